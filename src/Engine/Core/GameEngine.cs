@@ -1,0 +1,509 @@
+using System.Reflection;
+using Engine.Rendering;
+
+namespace Engine;
+
+/// <summary>
+/// One world: its scenes, objects, clocks, random source, log, input and subsystems. The host
+/// (window or headless runner or a test) calls <see cref="Step"/> once per frame. Class-wide
+/// accessors (<c>Time</c>, <c>Log</c>, <c>Instance</c> singletons…) resolve through the engine that is
+/// stepping on the current thread, or else the one last made current in this async flow.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    [ThreadStatic] private static GameEngine? t_stepping;
+    private static readonly AsyncLocal<GameEngine?> s_ambient = new();
+
+    private readonly Dictionary<Type, IEngineSystem> _systems = new();
+    private IEngineSystem[] _systemOrder = Array.Empty<IEngineSystem>();
+    private readonly List<Component> _updates = new();
+    private readonly List<Component> _lateUpdates = new();
+    private readonly List<Component> _fixedUpdates = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(GameObject obj, float at)> _timedDestroys = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly RenderList _renderList = new();
+    private int _constructionDepth;
+    private int _nextObjectId = 1;
+    private float _fixedAccumulator;
+    private bool _disposed;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Random = new GameRandom(Options.Seed);
+        Logger = new Logger { WriteToStderr = Options.LogToStderr };
+        Logger.FrameSource = () => Time.FrameCount;
+        Screen = new ScreenState { Width = Options.ScreenWidth, Height = Options.ScreenHeight };
+        SyncContext = new FrameLoopSynchronizationContext(this);
+        Routines = new RoutineRunner(this);
+        MakeCurrent();
+        Scenes = new SceneManager(this);
+    }
+
+    public EngineOptions Options { get; }
+    public TimeState Time { get; } = new();
+    public GameRandom Random { get; }
+    public Logger Logger { get; }
+    public SceneManager Scenes { get; }
+    public ScreenState Screen { get; }
+    public InputState Input { get; } = new();
+    public RoutineRunner Routines { get; }
+    public FrameLoopSynchronizationContext SyncContext { get; }
+    public bool IsStepping { get; private set; }
+    public bool IsPaused { get; private set; }
+    /// <summary>Set by game code that wants the host to close (quit button, end of a scripted run).</summary>
+    public bool QuitRequested { get; private set; }
+    public string? DataDirectory => Options.DataDirectory;
+    internal IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    // ---- current-engine resolution ------------------------------------------------------------
+
+    public static GameEngine Current => t_stepping ?? s_ambient.Value
+        ?? throw new InvalidOperationException("No game engine is running on this thread");
+
+    public static GameEngine? TryGetCurrent() => t_stepping ?? s_ambient.Value;
+
+    /// <summary>Makes this engine the ambient one for the calling flow (constructors do this already).</summary>
+    public void MakeCurrent() => s_ambient.Value = this;
+
+    /// <summary>Runs code as if inside the loop: class-wide accessors and awaits resolve to this engine.</summary>
+    public void Run(Action action)
+    {
+        using var _ = EnterScope();
+        action();
+    }
+
+    public T Run<T>(Func<T> func)
+    {
+        using var _ = EnterScope();
+        return func();
+    }
+
+    private Scope EnterScope()
+    {
+        var scope = new Scope(t_stepping, SynchronizationContext.Current);
+        t_stepping = this;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+        return scope;
+    }
+
+    private readonly struct Scope(GameEngine? previous, SynchronizationContext? previousContext) : IDisposable
+    {
+        public void Dispose()
+        {
+            t_stepping = previous;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    // ---- systems ------------------------------------------------------------------------------
+
+    /// <summary>The engine's single instance of a subsystem, created on first use with a (GameEngine) constructor.</summary>
+    public T GetSystem<T>() where T : class, IEngineSystem
+    {
+        if (_systems.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = (T)Activator.CreateInstance(typeof(T), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new object[] { this }, null)!;
+        AddSystem(created);
+        return created;
+    }
+
+    public T? TryGetSystem<T>() where T : class, IEngineSystem
+        => _systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void AddSystem<T>(T system) where T : class, IEngineSystem
+    {
+        _systems[typeof(T)] = system;
+        _systemOrder = _systems.Values.OrderBy(x => x.Order).ToArray();
+    }
+
+    // ---- the frame ----------------------------------------------------------------------------
+
+    /// <summary>Advances the world by one frame of <paramref name="frameSeconds"/> real seconds.</summary>
+    public void Step(float frameSeconds)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(GameEngine));
+        using var _ = EnterScope();
+        IsStepping = true;
+        try
+        {
+            var t = Time;
+            var unscaled = MathF.Max(0f, frameSeconds);
+            t.UnscaledDeltaTime = unscaled;
+            t.UnscaledTime += unscaled;
+            var scaled = MathF.Min(unscaled * t.TimeScale, t.MaximumDeltaTime);
+            t.DeltaTime = scaled;
+            t.GameTime += scaled;
+
+            RunStarts();
+
+            _fixedAccumulator += scaled;
+            var fixedDt = t.FixedDeltaTime;
+            while (_fixedAccumulator >= fixedDt - 1e-7f)
+            {
+                _fixedAccumulator -= fixedDt;
+                t.InFixedStep = true;
+                try
+                {
+                    t.FixedTime += fixedDt;
+                    ForEach(_fixedUpdates, static c => c.FixedUpdate());
+                    foreach (var s in _systemOrder) Guard(() => s.FixedStep(fixedDt));
+                }
+                finally { t.InFixedStep = false; }
+                RunStarts();
+            }
+            if (_fixedAccumulator < 0) _fixedAccumulator = 0;
+
+            foreach (var s in _systemOrder) Guard(() => s.PreUpdate(scaled));
+            RunStarts();
+            ForEach(_updates, static c => c.Update());
+            Routines.Tick();
+            SyncContext.Drain();
+            foreach (var s in _systemOrder) Guard(() => s.PostUpdate(scaled));
+            ForEach(_lateUpdates, static c => c.LateUpdate());
+            foreach (var s in _systemOrder) Guard(() => s.PostLateUpdate(scaled));
+
+            ProcessDestroys();
+            Scenes.EndOfFrame();
+            t.FrameCount++;
+        }
+        finally
+        {
+            IsStepping = false;
+        }
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of a fixed length (1/60 s by default).</summary>
+    public void StepFrames(int frames, float frameSeconds = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++) Step(frameSeconds);
+    }
+
+    /// <summary>Steps until a condition holds or the frame budget runs out; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10000, float frameSeconds = 1f / 60f)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(frameSeconds);
+        }
+        return condition();
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        using var _ = EnterScope();
+        foreach (var root in Scenes.AllRoots().ToArray())
+            foreach (var c in root.GetComponentsInChildren<Component>(true))
+                Guard(() => c.OnApplicationPause(paused));
+        foreach (var s in _systemOrder) Guard(() => s.OnApplicationPause(paused));
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        var batch = _startQueue.ToArray();
+        _startQueue.Clear();
+        foreach (var c in batch)
+        {
+            c.StartQueued = false;
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.EnabledCalled) continue; // re-queued when enabled again
+            c.Started = true;
+            Guard(() => c.Start());
+        }
+    }
+
+    private void ForEach(List<Component> list, Action<Component> hook)
+    {
+        var dirty = false;
+        // Index loop: components added during the pass join the next frame (their Start comes first).
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed) { dirty = true; continue; }
+            if (!c.Started || !c.EnabledCalled) continue;
+            try { hook(c); }
+            catch (Exception e) { Logger.Write(LogLevel.Error, $"{c.GetType().Name} on {c.gameObject.name}: {e}"); }
+        }
+        if (dirty) list.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>Runs a hook, logging instead of throwing into the loop.</summary>
+    public void Guard(Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Logger.Write(LogLevel.Error, e.ToString()); }
+    }
+
+    // ---- object model -------------------------------------------------------------------------
+
+    internal int NextObjectId() => _nextObjectId++;
+
+    /// <summary>While open, new components wait to wake until the whole construction is done.</summary>
+    public IDisposable BeginConstruction()
+    {
+        _constructionDepth++;
+        return new ConstructionScope(this);
+    }
+
+    private sealed class ConstructionScope(GameEngine engine) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            engine._constructionDepth--;
+            if (engine._constructionDepth == 0) engine.FlushPendingAwake();
+        }
+    }
+
+    private void FlushPendingAwake()
+    {
+        while (_pendingAwake.Count > 0)
+        {
+            var batch = _pendingAwake.ToArray();
+            _pendingAwake.Clear();
+            foreach (var c in batch) if (!c.IsDestroyed) AwakeIfActive(c);
+            foreach (var c in batch) if (!c.IsDestroyed) OnComponentActivated(c);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        RegisterHooks(c);
+        if (c is MeshRenderer mr) _renderers.Add(mr);
+        if (c is Camera cam) _cameras.Add(cam);
+        if (_constructionDepth > 0) { _pendingAwake.Add(c); return; }
+        OnComponentActivated(c);
+    }
+
+    private void AwakeIfActive(Component c)
+    {
+        if (c.Awoken || !c.gameObject.activeInHierarchy) return;
+        c.Awoken = true;
+        Guard(c.Awake);
+    }
+
+    internal void OnComponentActivated(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (_constructionDepth > 0 && _pendingAwake.Contains(c)) return;
+        if (!c.gameObject.activeInHierarchy) return;
+        AwakeIfActive(c);
+        if (c.IsDestroyed || !c.enabled || c.EnabledCalled || !c.gameObject.activeInHierarchy) return;
+        c.EnabledCalled = true;
+        Guard(c.OnEnable);
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    internal void OnComponentDeactivated(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Guard(c.OnDisable);
+        // Routines stop when their object is switched off (not when only the component is disabled).
+        if (!c.gameObject.activeInHierarchy) Routines.StopAll(c);
+    }
+
+    private static readonly Dictionary<Type, (bool update, bool late, bool fixedUpdate)> s_hookCache = new();
+
+    private void RegisterHooks(Component c)
+    {
+        var type = c.GetType();
+        (bool update, bool late, bool fixedUpdate) hooks;
+        lock (s_hookCache)
+        {
+            if (!s_hookCache.TryGetValue(type, out hooks))
+            {
+                static bool Overrides(Type t, string name)
+                {
+                    var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                    return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
+                }
+                hooks = (Overrides(type, "Update"), Overrides(type, "LateUpdate"), Overrides(type, "FixedUpdate"));
+                s_hookCache[type] = hooks;
+            }
+        }
+        if (hooks.update) _updates.Add(c);
+        if (hooks.late) _lateUpdates.Add(c);
+        if (hooks.fixedUpdate) _fixedUpdates.Add(c);
+    }
+
+    internal void QueueDestroy(GameObject obj, float delay)
+    {
+        if (delay > 0f) { _timedDestroys.Add((obj, Time.GameTime + delay)); return; }
+        if (obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        if (IsStepping) _destroyQueue.Add(obj);
+        else DestroyNow(obj);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (IsStepping) _componentDestroyQueue.Add(c);
+        else DestroyComponentNow(c);
+    }
+
+    private void ProcessDestroys()
+    {
+        if (_timedDestroys.Count > 0)
+        {
+            for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_timedDestroys[i].at <= Time.GameTime)
+                {
+                    var obj = _timedDestroys[i].obj;
+                    _timedDestroys.RemoveAt(i);
+                    if (!obj.IsDestroyed && !obj.DestroyQueued) { obj.DestroyQueued = true; _destroyQueue.Add(obj); }
+                }
+            }
+        }
+        while (_componentDestroyQueue.Count > 0)
+        {
+            var batch = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in batch) DestroyComponentNow(c);
+        }
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        OnComponentDeactivated(c);
+        if (c.Awoken) Guard(c.OnDestroy);
+        c.IsDestroyed = true;
+        Routines.StopAll(c);
+        if (c is MeshRenderer mr) _renderers.Remove(mr);
+        if (c is Camera cam) _cameras.Remove(cam);
+        c.gameObject.RemoveComponent(c);
+    }
+
+    internal void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var child in obj.transform.Children.ToArray()) DestroyNow(child.gameObject);
+        var comps = obj.Components.ToArray();
+        foreach (var c in comps) OnComponentDeactivated(c);
+        foreach (var c in comps)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.Awoken) Guard(c.OnDestroy);
+            c.IsDestroyed = true;
+            Routines.StopAll(c);
+            if (c is MeshRenderer mr) _renderers.Remove(mr);
+            if (c is Camera cam) _cameras.Remove(cam);
+        }
+        obj.IsDestroyed = true;
+        if (obj.transform.parent is null) Scenes.UnregisterRoot(obj);
+        else obj.transform.DetachForDestroy();
+    }
+
+    internal void NotifySceneUnloaded(Scene scene)
+    {
+        foreach (var s in _systemOrder) Guard(() => s.OnSceneUnloaded(scene));
+    }
+
+    // ---- finding ------------------------------------------------------------------------------
+
+    private IEnumerable<GameObject> Walk(bool includeInactive)
+    {
+        var stack = new Stack<Transform>();
+        foreach (var root in Scenes.AllRoots().Reverse()) stack.Push(root.transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            var go = t.gameObject;
+            if (go.IsDestroyed) continue;
+            if (!includeInactive && !go.activeInHierarchy) continue;
+            yield return go;
+            for (var i = t.childCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+        }
+    }
+
+    public GameObject? FindObject(Func<GameObject, bool> match, bool includeInactive = false)
+        => Walk(includeInactive).FirstOrDefault(match);
+
+    public List<GameObject> FindObjects(Func<GameObject, bool> match, bool includeInactive = false)
+        => Walk(includeInactive).Where(match).ToList();
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var go in Walk(includeInactive))
+        {
+            var c = go.GetComponent<T>();
+            if (c != null && (includeInactive || c is not Component comp || comp.enabled)) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in Walk(includeInactive))
+            foreach (var c in go.GetComponents<T>())
+                if (includeInactive || c is not Component comp || comp.enabled) list.Add(c);
+        return list;
+    }
+
+    // ---- drawing ------------------------------------------------------------------------------
+
+    /// <summary>The main camera: the enabled camera tagged "MainCamera", else the first enabled one.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in _cameras)
+            {
+                if (!c.isActiveAndEnabled) continue;
+                if (c.CompareTag("MainCamera")) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>Collects what this frame draws. The list is reused: read it before the next call.</summary>
+    public RenderList BuildRenderList()
+    {
+        using var _ = EnterScope();
+        var list = _renderList;
+        list.Clear();
+        var cam = MainCamera;
+        if (cam != null) list.Camera = cam.Snapshot(Screen.Width, Screen.Height);
+        foreach (var r in _renderers) r.Contribute(list);
+        foreach (var s in _systemOrder) if (s is IRenderContributor rc) Guard(() => rc.Contribute(list));
+        return list;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        foreach (var s in _systemOrder) if (s is IDisposable d) Guard(d.Dispose);
+        Logger.Dispose();
+        _disposed = true;
+        if (s_ambient.Value == this) s_ambient.Value = null;
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>Everything one frame draws: camera, light, meshes, shadows, particles, then UI on top.</summary>
+public sealed class RenderList
+{
+    public CameraData? Camera { get; set; }
+    /// <summary>Direction the sunlight travels (towards the ground).</summary>
+    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+    public Color AmbientColor { get; set; } = new(0.45f, 0.45f, 0.5f);
+    public List<MeshInstance> Meshes { get; } = new();
+    public List<ShadowBlob> Shadows { get; } = new();
+    public List<ParticleBatch> Particles { get; } = new();
+    public List<UiDrawCommand> Ui { get; } = new();
+
+    public void Clear()
+    {
+        Camera = null;
+        Meshes.Clear();
+        Shadows.Clear();
+        Particles.Clear();
+        Ui.Clear();
+    }
+}

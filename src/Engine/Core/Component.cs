@@ -87,4 +87,6 @@ public abstract class Component
     /// the collider's components), or this system's particle touched <paramref name="other"/> (called on
     /// the particle system's components).</summary>
     protected internal virtual void OnParticleCollision(GameObject other) { }
+    /// <summary>A particle system on this object stopped and its stop action is Callback.</summary>
+    protected internal virtual void OnParticleSystemStopped() { }
 }

@@ -52,6 +52,8 @@ public sealed class GameEngine : IDisposable
     public SceneManager Scenes { get; }
     public ScreenState Screen { get; }
     public InputState Input { get; } = new();
+    /// <summary>Set by the host to its font metrics; headless runs keep the approximation.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
     public RoutineRunner Routines { get; }
     public FrameLoopSynchronizationContext SyncContext { get; }
     public bool IsStepping { get; private set; }

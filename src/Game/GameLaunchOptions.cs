@@ -1,0 +1,28 @@
+namespace TrailArena;
+
+/// <summary>How the host asks the game to run: filled from the command line by the desktop program.</summary>
+public sealed record GameLaunchOptions
+{
+    /// <summary>Profile, preferences, analytics and logs.</summary>
+    public required string DataDirectory { get; init; }
+    public int Seed { get; init; } = 1;
+    public bool Headless { get; init; }
+    /// <summary>Folder of edited table copies that replace the shipped ones file by file.</summary>
+    public string? TablesDirectory { get; init; }
+    /// <summary>JSON file of remote-configuration keys and values.</summary>
+    public string? RemoteConfigPath { get; init; }
+    /// <summary>The player's hero is steered by a brain and screens answer themselves.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>Quit after this many finished matches (0 = never).</summary>
+    public int Matches { get; init; }
+    /// <summary>One JSON line per finished match on stdout.</summary>
+    public bool Json { get; init; }
+    /// <summary>Unlock arenas 1..N before the first match (0 = leave the profile alone).</summary>
+    public int Arena { get; init; }
+    /// <summary>Local ad network behaviour: "fill", "nofill" or "fail" (null = settings file).</summary>
+    public string? Ads { get; init; }
+    /// <summary>Deep links handed in on the command line.</summary>
+    public IReadOnlyList<string> Links { get; init; } = Array.Empty<string>();
+    /// <summary>Writes one JSON line on stdout; the host points it at the console.</summary>
+    public Action<string>? WriteJsonLine { get; init; }
+}

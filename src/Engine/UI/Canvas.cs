@@ -65,7 +65,11 @@ public sealed class Canvas : Component
     public bool IsOnScreen => TryGetCanvasToScreen(out _);
 
     protected internal override void Awake() => _ = rectTransform;
-    protected internal override void OnEnable() => Engine.GetSystem<UiRenderer>().Register(this);
+    protected internal override void OnEnable()
+    {
+        Engine.GetSystem<UiRenderer>().Register(this);
+        Engine.GetSystem<EventSystem>();
+    }
     protected internal override void OnDisable() => Engine.GetSystem<UiRenderer>().Unregister(this);
 
     /// <summary>Maps the root rectangle's local space to screen pixels.</summary>

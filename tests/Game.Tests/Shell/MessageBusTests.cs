@@ -12,6 +12,7 @@ public class MessageBusTests
     {
         using var engine = TestWorld.NewEngine();
         var bus = NewBus();
+        bus.realTimeSinceStartup = () => 0f;            // ample budget: the order is what is tested
         var seen = new List<string>();
         bus.Subscribe(0, m => seen.Add("a" + m.data));
         bus.Subscribe(0, m => { if ((int)m.data! == 2) throw new InvalidOperationException("boom"); seen.Add("b" + m.data); });

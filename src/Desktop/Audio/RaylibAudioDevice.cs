@@ -46,7 +46,11 @@ public sealed unsafe class RaylibAudioDevice : IDisposable
     {
         try
         {
-            Raylib.InitAudioDevice();
+            AlsaErrorSilencer.Apply();
+            // raylib would add its own warning; the line below is the one the player needs.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try { Raylib.InitAudioDevice(); }
+            finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice(true);
             log.Write(LogLevel.Warning, "no audio device could be opened: the game runs silent");
         }

@@ -5,10 +5,11 @@ using Raylib_cs;
 namespace TrailArena.Desktop.Rendering;
 
 /// <summary>
-/// The game's two TrueType faces rasterised at a ladder of pixel sizes, each loaded the first time a
-/// text of that size is measured or drawn. Text is drawn from the rung nearest its size, so glyphs are
-/// scaled by at most ~10% and stay crisp from small labels to big titles. Falls back to raylib's
-/// built-in font when the TTF files are missing.
+/// The game's two TrueType faces. Glyph images come from a ladder of pixel sizes, each rasterised the
+/// first time text of that size is drawn, so glyphs are scaled by at most ~6% and stay crisp from
+/// small labels to big titles. Advances always come from one reference size, so a text measures the
+/// same whichever rung draws it and layout matches drawing exactly. Falls back to raylib's built-in
+/// font when the TTF files are missing.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -16,6 +17,7 @@ public sealed class FontLibrary : IDisposable
     public const string BoldFile = "DejaVuSans-Bold.ttf";
     /// <summary>Line advance as a multiple of the font size, the same for measuring and drawing.</summary>
     public const float LineHeight = 1.15f;
+    private const int ReferenceSize = 64;
 
     private static readonly int[] s_rungs = { 10, 12, 14, 16, 18, 20, 22, 25, 28, 32, 36, 40, 45, 50, 56, 63, 71, 80, 90, 100, 112, 126, 142, 160, 180, 200 };
     private static readonly int[] s_codepoints = BuildCodepoints();
@@ -24,6 +26,8 @@ public sealed class FontLibrary : IDisposable
     private readonly string? _boldPath;
     private readonly Logger _log;
     private readonly Dictionary<(bool bold, int size), Font> _loaded = new();
+    private readonly Dictionary<int, float>[] _advances = { new(), new() };
+    private readonly Font[] _reference = new Font[2];
     private bool _fallbackLogged;
 
     public FontLibrary(string fontDirectory, Logger log)
@@ -33,9 +37,11 @@ public sealed class FontLibrary : IDisposable
         _boldPath = Existing(Path.Combine(fontDirectory, BoldFile)) ?? _regularPath;
         if (_regularPath is null)
             log.Write(LogLevel.Warning, $"font {RegularFile} not found in {fontDirectory}: text uses raylib's built-in font");
+        _reference[0] = Load(false, ReferenceSize);
+        _reference[1] = Load(true, ReferenceSize);
     }
 
-    public bool HasTrueType => _regularPath is not null;
+    public bool HasTrueType => _regularPath is not null && !_fallbackLogged;
 
     private static string? Existing(string path) => File.Exists(path) ? path : null;
 
@@ -52,10 +58,12 @@ public sealed class FontLibrary : IDisposable
         return best;
     }
 
-    public Font Get(float size, bool bold)
+    /// <summary>The font whose glyph images draw text of this size.</summary>
+    public Font Get(float size, bool bold) => Load(bold, RungFor(size));
+
+    private Font Load(bool bold, int rung)
     {
         if (_regularPath is null) return Raylib.GetFontDefault();
-        var rung = RungFor(size);
         if (_loaded.TryGetValue((bold, rung), out var font)) return font;
         font = Raylib.LoadFontEx(bold ? _boldPath! : _regularPath, rung, s_codepoints, s_codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
@@ -69,23 +77,54 @@ public sealed class FontLibrary : IDisposable
         return font;
     }
 
+    private float Spacing(float size) => HasTrueType ? 0f : size / 10f;
+
+    /// <summary>Advance of one codepoint at the reference size.</summary>
+    private unsafe float Advance(int codepoint, bool bold)
+    {
+        var cache = _advances[bold ? 1 : 0];
+        if (cache.TryGetValue(codepoint, out var advance)) return advance;
+        var font = _reference[bold ? 1 : 0];
+        var index = Raylib.GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[index];
+        advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+        advance /= font.BaseSize;
+        cache[codepoint] = advance;
+        return advance;
+    }
+
     /// <summary>Width of one line of text drawn at <paramref name="size"/> pixels.</summary>
     public float LineWidth(string line, float size, bool bold)
     {
         if (line.Length == 0) return 0f;
-        var font = Get(size, bold);
-        return Raylib.MeasureTextEx(font, line, size, Spacing(font, size)).X;
+        var spacing = Spacing(size);
+        var width = 0f;
+        var count = 0;
+        foreach (var rune in line.EnumerateRunes()) { width += Advance(rune.Value, bold) * size + spacing; count++; }
+        return width - (count > 0 ? spacing : 0f);
     }
-
-    /// <summary>Letter spacing: none for our TTFs; raylib's bitmap font wants a little.</summary>
-    public float Spacing(Font font, float size) => HasTrueType ? 0f : size / 10f;
 
     public Vector2 Measure(string text, float size, bool bold)
     {
-        var lines = text.Split('\n');
+        var lines = text.Replace("\r\n", "\n").Split('\n');
         var widest = 0f;
         foreach (var line in lines) widest = MathF.Max(widest, LineWidth(line, size, bold));
         return new Vector2(widest, lines.Length * size * LineHeight);
+    }
+
+    /// <summary>Draws one line with its top-left corner at <paramref name="origin"/>; <paramref name="snap"/> puts
+    /// each glyph on whole pixels, which keeps unrotated text sharp.</summary>
+    public void DrawLine(string line, Vector2 origin, float size, bool bold, Raylib_cs.Color color, bool snap = true)
+    {
+        var font = Get(size, bold);
+        var spacing = Spacing(size);
+        var x = origin.X;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, snap ? new Vector2(MathF.Round(x), MathF.Round(origin.Y)) : new Vector2(x, origin.Y), size, color);
+            x += Advance(cp, bold) * size + spacing;
+        }
     }
 
     private static int[] BuildCodepoints()

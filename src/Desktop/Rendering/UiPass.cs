@@ -228,8 +228,6 @@ public sealed class UiPass
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f || cmd.Color.A <= 0f) return;
         var size = cmd.FontSize;
-        var font = _fonts.Get(size, cmd.Bold);
-        var spacing = _fonts.Spacing(font, size);
         var lines = TextLayout.Lines(cmd.Text, cmd.Rect.Width, cmd.WordWrap, l => _fonts.LineWidth(l, size, cmd.Bold));
         var lineHeight = size * FontLibrary.LineHeight;
         var color = cmd.Color.ToRaylib();
@@ -249,10 +247,10 @@ public sealed class UiPass
                 for (var k = 0; k < 8; k++)
                 {
                     var a = k * MathF.PI / 4f;
-                    Raylib.DrawTextEx(font, line, origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, spacing, outlineColor);
+                    _fonts.DrawLine(line, origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, cmd.Bold, outlineColor, !rotated);
                 }
             }
-            Raylib.DrawTextEx(font, line, origin, size, spacing, color);
+            _fonts.DrawLine(line, origin, size, cmd.Bold, color, !rotated);
         }
     }
 }

@@ -470,12 +470,12 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 var pair = new Pair(a, b);
                 _nextContacts[key] = pair;
                 if (_contacts.ContainsKey(key)) continue;
-                // First contact point: Jitter's normal points from body 2 towards body 1.
+                // First valid contact point; Jitter's normal is the direction body 2 is pushed.
                 ref var contact = ref cd.Contact0;
                 if ((valid & 1u) == 0) contact = ref ((valid & 2u) != 0 ? ref cd.Contact1 : ref ((valid & 4u) != 0 ? ref cd.Contact2 : ref cd.Contact3));
                 var point = (arbiter.Body1.Position + contact.RelativePosition1).ToV();
                 var n = contact.Normal.ToV();
-                var normalForA = a.Body == arbiter.Body1 ? n : -n;
+                var normalForA = a.Body == arbiter.Body1 ? -n : n;
                 var va = a.Body?.MotionType == MotionType.Static ? Vector3.Zero : a.Body?.Velocity.ToV() ?? Vector3.Zero;
                 var vb = b.Body?.MotionType == MotionType.Static ? Vector3.Zero : b.Body?.Velocity.ToV() ?? Vector3.Zero;
                 _events.Add(new PendingEvent(EventKind.CollisionEnter, key, a, b, a.Owner?.gameObject, b.Owner?.gameObject,

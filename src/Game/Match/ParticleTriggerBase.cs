@@ -26,7 +26,7 @@ public class ParticleTriggerBase : Component
         _maxTimeAllowTurn = configTimeAllowTurn;
     }
 
-    protected internal override void OnParticleCollision(GameObject other)
+    protected override void OnParticleCollision(GameObject other)
     {
         if (other.CompareTag(DetectionTag) && other.GetComponent<AvoidCollider>() is { } avoid)
         {

@@ -65,7 +65,7 @@ public class RenderingTests
         wide.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         ui.Idle();
         var rotated = Commands(ui).First(c => c.Kind == UiDrawKind.Rect);
-        Assert.Equal(90f, MathF.Abs(rotated.Rotation), 2);
+        Assert.Equal(90f, rotated.Rotation, 2); // a quarter turn counter-clockwise
         Assert.Equal(600, rotated.Rect.Width, 2);
         ui.Tap(new Vector2(640, 300)); // the rotated bar now runs up and down
         Assert.Equal(2, clicks);
@@ -112,6 +112,23 @@ public class RenderingTests
         ui.Idle();
         var kinds = Commands(ui).Select(c => c.Kind).ToList();
         Assert.Equal(new[] { UiDrawKind.Text, UiDrawKind.Rect }, kinds);
+    }
+
+    [Fact]
+    public void TweensDriveGraphicColoursGroupsAndAnchoredPositions()
+    {
+        using var ui = new UiFixture();
+        var image = UiFactory.CreateImage(ui.Root, "Fade", Color.White);
+        var group = image.gameObject.AddComponent<CanvasGroup>();
+        Engine.Tweening.ColorTweenExtensions.DOFade(image, 0.5f, 0.25f);
+        group.DOFade(0.5f, 0.25f);
+        image.rectTransform.DOAnchorPos(new Vector2(100, -50), 0.25f);
+        ui.Idle(20);
+        Assert.Equal(0.5f, image.color.A, 3);
+        Assert.Equal(0.5f, group.alpha, 3);
+        var cmd = Commands(ui).Single();
+        Assert.Equal(0.25f, cmd.Color.A, 3);
+        Assert.Equal(new Vector2(640 + 100, 360 + 50), cmd.Rect.Center);
     }
 
     [Fact]

@@ -47,7 +47,8 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
         {
             var ps = _pass[i];
             _pass[i] = null!;
-            if (ps.IsDestroyed || !ps.isActiveAndEnabled || !ps.NeedsStep) continue;
+            if (ps.IsDestroyed || !ps.isActiveAndEnabled) continue;
+            if (!ps.NeedsStep) { ps.ClearEvents(); continue; }
             var main = ps.main;
             var dt = (main.useUnscaledTime ? _engine.Time.UnscaledDeltaTime : deltaTime) * MathF.Max(0f, main.simulationSpeed);
             try
@@ -59,6 +60,7 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
                     ps.Collide(_colliders);
                     ps.DeliverCollisionMessages();
                 }
+                else ps.ClearEvents();
             }
             catch (Exception e)
             {

@@ -37,7 +37,6 @@ public sealed class ParticleSystem : Component
     private readonly List<GameObject> _hitObjects = new();
     private readonly Stack<List<ParticleCollisionEvent>> _eventListPool = new();
     private readonly List<(int subIndex, Vector3 position, Color color)> _pendingFires = new();
-    private long _eventsFrame = -1;
 
     public ParticleSystem()
     {
@@ -168,17 +167,18 @@ public sealed class ParticleSystem : Component
         EnsureManaged();
     }
 
-    /// <summary>This frame's contacts of this system's particles with <paramref name="other"/>'s colliders.</summary>
+    /// <summary>This frame's contacts of this system's particles with <paramref name="other"/>'s colliders
+    /// (kept until the particles are stepped again).</summary>
     public int GetCollisionEvents(GameObject other, List<ParticleCollisionEvent> collisionEvents)
     {
         collisionEvents.Clear();
-        if (_eventsFrame == Engine.Time.FrameCount && _events.TryGetValue(other, out var list)) collisionEvents.AddRange(list);
+        if (_events.TryGetValue(other, out var list)) collisionEvents.AddRange(list);
         return collisionEvents.Count;
     }
 
     /// <summary>Number of particle contacts with <paramref name="other"/> this frame.</summary>
     public int GetSafeCollisionEventSize(GameObject other)
-        => _eventsFrame == Engine.Time.FrameCount && _events.TryGetValue(other, out var list) ? list.Count : 0;
+        => _events.TryGetValue(other, out var list) ? list.Count : 0;
 
     private IEnumerable<ParticleSystem> Children()
     {
@@ -648,8 +648,10 @@ public sealed class ParticleSystem : Component
 
     // ---- collisions ---------------------------------------------------------------------------
 
-    private void ClearEvents()
+    /// <summary>Events last until the system's next pass; one that is not collided this frame has none.</summary>
+    internal void ClearEvents()
     {
+        if (_hitObjects.Count == 0 && _events.Count == 0) return;
         foreach (var list in _events.Values) { list.Clear(); _eventListPool.Push(list); }
         _events.Clear();
         _hitObjects.Clear();
@@ -679,7 +681,6 @@ public sealed class ParticleSystem : Component
     internal void Collide(IReadOnlyList<ParticleManager.ColliderEntry> colliders)
     {
         ClearEvents();
-        _eventsFrame = Engine.Time.FrameCount;
         var c = collision;
         if (!c.enabled || _count == 0 || colliders.Count == 0) { if (_count > 0) RefreshWorldPositions(c.radiusScale); return; }
         RefreshWorldPositions(c.radiusScale);

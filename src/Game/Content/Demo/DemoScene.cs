@@ -4,25 +4,237 @@ using Engine.Rendering;
 
 namespace TrailArena.Content.Demo;
 
-/// <summary>The engine at work before the match exists: a round floor and a hero figure.</summary>
+/// <summary>
+/// The engine at work before the match exists: a round tiled arena with a rim, props scattered on it,
+/// and a hero figure that runs where the keys (or a mouse drag) steer it. Left alone, the hero runs
+/// laps by itself so the scene is never still.
+/// </summary>
 public static class DemoScene
 {
+    public const float ArenaRadius = 12f;
+
+    private static readonly Color TileA = new(0.93f, 0.82f, 0.62f);
+    private static readonly Color TileB = new(0.86f, 0.72f, 0.52f);
+    private static readonly Color Rim = new(0.32f, 0.24f, 0.36f);
+    private static readonly Color HeroBody = new(1f, 0.45f, 0.2f);
+    private static readonly Color HeroFace = new(1f, 0.86f, 0.7f);
+
     public static void Register(GameEngine engine) => engine.Scenes.Register(TrailArenaGame.FirstScene, Build);
 
     private static void Build(Scene scene)
     {
+        var hero = BuildHero();
+
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.AddComponent<Camera>(c => c.backgroundColor = new Color(0.16f, 0.2f, 0.3f));
-        cam.transform.position = new Vector3(0, 14, -12);
+        cam.AddComponent<Camera>(c => { c.backgroundColor = new Color(0.16f, 0.19f, 0.3f); c.fieldOfView = 50f; });
+        cam.AddComponent<CameraFollow>(f => f.target = hero.transform);
+        cam.transform.position = CameraFollow.Offset;
         cam.transform.LookAt(Vector3.Zero);
 
         var floor = new GameObject("Floor");
-        floor.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Cylinder(48); r.color = new Color(0.35f, 0.7f, 0.45f); });
-        floor.transform.localScale = new Vector3(20, 0.4f, 20);
-        floor.transform.position = new Vector3(0, -0.2f, 0);
+        floor.AddComponent<MeshRenderer>(r => r.mesh = TiledFloor(ArenaRadius, 8, 24));
+        // Rings with different tile counts meet in T-junctions; a plain disc below hides the hairline cracks.
+        var underlay = new GameObject("Floor Underlay");
+        underlay.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Disc(64); r.color = TileB; });
+        underlay.transform.localScale = new Vector3(ArenaRadius * 2f, 1f, ArenaRadius * 2f);
+        underlay.transform.position = new Vector3(0f, -0.01f, 0f);
 
-        var hero = new GameObject("Hero");
-        hero.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Capsule(); r.color = new Color(1f, 0.45f, 0.2f); r.shadowRadius = 0.6f; });
-        hero.transform.position = new Vector3(0, 1, 0);
+        var rim = new GameObject("Rim");
+        rim.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Torus(0.5f, 0.02f, 64, 10); r.color = Rim; });
+        rim.transform.localScale = new Vector3(ArenaRadius * 2f, ArenaRadius * 2f, ArenaRadius * 2f);
+        rim.transform.position = new Vector3(0f, 0.05f, 0f);
+
+        var plinth = new GameObject("Plinth");
+        plinth.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Frustum(0.5f, 0.52f, 64); r.color = new Color(0.42f, 0.33f, 0.46f); });
+        plinth.transform.localScale = new Vector3(ArenaRadius * 2f, 1.2f, ArenaRadius * 2f);
+        plinth.transform.position = new Vector3(0f, -0.62f, 0f);
+
+        BuildProps();
+    }
+
+    private static GameObject BuildHero()
+    {
+        var hero = new GameObject("Hero") { tag = "Player" };
+        hero.AddComponent<HeroRunner>();
+        var body = new GameObject("Body", hero.transform);
+        body.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Capsule(); r.color = HeroBody; r.shadowRadius = 0.75f; });
+        body.transform.localPosition = new Vector3(0f, 0.85f, 0f);
+        body.transform.localScale = new Vector3(0.9f, 0.45f, 0.8f);
+
+        var head = new GameObject("Head", body.transform);
+        head.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Sphere(20, 14); r.color = HeroFace; });
+        head.transform.localPosition = new Vector3(0f, 1.55f, 0f);
+        head.transform.localScale = new Vector3(0.8f, 1.6f, 0.9f);
+
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var eye = new GameObject("Eye", head.transform);
+            eye.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Sphere(); r.color = Color.White; });
+            eye.transform.localPosition = new Vector3(0.2f * side, 0.05f, 0.4f);
+            eye.transform.localScale = new Vector3(0.26f, 0.16f, 0.16f);
+            var pupil = new GameObject("Pupil", eye.transform);
+            pupil.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Sphere(); r.color = new Color(0.1f, 0.08f, 0.12f); r.unlit = true; });
+            pupil.transform.localPosition = new Vector3(0f, 0f, 0.32f);
+            pupil.transform.localScale = new Vector3(0.5f, 0.55f, 0.5f);
+        }
+
+        var band = new GameObject("Headband", head.transform);
+        band.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Torus(0.45f, 0.07f, 32, 8); r.color = new Color(0.2f, 0.55f, 0.95f); });
+        band.transform.localPosition = new Vector3(0f, 0.22f, 0f);
+        band.transform.localScale = new Vector3(1.06f, 0.6f, 1.06f);
+        return hero;
+    }
+
+    private static void BuildProps()
+    {
+        var crate = new Color(0.72f, 0.48f, 0.26f);
+        var barrel = new Color(0.3f, 0.62f, 0.55f);
+        var stone = new Color(0.6f, 0.6f, 0.68f);
+        void Prop(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, float yaw, float shadow)
+        {
+            var go = new GameObject(name);
+            go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.color = color; r.shadowRadius = shadow; });
+            go.transform.position = position;
+            go.transform.rotation = VectorUtil.Euler(0f, yaw, 0f);
+            go.transform.localScale = scale;
+        }
+        Prop("Crate", Primitives.Cube(), crate, new Vector3(4.5f, 0.6f, 3f), new Vector3(1.2f, 1.2f, 1.2f), 20f, 0.8f);
+        Prop("Crate", Primitives.Cube(), crate, new Vector3(5.6f, 0.45f, 4.2f), new Vector3(0.9f, 0.9f, 0.9f), -15f, 0.6f);
+        Prop("Crate", Primitives.Cube(), crate, new Vector3(-6f, 0.5f, -2.5f), new Vector3(1f, 1f, 1f), 40f, 0.7f);
+        Prop("Barrel", Primitives.Cylinder(20), barrel, new Vector3(-3.5f, 0.6f, 5f), new Vector3(0.9f, 1.2f, 0.9f), 0f, 0.55f);
+        Prop("Barrel", Primitives.Cylinder(20), barrel, new Vector3(-2.6f, 0.6f, 5.7f), new Vector3(0.9f, 1.2f, 0.9f), 0f, 0.55f);
+        Prop("Barrel", Primitives.Cylinder(20), barrel, new Vector3(2f, 0.6f, -6f), new Vector3(0.9f, 1.2f, 0.9f), 0f, 0.55f);
+        for (var i = 0; i < 10; i++)
+        {
+            var a = i * MathF.PI * 2f / 10f + 0.3f;
+            var p = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (ArenaRadius + 1.4f);
+            Prop("Pillar", Primitives.Cylinder(16), stone, p + new Vector3(0f, 0.9f, 0f), new Vector3(0.8f, 3f, 0.8f), 0f, 0f);
+            Prop("Flame", Primitives.Sphere(), new Color(1f, 0.75f, 0.3f), p + new Vector3(0f, 2.65f, 0f), new Vector3(0.5f, 0.5f, 0.5f), 0f, 0f);
+        }
+    }
+
+    /// <summary>A disc of alternating tiles (rings × sectors) in vertex colours, facing up at y = 0.</summary>
+    private static Mesh TiledFloor(float radius, int rings, int sectors)
+    {
+        var b = new MeshBuilder();
+        for (var ring = 0; ring < rings; ring++)
+        {
+            var r0 = radius * ring / rings;
+            var r1 = radius * (ring + 1) / rings;
+            // Inner rings get fewer tiles so tiles stay roughly square.
+            var count = Math.Max(6, sectors * (ring + 1) / rings);
+            for (var s = 0; s < count; s++)
+            {
+                var a0 = MathF.PI * 2f * s / count + ring * 0.37f;
+                var a1 = MathF.PI * 2f * (s + 1) / count + ring * 0.37f;
+                var color = (ring + s) % 2 == 0 ? TileA : TileB;
+                const int steps = 4;
+                for (var k = 0; k < steps; k++)
+                {
+                    var t0 = a0 + (a1 - a0) * k / steps;
+                    var t1 = a0 + (a1 - a0) * (k + 1) / steps;
+                    var p00 = new Vector3(MathF.Cos(t0) * r0, 0f, MathF.Sin(t0) * r0);
+                    var p01 = new Vector3(MathF.Cos(t1) * r0, 0f, MathF.Sin(t1) * r0);
+                    var p10 = new Vector3(MathF.Cos(t0) * r1, 0f, MathF.Sin(t0) * r1);
+                    var p11 = new Vector3(MathF.Cos(t1) * r1, 0f, MathF.Sin(t1) * r1);
+                    var i0 = b.AddVertex(p00, Vector3.UnitY, color);
+                    var i1 = b.AddVertex(p01, Vector3.UnitY, color);
+                    var i2 = b.AddVertex(p10, Vector3.UnitY, color);
+                    var i3 = b.AddVertex(p11, Vector3.UnitY, color);
+                    b.AddTriangle(i0, i1, i3);
+                    b.AddTriangle(i0, i3, i2);
+                }
+            }
+        }
+        return b.Build("ArenaFloor");
+    }
+
+    /// <summary>Runs the hero: keys or a mouse drag steer it; with no input for a moment it runs laps alone.</summary>
+    private sealed class HeroRunner : Component
+    {
+        private const float Speed = 6.5f;
+        private const float TurnDegreesPerSecond = 540f;
+        private const float IdleBeforeAutopilot = 1.5f;
+        private Vector2 _dragStart;
+        private float _idle = IdleBeforeAutopilot;
+        private float _wanderAngle;
+        private float _stride;
+        private Transform? _body;
+
+        protected override void Start()
+        {
+            _body = transform.Find("Body");
+            _wanderAngle = Engine.Random.Range(0f, MathF.PI * 2f);
+        }
+
+        protected override void Update()
+        {
+            var dt = Time.deltaTime;
+            var steer = Steering();
+            if (steer.LengthSquared() > 0.0001f) _idle = 0f;
+            else _idle += dt;
+            if (_idle >= IdleBeforeAutopilot) steer = Autopilot(dt);
+
+            var move = new Vector3(steer.X, 0f, steer.Y);
+            var speed = move.Length();
+            if (speed > 0.001f)
+            {
+                var target = VectorUtil.LookRotation(move / speed);
+                transform.rotation = VectorUtil.RotateTowards(transform.rotation, target, TurnDegreesPerSecond * dt);
+                var next = transform.position + transform.forward * (Speed * MathF.Min(speed, 1f) * dt);
+                var flat = next.Flat();
+                if (flat.Length() > ArenaRadius - 0.8f) flat = Vector3.Normalize(flat) * (ArenaRadius - 0.8f);
+                transform.position = flat;
+            }
+            // A running bob and a lean into the run.
+            _stride += dt * 14f * MathF.Min(speed, 1f);
+            if (_body != null)
+            {
+                _body.localPosition = new Vector3(0f, 0.85f + MathF.Abs(MathF.Sin(_stride)) * 0.18f * MathF.Min(speed, 1f), 0f);
+                _body.localRotation = VectorUtil.Euler(10f * MathF.Min(speed, 1f), 0f, MathF.Sin(_stride) * 4f);
+            }
+        }
+
+        /// <summary>Keys and stick, else a drag from where the pointer went down (screen up = forward).</summary>
+        private Vector2 Steering()
+        {
+            var axis = Input.moveAxis;
+            if (axis.LengthSquared() > 0.0001f) return axis;
+            var input = Engine.Input;
+            if (input.PointerPressed) _dragStart = input.PointerPosition;
+            if (!input.PointerHeld) return Vector2.Zero;
+            var drag = input.PointerPosition - _dragStart;
+            var length = drag.Length();
+            if (length < 8f) return Vector2.Zero;
+            return new Vector2(drag.X, -drag.Y) / length * MathF.Min(1f, length / 60f);
+        }
+
+        private Vector2 Autopilot(float dt)
+        {
+            // Wander with a pull back towards the middle so laps stay on the floor.
+            _wanderAngle += (Engine.Random.Value - 0.5f) * 4f * dt + 0.6f * dt;
+            var wander = new Vector2(MathF.Cos(_wanderAngle), MathF.Sin(_wanderAngle));
+            var p = transform.position;
+            var home = new Vector2(-p.X, -p.Z) / ArenaRadius;
+            var dir = wander + home * home.Length() * 1.5f;
+            return dir.LengthSquared() > 0.0001f ? Vector2.Normalize(dir) : wander;
+        }
+    }
+
+    /// <summary>Keeps the camera above and behind its target, easing after it.</summary>
+    private sealed class CameraFollow : Component
+    {
+        public static readonly Vector3 Offset = new(0f, 15f, -11f);
+        public Transform? target { get; set; }
+        private Vector3 _velocity;
+
+        protected override void LateUpdate()
+        {
+            if (target is null) return;
+            // Follow only part of the way so the arena stays in view around the hero.
+            var focus = target.position * 0.45f;
+            transform.position = Mathf.SmoothDamp(transform.position, focus + Offset, ref _velocity, 0.35f, Time.deltaTime);
+            transform.LookAt(transform.position - Offset);
+        }
     }
 }

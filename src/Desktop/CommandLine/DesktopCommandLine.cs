@@ -1,0 +1,166 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace TrailArena.Desktop.CommandLine;
+
+/// <summary>The executable's command line: parsing, validation and help.</summary>
+public sealed class DesktopCommandLine
+{
+    /// <summary>Exit code for a command line the program cannot run with.</summary>
+    public const int UsageErrorExitCode = 2;
+
+    private static readonly string[] s_adModes = { "fill", "nofill", "fail" };
+
+    private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window: frames are stepped at a fixed 1/60 s as fast as the CPU goes" };
+    private readonly Option<int> _frames = new("--frames") { Description = "Quit after N frames (0 = no limit)", HelpName = "N" };
+    private readonly Option<int> _seed = new("--seed") { Description = "Seed of every random draw; runs with the same seed and fixed frames are identical", HelpName = "N", DefaultValueFactory = _ => 1 };
+    private readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder of the profile, preferences, analytics and logs (default: $XDG_DATA_HOME/TrailArena, else ~/.local/share/TrailArena)", HelpName = "DIR" };
+    private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write a PNG of the window when the run ends (needs a window)", HelpName = "FILE" };
+    private readonly Option<int> _width = new("--width") { Description = "Window width in pixels", HelpName = "PX", DefaultValueFactory = _ => 1280 };
+    private readonly Option<int> _height = new("--height") { Description = "Window height in pixels", HelpName = "PX", DefaultValueFactory = _ => 720 };
+    private readonly Option<bool> _bench = new("--bench") { Description = "Headless benchmark: prints frame timings of engine steps, particles and draw list building" };
+    private readonly Option<string> _tables = new("--tables") { Description = "Folder of edited table copies that replace the shipped ones file by file", HelpName = "DIR" };
+    private readonly Option<string> _remoteConfig = new("--remote-config") { Description = "Remote configuration: a JSON file, or an http(s) URL", HelpName = "FILE" };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "The player's hero is steered by a brain and screens answer themselves" };
+    private readonly Option<int> _matches = new("--matches") { Description = "Quit after N finished matches (0 = never)", HelpName = "N" };
+    private readonly Option<bool> _json = new("--json") { Description = "One JSON line per finished match on stdout; logs go to stderr and the log file" };
+    private readonly Option<int> _arena = new("--arena") { Description = "Unlock arenas 1..L before the first match", HelpName = "L" };
+    private readonly Option<string> _ads = new("--ads") { Description = "Local ad network behaviour", HelpName = "fill|nofill|fail" };
+    private readonly Option<string[]> _links = new("--link") { Description = "Deep link handed to the game (repeatable)", HelpName = "URL", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
+
+    public DesktopCommandLine()
+    {
+        WholeNumber(_frames, 0, int.MaxValue);
+        WholeNumber(_seed, int.MinValue, int.MaxValue);
+        WholeNumber(_matches, 0, int.MaxValue);
+        WholeNumber(_arena, 0, int.MaxValue);
+        WholeNumber(_width, 64, 16384);
+        WholeNumber(_height, 64, 16384);
+        _ads.AcceptOnlyFromAmong(s_adModes);
+        _dataDir.Validators.Add(r => ValidPath(r, _dataDir));
+        _screenshot.Validators.Add(r =>
+        {
+            if (!ValidPath(r, _screenshot)) return;
+            if (!string.Equals(Path.GetExtension(r.GetValueOrDefault<string>()), ".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError("--screenshot must name a .png file");
+        });
+        _tables.Validators.Add(r =>
+        {
+            if (ValidPath(r, _tables) && !Directory.Exists(r.GetValueOrDefault<string>()))
+                r.AddError($"--tables: no such folder: {r.GetValueOrDefault<string>()}");
+        });
+        _remoteConfig.Validators.Add(r =>
+        {
+            var value = r.GetValueOrDefault<string>() ?? "";
+            if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme.Length > 1)
+            {
+                if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && !uri.IsFile)
+                    r.AddError($"--remote-config: only files and http(s) addresses are read, not {uri.Scheme}:");
+                else if (uri.IsFile && !File.Exists(uri.LocalPath))
+                    r.AddError($"--remote-config: no such file: {value}");
+                return;
+            }
+            if (ValidPath(r, _remoteConfig) && !File.Exists(value)) r.AddError($"--remote-config: no such file: {value}");
+        });
+        _links.Validators.Add(r =>
+        {
+            foreach (var link in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
+                if (string.IsNullOrWhiteSpace(link)) r.AddError("--link needs a non-empty URL");
+        });
+
+        Root = new RootCommand("TrailArena: a round arena, a hero, bots, and a deadly trail behind every one of them.")
+        {
+            _headless, _frames, _seed, _dataDir, _screenshot, _width, _height, _bench,
+            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links,
+        };
+        Root.SetAction(_ => 0);
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>Parses <paramref name="args"/>; help and errors are written to the given writers.</summary>
+    public static CommandLineResult Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?>? environment = null)
+        => new DesktopCommandLine().ParseArgs(args, output, error, environment);
+
+    public CommandLineResult ParseArgs(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?>? environment = null)
+    {
+        var result = Root.Parse(args);
+        // Help and version answer the command line themselves (and win over errors, as users expect).
+        if (result.Action is not null && result.Action.ClearsParseErrors || result.Action is System.CommandLine.Help.HelpAction)
+            return new CommandLineResult(null, result.Invoke(new InvocationConfiguration { Output = output, Error = error }));
+
+        var errors = result.Errors.Select(e => e.Message).ToList();
+        var options = errors.Count == 0 ? Build(result, environment) : null;
+        if (options is { ScreenshotPath: not null } && (options.Headless || options.Bench))
+            errors.Add("--screenshot needs a window: it cannot be combined with --headless or --bench");
+        if (errors.Count > 0)
+        {
+            foreach (var message in errors.Distinct()) error.WriteLine($"TrailArena: {message}");
+            error.WriteLine("Try 'TrailArena --help' for the list of options.");
+            return new CommandLineResult(null, UsageErrorExitCode);
+        }
+        return new CommandLineResult(options, 0);
+    }
+
+    private DesktopOptions Build(ParseResult r, Func<string, string?>? environment)
+    {
+        static string? Full(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+        var remote = r.GetValue(_remoteConfig);
+        if (remote != null && !(Uri.TryCreate(remote, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
+            remote = Full(remote.StartsWith("file:", StringComparison.OrdinalIgnoreCase) ? new Uri(remote).LocalPath : remote);
+        return new DesktopOptions
+        {
+            Headless = r.GetValue(_headless),
+            Frames = r.GetValue(_frames),
+            Seed = r.GetValue(_seed),
+            DataDirectory = Full(r.GetValue(_dataDir)) ?? DataDirectories.Default(environment),
+            ScreenshotPath = Full(r.GetValue(_screenshot)),
+            Width = r.GetValue(_width),
+            Height = r.GetValue(_height),
+            Bench = r.GetValue(_bench),
+            TablesDirectory = Full(r.GetValue(_tables)),
+            RemoteConfigPath = remote,
+            Autoplay = r.GetValue(_autoplay),
+            Matches = r.GetValue(_matches),
+            Json = r.GetValue(_json),
+            Arena = r.GetValue(_arena),
+            Ads = r.GetValue(_ads),
+            Links = r.GetValue(_links) ?? Array.Empty<string>(),
+        };
+    }
+
+    /// <summary>Parses a whole number in range, with a message naming the option instead of an exception.</summary>
+    private static void WholeNumber(Option<int> option, int min, int max)
+    {
+        var fallback = option.DefaultValueFactory;
+        option.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 0) return fallback?.Invoke(r) ?? 0;
+            var text = r.Tokens[^1].Value;
+            if (!int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value))
+            {
+                r.AddError($"{option.Name} expects a whole number, not '{text}'");
+                return 0;
+            }
+            if (value < min || value > max)
+            {
+                r.AddError(max == int.MaxValue ? $"{option.Name} must be {min} or more, not {value}" : $"{option.Name} must be between {min} and {max}, not {value}");
+                return 0;
+            }
+            return value;
+        };
+    }
+
+    private static bool ValidPath(OptionResult r, Option<string> option)
+    {
+        var value = r.GetValueOrDefault<string>();
+        if (string.IsNullOrWhiteSpace(value)) { r.AddError($"{option.Name} needs a path"); return false; }
+        if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0) { r.AddError($"{option.Name}: not a usable path: {value}"); return false; }
+        try { Path.GetFullPath(value); return true; }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            r.AddError($"{option.Name}: not a usable path: {value}");
+            return false;
+        }
+    }
+}

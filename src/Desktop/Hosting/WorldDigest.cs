@@ -1,0 +1,35 @@
+using Engine;
+
+namespace TrailArena.Desktop.Hosting;
+
+/// <summary>A fingerprint of the world (every object's name, activity and placement) so two runs can
+/// be compared bit for bit.</summary>
+public static class WorldDigest
+{
+    public static string Compute(GameEngine engine)
+    {
+        var hash = 14695981039346656037UL;
+        void Mix(ulong v)
+        {
+            for (var i = 0; i < 8; i++) { hash ^= (v >> (i * 8)) & 0xFF; hash *= 1099511628211UL; }
+        }
+        void MixFloat(float f) => Mix(BitConverter.SingleToUInt32Bits(f));
+
+        engine.Run(() =>
+        {
+            foreach (var go in engine.FindObjects(_ => true, includeInactive: true))
+            {
+                foreach (var ch in go.name) Mix(ch);
+                Mix(go.activeSelf ? 1UL : 0UL);
+                var t = go.transform;
+                var p = t.position;
+                var r = t.rotation;
+                MixFloat(p.X); MixFloat(p.Y); MixFloat(p.Z);
+                MixFloat(r.X); MixFloat(r.Y); MixFloat(r.Z); MixFloat(r.W);
+            }
+            Mix((ulong)engine.Time.FrameCount);
+            MixFloat(engine.Time.GameTime);
+        });
+        return hash.ToString("x16");
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+
+namespace TrailArena.Desktop.Input;
+
+/// <summary>Reads the window's keyboard, mouse, touch and first gamepad into the engine's input state.</summary>
+public static class RaylibInput
+{
+    private static readonly (Key key, KeyboardKey raylib)[] s_keys =
+    {
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
+        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Delete, KeyboardKey.Delete),
+        (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+        (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3), (Key.F4, KeyboardKey.F4),
+        (Key.F5, KeyboardKey.F5), (Key.F6, KeyboardKey.F6), (Key.F7, KeyboardKey.F7), (Key.F8, KeyboardKey.F8),
+        (Key.F9, KeyboardKey.F9), (Key.F10, KeyboardKey.F10), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.LeftShift, KeyboardKey.LeftShift), (Key.LeftControl, KeyboardKey.LeftControl),
+    };
+
+    public static void Read(InputState input)
+    {
+        input.BeginFrame();
+
+        if (Raylib.GetTouchPointCount() > 0) input.SetPointer(Raylib.GetTouchPosition(0), true);
+        else input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.AddScroll(wheel);
+
+        foreach (var (key, raylib) in s_keys)
+        {
+            bool held = Raylib.IsKeyDown(raylib);
+            // The enter key on the number pad and the right-hand modifiers count the same.
+            if (key == Key.Enter) held |= (bool)Raylib.IsKeyDown(KeyboardKey.KpEnter);
+            if (key == Key.LeftShift) held |= (bool)Raylib.IsKeyDown(KeyboardKey.RightShift);
+            if (key == Key.LeftControl) held |= (bool)Raylib.IsKeyDown(KeyboardKey.RightControl);
+            input.SetKey(key, held);
+        }
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            // The gamepad's B / circle button is back, like Escape.
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)) input.SetKey(Key.Escape, true);
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) input.SetKey(Key.Enter, true);
+        }
+
+        input.SetMoveAxis(MoveAxis(input));
+
+        var typed = new System.Text.StringBuilder();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        if (typed.Length > 0) input.AddTypedText(typed.ToString());
+    }
+
+    /// <summary>Keys give whole steps; the stick adds its own, past a dead zone (screen up = +y).</summary>
+    private static Vector2 MoveAxis(InputState input)
+    {
+        var axis = Vector2.Zero;
+        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) axis.X -= 1f;
+        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) axis.X += 1f;
+        if (input.GetKey(Key.Up) || input.GetKey(Key.W)) axis.Y += 1f;
+        if (input.GetKey(Key.Down) || input.GetKey(Key.S)) axis.Y -= 1f;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            axis += StickDeadZone.Apply(stick);
+        }
+        return axis;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+
+namespace TrailArena.Desktop.Rendering;
+
+/// <summary>
+/// The game's two TrueType faces. Glyph images come from a ladder of pixel sizes, each rasterised the
+/// first time text of that size is drawn, so glyphs are scaled by at most ~6% and stay crisp from
+/// small labels to big titles. Advances always come from one reference size, so a text measures the
+/// same whichever rung draws it and layout matches drawing exactly. Falls back to raylib's built-in
+/// font when the TTF files are missing.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+    /// <summary>Line advance as a multiple of the font size, the same for measuring and drawing.</summary>
+    public const float LineHeight = 1.15f;
+    private const int ReferenceSize = 64;
+
+    private static readonly int[] s_rungs = { 10, 12, 14, 16, 18, 20, 22, 25, 28, 32, 36, 40, 45, 50, 56, 63, 71, 80, 90, 100, 112, 126, 142, 160, 180, 200 };
+    private static readonly int[] s_codepoints = BuildCodepoints();
+
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
+    private readonly Logger _log;
+    private readonly Dictionary<(bool bold, int size), Font> _loaded = new();
+    private readonly Dictionary<int, float>[] _advances = { new(), new() };
+    private readonly Font[] _reference = new Font[2];
+    private bool _fallbackLogged;
+
+    public FontLibrary(string fontDirectory, Logger log)
+    {
+        _log = log;
+        _regularPath = Existing(Path.Combine(fontDirectory, RegularFile));
+        _boldPath = Existing(Path.Combine(fontDirectory, BoldFile)) ?? _regularPath;
+        if (_regularPath is null)
+            log.Write(LogLevel.Warning, $"font {RegularFile} not found in {fontDirectory}: text uses raylib's built-in font");
+        _reference[0] = Load(false, ReferenceSize);
+        _reference[1] = Load(true, ReferenceSize);
+    }
+
+    public bool HasTrueType => _regularPath is not null && !_fallbackLogged;
+
+    private static string? Existing(string path) => File.Exists(path) ? path : null;
+
+    /// <summary>The rung a size is drawn from: the nearest one, by ratio.</summary>
+    public static int RungFor(float size)
+    {
+        var best = s_rungs[0];
+        var bestError = float.MaxValue;
+        foreach (var rung in s_rungs)
+        {
+            var error = MathF.Abs(MathF.Log(rung / MathF.Max(size, 1f)));
+            if (error < bestError) { bestError = error; best = rung; }
+        }
+        return best;
+    }
+
+    /// <summary>The font whose glyph images draw text of this size.</summary>
+    public Font Get(float size, bool bold) => Load(bold, RungFor(size));
+
+    private Font Load(bool bold, int rung)
+    {
+        if (_regularPath is null) return Raylib.GetFontDefault();
+        if (_loaded.TryGetValue((bold, rung), out var font)) return font;
+        font = Raylib.LoadFontEx(bold ? _boldPath! : _regularPath, rung, s_codepoints, s_codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            if (!_fallbackLogged) _log.Write(LogLevel.Warning, $"cannot load font {(bold ? _boldPath : _regularPath)} at {rung} px: text uses raylib's built-in font");
+            _fallbackLogged = true;
+            font = Raylib.GetFontDefault();
+        }
+        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _loaded[(bold, rung)] = font;
+        return font;
+    }
+
+    private float Spacing(float size) => HasTrueType ? 0f : size / 10f;
+
+    /// <summary>Advance of one codepoint at the reference size.</summary>
+    private unsafe float Advance(int codepoint, bool bold)
+    {
+        var cache = _advances[bold ? 1 : 0];
+        if (cache.TryGetValue(codepoint, out var advance)) return advance;
+        var font = _reference[bold ? 1 : 0];
+        var index = Raylib.GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[index];
+        advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+        advance /= font.BaseSize;
+        cache[codepoint] = advance;
+        return advance;
+    }
+
+    /// <summary>Width of one line of text drawn at <paramref name="size"/> pixels.</summary>
+    public float LineWidth(string line, float size, bool bold)
+    {
+        if (line.Length == 0) return 0f;
+        var spacing = Spacing(size);
+        var width = 0f;
+        var count = 0;
+        foreach (var rune in line.EnumerateRunes()) { width += Advance(rune.Value, bold) * size + spacing; count++; }
+        return width - (count > 0 ? spacing : 0f);
+    }
+
+    public Vector2 Measure(string text, float size, bool bold)
+    {
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        var widest = 0f;
+        foreach (var line in lines) widest = MathF.Max(widest, LineWidth(line, size, bold));
+        return new Vector2(widest, lines.Length * size * LineHeight);
+    }
+
+    /// <summary>Draws one line with its top-left corner at <paramref name="origin"/>; <paramref name="snap"/> puts
+    /// each glyph on whole pixels, which keeps unrotated text sharp.</summary>
+    public void DrawLine(string line, Vector2 origin, float size, bool bold, Raylib_cs.Color color, bool snap = true)
+    {
+        var font = Get(size, bold);
+        var spacing = Spacing(size);
+        var x = origin.X;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, snap ? new Vector2(MathF.Round(x), MathF.Round(origin.Y)) : new Vector2(x, origin.Y), size, color);
+            x += Advance(cp, bold) * size + spacing;
+        }
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        void Range(int from, int to) { for (var c = from; c <= to; c++) list.Add(c); }
+        Range(0x20, 0x7E);      // ASCII
+        Range(0xA0, 0xFF);      // Latin-1
+        Range(0x100, 0x17F);    // Latin Extended-A
+        Range(0x391, 0x3C9);    // Greek
+        Range(0x400, 0x45F);    // Cyrillic
+        Range(0x2010, 0x2027);  // dashes, quotes, bullets, ellipsis
+        list.AddRange(new[] { 0x2030, 0x2039, 0x203A, 0x20AC, 0x2116, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E,
+            0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CF, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2715, 0x2716 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        var defaultId = Raylib.GetFontDefault().Texture.Id;
+        foreach (var font in _loaded.Values) if (font.Texture.Id != defaultId) Raylib.UnloadFont(font);
+        _loaded.Clear();
+    }
+}

@@ -1,0 +1,84 @@
+using Engine;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace TrailArena.Desktop.Rendering;
+
+/// <summary>
+/// Turns one <see cref="RenderList"/> into draw calls: opaque meshes, ground shadows, see-through
+/// meshes, particles, then the UI on top. Needs a live window (GL context).
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    /// <summary>Set to draw one instance per call even where instancing works (checks the old-GL path).</summary>
+    public const string NoInstancingVariable = "TRAILARENA_NO_INSTANCING";
+
+    private readonly Logger _log;
+    private readonly GpuProgram? _meshProgram;
+    private readonly GpuProgram? _billboardProgram;
+    private readonly MeshPass? _meshes;
+    private readonly BillboardPass? _billboards;
+    private readonly GpuTextures _textures = new();
+    private readonly UiPass _ui;
+
+    public FrameRenderer(string fontDirectory, Logger log)
+    {
+        _log = log;
+        var version = Rlgl.GetVersion();
+        var modern = version is GlVersion.OpenGl33 or GlVersion.OpenGl43;
+        var dialect = modern ? ShaderDialect.Glsl330 : ShaderDialect.Glsl120;
+        Instancing = modern && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoInstancingVariable));
+        _meshProgram = GpuProgram.Load(ShaderSources.MeshVertex, ShaderSources.MeshFragment, dialect);
+        _billboardProgram = GpuProgram.Load(ShaderSources.BillboardVertex, ShaderSources.BillboardFragment, dialect);
+        if (_meshProgram is null) log.Write(LogLevel.Error, "the mesh shader does not compile on this GL: the 3D scene is not drawn");
+        else _meshes = new MeshPass(_meshProgram, Instancing);
+        if (_billboardProgram is null) log.Write(LogLevel.Error, "the particle shader does not compile on this GL: particles and shadows are not drawn");
+        else _billboards = new BillboardPass(_billboardProgram, Instancing, _textures);
+        Fonts = new FontLibrary(fontDirectory, log);
+        Measurer = new FontTextMeasurer(Fonts);
+        _ui = new UiPass(Fonts, _textures);
+        log.Write(LogLevel.Info, $"renderer ready: {version}, GLSL {(_meshProgram?.Dialect == ShaderDialect.Glsl120 ? "120" : "330")}, " +
+            $"{(Instancing ? "instanced" : "one draw per instance")}, {(Fonts.HasTrueType ? "DejaVu Sans" : "built-in font")}");
+    }
+
+    public bool Instancing { get; }
+    public FontLibrary Fonts { get; }
+    public ITextMeasurer Measurer { get; }
+    public int LastDrawCalls { get; private set; }
+    public int LastParticles => _billboards?.LastParticleCount ?? 0;
+
+    /// <summary>Draws the frame between BeginDrawing and EndDrawing.</summary>
+    public void Draw(RenderList list)
+    {
+        _textures.BeginFrame();
+        var background = list.Camera?.Background ?? new Engine.Color(0.08f, 0.09f, 0.12f);
+        Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
+        // Meshes are double-sided: winding differs between left- and right-handed sources.
+        Rlgl.DisableBackfaceCulling();
+        LastDrawCalls = 0;
+        if (list.Camera is { } camera)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var viewProjection = camera.View * camera.Projection;
+            _meshes?.Draw(list, camera, viewProjection, transparentOnly: false);
+            _billboards?.DrawShadows(list.Shadows, viewProjection);
+            LastDrawCalls += (_meshes?.LastDrawCalls ?? 0) + (_billboards?.LastDrawCalls ?? 0);
+            _meshes?.Draw(list, camera, viewProjection, transparentOnly: true);
+            _billboards?.DrawParticles(list.Particles, camera, viewProjection);
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+        _ui.Draw(list.Ui);
+    }
+
+    public void Dispose()
+    {
+        _meshes?.Dispose();
+        _billboards?.Dispose();
+        _meshProgram?.Dispose();
+        _billboardProgram?.Dispose();
+        _textures.Dispose();
+        Fonts.Dispose();
+    }
+}

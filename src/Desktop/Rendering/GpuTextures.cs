@@ -1,0 +1,74 @@
+using Raylib_cs;
+using EngineTexture = Engine.Rendering.Texture;
+
+namespace TrailArena.Desktop.Rendering;
+
+/// <summary>Engine textures on the GPU, uploaded by id and again when their version changes; ones
+/// nobody drew for a while are freed.</summary>
+public sealed unsafe class GpuTextures : IDisposable
+{
+    private const long EvictAfterFrames = 600;
+    private readonly Dictionary<int, Entry> _entries = new();
+    private long _frame;
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version;
+        public bool Smooth;
+        public long LastUsed;
+    }
+
+    public int Count => _entries.Count;
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        foreach (var (id, e) in _entries.ToArray())
+        {
+            if (_frame - e.LastUsed <= EvictAfterFrames) continue;
+            Raylib.UnloadTexture(e.Texture);
+            _entries.Remove(id);
+        }
+    }
+
+    public Texture2D Get(EngineTexture texture)
+    {
+        if (!_entries.TryGetValue(texture.Id, out var e))
+        {
+            e = new Entry { Texture = Upload(texture.Pixels, texture.Width, texture.Height), Version = texture.Version, Smooth = !texture.Smooth };
+            _entries[texture.Id] = e;
+        }
+        else if (e.Version != texture.Version)
+        {
+            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Texture, p);
+            e.Version = texture.Version;
+        }
+        if (e.Smooth != texture.Smooth)
+        {
+            Raylib.SetTextureFilter(e.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            e.Smooth = texture.Smooth;
+        }
+        e.LastUsed = _frame;
+        return e.Texture;
+    }
+
+    /// <summary>RGBA8 pixels, row 0 at the top, clamped at the edges.</summary>
+    public static Texture2D Upload(byte[] rgba, int width, int height, bool mipmaps = false)
+    {
+        uint id;
+        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
+        _entries.Clear();
+    }
+}

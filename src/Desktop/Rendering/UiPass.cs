@@ -1,0 +1,256 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineRect = Engine.Rect;
+
+namespace TrailArena.Desktop.Rendering;
+
+/// <summary>Draws the UI command list on top of the scene with raylib's 2D batch: rounded rectangles
+/// with outlines, sprites (stretched, nine-sliced, filled linearly or radially), text, circles, clip
+/// rectangles (scissor) and rotation around each rectangle's centre.</summary>
+public sealed class UiPass
+{
+    private readonly FontLibrary _fonts;
+    private readonly GpuTextures _textures;
+    private readonly List<EngineRect> _clips = new();
+    private readonly Texture2D _white;
+
+    public UiPass(FontLibrary fonts, GpuTextures textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public void Draw(IReadOnlyList<UiDrawCommand> commands)
+    {
+        _clips.Clear();
+        foreach (var cmd in commands)
+        {
+            switch (cmd.Kind)
+            {
+                case UiDrawKind.PushClip: PushClip(cmd.Rect); continue;
+                case UiDrawKind.PopClip: PopClip(); continue;
+            }
+            var rotated = MathF.Abs(cmd.Rotation) > 0.01f;
+            if (rotated)
+            {
+                // Positive degrees turn counter-clockwise on screen (the screen's y axis points down).
+                var c = cmd.Rect.Center;
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(c.X, c.Y, 0f);
+                Rlgl.Rotatef(-cmd.Rotation, 0f, 0f, 1f);
+                Rlgl.Translatef(-c.X, -c.Y, 0f);
+            }
+            switch (cmd.Kind)
+            {
+                case UiDrawKind.Rect: DrawRect(cmd); break;
+                case UiDrawKind.Image: DrawImage(cmd, rotated); break;
+                case UiDrawKind.Text: DrawText(cmd, rotated); break;
+                case UiDrawKind.Circle: DrawCircle(cmd); break;
+            }
+            if (rotated) Rlgl.PopMatrix();
+        }
+        if (_clips.Count > 0) Raylib.EndScissorMode();
+        _clips.Clear();
+    }
+
+    private void PushClip(EngineRect r)
+    {
+        var clip = _clips.Count > 0 ? EngineRect.Intersect(_clips[^1], r) : r;
+        _clips.Add(clip);
+        ApplyClip(clip);
+    }
+
+    private void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.RemoveAt(_clips.Count - 1);
+        if (_clips.Count == 0) Raylib.EndScissorMode();
+        else ApplyClip(_clips[^1]);
+    }
+
+    private static void ApplyClip(EngineRect r)
+    {
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), Math.Max(0, (int)MathF.Ceiling(r.YMax) - y));
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 4, 24);
+
+    private static void DrawRect(UiDrawCommand cmd)
+    {
+        var r = cmd.Rect;
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        var color = cmd.Color.ToRaylib();
+        var radius = MathF.Min(cmd.CornerRadius, MathF.Min(r.Width, r.Height) * 0.5f);
+        var outline = MathF.Min(cmd.OutlineWidth, MathF.Min(r.Width, r.Height) * 0.5f);
+        var drawOutline = outline > 0f && cmd.OutlineColor.A > 0f;
+        if (radius > 0.5f)
+        {
+            var roundness = radius * 2f / MathF.Min(r.Width, r.Height);
+            if (cmd.Color.A > 0f) Raylib.DrawRectangleRounded(r.ToRaylib(), roundness, Segments(radius), color);
+            if (drawOutline)
+            {
+                // raylib grows rounded outlines outwards: inset so the outline stays inside the rectangle.
+                var inner = new EngineRect(r.X + outline, r.Y + outline, r.Width - 2 * outline, r.Height - 2 * outline);
+                var innerRadius = MathF.Max(0f, radius - outline);
+                var innerRoundness = inner.Width > 0 && inner.Height > 0 ? Math.Clamp(innerRadius * 2f / MathF.Min(inner.Width, inner.Height), 0f, 1f) : 0f;
+                Raylib.DrawRectangleRoundedLinesEx(inner.ToRaylib(), innerRoundness, Segments(radius), outline, cmd.OutlineColor.ToRaylib());
+            }
+        }
+        else
+        {
+            if (cmd.Color.A > 0f) Raylib.DrawRectangleRec(r.ToRaylib(), color);
+            if (drawOutline) Raylib.DrawRectangleLinesEx(r.ToRaylib(), outline, cmd.OutlineColor.ToRaylib());
+        }
+    }
+
+    private static void DrawCircle(UiDrawCommand cmd)
+    {
+        var r = cmd.Rect;
+        var radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        if (radius <= 0f) return;
+        var c = r.Center;
+        var segments = Math.Clamp((int)(radius * 0.8f), 16, 96);
+        if (cmd.Color.A > 0f) Raylib.DrawCircleSector(c, radius, 0f, 360f, segments, cmd.Color.ToRaylib());
+        var outline = MathF.Min(cmd.OutlineWidth, radius);
+        if (outline > 0f && cmd.OutlineColor.A > 0f)
+            Raylib.DrawRing(c, radius - outline, radius, 0f, 360f, segments, cmd.OutlineColor.ToRaylib());
+    }
+
+    private void DrawImage(UiDrawCommand cmd, bool rotated)
+    {
+        var dest = cmd.Rect;
+        if (dest.Width <= 0f || dest.Height <= 0f || cmd.Color.A <= 0f) return;
+        var sprite = cmd.Sprite;
+        var texture = sprite is null ? _white : _textures.Get(sprite.Texture);
+        var source = sprite is null ? new EngineRect(0, 0, 1, 1) : sprite.Region;
+        var fill = Math.Clamp(cmd.FillAmount, 0f, 1f);
+        var color = cmd.Color.ToRaylib();
+        var sliced = sprite is not null && sprite.Border > 0f;
+        if (cmd.FillMethod == FillMethod.None || fill >= 1f)
+        {
+            Stretch(texture, source, dest, color, sliced ? sprite!.Border : 0f);
+            return;
+        }
+        if (fill <= 0f) return;
+        switch (cmd.FillMethod)
+        {
+            case FillMethod.Horizontal:
+            case FillMethod.Vertical:
+                var horizontal = cmd.FillMethod == FillMethod.Horizontal;
+                // Vertical fills grow from the bottom by default; reversed ones from the top or the right.
+                var fromFar = horizontal ? cmd.FillReversed : !cmd.FillReversed;
+                var part = Crop(dest, horizontal, fromFar, fill);
+                if (sliced && !rotated)
+                {
+                    // Cut a nine-slice with the scissor so its borders keep their shape.
+                    PushClip(part);
+                    Stretch(texture, source, dest, color, sprite!.Border);
+                    PopClip();
+                }
+                else Stretch(texture, Crop(source, horizontal, fromFar, fill), part, color, 0f);
+                break;
+            case FillMethod.Radial360:
+                DrawRadial(texture, source, dest, color, fill, cmd.FillReversed);
+                break;
+        }
+    }
+
+    /// <summary>The filled part of a rectangle; screen and texture y both point down.</summary>
+    private static EngineRect Crop(EngineRect r, bool horizontal, bool fromFar, float fill)
+    {
+        if (horizontal)
+        {
+            var w = r.Width * fill;
+            return fromFar ? new EngineRect(r.XMax - w, r.Y, w, r.Height) : new EngineRect(r.X, r.Y, w, r.Height);
+        }
+        var h = r.Height * fill;
+        return fromFar ? new EngineRect(r.X, r.YMax - h, r.Width, h) : new EngineRect(r.X, r.Y, r.Width, h);
+    }
+
+    private static void Stretch(Texture2D texture, EngineRect source, EngineRect dest, Color color, float border)
+    {
+        if (border > 0f)
+        {
+            var b = (int)MathF.Round(border);
+            var info = new NPatchInfo { Source = source.ToRaylib(), Left = b, Top = b, Right = b, Bottom = b, Layout = NPatchLayout.NinePatch };
+            Raylib.DrawTextureNPatch(texture, info, dest.ToRaylib(), Vector2.Zero, 0f, color);
+        }
+        else Raylib.DrawTexturePro(texture, source.ToRaylib(), dest.ToRaylib(), Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>A pie of the image from twelve o'clock, clockwise (counter-clockwise when reversed).</summary>
+    private static void DrawRadial(Texture2D texture, EngineRect source, EngineRect dest, Color color, float fill, bool reversed)
+    {
+        var c = dest.Center;
+        var hx = dest.Width * 0.5f;
+        var hy = dest.Height * 0.5f;
+        var end = fill * MathF.PI * 2f;
+        var corner = MathF.Atan2(hx, hy);
+        var angles = new List<float> { 0f };
+        foreach (var a in new[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.PI * 2f - corner })
+            if (a < end) angles.Add(a);
+        angles.Add(end);
+
+        Vector2 Point(float angle)
+        {
+            var dir = new Vector2(MathF.Sin(angle) * (reversed ? -1f : 1f), -MathF.Cos(angle));
+            var tx = MathF.Abs(dir.X) > 1e-6f ? hx / MathF.Abs(dir.X) : float.MaxValue;
+            var ty = MathF.Abs(dir.Y) > 1e-6f ? hy / MathF.Abs(dir.Y) : float.MaxValue;
+            return c + dir * MathF.Min(tx, ty);
+        }
+
+        void Vertex(Vector2 p)
+        {
+            var u = (source.X + (p.X - dest.X) / dest.Width * source.Width) / texture.Width;
+            var v = (source.Y + (p.Y - dest.Y) / dest.Height * source.Height) / texture.Height;
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i + 1 < angles.Count; i++)
+        {
+            Vertex(c);
+            Vertex(Point(angles[i]));
+            Vertex(Point(angles[i + 1]));
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(UiDrawCommand cmd, bool rotated)
+    {
+        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f || cmd.Color.A <= 0f) return;
+        var size = cmd.FontSize;
+        var lines = TextLayout.Lines(cmd.Text, cmd.Rect.Width, cmd.WordWrap, l => _fonts.LineWidth(l, size, cmd.Bold));
+        var lineHeight = size * FontLibrary.LineHeight;
+        var color = cmd.Color.ToRaylib();
+        var outline = cmd.OutlineWidth > 0f && cmd.OutlineColor.A > 0f ? cmd.OutlineWidth : 0f;
+        var outlineColor = cmd.OutlineColor.ToRaylib();
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var width = _fonts.LineWidth(line, size, cmd.Bold);
+            var origin = TextLayout.LineOrigin(cmd.Rect, cmd.Align, width, i, lines.Count, lineHeight);
+            origin.Y += (lineHeight - size) * 0.5f;
+            // Whole pixels keep glyph edges sharp when nothing is rotated.
+            if (!rotated) origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
+            if (outline > 0f)
+            {
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * MathF.PI / 4f;
+                    _fonts.DrawLine(line, origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, cmd.Bold, outlineColor, !rotated);
+                }
+            }
+            _fonts.DrawLine(line, origin, size, cmd.Bold, color, !rotated);
+        }
+    }
+}

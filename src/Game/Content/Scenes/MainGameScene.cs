@@ -144,7 +144,8 @@ public static class MainGameScene
         inner.transform.localScale = new Vector3(ArenaRadius * 1.6f, 1f, ArenaRadius * 1.6f);
         inner.transform.localPosition = new Vector3(0, FloorTop + 0.01f, 0);
         var collider = new GameObject("FloorCollider", floor.transform);
-        collider.AddComponent<BoxCollider>(b => b.size = new Vector3(ArenaRadius * 2.6f, 1f, ArenaRadius * 2.6f));
+        // A slick floor: the heroes' push and drag alone decide how they run.
+        collider.AddComponent<BoxCollider>(b => { b.size = new Vector3(ArenaRadius * 2.6f, 1f, ArenaRadius * 2.6f); b.friction = 0f; });
         collider.transform.localPosition = new Vector3(0, FloorTop - 0.5f, 0);
         return floor;
     }

@@ -107,7 +107,7 @@ public static class CharacterTemplate
         name.outline = true;
         name.bold = true;
         name.rectTransform.StretchFill();
-        var flagCanvas = UiFactory.CreateWorldCanvas("FlagCanvas", go.transform, new Vector3(0, LabelHeight + 0.45f, 0), new Vector2(42, 28), go.transform);
+        var flagCanvas = UiFactory.CreateWorldCanvas("FlagCanvas", go.transform, new Vector3(0, LabelHeight + 0.75f, 0), new Vector2(42, 28), go.transform);
         var flag = UiFactory.CreateImage(flagCanvas.transform, "Flag", Color.White);
         flag.preserveAspect = true;
         flag.rectTransform.StretchFill();

@@ -24,7 +24,7 @@ public class GlobalConstantsTests
                 source = new JsonFileRemoteConfigSource(path);
             }
             Firebase = new GameObject("FirebaseManager").AddComponent<FirebaseManager>(f => f.remoteConfigSource = source);
-            Master = new GameObject("GameMaster").AddComponent<GameMaster>(m => m.profileStore = new MemoryUserProfileStore());
+            Master = new GameObject("GameMaster").AddComponent<GameMaster>();
             Master.userProfile!.isOldUser = oldUser;
             var root = new GameObject("GlobalConstants");
             new GameObject("Options", root.transform).AddComponent<FirebaseOptions>(o =>

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using TrailArena.Data;
 using Vandrel;
 
@@ -6,9 +7,9 @@ namespace TrailArena.Shell;
 
 /// <summary>
 /// Makes the persistent managers of the "PreloadGlobalServices" scene from the launch options:
-/// the profile owner (stored in the engine's data folder), the tuning constants, the tables, the remote-configuration getters and the
-/// message bus. Call it inside the scene's builder; each manager sits on its own root object that
-/// survives scene changes.
+/// the profile owner (stored in the engine's data folder), the tuning constants, the tables, the
+/// remote-configuration getters, the message bus and the information pop-up. Call it inside the
+/// scene's builder; each manager sits on its own root object that survives scene changes.
 /// </summary>
 public static class GlobalServicesFactory
 {
@@ -44,7 +45,11 @@ public static class GlobalServicesFactory
         var busObject = Root("MessageBus");
         var bus = busObject.AddComponent<MessageBus>();
 
-        return new PersistentManagers(master, constants, config, firebase, bus);
+        // The information pop-up works out of the box; content may register its own "InfoPopup" first.
+        InfoPopupTemplate.RegisterDefault(engine.GetSystem<PopupService>());
+        var popUps = Root("PopUpManager").AddComponent<PopUpManager>();
+
+        return new PersistentManagers(master, constants, config, firebase, bus, popUps);
     }
 
     private static GameObject Root(string name)

@@ -22,11 +22,7 @@ public static class GlobalServicesFactory
         var config = configObject.AddComponent<ConfigManager>(c => c.tablesDirectory = options.TablesDirectory);
 
         var firebaseObject = Root("FirebaseManager");
-        var firebase = firebaseObject.AddComponent<FirebaseManager>(f =>
-        {
-            if (!string.IsNullOrWhiteSpace(options.RemoteConfigPath))
-                f.remoteConfigSource = new JsonFileRemoteConfigSource(options.RemoteConfigPath);
-        });
+        var firebase = firebaseObject.AddComponent<FirebaseManager>(f => f.remoteConfigSource = RemoteSource(options.RemoteConfigPath));
 
         var constantsObject = Root("GlobalConstants");
         var optionsObject = new GameObject("FirebaseOptions", constantsObject.transform);
@@ -50,6 +46,17 @@ public static class GlobalServicesFactory
         var popUps = Root("PopUpManager").AddComponent<PopUpManager>();
 
         return new PersistentManagers(master, constants, config, firebase, bus, popUps);
+    }
+
+    private static IRemoteConfigSource? RemoteSource(string? location)
+    {
+        if (string.IsNullOrWhiteSpace(location)) return null;
+        if (location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Warning("Remote config addresses (http/https) are not read yet; remote values use their fallbacks");
+            return null;
+        }
+        return new JsonFileRemoteConfigSource(location);
     }
 
     private static GameObject Root(string name)

@@ -1,0 +1,51 @@
+using Engine;
+using TrailArena.Desktop.CommandLine;
+using TrailArena.Desktop.Hosting;
+using TrailArena.Desktop.Tests.Support;
+
+namespace TrailArena.Desktop.Tests;
+
+public class HeadlessRunTests
+{
+    private static (int exitCode, string digest, IReadOnlyList<LogEntry> log) RunInProcess(string dataDirectory, int seed, int frames)
+    {
+        var options = new DesktopOptions { Headless = true, Frames = frames, Seed = seed, DataDirectory = dataDirectory };
+        using var session = GameSession.Start(options, TextWriter.Null, logToStderr: false);
+        var exit = HeadlessRunner.Run(session);
+        Assert.Equal(frames, session.Engine.Time.FrameCount);
+        return (exit, WorldDigest.Compute(session.Engine), session.Engine.Logger.History);
+    }
+
+    [Fact]
+    public void SameSeedGivesTheSameWorldAndTheLogLandsInTheDataFolder()
+    {
+        using var folder = new TempFolder();
+        var first = RunInProcess(folder.Path, seed: 11, frames: 400);
+        var second = RunInProcess(folder.Path, seed: 11, frames: 400);
+        Assert.Equal(0, first.exitCode);
+        Assert.Equal(first.digest, second.digest);
+        Assert.Contains(first.log, e => e.Message.Contains("headless run finished (400 frames done)"));
+        var logFile = Path.Combine(folder.Path, "logs", GameSession.LogFileName);
+        Assert.Contains("headless run finished", File.ReadAllText(logFile));
+    }
+
+    [Fact]
+    public void TheExecutableRunsHeadlessWithCleanStdoutAndRepeatsItself()
+    {
+        using var folder = new TempFolder();
+        string[] Args(int seed) => new[] { "--headless", "--frames", "3000", "--seed", seed.ToString(), "--data-dir", folder.Path, "--json" };
+        var a = GameProcess.Run(Args(5));
+        var b = GameProcess.Run(Args(5));
+        Assert.True(a.ExitCode == 0, a.Stderr);
+        Assert.Equal(0, b.ExitCode);
+        // With --json stdout carries the game's JSON lines only; logs stay on stderr.
+        Assert.All(a.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("{", line.Trim()));
+        Assert.Equal(Digest(a.Stderr), Digest(b.Stderr));
+    }
+
+    private static string Digest(string stderr)
+    {
+        var line = stderr.Split('\n').Single(l => l.Contains("world digest"));
+        return line[(line.IndexOf("world digest", StringComparison.Ordinal) + 13)..].Trim();
+    }
+}

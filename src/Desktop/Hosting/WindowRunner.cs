@@ -52,6 +52,8 @@ public static class WindowRunner
         var options = session.Options;
         long frames = 0;
         string? reason = null;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        double drawMs = 0;
         while (reason is null)
         {
             if (Raylib.WindowShouldClose()) { reason = "the window was closed"; break; }
@@ -67,9 +69,11 @@ public static class WindowRunner
             frames++;
             reason = session.StopReason(frames);
 
+            var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             var list = engine.BuildRenderList();
             Raylib.BeginDrawing();
             renderer.Draw(list);
+            drawMs += System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             // The last frame is read back before it is presented: after the swap its pixels are gone.
             if (reason is not null && options.ScreenshotPath is not null) Screenshot.Capture(options.ScreenshotPath, engine.Logger);
             Raylib.EndDrawing();
@@ -81,7 +85,9 @@ public static class WindowRunner
             Screenshot.Capture(options.ScreenshotPath, engine.Logger);
             Raylib.EndDrawing();
         }
-        engine.Logger.Write(LogLevel.Info, $"window run finished ({reason}): {frames} frames, {engine.Time.GameTime:F2} s game time");
+        var seconds = wall.Elapsed.TotalSeconds;
+        engine.Logger.Write(LogLevel.Info, $"window run finished ({reason}): {frames} frames, {engine.Time.GameTime:F2} s game time, " +
+            $"{frames / Math.Max(seconds, 1e-6):F1} frames/s, {drawMs / Math.Max(1, frames):F2} ms per frame building and issuing draws");
         return 0;
     }
 

@@ -56,6 +56,7 @@ public static class DemoScene
     {
         var hero = new GameObject("Hero") { tag = "Player" };
         hero.AddComponent<HeroRunner>();
+        hero.transform.localScale = new Vector3(1.3f, 1.3f, 1.3f);
         var body = new GameObject("Body", hero.transform);
         body.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Capsule(); r.color = HeroBody; r.shadowRadius = 0.75f; });
         body.transform.localPosition = new Vector3(0f, 0.85f, 0f);
@@ -224,16 +225,15 @@ public static class DemoScene
     /// <summary>Keeps the camera above and behind its target, easing after it.</summary>
     private sealed class CameraFollow : Component
     {
-        public static readonly Vector3 Offset = new(0f, 15f, -11f);
+        public static readonly Vector3 Offset = new(0f, 13f, -10f);
         public Transform? target { get; set; }
         private Vector3 _velocity;
 
         protected override void LateUpdate()
         {
             if (target is null) return;
-            // Follow only part of the way so the arena stays in view around the hero.
-            var focus = target.position * 0.45f;
-            transform.position = Mathf.SmoothDamp(transform.position, focus + Offset, ref _velocity, 0.35f, Time.deltaTime);
+            var focus = target.position;
+            transform.position = Mathf.SmoothDamp(transform.position, focus + Offset, ref _velocity, 0.25f, Time.deltaTime);
             transform.LookAt(transform.position - Offset);
         }
     }

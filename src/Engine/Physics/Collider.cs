@@ -1,9 +1,127 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace Engine;
 
-/// <summary>Base of every collider shape. The physics world registers enabled colliders and reports
-/// contacts to the components of both objects.</summary>
+/// <summary>
+/// Base of every collider shape. An enabled collider on an active object is registered with the
+/// engine's <see cref="PhysicsWorld"/>. It belongs to the nearest enabled <see cref="Rigidbody"/> on its
+/// own object or above it (a compound body); without one it is static and follows its transform when
+/// moved. The transform's scale applies to the shape. Contacts are reported to the components of both
+/// objects (and of the owning rigidbody's object when that is a different one).
+/// </summary>
 public abstract class Collider : Component
 {
+    private bool _isTrigger;
+
+    // ---- state kept by the physics world ------------------------------------------------------
+    internal int PhysicsId;
+    internal bool Registered;
+    internal bool ShapeDirty = true;
+    internal Rigidbody? Owner;
+    /// <summary>The Jitter body holding this collider's shapes: the owner's, or a static one of its own.</summary>
+    internal RigidBody? Body;
+    internal RigidBody? OwnStaticBody;
+    internal readonly List<RigidBodyShape> Shapes = new();
+    internal Vector3 CachedPosition;
+    internal Quaternion CachedRotation;
+    internal Vector3 CachedScale;
+    internal PhysicsWorld? World;
+
     /// <summary>A trigger reports enter/exit but never pushes.</summary>
-    public bool isTrigger { get; set; }
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); }
+    }
+
+    /// <summary>The rigidbody this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            if (!Registered) return FindOwner();
+            World!.EnsureSynced();
+            return Owner;
+        }
+    }
+
+    /// <summary>World-space axis-aligned box around the shape.</summary>
+    public abstract Bounds bounds { get; }
+
+    /// <summary>The point of the shape nearest to <paramref name="position"/>; the position itself when it is inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position)
+        => ClosestSurfacePoint(position, out var surface, out _) ? position : surface;
+
+    /// <summary>Casts a ray against this collider alone.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        World?.EnsureSynced();
+        if (!Registered || Shapes.Count == 0) return false;
+        var dir = ray.Direction.LengthSquared() > 0 ? Vector3.Normalize(ray.Direction) : Vector3.UnitZ;
+        var o = ray.Origin.ToJ(); var d = dir.ToJ();
+        var best = float.PositiveInfinity; var bestNormal = Vector3.Zero;
+        foreach (var s in Shapes)
+        {
+            if (!s.RayCast(in o, in d, out var n, out var lambda)) continue;
+            if (n.LengthSquared() < 1e-12f) continue; // origin inside: not a hit, as for world casts
+            if (lambda < best && lambda <= maxDistance) { best = lambda; bestNormal = n.ToV(); }
+        }
+        if (float.IsPositiveInfinity(best)) return false;
+        hit = new RaycastHit(this, ray.Origin + dir * best, bestNormal, best);
+        return true;
+    }
+
+    /// <summary>Nearest point on the surface and the outward normal there; returns true when
+    /// <paramref name="position"/> lies inside the shape.</summary>
+    internal abstract bool ClosestSurfacePoint(Vector3 position, out Vector3 surface, out Vector3 normal);
+
+    /// <summary>Exact test of a sphere against this shape, with the contact point on the surface and the
+    /// normal pointing from the shape towards the sphere.</summary>
+    internal bool IntersectsSphere(Vector3 center, float radius, out Vector3 point, out Vector3 normal)
+    {
+        var inside = ClosestSurfacePoint(center, out point, out normal);
+        if (inside) return true;
+        return Vector3.DistanceSquared(point, center) <= radius * radius;
+    }
+
+    /// <summary>Makes the Jitter shapes in the frame of the body that carries them: the collider's
+    /// transform sits at <paramref name="position"/>/<paramref name="rotation"/> in that frame and has
+    /// world scale <paramref name="scale"/>.</summary>
+    internal abstract void CreateShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale);
+
+    /// <summary>Wraps a primitive so it sits at an offset and turn inside its body.</summary>
+    internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
+        var identity = JitterMath.NearlyEqual(rotation, Quaternion.Identity, 1e-7f);
+        if (identity && offset.LengthSquared() < 1e-12f) return shape;
+        var t = offset.ToJ();
+        var m = identity ? JMatrix.Identity : rotation.ToMatrix();
+        return new TransformedShape(shape, in t, in m);
+    }
+
+    internal Rigidbody? FindOwner()
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            foreach (var c in t.gameObject.Components)
+                if (c is Rigidbody rb && !rb.IsDestroyed && rb.isActiveAndEnabled) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Called by shape setters: the world rebuilds the shapes before its next step or query.</summary>
+    protected void ShapeChanged()
+    {
+        ShapeDirty = true;
+        World?.MarkDirty();
+    }
+
+    protected internal override void OnEnable() => Engine.GetSystem<PhysicsWorld>().Register(this);
+    protected internal override void OnDisable() => World?.Unregister(this);
+
+    internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
 }

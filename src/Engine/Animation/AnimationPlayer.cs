@@ -1,0 +1,308 @@
+using System.Numerics;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// Plays procedural clips on the parts of this object: play with an optional cross-fade, ask
+/// whether a clip plays, stop, change the playing clip's speed, hear about a clip's end. Parts
+/// are found by name under the object; parts that no playing clip animates are left alone.
+/// Poses are applied once a frame after the components' updates.
+/// </summary>
+public sealed class AnimationPlayer : Component
+{
+    private readonly Dictionary<string, AnimationState> _states = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Transform?> _parts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
+    private readonly Dictionary<(Transform part, AnimatedProperty property), Vector3> _restPose = new();
+    private readonly Dictionary<(Transform part, AnimatedProperty property), Blend> _blend = new();
+    private readonly List<AnimationState> _ended = new();
+    private long _playCounter;
+
+    /// <summary>Clip played when the object is enabled, if nothing plays yet.</summary>
+    public AnimationClip? defaultClip { get; set; }
+    public bool playAutomatically { get; set; } = true;
+    /// <summary>Plays on real time (menus shown while the game's time is stopped).</summary>
+    public bool useUnscaledTime { get; set; }
+
+    /// <summary>Raised with the clip's name when a playing clip reaches its end (every cycle of a loop).</summary>
+    public event Action<string>? onClipEnd;
+
+    public IEnumerable<AnimationState> States => _states.Values;
+    public AnimationState? this[string clipName] => _states.GetValueOrDefault(clipName);
+    /// <summary>The clip most recently played that still plays.</summary>
+    public AnimationState? CurrentState { get; private set; }
+    public bool isPlaying => _states.Values.Any(s => s.enabled);
+
+    /// <summary>Speed of the playing clip (the one most recently played).</summary>
+    public float speed
+    {
+        get => CurrentState?.speed ?? 1f;
+        set { if (CurrentState != null) CurrentState.speed = value; }
+    }
+
+    // ---- clips ------------------------------------------------------------------------------
+
+    public AnimationState AddClip(AnimationClip clip, string? name = null)
+    {
+        var key = name ?? clip.name;
+        if (_states.TryGetValue(key, out var existing) && existing.clip == clip) return existing;
+        var state = new AnimationState(key, clip);
+        _states[key] = state;
+        return state;
+    }
+
+    public void RemoveClip(string name)
+    {
+        if (_states.Remove(name, out var s) && CurrentState == s) CurrentState = null;
+    }
+
+    public AnimationClip? GetClip(string name) => _states.GetValueOrDefault(name)?.clip;
+    public int GetClipCount() => _states.Count;
+
+    // ---- playback ---------------------------------------------------------------------------
+
+    /// <summary>Plays a clip of this player from its beginning; with a cross-fade the clips playing now fade out
+    /// while this one fades in. Returns null (with a warning) for an unknown name.</summary>
+    public AnimationState? Play(string clipName, float crossFadeSeconds = 0f)
+    {
+        if (!_states.TryGetValue(clipName, out var state))
+        {
+            Log.Warning($"AnimationPlayer on {gameObject.name}: no clip named '{clipName}'");
+            return null;
+        }
+        return Start(state, crossFadeSeconds);
+    }
+
+    /// <summary>Plays a clip, adding it to this player first if needed (clips loaded at run time).</summary>
+    public AnimationState? Play(AnimationClip? clip, float crossFadeSeconds = 0f)
+    {
+        if (clip is null)
+        {
+            Log.Warning($"AnimationPlayer on {gameObject.name}: asked to play no clip");
+            return null;
+        }
+        var state = _states.Values.FirstOrDefault(s => s.clip == clip) ?? AddClip(clip);
+        return Start(state, crossFadeSeconds);
+    }
+
+    /// <summary>Plays the default clip.</summary>
+    public AnimationState? Play() => defaultClip is null ? null : Play(defaultClip);
+
+    public AnimationState? CrossFade(string clipName, float fadeSeconds = 0.3f) => Play(clipName, fadeSeconds);
+    public AnimationState? CrossFade(AnimationClip clip, float fadeSeconds = 0.3f) => Play(clip, fadeSeconds);
+
+    public bool IsPlaying(string clipName) => _states.TryGetValue(clipName, out var s) && s.enabled && s.TargetWeight > 0f;
+    public bool IsPlaying(AnimationClip clip) => _states.Values.Any(s => s.clip == clip && s.enabled && s.TargetWeight > 0f);
+
+    public void Stop(string clipName)
+    {
+        if (_states.TryGetValue(clipName, out var s)) StopState(s);
+    }
+
+    /// <summary>Stops every clip; the parts keep the pose they have.</summary>
+    public void StopAll()
+    {
+        foreach (var s in _states.Values) StopState(s);
+    }
+
+    private void StopState(AnimationState s)
+    {
+        s.enabled = false;
+        s.weight = 0f;
+        s.TargetWeight = 0f;
+        if (CurrentState == s) CurrentState = null;
+    }
+
+    private AnimationState Start(AnimationState state, float fade)
+    {
+        state.time = state.speed < 0f ? state.length : 0f;
+        state.EndReached = false;
+        state.OnEnd = null;
+        state.PlayOrder = ++_playCounter;
+        if (fade <= 0f)
+        {
+            foreach (var s in _states.Values) if (s != state) StopState(s);
+            state.weight = 1f;
+            state.FadeRate = 0f;
+        }
+        else
+        {
+            if (!state.enabled) state.weight = 0f;
+            state.FadeRate = 1f / fade;
+            foreach (var s in _states.Values)
+            {
+                if (s == state || !s.enabled) continue;
+                s.TargetWeight = 0f;
+                s.FadeRate = 1f / fade;
+            }
+        }
+        state.TargetWeight = 1f;
+        state.enabled = true;
+        CurrentState = state;
+        Bind(state.clip);
+        return state;
+    }
+
+    protected internal override void OnEnable()
+    {
+        Engine.GetSystem<AnimationSystem>().Register(this);
+        if (playAutomatically && defaultClip != null && !isPlaying) Play(defaultClip);
+    }
+
+    protected internal override void OnDisable() => Engine.GetSystem<AnimationSystem>().Unregister(this);
+
+    // ---- parts ------------------------------------------------------------------------------
+
+    private Transform? FindPart(string path)
+    {
+        if (_parts.TryGetValue(path, out var t) && t != null && !t.gameObject.IsDestroyed && t.IsChildOf(transform)) return t;
+        t = path.Length == 0 ? transform : path.Contains('/') ? transform.Find(path) : transform.FindDeep(path);
+        _parts[path] = t;
+        if (t is null && _missingReported.Add(path))
+            Log.Warning($"AnimationPlayer on {gameObject.name}: no part named '{path}'");
+        return t;
+    }
+
+    /// <summary>Remembers the pose of every part a clip touches before it first moves them; lighter blends lean on it.</summary>
+    private void Bind(AnimationClip clip)
+    {
+        foreach (var track in clip.Tracks)
+        {
+            var part = FindPart(track.Part);
+            if (part is null) continue;
+            var key = (part, track.Property);
+            if (_restPose.ContainsKey(key)) continue;
+            _restPose[key] = track.Property switch
+            {
+                AnimatedProperty.LocalPosition => part.localPosition,
+                AnimatedProperty.LocalScale => part.localScale,
+                _ => part.localEulerAngles,
+            };
+        }
+    }
+
+    // ---- per frame --------------------------------------------------------------------------
+
+    internal void Evaluate(float deltaTime)
+    {
+        if (CurrentState is { enabled: false }) CurrentState = null;
+        _blend.Clear();
+        _ended.Clear();
+        foreach (var s in _states.Values.OrderBy(s => s.PlayOrder))
+        {
+            if (!s.enabled) continue;
+            AdvanceWeight(s, deltaTime);
+            if (!s.enabled) continue;
+            var sampleTime = AdvanceTime(s, deltaTime, out var finished);
+            if (s.weight > 0f) Accumulate(s, sampleTime);
+            // A clip that ran out still shows its last pose this frame, then it is over.
+            if (finished) StopState(s);
+        }
+        foreach (var (key, b) in _blend) Apply(key.part, key.property, b);
+        foreach (var s in _ended)
+        {
+            var handler = s.OnEnd;
+            handler?.Invoke();
+            onClipEnd?.Invoke(s.name);
+        }
+    }
+
+    private void AdvanceWeight(AnimationState s, float dt)
+    {
+        if (s.FadeRate <= 0f) { s.weight = s.TargetWeight; }
+        else s.weight = Mathf.MoveTowards(s.weight, s.TargetWeight, s.FadeRate * dt);
+        if (s.TargetWeight <= 0f && s.weight <= 0f) StopState(s);
+    }
+
+    /// <summary>Moves the clip's clock and returns the time to sample, handling the wrap mode and end events.</summary>
+    private float AdvanceTime(AnimationState s, float dt, out bool finished)
+    {
+        finished = false;
+        var length = s.length;
+        s.time += dt * s.speed;
+        if (length <= 0f)
+        {
+            if (!s.EndReached) { s.EndReached = true; _ended.Add(s); }
+            finished = s.wrapMode == WrapMode.Once;
+            return 0f;
+        }
+        switch (s.wrapMode)
+        {
+            case WrapMode.Loop:
+                if (s.time >= length || s.time < 0f)
+                {
+                    _ended.Add(s);
+                    s.time = Mathf.Repeat(s.time, length);
+                }
+                return s.time;
+            case WrapMode.ClampForever:
+                if (s.time >= length || s.time < 0f)
+                {
+                    s.time = Mathf.Clamp(s.time, 0f, length);
+                    if (!s.EndReached) { s.EndReached = true; _ended.Add(s); }
+                }
+                return s.time;
+            default:
+                if (s.time >= length || s.time < 0f)
+                {
+                    s.time = s.time >= length ? length : 0f;
+                    _ended.Add(s);
+                    finished = true;
+                }
+                return s.time;
+        }
+    }
+
+    private void Accumulate(AnimationState s, float time)
+    {
+        if (s.weight <= 0f) return;
+        foreach (var track in s.clip.Tracks)
+        {
+            var part = FindPart(track.Part);
+            if (part is null) continue;
+            var key = (part, track.Property);
+            if (!_restPose.ContainsKey(key)) Bind(s.clip);
+            var value = track.Curve.Evaluate(time);
+            _blend.TryGetValue(key, out var b);
+            b.Weight += s.weight;
+            if (track.Property == AnimatedProperty.LocalRotation)
+            {
+                var q = VectorUtil.Euler(value);
+                if (b.HasRotation && Quaternion.Dot(b.Rotation, q) < 0f) q = -q;
+                b.Rotation = b.HasRotation ? b.Rotation + q * s.weight : q * s.weight;
+                b.HasRotation = true;
+            }
+            else b.Vector += value * s.weight;
+            _blend[key] = b;
+        }
+    }
+
+    private void Apply(Transform part, AnimatedProperty property, Blend b)
+    {
+        if (b.Weight <= 0f) return;
+        var rest = _restPose[(part, property)];
+        if (property == AnimatedProperty.LocalRotation)
+        {
+            var q = b.Rotation;
+            if (b.Weight < 1f)
+            {
+                var r = VectorUtil.Euler(rest);
+                if (Quaternion.Dot(q, r) < 0f) r = -r;
+                q += r * (1f - b.Weight);
+            }
+            part.localRotation = Quaternion.Normalize(q);
+            return;
+        }
+        var v = b.Weight >= 1f ? b.Vector / b.Weight : b.Vector + rest * (1f - b.Weight);
+        if (property == AnimatedProperty.LocalPosition) part.localPosition = v;
+        else part.localScale = v;
+    }
+
+    private struct Blend
+    {
+        public float Weight;
+        public Vector3 Vector;
+        public Quaternion Rotation;
+        public bool HasRotation;
+    }
+}

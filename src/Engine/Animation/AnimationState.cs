@@ -1,0 +1,36 @@
+namespace Engine.Animation;
+
+/// <summary>The playback of one clip on one <see cref="AnimationPlayer"/>: time, speed, blend weight.</summary>
+public sealed class AnimationState
+{
+    internal AnimationState(string name, AnimationClip clip)
+    {
+        this.name = name;
+        this.clip = clip;
+        wrapMode = clip.wrapMode;
+    }
+
+    public string name { get; }
+    public AnimationClip clip { get; }
+    /// <summary>Seconds into the current cycle.</summary>
+    public float time { get; set; }
+    /// <summary>Playback rate: 1 normal, 2 twice as fast, negative plays backwards.</summary>
+    public float speed { get; set; } = 1f;
+    public WrapMode wrapMode { get; set; }
+    public float weight { get; internal set; }
+    public bool enabled { get; internal set; }
+    public float length => clip.length;
+    public float normalizedTime
+    {
+        get => length > 0f ? time / length : 1f;
+        set => time = value * length;
+    }
+
+    /// <summary>Runs when this playback reaches the clip's end (each cycle of a loop). Cleared when the clip is played again.</summary>
+    public Action? OnEnd { get; set; }
+
+    internal float TargetWeight;
+    internal float FadeRate;
+    internal bool EndReached;
+    internal long PlayOrder;
+}

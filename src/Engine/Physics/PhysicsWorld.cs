@@ -1,0 +1,770 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine;
+
+/// <summary>
+/// The engine's physics: one Jitter world stepped at every fixed step. Before a step it pushes
+/// moved static colliders and kinematic bodies into Jitter and integrates queued forces; after it,
+/// dynamic bodies are written back to their transforms and contacts are delivered.
+/// <para>
+/// Collisions come from Jitter's own contacts. Triggers are never given to the solver: after each
+/// step every collider that rides on a <see cref="Rigidbody"/> (dynamic or kinematic) is tested
+/// exactly against the colliders its bounds touch. So a trigger pair reports when at least one of
+/// the two colliders belongs to a rigidbody; two static colliders never report to each other.
+/// </para>
+/// <para>
+/// Queries (<see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>
+/// and the rest) see bodies where the last step left them, plus colliders added or reshaped since;
+/// call <see cref="SyncTransforms"/> to make them see transforms moved by hand in the same frame.
+/// </para>
+/// </summary>
+public sealed class PhysicsWorld : IEngineSystem, IDisposable
+{
+    /// <summary>Everything except layer 2, "Ignore Raycast".</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+    public const int AllLayers = -1;
+
+    private readonly GameEngine _engine;
+    private readonly World _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly int[] _layerMasks = new int[32];
+    private readonly HashSet<long> _ignoredPairs = new();
+    private Dictionary<long, Pair> _contacts = new();
+    private Dictionary<long, Pair> _nextContacts = new();
+    private Dictionary<long, Pair> _triggers = new();
+    private Dictionary<long, Pair> _nextTriggers = new();
+    private readonly List<PendingEvent> _events = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private readonly List<long> _endedKeys = new();
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
+    private int _queryMask;
+    private bool _queryTriggers;
+    private bool _dirty;
+    private bool _ownersDirty;
+    private int _nextColliderId = 1;
+    private bool _disposed;
+
+    public PhysicsWorld(GameEngine engine)
+    {
+        _engine = engine;
+        _world = new World
+        {
+            // Few bodies, exact enter/exit: nothing may fall asleep and stop reporting.
+            AllowDeactivation = false,
+            BroadPhaseFilter = new PairFilter(this),
+            NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
+        };
+        Array.Fill(_layerMasks, -1);
+        _rayPre = proxy => AcceptForQuery(proxy);
+        _rayPost = result => result.Normal.LengthSquared() > 1e-12f; // origin inside a shape is no hit
+        _sweepPre = proxy => AcceptForQuery(proxy);
+        _sweepPost = result => result.Lambda > 0f; // already overlapping at the start is no hit
+    }
+
+    public int Order => -100;
+
+    public Vector3 gravity
+    {
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Whether queries see triggers when they ask for the default.</summary>
+    public bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>Registered colliders (enabled, on active objects).</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+    public IReadOnlyList<Rigidbody> Rigidbodies => _bodies;
+    internal World JitterWorld => _world;
+
+    // ---- layers -------------------------------------------------------------------------------
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        layerA &= 31; layerB &= 31;
+        if (ignore) { _layerMasks[layerA] &= ~(1 << layerB); _layerMasks[layerB] &= ~(1 << layerA); }
+        else { _layerMasks[layerA] |= 1 << layerB; _layerMasks[layerB] |= 1 << layerA; }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => (_layerMasks[layerA & 31] & (1 << (layerB & 31))) == 0;
+
+    /// <summary>The layers that layer <paramref name="layer"/> collides with.</summary>
+    public int GetLayerCollisionMask(int layer) => _layerMasks[layer & 31];
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        EnsureId(a); EnsureId(b);
+        var key = Key(a, b);
+        if (ignore) _ignoredPairs.Add(key); else _ignoredPairs.Remove(key);
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => a.PhysicsId != 0 && b.PhysicsId != 0 && _ignoredPairs.Contains(Key(a, b));
+
+    internal bool CanCollide(Collider a, Collider b)
+        => (_layerMasks[a.gameObject.layer & 31] & (1 << (b.gameObject.layer & 31))) != 0
+        && (_ignoredPairs.Count == 0 || !_ignoredPairs.Contains(Key(a, b)));
+
+    // ---- registration -------------------------------------------------------------------------
+
+    private void EnsureId(Collider c)
+    {
+        if (c.PhysicsId == 0) c.PhysicsId = _nextColliderId++;
+    }
+
+    internal void MarkDirty() => _dirty = true;
+
+    internal void Register(Collider c)
+    {
+        if (c.Registered || _disposed) return;
+        c.World = this;
+        EnsureId(c);
+        c.Registered = true;
+        c.ShapeDirty = true;
+        _colliders.Add(c);
+        _dirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        var ownerObject = c.Owner?.gameObject;
+        RemoveShapes(c);
+        if (c.OwnStaticBody != null) { _world.Remove(c.OwnStaticBody); c.OwnStaticBody = null; }
+        if (c.Owner != null) c.Owner.MassDirty = true;
+        c.Owner = null;
+        c.Body = null;
+        c.Registered = false;
+        _colliders.Remove(c);
+        _dirty = true;
+        EndPairsOf(c, ownerObject);
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Body != null || _disposed) return;
+        rb.World = this;
+        var t = rb.transform;
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        body.Position = t.position.ToJ();
+        body.Orientation = t.rotation.ToJ();
+        body.AffectedByGravity = rb.useGravity;
+        body.Damping = (0f, 0f);
+        rb.Body = body;
+        ApplyMotionType(rb);
+        if (!rb.isKinematic)
+        {
+            body.Velocity = rb.StoredVelocity.ToJ();
+            body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        }
+        rb.WrittenPosition = t.position;
+        rb.WrittenRotation = t.rotation;
+        rb.AppliedDampingStep = -1f;
+        rb.MassDirty = true;
+        _bodies.Add(rb);
+        _ownersDirty = true;
+        _dirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        if (!rb.isKinematic) { rb.velocity = body.Velocity.ToV(); rb.angularVelocity = body.AngularVelocity.ToV(); }
+        foreach (var c in _colliders)
+        {
+            if (c.Owner != rb) continue;
+            RemoveShapes(c);
+            c.Owner = null;
+            c.Body = null;
+            c.ShapeDirty = true;
+        }
+        rb.Body = null;
+        _world.Remove(body);
+        _bodies.Remove(rb);
+        _ownersDirty = true;
+        _dirty = true;
+    }
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AllowedMotion = rb.AllowedAxes;
+        if (rb.isKinematic)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    private void RemoveShapes(Collider c)
+    {
+        if (c.Shapes.Count == 0) return;
+        var body = c.Body;
+        if (body != null && body.IsValid) body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        c.Shapes.Clear();
+    }
+
+    // ---- keeping Jitter in step with the transforms ---------------------------------------------
+
+    /// <summary>Builds shapes for colliders added or changed since the last step. Queries call this.</summary>
+    internal void EnsureSynced()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        if (_ownersDirty)
+        {
+            _ownersDirty = false;
+            foreach (var c in _colliders)
+            {
+                var owner = c.FindOwner();
+                if (owner?.Body is null) owner = null;
+                if (owner != c.Owner || c.Body is null) c.ShapeDirty = true;
+            }
+        }
+        foreach (var c in _colliders) if (c.ShapeDirty) Rebuild(c);
+        foreach (var rb in _bodies) if (rb.MassDirty) RefreshMass(rb);
+    }
+
+    /// <summary>Pushes every collider and body moved by hand into the world now, instead of at the next step.</summary>
+    public void SyncTransforms()
+    {
+        EnsureSynced();
+        PushStaticColliders();
+        foreach (var rb in _bodies)
+        {
+            var b = rb.Body!;
+            var t = rb.transform;
+            if (rb.isKinematic || t.position != rb.WrittenPosition) { b.Position = t.position.ToJ(); rb.WrittenPosition = t.position; }
+            if (rb.isKinematic || t.rotation != rb.WrittenRotation) { b.Orientation = t.rotation.ToJ(); rb.WrittenRotation = t.rotation; }
+        }
+    }
+
+    private void Rebuild(Collider c)
+    {
+        c.ShapeDirty = false;
+        RemoveShapes(c);
+        var owner = c.FindOwner();
+        if (owner?.Body is null) owner = null;
+        if (owner != c.Owner)
+        {
+            if (c.Owner != null) c.Owner.MassDirty = true;
+            c.Owner = owner;
+        }
+        var t = c.transform;
+        var scale = t.lossyScale;
+        RigidBody body;
+        Vector3 relPos;
+        Quaternion relRot;
+        if (owner != null)
+        {
+            if (c.OwnStaticBody != null) { _world.Remove(c.OwnStaticBody); c.OwnStaticBody = null; }
+            body = owner.Body!;
+            RelativePose(c, owner, out relPos, out relRot);
+            owner.MassDirty = true;
+            c.CachedPosition = relPos;
+            c.CachedRotation = relRot;
+        }
+        else
+        {
+            if (c.OwnStaticBody is null)
+            {
+                var sb = _world.CreateRigidBody();
+                sb.MotionType = MotionType.Static;
+                sb.Tag = c;
+                c.OwnStaticBody = sb;
+            }
+            body = c.OwnStaticBody;
+            body.Position = t.position.ToJ();
+            body.Orientation = t.rotation.ToJ();
+            relPos = Vector3.Zero;
+            relRot = Quaternion.Identity;
+            c.CachedPosition = t.position;
+            c.CachedRotation = t.rotation;
+        }
+        c.CachedScale = scale;
+        c.Body = body;
+        _shapeBuffer.Clear();
+        c.CreateShapes(_shapeBuffer, relPos, relRot, scale);
+        if (_shapeBuffer.Count == 0) return;
+        body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        foreach (var s in _shapeBuffer)
+        {
+            c.Shapes.Add(s);
+            _shapeOwners[s.ShapeId] = c;
+        }
+    }
+
+    private static void RelativePose(Collider c, Rigidbody owner, out Vector3 position, out Quaternion rotation)
+    {
+        var t = c.transform;
+        var bt = owner.transform;
+        if (t == bt) { position = Vector3.Zero; rotation = Quaternion.Identity; return; }
+        var inv = Quaternion.Inverse(bt.rotation);
+        position = Vector3.Transform(t.position - bt.position, inv);
+        rotation = Quaternion.Normalize(inv * t.rotation);
+    }
+
+    /// <summary>Mass from the rigidbody, inertia shaped by its solid colliders (triggers and meshes add none).</summary>
+    private void RefreshMass(Rigidbody rb)
+    {
+        rb.MassDirty = false;
+        var body = rb.Body!;
+        var sum = JSymmetricMatrix.Zero;
+        var total = 0f;
+        foreach (var c in _colliders)
+        {
+            if (c.Owner != rb || c.isTrigger || c is MeshCollider) continue;
+            foreach (var s in c.Shapes)
+            {
+                s.CalculateMassInertia(out var inertia, out _, out var m);
+                sum = JSymmetricMatrix.Add(in sum, in inertia);
+                total += m;
+            }
+        }
+        var mass = rb.mass;
+        if (total > 1e-9f)
+        {
+            var scaled = JSymmetricMatrix.Multiply(in sum, mass / total);
+            if (MathF.Abs(scaled.Determinant()) > 1e-18f)
+            {
+                body.SetMassInertia(in scaled, mass, false);
+                return;
+            }
+        }
+        // No solid shape: a unit sphere's inertia at this mass keeps rotation well behaved.
+        var fallback = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.4f * mass);
+        body.SetMassInertia(in fallback, mass, false);
+    }
+
+    private void PushStaticColliders()
+    {
+        foreach (var c in _colliders)
+        {
+            var t = c.transform;
+            var scale = t.lossyScale;
+            if (!JitterMath.NearlyEqual(scale, c.CachedScale, 1e-6f)) { Rebuild(c); continue; }
+            if (c.Owner is null)
+            {
+                if (c.OwnStaticBody is null) continue;
+                var p = t.position;
+                var r = t.rotation;
+                if (p == c.CachedPosition && r == c.CachedRotation) continue;
+                c.OwnStaticBody.Position = p.ToJ();
+                c.OwnStaticBody.Orientation = r.ToJ();
+                c.CachedPosition = p;
+                c.CachedRotation = r;
+            }
+            else if (t != c.Owner.transform)
+            {
+                RelativePose(c, c.Owner, out var rp, out var rr);
+                if (!JitterMath.NearlyEqual(rp, c.CachedPosition) || !JitterMath.NearlyEqual(rr, c.CachedRotation)) Rebuild(c);
+            }
+        }
+    }
+
+    private void BeforeStep(float dt)
+    {
+        EnsureSynced();
+        PushStaticColliders();
+        foreach (var rb in _bodies)
+        {
+            if (rb.MassDirty) RefreshMass(rb);
+            var b = rb.Body!;
+            var t = rb.transform;
+            if (rb.AppliedDampingStep != dt)
+            {
+                rb.AppliedDampingStep = dt;
+                b.Damping = (DampingFactor(rb.drag, dt), DampingFactor(rb.angularDrag, dt));
+            }
+            if (rb.isKinematic)
+            {
+                // Travel to the transform's pose during the step so the solver sees the motion and pushes.
+                b.Velocity = ((t.position - b.Position.ToV()) / dt).ToJ();
+                b.AngularVelocity = JitterMath.AngularVelocity(b.Orientation.ToQ(), t.rotation, dt).ToJ();
+                rb.PendingAcceleration = rb.PendingVelocityChange = Vector3.Zero;
+                continue;
+            }
+            if (t.position != rb.WrittenPosition) b.Position = t.position.ToJ();
+            if (t.rotation != rb.WrittenRotation) b.Orientation = t.rotation.ToJ();
+            if (rb.PendingPosition is { } pp) { b.Position = pp.ToJ(); rb.PendingPosition = null; }
+            if (rb.PendingRotation is { } pr) { b.Orientation = pr.ToJ(); rb.PendingRotation = null; }
+            if (rb.PendingAcceleration != Vector3.Zero || rb.PendingVelocityChange != Vector3.Zero)
+            {
+                b.Velocity = (b.Velocity.ToV() + rb.PendingAcceleration * dt + rb.PendingVelocityChange).ToJ();
+                rb.PendingAcceleration = rb.PendingVelocityChange = Vector3.Zero;
+            }
+        }
+    }
+
+    private static float DampingFactor(float drag, float dt) => drag <= 0f ? 0f : Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
+
+    private void AfterStep()
+    {
+        foreach (var rb in _bodies)
+        {
+            var b = rb.Body!;
+            var t = rb.transform;
+            if (rb.isKinematic)
+            {
+                var target = t.position;
+                var targetRot = t.rotation;
+                // Touch the pose only to correct drift: setting it throws away Jitter's contact cache.
+                if (!JitterMath.NearlyEqual(b.Position.ToV(), target, 1e-4f)) b.Position = target.ToJ();
+                if (!JitterMath.NearlyEqual(b.Orientation.ToQ(), targetRot, 1e-6f)) b.Orientation = targetRot.ToJ();
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+                rb.WrittenPosition = target;
+                rb.WrittenRotation = targetRot;
+                continue;
+            }
+            t.SetPositionAndRotation(b.Position.ToV(), Quaternion.Normalize(b.Orientation.ToQ()));
+            rb.WrittenPosition = t.position;
+            rb.WrittenRotation = t.rotation;
+        }
+    }
+
+    // ---- the step -----------------------------------------------------------------------------
+
+    void IEngineSystem.FixedStep(float fixedDeltaTime) => Simulate(fixedDeltaTime);
+
+    /// <summary>One physics step: sync, integrate, write back, report contacts.</summary>
+    public void Simulate(float dt)
+    {
+        if (_disposed || dt <= 0f) return;
+        BeforeStep(dt);
+        _world.Step(dt, false);
+        AfterStep();
+        FindContacts();
+        FindTriggers();
+        DeliverEvents();
+    }
+
+    private void FindContacts()
+    {
+        _nextContacts.Clear();
+        foreach (var rb in _bodies)
+        {
+            foreach (var arbiter in rb.Body!.Contacts)
+            {
+                ref var cd = ref arbiter.Handle.Data;
+                var valid = cd.UsageMask & 0xFu;
+                if (valid == 0) continue;
+                if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var a) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var b)) continue;
+                if (a == b) continue;
+                var key = Key(a, b);
+                if (_nextContacts.ContainsKey(key)) continue;
+                var pair = new Pair(a, b);
+                _nextContacts[key] = pair;
+                if (_contacts.ContainsKey(key)) continue;
+                // First valid contact point; Jitter's normal is the direction body 2 is pushed.
+                ref var contact = ref cd.Contact0;
+                if ((valid & 1u) == 0) contact = ref ((valid & 2u) != 0 ? ref cd.Contact1 : ref ((valid & 4u) != 0 ? ref cd.Contact2 : ref cd.Contact3));
+                var point = (arbiter.Body1.Position + contact.RelativePosition1).ToV();
+                var n = contact.Normal.ToV();
+                var normalForA = a.Body == arbiter.Body1 ? -n : n;
+                var va = a.Body?.MotionType == MotionType.Static ? Vector3.Zero : a.Body?.Velocity.ToV() ?? Vector3.Zero;
+                var vb = b.Body?.MotionType == MotionType.Static ? Vector3.Zero : b.Body?.Velocity.ToV() ?? Vector3.Zero;
+                _events.Add(new PendingEvent(EventKind.CollisionEnter, key, a, b, a.Owner?.gameObject, b.Owner?.gameObject,
+                    new Collision { collider = b, point = point, normal = normalForA, relativeVelocity = va - vb },
+                    new Collision { collider = a, point = point, normal = -normalForA, relativeVelocity = vb - va }));
+            }
+        }
+        foreach (var (key, pair) in _contacts)
+        {
+            if (_nextContacts.ContainsKey(key)) continue;
+            _events.Add(new PendingEvent(EventKind.CollisionExit, key, pair.A, pair.B, pair.A.Owner?.gameObject, pair.B.Owner?.gameObject,
+                new Collision { collider = pair.B }, new Collision { collider = pair.A }));
+        }
+        (_contacts, _nextContacts) = (_nextContacts, _contacts);
+    }
+
+    private void FindTriggers()
+    {
+        _nextTriggers.Clear();
+        var tree = _world.DynamicTree;
+        foreach (var rb in _bodies)
+        {
+            foreach (var c1 in _colliders)
+            {
+                if (c1.Owner != rb) continue;
+                foreach (var s1 in c1.Shapes)
+                {
+                    var box = s1.WorldBoundingBox;
+                    _candidates.Clear();
+                    tree.Query(_candidates, in box);
+                    foreach (var proxy in _candidates)
+                    {
+                        if (proxy is not RigidBodyShape s2 || !_shapeOwners.TryGetValue(s2.ShapeId, out var c2)) continue;
+                        if (c2 == c1 || (!c1.isTrigger && !c2.isTrigger)) continue;
+                        if (c2.Owner == rb) continue; // parts of one body never trigger each other
+                        if (!CanCollide(c1, c2)) continue;
+                        var key = Key(c1, c2);
+                        if (_nextTriggers.ContainsKey(key)) continue;
+                        var b1 = s1.RigidBody; var b2 = s2.RigidBody;
+                        var o1 = b1.Orientation; var o2 = b2.Orientation;
+                        var p1 = b1.Position; var p2 = b2.Position;
+                        var sa = s1; var sb = s2;
+                        if (!NarrowPhase.Overlap(in sa, in sb, in o1, in o2, in p1, in p2)) continue;
+                        _nextTriggers[key] = new Pair(c1, c2);
+                        if (!_triggers.ContainsKey(key))
+                            _events.Add(new PendingEvent(EventKind.TriggerEnter, key, c1, c2, c1.Owner?.gameObject, c2.Owner?.gameObject, null, null));
+                    }
+                }
+            }
+        }
+        foreach (var (key, pair) in _triggers)
+        {
+            if (_nextTriggers.ContainsKey(key)) continue;
+            _events.Add(new PendingEvent(EventKind.TriggerExit, key, pair.A, pair.B, pair.A.Owner?.gameObject, pair.B.Owner?.gameObject, null, null));
+        }
+        (_triggers, _nextTriggers) = (_nextTriggers, _triggers);
+    }
+
+    /// <summary>A collider left the world while touching: both sides hear the exit now.</summary>
+    private void EndPairsOf(Collider c, GameObject? ownerObject)
+    {
+        EndPairsIn(_triggers, c, ownerObject, EventKind.TriggerExit);
+        EndPairsIn(_contacts, c, ownerObject, EventKind.CollisionExit);
+    }
+
+    private void EndPairsIn(Dictionary<long, Pair> pairs, Collider c, GameObject? ownerObject, EventKind kind)
+    {
+        if (pairs.Count == 0) return;
+        _endedKeys.Clear();
+        foreach (var (key, pair) in pairs) if (pair.A == c || pair.B == c) _endedKeys.Add(key);
+        if (_endedKeys.Count == 0) return;
+        var ended = new List<PendingEvent>(_endedKeys.Count);
+        foreach (var key in _endedKeys)
+        {
+            var pair = pairs[key];
+            pairs.Remove(key);
+            var ownerA = pair.A == c ? ownerObject : pair.A.Owner?.gameObject;
+            var ownerB = pair.B == c ? ownerObject : pair.B.Owner?.gameObject;
+            var forA = kind == EventKind.CollisionExit ? new Collision { collider = pair.B } : null;
+            var forB = kind == EventKind.CollisionExit ? new Collision { collider = pair.A } : null;
+            ended.Add(new PendingEvent(kind, key, pair.A, pair.B, ownerA, ownerB, forA, forB));
+        }
+        foreach (var e in ended) Deliver(e);
+    }
+
+    private void DeliverEvents()
+    {
+        if (_events.Count == 0) return;
+        var batch = _events.ToArray();
+        _events.Clear();
+        foreach (var e in batch)
+        {
+            // An enter whose pair already ended (a callback switched a collider off) is dropped.
+            if (e.Kind == EventKind.TriggerEnter && !_triggers.ContainsKey(e.Key)) continue;
+            if (e.Kind == EventKind.CollisionEnter && !_contacts.ContainsKey(e.Key)) continue;
+            Deliver(e);
+        }
+    }
+
+    private void Deliver(in PendingEvent e)
+    {
+        SendTo(e.A.gameObject, e, e.B, e.ForA);
+        if (e.OwnerA != null && e.OwnerA != e.A.gameObject) SendTo(e.OwnerA, e, e.B, e.ForA);
+        SendTo(e.B.gameObject, e, e.A, e.ForB);
+        if (e.OwnerB != null && e.OwnerB != e.B.gameObject) SendTo(e.OwnerB, e, e.A, e.ForB);
+    }
+
+    private void SendTo(GameObject target, in PendingEvent e, Collider other, Collision? collision)
+    {
+        if (target.IsDestroyed) return;
+        foreach (var comp in target.Components.ToArray())
+        {
+            if (comp.IsDestroyed || !comp.enabled) continue;
+            try
+            {
+                switch (e.Kind)
+                {
+                    case EventKind.TriggerEnter: comp.OnTriggerEnter(other); break;
+                    case EventKind.TriggerExit: comp.OnTriggerExit(other); break;
+                    case EventKind.CollisionEnter: comp.OnCollisionEnter(collision!); break;
+                    case EventKind.CollisionExit: comp.OnCollisionExit(collision!); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _engine.Logger.Write(LogLevel.Error, $"{comp.GetType().Name} on {target.name}: {ex}");
+            }
+        }
+    }
+
+    /// <summary>Whether two colliders touch (solid contact) as of the last step.</summary>
+    public bool AreTouching(Collider a, Collider b) => a.PhysicsId != 0 && b.PhysicsId != 0 && _contacts.ContainsKey(Key(a, b));
+
+    /// <summary>Whether two colliders overlap as a trigger pair as of the last step.</summary>
+    public bool AreOverlapping(Collider a, Collider b) => a.PhysicsId != 0 && b.PhysicsId != 0 && _triggers.ContainsKey(Key(a, b));
+
+    // ---- queries ------------------------------------------------------------------------------
+
+    private bool HitsTriggers(QueryTriggerInteraction q) => q switch
+    {
+        QueryTriggerInteraction.Ignore => false,
+        QueryTriggerInteraction.Collide => true,
+        _ => queriesHitTriggers,
+    };
+
+    private bool AcceptForQuery(IDynamicTreeProxy proxy)
+        => proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) && Accept(c);
+
+    private bool Accept(Collider c)
+        => (_queryMask & (1 << (c.gameObject.layer & 31))) != 0 && (_queryTriggers || !c.isTrigger);
+
+    private static bool ValidDirection(Vector3 direction, out Vector3 unit)
+    {
+        var len = direction.Length();
+        unit = len > 1e-12f && float.IsFinite(len) ? direction / len : Vector3.Zero;
+        return unit != Vector3.Zero;
+    }
+
+    private static float Limit(float maxDistance) => float.IsFinite(maxDistance) ? MathF.Max(0f, maxDistance) : float.MaxValue;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (!ValidDirection(direction, out var dir)) return false;
+        EnsureSynced();
+        _queryMask = layerMask;
+        _queryTriggers = HitsTriggers(queryTriggers);
+        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Limit(maxDistance), _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
+            return false;
+        var c = _shapeOwners[((RigidBodyShape)proxy!).ShapeId];
+        hit = new RaycastHit(c, origin + dir * lambda, normal.ToV(), lambda);
+        return true;
+    }
+
+    /// <summary>Every collider the ray passes through, nearest first (one hit per collider).</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!ValidDirection(direction, out var dir)) return Array.Empty<RaycastHit>();
+        EnsureSynced();
+        _queryMask = layerMask;
+        _queryTriggers = HitsTriggers(queryTriggers);
+        var o = origin.ToJ(); var d = dir.ToJ();
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, in o, in d);
+        var limit = Limit(maxDistance);
+        var best = new Dictionary<Collider, RaycastHit>();
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var c) || !Accept(c)) continue;
+            if (!s.RayCast(in o, in d, out var n, out var lambda) || lambda > limit || n.LengthSquared() < 1e-12f) continue;
+            if (best.TryGetValue(c, out var prev) && prev.distance <= lambda) continue;
+            best[c] = new RaycastHit(c, origin + dir * lambda, n.ToV(), lambda);
+        }
+        var hits = best.Values.ToArray();
+        Array.Sort(hits, static (x, y) => x.distance.CompareTo(y.distance));
+        return hits;
+    }
+
+    /// <summary>Sweeps a sphere along a direction; colliders it already overlaps at the start are not hits.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (!ValidDirection(direction, out var dir)) return false;
+        if (!(radius > 0f)) return Raycast(origin, direction, out hit, maxDistance, layerMask, queryTriggers);
+        EnsureSynced();
+        _queryMask = layerMask;
+        _queryTriggers = HitsTriggers(queryTriggers);
+        var p = origin.ToJ(); var d = dir.ToJ();
+        if (!_world.DynamicTree.SweepCastSphere(radius, in p, in d, Limit(maxDistance), _sweepPre, _sweepPost,
+                out var proxy, out _, out var pointB, out var normal, out var lambda))
+            return false;
+        var c = _shapeOwners[((RigidBodyShape)proxy!).ShapeId];
+        var n = normal.ToV();
+        if (Vector3.Dot(n, dir) > 0f) n = -n; // face the caster
+        hit = new RaycastHit(c, pointB.ToV(), n, lambda);
+        return true;
+    }
+
+    /// <summary>Colliders touching or inside the sphere.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var list = new List<Collider>();
+        OverlapSphereNonAlloc(center, radius, list, layerMask, queryTriggers);
+        return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders touching the sphere; returns their count.</summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        EnsureSynced();
+        radius = MathF.Max(0f, radius);
+        _queryMask = layerMask;
+        _queryTriggers = HitsTriggers(queryTriggers);
+        var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, in box);
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var c) || !Accept(c)) continue;
+            if (results.Contains(c)) continue;
+            if (c.IntersectsSphere(center, radius, out _, out _)) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var list = new List<Collider>();
+        return OverlapSphereNonAlloc(center, radius, list, layerMask, queryTriggers) > 0;
+    }
+
+    // ---- plumbing -----------------------------------------------------------------------------
+
+    private static long Key(Collider a, Collider b)
+    {
+        var x = a.PhysicsId; var y = b.PhysicsId;
+        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+    }
+
+    private readonly record struct Pair(Collider A, Collider B);
+
+    private enum EventKind { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
+
+    private readonly record struct PendingEvent(EventKind Kind, long Key, Collider A, Collider B,
+        GameObject? OwnerA, GameObject? OwnerB, Collision? ForA, Collision? ForB);
+
+    /// <summary>Keeps triggers out of the solver and applies the layer matrix and ignored pairs.</summary>
+    private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+            if (!world._shapeOwners.TryGetValue(a.ShapeId, out var ca) || !world._shapeOwners.TryGetValue(b.ShapeId, out var cb)) return true;
+            if (ca.isTrigger || cb.isTrigger) return false;
+            return world.CanCollide(ca, cb);
+        }
+    }
+}

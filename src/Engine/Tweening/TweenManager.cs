@@ -1,0 +1,114 @@
+namespace Engine.Tweening;
+
+/// <summary>
+/// Updates the engine's tweens once a frame, after the components' updates, routines and tasks.
+/// A tween made during a frame joins at the next update; a tween whose target object was
+/// destroyed stops quietly; an exception thrown from a tween is logged and kills that tween.
+/// </summary>
+public sealed class TweenManager : IEngineSystem
+{
+    private readonly GameEngine _engine;
+    private readonly List<Tween> _active = new();
+    private readonly List<Tween> _pending = new();
+    private bool _updating;
+
+    public TweenManager(GameEngine engine) => _engine = engine;
+
+    public int Order => 100;
+
+    /// <summary>Tweens being updated or waiting to join (nested tweens are counted by their sequence).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in _active) if (t.IsActive && t.Parent == null) n++;
+            foreach (var t in _pending) if (t.IsActive && t.Parent == null) n++;
+            return n;
+        }
+    }
+
+    internal void Add(Tween tween) => _pending.Add(tween);
+
+    public void PostUpdate(float deltaTime)
+    {
+        if (_pending.Count > 0)
+        {
+            _active.AddRange(_pending);
+            _pending.Clear();
+        }
+        _updating = true;
+        try
+        {
+            var unscaled = _engine.Time.UnscaledDeltaTime;
+            var count = _active.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var t = _active[i];
+                if (!t.IsActive || t.Parent != null) continue;
+                if (t.IsTargetGone()) { t.Finish(killed: true, quiet: true); continue; }
+                if (t.IsPaused) continue;
+                try
+                {
+                    if (t.Advance(t.IsUnscaled ? unscaled : deltaTime)) t.Finish(killed: false);
+                }
+                catch (Exception e)
+                {
+                    _engine.Logger.Write(LogLevel.Error, $"Tween stopped by an error: {e}");
+                    t.Finish(killed: true, quiet: true);
+                }
+            }
+        }
+        finally
+        {
+            _updating = false;
+            _active.RemoveAll(static t => !t.IsActive || t.Parent != null);
+        }
+    }
+
+    private IEnumerable<Tween> Live()
+    {
+        foreach (var t in _active.ToArray()) if (t.IsActive && t.Parent == null) yield return t;
+        foreach (var t in _pending.ToArray()) if (t.IsActive && t.Parent == null) yield return t;
+    }
+
+    /// <summary>Kills the tweens of a target (the transform, object or component given to them); returns how many.</summary>
+    public int KillAll(object target, bool complete = false)
+    {
+        var n = 0;
+        foreach (var t in Live())
+        {
+            if (!Equals(t.Target, target)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    public int KillAll(bool complete = false)
+    {
+        var n = 0;
+        foreach (var t in Live()) { t.Kill(complete); n++; }
+        return n;
+    }
+
+    public void PauseAll(object target) { foreach (var t in Live()) if (Equals(t.Target, target)) t.Pause(); }
+    public void PlayAll(object target) { foreach (var t in Live()) if (Equals(t.Target, target)) t.Play(); }
+
+    public bool IsTweening(object target)
+    {
+        foreach (var t in Live()) if (Equals(t.Target, target) && !t.IsComplete) return true;
+        return false;
+    }
+
+    public List<Tween> TweensOf(object target) => Live().Where(t => Equals(t.Target, target)).ToList();
+
+    /// <summary>Completes the running tweens of one kind on a target, so a new one starts from the rest value.</summary>
+    internal void CompleteChannel(object target, string channel)
+    {
+        foreach (var t in Live())
+            if (t.Channel == channel && Equals(t.Target, target)) t.Kill(complete: true);
+    }
+
+    public bool IsUpdating => _updating;
+}

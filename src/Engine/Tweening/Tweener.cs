@@ -1,0 +1,37 @@
+namespace Engine.Tweening;
+
+/// <summary>
+/// Tweens one value from where it is when the tween starts (after its delay) to an end value,
+/// through a getter and a setter.
+/// </summary>
+public sealed class Tweener<T> : Tween
+{
+    private readonly Func<T> _getter;
+    private readonly Action<T> _setter;
+    private readonly Func<T, T, float, T> _lerp;
+
+    internal Tweener(TweenManager manager, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
+        : base(manager)
+    {
+        _getter = getter;
+        _setter = setter;
+        _lerp = lerp;
+        EndValue = end;
+        Duration = MathF.Max(0f, duration);
+    }
+
+    public T? StartValue { get; private set; }
+    public T EndValue { get; private set; }
+
+    /// <summary>Changes the end value; a running tween continues from its current progress.</summary>
+    public Tweener<T> ChangeEndValue(T end)
+    {
+        EndValue = end;
+        return this;
+    }
+
+    protected override void Startup() => StartValue = _getter();
+
+    protected override void ApplyFraction(float fraction, int loop)
+        => _setter(_lerp(StartValue!, EndValue, EaseFunctions.Evaluate(Ease, fraction)));
+}

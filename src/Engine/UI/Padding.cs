@@ -1,0 +1,9 @@
+namespace Engine.UI;
+
+/// <summary>Inner margins of a layout group, in canvas units.</summary>
+public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
+{
+    public static Padding All(float v) => new(v, v, v, v);
+    public float Horizontal => Left + Right;
+    public float Vertical => Top + Bottom;
+}

@@ -1,0 +1,108 @@
+using System.Reflection;
+using Engine;
+using TrailArena.Shell;
+
+namespace TrailArena.Data;
+
+/// <summary>
+/// Owner of the five configuration tables, one entry per <see cref="ConfigManager.ConfigName"/> in
+/// that order. Components ask it for a table by type and use the table's own lookups.
+/// </summary>
+public class ConfigManagerBase : MonoSingleton<ConfigManagerBase>
+{
+    public const string HeroTableEmptyMessage = "The hero table is empty. A match cannot start. Must check";
+
+    public List<ConfigData> listCofData = new();
+
+    /// <summary>Setting: a folder of edited table copies (--tables); null reads the shipped tables.</summary>
+    public string? tablesDirectory;
+
+    protected override void InitSingleTon()
+    {
+        if (listCofData.Count == 0) LoadTables(tablesDirectory);
+    }
+
+    /// <summary>Builds every table from its text, shipped or from <paramref name="overrideDirectory"/>.</summary>
+    public void LoadTables(string? overrideDirectory)
+    {
+        tablesDirectory = overrideDirectory;
+        var list = new List<ConfigData>();
+        foreach (var table in Enum.GetValues<ConfigManager.ConfigName>())
+        {
+            var (text, source) = ConfigTableFiles.Read(table, overrideDirectory);
+            list.Add(new ConfigData { textAsset = text, source = source, config = BuildTable(table, text) });
+        }
+        listCofData = list;
+    }
+
+    /// <summary>A table object of the type that <paramref name="table"/> names, filled from its text.</summary>
+    public static object BuildTable(ConfigManager.ConfigName table, string? text)
+    {
+        switch (table)
+        {
+            case ConfigManager.ConfigName.GameConfig: { var c = new GameConfigCollection { name = table.ToString() }; c.SetDataFromText(text); return c; }
+            case ConfigManager.ConfigName.FakeNameConfig: { var c = new FakeNameConfigCollection { name = table.ToString() }; c.SetDataFromText(text); return c; }
+            case ConfigManager.ConfigName.ArenaConfig: { var c = new ArenaConfigCollection { name = table.ToString() }; c.SetDataFromText(text); return c; }
+            case ConfigManager.ConfigName.PowerUpConfig: { var c = new PowerUpConfigCollection { name = table.ToString() }; c.SetDataFromText(text); return c; }
+            default: { var c = new LevelRewardCollection { name = table.ToString() }; c.SetDataFromText(text); return c; }
+        }
+    }
+
+    /// <summary>The first table of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetConfig<T>() where T : class
+    {
+        foreach (var entry in listCofData)
+            if (entry?.config is T t) return t;
+        return null;
+    }
+
+    /// <summary>The table at position <paramref name="id"/> when it is a <typeparamref name="T"/>, or null.</summary>
+    public T? GetConfig<T>(int id) where T : class
+        => id >= 0 && id < listCofData.Count ? listCofData[id]?.config as T : null;
+
+    /// <summary>Replaces the table at <paramref name="configName"/> with a new one read from JSON rows.
+    /// Components holding the old table object keep it.</summary>
+    public void CreateNewScriptableConfig(ConfigManager.ConfigName configName, string configText)
+    {
+        var position = (int)configName;
+        if (position < 0 || position >= listCofData.Count || listCofData[position]?.config is null)
+        {
+            Log.Error($"CreateNewScriptableConfig: no table at {configName}. Must check");
+            return;
+        }
+        var type = listCofData[position].config!.GetType();
+        var method = type.GetMethod("SetDataFromJson", BindingFlags.Public | BindingFlags.Instance, new[] { typeof(string) });
+        if (method is null)
+            Log.Error(string.Format("------there is no method name: {0} for type: {1}", "SetDataFromJson", type));
+        var fresh = Activator.CreateInstance(type)!;
+        method?.Invoke(fresh, new object[] { configText });
+        listCofData[position].config = fresh;
+    }
+
+    /// <summary>True when the hero table has rows whose <c>hashSetIndex</c> values are 0..N−1,
+    /// each once: what the roster needs to draw heroes.</summary>
+    public bool IsHeroTableUsable => CheckHeroTable(out _);
+
+    /// <summary>Checks the hero table before a match; <paramref name="problem"/> is the log text.</summary>
+    public bool CheckHeroTable(out string problem)
+    {
+        var heroes = GetConfig<GameConfigCollection>();
+        if (heroes is null || heroes.Count == 0)
+        {
+            problem = HeroTableEmptyMessage;
+            return false;
+        }
+        var seen = new bool[heroes.Count];
+        foreach (var row in heroes)
+        {
+            if (row.hashSetIndex < 0 || row.hashSetIndex >= seen.Length || seen[row.hashSetIndex])
+            {
+                problem = $"The hero table's hashSetIndex values must be 0..{heroes.Count - 1}, each once; \"{row.skillType}\" has {row.hashSetIndex}. A match cannot start. Must check";
+                return false;
+            }
+            seen[row.hashSetIndex] = true;
+        }
+        problem = "";
+        return true;
+    }
+}

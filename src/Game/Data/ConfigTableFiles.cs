@@ -1,0 +1,69 @@
+using Engine;
+
+namespace TrailArena.Data;
+
+/// <summary>
+/// Where the table texts live: the shipped copies next to the executable, or a designer's folder
+/// given with --tables whose files, named like the shipped ones, replace them one by one.
+/// </summary>
+public static class ConfigTableFiles
+{
+    /// <summary>Larger files are not tables; they are refused rather than read into memory.</summary>
+    public const long MaxTableBytes = 4 * 1024 * 1024;
+
+    public static string ShippedDirectory => Path.Combine(AppContext.BaseDirectory, "Content", "Tables");
+
+    /// <summary>File name of a table: its <see cref="ConfigManager.ConfigName"/> member name + ".csv".</summary>
+    public static string FileName(ConfigManager.ConfigName table) => table + ".csv";
+
+    public static string ShippedPath(ConfigManager.ConfigName table) => Path.Combine(ShippedDirectory, FileName(table));
+
+    /// <summary>The text of one table and the file it came from. A table missing from the override
+    /// folder falls back to the shipped one with a log line; null text when neither can be read.</summary>
+    public static (string? text, string source) Read(ConfigManager.ConfigName table, string? overrideDirectory)
+    {
+        var fileName = FileName(table);
+        if (!string.IsNullOrWhiteSpace(overrideDirectory))
+        {
+            var candidate = Path.Combine(overrideDirectory, fileName);
+            if (!Directory.Exists(overrideDirectory))
+                Log.Warning($"Tables folder {overrideDirectory} does not exist; using the shipped {fileName}");
+            else if (!File.Exists(candidate))
+                Log.Info($"Tables folder {overrideDirectory} has no {fileName}; using the shipped one");
+            else if (TryRead(candidate, out var overridden))
+            {
+                Log.Info($"Table {table} read from {candidate}");
+                return (overridden, candidate);
+            }
+            else
+                Log.Warning($"Using the shipped {fileName} instead of {candidate}");
+        }
+        var shipped = ShippedPath(table);
+        if (TryRead(shipped, out var text)) return (text, shipped);
+        Log.Error($"Shipped table {shipped} cannot be read; table {table} has no rows. Must check");
+        return (null, shipped);
+    }
+
+    /// <summary>Reads a small UTF-8 text file, logging instead of throwing.</summary>
+    public static bool TryRead(string path, out string? text)
+    {
+        text = null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return false;
+            if (info.Length > MaxTableBytes)
+            {
+                Log.Error($"{path} is {info.Length} bytes, larger than a table may be ({MaxTableBytes}); it is not read");
+                return false;
+            }
+            text = File.ReadAllText(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Cannot read {path}: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using Engine;
+using TrailArena.Shell;
+
+namespace TrailArena.Data;
+
+/// <summary>Frame-rate meter over windows of frame time, with an optional debug overlay.</summary>
+public sealed class FPSDisplay : Component
+{
+    public float updateInterval = 0.5f;
+    public bool showMedian;
+    public float medianLearnrate = 0.05f;
+    public bool displayInfoOnScreen;
+    public bool canCountFBS;
+
+    public float accum;
+    public int frames;
+    public float timeleft;
+    public float currentFPS;
+    public float median;
+    public float average;
+    public string formatedFps = "";
+    public string _defaultScreenDPI = "";
+    public string _defaultScreenHZ = "";
+
+    /// <summary>Name of the quality level shown on the overlay; the quality options set it.</summary>
+    public string qualityLevelName = "";
+    public float resolutionScalingFixedDPIFactor = 1f;
+
+    private Func<IEnumerable<DebugLabel>>? _overlay;
+
+    protected override void OnEnable()
+    {
+        _overlay ??= Labels;
+        Engine.GetSystem<DebugOverlay>().Add(_overlay);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_overlay is not null) Engine.GetSystem<DebugOverlay>().Remove(_overlay);
+    }
+
+    protected override void Start()
+    {
+        timeleft = updateInterval;
+        _defaultScreenDPI = Engine.Screen.Dpi.ToString(CultureInfo.InvariantCulture);
+        _defaultScreenHZ = $"{Engine.Screen.Width} x {Engine.Screen.Height}";
+    }
+
+    protected override void Update()
+    {
+        if (!canCountFBS) return;
+        var dt = Time.deltaTime;
+        if (dt <= 0f) return;
+        timeleft -= dt;
+        accum += Time.timeScale / dt;
+        frames++;
+        if (timeleft > 0f) return;
+        currentFPS = accum / frames;
+        average += (MathF.Abs(currentFPS) - average) * 0.1f;
+        var step = MathF.Min(average * medianLearnrate, MathF.Abs(currentFPS - median));
+        median += currentFPS > median ? step : -step;
+        var shown = showMedian ? median : currentFPS;
+        formatedFps = string.Format(CultureInfo.InvariantCulture, "{0:F2} FPS ({1:F1} ms)", shown, shown > 0f ? 1000f / shown : 0f);
+        accum = 0f;
+        frames = 0;
+        timeleft = updateInterval;
+    }
+
+    private IEnumerable<DebugLabel> Labels()
+    {
+        if (!displayInfoOnScreen) yield break;
+        if (canCountFBS) yield return new DebugLabel(formatedFps, 10, 40, 1000, 150, 50);
+        yield return new DebugLabel("nativeDPI: " + _defaultScreenDPI, 10, 150, 1000, 150, 50);
+        yield return new DebugLabel("nativeResolution: " + _defaultScreenHZ, 10, 200, 1000, 150, 50);
+        yield return new DebugLabel("AutoQuality: " + qualityLevelName + " " + resolutionScalingFixedDPIFactor.ToString(CultureInfo.InvariantCulture), 10, 250, 1000, 150, 50);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Engine;
+using TrailArena.Shell;
+using Vandrel;
+
+namespace TrailArena.Data;
+
+/// <summary>
+/// The game's global tuning values and debug switches, and the power-up tuning record. It pulls
+/// the values it owns from remote configuration whenever a fetch completes.
+/// </summary>
+public sealed class GlobalConstants : MonoSingleton<GlobalConstants>
+{
+    public FPSDisplay? fpsDisplay;
+    public GameObject? googleSheets;
+    public FirebaseOptions? firebaseOptions;
+
+    public bool IS_DEBUG_MODE;
+    public bool IS_FPS_DEBUG;
+    public bool IS_USE_GOOGLE_SHEET;
+    public bool IS_TURN_OFF_ADS;
+    public bool IS_TURN_OFF_UIs;
+    public bool IS_CAMERA_DEBUG;
+    public Vector3 CAMERA_DEBUG_POSITION = Vector3.Zero;
+    public List<string> googleSheetTableNames = new();
+
+    public bool turnOnSound;
+    public FirebaseOptions.PowerUpOptions powerUpOptions = new();
+
+    public float max_shield_last_duration = 5f;
+    public float respawn_shield_duration = 10f;
+    public int show_banner_level = 3;
+    public int show_interstitial_level = 3;
+    public int max_level_up = 3;
+    public int level2Requirement = 3;
+    public int level3Requirement = 6;
+
+    /// <summary>Minimum seconds between interstitials from "interstitialFrequencyCap"; the ad
+    /// wrapper takes it as its delayBetweenInterstitial.</summary>
+    public float remoteDelayBetweenInterstitial = 20f;
+
+    /// <summary>Whether app-open ads may show, from "enableAOA" and "showAOAOnFirstLaunch"; the
+    /// app-open ad manager takes it as its IsAppOpenAdEnabled.</summary>
+    public bool remoteIsAppOpenAdEnabled = true;
+
+    private Func<IEnumerable<DebugLabel>>? _debugLabel;
+
+    protected override void Awake()
+    {
+        if (!RegisterOrRejectDuplicate()) return;
+        if (IS_DEBUG_MODE)
+            googleSheets?.SetActive(IS_USE_GOOGLE_SHEET);
+        else
+        {
+            googleSheets?.SetActive(false);
+            IS_TURN_OFF_ADS = false;
+        }
+        if (fpsDisplay is not null) fpsDisplay.displayInfoOnScreen = IS_FPS_DEBUG;
+        firebaseOptions ??= GetComponentInChildren<FirebaseOptions>(true);
+    }
+
+    protected override void OnEnable()
+    {
+        FirebaseManager.onRemoteConfigFetchComplete += OnFetchFirebaseComplete;
+        _debugLabel ??= DebugModeLabel;
+        Engine.GetSystem<DebugOverlay>().Add(_debugLabel);
+    }
+
+    protected override void OnDisable()
+    {
+        FirebaseManager.onRemoteConfigFetchComplete -= OnFetchFirebaseComplete;
+        if (_debugLabel is not null) Engine.GetSystem<DebugOverlay>().Remove(_debugLabel);
+    }
+
+    private IEnumerable<DebugLabel> DebugModeLabel()
+    {
+        if (IS_DEBUG_MODE) yield return new DebugLabel("The game is in Debug Mode", 30, 1700, 700, 150, 50);
+    }
+
+    public void OnFetchFirebaseComplete(bool success)
+    {
+        SetSoundFromFireBaseConfig(success);
+        SetPowerUpParametersFromFirebase(success);
+        SetUpInterstitialAdsFromFireBase(success);
+        SetUpAdsValueFromFireBase(success);
+    }
+
+    public void SetSoundFromFireBaseConfig(bool success)
+    {
+        if (!success) return;
+        turnOnSound = FirebaseManager.Instance.GetBoolValueRemoteConfig("turnOnSound", true);
+    }
+
+    public void SetPowerUpParametersFromFirebase(bool success)
+    {
+        if (success)
+        {
+            var remote = FirebaseManager.Instance.GetStringValueRemoteConfig("PowerUpOptions", "");
+            if (!string.IsNullOrEmpty(remote))
+            {
+                var parsed = FirebaseOptions.PowerUpOptions.FromJson(remote, "remote \"PowerUpOptions\"");
+                if (parsed is not null)
+                {
+                    powerUpOptions = parsed;
+                    return;
+                }
+            }
+        }
+        Log.Error("Firebase fails remote config. Use local instead");
+        var local = firebaseOptions?.localPowerUpOptions;
+        var origin = "the local options";
+        if (string.IsNullOrEmpty(local))
+        {
+            local = FirebaseOptions.ReadShippedResource();
+            origin = "resource \"" + FirebaseOptions.LocalResourceName + "\"";
+        }
+        var fromLocal = FirebaseOptions.PowerUpOptions.FromJson(local, origin);
+        if (fromLocal is not null) powerUpOptions = fromLocal;
+    }
+
+    public void SetUpInterstitialAdsFromFireBase(bool success)
+    {
+        if (!success) return;
+        remoteDelayBetweenInterstitial = FirebaseManager.Instance.GetFloatValueRemoteConfig("interstitialFrequencyCap", 20f);
+    }
+
+    public void SetUpAdsValueFromFireBase(bool success)
+    {
+        if (!success) return;
+        var firebase = FirebaseManager.Instance;
+        show_interstitial_level = firebase.GetIntValueRemoteConfig("is_interstitial_Off_ArenaLevel", 3);
+        show_banner_level = firebase.GetIntValueRemoteConfig("show_banner_level", 3);
+        var enableAOA = firebase.GetBoolValueRemoteConfig("enableAOA", true);
+        var showAOAOnFirstLaunch = firebase.GetBoolValueRemoteConfig("showAOAOnFirstLaunch", true);
+        var isOldUser = GameMaster.Instance.userProfile?.isOldUser ?? false;
+        remoteIsAppOpenAdEnabled = enableAOA && (isOldUser || showAOAOnFirstLaunch);
+    }
+}

@@ -1,0 +1,60 @@
+using Engine;
+using TrailArena.Data;
+using Vandrel;
+
+namespace TrailArena.Shell;
+
+/// <summary>
+/// Makes the persistent managers of the "PreloadGlobalServices" scene from the launch options:
+/// the profile owner, the tuning constants, the tables, the remote-configuration getters and the
+/// message bus. Call it inside the scene's builder; each manager sits on its own root object that
+/// survives scene changes.
+/// </summary>
+public static class GlobalServicesFactory
+{
+    public static PersistentManagers CreatePersistentManagers(GameLaunchOptions options)
+    {
+        var engine = GameEngine.Current;
+        using var _ = engine.BeginConstruction();
+
+        var configObject = Root("ConfigManager");
+        var config = configObject.AddComponent<ConfigManager>(c => c.tablesDirectory = options.TablesDirectory);
+
+        var firebaseObject = Root("FirebaseManager");
+        var firebase = firebaseObject.AddComponent<FirebaseManager>(f =>
+        {
+            if (!string.IsNullOrWhiteSpace(options.RemoteConfigPath))
+                f.remoteConfigSource = new JsonFileRemoteConfigSource(options.RemoteConfigPath);
+        });
+
+        var constantsObject = Root("GlobalConstants");
+        var optionsObject = new GameObject("FirebaseOptions", constantsObject.transform);
+        var firebaseOptions = optionsObject.AddComponent<FirebaseOptions>(o => o.localPowerUpOptions = FirebaseOptions.ReadShippedResource());
+        var fpsObject = new GameObject("FPSDisplay", constantsObject.transform);
+        var fps = fpsObject.AddComponent<FPSDisplay>();
+        var constants = constantsObject.AddComponent<GlobalConstants>(g =>
+        {
+            g.firebaseOptions = firebaseOptions;
+            g.fpsDisplay = fps;
+        });
+
+        var masterObject = Root("GameMaster");
+        var master = masterObject.AddComponent<GameMaster>(m =>
+        {
+            if (!string.IsNullOrWhiteSpace(options.DataDirectory))
+                m.profileStore = new FileUserProfileStore(options.DataDirectory);
+        });
+
+        var busObject = Root("MessageBus");
+        var bus = busObject.AddComponent<MessageBus>();
+
+        return new PersistentManagers(master, constants, config, firebase, bus);
+    }
+
+    private static GameObject Root(string name)
+    {
+        var go = new GameObject(name);
+        GameObject.DontDestroyOnLoad(go);
+        return go;
+    }
+}

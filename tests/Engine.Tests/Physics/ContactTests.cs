@@ -1,0 +1,150 @@
+using System.Numerics;
+using Engine;
+using static Engine.Tests.Physics.PhysicsTestWorld;
+
+namespace Engine.Tests.Physics;
+
+using Physics = Engine.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void CollisionEnterAndExitReachBothSides()
+    {
+        using var engine = NewEngine();
+        var floor = Floor();
+        var floorProbe = floor.AddComponent<ContactProbe>();
+        var ball = Ball("ball", new Vector3(0, 1.5f, 0));
+        var ballProbe = ball.AddComponent<ContactProbe>();
+
+        Assert.True(engine.StepUntil(() => ballProbe.Events.Count > 0, 120));
+        Assert.Equal(new[] { "CollisionEnter:floor" }, ballProbe.Events);
+        Assert.Equal(new[] { "CollisionEnter:ball" }, floorProbe.Events);
+        var hit = ballProbe.Collisions[0];
+        Assert.Same(floor.GetComponent<BoxCollider>(), hit.collider);
+        Assert.True(hit.normal.Y > 0.9f, $"normal towards the ball, got {hit.normal}");
+        Assert.Equal(0f, hit.point.Y, 1);
+        Assert.True(floorProbe.Collisions[0].normal.Y < -0.9f);
+
+        engine.StepFrames(30); // resting contact stays one contact
+        Assert.Single(ballProbe.Events);
+
+        ball.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 8, 0);
+        engine.StepFrames(20);
+        Assert.Equal(new[] { "CollisionEnter:floor", "CollisionExit:floor" }, ballProbe.Events);
+        Assert.Equal(new[] { "CollisionEnter:ball", "CollisionExit:ball" }, floorProbe.Events);
+    }
+
+    private static (GameObject item, ContactProbe itemProbe, GameObject hero, ContactProbe heroProbe) ItemAndHero(GameEngine engine)
+    {
+        var item = new GameObject("item");
+        item.transform.position = new Vector3(3, 0, 0);
+        item.AddComponent<SphereCollider>(s => { s.radius = 0.5f; s.isTrigger = true; });
+        var itemProbe = item.AddComponent<ContactProbe>();
+        var hero = Ball("hero", Vector3.Zero, gravity: false);
+        var heroProbe = hero.AddComponent<ContactProbe>();
+        hero.GetComponent<Rigidbody>()!.velocity = new Vector3(3, 0, 0);
+        return (item, itemProbe, hero, heroProbe);
+    }
+
+    [Fact]
+    public void TriggerEnterAndExitReachBothSidesAndNeverPush()
+    {
+        using var engine = NewEngine();
+        var (_, itemProbe, hero, heroProbe) = ItemAndHero(engine);
+        Assert.True(engine.StepUntil(() => heroProbe.Events.Count > 0, 120));
+        Assert.Equal(new[] { "TriggerEnter:item" }, heroProbe.Events);
+        Assert.Equal(new[] { "TriggerEnter:hero" }, itemProbe.Events);
+        // Entered on the first step that brings the centres within 1 unit (3 units/s = 0.06 per step).
+        Assert.InRange(hero.transform.position.X, 2f, 2.06f);
+
+        engine.StepFrames(120);
+        Assert.Equal(3f, hero.GetComponent<Rigidbody>()!.velocity.X, 3);
+        Assert.Equal(new[] { "TriggerEnter:item", "TriggerExit:item" }, heroProbe.Events);
+        Assert.Equal(new[] { "TriggerEnter:hero", "TriggerExit:hero" }, itemProbe.Events);
+    }
+
+    [Fact]
+    public void DestroyingATouchingTriggerReportsTheExit()
+    {
+        using var engine = NewEngine();
+        var (item, _, hero, heroProbe) = ItemAndHero(engine);
+        hero.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+        hero.transform.position = new Vector3(2.8f, 0, 0);
+        engine.StepFrames(3);
+        Assert.Equal(new[] { "TriggerEnter:item" }, heroProbe.Events);
+
+        GameObject.Destroy(item);
+        engine.StepFrames(1);
+        Assert.Equal(new[] { "TriggerEnter:item", "TriggerExit:item" }, heroProbe.Events);
+        engine.StepFrames(5);
+        Assert.Equal(2, heroProbe.Events.Count);
+    }
+
+    [Fact]
+    public void DisablingATouchingColliderReportsExitToBothSides()
+    {
+        using var engine = NewEngine();
+        var (item, itemProbe, hero, heroProbe) = ItemAndHero(engine);
+        hero.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+        hero.transform.position = new Vector3(2.8f, 0, 0);
+        engine.StepFrames(3);
+        hero.GetComponent<SphereCollider>()!.enabled = false;
+        Assert.Equal(new[] { "TriggerEnter:item", "TriggerExit:item" }, heroProbe.Events);
+        Assert.Equal(new[] { "TriggerEnter:hero", "TriggerExit:hero" }, itemProbe.Events);
+    }
+
+    [Fact]
+    public void StaticCollidersNeverTriggerEachOther()
+    {
+        using var engine = NewEngine();
+        var a = new GameObject("a");
+        a.AddComponent<SphereCollider>(s => s.isTrigger = true);
+        var probe = a.AddComponent<ContactProbe>();
+        var b = new GameObject("b");
+        b.AddComponent<BoxCollider>();
+        engine.StepFrames(10);
+        Assert.Empty(probe.Events);
+    }
+
+    [Fact]
+    public void TriggerOnAChildReportsToItAndToTheBodysObject()
+    {
+        using var engine = NewEngine();
+        var hero = Ball("hero", Vector3.Zero, gravity: false);
+        var heroProbe = hero.AddComponent<ContactProbe>();
+        var sensor = new GameObject("sensor", hero.transform);
+        sensor.AddComponent<SphereCollider>(s => { s.radius = 3f; s.isTrigger = true; });
+        var sensorProbe = sensor.AddComponent<ContactProbe>();
+        var enemy = Ball("enemy", new Vector3(2.5f, 0, 0), gravity: false);
+        var enemyProbe = enemy.AddComponent<ContactProbe>();
+        engine.StepFrames(3);
+        Assert.Equal(new[] { "TriggerEnter:enemy" }, sensorProbe.Events);
+        Assert.Equal(new[] { "TriggerEnter:enemy" }, heroProbe.Events);
+        Assert.Equal(new[] { "TriggerEnter:sensor" }, enemyProbe.Events);
+    }
+
+    [Fact]
+    public void LayerMatrixFiltersContactsAndTriggers()
+    {
+        using var engine = NewEngine();
+        Physics.IgnoreLayerCollision(8, 9);
+        Assert.True(Physics.GetIgnoreLayerCollision(9, 8));
+        Assert.False(Physics.GetIgnoreLayerCollision(8, 8));
+        Floor(layer: 9);
+        var ghost = Ball("ghost", new Vector3(0, 1f, 0), layer: 8);
+        var ghostProbe = ghost.AddComponent<ContactProbe>();
+        var solid = Ball("solid", new Vector3(5, 1f, 0), layer: 0);
+        var sensor = new GameObject("sensor") { layer = 9 };
+        sensor.transform.position = new Vector3(0, -2, 0);
+        sensor.AddComponent<SphereCollider>(s => { s.radius = 1f; s.isTrigger = true; });
+
+        engine.StepFrames(90);
+        Assert.True(ghost.transform.position.Y < -3f, "fell through the ignored floor and past the ignored sensor");
+        Assert.Empty(ghostProbe.Events);
+        Assert.Equal(0.5f, solid.transform.position.Y, 1);
+
+        Physics.IgnoreLayerCollision(8, 9, false);
+        Assert.False(Physics.GetIgnoreLayerCollision(8, 9));
+    }
+}

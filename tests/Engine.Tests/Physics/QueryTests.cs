@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using static Engine.Tests.Physics.PhysicsTestWorld;
+
+namespace Engine.Tests.Physics;
+
+using Physics = Engine.Physics;
+
+public class QueryTests
+{
+    private static void Scene()
+    {
+        Floor();
+        var box = new GameObject("box") { layer = 3 };
+        box.transform.position = new Vector3(0, 1, 5);
+        box.AddComponent<BoxCollider>(b => b.size = new Vector3(2, 2, 2));
+        var zone = new GameObject("zone");
+        zone.transform.position = new Vector3(0, 1, 2);
+        zone.AddComponent<SphereCollider>(s => { s.radius = 0.5f; s.isTrigger = true; });
+    }
+
+    [Fact]
+    public void RaycastReportsPointNormalAndDistance()
+    {
+        using var engine = NewEngine();
+        Scene();
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 100f, Physics.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal("box", hit.gameObject.name);
+        Assert.Equal(4f, hit.distance, 3);
+        Assert.Equal(4f, hit.point.Z, 3);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, hit.normal) < 1e-3f, $"normal {hit.normal}");
+
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 1, 0), Vector3.UnitZ), out hit));
+        Assert.Equal("zone", hit.gameObject.name); // triggers are hit by default
+        Assert.Equal(1.5f, hit.distance, 3);
+        Assert.False(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 3.9f, Physics.AllLayers, out _, QueryTriggerInteraction.Ignore));
+    }
+
+    [Theory]
+    [InlineData(1 << 3, "box")]
+    [InlineData(1 << 0, "zone")]
+    [InlineData(0, null)]
+    public void RaycastFiltersByLayerMask(int mask, string? expected)
+    {
+        using var engine = NewEngine();
+        Scene();
+        var found = Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 100f, mask);
+        Assert.Equal(expected != null, found);
+        if (found) Assert.Equal(expected, hit.gameObject.name);
+    }
+
+    [Fact]
+    public void RaycastAllSphereCastAndOverlapSphere()
+    {
+        using var engine = NewEngine();
+        Scene();
+        var all = Physics.RaycastAll(new Vector3(0, 1, 0), Vector3.UnitZ, 100f);
+        Assert.Equal(new[] { "zone", "box" }, all.Select(h => h.gameObject.name));
+
+        Assert.True(Physics.SphereCast(new Vector3(0, 1.5f, 0), 0.5f, Vector3.UnitZ, out var hit, 100f, 1 << 3));
+        Assert.Equal(3.5f, hit.distance, 2);
+        Assert.Equal(4f, hit.point.Z, 2);
+
+        // Zone spans z 1.5..2.5, box z 4..6.
+        Assert.Equal(new[] { "zone" }, Physics.OverlapSphere(new Vector3(0, 1, 3.1f), 0.7f).Select(c => c.name));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(0, 1, 3.1f), 0.55f));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(0, 1, 3.1f), 0.7f, Physics.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal(new[] { "box", "zone" }, Physics.OverlapSphere(new Vector3(0, 1.5f, 3.1f), 1f).Select(c => c.name).Order());
+    }
+
+    [Fact]
+    public void MeshColliderIsSolidAndHitByRays()
+    {
+        using var engine = NewEngine();
+        var ground = new GameObject("ground");
+        var quad = new Mesh("quad",
+            new[] { new Vector3(-10, 0, -10), new Vector3(-10, 0, 10), new Vector3(10, 0, 10), new Vector3(10, 0, -10) },
+            new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
+            new[] { 0, 1, 2, 0, 2, 3 });
+        ground.AddComponent<MeshCollider>(m => m.sharedMesh = quad);
+        ground.transform.position = new Vector3(0, 1, 0);
+        var ball = Ball("ball", new Vector3(0, 3, 0));
+        engine.StepFrames(90);
+        Assert.Equal(1.5f, ball.transform.position.Y, 1);
+        Assert.True(Physics.Raycast(new Vector3(3, 5, -2), -Vector3.UnitY, out var hit));
+        Assert.Equal(4f, hit.distance, 3);
+        Assert.True(hit.normal.Y > 0.99f);
+        Assert.False(Physics.Raycast(new Vector3(3, 0.5f, -2), Vector3.UnitY, out _, 0.9f)); // one-sided, like any level mesh
+    }
+}

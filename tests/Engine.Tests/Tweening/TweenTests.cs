@@ -1,0 +1,256 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+
+namespace Engine.Tests.Tweening;
+
+public class TweenTests
+{
+    private static GameEngine NewEngine() => new(new EngineOptions { LogToStderr = false });
+
+    public static IEnumerable<object[]> AllEases() => Enum.GetValues<Ease>().Select(e => new object[] { e });
+
+    [Theory]
+    [MemberData(nameof(AllEases))]
+    public void EveryEaseStartsAtZeroAndEndsAtOne(Ease ease)
+    {
+        Assert.Equal(0f, EaseFunctions.Evaluate(ease, 0f), 4);
+        Assert.Equal(1f, EaseFunctions.Evaluate(ease, 1f), 4);
+        // Just inside the ends the curves must be continuous, not jump.
+        Assert.InRange(EaseFunctions.Evaluate(ease, 0.001f), -0.1f, 0.1f);
+        Assert.InRange(EaseFunctions.Evaluate(ease, 0.999f), 0.9f, 1.1f);
+    }
+
+    [Fact]
+    public void EaseShapes()
+    {
+        Assert.Equal(0.25f, EaseFunctions.Evaluate(Ease.InQuad, 0.5f), 5);
+        Assert.Equal(0.75f, EaseFunctions.Evaluate(Ease.OutQuad, 0.5f), 5);
+        Assert.Equal(0.5f, EaseFunctions.Evaluate(Ease.InOutSine, 0.5f), 5);
+        Assert.True(EaseFunctions.Evaluate(Ease.InBack, 0.2f) < 0f);
+        Assert.True(Enumerable.Range(1, 99).Max(i => EaseFunctions.Evaluate(Ease.OutBack, i / 100f)) > 1f);
+        Assert.True(Enumerable.Range(1, 99).Max(i => EaseFunctions.Evaluate(Ease.OutElastic, i / 100f)) > 1f);
+    }
+
+    [Fact]
+    public void MoveWaitsForItsDelayThenStartsFromWhereTheObjectIsAndEndsExactly()
+    {
+        using var engine = NewEngine();
+        var go = new GameObject("mover");
+        var log = new List<string>();
+        go.transform.DOMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetDelay(0.5f)
+            .OnStart(() => log.Add($"start {go.transform.position.X:F1}"))
+            .OnComplete(() => log.Add("done"));
+        engine.StepFrames(4, 0.1f);
+        Assert.Empty(log);
+        go.transform.position = new Vector3(2, 0, 0); // moved before the tween begins: it starts from here
+        engine.StepFrames(1, 0.1f);
+        Assert.Equal(new[] { "start 2.0" }, log);
+        engine.StepFrames(5, 0.1f);
+        Assert.Equal(6f, go.transform.position.X, 3);
+        engine.StepFrames(10, 0.1f);
+        Assert.Equal(new Vector3(10, 0, 0), go.transform.position);
+        Assert.Equal(new[] { "start 2.0", "done" }, log);
+        Assert.Equal(0, engine.GetSystem<TweenManager>().ActiveCount);
+    }
+
+    [Fact]
+    public void UnscaledTweensAndDelayedCallsRunWhileTimeIsStopped()
+    {
+        using var engine = NewEngine();
+        var scaled = 0f;
+        var unscaled = 0f;
+        var called = new List<string>();
+        engine.Run(() =>
+        {
+            Tweens.To(() => scaled, v => scaled = v, 1f, 1f).SetEase(Ease.Linear);
+            Tweens.To(() => unscaled, v => unscaled = v, 1f, 1f).SetEase(Ease.Linear).SetUpdate(true);
+            Tweens.DelayedCall(0.5f, () => called.Add("real"), unscaled: true);
+            Tweens.DelayedCall(0.5f, () => called.Add("game"));
+            Time.timeScale = 0f;
+        });
+        engine.StepFrames(6, 0.1f);
+        Assert.Equal(0f, scaled);
+        Assert.Equal(0.6f, unscaled, 3);
+        Assert.Equal(new[] { "real" }, called);
+        engine.Time.TimeScale = 1f;
+        engine.StepFrames(5, 0.1f);
+        Assert.Equal(new[] { "real", "game" }, called);
+    }
+
+    [Fact]
+    public void SequencePlaysItsPartsInTimelineOrderAndHandsValuesOn()
+    {
+        using var engine = NewEngine();
+        var go = new GameObject("coin");
+        var log = new List<string>();
+        engine.Run(() =>
+        {
+            var seq = Tweens.Sequence()
+                .OnStart(() => log.Add("seq start"))
+                .Append(go.transform.DOLocalMove(new Vector3(0, 5, 0), 0.2f).SetEase(Ease.Linear).OnComplete(() => log.Add("rise")))
+                .Join(go.transform.DOScale(2f, 0.1f).OnComplete(() => log.Add("grow")))
+                .AppendCallback(() => log.Add($"cb y={go.transform.localPosition.Y:F1}"))
+                .Append(go.transform.DOLocalMove(new Vector3(10, 5, 0), 0.3f).SetEase(Ease.Linear).OnStart(() => log.Add($"fly from {go.transform.localPosition.X:F0},{go.transform.localPosition.Y:F0}")))
+                .Insert(0.05f, Tweens.DelayedCall(0f, () => log.Add("inserted")))
+                .AppendInterval(0.1f)
+                .PrependInterval(0.1f)
+                .OnComplete(() => log.Add("seq done"));
+            Assert.Equal(0.7f, seq.Duration, 4);
+        });
+        // One big step still visits every part in order.
+        engine.Step(1f / 3f);
+        engine.StepFrames(10, 0.1f);
+        Assert.Equal(new[] { "seq start", "inserted", "grow", "rise", "cb y=5.0", "fly from 0,5", "seq done" }, log);
+        Assert.Equal(new Vector3(10, 5, 0), go.transform.localPosition);
+        Assert.Equal(new Vector3(2f), go.transform.localScale);
+    }
+
+    [Fact]
+    public void SequenceEaseBendsTheTimelineAndLoopsReplayFromTheFirstStartValues()
+    {
+        using var engine = NewEngine();
+        var x = 0f;
+        var cycles = 0;
+        engine.Run(() => Tweens.Sequence()
+            .Append(Tweens.To(() => x, v => x = v, 10f, 1f).SetEase(Ease.Linear))
+            .SetEase(Ease.InQuint)
+            .SetLoops(2)
+            .OnStepComplete(() => cycles++));
+        engine.StepFrames(5, 0.1f);
+        Assert.Equal(10f * MathF.Pow(0.5f, 5), x, 2);
+        engine.StepFrames(6, 0.1f);
+        Assert.Equal(1, cycles);
+        Assert.True(x < 1f, $"second cycle starts again from 0, got {x}");
+        engine.StepFrames(10, 0.1f);
+        Assert.Equal(10f, x);
+        Assert.Equal(2, cycles);
+    }
+
+    [Fact]
+    public void YoyoLoopsSwingBackAndForthAndEndlessOnesStopOnlyWhenKilled()
+    {
+        using var engine = NewEngine();
+        var go = new GameObject("bob");
+        go.transform.DOMoveY(1f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        engine.StepFrames(15, 0.1f);
+        Assert.Equal(0.5f, go.transform.position.Y, 3);
+        engine.StepFrames(10, 0.1f);
+        Assert.Equal(0.5f, go.transform.position.Y, 3);
+        Assert.True(engine.GetSystem<TweenManager>().IsTweening(go.transform));
+        Assert.Equal(1, go.transform.DOKill());
+        engine.StepFrames(3, 0.1f);
+        Assert.Equal(0.5f, go.transform.position.Y, 3);
+        Assert.False(engine.GetSystem<TweenManager>().IsTweening(go.transform));
+    }
+
+    [Fact]
+    public void KillCanCompleteAndPausedTweensHoldStill()
+    {
+        using var engine = NewEngine();
+        var go = new GameObject("g");
+        var done = 0;
+        var t = go.transform.DOScale(3f, 1f).OnComplete(() => done++);
+        engine.StepFrames(2, 0.1f);
+        t.Pause();
+        var held = go.transform.localScale;
+        engine.StepFrames(5, 0.1f);
+        Assert.Equal(held, go.transform.localScale);
+        t.Play();
+        engine.Step(0.1f);
+        Assert.NotEqual(held, go.transform.localScale);
+        t.Kill(complete: true);
+        Assert.Equal(new Vector3(3f), go.transform.localScale);
+        Assert.Equal(1, done);
+        Assert.True(t.WaitForCompletion().IsCompleted);
+    }
+
+    [Fact]
+    public void TweensOfADestroyedObjectStopQuietly()
+    {
+        using var engine = NewEngine();
+        var go = new GameObject("doomed");
+        var child = new GameObject("part", go.transform);
+        var callbacks = 0;
+        go.transform.DOMove(Vector3.One, 1f).OnComplete(() => callbacks++).OnKill(() => callbacks++);
+        engine.Run(() => Tweens.Sequence().Append(child.transform.DOScale(2f, 1f)).OnComplete(() => callbacks++));
+        engine.StepFrames(2, 0.1f);
+        GameObject.Destroy(go);
+        engine.StepFrames(20, 0.1f);
+        Assert.Equal(0, callbacks);
+        Assert.Equal(0, engine.GetSystem<TweenManager>().ActiveCount);
+        Assert.DoesNotContain(engine.Logger.History, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void AFailingSetterIsLoggedAndOnlyThatTweenStops()
+    {
+        using var engine = NewEngine();
+        var ok = 0f;
+        engine.Run(() =>
+        {
+            Tweens.To(() => 0f, _ => throw new InvalidOperationException("setter broke"), 1f, 1f);
+            Tweens.To(() => ok, v => ok = v, 1f, 0.5f);
+        });
+        engine.StepFrames(10, 0.1f);
+        Assert.True(engine.Logger.Contains("setter broke"));
+        Assert.Equal(1f, ok);
+    }
+
+    [Fact]
+    public void PunchSwingsAwayAndComesBackAndRepeatedPunchesDoNotDrift()
+    {
+        using var engine = NewEngine();
+        var go = new GameObject("label");
+        var moved = false;
+        go.transform.DOPunchScale(new Vector3(0.5f), 0.5f, 5, 1f).OnUpdate(() => moved |= go.transform.localScale != Vector3.One);
+        engine.StepFrames(10, 1f / 60f);
+        Assert.True(moved);
+        // Punch again before the first one ends, several times.
+        for (var i = 0; i < 4; i++)
+        {
+            go.transform.DOPunchScale(new Vector3(0.5f), 0.5f, 5, 1f);
+            engine.StepFrames(7, 1f / 60f);
+        }
+        engine.StepFrames(60, 1f / 60f);
+        Assert.Equal(Vector3.One, go.transform.localScale);
+
+        go.transform.localRotation = VectorUtil.Euler(0, 90, 0);
+        go.transform.DOPunchRotation(new Vector3(0, 0, 30), 0.4f);
+        engine.StepFrames(60, 1f / 60f);
+        Assert.True(VectorUtil.AngleBetween(VectorUtil.Euler(0, 90, 0), go.transform.localRotation) < 0.01f);
+    }
+
+    [Fact]
+    public void FadeDrivesTheAlphaOfAColourTarget()
+    {
+        using var engine = NewEngine();
+        var img = new GameObject("img").AddComponent<Tinted>();
+        img.DOFade(0f, 1f).SetEase(Ease.Linear);
+        engine.StepFrames(5, 0.1f);
+        Assert.Equal(0.5f, img.color.A, 3);
+        Assert.Equal(0.2f, img.color.R, 3);
+        engine.StepFrames(6, 0.1f);
+        Assert.Equal(0f, img.color.A);
+    }
+
+    private sealed class Tinted : Component, IColorTweenable
+    {
+        public Color color { get; set; } = new(0.2f, 0.4f, 0.6f, 1f);
+    }
+
+    [Fact]
+    public void CountdownReportsTheTickItRunsOut()
+    {
+        var c = new Countdown();
+        var events = 0;
+        c.Elapsed += () => events++;
+        c.Start(0.25f);
+        Assert.False(c.Tick(0.1f));
+        Assert.False(c.Tick(0.1f));
+        Assert.True(c.Tick(0.1f));
+        Assert.False(c.Tick(0.1f));
+        Assert.Equal(1, events);
+        Assert.False(c.IsRunning);
+    }
+}

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace TrailArena.Content.Demo;
 
@@ -50,6 +51,47 @@ public static class DemoScene
         plinth.transform.position = new Vector3(0f, -0.62f, 0f);
 
         BuildProps();
+        BuildHud(hero);
+    }
+
+    /// <summary>Title card, controls, a distance meter with a radial fill, and a name tag over the hero.</summary>
+    private static void BuildHud(GameObject hero)
+    {
+        var canvas = UiFactory.CreateCanvas("HUD");
+        var card = UiFactory.CreateImage(canvas.transform, "Title Card", new Color(0.1f, 0.1f, 0.18f, 0.78f));
+        card.cornerRadius = 18f;
+        card.outlineWidth = 2f;
+        card.outlineColor = new Color(1f, 0.62f, 0.25f, 0.9f);
+        card.rectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(480f, 118f));
+        var title = UiFactory.CreateText(card.transform, "Title", "TrailArena", 44f, new Color(1f, 0.8f, 0.45f), TextAlign.UpperLeft);
+        title.bold = true;
+        title.rectTransform.StretchFill(22f, 16f, 12f, 50f);
+        var hint = UiFactory.CreateText(card.transform, "Controls", "Run with WASD, the arrow keys or a mouse drag", 19f, new Color(0.9f, 0.92f, 1f), TextAlign.LowerLeft);
+        hint.rectTransform.StretchFill(24f, 16f, 60f, 18f);
+
+        var meter = UiFactory.CreateImage(canvas.transform, "Distance Meter", new Color(0.1f, 0.1f, 0.18f, 0.78f));
+        meter.circle = true;
+        meter.outlineWidth = 3f;
+        meter.outlineColor = new Color(1f, 1f, 1f, 0.25f);
+        meter.rectTransform.SetAnchor(new Vector2(1f, 1f), new Vector2(-28f, -24f), new Vector2(132f, 132f));
+        var fill = UiFactory.CreateImage(meter.transform, "Fill", new Color(1f, 0.55f, 0.2f, 0.95f), DiscSprite());
+        fill.fillMethod = FillMethod.Radial360;
+        fill.rectTransform.StretchFill(14f, 14f, 14f, 14f);
+        var hole = UiFactory.CreateImage(meter.transform, "Hole", new Color(0.12f, 0.12f, 0.2f, 1f));
+        hole.circle = true;
+        hole.rectTransform.StretchFill(26f, 26f, 26f, 26f);
+        var metres = UiFactory.CreateText(meter.transform, "Metres", "0 m", 26f, Color.White);
+        metres.bold = true;
+        metres.rectTransform.StretchFill();
+        hero.AddComponent<DistanceMeter>(d => { d.fill = fill; d.label = metres; });
+
+        var tag = UiFactory.CreateWorldCanvas("Hero Tag", hero.transform, new Vector3(0f, 3.3f, 0f), new Vector2(150f, 40f));
+        var plate = UiFactory.CreateImage(tag.transform, "Plate", new Color(0.08f, 0.08f, 0.14f, 0.7f));
+        plate.cornerRadius = 14f;
+        plate.rectTransform.StretchFill();
+        var name = UiFactory.CreateText(plate.transform, "Name", "Blaze", 24f, new Color(1f, 0.85f, 0.6f));
+        name.bold = true;
+        name.rectTransform.StretchFill();
     }
 
     private static GameObject BuildHero()
@@ -112,6 +154,20 @@ public static class DemoScene
             Prop("Pillar", Primitives.Cylinder(16), stone, p + new Vector3(0f, 0.9f, 0f), new Vector3(0.8f, 3f, 0.8f), 0f, 0f);
             Prop("Flame", Primitives.Sphere(), new Color(1f, 0.75f, 0.3f), p + new Vector3(0f, 2.65f, 0f), new Vector3(0.5f, 0.5f, 0.5f), 0f, 0f);
         }
+    }
+
+    /// <summary>A white disc with a soft edge, for round images and fills.</summary>
+    private static Sprite DiscSprite()
+    {
+        const int size = 128;
+        var texture = new Texture("Disc", size, size);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d = new Vector2(x + 0.5f - size * 0.5f, y + 0.5f - size * 0.5f).Length();
+                texture.SetPixel(x, y, Color.White.WithAlpha(Mathf.Clamp01(size * 0.5f - d)));
+            }
+        return new Sprite("Disc", texture);
     }
 
     /// <summary>A disc of alternating tiles (rings × sectors) in vertex colours, facing up at y = 0.</summary>
@@ -219,6 +275,27 @@ public static class DemoScene
             var home = new Vector2(-p.X, -p.Z) / ArenaRadius;
             var dir = wander + home * home.Length() * 1.5f;
             return dir.LengthSquared() > 0.0001f ? Vector2.Normalize(dir) : wander;
+        }
+    }
+
+    /// <summary>Counts the distance the hero runs; the ring fills once every lap of <see cref="LapMetres"/>.</summary>
+    private sealed class DistanceMeter : Component
+    {
+        private const float LapMetres = 50f;
+        public Image? fill { get; set; }
+        public Text? label { get; set; }
+        private Vector3 _last;
+        private float _metres;
+
+        protected override void Start() => _last = transform.position;
+
+        protected override void Update()
+        {
+            var p = transform.position;
+            _metres += Vector3.Distance(p.Flat(), _last.Flat());
+            _last = p;
+            if (fill != null) fill.fillAmount = _metres % LapMetres / LapMetres;
+            if (label != null) label.text = $"{(int)_metres} m";
         }
     }
 

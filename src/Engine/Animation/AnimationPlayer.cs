@@ -16,7 +16,8 @@ public sealed class AnimationPlayer : Component
     private readonly Dictionary<(Transform part, AnimatedProperty property), Vector3> _restPose = new();
     private readonly Dictionary<(Transform part, AnimatedProperty property), Blend> _blend = new();
     private readonly List<AnimationState> _ended = new();
-    private long _playCounter;
+    // States in the order they were last played: later plays blend on top of earlier ones.
+    private readonly List<AnimationState> _playOrder = new();
 
     /// <summary>Clip played when the object is enabled, if nothing plays yet.</summary>
     public AnimationClip? defaultClip { get; set; }
@@ -53,7 +54,9 @@ public sealed class AnimationPlayer : Component
 
     public void RemoveClip(string name)
     {
-        if (_states.Remove(name, out var s) && CurrentState == s) CurrentState = null;
+        if (!_states.Remove(name, out var s)) return;
+        _playOrder.Remove(s);
+        if (CurrentState == s) CurrentState = null;
     }
 
     public AnimationClip? GetClip(string name) => _states.GetValueOrDefault(name)?.clip;
@@ -118,7 +121,8 @@ public sealed class AnimationPlayer : Component
         state.time = state.speed < 0f ? state.length : 0f;
         state.EndReached = false;
         state.OnEnd = null;
-        state.PlayOrder = ++_playCounter;
+        _playOrder.Remove(state);
+        _playOrder.Add(state);
         if (fade <= 0f)
         {
             foreach (var s in _states.Values) if (s != state) StopState(s);
@@ -156,6 +160,11 @@ public sealed class AnimationPlayer : Component
     private Transform? FindPart(string path)
     {
         if (_parts.TryGetValue(path, out var t) && t != null && !t.gameObject.IsDestroyed && t.IsChildOf(transform)) return t;
+        if (t != null)
+        {
+            // The part was replaced (a new mesh was loaded): forget the old one's rest pose.
+            foreach (var key in _restPose.Keys.Where(k => k.part == t).ToArray()) _restPose.Remove(key);
+        }
         t = path.Length == 0 ? transform : path.Contains('/') ? transform.Find(path) : transform.FindDeep(path);
         _parts[path] = t;
         if (t is null && _missingReported.Add(path))
@@ -188,7 +197,7 @@ public sealed class AnimationPlayer : Component
         if (CurrentState is { enabled: false }) CurrentState = null;
         _blend.Clear();
         _ended.Clear();
-        foreach (var s in _states.Values.OrderBy(s => s.PlayOrder))
+        foreach (var s in _playOrder)
         {
             if (!s.enabled) continue;
             AdvanceWeight(s, deltaTime);

@@ -32,5 +32,4 @@ public sealed class AnimationState
     internal float TargetWeight;
     internal float FadeRate;
     internal bool EndReached;
-    internal long PlayOrder;
 }

@@ -78,7 +78,7 @@ public sealed class TweenManager : IEngineSystem
         var n = 0;
         foreach (var t in Live())
         {
-            if (!Equals(t.Target, target)) continue;
+            if (!Matches(t.Target, target)) continue;
             t.Kill(complete);
             n++;
         }
@@ -92,23 +92,35 @@ public sealed class TweenManager : IEngineSystem
         return n;
     }
 
-    public void PauseAll(object target) { foreach (var t in Live()) if (Equals(t.Target, target)) t.Pause(); }
-    public void PlayAll(object target) { foreach (var t in Live()) if (Equals(t.Target, target)) t.Play(); }
+    public void PauseAll(object target) { foreach (var t in Live()) if (Matches(t.Target, target)) t.Pause(); }
+    public void PlayAll(object target) { foreach (var t in Live()) if (Matches(t.Target, target)) t.Play(); }
 
     public bool IsTweening(object target)
     {
-        foreach (var t in Live()) if (Equals(t.Target, target) && !t.IsComplete) return true;
+        foreach (var t in Live()) if (Matches(t.Target, target) && !t.IsComplete) return true;
         return false;
     }
 
-    public List<Tween> TweensOf(object target) => Live().Where(t => Equals(t.Target, target)).ToList();
+    public List<Tween> TweensOf(object target) => Live().Where(t => Matches(t.Target, target)).ToList();
 
     /// <summary>Completes the running tweens of one kind on a target, so a new one starts from the rest value.</summary>
     internal void CompleteChannel(object target, string channel)
     {
         foreach (var t in Live())
-            if (t.Channel == channel && Equals(t.Target, target)) t.Kill(complete: true);
+            if (t.Channel == channel && Matches(t.Target, target)) t.Kill(complete: true);
     }
 
     public bool IsUpdating => _updating;
+
+    /// <summary>A transform's tweens also answer to its object, so either can be used to kill them.</summary>
+    private static bool Matches(object? tweenTarget, object target)
+    {
+        if (Equals(tweenTarget, target)) return true;
+        return (tweenTarget, target) switch
+        {
+            (Transform t, GameObject g) => t.gameObject == g,
+            (GameObject g, Transform t) => t.gameObject == g,
+            _ => false,
+        };
+    }
 }

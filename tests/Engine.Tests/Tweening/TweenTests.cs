@@ -138,7 +138,7 @@ public class TweenTests
         engine.StepFrames(10, 0.1f);
         Assert.Equal(0.5f, go.transform.position.Y, 3);
         Assert.True(engine.GetSystem<TweenManager>().IsTweening(go.transform));
-        Assert.Equal(1, go.transform.DOKill());
+        Assert.Equal(1, engine.GetSystem<TweenManager>().KillAll(go)); // the object answers for its transform
         engine.StepFrames(3, 0.1f);
         Assert.Equal(0.5f, go.transform.position.Y, 3);
         Assert.False(engine.GetSystem<TweenManager>().IsTweening(go.transform));

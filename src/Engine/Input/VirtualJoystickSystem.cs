@@ -1,0 +1,35 @@
+using Engine.Rendering;
+
+namespace Engine;
+
+/// <summary>Reads the engine's input into every enabled <see cref="VirtualJoystick"/> before the components'
+/// updates, and draws the sticks that are held.</summary>
+public sealed class VirtualJoystickSystem : IEngineSystem, IRenderContributor
+{
+    private readonly GameEngine _engine;
+    private readonly List<VirtualJoystick> _sticks = new();
+
+    public VirtualJoystickSystem(GameEngine engine) => _engine = engine;
+
+    // After the UI has marked presses that began over its controls.
+    public int Order => 10;
+
+    internal void Register(VirtualJoystick j) { if (!_sticks.Contains(j)) _sticks.Add(j); }
+    internal void Unregister(VirtualJoystick j) => _sticks.Remove(j);
+
+    public void PreUpdate(float deltaTime)
+    {
+        foreach (var j in _sticks.ToArray())
+        {
+            if (j.IsDestroyed || !j.isActiveAndEnabled) { _sticks.Remove(j); continue; }
+            var stick = j;
+            _engine.Guard(() => stick.Poll(_engine.Input, _engine.Screen.Height));
+        }
+    }
+
+    public void Contribute(RenderList list)
+    {
+        foreach (var j in _sticks)
+            if (j.isActiveAndEnabled) j.Draw(list, _engine.Screen.Height);
+    }
+}

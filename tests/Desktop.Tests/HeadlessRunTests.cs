@@ -43,6 +43,34 @@ public class HeadlessRunTests
         Assert.Equal(Digest(a.Stderr), Digest(b.Stderr));
     }
 
+    [Fact]
+    public void DraggingRightRunsTheHeroRightOnScreenAndAlongPlusX()
+    {
+        using var folder = new TempFolder();
+        var options = new DesktopOptions { Headless = true, DataDirectory = folder.Path };
+        using var session = GameSession.Start(options, TextWriter.Null, logToStderr: false);
+        var engine = session.Engine;
+        engine.StepFrames(2);
+        var hero = engine.FindObject(o => o.name == "Hero")!;
+        var camera = engine.MainCamera!;
+        var startWorld = hero.transform.position;
+        var startScreen = engine.Run(() => camera.WorldToScreenPoint(hero.transform.position));
+
+        var centre = new System.Numerics.Vector2(640, 360);
+        for (var i = 0; i < 40; i++)
+        {
+            engine.Input.BeginFrame();
+            engine.Input.SetPointer(centre + new System.Numerics.Vector2(i == 0 ? 0 : 120, 0), true);
+            engine.Step(HeadlessRunner.FrameSeconds);
+        }
+
+        var endWorld = hero.transform.position;
+        var endScreen = engine.Run(() => camera.WorldToScreenPoint(hero.transform.position));
+        Assert.True(endWorld.X - startWorld.X > 2f, $"hero went from {startWorld} to {endWorld}");
+        Assert.True(MathF.Abs(endWorld.Z - startWorld.Z) < (endWorld.X - startWorld.X) * 0.5f, $"hero went from {startWorld} to {endWorld}");
+        Assert.True(endScreen.X > startScreen.X, $"on screen from {startScreen} to {endScreen}");
+    }
+
     private static string Digest(string stderr)
     {
         var line = stderr.Split('\n').Single(l => l.Contains("world digest"));

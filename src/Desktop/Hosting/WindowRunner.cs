@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine;
+using Engine.Audio;
 using Raylib_cs;
 using TrailArena.Desktop.Audio;
 using TrailArena.Desktop.Input;
@@ -35,9 +36,12 @@ public static class WindowRunner
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back action, not quit
             Raylib.SetTargetFPS(60);
             using var renderer = new FrameRenderer(FontDirectory(), engine.Logger);
-            using var audio = RaylibAudioDevice.Open(engine.Logger);
+            using var audio = RaylibAudioBackend.TryOpen(engine.Logger);
+            var sounds = engine.GetSystem<SoundManager>();
+            if (audio is not null) sounds.Backend = audio;
             engine.TextMeasurer = renderer.Measurer;
-            return Loop(session, renderer, audio, cancel);
+            try { return Loop(session, renderer, cancel); }
+            finally { sounds.Backend = new NullAudioBackend(); } // before the device closes
         }
         finally
         {
@@ -46,7 +50,7 @@ public static class WindowRunner
         }
     }
 
-    private static int Loop(GameSession session, FrameRenderer renderer, RaylibAudioDevice audio, CancellationToken cancel)
+    private static int Loop(GameSession session, FrameRenderer renderer, CancellationToken cancel)
     {
         var engine = session.Engine;
         var options = session.Options;
@@ -65,7 +69,6 @@ public static class WindowRunner
             var dt = Raylib.GetFrameTime();
             if (frames == 0 || !(dt > 0f)) dt = 1f / 60f;
             engine.Step(MathF.Min(dt, MaxFrameSeconds));
-            audio.Update();
             frames++;
             reason = session.StopReason(frames);
 

@@ -35,11 +35,11 @@ public sealed class UiPass
             var rotated = MathF.Abs(cmd.Rotation) > 0.01f;
             if (rotated)
             {
-                // Positive degrees turn clockwise on screen, as the UI toolkit measures them.
+                // Positive degrees turn counter-clockwise on screen (whose y axis points down).
                 var c = cmd.Rect.Center;
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(c.X, c.Y, 0f);
-                Rlgl.Rotatef(cmd.Rotation, 0f, 0f, 1f);
+                Rlgl.Rotatef(-cmd.Rotation, 0f, 0f, 1f);
                 Rlgl.Translatef(-c.X, -c.Y, 0f);
             }
             switch (cmd.Kind)

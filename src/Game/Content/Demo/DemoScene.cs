@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -13,6 +14,8 @@ namespace TrailArena.Content.Demo;
 public static class DemoScene
 {
     public const float ArenaRadius = 12f;
+    /// <summary>The demo's own sounds, apart from the game's "General" database.</summary>
+    public const string SoundDatabaseName = "Demo";
 
     private static readonly Color TileA = new(0.93f, 0.82f, 0.62f);
     private static readonly Color TileB = new(0.86f, 0.72f, 0.52f);
@@ -52,6 +55,17 @@ public static class DemoScene
 
         BuildProps();
         BuildHud(hero);
+        StartSounds(GameEngine.Current);
+    }
+
+    private static void StartSounds(GameEngine engine)
+    {
+        var sounds = engine.GetSystem<SoundManager>();
+        if (sounds.GetDatabase(SoundDatabaseName) is null)
+            sounds.AddDatabase(new SoundDatabase(SoundDatabaseName)
+                .Add("music", SoundSynth.BackgroundLoop("demo music", 112f, 1), 0.35f)
+                .Add("bump", SoundSynth.Whoosh("demo bump"), 0.6f, 0.9f, 1.15f));
+        sounds.PlayLoop(SoundDatabaseName, "music");
     }
 
     /// <summary>Title card, controls, a distance meter with a radial fill, and a name tag over the hero.</summary>
@@ -97,7 +111,8 @@ public static class DemoScene
     private static GameObject BuildHero()
     {
         var hero = new GameObject("Hero") { tag = "Player" };
-        hero.AddComponent<HeroRunner>();
+        var stick = new GameObject("Joystick").AddComponent<VirtualJoystick>();
+        hero.AddComponent<HeroRunner>(h => h.joystick = stick);
         hero.transform.localScale = new Vector3(1.3f, 1.3f, 1.3f);
         var body = new GameObject("Body", hero.transform);
         body.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Capsule(); r.color = HeroBody; r.shadowRadius = 0.75f; });
@@ -212,7 +227,7 @@ public static class DemoScene
         private const float Speed = 6.5f;
         private const float TurnDegreesPerSecond = 540f;
         private const float IdleBeforeAutopilot = 1.5f;
-        private Vector2 _dragStart;
+        public VirtualJoystick? joystick { get; set; }
         private float _idle = IdleBeforeAutopilot;
         private float _wanderAngle;
         private float _stride;
@@ -252,19 +267,8 @@ public static class DemoScene
             }
         }
 
-        /// <summary>Keys and stick, else a drag from where the pointer went down (screen up = forward).</summary>
-        private Vector2 Steering()
-        {
-            var axis = Input.moveAxis;
-            if (axis.LengthSquared() > 0.0001f) return axis;
-            var input = Engine.Input;
-            if (input.PointerPressed) _dragStart = input.PointerPosition;
-            if (!input.PointerHeld) return Vector2.Zero;
-            var drag = input.PointerPosition - _dragStart;
-            var length = drag.Length();
-            if (length < 8f) return Vector2.Zero;
-            return new Vector2(drag.X, -drag.Y) / length * MathF.Min(1f, length / 60f);
-        }
+        /// <summary>The on-screen stick (mouse drag or touch), which also reads the keys and gamepad.</summary>
+        private Vector2 Steering() => joystick is { isActiveAndEnabled: true } ? joystick.Direction : Input.moveAxis;
 
         private Vector2 Autopilot(float dt)
         {

@@ -21,7 +21,7 @@ internal sealed class MatchWorld : IDisposable
             seedEngine.Run(() =>
             {
                 var go = new GameObject("GameMaster");
-                var master = go.AddComponent<GameMaster>(m => m.profileStore = new FileUserProfileStore(DataDirectory));
+                var master = go.AddComponent<GameMaster>();
                 profile(master.userProfile!);
                 master.SaveUserProfile();
             });

@@ -3,6 +3,7 @@ using Engine.Assets;
 using TrailArena.Content.Arenas;
 using TrailArena.Content.Flags;
 using TrailArena.Content.Heroes;
+using TrailArena.Content.Icons;
 
 namespace TrailArena.Content;
 
@@ -22,8 +23,20 @@ public sealed class ContentCatalog
         Heroes = new HeroLibrary(Meshes);
         Arenas = new ArenaLibrary(Meshes);
         Flags = new FlagLibrary();
+        Icons = new IconLibrary();
 
-        foreach (var hero in Heroes.Builders) AddPrefab(hero.ToPrefab());
+        foreach (var hero in Heroes.Builders)
+        {
+            AddPrefab(hero.ToPrefab());
+            var style = hero.Style;
+            _factories[style.IconAddress] = () => Icons.Hero(style);
+        }
+        // One icon beyond the last arena, for the "next arena" slot of the progress bar.
+        for (var level = 1; level <= Arenas.Floors.Count + 1; level++)
+        {
+            var l = level;
+            _factories[ContentAddresses.ArenaIcon(l)] = () => Icons.Arena(l);
+        }
         foreach (var floor in Arenas.Floors) AddPrefab(floor.ToPrefab());
         AddPrefab(Arenas.FireRing.ToPrefab());
         foreach (var kind in ArenaPropBuilder.Kinds)
@@ -45,6 +58,7 @@ public sealed class ContentCatalog
     public HeroLibrary Heroes { get; }
     public ArenaLibrary Arenas { get; }
     public FlagLibrary Flags { get; }
+    public IconLibrary Icons { get; }
 
     /// <summary>Address → factory of the asset (a <see cref="Prefab"/>, a sprite, a clip…).</summary>
     public IReadOnlyDictionary<string, Func<object>> Factories => _factories;
@@ -62,6 +76,10 @@ public sealed class ContentCatalog
     public void Register(AssetRegistry registry)
     {
         foreach (var (address, make) in _factories) registry.Register(address, make);
+        // Icons are also read as resources by path (the arena list and progress bar do).
+        foreach (var (address, make) in _factories)
+            if (address.StartsWith(ContentAddresses.HeroIconPrefix, StringComparison.Ordinal))
+                registry.RegisterResource(address, () => make() as Engine.Rendering.Sprite);
     }
 
     private void AddPrefab(Prefab prefab) => _factories[prefab.Name] = () => prefab;

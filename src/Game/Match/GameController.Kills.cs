@@ -4,7 +4,6 @@ using TrailArena.Data;
 using TrailArena.Services.Analytics;
 using TrailArena.Services.Haptics;
 using TrailArena.Shell;
-
 using Vandrel;
 
 namespace TrailArena.Match;

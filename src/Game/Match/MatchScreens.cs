@@ -1,9 +1,8 @@
-using Engine;
 using Engine.UI;
+using Engine;
 using TrailArena.Data;
 using TrailArena.Screens;
 using TrailArena.Shell;
-
 using Vandrel;
 
 namespace TrailArena.Match;

@@ -1,5 +1,5 @@
-using Engine.UI;
 using Engine;
+using Engine.UI;
 using TrailArena.Data;
 using TrailArena.Screens;
 using TrailArena.Shell;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Engine;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
-using Engine;
 using TrailArena.Screens;
 using TrailArena.Shell;
 using Vandrel;

@@ -71,8 +71,8 @@ public static class DemoScene
         {
             var a = i * MathF.PI * 2f / segments;
             var wall = new GameObject("Rim Wall");
-            wall.AddComponent<BoxCollider>(b => b.size = new Vector3(2f * MathF.PI * ArenaRadius / segments + 0.4f, 3f, 0.6f));
-            wall.transform.position = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (ArenaRadius + 0.3f) + new Vector3(0f, 1.5f, 0f);
+            wall.AddComponent<BoxCollider>(b => b.size = new Vector3(2f * MathF.PI * ArenaRadius / segments + 0.4f, 6f, 1f));
+            wall.transform.position = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (ArenaRadius + 0.5f) + new Vector3(0f, 3f, 0f);
             wall.transform.rotation = VectorUtil.LookRotation(new Vector3(-MathF.Cos(a), 0f, -MathF.Sin(a)));
         }
     }
@@ -353,7 +353,8 @@ public static class DemoScene
                 transform.rotation = VectorUtil.RotateTowards(transform.rotation, target, TurnDegreesPerSecond * dt);
                 var next = transform.position + transform.forward * (Speed * MathF.Min(speed, 1f) * dt);
                 var flat = next.Flat();
-                if (flat.Length() > ArenaRadius - 0.8f) flat = Vector3.Normalize(flat) * (ArenaRadius - 0.8f);
+                // Stay clear of the rim by more than a crate's width, so a shoved prop is never squeezed through the wall.
+                if (flat.Length() > ArenaRadius - 2f) flat = Vector3.Normalize(flat) * (ArenaRadius - 2f);
                 transform.position = flat;
             }
             // A running bob and a lean into the run.
@@ -380,7 +381,7 @@ public static class DemoScene
             var wander = new Vector2(MathF.Cos(_wanderAngle), MathF.Sin(_wanderAngle));
             var p = transform.position;
             var home = new Vector2(-p.X, -p.Z) / ArenaRadius;
-            var dir = wander + home * home.Length() * 1.5f;
+            var dir = wander + home * home.Length() * 3f;
             return dir.LengthSquared() > 0.0001f ? Vector2.Normalize(dir) : wander;
         }
     }

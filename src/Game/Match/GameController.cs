@@ -269,7 +269,7 @@ public partial class GameController : NonPersistentSingleton<GameController>
         _uiMainGame?.EnableKillFeedPanel(false);
         if (isWin)
         {
-            HapticManager.PlayContinuousHaptics(0.7f, 0.3f, 0.3f);
+            HapticManager.Instance?.PlayContinuousHaptics(0.7f, 0.3f, 0.3f);
             OnRealPlayerWin();
         }
         ConfigUILoadingTips();

@@ -89,3 +89,37 @@ public class MatchFlowTests
         Assert.True(Vector3.Dot(w.Player.transform.forward, -Vector3.UnitZ) > 0.99f);
     }
 }
+
+public class ReviveOfferTests
+{
+    [Fact]
+    public void FirstDeathPausesTheTimerAndNoThanksEndsInALossAfterTheShortDelay()
+    {
+        // A first-session player: no interstitial follows the refusal.
+        using var w = new MatchWorld(p => p.sessionCount = 5);
+        w.StepUntilControls();
+        w.HoldKeys(0, 1);
+        w.StepSeconds(2.2f);
+        var game = w.Game!;
+        var shown = game._currentTimer;
+        var killer = game.allPlayableChars[1];
+        w.Engine.Run(() =>
+        {
+            w.Player.SetKillerProperties(killer.characterIndex, killer.characterName!.text, killer.characterHashSetIndex);
+            w.Player.CharState = TrailArena.Match.BaseController.CharacterState.Dead;
+        });
+        Assert.False(game._mobileController!.activeSelf);
+        Assert.True(game._uiMainGame!.IsRevivePanelShown);
+        Assert.Equal(1, game._reviveCount);
+        w.StepSeconds(2f);
+        Assert.Equal(shown, game._currentTimer);
+
+        w.Engine.Run(() => game.Onclick_NoThank());
+        Assert.Equal(GameState.End, game.CurrentGameState);
+        Assert.False(game.isWin);
+        var ended = w.Engine.Time.GameTime;
+        Assert.True(w.StepUntil(() => w.Lines.Count == 1, 10f));
+        Assert.Equal(game.timeToShowEndUI, w.Engine.Time.GameTime - ended, 1);
+        Assert.Contains("\"result\":\"loss\"", w.Lines[0]);
+    }
+}

@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Screens;
+using TrailArena.Services.Ads;
 using TrailArena.Shell;
 using Vandrel;
 
@@ -29,6 +30,10 @@ public static class PreloadGlobalServicesScene
         if (GameEngine.Current.FindObjectOfType<LaunchSession>(true) != null) return;
 
         GlobalServicesFactory.CreatePersistentManagers(options);
+        AdServices.Install(GameEngine.Current, options);
+        var haptics = new GameObject("HapticManager");
+        GameObject.DontDestroyOnLoad(haptics);
+        haptics.AddComponent<HapticManager>();
 
         var session = new GameObject("LaunchSession");
         GameObject.DontDestroyOnLoad(session);

@@ -3,11 +3,33 @@ using Engine;
 namespace TrailArena.Services.Analytics;
 
 /// <summary>
-/// The match's analytics calls. Each one writes an "analytics:" log line with the event's name, so
-/// a run shows what it reported; the analytics service behind them replaces the log line.
+/// The game's own events. Class-wide and stateless. Ad revenue goes to the local stand-in
+/// (<see cref="AnalyticsLog"/>) as an "adjust" event; the match's events write an "analytics:" log
+/// line with the event's name until their records and conditions are filled in.
 /// </summary>
 public static class GameAnalyticsEvents
 {
+    public const string AdRevenueSource = "applovin_max_sdk";
+    public const string AdRevenueCurrency = "USD";
+
+    /// <summary>One paid impression, tracked at once.</summary>
+    public static void LogAdjustAdRevenue(double revenue, string networkName, string adUnitIdentifier, string placement)
+    {
+        try
+        {
+            AnalyticsLog.Current.Write(new AnalyticsRecord("adjust", "ad_revenue", new KeyValuePair<string, object>[]
+            {
+                new("source", AdRevenueSource),
+                new("revenue", revenue),
+                new("currency", AdRevenueCurrency),
+                new("network", networkName ?? ""),
+                new("adUnit", adUnitIdentifier ?? ""),
+                new("placement", placement ?? ""),
+            }));
+        }
+        catch (Exception e) { Log.Error("Adjust ad revenue Exception:" + e.Message); }
+    }
+
     private static void Report(string eventName, string? value = null)
         => Log.Info(value is null ? "analytics: " + eventName : "analytics: " + eventName + " " + value);
 

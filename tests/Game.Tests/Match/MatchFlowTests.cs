@@ -123,3 +123,21 @@ public class ReviveOfferTests
         Assert.Contains("\"result\":\"loss\"", w.Lines[0]);
     }
 }
+
+public class LoadingHandOverTests
+{
+    [Theory]
+    [InlineData(0.99f, false)]
+    [InlineData(1.0f, true)]
+    public void AHeroThatDriftedAUnitWhileLoadingIsPutBack(float drift, bool putBack)
+    {
+        using var w = new MatchWorld(p => { p.sessionCount = 1; p.isOldUser = true; });
+        Assert.True(w.StepUntil(() => w.Game is { gameplayResults.Count: > 0 }, 10f));
+        var game = w.Game!;
+        var start = game._cachedPlayerPosAtStart;
+        w.Engine.Run(() => w.Player.GetRigidBody()!.position = start + new Vector3(drift, 0, 0));
+        w.StepUntilControls();
+        var x = w.Player.transform.position.X;
+        Assert.Equal(putBack ? start.X : start.X + drift, x, 2);
+    }
+}

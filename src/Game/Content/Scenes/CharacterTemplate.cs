@@ -20,6 +20,9 @@ public static class CharacterTemplate
     /// <summary>The body's origin sits at its middle, half a unit above the feet.</summary>
     public const float HipHeight = 0.5f;
     public const float LabelHeight = 1.55f - HipHeight;
+    /// <summary>Where a character starts: its hip height at the shipped size factor of 1.4, so that the
+    /// hero does not settle (and count as moved) while the match loads.</summary>
+    public const float StartHeight = HipHeight * 1.4f;
 
     /// <summary>Labels keep their size at the play camera's distance and shrink when seen from afar.</summary>
     private static Canvas Label(Canvas canvas)
@@ -91,7 +94,7 @@ public static class CharacterTemplate
             r.useGravity = false;
             r.freezeRotation = true;
         });
-        go.transform.position = new Vector3(0, HipHeight, 0);
+        go.transform.position = new Vector3(0, StartHeight, 0);
         var collider = go.AddComponent<CapsuleCollider>(c => { c.center = Vector3.Zero; c.radius = 0.35f; c.height = 1f; });
 
         var placeHolder = new GameObject("PlaceHolder", go.transform);

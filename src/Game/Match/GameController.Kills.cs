@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using TrailArena.Data;
 using TrailArena.Services.Analytics;
-using TrailArena.Services.Haptics;
 using TrailArena.Shell;
 using Vandrel;
 
@@ -43,7 +42,7 @@ public partial class GameController
 
     public void CheckPlayHaptics(int charIndex)
     {
-        if (IsKillFromRealPlayer(charIndex)) HapticManager.PlayTransientHaptics(0.8f, 0.3f);
+        if (IsKillFromRealPlayer(charIndex)) HapticManager.Instance?.PlayTransientHaptics(0.8f, 0.3f);;
     }
 
     // ---- the revive offer ------------------------------------------------------------------------

@@ -7,7 +7,6 @@ using Engine.Rendering;
 using TrailArena.Data;
 using TrailArena.Screens;
 using TrailArena.Services.Analytics;
-using TrailArena.Services.Haptics;
 using TrailArena.Shell;
 using Vandrel;
 

@@ -85,6 +85,21 @@ public class MatchFlowTests
         Assert.True(Vector3.Dot(w.Player.transform.forward, -Vector3.UnitX) > 0.99f);
     }
 
+    [Theory]
+    [InlineData(80f, 0f, 1f, 0f)]
+    [InlineData(0f, -80f, 0f, 1f)]
+    public void TheHeroRunsWhereTheMouseDrags(float dx, float dy, float x, float z)
+    {
+        using var w = new MatchWorld();
+        w.StepUntilControls();
+        w.Engine.Input.SetPointer(new Vector2(600, 400), true);
+        w.Engine.StepFrames(2);
+        w.Engine.Input.SetPointer(new Vector2(600 + dx, 400 + dy), true);
+        w.Engine.StepFrames(2);
+        Assert.Equal(GameState.Action, w.Game!.CurrentGameState);
+        Assert.True(Vector3.Dot(w.Player.cachedInput, new Vector3(x, 0, z)) > 0.99f);
+    }
+
     [Fact]
     public void TouchingTheStickWithoutDeflectingItKeepsTheHeading()
     {

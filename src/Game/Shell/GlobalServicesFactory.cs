@@ -6,7 +6,7 @@ namespace TrailArena.Shell;
 
 /// <summary>
 /// Makes the persistent managers of the "PreloadGlobalServices" scene from the launch options:
-/// the profile owner, the tuning constants, the tables, the remote-configuration getters and the
+/// the profile owner (stored in the engine's data folder), the tuning constants, the tables, the remote-configuration getters and the
 /// message bus. Call it inside the scene's builder; each manager sits on its own root object that
 /// survives scene changes.
 /// </summary>
@@ -39,11 +39,7 @@ public static class GlobalServicesFactory
         });
 
         var masterObject = Root("GameMaster");
-        var master = masterObject.AddComponent<GameMaster>(m =>
-        {
-            if (!string.IsNullOrWhiteSpace(options.DataDirectory))
-                m.profileStore = new FileUserProfileStore(options.DataDirectory);
-        });
+        var master = masterObject.AddComponent<GameMaster>();
 
         var busObject = Root("MessageBus");
         var bus = busObject.AddComponent<MessageBus>();

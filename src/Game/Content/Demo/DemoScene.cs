@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace TrailArena.Content.Demo;
 
@@ -12,6 +14,8 @@ namespace TrailArena.Content.Demo;
 public static class DemoScene
 {
     public const float ArenaRadius = 12f;
+    /// <summary>The demo's own sounds, apart from the game's "General" database.</summary>
+    public const string SoundDatabaseName = "Demo";
 
     private static readonly Color TileA = new(0.93f, 0.82f, 0.62f);
     private static readonly Color TileB = new(0.86f, 0.72f, 0.52f);
@@ -50,12 +54,66 @@ public static class DemoScene
         plinth.transform.position = new Vector3(0f, -0.62f, 0f);
 
         BuildProps();
+        BuildHud(hero);
+        StartSounds(GameEngine.Current);
+    }
+
+    private static void StartSounds(GameEngine engine)
+    {
+        var sounds = engine.GetSystem<SoundManager>();
+        if (sounds.GetDatabase(SoundDatabaseName) is null)
+            sounds.AddDatabase(new SoundDatabase(SoundDatabaseName)
+                .Add("music", SoundSynth.BackgroundLoop("demo music", 112f, 1), 0.35f)
+                .Add("bump", SoundSynth.Whoosh("demo bump"), 0.6f, 0.9f, 1.15f));
+        sounds.PlayLoop(SoundDatabaseName, "music");
+    }
+
+    /// <summary>Title card, controls, a distance meter with a radial fill, and a name tag over the hero.</summary>
+    private static void BuildHud(GameObject hero)
+    {
+        var canvas = UiFactory.CreateCanvas("HUD");
+        var card = UiFactory.CreateImage(canvas.transform, "Title Card", new Color(0.1f, 0.1f, 0.18f, 0.78f));
+        card.cornerRadius = 18f;
+        card.outlineWidth = 2f;
+        card.outlineColor = new Color(1f, 0.62f, 0.25f, 0.9f);
+        card.rectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(480f, 118f));
+        var title = UiFactory.CreateText(card.transform, "Title", "TrailArena", 44f, new Color(1f, 0.8f, 0.45f), TextAlign.UpperLeft);
+        title.bold = true;
+        title.rectTransform.StretchFill(22f, 16f, 12f, 50f);
+        var hint = UiFactory.CreateText(card.transform, "Controls", "Run with WASD, the arrow keys or a mouse drag", 19f, new Color(0.9f, 0.92f, 1f), TextAlign.LowerLeft);
+        hint.rectTransform.StretchFill(24f, 16f, 60f, 18f);
+
+        var meter = UiFactory.CreateImage(canvas.transform, "Distance Meter", new Color(0.1f, 0.1f, 0.18f, 0.78f));
+        meter.circle = true;
+        meter.outlineWidth = 3f;
+        meter.outlineColor = new Color(1f, 1f, 1f, 0.25f);
+        meter.rectTransform.SetAnchor(new Vector2(1f, 1f), new Vector2(-28f, -24f), new Vector2(132f, 132f));
+        var fill = UiFactory.CreateImage(meter.transform, "Fill", new Color(1f, 0.55f, 0.2f, 0.95f), DiscSprite());
+        fill.fillMethod = FillMethod.Radial360;
+        fill.rectTransform.StretchFill(14f, 14f, 14f, 14f);
+        var hole = UiFactory.CreateImage(meter.transform, "Hole", new Color(0.12f, 0.12f, 0.2f, 1f));
+        hole.circle = true;
+        hole.rectTransform.StretchFill(26f, 26f, 26f, 26f);
+        var metres = UiFactory.CreateText(meter.transform, "Metres", "0 m", 26f, Color.White);
+        metres.bold = true;
+        metres.rectTransform.StretchFill();
+        hero.AddComponent<DistanceMeter>(d => { d.fill = fill; d.label = metres; });
+
+        var tag = UiFactory.CreateWorldCanvas("Hero Tag", hero.transform, new Vector3(0f, 3.3f, 0f), new Vector2(150f, 40f));
+        var plate = UiFactory.CreateImage(tag.transform, "Plate", new Color(0.08f, 0.08f, 0.14f, 0.7f));
+        plate.cornerRadius = 14f;
+        plate.rectTransform.StretchFill();
+        var name = UiFactory.CreateText(plate.transform, "Name", "Blaze", 24f, new Color(1f, 0.85f, 0.6f));
+        name.bold = true;
+        name.rectTransform.StretchFill();
     }
 
     private static GameObject BuildHero()
     {
         var hero = new GameObject("Hero") { tag = "Player" };
-        hero.AddComponent<HeroRunner>();
+        var stick = new GameObject("Joystick").AddComponent<VirtualJoystick>();
+        hero.AddComponent<HeroRunner>(h => h.joystick = stick);
+        hero.transform.localScale = new Vector3(1.3f, 1.3f, 1.3f);
         var body = new GameObject("Body", hero.transform);
         body.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Capsule(); r.color = HeroBody; r.shadowRadius = 0.75f; });
         body.transform.localPosition = new Vector3(0f, 0.85f, 0f);
@@ -113,6 +171,20 @@ public static class DemoScene
         }
     }
 
+    /// <summary>A white disc with a soft edge, for round images and fills.</summary>
+    private static Sprite DiscSprite()
+    {
+        const int size = 128;
+        var texture = new Texture("Disc", size, size);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d = new Vector2(x + 0.5f - size * 0.5f, y + 0.5f - size * 0.5f).Length();
+                texture.SetPixel(x, y, Color.White.WithAlpha(Mathf.Clamp01(size * 0.5f - d)));
+            }
+        return new Sprite("Disc", texture);
+    }
+
     /// <summary>A disc of alternating tiles (rings × sectors) in vertex colours, facing up at y = 0.</summary>
     private static Mesh TiledFloor(float radius, int rings, int sectors)
     {
@@ -155,7 +227,7 @@ public static class DemoScene
         private const float Speed = 6.5f;
         private const float TurnDegreesPerSecond = 540f;
         private const float IdleBeforeAutopilot = 1.5f;
-        private Vector2 _dragStart;
+        public VirtualJoystick? joystick { get; set; }
         private float _idle = IdleBeforeAutopilot;
         private float _wanderAngle;
         private float _stride;
@@ -195,19 +267,8 @@ public static class DemoScene
             }
         }
 
-        /// <summary>Keys and stick, else a drag from where the pointer went down (screen up = forward).</summary>
-        private Vector2 Steering()
-        {
-            var axis = Input.moveAxis;
-            if (axis.LengthSquared() > 0.0001f) return axis;
-            var input = Engine.Input;
-            if (input.PointerPressed) _dragStart = input.PointerPosition;
-            if (!input.PointerHeld) return Vector2.Zero;
-            var drag = input.PointerPosition - _dragStart;
-            var length = drag.Length();
-            if (length < 8f) return Vector2.Zero;
-            return new Vector2(drag.X, -drag.Y) / length * MathF.Min(1f, length / 60f);
-        }
+        /// <summary>The on-screen stick (mouse drag or touch), which also reads the keys and gamepad.</summary>
+        private Vector2 Steering() => joystick is { isActiveAndEnabled: true } ? joystick.Direction : Input.moveAxis;
 
         private Vector2 Autopilot(float dt)
         {
@@ -221,19 +282,39 @@ public static class DemoScene
         }
     }
 
+    /// <summary>Counts the distance the hero runs; the ring fills once every lap of <see cref="LapMetres"/>.</summary>
+    private sealed class DistanceMeter : Component
+    {
+        private const float LapMetres = 50f;
+        public Image? fill { get; set; }
+        public Text? label { get; set; }
+        private Vector3 _last;
+        private float _metres;
+
+        protected override void Start() => _last = transform.position;
+
+        protected override void Update()
+        {
+            var p = transform.position;
+            _metres += Vector3.Distance(p.Flat(), _last.Flat());
+            _last = p;
+            if (fill != null) fill.fillAmount = _metres % LapMetres / LapMetres;
+            if (label != null) label.text = $"{(int)_metres} m";
+        }
+    }
+
     /// <summary>Keeps the camera above and behind its target, easing after it.</summary>
     private sealed class CameraFollow : Component
     {
-        public static readonly Vector3 Offset = new(0f, 15f, -11f);
+        public static readonly Vector3 Offset = new(0f, 13f, -10f);
         public Transform? target { get; set; }
         private Vector3 _velocity;
 
         protected override void LateUpdate()
         {
             if (target is null) return;
-            // Follow only part of the way so the arena stays in view around the hero.
-            var focus = target.position * 0.45f;
-            transform.position = Mathf.SmoothDamp(transform.position, focus + Offset, ref _velocity, 0.35f, Time.deltaTime);
+            var focus = target.position;
+            transform.position = Mathf.SmoothDamp(transform.position, focus + Offset, ref _velocity, 0.25f, Time.deltaTime);
             transform.LookAt(transform.position - Offset);
         }
     }

@@ -3,11 +3,33 @@ using Engine;
 namespace TrailArena.Services.Analytics;
 
 /// <summary>
-/// The match's analytics calls. Each one writes an "analytics:" log line with the event's name, so
-/// a run shows what it reported; the analytics service behind them replaces the log line.
+/// The game's own events for the attribution service. Class-wide and stateless; the records go to
+/// the local stand-in (<see cref="AnalyticsLog"/>) as "adjust" events.
 /// </summary>
 public static class GameAnalyticsEvents
 {
+    public const string AdRevenueSource = "applovin_max_sdk";
+    public const string AdRevenueCurrency = "USD";
+
+    /// <summary>One paid impression, tracked at once.</summary>
+    public static void LogAdjustAdRevenue(double revenue, string networkName, string adUnitIdentifier, string placement)
+    {
+        try
+        {
+            AnalyticsLog.Current.Write(new AnalyticsRecord("adjust", "ad_revenue", new KeyValuePair<string, object>[]
+            {
+                new("source", AdRevenueSource),
+                new("revenue", revenue),
+                new("currency", AdRevenueCurrency),
+                new("network", networkName ?? ""),
+                new("adUnit", adUnitIdentifier ?? ""),
+                new("placement", placement ?? ""),
+            }));
+        }
+        catch (Exception e) { Log.Error("Adjust ad revenue Exception:" + e.Message); }
+    }
+
+    // The match's events: an "analytics:" log line each until the analytics service carries them.
     private static void Report(string eventName, string? value = null)
         => Log.Info(value is null ? "analytics: " + eventName : "analytics: " + eventName + " " + value);
 

@@ -7,7 +7,7 @@ namespace Game.Tests.Result;
 
 public class ResultScreenTests
 {
-    private const string DefaultAdFailure = "Failed to load rewarded ad. Please check your internet connection or try again later.";
+    private const string NoVideo = "Video Rewards is not available";
 
     [Theory]
     [InlineData(8, 6, new[] { 6, 1, 2, 3 })]
@@ -92,11 +92,11 @@ public class ResultScreenTests
         var screen = world.Open(ResultWorld.Match(8, 2, playerKills: 4));
         var coins = 4 + 10;
 
-        // the video fails: a pop-up says so and the plain collect is still there
+        // no video to show: a pop-up says so and the plain collect is still there
         screen.Onclick_CollectX2Button();
         var popup = PopupService.Instance.TopPopup;
         Assert.NotNull(popup);
-        Assert.Equal(new[] { "Cannot Add Coins", DefaultAdFailure }, popup!.labels.Select(l => l.text));
+        Assert.Equal(new[] { "Cannot Add Coins", NoVideo }, popup!.labels.Select(l => l.text));
         Assert.True(world.FooterCollects);
         Assert.Equal(10, world.Profile.ingameCurrency);
 
@@ -170,6 +170,62 @@ public class ResultScreenTests
         Assert.Same(screen.goldIcons[0], screen.unlockIcon!.sprite);
         screen.OnClick_CollectButton();
         Assert.Equal(3 + 6 + gold, world.Stored().ingameCurrency);
+    }
+
+    [Fact]
+    public void AWatchedVideoDoublesTheCollect()
+    {
+        using var world = new ResultWorld(ads: "fill");
+        world.WaitForVideo();
+        var screen = world.Open(ResultWorld.Match(8, 3, playerKills: 2));
+        screen.Onclick_CollectX2Button();
+        Assert.True(world.FooterCollects);                       // nothing is paid before the reward
+        Assert.True(world.Engine.StepUntil(() => screen.CoinsCollected, 600));
+        Assert.Equal(2 * (2 + 6), world.Stored().ingameCurrency);
+        Assert.True(world.FooterLeaves);
+    }
+
+    [Fact]
+    public void DoubledCrownsCompleteTheArenaAndOpenTheHeroPanelAtOnce()
+    {
+        using var world = new ResultWorld(ads: "fill");
+        world.WaitForVideo();
+        world.Profile.unlockArenas = new List<int> { 1, 2, 3, 4 };
+        world.Profile.currentCrownToUnlock = 4;
+        var screen = world.Open(ResultWorld.Match(8, 2, playerKills: 2));
+        Assert.True(screen.x2killCountButton!.activeSelf);
+        Assert.Equal("2/8", screen.unlockProgressText!.text);
+
+        screen.Onclick_X2KillCount();
+        Assert.True(world.Engine.StepUntil(() => screen.maxKillCountReach, 600));
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, world.Stored().unlockArenas);
+        Assert.Equal(0, world.Profile.currentCrownToUnlock);
+        Assert.Equal("8/8", screen.unlockProgressText.text);
+        Assert.True(screen.unlockPlayerPanel!.activeSelf);
+        Assert.False(screen.x2killCountButton.activeSelf);
+
+        // claiming the hero with a second video gives it and selects it
+        world.WaitForVideo();
+        screen.Onclick_ClaimHeroAds();
+        Assert.True(world.Engine.StepUntil(() => world.Profile.unlockedItems.Contains(8), 600));
+        Assert.Equal(8, world.Stored().currentSelectedHero);
+        Assert.False(screen.unlockPlayerPanel.activeSelf);
+        Assert.Equal(new[] { "Success", "New Hero Unlock" }, PopupService.Instance.TopPopup!.labels.Select(l => l.text));
+    }
+
+    [Fact]
+    public void DoublingShortOfTheRequirementOffersTheButtonAgain()
+    {
+        using var world = new ResultWorld(ads: "fill");
+        world.WaitForVideo();
+        world.Profile.unlockArenas = new List<int> { 1, 2, 3, 4 };
+        world.Profile.currentCrownToUnlock = 3;
+        var screen = world.Open(ResultWorld.Match(8, 2, playerKills: 1));
+        screen.Onclick_X2KillCount();
+        Assert.True(world.Engine.StepUntil(() => world.Profile.currentCrownToUnlock == 6, 600));
+        Assert.True(screen.x2killCountButton!.activeSelf);
+        Assert.Equal("6/8", screen.unlockProgressText!.text);
+        Assert.Equal(4, world.Stored().unlockArenas.Count);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using TrailArena;
 using TrailArena.Data;
 using TrailArena.Match;
 using TrailArena.Screens;
+using TrailArena.Services.Ads;
 using TrailArena.Shell;
 using Vandrel;
 
@@ -19,9 +20,21 @@ internal sealed class ResultWorld : IDisposable
     public UIResult Screen = null!;
     public int MainGameLoads;
 
-    public ResultWorld(bool autoplay = false)
+    public const string FastAds = """
+        { "initializeSeconds": 0, "loadSeconds": 0.1, "rewardedSeconds": 1, "interstitialSeconds": 0.5, "skipAfterSeconds": 0.3 }
+        """;
+
+    public readonly string DataDirectory;
+    public readonly LocalAdNetwork Ads;
+
+    /// <param name="ads">The local ad network's mode: "fill" (every video plays to its end by
+    /// itself here) or "nofill".</param>
+    public ResultWorld(bool autoplay = false, string ads = LocalAdSettings.ModeNoFill)
     {
+        DataDirectory = TestWorld.NewTempDirectory();
+        File.WriteAllText(Path.Combine(DataDirectory, LocalAdSettings.FileName), FastAds);
         Engine = TestWorld.NewEngine();
+        Ads = AdServices.Install(Engine, new GameLaunchOptions { DataDirectory = DataDirectory, Ads = ads, Autoplay = true }).Network;
         Master = new GameObject("GameMaster").AddComponent<GameMaster>();
         new GameObject("ConfigManager").AddComponent<ConfigManager>();
         new GameObject("FirebaseManager").AddComponent<FirebaseManager>(f => f.remoteConfigSource = Remote);
@@ -76,7 +89,14 @@ internal sealed class ResultWorld : IDisposable
     public bool FooterLeaves => !Screen.buttonCollect!.gameObject.activeSelf && !Screen.buttonCollectX2!.gameObject.activeSelf
         && Screen.buttonHome!.gameObject.activeSelf && Screen.buttonPlayAgain!.gameObject.activeSelf;
 
-    public void Dispose() => Engine.Dispose();
+    /// <summary>Steps until the local network has a rewarded video ready.</summary>
+    public void WaitForVideo() => Assert.True(Engine.StepUntil(() => Ads.IsRewardedAdReady() && AdWrapper.Instance.Client is not null, 600));
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
+    }
 }
 
 internal sealed class FakeRemoteConfig : IRemoteConfigSource

@@ -443,7 +443,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
         _sCollectX2 = true;
         ResultAnalytics.LogEventButtonClick("collectCoinX2");
         var isAdOff = FirebaseManager.Instance.GetBoolValueRemoteConfig("isAdsOff", false);
-        ResultRewardedVideo.Show(OnCollectX2Rewarded, OnRewardedVideoFailed, isAdOff);
+        AdWrapper.Instance.ShowRewardVideo(OnCollectX2Rewarded, OnRewardedVideoFailed, isAdOff, "");
         PlayButtonSound();
     }
 
@@ -678,7 +678,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
 
     public void Onclick_X2KillCount()
     {
-        ResultRewardedVideo.Show(OnX2KillCountRewarded, OnRewardedVideoFailed, isAdOff: false);
+        AdWrapper.Instance.ShowRewardVideo(OnX2KillCountRewarded, OnRewardedVideoFailed, false, "");
         PlayButtonSound();
     }
 
@@ -696,7 +696,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
             Log.Error("Reward is empty. Must check!");
             return;
         }
-        ResultRewardedVideo.Show(OnClaimHeroRewarded, OnRewardedVideoFailed, isAdOff: false);
+        AdWrapper.Instance.ShowRewardVideo(OnClaimHeroRewarded, OnRewardedVideoFailed, false, "");
         PlayButtonSound();
     }
 

@@ -27,12 +27,12 @@ public sealed class ResultPodium : Component
     /// <summary>World distance of the stage in front of the camera: nearer than any arena object.</summary>
     public float stageDistance = 5f;
     /// <summary>Canvas units per unit of figure height.</summary>
-    public float figureScale = 118f;
+    public float figureScale = 150f;
     public float blockWidth = 150f;
-    public float blockDepth = 110f;
+    public float blockDepth = 80f;
     /// <summary>Height of the blocks' bottom, from the centre of <see cref="area"/>.</summary>
     public float floorY = -200f;
-    public readonly float[] slotX = { 0f, -205f, 205f };
+    public readonly float[] slotX = { 0f, -195f, 195f };
 
     private GameObject? _stage;
     private readonly Transform?[] _slots = new Transform?[SlotCount];
@@ -172,7 +172,9 @@ public sealed class ResultPodium : Component
         var ray = camera.ScreenPointToRay(rect.Center);
         var forward = camera.transform.forward;
         var along = MathF.Max(1e-3f, Vector3.Dot(ray.Direction, forward));
-        var pixelsPerUnit = area.canvas?.scaleFactor ?? 1f;
+        // Pixels per canvas unit where the podium stands, whatever scales sit above it.
+        var local = area.rect;
+        var pixelsPerUnit = local.Height > 0f ? rect.Height / local.Height : area.canvas?.scaleFactor ?? 1f;
         var worldPerPixel = 2f * stageDistance * MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad * 0.5f) / screen.Height;
         stage.transform.position = ray.Origin + ray.Direction * (stageDistance / along);
         stage.transform.rotation = camera.transform.rotation;

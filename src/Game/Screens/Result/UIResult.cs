@@ -80,6 +80,8 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
     public GameObject? unlockPlayerPanel;
     public Image? unlockIcon2;
     public Text? unlockRewardName;
+    /// <summary>Names the reward beside the arena bar.</summary>
+    public Text? unlockRewardLabel;
 
     public int[] goldRewards = Array.Empty<int>();
     public Sprite?[] goldIcons = Array.Empty<Sprite?>();
@@ -526,6 +528,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
                 {
                     unlockIcon2.sprite = unlockIcon.sprite;
                     unlockIcon2.color = unlockIcon.color;
+                    unlockIcon2.circle = unlockIcon.circle;
                     FitNativeSize(unlockIcon2, unlockIcon2Box);
                 }
                 if (unlockRewardName != null) unlockRewardName.text = reward.reward;
@@ -545,6 +548,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
 
     private void LoadRewardIcon(LevelRewardData reward)
     {
+        if (unlockRewardLabel != null) unlockRewardLabel.text = reward.type == nameof(RewardType.hero) ? "Reward: " + reward.reward : "";
         if (reward.type == nameof(RewardType.hero))
         {
             var sprite = Resources.Load<Sprite>(ContentAddresses.HeroIcon(reward.reward));
@@ -578,6 +582,8 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
             }
             else
                 _rewardGoldUnlock = goldRewards[n];
+            if (unlockRewardLabel != null)
+                unlockRewardLabel.text = string.Format(CultureInfo.InvariantCulture, "Reward: {0} coins", _rewardGoldUnlock);
             if (unlockIcon != null && n >= 0 && n < goldIcons.Length && goldIcons[n] is { } gold)
             {
                 unlockIcon.sprite = gold;

@@ -155,7 +155,10 @@ public static class UIResultBuilder
         unlockIcon.preserveAspect = true;
         unlockIcon.raycastTarget = false;
         Label(progress.transform, "Caption", "Next arena", 24f, new Color(0.85f, 0.88f, 1f), TopLeft, new Vector2(150, -12), new Vector2(250, 32), TextAlign.MiddleLeft);
-        var barBack = Box(progress.transform, "Bar", BottomLeft, new Vector2(150, 26), new Vector2(250, 32), new Color(1f, 1f, 1f, 0.14f), 16f);
+        var rewardLabel = Label(progress.transform, "Reward", "", 22f, ResultArt.Gold, TopLeft, new Vector2(150, -42), new Vector2(250, 28), TextAlign.MiddleLeft);
+        rewardLabel.bestFit = true;
+        rewardLabel.wordWrap = false;
+        var barBack = Box(progress.transform, "Bar", BottomLeft, new Vector2(150, 14), new Vector2(250, 32), new Color(1f, 1f, 1f, 0.14f), 16f);
         var barFill = UiFactory.CreateImage(barBack.transform, "Fill", ResultArt.Gold);
         barFill.cornerRadius = 16f;
         barFill.fillMethod = FillMethod.Horizontal;
@@ -194,6 +197,7 @@ public static class UIResultBuilder
             r.unlockIcon = unlockIcon;
             r.unlockProgressBar = bar;
             r.unlockProgressText = barText;
+            r.unlockRewardLabel = rewardLabel;
             r.goldRewards = GoldRewardAmounts.ToArray();
             r.goldIcons = Enumerable.Range(0, GoldRewardAmounts.Length).Select(n => (Sprite?)ResultArt.GoldPile(n + 2)).ToArray();
         });
@@ -231,6 +235,7 @@ public static class UIResultBuilder
         hud.goldRewardAnim = Flight(t, "RewardGold", BottomLeft, new Vector2(100, 200), coinTemplate, walletCoin.transform, 0);
 
         root.AddComponent<ResultAutoplay>(a => a.result = hud);
+        root.AddComponent<ResultScreenFit>();
         return root;
     }
 
@@ -282,9 +287,9 @@ public static class UIResultBuilder
     {
         Caption(button);
         var coinImage = UiFactory.CreateImage(button.transform, "Coin", Color.White, coin);
-        coinImage.rectTransform.SetAnchor(TopLeft + new Vector2(0.5f, 0f), new Vector2(-46, -10), new Vector2(44, 44));
+        coinImage.rectTransform.SetAnchor(TopLeft + new Vector2(0.5f, 0f), new Vector2(-58, -12), new Vector2(44, 44));
         coinImage.raycastTarget = false;
-        var amount = Label(button.transform, "Amount", "0", 44f, Color.White, TopLeft + new Vector2(0.5f, 0f), new Vector2(24, -4), new Vector2(120, 56), TextAlign.MiddleLeft);
+        var amount = Label(button.transform, "Amount", "0", 44f, Color.White, TopLeft + new Vector2(0.5f, 0f), new Vector2(38, -6), new Vector2(140, 56), TextAlign.MiddleLeft);
         amount.bold = true;
         amount.outline = true;
         return amount;

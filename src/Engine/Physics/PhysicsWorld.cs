@@ -161,6 +161,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         body.Orientation = t.rotation.ToJ();
         body.AffectedByGravity = rb.useGravity;
         body.Damping = (0f, 0f);
+        body.Friction = rb.friction;
         rb.Body = body;
         ApplyMotionType(rb);
         if (!rb.isKinematic)
@@ -284,6 +285,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             {
                 var sb = _world.CreateRigidBody();
                 sb.MotionType = MotionType.Static;
+                sb.Friction = c.friction;
                 sb.Tag = c;
                 c.OwnStaticBody = sb;
             }

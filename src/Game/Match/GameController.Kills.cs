@@ -5,12 +5,13 @@ using TrailArena.Services.Analytics;
 using TrailArena.Services.Haptics;
 using TrailArena.Shell;
 
+using Vandrel;
+
 namespace TrailArena.Match;
 
 public partial class GameController
 {
     public const string FireWallSource = "FireWall";
-    public const string DefaultReviveFailure = "Failed to load rewarded ad. Please check your internet connection or try again later.";
 
     public void GenerateKillFeedData(int killSourceIndex, string? killSource, int particleKill, string killVictim)
     {
@@ -85,7 +86,7 @@ public partial class GameController
 
     public void OnFailureRewardAds(string? errorMessage)
     {
-        MatchScreens.ShowInfoPopup("Cannot Revive", string.IsNullOrEmpty(errorMessage) ? DefaultReviveFailure : errorMessage);
+        MatchScreens.ShowInfoPopup("Cannot Revive", PopUpManager.AdFailureText(errorMessage));
         Onclick_NoThank();
     }
 

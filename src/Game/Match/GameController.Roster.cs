@@ -115,7 +115,9 @@ public partial class GameController
             var handle = Addressables.LoadAssetAsync<Sprite>(flagKey);
             handle.Completed += h =>
             {
-                if (h.Result != null && character.flagImg != null && !character.IsDestroyed) character.flagImg.sprite = h.Result;
+                if (h.Result == null || character.flagImg == null || character.IsDestroyed) return;
+                character.flagImg.sprite = h.Result;
+                character.flagImg.gameObject.SetActive(true);
             };
         }
         catch (Exception e)

@@ -334,11 +334,11 @@ public partial class GameController : NonPersistentSingleton<GameController>
         var row0 = table?.GetPowerUpFromIndex(0);
         var row1 = table?.GetPowerUpFromIndex(1);
         var next = arenaController?.nextArena?.arenaLevel ?? -1;
-        var reason = LoadingReason.None;
+        var reason = UILoadingTips.LoadingReason.None;
         if (row0 != null && (next == row0.arenaLevel || next == row0.arenaLevel + 1))
-            reason = LoadingReason.CollectPowerUp;
+            reason = UILoadingTips.LoadingReason.CollectPowerUp;
         else if (row1 != null && (next == row1.arenaLevel || next == row1.arenaLevel + 1))
-            reason = LoadingReason.CollectPowerUpShield;
+            reason = UILoadingTips.LoadingReason.CollectPowerUpShield;
         MatchScreens.SetNextLoadingReason(reason);
     }
 

@@ -27,7 +27,7 @@ public sealed class ResultPodium : Component
     /// <summary>World distance of the stage in front of the camera: nearer than any arena object.</summary>
     public float stageDistance = 5f;
     /// <summary>Canvas units per unit of figure height.</summary>
-    public float figureScale = 150f;
+    public float figureScale = 125f;
     public float blockWidth = 150f;
     public float blockDepth = 80f;
     /// <summary>Height of the blocks' bottom, from the centre of <see cref="area"/>.</summary>

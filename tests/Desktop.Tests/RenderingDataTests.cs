@@ -28,6 +28,12 @@ public class RenderingDataTests
                     if (Alpha(x, y) > 128) covered++;
                 }
             Assert.True(covered > 200, $"cell {cell} is (nearly) empty");
+            // Shapes are solid at the centre (the ring is hollow) and, but for the square, clear in the corners.
+            var ring = cell == ShapeAtlas.CellOf(ParticleShape.Ring);
+            var centre = Alpha(ShapeAtlas.CellSize / 2, ShapeAtlas.CellSize / 2);
+            Assert.True(ring ? centre == 0 : centre > 100, $"cell {cell} has alpha {centre} at its centre");
+            if (cell != ShapeAtlas.CellOf(ParticleShape.Square))
+                Assert.True(Alpha(8, 8) < 8, $"cell {cell} is not clear in its corner");
         }
         var uv = ShapeAtlas.UvRect(ShapeAtlas.ShadowCell);
         Assert.Equal(new Vector4(0.75f, 0.5f, 0.25f, 0.5f), uv);

@@ -62,6 +62,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         {
             // Few bodies, exact enter/exit: nothing may fall asleep and stop reporting.
             AllowDeactivation = false,
+            // Same seed, same frames, same world: the regular solver's order varies between processes.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new PairFilter(this),
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };

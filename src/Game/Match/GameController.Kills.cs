@@ -2,9 +2,7 @@ using System.Numerics;
 using Engine;
 using TrailArena.Data;
 using TrailArena.Services.Analytics;
-using TrailArena.Services.Haptics;
 using TrailArena.Shell;
-
 using Vandrel;
 
 namespace TrailArena.Match;
@@ -44,7 +42,7 @@ public partial class GameController
 
     public void CheckPlayHaptics(int charIndex)
     {
-        if (IsKillFromRealPlayer(charIndex)) HapticManager.PlayTransientHaptics(0.8f, 0.3f);
+        if (IsKillFromRealPlayer(charIndex)) HapticManager.Instance?.PlayTransientHaptics(0.8f, 0.3f);;
     }
 
     // ---- the revive offer ------------------------------------------------------------------------

@@ -55,17 +55,19 @@ public partial class GameController
             else
             {
                 int h;
-                if (profile.sessionCount == 0)
+                if (profile.sessionCount == 0 && p <= 3)
                 {
                     h = p switch
                     {
                         1 => configData?.GetSpecificCharacter("ToonTyrannex") ?? -1,
                         2 => configData?.GetSpecificCharacter("Ice") ?? -1,
-                        3 => configData?.GetSpecificCharacter("Lightning") ?? -1,
-                        _ => -1,
+                        _ => configData?.GetSpecificCharacter("Lightning") ?? -1,
                     };
                     _alreadyGenerated.Add(h);
                 }
+                // A first match on a bigger arena (only reachable by unlocking arenas up front) gives the
+                // further bots unique heroes too: a bot without a hero loads no trail and the match
+                // would never leave its loading screen.
                 else if (p < (configData?.Count ?? 0))
                 {
                     h = RandomUniqueIndex();

@@ -7,7 +7,6 @@ using Engine.Rendering;
 using TrailArena.Data;
 using TrailArena.Screens;
 using TrailArena.Services.Analytics;
-using TrailArena.Services.Haptics;
 using TrailArena.Shell;
 using Vandrel;
 
@@ -269,7 +268,7 @@ public partial class GameController : NonPersistentSingleton<GameController>
         _uiMainGame?.EnableKillFeedPanel(false);
         if (isWin)
         {
-            HapticManager.PlayContinuousHaptics(0.7f, 0.3f, 0.3f);
+            HapticManager.Instance?.PlayContinuousHaptics(0.7f, 0.3f, 0.3f);
             OnRealPlayerWin();
         }
         ConfigUILoadingTips();

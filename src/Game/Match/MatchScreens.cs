@@ -3,7 +3,6 @@ using Engine.UI;
 using TrailArena.Data;
 using TrailArena.Screens;
 using TrailArena.Shell;
-
 using Vandrel;
 
 namespace TrailArena.Match;

@@ -19,14 +19,14 @@ public class ContentCatalogTests
         var registry = engine.GetSystem<AssetRegistry>();
         catalog.Register(registry);
 
-        var expected = HeroStyles.All.SelectMany(h => new[] { h.MeshAddress, h.IconAddress })
+        var expected = HeroStyles.All.SelectMany(h => new[] { h.MeshAddress, h.IconAddress, h.TrailAddress, h.DeathEffectAddress, h.DeathClipAddress })
             .Concat(Enumerable.Range(1, 12).SelectMany(l => new[] { ContentAddresses.ArenaFloor(l), ContentAddresses.ArenaIcon(l) }))
-            .Concat(new[] { ContentAddresses.FireRing, "vn", "br", "us", "zz" });
+            .Concat(new[] { ContentAddresses.FireRing, ContentAddresses.FireRingDeath, ContentAddresses.Revive, ContentAddresses.ShieldBubble, "vn", "br", "us", "zz" });
         Assert.All(expected, a => Assert.True(registry.IsRegistered(a), a));
 
         var handles = catalog.Factories.Keys.Select(a => (a, h: registry.LoadAssetAsync<object>(a))).ToList();
         engine.StepFrames(2);
-        Assert.All(handles, x => Assert.True(x.h.Result is Prefab or Sprite, x.a));
+        Assert.All(handles, x => Assert.True(x.h.Result is Prefab or Sprite or Engine.Animation.AnimationClip, x.a));
         // Icons are read by resource path too.
         Assert.NotNull(Resources.Load<Sprite>(ContentAddresses.ArenaIcon(3)));
     }

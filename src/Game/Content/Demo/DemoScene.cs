@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Engine.Particles;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -53,9 +54,27 @@ public static class DemoScene
         plinth.transform.localScale = new Vector3(ArenaRadius * 2f, 1.2f, ArenaRadius * 2f);
         plinth.transform.position = new Vector3(0f, -0.62f, 0f);
 
+        BuildArenaColliders();
         BuildProps();
         BuildHud(hero);
         StartSounds(GameEngine.Current);
+    }
+
+    /// <summary>A solid floor and an invisible wall along the rim so pushed props stay in the arena.</summary>
+    private static void BuildArenaColliders()
+    {
+        var ground = new GameObject("Ground Collider");
+        ground.AddComponent<BoxCollider>(b => b.size = new Vector3(ArenaRadius * 2.4f, 1f, ArenaRadius * 2.4f));
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        const int segments = 24;
+        for (var i = 0; i < segments; i++)
+        {
+            var a = i * MathF.PI * 2f / segments;
+            var wall = new GameObject("Rim Wall");
+            wall.AddComponent<BoxCollider>(b => b.size = new Vector3(2f * MathF.PI * ArenaRadius / segments + 0.4f, 6f, 1f));
+            wall.transform.position = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (ArenaRadius + 0.5f) + new Vector3(0f, 3f, 0f);
+            wall.transform.rotation = VectorUtil.LookRotation(new Vector3(-MathF.Cos(a), 0f, -MathF.Sin(a)));
+        }
     }
 
     private static void StartSounds(GameEngine engine)
@@ -114,6 +133,10 @@ public static class DemoScene
         var stick = new GameObject("Joystick").AddComponent<VirtualJoystick>();
         hero.AddComponent<HeroRunner>(h => h.joystick = stick);
         hero.transform.localScale = new Vector3(1.3f, 1.3f, 1.3f);
+        // Moved by its transform, the kinematic body shoves the props it runs into.
+        hero.AddComponent<CapsuleCollider>(c => { c.center = new Vector3(0f, 1.1f, 0f); c.radius = 0.5f; c.height = 2.2f; });
+        hero.AddComponent<Rigidbody>(r => r.isKinematic = true);
+        BuildTrail(hero.transform);
         var body = new GameObject("Body", hero.transform);
         body.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Capsule(); r.color = HeroBody; r.shadowRadius = 0.75f; });
         body.transform.localPosition = new Vector3(0f, 0.85f, 0f);
@@ -143,31 +166,106 @@ public static class DemoScene
         return hero;
     }
 
+    /// <summary>The hero's hazard trail: a glowing ribbon laid on the floor as it runs, and embers that
+    /// pop out of it, bounce on the floor and spill over whatever the hero bumps.</summary>
+    private static void BuildTrail(Transform hero)
+    {
+        var ribbon = new GameObject("Trail", hero);
+        ribbon.transform.localPosition = new Vector3(0f, 0.25f, -0.35f);
+        ribbon.AddComponent<ParticleSystem>(p =>
+        {
+            p.main.simulationSpace = ParticleSystemSimulationSpace.World;
+            p.main.startLifetime = new MinMaxFloat(1.8f, 2.4f);
+            p.main.startSpeed = new MinMaxFloat(0.1f, 0.5f);
+            p.main.startSize = new MinMaxFloat(0.7f, 1.05f);
+            p.main.startRotation = new MinMaxFloat(0f, MathF.PI * 2f);
+            p.main.startColor = new MinMaxColor(new Color(1f, 0.62f, 0.12f), new Color(1f, 0.35f, 0.08f));
+            p.main.maxParticles = 1200;
+            p.emission.rateOverTime = 0f;
+            p.emission.rateOverDistance = 18f;
+            p.shape.shapeType = ParticleSystemShapeType.Sphere;
+            p.shape.radius = 0.25f;
+            p.colorOverLifetime.enabled = true;
+            p.colorOverLifetime.color = new Gradient(
+                new[] { new GradientColorKey(new Color(1f, 0.85f, 0.35f), 0f), new GradientColorKey(new Color(1f, 0.35f, 0.1f), 0.35f), new GradientColorKey(new Color(0.55f, 0.08f, 0.2f), 1f) },
+                new[] { new GradientAlphaKey(0.95f, 0f), new GradientAlphaKey(0.8f, 0.6f), new GradientAlphaKey(0f, 1f) });
+            p.sizeOverLifetime.enabled = true;
+            p.sizeOverLifetime.size = Curve.Linear(1f, 0.35f);
+            p.renderer.shape = ParticleShape.SoftCircle;
+        });
+
+        var embers = new GameObject("Embers", hero);
+        embers.transform.localPosition = new Vector3(0f, 0.4f, -0.3f);
+        embers.transform.localRotation = VectorUtil.Euler(-90f, 0f, 0f); // the cone opens upwards
+        embers.AddComponent<ParticleSystem>(p =>
+        {
+            p.main.simulationSpace = ParticleSystemSimulationSpace.World;
+            p.main.startLifetime = new MinMaxFloat(1.2f, 2f);
+            p.main.startSpeed = new MinMaxFloat(2.5f, 4.5f);
+            p.main.startSize = new MinMaxFloat(0.3f, 0.5f);
+            p.main.startRotation = new MinMaxFloat(0f, MathF.PI * 2f);
+            p.main.startColor = new MinMaxColor(new Color(1f, 0.9f, 0.3f), new Color(1f, 0.55f, 0.1f));
+            p.main.gravityModifier = 1f;
+            p.main.maxParticles = 800;
+            p.emission.rateOverTime = 0f;
+            p.emission.rateOverDistance = 6f;
+            p.shape.shapeType = ParticleSystemShapeType.Cone;
+            p.shape.angle = 35f;
+            p.shape.radius = 0.2f;
+            p.collision.enabled = true;
+            p.collision.bounce = 0.45f;
+            p.collision.dampen = 0.25f;
+            p.collision.sendCollisionMessages = false;
+            p.colorOverLifetime.enabled = true;
+            p.colorOverLifetime.color = new Gradient(
+                new[] { new GradientColorKey(new Color(1f, 0.95f, 0.5f), 0f), new GradientColorKey(new Color(1f, 0.3f, 0.1f), 1f) },
+                new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.7f), new GradientAlphaKey(0f, 1f) });
+            p.renderer.shape = ParticleShape.Star;
+        });
+    }
+
     private static void BuildProps()
     {
         var crate = new Color(0.72f, 0.48f, 0.26f);
         var barrel = new Color(0.3f, 0.62f, 0.55f);
         var stone = new Color(0.6f, 0.6f, 0.68f);
-        void Prop(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, float yaw, float shadow)
+        GameObject Prop(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, float yaw, float shadow)
         {
             var go = new GameObject(name);
             go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.color = color; r.shadowRadius = shadow; });
             go.transform.position = position;
             go.transform.rotation = VectorUtil.Euler(0f, yaw, 0f);
             go.transform.localScale = scale;
+            return go;
         }
-        Prop("Crate", Primitives.Cube(), crate, new Vector3(4.5f, 0.6f, 3f), new Vector3(1.2f, 1.2f, 1.2f), 20f, 0.8f);
-        Prop("Crate", Primitives.Cube(), crate, new Vector3(5.6f, 0.45f, 4.2f), new Vector3(0.9f, 0.9f, 0.9f), -15f, 0.6f);
-        Prop("Crate", Primitives.Cube(), crate, new Vector3(-6f, 0.5f, -2.5f), new Vector3(1f, 1f, 1f), 40f, 0.7f);
-        Prop("Barrel", Primitives.Cylinder(20), barrel, new Vector3(-3.5f, 0.6f, 5f), new Vector3(0.9f, 1.2f, 0.9f), 0f, 0.55f);
-        Prop("Barrel", Primitives.Cylinder(20), barrel, new Vector3(-2.6f, 0.6f, 5.7f), new Vector3(0.9f, 1.2f, 0.9f), 0f, 0.55f);
-        Prop("Barrel", Primitives.Cylinder(20), barrel, new Vector3(2f, 0.6f, -6f), new Vector3(0.9f, 1.2f, 0.9f), 0f, 0.55f);
+        void Crate(Vector3 position, float size, float yaw)
+        {
+            var go = Prop("Crate", Primitives.Cube(), crate, position + new Vector3(0f, size * 0.5f, 0f), new Vector3(size), yaw, size * 0.65f);
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<Rigidbody>(r => { r.mass = size * size * 2f; r.drag = 0.6f; r.angularDrag = 0.8f; });
+        }
+        void Barrel(Vector3 position)
+        {
+            var go = Prop("Barrel", Primitives.Cylinder(20), barrel, position + new Vector3(0f, 0.6f, 0f), new Vector3(0.9f, 1.2f, 0.9f), 0f, 0.55f);
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<Rigidbody>(r => { r.mass = 1.5f; r.drag = 0.5f; r.angularDrag = 0.8f; });
+        }
+        Crate(new Vector3(4.5f, 0f, 3f), 1.2f, 20f);
+        Crate(new Vector3(5.6f, 0f, 4.4f), 0.9f, -15f);
+        Crate(new Vector3(-6f, 0f, -2.5f), 1f, 40f);
+        Crate(new Vector3(1.5f, 0f, 7.5f), 1.1f, 5f);
+        Crate(new Vector3(-7.5f, 0f, 4f), 0.8f, -30f);
+        Barrel(new Vector3(-3.5f, 0f, 5f));
+        Barrel(new Vector3(-2.6f, 0f, 5.7f));
+        Barrel(new Vector3(2f, 0f, -6f));
+        Barrel(new Vector3(6.5f, 0f, -3f));
         for (var i = 0; i < 10; i++)
         {
             var a = i * MathF.PI * 2f / 10f + 0.3f;
             var p = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (ArenaRadius + 1.4f);
             Prop("Pillar", Primitives.Cylinder(16), stone, p + new Vector3(0f, 0.9f, 0f), new Vector3(0.8f, 3f, 0.8f), 0f, 0f);
-            Prop("Flame", Primitives.Sphere(), new Color(1f, 0.75f, 0.3f), p + new Vector3(0f, 2.65f, 0f), new Vector3(0.5f, 0.5f, 0.5f), 0f, 0f);
+            Prop("Flame", Primitives.Sphere(), new Color(1f, 0.75f, 0.3f), p + new Vector3(0f, 2.65f, 0f), new Vector3(0.5f, 0.5f, 0.5f), 0f, 0f)
+                .GetComponent<MeshRenderer>()!.unlit = true;
         }
     }
 
@@ -255,7 +353,8 @@ public static class DemoScene
                 transform.rotation = VectorUtil.RotateTowards(transform.rotation, target, TurnDegreesPerSecond * dt);
                 var next = transform.position + transform.forward * (Speed * MathF.Min(speed, 1f) * dt);
                 var flat = next.Flat();
-                if (flat.Length() > ArenaRadius - 0.8f) flat = Vector3.Normalize(flat) * (ArenaRadius - 0.8f);
+                // Stay clear of the rim by more than a crate's width, so a shoved prop is never squeezed through the wall.
+                if (flat.Length() > ArenaRadius - 2f) flat = Vector3.Normalize(flat) * (ArenaRadius - 2f);
                 transform.position = flat;
             }
             // A running bob and a lean into the run.
@@ -265,6 +364,11 @@ public static class DemoScene
                 _body.localPosition = new Vector3(0f, 0.85f + MathF.Abs(MathF.Sin(_stride)) * 0.18f * MathF.Min(speed, 1f), 0f);
                 _body.localRotation = VectorUtil.Euler(10f * MathF.Min(speed, 1f), 0f, MathF.Sin(_stride) * 4f);
             }
+        }
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.gameObject.name is "Crate" or "Barrel") Engine.GetSystem<SoundManager>().Play(SoundDatabaseName, "bump");
         }
 
         /// <summary>The on-screen stick (mouse drag or touch), which also reads the keys and gamepad.</summary>
@@ -277,7 +381,7 @@ public static class DemoScene
             var wander = new Vector2(MathF.Cos(_wanderAngle), MathF.Sin(_wanderAngle));
             var p = transform.position;
             var home = new Vector2(-p.X, -p.Z) / ArenaRadius;
-            var dir = wander + home * home.Length() * 1.5f;
+            var dir = wander + home * home.Length() * 3f;
             return dir.LengthSquared() > 0.0001f ? Vector2.Normalize(dir) : wander;
         }
     }

@@ -21,12 +21,22 @@ public static class CharacterTemplate
     public const float HipHeight = 0.5f;
     public const float LabelHeight = 1.55f - HipHeight;
 
+    /// <summary>Labels keep their size at the play camera's distance and shrink when seen from afar.</summary>
+    private static Canvas Label(Canvas canvas)
+    {
+        canvas.scaleWithDistance = true;
+        canvas.referenceDistance = 18f;
+        canvas.minDistanceScale = 0.3f;
+        canvas.maxDistanceScale = 1.4f;
+        return canvas;
+    }
+
     public static PlayerController BuildPlayer(Transform parent, VirtualJoystick joystick)
     {
         var go = new GameObject("Player", parent) { tag = "Player", layer = MainGameScene.CharacterLayer };
         var parts = BuildCommon(go);
 
-        var levelCanvas = UiFactory.CreateWorldCanvas("LevelLabel", go.transform, new Vector3(0, LabelHeight + 0.4f, 0), new Vector2(120, 44), go.transform);
+        var levelCanvas = Label(UiFactory.CreateWorldCanvas("LevelLabel", go.transform, new Vector3(0, LabelHeight + 0.4f, 0), new Vector2(120, 44), go.transform));
         var levelText = UiFactory.CreateText(levelCanvas.transform, "Level", "Lvl 1", 20f, new Color(1f, 0.9f, 0.4f));
         levelText.outline = true;
         levelText.rectTransform.SetAnchor(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(120, 24));
@@ -102,15 +112,23 @@ public static class CharacterTemplate
         shadow.transform.localPosition = new Vector3(0, 0.02f - HipHeight, 0);
         shadow.transform.localScale = new Vector3(0.9f, 1f, 0.9f);
 
-        var nameCanvas = UiFactory.CreateWorldCanvas("NameLabel", go.transform, new Vector3(0, LabelHeight, 0), new Vector2(200, 30), go.transform);
-        var name = UiFactory.CreateText(nameCanvas.transform, "Name", "", 24f, Color.White);
-        name.outline = true;
-        name.bold = true;
-        name.rectTransform.StretchFill();
-        var flagCanvas = UiFactory.CreateWorldCanvas("FlagCanvas", go.transform, new Vector3(0, LabelHeight + 0.75f, 0), new Vector2(42, 28), go.transform);
+        var nameCanvas = Label(UiFactory.CreateWorldCanvas("NameLabel", go.transform, new Vector3(0, LabelHeight, 0), new Vector2(200, 30), go.transform));
+        // The label is the canvas itself: the canvas faces the camera, and turning its root with the
+        // camera (as every frame does) leaves the text upright.
+        var name = nameCanvas.gameObject.AddComponent<Text>(t =>
+        {
+            t.text = "";
+            t.fontSize = 24f;
+            t.color = Color.White;
+            t.outline = true;
+            t.bold = true;
+        });
+        // Pinned to the same point as the name and laid out in the same canvas units, so the flag
+        // stays just above the name at any distance.
+        var flagCanvas = Label(UiFactory.CreateWorldCanvas("FlagCanvas", go.transform, new Vector3(0, LabelHeight, 0), new Vector2(200, 30), go.transform));
         var flag = UiFactory.CreateImage(flagCanvas.transform, "Flag", Color.White);
         flag.preserveAspect = true;
-        flag.rectTransform.StretchFill();
+        flag.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, 32), new Vector2(40, 27));
         // Shown once a flag sprite has arrived.
         flag.gameObject.SetActive(false);
 

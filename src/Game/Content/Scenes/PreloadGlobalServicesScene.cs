@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Screens;
 using TrailArena.Shell;
-
 using Vandrel;
 
 namespace TrailArena.Content.Scenes;
@@ -30,6 +29,11 @@ public static class PreloadGlobalServicesScene
         if (GameEngine.Current.FindObjectOfType<LaunchSession>(true) != null) return;
 
         GlobalServicesFactory.CreatePersistentManagers(options);
+        TrailArena.Services.Ads.AdServices.Install(GameEngine.Current, options);
+
+        var haptics = new GameObject("HapticManager");
+        GameObject.DontDestroyOnLoad(haptics);
+        haptics.AddComponent<HapticManager>();
 
         var session = new GameObject("LaunchSession");
         GameObject.DontDestroyOnLoad(session);

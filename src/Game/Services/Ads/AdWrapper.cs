@@ -104,6 +104,8 @@ public class AdWrapper : MonoSingleton<AdWrapper>
         {
             if (!IsLayerInitialized()) await FrameTasks.WaitUntil(() => IsDestroyed || IsLayerInitialized());
             if (IsDestroyed) return;
+            // a layer found only now (made after the wrapper) still gets its completion notices heard
+            if (_subscribedLayer is null && isActiveAndEnabled) OnEnable();
             m_applovinClient = AdsLayer!.Client;
             if (m_applovinClient is not null) Subscribe(m_applovinClient);
         }
@@ -122,9 +124,15 @@ public class AdWrapper : MonoSingleton<AdWrapper>
         m_applovinClient = null;
     }
 
+    /// <summary>Takes the remote interstitial gap once the tuning constants have pulled it: posted, so
+    /// the order in which the fetch listeners were added does not matter.</summary>
     private void OnRemoteConfigFetchComplete(bool success)
     {
-        if (success) SetInterstitialDelayFromFirebase(GlobalConstants.Instance.remoteDelayBetweenInterstitial);
+        if (!success) return;
+        Engine.SyncContext.Post(_ =>
+        {
+            if (!IsDestroyed) SetInterstitialDelayFromFirebase(GlobalConstants.Instance.remoteDelayBetweenInterstitial);
+        }, null);
     }
 
     // ---- rewarded -----------------------------------------------------------------------------

@@ -87,6 +87,15 @@ public sealed class LocalAdView : Component
         header.rectTransform.sizeDelta = new Vector2(0, 150);
         header.rectTransform.anchoredPosition = Vector2.Zero;
 
+        // squares off the header's lower corners where it meets the card body
+        var seam = UiFactory.CreateImage(header.transform, "Seam", creative.Accent);
+        seam.raycastTarget = false;
+        seam.rectTransform.anchorMin = Vector2.Zero;
+        seam.rectTransform.anchorMax = new Vector2(1, 0);
+        seam.rectTransform.pivot = new Vector2(0.5f, 0);
+        seam.rectTransform.sizeDelta = new Vector2(0, 30);
+        seam.rectTransform.anchoredPosition = Vector2.Zero;
+
         var title = UiFactory.CreateText(header.transform, "Title", "TRAIL ARENA", 66f, Color.White);
         title.bold = true;
         title.outline = true;
@@ -161,21 +170,21 @@ public sealed class LocalAdView : Component
         for (var i = 0; i < creative.HeroColors.Length; i++)
         {
             var color = creative.HeroColors[i];
-            var x = -250f + i * 250f;
+            var x = -230f + i * 250f;
             for (var k = 4; k >= 1; k--)
             {
-                var dot = UiFactory.CreateImage(row.transform, "Trail", color.WithAlpha(0.55f - k * 0.1f));
+                var dot = UiFactory.CreateImage(row.transform, "Trail", color.WithAlpha(0.75f - k * 0.14f));
                 dot.circle = true;
                 dot.raycastTarget = false;
-                var size = 60f - k * 9f;
-                dot.rectTransform.SetAnchor(new Vector2(0.5f), new Vector2(x - 40f - k * 26f, -12f + (k % 2) * 14f), new Vector2(size, size));
+                var size = 46f - k * 6f;
+                dot.rectTransform.SetAnchor(new Vector2(0.5f), new Vector2(x - 30f - k * 30f, 0f), new Vector2(size, size));
             }
             var hero = UiFactory.CreateImage(row.transform, "Hero", color);
             hero.circle = true;
             hero.outlineWidth = 4f;
             hero.outlineColor = Color.White;
             hero.raycastTarget = false;
-            hero.rectTransform.SetAnchor(new Vector2(0.5f), new Vector2(x + 20f, 0), new Vector2(92, 92));
+            hero.rectTransform.SetAnchor(new Vector2(0.5f), new Vector2(x + 20f, 0), new Vector2(88, 88));
         }
     }
 

@@ -46,6 +46,22 @@ public class InterstitialAndBannerTests
     }
 
     [Fact]
+    public void ASuccessfulRemoteFetchSetsTheInterstitialGap()
+    {
+        using var ads = new AdFixture();
+        var path = Path.Combine(ads.DataDirectory, "remote.json");
+        File.WriteAllText(path, """{ "interstitialFrequencyCap": 35 }""");
+        ads.Run(() =>
+        {
+            new GameObject("FirebaseManager").AddComponent<FirebaseManager>(f => f.remoteConfigSource = new JsonFileRemoteConfigSource(path));
+            _ = TrailArena.Data.GlobalConstants.Instance;
+            FirebaseManager.Instance.FetchRemoteDataData(false);
+        });
+        ads.Frames(2);
+        Assert.Equal(35f, ads.Wrapper.delayBetweenInterstitial);
+    }
+
+    [Fact]
     public void ATurnedOffInterstitialRunsItsSuccessAtOnceWithoutShowing()
     {
         using var ads = new AdFixture();

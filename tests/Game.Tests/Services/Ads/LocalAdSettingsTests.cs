@@ -68,4 +68,14 @@ public class LocalAdSettingsTests
         ads.Run(() => ads.Wrapper.ShowRewardVideo(null, m => failure = m, false, ""));
         Assert.Equal("Cannot reach internet. Please reconnect to Wifi or Mobile Network", failure);
     }
+
+    [Fact]
+    public void InstallingTwiceKeepsOneNetworkAndOneWrapper()
+    {
+        using var ads = new AdFixture();
+        var again = AdServices.Install(ads.Engine, new TrailArena.GameLaunchOptions { DataDirectory = ads.DataDirectory });
+        Assert.Same(ads.Network, again.Network);
+        Assert.Same(ads.Wrapper, again.Wrapper);
+        Assert.Single(ads.Engine.FindObjectsOfType<LocalAdNetwork>(true));
+    }
 }

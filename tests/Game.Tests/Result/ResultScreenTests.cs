@@ -1,5 +1,6 @@
 using Engine.UI;
 using TrailArena.Screens;
+using TrailArena.Services.Analytics;
 using TrailArena.Services.StoreReview;
 using TrailArena.Shell;
 
@@ -61,6 +62,9 @@ public class ResultScreenTests
         screen.OnClick_CollectButton();
         Assert.True(world.FooterLeaves);
         Assert.Equal(100 + coins, world.Stored().ingameCurrency);
+        var source = Assert.Single(world.Engine.GetSystem<AnalyticsLog>().Named("resource"));
+        Assert.Equal("result_collect", source["itemId"]);
+        Assert.Equal((double)coins, source["amount"]);
         screen.OnClick_CollectButton();
         Assert.Equal(100 + coins, world.Profile.ingameCurrency);
 
@@ -183,6 +187,7 @@ public class ResultScreenTests
         Assert.True(world.Engine.StepUntil(() => screen.CoinsCollected, 600));
         Assert.Equal(2 * (2 + 6), world.Stored().ingameCurrency);
         Assert.True(world.FooterLeaves);
+        Assert.Equal("result_collect_x2", world.Engine.GetSystem<AnalyticsLog>().Named("resource").Single()["itemId"]);
     }
 
     [Fact]

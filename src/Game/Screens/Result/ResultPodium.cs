@@ -149,12 +149,17 @@ public sealed class ResultPodium : Component
 
     private void Refresh()
     {
-        var camera = IsDestroyed ? null : Engine.MainCamera;
-        if (_stage is { IsDestroyed: false } stage && stage.activeSelf != (camera is not null)) stage.SetActive(camera is not null);
+        var stage = _stage is { IsDestroyed: false } s ? s : null;
+        // The stage goes with the match scene; without it (or a camera) only the icons can show the heroes.
+        var camera = IsDestroyed || stage is null ? null : Engine.MainCamera;
+        if (stage is not null && stage.activeSelf != (camera is not null)) stage.SetActive(camera is not null);
         for (var i = 0; i < SlotCount; i++)
         {
-            _blocks[i]?.SetActive(_active[i]);
-            _slots[i]?.gameObject.SetActive(_active[i]);
+            if (stage is not null)
+            {
+                _blocks[i]?.SetActive(_active[i]);
+                _slots[i]?.gameObject.SetActive(_active[i]);
+            }
             rankLabels[i]?.gameObject.SetActive(_active[i] && _hasHero[i]);
             var showIcon = _active[i] && _hasHero[i] && (!_hasFigure[i] || camera is null);
             if (icons[i] is { IsDestroyed: false } icon && icon.gameObject.activeSelf != showIcon) icon.gameObject.SetActive(showIcon);

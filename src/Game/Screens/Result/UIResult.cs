@@ -103,6 +103,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
     private bool _dataReceived;
     private bool _coinsCollected;
     private bool _listening;
+    private bool _leaving;
     private Routine? _reviewRoutine;
 
     /// <summary>The frame after the data arrived has run: the match is recorded in the profile.</summary>
@@ -521,9 +522,16 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
             maxKillCountReach = true;
             if (reward.type == nameof(RewardType.hero))
             {
-                _rewardHeroIndex = _gameConfigCollection?.GetDataByName(reward.reward)
-                    ?? ConfigManagerBase.Instance.GetConfig<GameConfigCollection>()?.GetDataByName(reward.reward) ?? 0;
-                if (!profile.canUnlockItems.Contains(_rewardHeroIndex)) profile.canUnlockItems.Add(_rewardHeroIndex);
+                var heroes = _gameConfigCollection ?? ConfigManagerBase.Instance.GetConfig<GameConfigCollection>();
+                _rewardHeroIndex = heroes?.GetDataByName(reward.reward) ?? 0;
+                // An unknown name reads as hero 0; offering that hero in the shop would be a reward nobody earned.
+                if (heroes?.GetDataByIndex(_rewardHeroIndex)?.skillType != reward.reward)
+                {
+                    Log.Error(string.Format("The level reward of arena {0} names the hero \"{1}\", who is not in the hero table. Must check", level, reward.reward));
+                    _rewardHeroIndex = 0;
+                }
+                else if (!profile.canUnlockItems.Contains(_rewardHeroIndex))
+                    profile.canUnlockItems.Add(_rewardHeroIndex);
                 if (unlockIcon2 != null && unlockIcon != null)
                 {
                     unlockIcon2.sprite = unlockIcon.sprite;
@@ -781,6 +789,8 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
 
     public void OnClick_HomeButton()
     {
+        if (_leaving) return;
+        _leaving = true;
         ResultAnalytics.LogEventButtonClick("home");
         ResultAnalytics.LogEventClickShop();
         SaveProfile();
@@ -797,6 +807,8 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
 
     public void OnClick_PlayAgainButton()
     {
+        if (_leaving) return;
+        _leaving = true;
         ResultAnalytics.LogEventButtonClick("play_again");
         SaveProfile();
         GuiHelper.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result, false);

@@ -1,4 +1,7 @@
+using Engine.Assets;
+using Engine.Rendering;
 using Engine.UI;
+using TrailArena.Data;
 using TrailArena.Screens;
 using TrailArena.Services.Analytics;
 using TrailArena.Services.StoreReview;
@@ -231,6 +234,40 @@ public class ResultScreenTests
         Assert.True(screen.x2killCountButton!.activeSelf);
         Assert.Equal("6/8", screen.unlockProgressText!.text);
         Assert.Equal(4, world.Stored().unlockArenas.Count);
+    }
+
+    [Theory]
+    [InlineData("Gold", "gold", "Must be typo. Cannot parse int. Expect int as suffix")]
+    [InlineData("Chest_1", "chest", "Reward type must be wrong. chest")]
+    public void AMalformedLevelRewardIsLoggedAndPaysNothing(string reward, string type, string logged)
+    {
+        using var world = new ResultWorld();
+        ConfigManagerBase.Instance.CreateNewScriptableConfig(ConfigManager.ConfigName.LevelReward,
+            "[{}, {\"level\":1,\"killRequire\":3,\"reward\":\"" + reward + "\",\"type\":\"" + type + "\"}]");
+        world.Profile.currentCrownToUnlock = 3;
+        var screen = world.Open(ResultWorld.Match(4, 2, playerKills: 3));
+        Assert.True(world.Engine.Logged(logged));
+        Assert.Equal(3 + 10, screen._realPlayerCurrency);
+        Assert.Equal(new[] { 1, 2 }, world.Profile.unlockArenas);
+    }
+
+    [Fact]
+    public void FlagsLoadByTheirKeyAndAKeyThatCannotBeAskedHidesTheFlag()
+    {
+        using var world = new ResultWorld();
+        var german = new Sprite("de", new Texture("de", 4, 4));
+        world.Engine.GetSystem<AssetRegistry>().RegisterAsset("de", german);
+        var results = ResultWorld.Match(4, 1, playerKills: 0);
+        results[1]._flagName = "de";
+        results[2]._flagName = " ";
+        results[3]._flagName = "zz";
+        var screen = world.Open(results);
+        world.Engine.StepFrames(2);
+        Assert.Same(german, screen.rankingCountry[1].sprite);
+        Assert.True(screen.rankingCountry[1].gameObject.activeSelf);
+        Assert.False(screen.rankingCountry[2].gameObject.activeSelf);
+        Assert.True(world.Engine.Logged("key:   is not valid. More:"));
+        Assert.False(screen.rankingCountry[3].gameObject.activeSelf);
     }
 
     [Fact]

@@ -89,7 +89,4 @@ public sealed class LoadingManager : SingletonMonoNoAutoGen<LoadingManager>
             catch (Exception e) { Log.Error("Error:" + e); }
         }
     }
-
-    /// <summary>Shows the loading view and starts a fresh fill of <paramref name="loadDuration"/> seconds.</summary>
-    public static void ShowLoadingView(float loadDuration) => GuiHelper.ShowLoadingView(loadDuration);
 }

@@ -61,7 +61,8 @@ public class MatchFlowTests
         Assert.Equal(new[] { "Fire", "ToonTyrannex", "Ice", "Lightning" }, characters.Select(c => c.GetProperty("hero").GetString()));
         Assert.Equal(new[] { 1, 2, 3, 4 }, characters.Select(c => c.GetProperty("rank").GetInt32()).Order());
         Assert.True(characters[0].GetProperty("isPlayer").GetBoolean());
-        Assert.Equal(1, w.Engine.Run(() => GameMaster.Instance.userProfile!.sessionCount));
+        // The results count the match once they are shown.
+        Assert.True(w.StepUntil(() => w.Engine.Run(() => GameMaster.Instance.userProfile!.sessionCount) == 1, 2f));
     }
 
     [Fact]

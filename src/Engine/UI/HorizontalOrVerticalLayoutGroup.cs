@@ -102,7 +102,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             if (totalFlex <= 0) pos = GetStartOffset(axis, totalPref - pad);
             else flexMultiplier = surplus / totalFlex;
         }
-        else if (totalMin < totalPref) minMaxLerp = Mathf.Clamp01((size - totalMin) / (totalPref - totalMin));
+        if (totalMin < totalPref) minMaxLerp = Mathf.Clamp01((size - totalMin) / (totalPref - totalMin));
 
         foreach (var child in children)
         {

@@ -1,0 +1,9 @@
+using Engine;
+
+namespace TrailArena.Match;
+
+/// <summary>On a bot's detection sphere: points back at the bot that trails ask to turn.</summary>
+public sealed class AvoidCollider : Component
+{
+    public BotController? BotController;
+}

@@ -1,0 +1,810 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Particles;
+
+/// <summary>
+/// A CPU particle emitter. Settings live in Unity-like modules (<see cref="main"/>, <see cref="emission"/>,
+/// <see cref="shape"/>, <see cref="collision"/>…) that can be changed at any time. The engine's
+/// <see cref="ParticleManager"/> steps every enabled system once a frame, after physics and before
+/// component updates, and draws its live particles. Every random pick comes from the engine's seeded
+/// random source, so a seeded run repeats exactly.
+/// <para>
+/// States: <see cref="isPlaying"/> from Play until emission has ended and the last particle has died;
+/// <see cref="isEmitting"/> while new particles are being born; <see cref="isPaused"/> after Pause;
+/// <see cref="isStopped"/> otherwise. The <see cref="MainModule.stopAction"/> runs when a played
+/// system reaches the stopped state.
+/// </para>
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    private Particle[] _particles = new Particle[16];
+    private int _count;
+    private bool _playing;
+    private bool _emitting;
+    private bool _paused;
+    private float _time;
+    private float _delayLeft;
+    private float _timeAccumulator;
+    private float _distanceAccumulator;
+    private Vector3 _lastEmitterPosition;
+    private int[] _burstFired = Array.Empty<int>();
+    private ParticleSystem? _subEmitterOf;
+    private ParticleManager? _manager;
+    private readonly ParticleBatch _batch = new();
+    private Vector3[] _worldPositions = Array.Empty<Vector3>();
+    private readonly Dictionary<GameObject, List<ParticleCollisionEvent>> _events = new();
+    private readonly List<GameObject> _hitObjects = new();
+    private readonly Stack<List<ParticleCollisionEvent>> _eventListPool = new();
+    private readonly List<(int subIndex, Vector3 position, Color color)> _pendingFires = new();
+
+    public ParticleSystem()
+    {
+        subEmitters = new SubEmittersModule(this);
+    }
+
+    public MainModule main { get; } = new();
+    public EmissionModule emission { get; } = new();
+    public ShapeModule shape { get; } = new();
+    public VelocityOverLifetimeModule velocityOverLifetime { get; } = new();
+    public LimitVelocityOverLifetimeModule limitVelocityOverLifetime { get; } = new();
+    public SizeOverLifetimeModule sizeOverLifetime { get; } = new();
+    public ColorOverLifetimeModule colorOverLifetime { get; } = new();
+    public RotationOverLifetimeModule rotationOverLifetime { get; } = new();
+    public NoiseModule noise { get; } = new();
+    public CollisionModule collision { get; } = new();
+    public SubEmittersModule subEmitters { get; }
+    public ParticleRendererModule renderer { get; } = new();
+
+    public bool isPlaying => _playing && !_paused;
+    public bool isEmitting => _emitting && !_paused;
+    public bool isPaused => _paused;
+    public bool isStopped => !_playing && !_paused;
+    public int particleCount => _count;
+    /// <summary>Seconds into the current cycle.</summary>
+    public float time => _time;
+    /// <summary>World-space box around the live particles (with their collision radius), as of the last step.</summary>
+    public Bounds bounds { get; private set; }
+    /// <summary>The system that fires this one, when it is a sub-emitter.</summary>
+    public ParticleSystem? subEmitterOf => _subEmitterOf;
+
+    public bool IsAlive() => _emitting || _count > 0;
+
+    // ---- control ------------------------------------------------------------------------------
+
+    public void Play(bool withChildren = true)
+    {
+        PlaySelf();
+        if (withChildren) foreach (var ps in Children()) ps.PlaySelf();
+    }
+
+    public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
+    {
+        if (withChildren) foreach (var ps in Children()) ps.StopSelf(stopBehavior);
+        StopSelf(stopBehavior);
+    }
+
+    public void Clear(bool withChildren = true)
+    {
+        ClearSelf();
+        if (withChildren) foreach (var ps in Children()) ps.ClearSelf();
+    }
+
+    public void Pause(bool withChildren = true)
+    {
+        _paused = true;
+        if (withChildren) foreach (var ps in Children()) ps._paused = true;
+    }
+
+    /// <summary>Emits particles now from the emitter's shape, playing or not.</summary>
+    public void Emit(int count)
+    {
+        var origin = transform.position;
+        var rotation = transform.rotation;
+        for (var i = 0; i < count; i++) EmitOne(origin, rotation, 0f, null);
+        EnsureManaged();
+    }
+
+    /// <summary>Emits particles around a world position (the shape is placed there), playing or not.</summary>
+    public void EmitAt(Vector3 worldPosition, int count, Color? color = null)
+    {
+        var rotation = transform.rotation;
+        var origin = main.simulationSpace == ParticleSystemSimulationSpace.World ? worldPosition : transform.InverseTransformPoint(worldPosition);
+        for (var i = 0; i < count; i++) EmitOne(origin, rotation, 0f, color, originInSimulationSpace: true);
+        EnsureManaged();
+    }
+
+    /// <summary>Fast-forwards by <paramref name="seconds"/> (in steps of at most 1/50 s, without
+    /// collisions) and leaves the system paused, like a preview.</summary>
+    public void Simulate(float seconds, bool withChildren = true, bool restart = true)
+    {
+        var systems = withChildren ? new[] { this }.Concat(Children()).ToArray() : new[] { this };
+        foreach (var ps in systems)
+        {
+            if (restart) { ps.ClearSelf(); ps._playing = false; ps.PlaySelf(); }
+            else if (!ps._playing) ps.PlaySelf();
+            ps._paused = false;
+            var left = MathF.Max(0f, seconds);
+            while (left > 0f)
+            {
+                var dt = MathF.Min(left, 0.02f);
+                ps.Advance(dt);
+                left -= dt;
+            }
+            ps._paused = true;
+        }
+    }
+
+    /// <summary>Fires sub-emitter <paramref name="index"/> at this system's position.</summary>
+    public void TriggerSubEmitter(int index) => TriggerSubEmitter(index, transform.position);
+
+    /// <summary>Fires sub-emitter <paramref name="index"/> at a world position.</summary>
+    public void TriggerSubEmitter(int index, Vector3 worldPosition)
+    {
+        if (index < 0 || index >= subEmitters.subEmittersCount)
+        {
+            Log.Warning($"ParticleSystem {name}: no sub-emitter {index}");
+            return;
+        }
+        Fire(subEmitters.GetSubEmitter(index), worldPosition, null);
+    }
+
+    /// <summary>Copies the live particles into <paramref name="buffer"/>; returns how many were copied.</summary>
+    public int GetParticles(Particle[] buffer)
+    {
+        var n = Math.Min(buffer.Length, _count);
+        Array.Copy(_particles, buffer, n);
+        return n;
+    }
+
+    /// <summary>Replaces the live particles with the first <paramref name="size"/> of <paramref name="buffer"/>.</summary>
+    public void SetParticles(Particle[] buffer, int size)
+    {
+        size = Math.Clamp(size, 0, Math.Min(buffer.Length, Math.Max(0, main.maxParticles)));
+        EnsureCapacity(size);
+        Array.Copy(buffer, _particles, size);
+        _count = size;
+        EnsureManaged();
+    }
+
+    /// <summary>This frame's contacts of this system's particles with <paramref name="other"/>'s colliders
+    /// (kept until the particles are stepped again).</summary>
+    public int GetCollisionEvents(GameObject other, List<ParticleCollisionEvent> collisionEvents)
+    {
+        collisionEvents.Clear();
+        if (_events.TryGetValue(other, out var list)) collisionEvents.AddRange(list);
+        return collisionEvents.Count;
+    }
+
+    /// <summary>Number of particle contacts with <paramref name="other"/> this frame.</summary>
+    public int GetSafeCollisionEventSize(GameObject other)
+        => _events.TryGetValue(other, out var list) ? list.Count : 0;
+
+    private IEnumerable<ParticleSystem> Children()
+    {
+        foreach (var ps in gameObject.GetComponentsInChildren<ParticleSystem>())
+            if (ps != this && ps._subEmitterOf is null) yield return ps;
+    }
+
+    private void PlaySelf()
+    {
+        if (_subEmitterOf != null) return;
+        if (_paused) { _paused = false; if (_playing) return; }
+        if (_playing && _emitting) return;
+        _playing = true;
+        _emitting = true;
+        _time = 0f;
+        _timeAccumulator = 0f;
+        _distanceAccumulator = 0f;
+        _delayLeft = MathF.Max(0f, main.startDelay.Sample(Engine.Random));
+        _lastEmitterPosition = transform.position;
+        ResetBursts();
+        EnsureManaged();
+    }
+
+    private void StopSelf(ParticleSystemStopBehavior behavior)
+    {
+        _emitting = false;
+        _paused = false;
+        if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) _count = 0;
+        CheckFinished();
+    }
+
+    private void ClearSelf()
+    {
+        _count = 0;
+        ClearEvents();
+    }
+
+    internal void BecomeSubEmitterOf(ParticleSystem? parent)
+    {
+        _subEmitterOf = parent;
+        if (parent is null) return;
+        // A sub-emitter lives off its parent: no cycle of its own, no stop action for the silence.
+        _playing = false;
+        _emitting = false;
+        _paused = false;
+    }
+
+    // ---- life cycle ---------------------------------------------------------------------------
+
+    protected internal override void OnEnable()
+    {
+        _manager = Engine.GetSystem<ParticleManager>();
+        _manager.Register(this);
+        if (main.playOnAwake && _subEmitterOf is null)
+        {
+            _playing = false;
+            ClearSelf();
+            PlaySelf();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        _manager?.Unregister(this);
+        ClearEvents();
+    }
+
+    private void EnsureManaged()
+    {
+        if (_manager is null && isActiveAndEnabled) { _manager = Engine.GetSystem<ParticleManager>(); _manager.Register(this); }
+    }
+
+    internal bool NeedsStep => (_playing || _count > 0) && !_paused;
+
+    // ---- simulation ---------------------------------------------------------------------------
+
+    private Vector3 GravityInSimulationSpace()
+    {
+        if (main.gravityModifier == 0f) return Vector3.Zero;
+        var g = (Engine.TryGetSystem<PhysicsWorld>()?.gravity ?? new Vector3(0f, -9.81f, 0f)) * main.gravityModifier;
+        return main.simulationSpace == ParticleSystemSimulationSpace.World ? g : transform.InverseTransformDirection(g);
+    }
+
+    /// <summary>One frame: age and move live particles, then emit the frame's new ones.</summary>
+    internal void Advance(float dt)
+    {
+        if (_paused || dt <= 0f) return;
+        var emitterPosition = transform.position;
+        var emitterRotation = transform.rotation;
+        UpdateParticles(dt);
+        if (_emitting && _subEmitterOf is null) EmitOverFrame(dt, emitterPosition, emitterRotation);
+        _lastEmitterPosition = emitterPosition;
+        FlushFires();
+        CheckFinished();
+    }
+
+    private void UpdateParticles(float dt)
+    {
+        var gravity = GravityInSimulationSpace();
+        var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
+        var center = world ? transform.position : Vector3.Zero;
+        var extraLinear = Vector3.Zero;
+        if (velocityOverLifetime.enabled)
+        {
+            extraLinear = velocityOverLifetime.linear;
+            var vSpaceWorld = velocityOverLifetime.space == ParticleSystemSimulationSpace.World;
+            if (vSpaceWorld && !world) extraLinear = transform.InverseTransformDirection(extraLinear);
+            else if (!vSpaceWorld && world) extraLinear = transform.TransformDirection(extraLinear);
+        }
+        var fireDeath = subEmitters.HasType(ParticleSystemSubEmitterType.Death);
+        var i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.age += dt;
+            if (p.age >= p.startLifetime)
+            {
+                if (fireDeath) QueueFires(ParticleSystemSubEmitterType.Death, ToWorld(p.position), p.color);
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            Integrate(ref p, dt, gravity, extraLinear, center);
+            i++;
+        }
+    }
+
+    private void Integrate(ref Particle p, float dt, Vector3 gravity, Vector3 extraLinear, Vector3 center)
+    {
+        var t = p.age / p.startLifetime;
+        p.velocity += gravity * dt;
+        var limit = limitVelocityOverLifetime;
+        if (limit.enabled)
+        {
+            if (limit.drag > 0f) p.velocity *= 1f / (1f + limit.drag * dt);
+            var speed = p.velocity.Length();
+            if (speed > limit.limit && speed > 0f)
+            {
+                var excess = speed - limit.limit;
+                p.velocity *= (speed - excess * Math.Clamp(limit.dampen, 0f, 1f)) / speed;
+            }
+        }
+        var motion = p.velocity;
+        var vol = velocityOverLifetime;
+        if (vol.enabled)
+        {
+            var k = vol.speedModifier?.Evaluate(t) ?? 1f;
+            motion += extraLinear * k;
+            if (vol.radial != 0f)
+            {
+                var away = p.position - center;
+                var len = away.Length();
+                if (len > 1e-6f) motion += away / len * (vol.radial * k);
+            }
+        }
+        if (noise.enabled && noise.strength != 0f) motion += Noise(p.randomSeed, p.age * noise.frequency) * noise.strength;
+        p.position += motion * dt;
+        p.rotation += p.angularVelocity * dt;
+        p.size = p.startSize * (sizeOverLifetime.enabled ? MathF.Max(0f, sizeOverLifetime.size.Evaluate(t)) : 1f);
+        p.color = colorOverLifetime.enabled ? p.startColor * colorOverLifetime.color.Evaluate(t) : p.startColor;
+    }
+
+    private void EmitOverFrame(float dt, Vector3 emitterPosition, Quaternion emitterRotation)
+    {
+        var elapsed = 0f; // seconds of this frame already accounted for
+        if (_delayLeft > 0f)
+        {
+            var wait = MathF.Min(_delayLeft, dt);
+            _delayLeft -= wait;
+            elapsed = wait;
+            if (_delayLeft > 0f) return;
+        }
+        var moved = emitterPosition - _lastEmitterPosition;
+        if (emission.enabled && emission.rateOverDistance > 0f)
+        {
+            var distance = moved.Length();
+            if (distance > 0f)
+            {
+                var spacing = 1f / emission.rateOverDistance;
+                var along = spacing - _distanceAccumulator; // distance into this frame's path of the next particle
+                _distanceAccumulator += distance;
+                while (_distanceAccumulator >= spacing)
+                {
+                    _distanceAccumulator -= spacing;
+                    var f = Math.Clamp(along / distance, 0f, 1f);
+                    EmitOne(_lastEmitterPosition + moved * f, emitterRotation, dt * (1f - f), null);
+                    along += spacing;
+                }
+            }
+        }
+        var duration = MathF.Max(main.duration, 1e-4f);
+        while (elapsed < dt && _emitting)
+        {
+            var segment = MathF.Min(dt - elapsed, duration - _time);
+            if (emission.enabled) EmitOverTime(segment, elapsed, dt, emitterPosition, emitterRotation);
+            if (emission.enabled) Bursts(_time, _time + segment, elapsed, dt, emitterPosition, emitterRotation);
+            _time += segment;
+            elapsed += segment;
+            if (_time >= duration - 1e-6f)
+            {
+                if (main.loop) { _time = 0f; ResetBursts(); }
+                else { _time = duration; _emitting = false; }
+            }
+        }
+    }
+
+    private void EmitOverTime(float segment, float segmentStart, float dt, Vector3 emitterPosition, Quaternion emitterRotation)
+    {
+        var rate = emission.rateOverTime;
+        if (rate <= 0f || segment <= 0f) return;
+        var interval = 1f / rate;
+        var at = (1f - _timeAccumulator) * interval; // seconds into the segment of the next particle
+        _timeAccumulator += rate * segment;
+        while (_timeAccumulator >= 1f)
+        {
+            _timeAccumulator -= 1f;
+            var tau = MathF.Min(segmentStart + at, dt);
+            EmitAlongPath(tau, dt, emitterPosition, emitterRotation);
+            at += interval;
+        }
+    }
+
+    private void Bursts(float from, float to, float segmentStart, float dt, Vector3 emitterPosition, Quaternion emitterRotation)
+    {
+        var bursts = emission.bursts;
+        if (bursts.Count == 0) return;
+        if (_burstFired.Length != bursts.Count) _burstFired = new int[bursts.Count];
+        var random = Engine.Random;
+        for (var b = 0; b < bursts.Count; b++)
+        {
+            var burst = bursts[b];
+            var interval = MathF.Max(burst.repeatInterval, 1e-3f);
+            while (burst.cycleCount <= 0 || _burstFired[b] < burst.cycleCount)
+            {
+                var at = burst.time + _burstFired[b] * interval;
+                if (at >= to) break;
+                _burstFired[b]++;
+                if (burst.probability < 1f && random.Value >= burst.probability) continue;
+                var count = burst.maxCount > burst.minCount ? random.Range(burst.minCount, burst.maxCount + 1) : burst.minCount;
+                var tau = Math.Clamp(segmentStart + (at - from), 0f, dt);
+                for (var k = 0; k < count; k++) EmitAlongPath(tau, dt, emitterPosition, emitterRotation);
+            }
+        }
+    }
+
+    private void ResetBursts()
+    {
+        if (_burstFired.Length != emission.bursts.Count) _burstFired = new int[emission.bursts.Count];
+        else Array.Clear(_burstFired);
+    }
+
+    /// <summary>Emits a particle born <paramref name="tau"/> seconds into the frame: placed where the
+    /// emitter was then (world space) and aged by the rest of the frame.</summary>
+    private void EmitAlongPath(float tau, float dt, Vector3 emitterPosition, Quaternion emitterRotation)
+    {
+        var f = dt > 0f ? tau / dt : 1f;
+        var origin = Vector3.Lerp(_lastEmitterPosition, emitterPosition, f);
+        EmitOne(origin, emitterRotation, dt - tau, null);
+    }
+
+    private void EmitOne(Vector3 origin, Quaternion emitterRotation, float preAge, Color? color, bool originInSimulationSpace = false)
+    {
+        if (_count >= main.maxParticles) return;
+        var random = Engine.Random;
+        SampleShape(random, out var localPos, out var localDir);
+        var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
+        Vector3 position, direction;
+        if (world)
+        {
+            var scaled = localPos * transform.lossyScale;
+            position = origin + Vector3.Transform(scaled, emitterRotation);
+            direction = Vector3.Transform(localDir, emitterRotation);
+        }
+        else
+        {
+            position = (originInSimulationSpace ? origin : Vector3.Zero) + localPos;
+            direction = localDir;
+        }
+        var lifetime = main.startLifetime.Sample(random) * main.startLifetimeMultiplier;
+        var speed = main.startSpeed.Sample(random) * main.startSpeedMultiplier;
+        var size = main.startSize.Sample(random) * main.startSizeMultiplier;
+        var startColor = color ?? main.startColor.Sample(random);
+        var rotation = main.startRotation.Sample(random) * Mathf.Deg2Rad;
+        var spin = rotationOverLifetime.enabled ? rotationOverLifetime.angularVelocity.Sample(random) * Mathf.Deg2Rad : 0f;
+        var seed = random.NextUInt();
+        if (!(lifetime > 0f)) return;
+        var p = new Particle
+        {
+            position = position,
+            velocity = direction * speed,
+            startLifetime = lifetime,
+            startSize = size,
+            size = size,
+            startColor = startColor,
+            color = startColor,
+            rotation = rotation,
+            angularVelocity = spin,
+            randomSeed = seed,
+        };
+        if (preAge > 0f)
+        {
+            if (preAge >= lifetime) return; // born and gone within the frame
+            p.age = preAge;
+            var center = world ? transform.position : Vector3.Zero;
+            Integrate(ref p, preAge, GravityInSimulationSpace(), Vector3.Zero, center);
+        }
+        else
+        {
+            p.size = size * (sizeOverLifetime.enabled ? MathF.Max(0f, sizeOverLifetime.size.Evaluate(0f)) : 1f);
+            p.color = colorOverLifetime.enabled ? startColor * colorOverLifetime.color.Evaluate(0f) : startColor;
+        }
+        EnsureCapacity(_count + 1);
+        _particles[_count++] = p;
+        if (subEmitters.HasType(ParticleSystemSubEmitterType.Birth)) QueueFires(ParticleSystemSubEmitterType.Birth, ToWorld(p.position), p.color);
+    }
+
+    private void SampleShape(GameRandom random, out Vector3 position, out Vector3 direction)
+    {
+        var s = shape;
+        if (!s.enabled) { position = Vector3.Zero; direction = Vector3.UnitZ; return; }
+        var radius = MathF.Max(0f, s.radius);
+        var thickness = Math.Clamp(s.radiusThickness, 0f, 1f);
+        switch (s.shapeType)
+        {
+            case ParticleSystemShapeType.Sphere:
+            case ParticleSystemShapeType.Hemisphere:
+            {
+                var dir = random.OnUnitSphere();
+                if (s.shapeType == ParticleSystemShapeType.Hemisphere && dir.Z < 0f) dir.Z = -dir.Z;
+                var inner = 1f - thickness;
+                var r = radius * MathF.Cbrt(inner * inner * inner + (1f - inner * inner * inner) * random.Value);
+                position = dir * r;
+                direction = dir;
+                break;
+            }
+            case ParticleSystemShapeType.Circle:
+            {
+                var a = random.Value * MathF.PI * 2f;
+                var inner = 1f - thickness;
+                var r = radius * MathF.Sqrt(inner * inner + (1f - inner * inner) * random.Value);
+                var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                position = dir * r;
+                direction = dir;
+                break;
+            }
+            case ParticleSystemShapeType.Cone:
+            {
+                var a = random.Value * MathF.PI * 2f;
+                var inner = 1f - thickness;
+                var rho = MathF.Sqrt(inner * inner + (1f - inner * inner) * random.Value);
+                var radial = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                position = radial * (radius * rho);
+                var tilt = Math.Clamp(s.angle, 0f, 90f) * Mathf.Deg2Rad * rho;
+                direction = radial * MathF.Sin(tilt) + Vector3.UnitZ * MathF.Cos(tilt);
+                break;
+            }
+            case ParticleSystemShapeType.Box:
+                position = new Vector3(random.Range(-0.5f, 0.5f), random.Range(-0.5f, 0.5f), random.Range(-0.5f, 0.5f)) * s.scale;
+                direction = Vector3.UnitZ;
+                break;
+            default:
+                position = Vector3.Zero;
+                direction = random.OnUnitSphere();
+                break;
+        }
+        if (s.randomDirectionAmount > 0f)
+        {
+            var mixed = Vector3.Lerp(direction, random.OnUnitSphere(), Math.Clamp(s.randomDirectionAmount, 0f, 1f));
+            direction = mixed.LengthSquared() > 1e-8f ? Vector3.Normalize(mixed) : direction;
+        }
+        if (s.rotation != Vector3.Zero)
+        {
+            var q = VectorUtil.Euler(s.rotation);
+            position = Vector3.Transform(position, q);
+            direction = Vector3.Transform(direction, q);
+        }
+        position += s.position;
+    }
+
+    /// <summary>Smooth value noise per axis in -1..1, from the particle's seed: cheap and repeatable.</summary>
+    private static Vector3 Noise(uint seed, float t)
+        => new(ValueNoise(seed, t), ValueNoise(seed ^ 0x68E31DA4u, t + 17.3f), ValueNoise(seed ^ 0xB5297A4Du, t + 41.9f));
+
+    private static float ValueNoise(uint seed, float t)
+    {
+        var i = (int)MathF.Floor(t);
+        var f = t - i;
+        var a = Hash(seed, i);
+        var b = Hash(seed, i + 1);
+        var s = f * f * (3f - 2f * f);
+        return a + (b - a) * s;
+    }
+
+    private static float Hash(uint seed, int i)
+    {
+        var h = seed ^ (uint)i * 0x9E3779B1u;
+        h ^= h >> 15; h *= 0x2C1B3C6Du; h ^= h >> 12; h *= 0x297A2D39u; h ^= h >> 15;
+        return (h & 0xFFFFFF) / (float)0x7FFFFF - 1f;
+    }
+
+    private Vector3 ToWorld(Vector3 p) => main.simulationSpace == ParticleSystemSimulationSpace.World ? p : transform.TransformPoint(p);
+
+    private void EnsureCapacity(int n)
+    {
+        if (_particles.Length >= n) return;
+        Array.Resize(ref _particles, Math.Max(n, _particles.Length * 2));
+    }
+
+    private void QueueFires(ParticleSystemSubEmitterType type, Vector3 worldPosition, Color color)
+    {
+        var list = subEmitters.list;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].type == type) _pendingFires.Add((i, worldPosition, color));
+    }
+
+    /// <summary>Sub-emitters fire after the parent's pass so the child never changes under our loop.</summary>
+    private void FlushFires()
+    {
+        if (_pendingFires.Count == 0) return;
+        var fires = _pendingFires.ToArray();
+        _pendingFires.Clear();
+        foreach (var (index, position, color) in fires)
+        {
+            if (index >= subEmitters.subEmittersCount) continue;
+            var sub = subEmitters.GetSubEmitter(index);
+            Fire(sub, position, sub.inheritColor ? color : null);
+        }
+    }
+
+    private void Fire(SubEmitter sub, Vector3 worldPosition, Color? color)
+    {
+        var child = sub.system;
+        if (child.IsDestroyed || !child.gameObject.activeInHierarchy) return;
+        var count = sub.emitCount > 0 ? sub.emitCount
+            : child.emission.bursts.Count > 0 ? Math.Max(child.emission.bursts[0].minCount, 1) : 1;
+        child.EmitAt(worldPosition, count, color);
+    }
+
+    /// <summary>Reaches the stopped state once emission is over and the last particle has died.</summary>
+    private void CheckFinished()
+    {
+        if (!_playing || _emitting || _count > 0) return;
+        _playing = false;
+        RunStopAction();
+    }
+
+    private void RunStopAction()
+    {
+        if (IsDestroyed) return;
+        switch (main.stopAction)
+        {
+            case ParticleSystemStopAction.Disable:
+                gameObject.SetActive(false);
+                break;
+            case ParticleSystemStopAction.Destroy:
+                GameObject.Destroy(gameObject);
+                break;
+            case ParticleSystemStopAction.Callback:
+                foreach (var c in gameObject.Components.ToArray())
+                {
+                    if (c.IsDestroyed || !c.enabled) continue;
+                    try { c.OnParticleSystemStopped(); }
+                    catch (Exception e) { Engine.Logger.Write(LogLevel.Error, $"{c.GetType().Name} on {name}: {e}"); }
+                }
+                break;
+        }
+    }
+
+    // ---- collisions ---------------------------------------------------------------------------
+
+    /// <summary>Events last until the system's next pass; one that is not collided this frame has none.</summary>
+    internal void ClearEvents()
+    {
+        if (_hitObjects.Count == 0 && _events.Count == 0) return;
+        foreach (var list in _events.Values) { list.Clear(); _eventListPool.Push(list); }
+        _events.Clear();
+        _hitObjects.Clear();
+    }
+
+    /// <summary>World positions of the live particles and the box around them (with collision radius).</summary>
+    private void RefreshWorldPositions(float radiusScale)
+    {
+        if (_worldPositions.Length < _count) _worldPositions = new Vector3[_particles.Length];
+        var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
+        var m = world ? Matrix4x4.Identity : transform.localToWorldMatrix;
+        var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+        var maxRadius = 0f;
+        for (var i = 0; i < _count; i++)
+        {
+            var w = world ? _particles[i].position : Vector3.Transform(_particles[i].position, m);
+            _worldPositions[i] = w;
+            min = Vector3.Min(min, w); max = Vector3.Max(max, w);
+            maxRadius = MathF.Max(maxRadius, _particles[i].size);
+        }
+        maxRadius *= 0.5f * MathF.Abs(radiusScale);
+        bounds = _count == 0 ? new Bounds(transform.position, Vector3.Zero)
+            : Bounds.FromMinMax(min - new Vector3(maxRadius), max + new Vector3(maxRadius));
+    }
+
+    /// <summary>Tests every live particle against the colliders (culled by bounds first) and records this frame's events.</summary>
+    internal void Collide(IReadOnlyList<ParticleManager.ColliderEntry> colliders)
+    {
+        ClearEvents();
+        var c = collision;
+        if (!c.enabled || _count == 0 || colliders.Count == 0) { if (_count > 0) RefreshWorldPositions(c.radiusScale); return; }
+        RefreshWorldPositions(c.radiusScale);
+        var systemBounds = bounds;
+        var mask = c.collidesWith.Value;
+        var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
+        var radiusFactor = 0.5f * MathF.Abs(c.radiusScale);
+        var fireCollision = subEmitters.HasType(ParticleSystemSubEmitterType.Collision);
+        var respond = c.bounce > 0f || c.dampen > 0f;
+        var anyKilled = false;
+        foreach (var entry in colliders)
+        {
+            if ((mask & (1 << (entry.Layer & 31))) == 0) continue;
+            if (entry.IsTrigger && !c.collidesWithTriggers) continue;
+            var cb = entry.Bounds;
+            if (!cb.Intersects(systemBounds)) continue;
+            var collider = entry.Collider;
+            if (collider.IsDestroyed || !collider.isActiveAndEnabled) continue;
+            var cMin = cb.Min; var cMax = cb.Max;
+            List<ParticleCollisionEvent>? list = null;
+            for (var i = 0; i < _count; i++)
+            {
+                ref var p = ref _particles[i];
+                if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
+                var w = _worldPositions[i];
+                var r = p.size * radiusFactor;
+                if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
+                if (!collider.IntersectsSphere(w, r, out var point, out var normal)) continue;
+                var worldVelocity = world ? p.velocity : transform.TransformDirection(p.velocity);
+                if (list is null)
+                {
+                    var go = collider.gameObject;
+                    if (!_events.TryGetValue(go, out list))
+                    {
+                        list = _eventListPool.Count > 0 ? _eventListPool.Pop() : new List<ParticleCollisionEvent>();
+                        _events[go] = list;
+                        _hitObjects.Add(go);
+                    }
+                }
+                list.Add(new ParticleCollisionEvent(point, normal, worldVelocity, collider));
+                if (respond) Respond(ref p, ref w, point, normal, r, worldVelocity, world);
+                _worldPositions[i] = w;
+                if (c.lifetimeLoss > 0f) p.age += p.startLifetime * Math.Clamp(c.lifetimeLoss, 0f, 1f);
+                if (c.killOnCollision) p.age = p.startLifetime;
+                if (fireCollision) QueueFires(ParticleSystemSubEmitterType.Collision, point, p.color);
+                if (p.age >= p.startLifetime) anyKilled = true;
+            }
+        }
+        if (anyKilled) RemoveDead();
+        FlushFires();
+        CheckFinished();
+    }
+
+    private void Respond(ref Particle p, ref Vector3 w, Vector3 point, Vector3 normal, float r, Vector3 worldVelocity, bool world)
+    {
+        var c = collision;
+        var into = Vector3.Dot(worldVelocity, normal);
+        var v = worldVelocity;
+        if (into < 0f) v -= normal * (into * (1f + Math.Clamp(c.bounce, 0f, 1f)));
+        v *= 1f - Math.Clamp(c.dampen, 0f, 1f);
+        if (c.bounce > 0f) w = point + normal * r;
+        p.velocity = world ? v : transform.InverseTransformDirection(v);
+        if (c.bounce > 0f) p.position = world ? w : transform.InverseTransformPoint(w);
+    }
+
+    private void RemoveDead()
+    {
+        var fireDeath = subEmitters.HasType(ParticleSystemSubEmitterType.Death);
+        var i = 0;
+        while (i < _count)
+        {
+            if (_particles[i].age < _particles[i].startLifetime) { i++; continue; }
+            if (fireDeath) QueueFires(ParticleSystemSubEmitterType.Death, _worldPositions[i], _particles[i].color);
+            _count--;
+            _particles[i] = _particles[_count];
+            _worldPositions[i] = _worldPositions[_count];
+        }
+    }
+
+    /// <summary>Tells both sides of every touching pair, once per frame per collider object.</summary>
+    internal void DeliverCollisionMessages()
+    {
+        if (!collision.sendCollisionMessages || _hitObjects.Count == 0) return;
+        var self = gameObject;
+        foreach (var other in _hitObjects.ToArray())
+        {
+            Send(other, self);
+            Send(self, other);
+        }
+    }
+
+    private void Send(GameObject target, GameObject argument)
+    {
+        if (target.IsDestroyed) return;
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c.IsDestroyed || !c.enabled) continue;
+            try { c.OnParticleCollision(argument); }
+            catch (Exception e) { Engine.Logger.Write(LogLevel.Error, $"{c.GetType().Name} on {target.name}: {e}"); }
+        }
+    }
+
+    // ---- drawing ------------------------------------------------------------------------------
+
+    internal ParticleBatch FillBatch()
+    {
+        var b = _batch;
+        b.Shape = renderer.shape;
+        b.Blend = renderer.blend;
+        b.Texture = renderer.texture;
+        b.Count = 0;
+        b.EnsureCapacity(_count);
+        var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
+        var m = world ? Matrix4x4.Identity : transform.localToWorldMatrix;
+        var positions = b.Positions; var sizes = b.Sizes; var colors = b.Colors; var rotations = b.Rotations;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            positions[i] = world ? p.position : Vector3.Transform(p.position, m);
+            sizes[i] = p.size;
+            colors[i] = p.color;
+            rotations[i] = p.rotation;
+        }
+        b.Count = _count;
+        return b;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine;
+using Engine.Particles;
+using static Engine.Tests.Particles.ParticleTestKit;
+
+namespace Engine.Tests.Particles;
+
+public class ParticleCollisionTests
+{
+    private sealed class HitLog : Component
+    {
+        public readonly List<string> Hits = new();
+        protected internal override void OnParticleCollision(GameObject other) => Hits.Add(other.name);
+    }
+
+    private static GameObject Target(string name = "hero", int layer = 0, bool trigger = false)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.AddComponent<SphereCollider>(s => { s.radius = 0.5f; s.isTrigger = trigger; });
+        go.AddComponent<HitLog>();
+        return go;
+    }
+
+    private static ParticleSystem Hazard(Vector3 at, Action<CollisionModule>? configure = null)
+    {
+        var ps = Still("trail", at, p =>
+        {
+            p.main.startSize = 1f;
+            p.collision.enabled = true;
+            p.collision.radiusScale = 0.5f; // particle radius 0.25
+            configure?.Invoke(p.collision);
+        });
+        ps.gameObject.AddComponent<HitLog>();
+        return ps;
+    }
+
+    [Theory]
+    [InlineData(0.74f, true)]
+    [InlineData(0.76f, false)]
+    public void ContactStartsAtColliderRadiusPlusScaledParticleRadius(float distance, bool hits)
+    {
+        using var engine = NewEngine();
+        var hero = Target();
+        var ps = Hazard(new Vector3(distance, 0, 0));
+        ps.Emit(1);
+        engine.Step(1f / 60f);
+        Assert.Equal(hits ? new[] { "trail" } : Array.Empty<string>(), hero.GetComponent<HitLog>()!.Hits);
+        Assert.Equal(hits ? new[] { "hero" } : Array.Empty<string>(), ps.GetComponent<HitLog>()!.Hits);
+    }
+
+    [Fact]
+    public void ManyTouchingParticlesReportOncePerFrameWithEventsForEach()
+    {
+        using var engine = NewEngine();
+        var hero = Target();
+        var ps = Hazard(Vector3.Zero);
+        for (var i = 0; i < 5; i++)
+        {
+            ps.transform.position = new Vector3(-0.2f + i * 0.1f, 0, 0);
+            ps.Emit(1);
+        }
+        ps.transform.position = new Vector3(10, 0, 0);
+        ps.Emit(1); // far away: no event
+        engine.Step(1f / 60f);
+        Assert.Single(hero.GetComponent<HitLog>()!.Hits);
+        Assert.Single(ps.GetComponent<HitLog>()!.Hits);
+
+        var events = new List<ParticleCollisionEvent>();
+        Assert.Equal(5, ps.GetCollisionEvents(hero, events));
+        Assert.All(events, e =>
+        {
+            Assert.Same(hero.GetComponent<SphereCollider>(), e.colliderComponent);
+            Assert.Equal(0.5f, e.intersection.Length(), 3); // on the collider's surface
+            Assert.Equal(1f, e.normal.Length(), 3);
+        });
+
+        engine.StepFrames(3);
+        Assert.Equal(4, hero.GetComponent<HitLog>()!.Hits.Count); // still touching: once each frame
+    }
+
+    [Fact]
+    public void LayerMaskAndTriggerOptionChooseWhatIsHit()
+    {
+        using var engine = NewEngine();
+        var wall = Target("wall", layer: 3);
+        var sensor = Target("sensor", layer: 0, trigger: true);
+        var hero = Target("hero", layer: 8);
+        wall.transform.position = new Vector3(0, 0, 10);
+        sensor.transform.position = new Vector3(0, 0, 20);
+        var ps = Hazard(Vector3.Zero, c => c.collidesWith = LayerMask.Of(8, 0));
+        foreach (var z in new[] { 0f, 10f, 20f })
+        {
+            ps.transform.position = new Vector3(0, 0, z);
+            ps.Emit(1);
+        }
+        engine.Step(1f / 60f);
+        Assert.Equal(new[] { "hero" }, ps.GetComponent<HitLog>()!.Hits);
+
+        ps.collision.collidesWithTriggers = true;
+        ps.collision.collidesWith = LayerMask.Everything;
+        engine.Step(1f / 60f);
+        Assert.Equal(new[] { "hero", "sensor", "wall" }, ps.GetComponent<HitLog>()!.Hits.Skip(1).Order());
+    }
+
+    [Fact]
+    public void KillOnCollisionRemovesTheParticle()
+    {
+        using var engine = NewEngine();
+        Target();
+        var ps = Hazard(Vector3.Zero, c => c.killOnCollision = true);
+        ps.Emit(1);
+        engine.Step(1f / 60f);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void BouncingParticlesLeaveTheSurface()
+    {
+        using var engine = NewEngine();
+        var floor = new GameObject("floor");
+        floor.transform.position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>(b => b.size = new Vector3(10, 1, 10));
+        var ps = Still("rain", new Vector3(0, 1, 0), p =>
+        {
+            p.main.startSize = 0.2f;
+            p.main.gravityModifier = 1f;
+            p.collision.enabled = true;
+            p.collision.bounce = 0.8f;
+        });
+        ps.Emit(1);
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 120; i++)
+        {
+            engine.Step(1f / 60f);
+            lowest = MathF.Min(lowest, Snapshot(ps)[0].position.Y);
+        }
+        Assert.True(lowest >= 0.09f, $"sank to {lowest}");
+    }
+}

@@ -67,11 +67,11 @@ public sealed class CapsuleCollider : Collider
         if (len > 1e-7f) normal = d / len;
         else
         {
-            // On the axis: any direction across it will do.
+            // On the axis itself: any direction across the axis will do.
             var axis = b - a;
-            normal = MathF.Abs(Vector3.Dot(Vector3.Normalize(axis == Vector3.Zero ? Vector3.UnitY : axis), Vector3.UnitX)) < 0.9f
-                ? Vector3.Normalize(Vector3.Cross(axis == Vector3.Zero ? Vector3.UnitY : axis, Vector3.UnitX))
-                : Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitZ));
+            var across = Vector3.Cross(axis.LengthSquared() > 1e-12f ? axis : Vector3.UnitY, Vector3.UnitX);
+            if (across.LengthSquared() < 1e-12f) across = Vector3.Cross(axis, Vector3.UnitZ);
+            normal = across.LengthSquared() > 1e-12f ? Vector3.Normalize(across) : Vector3.UnitZ;
         }
         surface = s + normal * r;
         return len < r;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tweening;
 
 namespace Engine.UI;
 
@@ -7,7 +8,7 @@ namespace Engine.UI;
 /// one drawn under the pointer with <see cref="raycastTarget"/> on is what the pointer hits (even
 /// when fully transparent, so invisible hit areas work).
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTweenable
 {
     private RectTransform? _rect;
     private Color _color = Color.White;

@@ -32,8 +32,7 @@ public sealed class PopupService : IEngineSystem
         get
         {
             if (_canvas is { IsDestroyed: false }) return _canvas;
-            _engine.MakeCurrent();
-            _canvas = UiFactory.CreateCanvas("PopupCanvas", sortingOrder);
+            _canvas = _engine.Run(() => UiFactory.CreateCanvas("PopupCanvas", sortingOrder));
             GameObject.DontDestroyOnLoad(_canvas.gameObject);
             return _canvas;
         }
@@ -48,7 +47,8 @@ public sealed class PopupService : IEngineSystem
             return null;
         }
         GameObject go;
-        try { go = template.Instantiate(Canvas.transform); }
+        var canvas = Canvas;
+        try { go = _engine.Run(() => template.Instantiate(canvas.transform)); }
         catch (Exception e)
         {
             Log.Exception(e, $"Pop-up template {name} failed: ");

@@ -164,6 +164,20 @@ public sealed class RectTransform : Component
         return true;
     }
 
+    /// <summary>Moves the rectangle so its pivot lands on a screen pixel (origin top-left), as markers
+    /// that track something on screen want; false when the canvas cannot be mapped.</summary>
+    public bool SetScreenPosition(Vector2 screen)
+    {
+        var parent = ParentFrameOf(transform);
+        var c = canvas;
+        if (c is null || !c.TryGetCanvasToScreen(out var toScreen)) return false;
+        if (!Matrix3x2.Invert(parent.ToCanvas * toScreen, out var inv)) return false;
+        var local = Vector2.Transform(screen, inv);
+        Place(parent);
+        anchoredPosition = local - _anchorReference;
+        return true;
+    }
+
     public bool ContainsScreenPoint(Vector2 screen)
         => ScreenPointToLocal(screen, out var local) && LocalRect.Contains(local);
 

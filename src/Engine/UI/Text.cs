@@ -70,18 +70,9 @@ public sealed class Text : Graphic, ILayoutElement
         var c = EffectiveColor;
         if (shadow)
             context.AddText(new Rect(r.X + shadowOffset.X, r.Y + shadowOffset.Y, r.Width, r.Height), lines, size, shadowColor.WithAlpha(shadowColor.A * c.A), alignment, bold);
-        if (outline && outlineWidth > 0)
-        {
-            var o = outlineWidth;
-            var oc = outlineColor.WithAlpha(outlineColor.A * c.A);
-            foreach (var (dx, dy) in s_outlineOffsets)
-                context.AddText(new Rect(r.X + dx * o, r.Y + dy * o, r.Width, r.Height), lines, size, oc, alignment, bold);
-        }
-        context.AddText(r, lines, size, c, alignment, bold);
+        var ow = outline ? outlineWidth : 0f;
+        context.AddText(r, lines, size, c, alignment, bold, ow, outlineColor.WithAlpha(outlineColor.A * c.A));
     }
-
-    private static readonly (float, float)[] s_outlineOffsets =
-        { (-1, 0), (1, 0), (0, -1), (0, 1), (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f) };
 
     public float minWidth => 0;
     public float preferredWidth => _text.Length == 0 ? 0 : Measurer.Measure(_text, fontSize, bold).X;

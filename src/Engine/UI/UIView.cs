@@ -34,7 +34,14 @@ public sealed class UIView : Component
     public UiEvent OnHideStarted { get; } = new();
     public UiEvent OnHidden { get; } = new();
 
-    public VisibilityState visibility { get; private set; } = VisibilityState.Visible;
+    private VisibilityState _visibility = VisibilityState.Visible;
+    private bool _initialized;
+
+    public VisibilityState visibility
+    {
+        get { EnsureInitialized(); return _visibility; }
+        private set => _visibility = value;
+    }
     public bool IsVisible => visibility is VisibilityState.Visible or VisibilityState.Showing;
     public bool IsAnimating => visibility is VisibilityState.Showing or VisibilityState.Hiding;
     /// <summary>Waiting for an inactive parent before showing.</summary>
@@ -54,13 +61,20 @@ public sealed class UIView : Component
     protected internal override void Awake()
     {
         EnsureRegistered();
-        if (startHidden && visibility == VisibilityState.Visible)
-        {
-            visibility = VisibilityState.Hidden;
-            _progress = 0f;
-            Apply();
-            if (deactivateWhenHidden) gameObject.SetActive(false);
-        }
+        EnsureInitialized();
+    }
+
+    /// <summary>Takes the starting state once, whether or not the view has woken (views built under an
+    /// inactive parent only wake when it activates).</summary>
+    private void EnsureInitialized()
+    {
+        if (_initialized) return;
+        _initialized = true;
+        if (!startHidden && gameObject.activeSelf) return;
+        _visibility = VisibilityState.Hidden;
+        _progress = 0f;
+        Apply();
+        if (deactivateWhenHidden) gameObject.SetActive(false);
     }
 
     internal void EnsureRegistered()
@@ -78,6 +92,8 @@ public sealed class UIView : Component
     {
         if (IsDestroyed) return;
         EnsureRegistered();
+        // Switched off from outside: it is not on screen, whatever it was told last.
+        if (visibility == VisibilityState.Visible && !gameObject.activeSelf) _visibility = VisibilityState.Hidden;
         if (visibility == VisibilityState.Visible) return;
         if (visibility == VisibilityState.Showing)
         {
@@ -88,6 +104,8 @@ public sealed class UIView : Component
         {
             IsShowPending = true;
             PendingInstant = instant;
+            // Kept off so it does not flash at full size the frame its parent appears.
+            gameObject.SetActive(false);
             Registry.AddPending(this);
             return;
         }
@@ -133,14 +151,14 @@ public sealed class UIView : Component
         {
             _progress = MathF.Min(1f, _progress + dt / showDuration);
             Apply();
-            if (_progress >= 1f) { Finish(); return false; }
+            if (_progress >= 1f - 1e-4f) { Finish(); return false; }
             return true;
         }
         if (visibility == VisibilityState.Hiding)
         {
             _progress = MathF.Max(0f, _progress - dt / hideDuration);
             Apply();
-            if (_progress <= 0f) { Finish(); return false; }
+            if (_progress <= 1e-4f) { Finish(); return false; }
             return true;
         }
         return false;

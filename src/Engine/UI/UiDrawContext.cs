@@ -65,7 +65,8 @@ public sealed class UiDrawContext
     }
 
     /// <summary>Adds text already broken into lines; <paramref name="fontSize"/> is in local units.</summary>
-    public void AddText(Rect local, string text, float fontSize, Color color, TextAlign align, bool bold)
+    public void AddText(Rect local, string text, float fontSize, Color color, TextAlign align, bool bold,
+        float outlineWidth = 0f, Color? outlineColor = null)
     {
         var c = Fade(color);
         if (Invisible(c) || string.IsNullOrEmpty(text)) return;
@@ -74,6 +75,7 @@ public sealed class UiDrawContext
         {
             Kind = UiDrawKind.Text, Rect = rect, Rotation = rot, Color = c, Text = text,
             FontSize = fontSize * PixelScale, Align = align, Bold = bold, WordWrap = false,
+            OutlineWidth = outlineWidth * PixelScale, OutlineColor = Fade(outlineColor ?? Color.Black),
         });
     }
 }

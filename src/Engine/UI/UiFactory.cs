@@ -36,20 +36,20 @@ public static class UiFactory
     }
 
     /// <summary>An empty rectangle (a panel or container) filling its parent.</summary>
-    public static RectTransform CreatePanel(Transform parent, string name)
+    public static RectTransform CreatePanel(Transform? parent, string name)
     {
         var go = new GameObject(name, parent);
         return RectTransform.Of(go).StretchFill();
     }
 
-    public static Image CreateImage(Transform parent, string name, Color color, Sprite? sprite = null)
+    public static Image CreateImage(Transform? parent, string name, Color color, Sprite? sprite = null)
     {
         var go = new GameObject(name, parent);
         RectTransform.Of(go);
         return go.AddComponent<Image>(i => { i.color = color; i.sprite = sprite; });
     }
 
-    public static Text CreateText(Transform parent, string name, string text, float fontSize = 24f, Color? color = null, TextAlign alignment = TextAlign.MiddleCenter)
+    public static Text CreateText(Transform? parent, string name, string text, float fontSize = 24f, Color? color = null, TextAlign alignment = TextAlign.MiddleCenter)
     {
         var go = new GameObject(name, parent);
         RectTransform.Of(go);
@@ -63,7 +63,7 @@ public static class UiFactory
     }
 
     /// <summary>A button with a background image and a centred label child named "Label".</summary>
-    public static Button CreateButton(Transform parent, string name, string label, Action? onClick = null, Color? background = null, float fontSize = 28f)
+    public static Button CreateButton(Transform? parent, string name, string label, Action? onClick = null, Color? background = null, float fontSize = 28f)
     {
         var image = CreateImage(parent, name, background ?? new Color(0.2f, 0.5f, 0.9f));
         image.rectTransform.sizeDelta = new Vector2(240, 80);
@@ -76,7 +76,7 @@ public static class UiFactory
     }
 
     /// <summary>A horizontal bar: background, a fill rectangle and an optional handle.</summary>
-    public static Slider CreateSlider(Transform parent, string name, Color fillColor, Color? backgroundColor = null, bool withHandle = false)
+    public static Slider CreateSlider(Transform? parent, string name, Color fillColor, Color? backgroundColor = null, bool withHandle = false)
     {
         var bg = CreateImage(parent, name, backgroundColor ?? new Color(0.15f, 0.15f, 0.15f, 0.8f));
         bg.rectTransform.sizeDelta = new Vector2(400, 30);
@@ -101,7 +101,7 @@ public static class UiFactory
     }
 
     /// <summary>A text box with a placeholder.</summary>
-    public static InputField CreateInputField(Transform parent, string name, string placeholderText, int characterLimit = 0, float fontSize = 26f)
+    public static InputField CreateInputField(Transform? parent, string name, string placeholderText, int characterLimit = 0, float fontSize = 26f)
     {
         var bg = CreateImage(parent, name, Color.White);
         bg.rectTransform.sizeDelta = new Vector2(360, 56);
@@ -122,7 +122,7 @@ public static class UiFactory
     }
 
     /// <summary>A clipped scroll view with a content rectangle anchored to its top (or left) edge.</summary>
-    public static ScrollRect CreateScrollView(Transform parent, string name, bool vertical = true, Color? background = null)
+    public static ScrollRect CreateScrollView(Transform? parent, string name, bool vertical = true, Color? background = null)
     {
         var bg = CreateImage(parent, name, background ?? new Color(0, 0, 0, 0.25f));
         bg.rectTransform.sizeDelta = new Vector2(400, 500);

@@ -28,7 +28,8 @@ internal static class UiMath
     }
 
     /// <summary>A local rectangle as the draw command wants it: an unrotated screen rect around the
-    /// transformed centre, its rotation in degrees (clockwise on screen) and the scale of its Y axis.</summary>
+    /// transformed centre, its rotation in degrees (counter-clockwise on screen, as the renderer takes
+    /// it) and the scale of its Y axis.</summary>
     public static (Rect rect, float rotation, float scale) ToScreen(Rect local, Matrix3x2 m)
     {
         var centre = Vector2.Transform(local.Center, m);
@@ -36,7 +37,8 @@ internal static class UiMath
         var ey = Vector2.TransformNormal(new Vector2(0, local.Height), m);
         var w = ex.Length();
         var h = ey.Length();
-        var rotation = w > 1e-5f ? MathF.Atan2(ex.Y, ex.X) * Mathf.Rad2Deg : 0f;
+        // Screen y points down, so a turn to the screen's lower right is a negative (clockwise) angle.
+        var rotation = w > 1e-5f ? -MathF.Atan2(ex.Y, ex.X) * Mathf.Rad2Deg : 0f;
         if (MathF.Abs(rotation) < 0.01f) rotation = 0f;
         var unitY = Vector2.TransformNormal(Vector2.UnitY, m).Length();
         return (new Rect(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h), rotation, unitY);

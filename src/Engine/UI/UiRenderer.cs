@@ -15,8 +15,6 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
     private readonly List<UiHit> _hits = new();
     private readonly UiDrawContext _context = new();
     private readonly List<(Canvas canvas, int index)> _order = new();
-    private long _builtFrame = -1;
-    private (int w, int h) _builtScreen;
     private int _registrations;
     private readonly Dictionary<Canvas, int> _registrationIndex = new();
 
@@ -48,16 +46,14 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
 
     public void Contribute(RenderList list)
     {
-        var screen = (_engine.Screen.Width, _engine.Screen.Height);
-        if (_builtFrame != _engine.Time.FrameCount || screen != _builtScreen) Refresh();
+        // Rebuilt every time: the host may resize the window or change state between frames.
+        Refresh();
         list.Ui.AddRange(_context.Commands);
     }
 
     /// <summary>Runs layout and rebuilds the draw commands and hit targets from the current state.</summary>
     public void Refresh()
     {
-        _builtFrame = _engine.Time.FrameCount;
-        _builtScreen = (_engine.Screen.Width, _engine.Screen.Height);
         _context.Commands = new List<UiDrawCommand>(_context.Commands.Count);
         _hits.Clear();
 

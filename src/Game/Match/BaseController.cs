@@ -95,14 +95,14 @@ public partial class BaseController : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (animationPlayer == null && modelMesh != null)
             animationPlayer = modelMesh.GetComponentInChildren<AnimationPlayer>(true);
     }
 
     /// <summary>Name label and flag face the camera after every frame.</summary>
-    protected internal override void LateUpdate() => FaceLabelsToCamera();
+    protected override void LateUpdate() => FaceLabelsToCamera();
 
     protected void FaceLabelsToCamera()
     {

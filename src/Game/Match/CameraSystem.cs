@@ -15,7 +15,7 @@ public sealed class CameraSystem : Component
     public bool doneInit;
     public bool debugCamera;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         cam ??= GetComponent<Camera>();
     }
@@ -34,7 +34,7 @@ public sealed class CameraSystem : Component
 
     public void ResetCameraOffset(Vector3 pos) => offset = pos;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!doneInit || target is null || target.gameObject.IsDestroyed) return;
         var goal = target.position + offset;

@@ -66,7 +66,7 @@ public sealed class CutSceneHelper : Component
         if (aDirector == currentPlayableDirector) onCutsceneStopCallBack?.Invoke();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (currentPlayableDirector != null) currentPlayableDirector.stopped -= OnCutSceneStop;
     }

@@ -1,10 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
-using Engine.Physics;
+using Engine.Audio;
 using Engine.Pooling;
 using Engine.Rendering;
-using Engine.Tasks;
 using TrailArena.Data;
 using TrailArena.Screens;
 using TrailArena.Services.Analytics;
@@ -53,7 +52,7 @@ public partial class GameController : NonPersistentSingleton<GameController>
     public int _reviveCount;
     public bool _forceDelayInter;
     public UIMainGame? _uiMainGame;
-    public SoundLoop? mainGameSFX;
+    public SoundLoopController? mainGameSFX;
 
     /// <summary>Game time at which the match entered Action (for the match report).</summary>
     public float actionStartTime = -1f;
@@ -97,17 +96,17 @@ public partial class GameController : NonPersistentSingleton<GameController>
 
     // ---- start of the match scene ----------------------------------------------------------------
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (cutSceneHelper != null) cutSceneHelper.onCutsceneStopCallBack += OnCutSceneStop;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (cutSceneHelper != null) cutSceneHelper.onCutsceneStopCallBack -= OnCutSceneStop;
     }
 
-    protected internal override void Start() => StartMatch().Forget();
+    protected override void Start() => StartMatch().Forget();
 
     private async Task StartMatch() => await Init();
 
@@ -309,9 +308,11 @@ public partial class GameController : NonPersistentSingleton<GameController>
         await FrameTasks.Delay(timeToShowEndUI);
         MatchScreens.HideHud();
         RankPlayerResult();
+        var session = LaunchSession.Instance;
+        var runGoesOn = session.OnMatchFinished(MatchReport.ToJsonLine(this, session.finishedMatches + 1, session.options?.Seed ?? Engine.Random.Seed));
         try
         {
-            MatchScreens.ShowResult(gameplayResults, cheatRank, this);
+            MatchScreens.ShowResult(gameplayResults, cheatRank, runGoesOn);
             await FrameTasks.NextFrame();
         }
         catch (Exception e)
@@ -329,18 +330,16 @@ public partial class GameController : NonPersistentSingleton<GameController>
 
     private void ConfigUILoadingTips()
     {
-        var tips = UILoadingTips.Instance;
-        if (tips == null) return;
         var table = ConfigManagerBase.Instance.GetConfig<PowerUpConfigCollection>();
         var row0 = table?.GetPowerUpFromIndex(0);
         var row1 = table?.GetPowerUpFromIndex(1);
         var next = arenaController?.nextArena?.arenaLevel ?? -1;
-        var reason = UILoadingTips.LoadingReason.None;
+        var reason = LoadingReason.None;
         if (row0 != null && (next == row0.arenaLevel || next == row0.arenaLevel + 1))
-            reason = UILoadingTips.LoadingReason.CollectPowerUp;
+            reason = LoadingReason.CollectPowerUp;
         else if (row1 != null && (next == row1.arenaLevel || next == row1.arenaLevel + 1))
-            reason = UILoadingTips.LoadingReason.CollectPowerUpShield;
-        tips.nextLoadingReason = reason;
+            reason = LoadingReason.CollectPowerUpShield;
+        MatchScreens.SetNextLoadingReason(reason);
     }
 
     // ---- shared operations -----------------------------------------------------------------------

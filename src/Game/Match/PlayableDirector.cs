@@ -48,7 +48,7 @@ public sealed class PlayableDirector : Component
         stopped?.Invoke(this);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!isPlaying) return;
         time += Time.deltaTime;

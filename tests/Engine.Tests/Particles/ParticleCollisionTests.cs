@@ -48,6 +48,35 @@ public class ParticleCollisionTests
         Assert.Equal(hits ? new[] { "hero" } : Array.Empty<string>(), ps.GetComponent<HitLog>()!.Hits);
     }
 
+    [Theory]
+    [InlineData("capsule", 0.74f, 0.3f, 0f, true)]
+    [InlineData("capsule", 0.76f, 0.3f, 0f, false)]
+    [InlineData("capsule", 0f, 1.24f, 0f, true)]
+    [InlineData("capsule", 0f, 1.26f, 0f, false)]
+    [InlineData("box", 0.74f, 0f, 0f, true)]
+    [InlineData("box", 0.76f, 0f, 0f, false)]
+    [InlineData("turnedBox", 0.947f, 0f, 0f, true)]
+    [InlineData("turnedBox", 0.967f, 0f, 0f, false)]
+    [InlineData("scaledSphere", 1.24f, 0f, 0f, true)]
+    [InlineData("scaledSphere", 1.26f, 0f, 0f, false)]
+    public void ContactIsExactForEachColliderShape(string kind, float x, float y, float z, bool hits)
+    {
+        using var engine = NewEngine();
+        var target = new GameObject("target");
+        switch (kind)
+        {
+            case "capsule": target.AddComponent<CapsuleCollider>(c => { c.radius = 0.5f; c.height = 2f; }); break;
+            case "box": target.AddComponent<BoxCollider>(); break;
+            case "turnedBox": target.transform.rotation = VectorUtil.Euler(0, 45, 0); target.AddComponent<BoxCollider>(); break;
+            default: target.transform.localScale = new Vector3(2, 2, 2); target.AddComponent<SphereCollider>(); break;
+        }
+        target.AddComponent<HitLog>();
+        var ps = Hazard(new Vector3(x, y, z));
+        ps.Emit(1);
+        engine.Step(1f / 60f);
+        Assert.Equal(hits, target.GetComponent<HitLog>()!.Hits.Count == 1);
+    }
+
     [Fact]
     public void ManyTouchingParticlesReportOncePerFrameWithEventsForEach()
     {

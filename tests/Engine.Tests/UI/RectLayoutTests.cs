@@ -77,5 +77,9 @@ public class RectLayoutTests
         // Scaling the parent's transform scales the child about the parent's pivot.
         parent.transform.localScale = new Vector3(0.5f, 0.5f, 1);
         AssertRect(new Rect(640 + 150 - 30, 360 - 50 + 15, 25, 25), child.screenRect);
+
+        // Placing by screen pixel puts the pivot (here the upper-right corner) exactly there.
+        Assert.True(child.SetScreenPosition(new Vector2(100, 50)));
+        AssertRect(new Rect(75, 50, 25, 25), child.screenRect);
     }
 }

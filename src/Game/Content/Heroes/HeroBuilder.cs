@@ -1,0 +1,47 @@
+using Engine;
+
+namespace TrailArena.Content.Heroes;
+
+/// <summary>
+/// Builds one hero's figure template: about one unit tall, facing +Z, standing on y = 0, with the
+/// named parts of <see cref="HeroPartNames"/>, a <see cref="HeroFigure"/> on the root and the level
+/// parts switched off.
+/// </summary>
+public abstract class HeroBuilder
+{
+    private readonly MeshCache _meshes;
+
+    protected HeroBuilder(HeroStyle style, MeshCache meshes)
+    {
+        Style = style;
+        _meshes = meshes;
+    }
+
+    public HeroStyle Style { get; }
+    public string Address => Style.MeshAddress;
+
+    public Prefab ToPrefab() => new(Address, Build);
+
+    public GameObject Build()
+    {
+        var engine = GameEngine.Current;
+        var root = new GameObject(engine, Address, null);
+        var figure = root.AddComponent<HeroFigure>(f =>
+        {
+            f.heroName = Style.Name;
+            f.heroIndex = Style.Index;
+            f.defaultColor = Style.Color;
+        });
+        var rig = new HeroRig(Style, _meshes, root, figure);
+        BuildFigure(rig);
+        foreach (var name in HeroPartNames.Required)
+            if (name != HeroPartNames.Model && root.transform.FindDeep(name) is null)
+                throw new InvalidOperationException($"{Address} lacks its {name} part");
+        foreach (var go in figure.Level2) go.SetActive(false);
+        foreach (var go in figure.Level3) go.SetActive(false);
+        return root;
+    }
+
+    /// <summary>Makes the body (first), head, arms, legs, tail and the level parts.</summary>
+    protected abstract void BuildFigure(HeroRig rig);
+}

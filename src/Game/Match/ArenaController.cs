@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Rendering;
+using TrailArena.Data;
+using TrailArena.Services.Analytics;
+using TrailArena.Shell;
+using Vandrel;
+
+namespace TrailArena.Match;
+
+/// <summary>
+/// Chooses the match's arena from the profile (the highest one unlocked), creates the bots it
+/// calls for, sets up the floor, the fire ring and the camera offset, and adds the match's crowns.
+/// </summary>
+public sealed class ArenaController : Component
+{
+    public const string ArenaIconPrefix = "HeroScrollListUI\\UI_Arena_Level_";
+
+    /// <summary>The bot template; one copy per bot.</summary>
+    public Prefab? botTemplate;
+    /// <summary>Where the bots are created (the match scene's character root).</summary>
+    public Transform? botParent;
+    public int minRandomArenaLevel = 8;
+    public float easy_difficulty_range = 4f;
+    public float hard_difficulty_range = 1.91f;
+
+    public ArenaConfigCollection? _arenaConfig;
+    public ArenaConfigData? currentArena;
+    public ArenaConfigData? _nextArena;
+    public Sprite? _curArenaSprite;
+    public Sprite? _nextArenaSprite;
+    public bool isDoneCreateNewPlayer;
+    public bool isDoneCreatingNewLevel;
+    public int _currentSliderValue;
+    public int _nextSliderValue;
+    public bool _displayProgressOnResult;
+
+    public ArenaConfigData? nextArena => _nextArena;
+
+    private static UserProfile Profile => GameMaster.Instance.userProfile ??= new UserProfile();
+
+    public void InitArena()
+    {
+        _arenaConfig = ConfigManagerBase.Instance.GetConfig<ArenaConfigCollection>();
+        var level = GetLastArenaLevel();
+        currentArena = _arenaConfig?.GetDataByIndex(level - 1);
+        if (currentArena is null) throw new InvalidOperationException($"No arena row for level {level}");
+        _nextArena = IsMaxArenaUnlocked() ? currentArena : _arenaConfig!.GetDataByIndex(currentArena.arenaLevel) ?? currentArena;
+
+        var game = GameController.Instance;
+        for (var i = 0; i < currentArena.playerCount - 1; i++)
+        {
+            if (botTemplate is null) break;
+            var copy = botTemplate.Instantiate(botParent);
+            var bot = copy.GetComponent<BotController>();
+            if (bot is null) continue;
+            if (bot.AISphere != null)
+            {
+                var local = bot.AISphere.transform.localPosition;
+                if (currentArena.playerCount <= 5) local.Z = easy_difficulty_range;
+                else if (currentArena.playerCount <= 8) local.Z = Rand.Range(easy_difficulty_range, hard_difficulty_range);
+                bot.AISphere.transform.localPosition = local;
+            }
+            game.allPlayableChars.Add(bot);
+        }
+
+        game.heroSpeedMultiplier = currentArena.heroSpeedMultiplier;
+
+        _curArenaSprite = Resources.Load<Sprite>(ArenaIconPrefix + currentArena.arenaLevel);
+        var nextIconLevel = IsMaxArenaUnlocked() ? currentArena.arenaLevel : currentArena.arenaLevel + 1;
+        _nextArenaSprite = Resources.Load<Sprite>(ArenaIconPrefix + nextIconLevel);
+
+        switch (currentArena.arenaLevel)
+        {
+            case 2: GameAnalyticsEvents.LogEventEnterArena2(); break;
+            case 3: GameAnalyticsEvents.LogEventEnterArena3(); break;
+            case 4: GameAnalyticsEvents.LogEventEnterArena4(); break;
+        }
+        GameAnalyticsEvents.LogAdjustLevelStart(currentArena.arenaLevel.ToString(CultureInfo.InvariantCulture));
+        isDoneCreateNewPlayer = true;
+    }
+
+    public void InitMoreArenaData()
+    {
+        GameController.Instance.canDieByFireWall = currentArena?.canDieByFireWall == 1;
+    }
+
+    public void CreateLevelMeshOrDefault()
+    {
+        if (currentArena is null) return;
+        if (currentArena.arenaLevel == 1) InstantiateDataForFirstArena();
+        else InstantiateNewMesh();
+    }
+
+    private void InstantiateDataForFirstArena() => SetUpFloor(isFirstArena: true);
+
+    private void InstantiateNewMesh()
+    {
+        var game = GameController.Instance;
+        if (game.levelMesh != null) GameObject.Destroy(game.levelMesh);
+        game.levelMesh = null;
+        var address = currentArena!.mapShape;
+        if (Profile.shouldRandomArena)
+        {
+            var rows = _arenaConfig?.GetTotalDataCount() ?? minRandomArenaLevel;
+            address = string.Format(CultureInfo.InvariantCulture, "Arena_Level_{0}", Rand.Range(minRandomArenaLevel, rows + 1));
+        }
+        AssetHandle<GameObject> handle;
+        try { handle = Addressables.InstantiateAsync(address); }
+        catch (Exception e)
+        {
+            Log.Error(string.Format("key: {0} is not valid. More: {1}", address, e.Message));
+            return;
+        }
+        handle.Completed += h =>
+        {
+            if (IsDestroyed || h.Result is null) return;
+            GameController.Instance.levelMesh = h.Result;
+            SetUpFloor(isFirstArena: false);
+        };
+    }
+
+    private void SetUpFloor(bool isFirstArena)
+    {
+        var game = GameController.Instance;
+        var m = currentArena!.mapSizeMultiplier;
+        if (game.levelMesh != null)
+        {
+            var s = game.levelMesh.transform.localScale;
+            game.levelMesh.transform.localScale = new Vector3(s.X * m, s.Y, s.Z * m);
+        }
+        if (game.circleBound != null)
+        {
+            var s = game.circleBound.transform.localScale;
+            game.circleBound.transform.localScale = new Vector3(s.X * m, s.Y * m, s.Z);
+        }
+        var constants = GlobalConstants.Instance;
+        var camPos = isFirstArena && constants.IS_CAMERA_DEBUG
+            ? constants.CAMERA_DEBUG_POSITION
+            : ExtensionHelper.ConvertStringToVec3(currentArena.mapCamPos);
+        var follow = game.mainCamera != null ? game.mainCamera.GetComponent<CameraSystem>() : null;
+        follow?.ResetCameraOffset(new Vector3(camPos.X, camPos.Y - game._characterDistFromGround, camPos.Z));
+        game.EnableGravityForAllHeroes();
+        game.IsStillLoadingCount -= 1;
+        isDoneCreatingNewLevel = true;
+    }
+
+    public void UnlockArena_OnPlayerRank1()
+    {
+        if (IsMaxArenaUnlocked()) return;
+        var game = GameController.Instance;
+        var k = game.GetRealPlayerResult()?._killCount ?? 0;
+        var profile = Profile;
+        _currentSliderValue = profile.currentCrownToUnlock;
+        _nextSliderValue = _currentSliderValue + k;
+        profile.currentCrownToUnlock += k;
+        _displayProgressOnResult = true;
+        DisplayArenaSliderOnUI();
+        game._uiMainGame?.PlayCrownFlyAnim(k);
+        GameMaster.Instance.SaveUserProfile();
+    }
+
+    public void DisplayArenaSliderOnUI()
+    {
+        var hud = GameController.Instance._uiMainGame;
+        if (hud == null || currentArena is null) return;
+        var upgrade = currentArena.upgradeCount;
+        if (IsMaxArenaUnlocked())
+        {
+            _nextArena = currentArena;
+            _nextArenaSprite = _curArenaSprite;
+            hud.SetUpArenaProgressSlider(upgrade, _nextSliderValue, 0, upgrade, upgrade + "/" + upgrade,
+                _curArenaSprite, _nextArenaSprite, currentArena.arenaLevel, _nextArena.arenaLevel, true);
+            return;
+        }
+        var current = _displayProgressOnResult ? _currentSliderValue : Profile.currentCrownToUnlock;
+        hud.SetUpArenaProgressSlider(current, _nextSliderValue, 0, upgrade, string.Format("{0}/{1}", current, upgrade),
+            _curArenaSprite, _nextArenaSprite, currentArena.arenaLevel, _nextArena?.arenaLevel ?? -1, false);
+    }
+
+    public void DisableArenaSlider() => GameController.Instance._uiMainGame?.ActivateSlider(false);
+
+    public bool IsMaxArenaUnlocked()
+    {
+        if (currentArena is null || _arenaConfig is null || _arenaConfig.Count == 0) return false;
+        return currentArena.arenaLevel == _arenaConfig[_arenaConfig.Count - 1]!.arenaLevel;
+    }
+
+    public int GetLastArenaLevel()
+    {
+        var list = Profile.unlockArenas;
+        return list.Count > 0 ? list[^1] : 1;
+    }
+
+    public int GetCurrentArenaLevel() => currentArena?.arenaLevel ?? -1;
+    public int GetNextArenaLevel() => _nextArena?.arenaLevel ?? -1;
+    public float GetCurrentArenaMaxTimeToTurn() => currentArena?.maxSecondToTurn ?? 0.1f;
+    public int GetCurrentArenaCutSceneCam() => currentArena?.cutSceneCamConfig ?? 0;
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine;
+using TrailArena.Data;
+using TrailArena.Services.Analytics;
+using TrailArena.Services.Haptics;
+using TrailArena.Shell;
+
+namespace TrailArena.Match;
+
+public partial class GameController
+{
+    public const string FireWallSource = "FireWall";
+    public const string DefaultReviveFailure = "Failed to load rewarded ad. Please check your internet connection or try again later.";
+
+    public void GenerateKillFeedData(int killSourceIndex, string? killSource, int particleKill, string killVictim)
+    {
+        var hasKiller = !string.IsNullOrEmpty(killSource);
+        var shownSource = hasKiller ? killSource! : FireWallSource;
+        if (hasKiller && killSourceIndex >= 0 && killSourceIndex < gameplayResults.Count)
+        {
+            var record = gameplayResults[killSourceIndex];
+            record._killCount += 1;
+            if (IsKillFromRealPlayer(killSourceIndex))
+            {
+                _uiMainGame?.ShowPlayerKillMessage(record._killCount);
+                if (SoundOn) GameSounds.Play(SFXNameConstants.SoundDatabase, SFXNameConstants.Kill);
+                if (record._killCount > 5)
+                    allPlayableChars[killSourceIndex].OnShieldPowerUP(new ShieldCondition(true, false, 5f));
+            }
+            CheckPlayHaptics(killSourceIndex);
+        }
+        _uiMainGame?.ShowKillFeedPanel(shownSource, particleKill, killVictim);
+    }
+
+    public void AssignLevelUpKill(int killSourceIndex)
+    {
+        if (killSourceIndex < 0 || killSourceIndex >= allPlayableChars.Count || killSourceIndex >= gameplayResults.Count) return;
+        allPlayableChars[killSourceIndex].LevelUpKill = gameplayResults[killSourceIndex]._killCount;
+    }
+
+    public bool IsKillFromRealPlayer(int charIndex)
+        => charIndex >= 0 && charIndex < allPlayableChars.Count && allPlayableChars[charIndex].isRealPlayer;
+
+    public void CheckPlayHaptics(int charIndex)
+    {
+        if (IsKillFromRealPlayer(charIndex)) HapticManager.PlayTransientHaptics(0.8f, 0.3f);
+    }
+
+    // ---- the revive offer ------------------------------------------------------------------------
+
+    public void OnRealPlayerEnterReviveStage()
+    {
+        if (_reviveCount > 0)
+        {
+            _forceDelayInter = true;
+            EndGame(false);
+            GameAnalyticsEvents.LogAdjustLevelFailed(CurrentArenaLevelText());
+            return;
+        }
+        if (_levelTimerRoutine != null)
+        {
+            StopCoroutine(_levelTimerRoutine);
+            _levelTimerRoutine = null;
+            _uiMainGame?.ShowCountdown(false);
+        }
+        _uiMainGame?.ShowRevivePanel();
+        _reviveCount += 1;
+    }
+
+    public void OnClick_Revive()
+    {
+        _uiMainGame?.HideRevivePanel();
+        MatchScreens.RequestRewardedVideo(OnSuccessRewardAds, OnFailureRewardAds);
+    }
+
+    public void OnSuccessRewardAds()
+    {
+        _uiMainGame?.DisableBgWhenRevive();
+        StartLevelTimer(_currentTimer);
+        _uiMainGame?.ShowCountdown(true);
+        if (allPlayableChars.Count > 0) allPlayableChars[0].RevivePlayer(1f);
+        StopMainSoundLoop();
+        PlayMainGameLoopSFX();
+    }
+
+    public void OnFailureRewardAds(string? errorMessage)
+    {
+        MatchScreens.ShowInfoPopup("Cannot Revive", string.IsNullOrEmpty(errorMessage) ? DefaultReviveFailure : errorMessage);
+        Onclick_NoThank();
+    }
+
+    public void Onclick_NoThank()
+    {
+        _uiMainGame?.HideRevivePanel();
+        EndGame(isWin);
+        GameAnalyticsEvents.LogAdjustLevelFailed(CurrentArenaLevelText());
+    }
+
+    private string CurrentArenaLevelText()
+        => (arenaController?.GetCurrentArenaLevel() ?? -1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void SetDataForMainGameUI()
+    {
+        if (_uiMainGame == null) return;
+        _uiMainGame.SetGeneratedParticle(_alreadyGenerated);
+        _uiMainGame.BindReviveButtons(OnClick_Revive, Onclick_NoThank);
+    }
+
+    // ---- bot markers -----------------------------------------------------------------------------
+
+    public void SetMarkerOnUIMainGame(int charIndex, Vector3 pos, bool isMarkerActive, float markerRotation)
+    {
+        if (_uiMainGame == null) return;
+        _uiMainGame.SetMarkerPosition(charIndex, pos, isMarkerActive, markerRotation);
+        if (GlobalConstants.Instance.IS_TURN_OFF_UIs) EnableMarkerOnScreen(charIndex, false);
+    }
+
+    public void EnableMarkerOnScreen(int charIndex, bool enable)
+    {
+        if (_uiMainGame == null) return;
+        _uiMainGame.ActivateMarker(charIndex, enable && !GlobalConstants.Instance.IS_TURN_OFF_UIs);
+    }
+}

@@ -1,0 +1,86 @@
+using Engine;
+using TrailArena.Data;
+using TrailArena.Services.Analytics;
+using Vandrel;
+
+namespace TrailArena.Shell;
+
+/// <summary>
+/// The boot of "PreloadGlobalServices": shows the loading view, starts the outside services with
+/// their time limits, then takes the player to the first screen.
+/// </summary>
+public sealed class BootFlow : Component
+{
+    public float loadingDuration = 12f;
+    public float loadingTime;
+
+    protected override void Start() => Boot().Forget();
+
+    private async Task Boot()
+    {
+        LoadingManager.ShowLoadingView(loadingDuration);
+        try
+        {
+            await FrameTasks.WhenAll(InitAdNetworks(3f), InitFireBase(2f));
+        }
+        catch (Exception e)
+        {
+            Log.Error(string.Format("Error when inits dependencies: {0}", e));
+            ReduceLoadingTime(2f);
+        }
+        OnDoneLoadingDependencies();
+    }
+
+    /// <summary>No ad mediation network runs on the desktop; the wait ends at once.</summary>
+    private static Task InitAdNetworks(float timeOut) => Task.CompletedTask;
+
+    private async Task InitFireBase(float timeOut)
+    {
+        var done = false;
+        void OnFetched(bool _) => done = true;
+        FirebaseManager.onRemoteConfigFetchComplete += OnFetched;
+        try
+        {
+            FirebaseManager.Instance.FetchRemoteDataData(false);
+            var waited = 0f;
+            while (!done && waited < timeOut)
+            {
+                await FrameTasks.NextFrame();
+                waited += Time.deltaTime;
+            }
+            if (!done) Log.Info("Timeout from init FireBase");
+        }
+        finally
+        {
+            FirebaseManager.onRemoteConfigFetchComplete -= OnFetched;
+        }
+    }
+
+    public void ReduceLoadingTime(float time)
+    {
+        loadingDuration = time;
+        var loading = LoadingManager.Instance;
+        if (loading != null) loading.totalLoadDuration = time;
+    }
+
+    private void OnDoneLoadingDependencies()
+    {
+        ReduceLoadingTime(1.5f);
+        var master = GameMaster.Instance;
+        var profile = master.userProfile ??= new UserProfile();
+        if (profile.isOldUser)
+        {
+            // The main menu is not built yet: a returning player goes straight into the next match too.
+            Log.Info("The main menu is not there yet: a returning player goes into a match");
+        }
+        else
+        {
+            if (profile.timeStampInSeconds_firstTimeOpen == 0)
+                profile.timeStampInSeconds_firstTimeOpen = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            GameAnalyticsEvents.LogDesignEvent("first_open");
+        }
+        master.SaveUserProfile();
+        SceneLoaderManager.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu, true);
+        SceneLoaderManager.Instance.LoadSceneByName(UINameConstants.UI_View_MainGame, loadingDuration);
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 
 namespace TrailArena.Match;
 
@@ -138,7 +139,7 @@ public class BotController : BaseController
     private void SetUpIconMarker()
     {
         var pos = CalculateScreenPos();
-        GameController.Instance.SetMarkerOnUIMainGame(MarkerIndex, pos, _isMarkerActive, _markerRotation);
+        GameController.Instance.SetMarkerOnUIMainGame(MarkerIndex, pos, _isMarkerActive, MarkerAngleDegrees);
     }
 
     /// <summary>The marker's offset from the screen centre (y up), clamped inside the screen border
@@ -190,6 +191,16 @@ public class BotController : BaseController
             if (w <= 700 || h <= 700) q *= 1.6f;
         }
         return q;
+    }
+
+    /// <summary>The marker rotation as the arrow's turn about the screen normal, in degrees.</summary>
+    public float MarkerAngleDegrees
+    {
+        get
+        {
+            var turned = Vector3.Transform(Vector3.UnitY, _markerRotation);
+            return MathF.Atan2(-turned.X, turned.Y) * 180f / MathF.PI;
+        }
     }
 
     private static Quaternion FromUpTo(Vector3 v)

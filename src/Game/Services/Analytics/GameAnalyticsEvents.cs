@@ -22,5 +22,10 @@ public static class GameAnalyticsEvents
     public static void LogEventEnterArena4() => Report("enter_arena_4");
     public static void LogAdjustLevelStart(string level) => Report("level_start", level);
     public static void LogAdjustLevelFailed(string level) => Report("level_failed", level);
+    public static void LogEventPassArena1() => Report("pass_arena_1");
+    public static void LogEventPassArena2() => Report("pass_arena_2");
+    public static void LogEventPassArena3() => Report("pass_arena_3");
+    public static void LogEventUnlockArena(int level) => Report("unlock_arena", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public static void LogAdjustLevelPassed(string level) => Report("level_passed", level);
     public static void LogDesignEvent(string eventName) => Report(eventName);
 }

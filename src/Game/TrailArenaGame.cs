@@ -1,4 +1,5 @@
 using Engine;
+using TrailArena.Content.Scenes;
 
 namespace TrailArena;
 
@@ -6,13 +7,15 @@ namespace TrailArena;
 /// game's scenes and content with an engine and opens the first scene.</summary>
 public static class TrailArenaGame
 {
-    public const string FirstScene = "Demo";
+    public const string FirstScene = PreloadGlobalServicesScene.SceneName;
 
     public static void Install(GameEngine engine, GameLaunchOptions options)
     {
         engine.Run(() =>
         {
             Content.Demo.DemoScene.Register(engine);
+            PreloadGlobalServicesScene.Register(engine, options);
+            MainGameScene.Register(engine, options);
             engine.Scenes.LoadScene(FirstScene);
         });
     }

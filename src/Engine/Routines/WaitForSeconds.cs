@@ -3,11 +3,17 @@ namespace Engine;
 /// <summary>Waits a span of game time (scaled by the time scale).</summary>
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
+    // The game clock is a float sum of frame times; its rounding drifts well past 1e-6 within a
+    // minute, which would add a whole frame to every wait. A millisecond is far below any frame.
+    private const float Tolerance = 1e-3f;
     private float? _until;
     public float Seconds { get; } = seconds;
     public override bool KeepWaiting(GameEngine engine)
     {
         _until ??= engine.Time.GameTime + Seconds;
-        return engine.Time.GameTime < _until.Value - 1e-6f;
+        if (engine.Time.GameTime < _until.Value - Tolerance) return true;
+        // Finished: the same object can be yielded again for a fresh wait.
+        _until = null;
+        return false;
     }
 }

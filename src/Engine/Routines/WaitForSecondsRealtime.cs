@@ -7,6 +7,9 @@ public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
     public override bool KeepWaiting(GameEngine engine)
     {
         _until ??= engine.Time.UnscaledTime + seconds;
-        return engine.Time.UnscaledTime < _until.Value - 1e-6f;
+        if (engine.Time.UnscaledTime < _until.Value - 1e-6f) return true;
+        // Finished: the same object can be yielded again for a fresh wait.
+        _until = null;
+        return false;
     }
 }

@@ -18,6 +18,7 @@ public sealed class BootFlow : Component
 
     private async Task Boot()
     {
+        UnlockArenasForLaunch(LaunchSession.Instance.options?.Arena ?? 0);
         LoadingManager.ShowLoadingView(loadingDuration);
         try
         {
@@ -29,6 +30,19 @@ public sealed class BootFlow : Component
             ReduceLoadingTime(2f);
         }
         OnDoneLoadingDependencies();
+    }
+
+    /// <summary>--arena N: arenas 1..N are unlocked before the first match (kept within the table).</summary>
+    private static void UnlockArenasForLaunch(int arena)
+    {
+        if (arena <= 0) return;
+        var rows = ConfigManagerBase.Instance.GetConfig<ArenaConfigCollection>()?.Count ?? 1;
+        var top = Math.Clamp(arena, 1, Math.Max(1, rows));
+        if (top != arena) Log.Warning($"--arena {arena} is outside the arena table; arena {top} is used");
+        var master = GameMaster.Instance;
+        var profile = master.userProfile ??= new UserProfile();
+        profile.unlockArenas = Enumerable.Range(1, top).ToList();
+        master.SaveUserProfile();
     }
 
     /// <summary>No ad mediation network runs on the desktop; the wait ends at once.</summary>

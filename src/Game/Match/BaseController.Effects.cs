@@ -1,0 +1,37 @@
+using Engine;
+using Engine.Particles;
+using TrailArena.Data;
+
+namespace TrailArena.Match;
+
+public partial class BaseController
+{
+    public ParticleSystem? starPowerUp;
+    public ParticleSystem? levelUpParticle;
+
+    partial void ApplyTrailEmission(ParticleTriggerBase trigger, GameConfigData row)
+    {
+        var system = trailParticle?.GetComponent<ParticleSystem>();
+        if (system != null)
+        {
+            system.main.startLifetime = row.lifeTime;
+            system.emission.rateOverDistance = row.rateOverDist;
+        }
+        var collisionSystem = trigger.collisionParticle as ParticleSystem ?? system;
+        if (collisionSystem != null) collisionSystem.collision.radiusScale = row.radius;
+    }
+
+    partial void RestartLevelUpParticle()
+    {
+        if (levelUpParticle == null) return;
+        if (levelUpParticle.isPlaying) levelUpParticle.Stop();
+        levelUpParticle.Play();
+    }
+
+    partial void RestartStarParticle()
+    {
+        if (starPowerUp == null) return;
+        starPowerUp.Stop();
+        starPowerUp.Play();
+    }
+}

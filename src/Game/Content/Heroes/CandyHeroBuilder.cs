@@ -23,9 +23,9 @@ public sealed class CandyHeroBuilder : HeroBuilder
         });
         rig.Paint(body, "Stripes", b =>
         {
-            var band = Primitives.Torus(0.4f, 0.06f, 10, 3);
-            b.Put(band, new Vector3(0.08f, 0.17f, 0), new Vector3(0.9f, 0.45f, 0.45f), Cream, new Vector3(0, 0, 90));
-            b.Put(band, new Vector3(-0.08f, 0.17f, 0), new Vector3(0.9f, 0.45f, 0.45f), Cream, new Vector3(0, 0, 90));
+            var band = Primitives.Torus(0.4f, 0.07f, 10, 3);
+            b.Put(band, new Vector3(0, 0.1f, 0), new Vector3(0.43f, 0.5f, 0.38f), Cream, new Vector3(0, 0, 18));
+            b.Put(band, new Vector3(0, 0.25f, 0), new Vector3(0.4f, 0.5f, 0.35f), Cream, new Vector3(0, 0, 18));
         });
         var head = rig.MakeHead(new Vector3(0, 0.34f, 0), b => b.Put(HeroRig.Ball, new Vector3(0, 0.2f, 0), 0.42f, Color.White));
         rig.Paint(head, "Face", b =>

@@ -1,0 +1,68 @@
+using Engine;
+using Engine.Assets;
+using TrailArena.Content.Arenas;
+using TrailArena.Content.Flags;
+using TrailArena.Content.Heroes;
+
+namespace TrailArena.Content;
+
+/// <summary>
+/// Everything the content folders make, by asset address: hero figures, arena floors, props and
+/// the fire ring as templates (<see cref="Prefab"/>), icons and flags as sprites. One catalog per
+/// engine; <see cref="Register"/> hands every address to the engine's asset registry in one call.
+/// Flags are listed for every two-letter lower-case code; <see cref="ResolveFlag"/> also takes any other text.
+/// </summary>
+public sealed class ContentCatalog
+{
+    private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
+
+    public ContentCatalog()
+    {
+        Meshes = new MeshCache();
+        Heroes = new HeroLibrary(Meshes);
+        Arenas = new ArenaLibrary(Meshes);
+        Flags = new FlagLibrary();
+
+        foreach (var hero in Heroes.Builders) AddPrefab(hero.ToPrefab());
+        foreach (var floor in Arenas.Floors) AddPrefab(floor.ToPrefab());
+        AddPrefab(Arenas.FireRing.ToPrefab());
+        foreach (var kind in ArenaPropBuilder.Kinds)
+        {
+            var k = kind;
+            AddPrefab(new Prefab(ArenaPropBuilder.IntactAddress(k), () => Arenas.Props.BuildIntact(k)));
+            AddPrefab(new Prefab(ArenaPropBuilder.BrokenAddress(k), () => Arenas.Props.BuildBroken(k)));
+        }
+        // Every two-letter code has a flag (painted on first load), so any bot country resolves.
+        for (var a = 'a'; a <= 'z'; a++)
+            for (var b = 'a'; b <= 'z'; b++)
+            {
+                var code = $"{a}{b}";
+                _factories[code] = () => Flags.GetSprite(code);
+            }
+    }
+
+    public MeshCache Meshes { get; }
+    public HeroLibrary Heroes { get; }
+    public ArenaLibrary Arenas { get; }
+    public FlagLibrary Flags { get; }
+
+    /// <summary>Address → factory of the asset (a <see cref="Prefab"/>, a sprite, a clip…).</summary>
+    public IReadOnlyDictionary<string, Func<object>> Factories => _factories;
+
+    public object? Resolve(string address)
+    {
+        return _factories.TryGetValue(address, out var make) ? make() : null;
+    }
+
+    /// <summary>The flag sprite of any country code; malformed codes get the neutral flag.</summary>
+    public Engine.Rendering.Sprite ResolveFlag(string? code) => Flags.GetSprite(code);
+
+    /// <summary>Registers every address with the engine's asset registry. Templates and sprites are
+    /// registered as themselves, so loads of the same address share one asset.</summary>
+    public void Register(AssetRegistry registry)
+    {
+        foreach (var (address, make) in _factories) registry.Register(address, make);
+    }
+
+    private void AddPrefab(Prefab prefab) => _factories[prefab.Name] = () => prefab;
+}

@@ -66,8 +66,9 @@ public static class MainGameScene
         dummy.transform.position = new Vector3(0, 34, -34);
         dummy.transform.rotation = VectorUtil.LookRotation(-dummy.transform.position);
 
-        var floor = BuildFloor(root.transform);
-        var (ring, ringCollider) = BuildFireRing(root.transform);
+        var arenaScene = ArenaSceneInstaller.Install(root.transform, arena);
+        var floor = arenaScene.Floor;
+        var (ring, ringCollider) = (arenaScene.FireRing, arenaScene.RingSize);
 
         var joystickObject = new GameObject("MobileController", root.transform);
         var joystick = joystickObject.AddComponent<VirtualJoystick>();
@@ -88,7 +89,6 @@ public static class MainGameScene
         var pools = new GameObject("Pools", root.transform);
         var warmUp = new GameObject("WarmUp", root.transform);
         warmUp.transform.position = new Vector3(0, -50, 0);
-        new GameObject("PowerupController", root.transform).AddComponent<PowerupController>();
 
         controllerObject.AddComponent<GameController>(g =>
         {

@@ -125,6 +125,7 @@ public class ArenaController : Component
     private void SetUpFloor(bool isFirstArena)
     {
         var game = GameController.Instance;
+        ArenaFloorWiring.Wire(game.levelMesh);
         var m = currentArena!.mapSizeMultiplier;
         if (game.levelMesh != null)
         {
@@ -223,9 +224,13 @@ public class ArenaController : Component
     /// <paramref name="level"/> (a validated level; see <see cref="ValidateArenaOption"/>).</summary>
     public static void ApplyArenaOption(UserProfile profile, int level)
     {
-        profile.unlockArenas = Enumerable.Range(1, Math.Max(1, level)).ToList();
+        level = Math.Max(1, level);
+        profile.unlockArenas = Enumerable.Range(1, level).ToList();
         profile.currentCrownToUnlock = 0;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Arena option: unlocked arenas 1..{0}", Math.Max(1, level)));
+        // A very first match fills only three bots with heroes (arena 1 has four characters): on a
+        // larger arena the others would wait for trails that never come.
+        if (level > 1 && profile.sessionCount < 1) profile.sessionCount = 1;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Arena option: unlocked arenas 1..{0}", level));
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ public class BotController : BaseController
     public Vector3 nextPos;
     public Vector3 moveDir;
     public bool shouldTurn;
-    public int _layerMask;
+    public int _layerMask = ArenaLayers.ObstacleMask;
     public float _maxRayLength = 7f;
     public Transform? _rayCastStart;
     public Camera? _mainPlayerCam;

@@ -45,6 +45,29 @@ internal sealed class MatchFixture : IDisposable
         Engine.StepFrames(frames);
     }
 
+    /// <summary>The shipped tables (or edited copies in <paramref name="tablesDirectory"/>) and tuning.</summary>
+    public ConfigManager LoadTables(string? tablesDirectory = null)
+    {
+        _ = GlobalConstants.Instance;
+        return new GameObject("ConfigManager").AddComponent<ConfigManager>(c => c.tablesDirectory = tablesDirectory);
+    }
+
+    /// <summary>An arena controller that has chosen <paramref name="level"/> and has its floor in place,
+    /// without creating bots (tests add characters themselves).</summary>
+    public ArenaController ArenaAt(int level)
+    {
+        var table = ConfigManagerBase.Instance.GetConfig<ArenaConfigCollection>()!;
+        var arena = Game.gameObject.AddComponent<ArenaController>(a =>
+        {
+            a._arenaConfig = table;
+            a.currentArena = table.GetDataByIndex(level - 1);
+            a.isDoneCreateNewPlayer = true;
+            a.isDoneCreatingNewLevel = true;
+        });
+        Game.arenaController = arena;
+        return arena;
+    }
+
     public void EnterAction() => Game._currentGameState = GameState.Action;
 
     public T AddCharacter<T>(string name, Vector3 position, bool player = false) where T : BaseController, new()

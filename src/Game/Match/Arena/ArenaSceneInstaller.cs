@@ -79,8 +79,8 @@ public static class ArenaSceneInstaller
             p._spawnerPrefab = new Prefab("PowerUpSpawner", () =>
             {
                 var go = new GameObject("PowerUpSpawner");
-                // The first replacement of a match comes a little sooner than the later ones.
-                go.AddComponent<PowerUpSpawner>(s => s.currentCountDownTimer = 2f);
+                // The first replacement of any kind comes after the stars' usual delay.
+                go.AddComponent<PowerUpSpawner>(s => s.currentCountDownTimer = 3f);
                 return go;
             });
         });

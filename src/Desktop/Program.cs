@@ -14,17 +14,24 @@ public static class Program
         using var cancel = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; cancel.Cancel(); };
 
-        using var session = GameSession.Start(options, Console.Out);
+        GameSession? session = null;
         try
         {
+            session = GameSession.Start(options, Console.Out);
             if (options.Bench) return BenchmarkRunner.Run(session, Console.Out, cancel.Token);
             if (options.Headless) return HeadlessRunner.Run(session, cancel.Token);
             return WindowRunner.Run(session, cancel.Token);
         }
         catch (Exception e)
         {
-            session.Engine.Logger.Write(Engine.LogLevel.Error, $"TrailArena stopped on an unexpected error: {e}");
+            var message = $"TrailArena stopped on an unexpected error: {e}";
+            if (session is not null) session.Engine.Logger.Write(Engine.LogLevel.Error, message);
+            else Console.Error.WriteLine($"[error] {message}");
             return 1;
+        }
+        finally
+        {
+            session?.Dispose();
         }
     }
 }

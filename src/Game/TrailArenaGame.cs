@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Assets;
 using TrailArena.Content.Scenes;
 
 namespace TrailArena;
@@ -13,6 +14,7 @@ public static class TrailArenaGame
     {
         engine.Run(() =>
         {
+            engine.GetSystem<GameContent>().Catalog.Register(engine.GetSystem<AssetRegistry>());
             Content.Demo.DemoScene.Register(engine);
             PreloadGlobalServicesScene.Register(engine, options);
             MainGameScene.Register(engine, options);

@@ -58,6 +58,9 @@ public static class BenchmarkRunner
         output.WriteLine(string.Create(inv, $"draw list         {(double)meshSum / done,10:F0} meshes, {(double)uiSum / done:F0} UI commands per frame on average"));
         output.WriteLine(string.Create(inv, $"memory            {allocated / (double)done / 1024.0,10:F1} KiB allocated per frame, {GC.CollectionCount(0) - gcBefore} gen-0 collections"));
         output.WriteLine(string.Create(inv, $"wall              {wall.Elapsed.TotalSeconds,10:F2} s for {done} frames = {done / wall.Elapsed.TotalSeconds:F0} frames/s overall"));
+        // The particle step on its own, in the shape a match gives it: trails on the floor, runners through them.
+        foreach (var (particles, colliders) in new[] { (2000, 8), (8000, 12) })
+            output.WriteLine($"particle step     {Engine.Particles.ParticleBenchmark.Run(particles, colliders, 300, session.Options.Seed)}");
         engine.Logger.Write(LogLevel.Info, $"benchmark finished: {done} frames, world digest {WorldDigest.Compute(engine)}");
         return 0;
     }

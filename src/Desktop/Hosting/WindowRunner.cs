@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine;
+using Engine.Audio;
 using Raylib_cs;
 using TrailArena.Desktop.Audio;
 using TrailArena.Desktop.Input;
@@ -35,9 +36,12 @@ public static class WindowRunner
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back action, not quit
             Raylib.SetTargetFPS(60);
             using var renderer = new FrameRenderer(FontDirectory(), engine.Logger);
-            using var audio = RaylibAudioDevice.Open(engine.Logger);
+            using var audio = RaylibAudioBackend.TryOpen(engine.Logger);
+            var sounds = engine.GetSystem<SoundManager>();
+            if (audio is not null) sounds.Backend = audio;
             engine.TextMeasurer = renderer.Measurer;
-            return Loop(session, renderer, audio, cancel);
+            try { return Loop(session, renderer, cancel); }
+            finally { sounds.Backend = new NullAudioBackend(); } // before the device closes
         }
         finally
         {
@@ -46,12 +50,14 @@ public static class WindowRunner
         }
     }
 
-    private static int Loop(GameSession session, FrameRenderer renderer, RaylibAudioDevice audio, CancellationToken cancel)
+    private static int Loop(GameSession session, FrameRenderer renderer, CancellationToken cancel)
     {
         var engine = session.Engine;
         var options = session.Options;
         long frames = 0;
         string? reason = null;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        double drawMs = 0;
         while (reason is null)
         {
             if (Raylib.WindowShouldClose()) { reason = "the window was closed"; break; }
@@ -63,13 +69,14 @@ public static class WindowRunner
             var dt = Raylib.GetFrameTime();
             if (frames == 0 || !(dt > 0f)) dt = 1f / 60f;
             engine.Step(MathF.Min(dt, MaxFrameSeconds));
-            audio.Update();
             frames++;
             reason = session.StopReason(frames);
 
+            var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             var list = engine.BuildRenderList();
             Raylib.BeginDrawing();
             renderer.Draw(list);
+            drawMs += System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             // The last frame is read back before it is presented: after the swap its pixels are gone.
             if (reason is not null && options.ScreenshotPath is not null) Screenshot.Capture(options.ScreenshotPath, engine.Logger);
             Raylib.EndDrawing();
@@ -81,7 +88,10 @@ public static class WindowRunner
             Screenshot.Capture(options.ScreenshotPath, engine.Logger);
             Raylib.EndDrawing();
         }
-        engine.Logger.Write(LogLevel.Info, $"window run finished ({reason}): {frames} frames, {engine.Time.GameTime:F2} s game time");
+        var seconds = wall.Elapsed.TotalSeconds;
+        engine.Logger.Write(LogLevel.Info, $"window run finished ({reason}): {frames} frames, {engine.Time.GameTime:F2} s game time, " +
+            $"{frames / Math.Max(seconds, 1e-6):F1} frames/s, {drawMs / Math.Max(1, frames):F2} ms per frame building and issuing draws, " +
+            $"{renderer.Fonts.LoadedSizes} font sizes rasterised in {renderer.Fonts.LoadMilliseconds:F0} ms");
         return 0;
     }
 

@@ -77,7 +77,13 @@ public sealed unsafe class BillboardPass : IDisposable
             for (var i = 0; i < batch.Count; i++)
                 Put(i, batch.Positions[i], batch.Sizes[i], batch.Colors[i], batch.Rotations[i]);
             var wanted = batch.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha;
-            if (wanted != blend) { Rlgl.SetBlendMode(wanted); blend = wanted; }
+            if (wanted != blend)
+            {
+                // Changing the blend mode flushes raylib's batch, which unbinds our shader: bind it again.
+                Rlgl.SetBlendMode(wanted);
+                Rlgl.EnableShader(_program.Id);
+                blend = wanted;
+            }
             if (batch.Texture is not null) DrawBatch(batch.Count, _textures.Get(batch.Texture).Id, new Vector4(0, 0, 1, 1));
             else DrawBatch(batch.Count, _atlas.Id, ShapeAtlas.UvRect(ShapeAtlas.CellOf(batch.Shape)));
             LastParticleCount += batch.Count;

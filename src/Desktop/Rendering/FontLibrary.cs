@@ -61,10 +61,14 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The font whose glyph images draw text of this size.</summary>
     public Font Get(float size, bool bold) => Load(bold, RungFor(size));
 
+    public int LoadedSizes => _loaded.Count;
+    public double LoadMilliseconds { get; private set; }
+
     private Font Load(bool bold, int rung)
     {
         if (_regularPath is null) return Raylib.GetFontDefault();
         if (_loaded.TryGetValue((bold, rung), out var font)) return font;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         font = Raylib.LoadFontEx(bold ? _boldPath! : _regularPath, rung, s_codepoints, s_codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
@@ -74,6 +78,7 @@ public sealed class FontLibrary : IDisposable
         }
         else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _loaded[(bold, rung)] = font;
+        LoadMilliseconds += clock.Elapsed.TotalMilliseconds;
         return font;
     }
 

@@ -24,6 +24,7 @@ public sealed class FrameRenderer : IDisposable
     public FrameRenderer(string fontDirectory, Logger log)
     {
         _log = log;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var version = Rlgl.GetVersion();
         var modern = version is GlVersion.OpenGl33 or GlVersion.OpenGl43;
         var dialect = modern ? ShaderDialect.Glsl330 : ShaderDialect.Glsl120;
@@ -38,7 +39,7 @@ public sealed class FrameRenderer : IDisposable
         Measurer = new FontTextMeasurer(Fonts);
         _ui = new UiPass(Fonts, _textures);
         log.Write(LogLevel.Info, $"renderer ready: {version}, GLSL {(_meshProgram?.Dialect == ShaderDialect.Glsl120 ? "120" : "330")}, " +
-            $"{(Instancing ? "instanced" : "one draw per instance")}, {(Fonts.HasTrueType ? "DejaVu Sans" : "built-in font")}");
+            $"{(Instancing ? "instanced" : "one draw per instance")}, {(Fonts.HasTrueType ? "DejaVu Sans" : "built-in font")}, {clock.ElapsedMilliseconds} ms");
     }
 
     public bool Instancing { get; }

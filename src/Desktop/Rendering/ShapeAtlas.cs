@@ -90,7 +90,7 @@ public static class ShapeAtlas
         var q = new System.Numerics.Vector2(r * MathF.Cos(sector * 0.5f - a), r * MathF.Sin(sector * 0.5f - a));
         var edge = p1 - p0;
         var cross = edge.X * (q.Y - p0.Y) - edge.Y * (q.X - p0.X);
-        return Inside(cross <= 0f);
+        return Inside(cross >= 0f); // the side of the edge the centre is on
     }
 
     private static float Spark(float x, float y)

@@ -35,7 +35,7 @@ public sealed class UiPass
             var rotated = MathF.Abs(cmd.Rotation) > 0.01f;
             if (rotated)
             {
-                // Positive degrees turn counter-clockwise on screen (the screen's y axis points down).
+                // Positive degrees turn counter-clockwise on screen (whose y axis points down).
                 var c = cmd.Rect.Center;
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(c.X, c.Y, 0f);
@@ -211,14 +211,18 @@ public sealed class UiPass
             Rlgl.Vertex2f(p.X, p.Y);
         }
 
+        // Quads, in the order raylib's own textured draws use (rlBegin with a new mode drops the texture);
+        // each pie slice is a quad with its last corner doubled.
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i + 1 < angles.Count; i++)
         {
+            var next = Point(angles[i + 1]);
             Vertex(c);
             Vertex(Point(angles[i]));
-            Vertex(Point(angles[i + 1]));
+            Vertex(next);
+            Vertex(next);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

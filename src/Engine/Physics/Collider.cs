@@ -31,6 +31,14 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
 
     /// <summary>A trigger reports enter/exit but never pushes.</summary>
+    /// <summary>Sliding friction of a collider that stands on its own (no rigidbody): floors, walls.</summary>
+    public float friction
+    {
+        get => _friction;
+        set { _friction = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; if (OwnStaticBody != null) OwnStaticBody.Friction = _friction; }
+    }
+    private float _friction = 0.2f;
+
     public bool isTrigger
     {
         get => _isTrigger;

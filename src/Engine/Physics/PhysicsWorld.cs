@@ -62,6 +62,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         {
             // Few bodies, exact enter/exit: nothing may fall asleep and stop reporting.
             AllowDeactivation = false,
+            // Same seed, same frames, same world: the regular solver's order varies between processes.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new PairFilter(this),
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };
@@ -161,6 +163,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         body.Orientation = t.rotation.ToJ();
         body.AffectedByGravity = rb.useGravity;
         body.Damping = (0f, 0f);
+        body.Friction = rb.friction;
         rb.Body = body;
         ApplyMotionType(rb);
         if (!rb.isKinematic)
@@ -284,6 +287,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             {
                 var sb = _world.CreateRigidBody();
                 sb.MotionType = MotionType.Static;
+                sb.Friction = c.friction;
                 sb.Tag = c;
                 c.OwnStaticBody = sb;
             }

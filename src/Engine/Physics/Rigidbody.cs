@@ -14,6 +14,7 @@ public sealed class Rigidbody : Component
 {
     private float _mass = 1f;
     private float _drag;
+    private float _friction = 0.2f;
     private float _angularDrag = 0.05f;
     private bool _useGravity = true;
     private bool _isKinematic;
@@ -45,6 +46,13 @@ public sealed class Rigidbody : Component
             MassDirty = true;
             World?.MarkDirty();
         }
+    }
+
+    /// <summary>Coefficient of sliding friction at contacts (0 slides freely).</summary>
+    public float friction
+    {
+        get => _friction;
+        set { _friction = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; if (Body != null) Body.Friction = _friction; }
     }
 
     public float drag { get => _drag; set { _drag = MathF.Max(0f, value); AppliedDampingStep = -1f; } }

@@ -1,14 +1,18 @@
 using Engine;
 using Engine.Assets;
 using TrailArena.Content.Arenas;
+using TrailArena.Content.Effects;
 using TrailArena.Content.Flags;
 using TrailArena.Content.Heroes;
+using TrailArena.Content.Icons;
+using TrailArena.Content.Trails;
 
 namespace TrailArena.Content;
 
 /// <summary>
-/// Everything the content folders make, by asset address: hero figures, arena floors, props and
-/// the fire ring as templates (<see cref="Prefab"/>), icons and flags as sprites. One catalog per
+/// Everything the content folders make, by asset address: hero figures, hazard trails, effects,
+/// arena floors, props and the fire ring as templates (<see cref="Prefab"/>), icons and flags as
+/// sprites, the heroes' clips as animation clips. One catalog per
 /// engine; <see cref="Register"/> hands every address to the engine's asset registry in one call.
 /// Flags are listed for every two-letter lower-case code; <see cref="ResolveFlag"/> also takes any other text.
 /// </summary>
@@ -22,10 +26,39 @@ public sealed class ContentCatalog
         Heroes = new HeroLibrary(Meshes);
         Arenas = new ArenaLibrary(Meshes);
         Flags = new FlagLibrary();
+        Icons = new IconLibrary();
+        ParticleTextures = new ParticleTextures();
+        Trails = new TrailBuilder(ParticleTextures);
+        Effects = new EffectBuilder(ParticleTextures, Meshes);
 
-        foreach (var hero in Heroes.Builders) AddPrefab(hero.ToPrefab());
+        foreach (var hero in Heroes.Builders)
+        {
+            AddPrefab(hero.ToPrefab());
+            var style = hero.Style;
+            _factories[style.IconAddress] = () => Icons.Hero(style);
+            AddPrefab(Trails.ToPrefab(style));
+            AddPrefab(new Prefab(style.DeathEffectAddress, () => Effects.HeroDeath(style)));
+            _factories[style.DeathClipAddress] = () => Heroes.Clips.TrailDeath(style.Name);
+        }
+        // One icon beyond the last arena, for the "next arena" slot of the progress bar.
+        for (var level = 1; level <= Arenas.Floors.Count + 1; level++)
+        {
+            var l = level;
+            _factories[ContentAddresses.ArenaIcon(l)] = () => Icons.Arena(l);
+        }
         foreach (var floor in Arenas.Floors) AddPrefab(floor.ToPrefab());
         AddPrefab(Arenas.FireRing.ToPrefab());
+        AddPrefab(new Prefab(ContentAddresses.FireRingDeath, Effects.FireRingDeath));
+        AddPrefab(new Prefab(ContentAddresses.Revive, Effects.Revive));
+        AddPrefab(new Prefab(ContentAddresses.MineBurst, Effects.MineBurst));
+        AddPrefab(new Prefab(ContentAddresses.StarEaten, Effects.StarEaten));
+        AddPrefab(new Prefab(ContentAddresses.LevelUp, Effects.LevelUp));
+        AddPrefab(new Prefab(ContentAddresses.PropDust, Effects.PropDust));
+        AddPrefab(new Prefab(ContentAddresses.ShieldBubble, Effects.ShieldBubble));
+        _factories[HeroClips.Idle] = () => Heroes.Clips.Idle;
+        _factories[HeroClips.Run] = () => Heroes.Clips.Run;
+        _factories[HeroClips.Win] = () => Heroes.Clips.Win;
+        _factories[HeroClips.Die] = () => Heroes.Clips.Die;
         foreach (var kind in ArenaPropBuilder.Kinds)
         {
             var k = kind;
@@ -45,6 +78,10 @@ public sealed class ContentCatalog
     public HeroLibrary Heroes { get; }
     public ArenaLibrary Arenas { get; }
     public FlagLibrary Flags { get; }
+    public IconLibrary Icons { get; }
+    public ParticleTextures ParticleTextures { get; }
+    public TrailBuilder Trails { get; }
+    public EffectBuilder Effects { get; }
 
     /// <summary>Address → factory of the asset (a <see cref="Prefab"/>, a sprite, a clip…).</summary>
     public IReadOnlyDictionary<string, Func<object>> Factories => _factories;
@@ -62,6 +99,10 @@ public sealed class ContentCatalog
     public void Register(AssetRegistry registry)
     {
         foreach (var (address, make) in _factories) registry.Register(address, make);
+        // Icons are also read as resources by path (the arena list and progress bar do).
+        foreach (var (address, make) in _factories)
+            if (address.StartsWith(ContentAddresses.HeroIconPrefix, StringComparison.Ordinal))
+                registry.RegisterResource(address, () => make() as Engine.Rendering.Sprite);
     }
 
     private void AddPrefab(Prefab prefab) => _factories[prefab.Name] = () => prefab;

@@ -12,13 +12,36 @@ namespace TrailArena.Content;
 internal sealed class ShapePainter
 {
     private const int Samples = 3;
-    private readonly List<(Color color, Func<float, float, bool> inside)> _layers = new();
+    private readonly List<Func<float, float, Color?>> _layers = new();
 
     public ShapePainter(float aspect) => Aspect = aspect;
 
     public float Aspect { get; }
 
-    public ShapePainter Layer(Color color, Func<float, float, bool> inside) { _layers.Add((color, inside)); return this; }
+    public ShapePainter Layer(Color color, Func<float, float, bool> inside) { _layers.Add((x, y) => inside(x, y) ? color : null); return this; }
+
+    /// <summary>A layer whose colour varies over the shape (gradients, shading); null leaves the point to the layers below.</summary>
+    public ShapePainter Shade(Func<float, float, Color?> paint) { _layers.Add(paint); return this; }
+
+    public ShapePainter Ellipse(Color c, float cx, float cy, float rx, float ry, float rotationDegrees = 0f)
+    {
+        var cos = MathF.Cos(-rotationDegrees * Mathf.Deg2Rad);
+        var sin = MathF.Sin(-rotationDegrees * Mathf.Deg2Rad);
+        return Layer(c, (x, y) =>
+        {
+            var dx = x - cx; var dy = y - cy;
+            var u = dx * cos - dy * sin; var v = dx * sin + dy * cos;
+            return u * u / (rx * rx) + v * v / (ry * ry) < 1f;
+        });
+    }
+
+    public static bool InRoundedBox(float x, float y, float x0, float y0, float x1, float y1, float r)
+    {
+        if (x < x0 || x > x1 || y < y0 || y > y1) return false;
+        var cx = Math.Clamp(x, x0 + r, x1 - r);
+        var cy = Math.Clamp(y, y0 + r, y1 - r);
+        return (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
+    }
 
     public ShapePainter Fill(Color c) => Layer(c, (_, _) => true);
 
@@ -131,7 +154,7 @@ internal sealed class ShapePainter
     private Color Sample(float x, float y)
     {
         for (var i = _layers.Count - 1; i >= 0; i--)
-            if (_layers[i].inside(x, y)) return _layers[i].color;
+            if (_layers[i](x, y) is { } c) return c;
         return Color.Clear;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using TrailArena.Shell;
 using Vandrel;
 
@@ -70,6 +71,14 @@ public sealed class GlobalConstants : MonoSingleton<GlobalConstants>
     {
         FirebaseManager.onRemoteConfigFetchComplete -= OnFetchFirebaseComplete;
         if (_debugLabel is not null) Engine.GetSystem<DebugOverlay>().Remove(_debugLabel);
+    }
+
+    /// <summary>Every sound pauses with the application and resumes with it.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        var sounds = Engine.GetSystem<SoundManager>();
+        if (paused) sounds.PauseAll();
+        else sounds.ResumeAll();
     }
 
     private IEnumerable<DebugLabel> DebugModeLabel()

@@ -2,15 +2,14 @@ using System.Numerics;
 using Engine;
 using TrailArena.Data;
 using TrailArena.Services.Analytics;
-using TrailArena.Services.Haptics;
 using TrailArena.Shell;
+using Vandrel;
 
 namespace TrailArena.Match;
 
 public partial class GameController
 {
     public const string FireWallSource = "FireWall";
-    public const string DefaultReviveFailure = "Failed to load rewarded ad. Please check your internet connection or try again later.";
 
     public void GenerateKillFeedData(int killSourceIndex, string? killSource, int particleKill, string killVictim)
     {
@@ -43,7 +42,7 @@ public partial class GameController
 
     public void CheckPlayHaptics(int charIndex)
     {
-        if (IsKillFromRealPlayer(charIndex)) HapticManager.PlayTransientHaptics(0.8f, 0.3f);
+        if (IsKillFromRealPlayer(charIndex)) HapticManager.Instance?.PlayTransientHaptics(0.8f, 0.3f);;
     }
 
     // ---- the revive offer ------------------------------------------------------------------------
@@ -85,7 +84,7 @@ public partial class GameController
 
     public void OnFailureRewardAds(string? errorMessage)
     {
-        MatchScreens.ShowInfoPopup("Cannot Revive", string.IsNullOrEmpty(errorMessage) ? DefaultReviveFailure : errorMessage);
+        MatchScreens.ShowInfoPopup("Cannot Revive", PopUpManager.AdFailureText(errorMessage));
         Onclick_NoThank();
     }
 

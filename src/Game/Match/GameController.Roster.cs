@@ -55,17 +55,19 @@ public partial class GameController
             else
             {
                 int h;
-                if (profile.sessionCount == 0)
+                if (profile.sessionCount == 0 && p <= 3)
                 {
                     h = p switch
                     {
                         1 => configData?.GetSpecificCharacter("ToonTyrannex") ?? -1,
                         2 => configData?.GetSpecificCharacter("Ice") ?? -1,
-                        3 => configData?.GetSpecificCharacter("Lightning") ?? -1,
-                        _ => -1,
+                        _ => configData?.GetSpecificCharacter("Lightning") ?? -1,
                     };
                     _alreadyGenerated.Add(h);
                 }
+                // A first match on a bigger arena (only reachable by unlocking arenas up front) gives the
+                // further bots unique heroes too: a bot without a hero loads no trail and the match
+                // would never leave its loading screen.
                 else if (p < (configData?.Count ?? 0))
                 {
                     h = RandomUniqueIndex();
@@ -115,7 +117,9 @@ public partial class GameController
             var handle = Addressables.LoadAssetAsync<Sprite>(flagKey);
             handle.Completed += h =>
             {
-                if (h.Result != null && character.flagImg != null && !character.IsDestroyed) character.flagImg.sprite = h.Result;
+                if (h.Result == null || character.flagImg == null || character.IsDestroyed) return;
+                character.flagImg.sprite = h.Result;
+                character.flagImg.gameObject.SetActive(true);
             };
         }
         catch (Exception e)

@@ -7,7 +7,6 @@ using Engine.Rendering;
 using TrailArena.Data;
 using TrailArena.Screens;
 using TrailArena.Services.Analytics;
-using TrailArena.Services.Haptics;
 using TrailArena.Shell;
 using Vandrel;
 
@@ -269,7 +268,7 @@ public partial class GameController : NonPersistentSingleton<GameController>
         _uiMainGame?.EnableKillFeedPanel(false);
         if (isWin)
         {
-            HapticManager.PlayContinuousHaptics(0.7f, 0.3f, 0.3f);
+            HapticManager.Instance?.PlayContinuousHaptics(0.7f, 0.3f, 0.3f);
             OnRealPlayerWin();
         }
         ConfigUILoadingTips();
@@ -334,11 +333,11 @@ public partial class GameController : NonPersistentSingleton<GameController>
         var row0 = table?.GetPowerUpFromIndex(0);
         var row1 = table?.GetPowerUpFromIndex(1);
         var next = arenaController?.nextArena?.arenaLevel ?? -1;
-        var reason = LoadingReason.None;
+        var reason = UILoadingTips.LoadingReason.None;
         if (row0 != null && (next == row0.arenaLevel || next == row0.arenaLevel + 1))
-            reason = LoadingReason.CollectPowerUp;
+            reason = UILoadingTips.LoadingReason.CollectPowerUp;
         else if (row1 != null && (next == row1.arenaLevel || next == row1.arenaLevel + 1))
-            reason = LoadingReason.CollectPowerUpShield;
+            reason = UILoadingTips.LoadingReason.CollectPowerUpShield;
         MatchScreens.SetNextLoadingReason(reason);
     }
 

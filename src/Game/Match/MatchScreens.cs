@@ -3,6 +3,7 @@ using Engine.UI;
 using TrailArena.Data;
 using TrailArena.Screens;
 using TrailArena.Shell;
+using Vandrel;
 
 namespace TrailArena.Match;
 
@@ -12,25 +13,22 @@ public static class MatchScreens
 {
     public const float NextMatchLoadSeconds = 2f;
 
-    /// <summary>The last reason given for the next loading screen's tip.</summary>
-    public static LoadingReason NextLoadingReason(GameEngine engine) => engine.GetSystem<MatchSessionState>().nextLoadingReason;
-
     /// <summary>Waits, checking once per frame, until the HUD view's content exists, and returns its controller.</summary>
     public static async Task<UIMainGame?> WaitForHud()
     {
         var view = ViewRegistry.Instance.GetView(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainGame);
-        var host = view?.GetComponent<ViewContentHost>();
-        if (host == null)
+        var behaviour = view?.GetComponent<UIBehaviorBase>();
+        if (behaviour == null)
         {
             Log.Error("The view \"MainGame\" of category \"General\" is missing: the match runs without its HUD");
             return null;
         }
-        while (!host.IsContentCreated()) await FrameTasks.NextFrame();
-        return host.GetController<UIMainGame>();
+        while (!behaviour.IsGuiPrefabCreated()) await FrameTasks.NextFrame();
+        return behaviour.GetControllerScriptInGui<UIMainGame>();
     }
 
     public static void HideHud()
-        => SceneLoaderManager.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainGame, false);
+        => GuiHelper.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainGame, false);
 
     /// <summary>
     /// Opens the result screen with the ranked results. The result screen is not built yet, so the
@@ -41,7 +39,7 @@ public static class MatchScreens
         var view = ViewRegistry.Instance.GetView(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result);
         if (view != null)
         {
-            SceneLoaderManager.ShowSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result, false);
+            GuiHelper.ShowSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result, false, new object[] { results, cheatRank });
             return;
         }
         Log.Info("The result screen is not there yet: the match is recorded and the next match loads");
@@ -57,8 +55,12 @@ public static class MatchScreens
     /// standard message, which ends the revive offer as a refusal.</summary>
     public static void RequestRewardedVideo(Action onSuccess, Action<string?> onFailure) => onFailure("");
 
-    public static void ShowInfoPopup(string title, string message) => Log.Info(title + ": " + message);
+    public static void ShowInfoPopup(string title, string message) => PopUpManager.Instance.ShowPopup(title, message, null);
 
-    public static void SetNextLoadingReason(LoadingReason reason)
-        => GameEngine.Current.GetSystem<MatchSessionState>().nextLoadingReason = reason;
+    /// <summary>Chooses the tip of the next loading screen, when the loading view has tips.</summary>
+    public static void SetNextLoadingReason(UILoadingTips.LoadingReason reason)
+    {
+        var tips = GameEngine.Current.FindObjectOfType<UILoadingTips>(true);
+        if (tips != null) tips.nextLoadingReason = reason;
+    }
 }

@@ -175,17 +175,17 @@ public sealed class PlayerController : BaseController
 
     public void LogEventPlayerDieAndShowTip()
     {
-        LoadingReason reason;
+        UILoadingTips.LoadingReason reason;
         if (GetKillSource() == -1)
         {
             GameAnalyticsEvents.LogEventDieByFireRing();
-            reason = LoadingReason.DieByFirewall;
+            reason = UILoadingTips.LoadingReason.DieByFirewall;
         }
         else
         {
             var arena = GameController.Instance.arenaController;
             if (arena != null && arena.GetLastArenaLevel() == 1) GameAnalyticsEvents.LogEventDieByEnemy();
-            reason = LoadingReason.DieByEnemy;
+            reason = UILoadingTips.LoadingReason.DieByEnemy;
         }
         MatchScreens.SetNextLoadingReason(reason);
     }

@@ -19,7 +19,7 @@ public sealed class BootFlow : Component
     private async Task Boot()
     {
         UnlockArenasForLaunch(LaunchSession.Instance.options?.Arena ?? 0);
-        LoadingManager.ShowLoadingView(loadingDuration);
+        GuiHelper.ShowLoadingView(loadingDuration);
         try
         {
             await FrameTasks.WhenAll(InitAdNetworks(3f), InitFireBase(2f));
@@ -96,7 +96,7 @@ public sealed class BootFlow : Component
             GameAnalyticsEvents.LogDesignEvent("first_open");
         }
         master.SaveUserProfile();
-        SceneLoaderManager.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu, true);
+        GuiHelper.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu, true);
         SceneLoaderManager.Instance.LoadSceneByName(UINameConstants.UI_View_MainGame, loadingDuration);
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using TrailArena.Data;
 using Vandrel;
 
@@ -6,9 +7,9 @@ namespace TrailArena.Shell;
 
 /// <summary>
 /// Makes the persistent managers of the "PreloadGlobalServices" scene from the launch options:
-/// the profile owner, the tuning constants, the tables, the remote-configuration getters and the
-/// message bus. Call it inside the scene's builder; each manager sits on its own root object that
-/// survives scene changes.
+/// the profile owner (stored in the engine's data folder), the tuning constants, the tables, the
+/// remote-configuration getters, the message bus and the information pop-up. Call it inside the
+/// scene's builder; each manager sits on its own root object that survives scene changes.
 /// </summary>
 public static class GlobalServicesFactory
 {
@@ -21,11 +22,7 @@ public static class GlobalServicesFactory
         var config = configObject.AddComponent<ConfigManager>(c => c.tablesDirectory = options.TablesDirectory);
 
         var firebaseObject = Root("FirebaseManager");
-        var firebase = firebaseObject.AddComponent<FirebaseManager>(f =>
-        {
-            if (!string.IsNullOrWhiteSpace(options.RemoteConfigPath))
-                f.remoteConfigSource = new JsonFileRemoteConfigSource(options.RemoteConfigPath);
-        });
+        var firebase = firebaseObject.AddComponent<FirebaseManager>(f => f.remoteConfigSource = RemoteSource(options.RemoteConfigPath));
 
         var constantsObject = Root("GlobalConstants");
         var optionsObject = new GameObject("FirebaseOptions", constantsObject.transform);
@@ -39,16 +36,27 @@ public static class GlobalServicesFactory
         });
 
         var masterObject = Root("GameMaster");
-        var master = masterObject.AddComponent<GameMaster>(m =>
-        {
-            if (!string.IsNullOrWhiteSpace(options.DataDirectory))
-                m.profileStore = new FileUserProfileStore(options.DataDirectory);
-        });
+        var master = masterObject.AddComponent<GameMaster>();
 
         var busObject = Root("MessageBus");
         var bus = busObject.AddComponent<MessageBus>();
 
-        return new PersistentManagers(master, constants, config, firebase, bus);
+        // The information pop-up works out of the box; content may register its own "InfoPopup" first.
+        InfoPopupTemplate.RegisterDefault(engine.GetSystem<PopupService>());
+        var popUps = Root("PopUpManager").AddComponent<PopUpManager>();
+
+        return new PersistentManagers(master, constants, config, firebase, bus, popUps);
+    }
+
+    private static IRemoteConfigSource? RemoteSource(string? location)
+    {
+        if (string.IsNullOrWhiteSpace(location)) return null;
+        if (location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Warning("Remote config addresses (http/https) are not read yet; remote values use their fallbacks");
+            return null;
+        }
+        return new JsonFileRemoteConfigSource(location);
     }
 
     private static GameObject Root(string name)

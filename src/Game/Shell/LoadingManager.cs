@@ -4,13 +4,11 @@ using Engine.UI;
 namespace TrailArena.Shell;
 
 /// <summary>
-/// The loading screen's controller: the bar fills over <see cref="totalLoadDuration"/> and the view
-/// closes once it is full and the next screen has said it is ready.
+/// Drives the loading view: the bar fills over <see cref="totalLoadDuration"/>, and the view hides
+/// only once the bar is full and the next screen has said it is ready (<see cref="CloseUILoading"/>).
 /// </summary>
 public sealed class LoadingManager : SingletonMonoNoAutoGen<LoadingManager>
 {
-    public const float ClosingProgress = 0.99f;
-
     public ProgressBar? _progressor;
     public float _currentProgress;
     public float _currentPercent;
@@ -18,7 +16,7 @@ public sealed class LoadingManager : SingletonMonoNoAutoGen<LoadingManager>
     public float totalLoadDuration = 2f;
     private Action? _onLoadingFinish;
     private bool _startLoading;
-    private UIView? _view;
+    private UIView? _loadingView;
 
     public event Action? OnLoadingStart;
     public event Action? OnLoadingCloseUI;
@@ -33,7 +31,7 @@ public sealed class LoadingManager : SingletonMonoNoAutoGen<LoadingManager>
             _canCloseLoadingUI = false;
             _currentProgress = 0f;
             _progressor?.SetValue(0f, instant: true);
-            OnLoadingStart?.Invoke();
+            Raise(OnLoadingStart);
         }
     }
 
@@ -46,47 +44,49 @@ public sealed class LoadingManager : SingletonMonoNoAutoGen<LoadingManager>
     protected override void Start()
     {
         _progressor ??= GetComponentInChildren<ProgressBar>(true);
-        _view ??= GetComponent<UIView>();
-        _view?.OnHidden.AddListener(OnViewFinishAnimation);
+        _loadingView = ViewRegistry.Instance.GetView(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Loading);
+        _loadingView?.OnHidden.AddListener(OnViewFinishAnimation);
     }
+
+    protected override void OnDestroy() => _loadingView?.OnHidden.RemoveListener(OnViewFinishAnimation);
 
     protected override void Update()
     {
         if (!_startLoading) return;
-        _currentProgress += Time.unscaledDeltaTime;
+        _currentProgress += Time.deltaTime;
         _currentPercent = totalLoadDuration > 0f ? _currentProgress / totalLoadDuration : 1f;
-        _progressor?.SetValue(Mathf.Clamp01(_currentPercent), instant: true);
-        var shown = _progressor?.displayedValue ?? Mathf.Clamp01(_currentPercent);
-        if (shown >= ClosingProgress && _canCloseLoadingUI)
-        {
-            _canCloseLoadingUI = false;
-            _startLoading = false;
-            ViewRegistry.Instance.Hide(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Loading);
-            OnLoadingCloseUI?.Invoke();
-        }
+        _progressor?.SetValue(Math.Clamp(_currentPercent, 0f, 1f));
+        var shown = _progressor?.displayedValue ?? _currentPercent;
+        if (shown < 0.99f || !_canCloseLoadingUI) return;
+        _canCloseLoadingUI = false;
+        _startLoading = false;
+        ViewRegistry.Instance.Hide(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Loading, instant: false);
+        Raise(OnLoadingCloseUI);
     }
 
-    /// <summary>The next screen is ready; <paramref name="onCloseCallBack"/> runs when the view has finished hiding.</summary>
+    /// <summary>The next screen is ready; <paramref name="onCloseCallBack"/> runs once the view has hidden.</summary>
     public void CloseUILoading(Action? onCloseCallBack = null)
     {
-        if (onCloseCallBack != null) _onLoadingFinish = onCloseCallBack;
+        if (onCloseCallBack is not null) _onLoadingFinish = onCloseCallBack;
         _canCloseLoadingUI = true;
     }
 
     public void OnViewFinishAnimation()
     {
-        var done = _onLoadingFinish;
+        var finish = _onLoadingFinish;
         _onLoadingFinish = null;
-        done?.Invoke();
+        if (finish is null) return;
+        try { finish(); }
+        catch (Exception e) { Log.Error("Error:" + e); }
     }
 
-    /// <summary>Shows the loading view and starts a fresh fill of <paramref name="loadDuration"/> seconds.</summary>
-    public static void ShowLoadingView(float loadDuration)
+    private static void Raise(Action? handlers)
     {
-        ViewRegistry.Instance.Show(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Loading);
-        var manager = Instance;
-        if (manager == null) return;
-        manager.StartLoading = true;
-        manager.totalLoadDuration = loadDuration;
+        if (handlers is null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action)h)(); }
+            catch (Exception e) { Log.Error("Error:" + e); }
+        }
     }
 }

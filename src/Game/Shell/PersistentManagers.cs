@@ -9,4 +9,5 @@ public sealed record PersistentManagers(
     GlobalConstants GlobalConstants,
     ConfigManager ConfigManager,
     FirebaseManager FirebaseManager,
-    MessageBus MessageBus);
+    MessageBus MessageBus,
+    PopUpManager PopUpManager);

@@ -24,7 +24,7 @@ public class GlobalConstantsTests
                 source = new JsonFileRemoteConfigSource(path);
             }
             Firebase = new GameObject("FirebaseManager").AddComponent<FirebaseManager>(f => f.remoteConfigSource = source);
-            Master = new GameObject("GameMaster").AddComponent<GameMaster>(m => m.profileStore = new MemoryUserProfileStore());
+            Master = new GameObject("GameMaster").AddComponent<GameMaster>();
             Master.userProfile!.isOldUser = oldUser;
             var root = new GameObject("GlobalConstants");
             new GameObject("Options", root.transform).AddComponent<FirebaseOptions>(o =>
@@ -103,5 +103,11 @@ public class GlobalConstantsTests
         Assert.True(debug.Constants.IS_TURN_OFF_ADS);
         Assert.True(debug.Constants.googleSheets!.activeSelf);
         Assert.Contains(debug.Engine.BuildRenderList().Ui, c => c.Text == "The game is in Debug Mode");
+
+        var sounds = debug.Engine.GetSystem<Engine.Audio.SoundManager>();
+        debug.Engine.SetPaused(true);
+        Assert.True(sounds.IsPaused);
+        debug.Engine.SetPaused(false);
+        Assert.False(sounds.IsPaused);
     }
 }

@@ -15,9 +15,8 @@ public sealed class GhostHeroBuilder : HeroBuilder
 
     protected override void BuildFigure(HeroRig rig)
     {
-        // Ghosts hover: the whole figure floats a little above the ground.
-        rig.Model.transform.localPosition = new Vector3(0, 0.08f, 0);
-        var body = rig.MakeBody(0.24f, b =>
+        // Ghosts hover: the sheet rides higher than other heroes' hips, the wisps trail below it.
+        var body = rig.MakeBody(0.32f, b =>
         {
             b.Put(Primitives.Frustum(0.5f, 0.36f, 10), new Vector3(0, 0.18f, 0), new Vector3(0.56f, 0.44f, 0.52f), Color.White);
             for (var i = 0; i < 8; i++)
@@ -36,7 +35,7 @@ public sealed class GhostHeroBuilder : HeroBuilder
         // The wisps under the hem play the part of legs.
         foreach (var (name, side) in new[] { (HeroPartNames.LegL, -1f), (HeroPartNames.LegR, 1f) })
         {
-            var wisp = rig.Part(name, rig.Model, new Vector3(side * 0.09f, 0.2f, -0.02f));
+            var wisp = rig.Part(name, rig.Model, new Vector3(side * 0.09f, 0.28f, -0.02f));
             rig.Skin(wisp, "Wisp", b => b.Put(HeroRig.Spike, new Vector3(0, -0.1f, 0), new Vector3(0.12f, 0.2f, 0.12f), Color.White, new Vector3(180, 0, 0)), 0.85f);
         }
         var tail = rig.MakeTail(new Vector3(0, 0.04f, -0.22f), new Vector3(-120f, 0, 0));

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Animation;
 
 namespace TrailArena.Content.Heroes;
 
@@ -18,6 +19,8 @@ public abstract class HeroBuilder
     }
 
     public HeroStyle Style { get; }
+    /// <summary>Where the figure's clips come from; a builder on its own makes its own set.</summary>
+    public HeroClipLibrary Clips { get; set; } = new();
     public string Address => Style.MeshAddress;
 
     public Prefab ToPrefab() => new(Address, Build);
@@ -37,6 +40,16 @@ public abstract class HeroBuilder
         foreach (var name in HeroPartNames.Required)
             if (name != HeroPartNames.Model && root.transform.FindDeep(name) is null)
                 throw new InvalidOperationException($"{Address} lacks its {name} part");
+        // Clips are read in the rest pose, before anything moves.
+        var run = Clips.HeroRun(Style.Name, root);
+        var player = root.AddComponent<AnimationPlayer>(p =>
+        {
+            foreach (var clip in new[] { Clips.Idle, Clips.Run, Clips.Win, Clips.Die, run }) p.AddClip(clip);
+            p.defaultClip = Clips.Idle;
+        });
+        figure.animationPlayer = player;
+        figure.specificRunAnim = run;
+        figure.canOverrideRunAnim = true;
         foreach (var go in figure.Level2) go.SetActive(false);
         foreach (var go in figure.Level3) go.SetActive(false);
         return root;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Rendering;
 
 namespace TrailArena.Content.Heroes;
@@ -31,6 +32,11 @@ public sealed class HeroFigure : Component
     public Vector3 scaleOnMainMenuUI { get; set; } = new(2f);
     public Vector3 positionOnMainUI { get; set; } = Vector3.Zero;
     public Vector3 positionOnResultUI { get; set; } = Vector3.Zero;
+    /// <summary>The figure's own animation player, holding the shared clips and its own run.</summary>
+    public AnimationPlayer? animationPlayer { get; set; }
+    public bool canOverrideRunAnim { get; set; }
+    /// <summary>This hero's run (swings its arms and tail too); replaces the character's run clip.</summary>
+    public AnimationClip? specificRunAnim { get; set; }
     /// <summary>Playback speed that makes this figure's run clip match its stride.</summary>
     public bool canOverrideRunAnimSpeed { get; set; }
     public float runAnimSpeedMultiplier { get; set; } = 1f;

@@ -9,6 +9,7 @@ public sealed class HeroLibrary
 
     public HeroLibrary(MeshCache meshes)
     {
+        Clips = new HeroClipLibrary();
         var builders = new List<HeroBuilder>();
         foreach (var style in HeroStyles.All)
         {
@@ -30,11 +31,14 @@ public sealed class HeroLibrary
                 "Candy" => new CandyHeroBuilder(style, meshes),
                 _ => throw new InvalidOperationException($"no figure for hero {style.Name}"),
             };
+            b.Clips = Clips;
             builders.Add(b);
             _byAddress[b.Address] = b;
         }
         Builders = builders;
     }
+
+    public HeroClipLibrary Clips { get; }
 
     /// <summary>In hero-number order.</summary>
     public IReadOnlyList<HeroBuilder> Builders { get; }

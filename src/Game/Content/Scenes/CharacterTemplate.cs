@@ -17,14 +17,26 @@ namespace TrailArena.Content.Scenes;
 /// </summary>
 public static class CharacterTemplate
 {
-    public const float LabelHeight = 1.55f;
+    /// <summary>The body's origin sits at its middle, half a unit above the feet.</summary>
+    public const float HipHeight = 0.5f;
+    public const float LabelHeight = 1.55f - HipHeight;
+
+    /// <summary>Labels keep their size at the play camera's distance and shrink when seen from afar.</summary>
+    private static Canvas Label(Canvas canvas)
+    {
+        canvas.scaleWithDistance = true;
+        canvas.referenceDistance = 18f;
+        canvas.minDistanceScale = 0.3f;
+        canvas.maxDistanceScale = 1.4f;
+        return canvas;
+    }
 
     public static PlayerController BuildPlayer(Transform parent, VirtualJoystick joystick)
     {
         var go = new GameObject("Player", parent) { tag = "Player", layer = MainGameScene.CharacterLayer };
         var parts = BuildCommon(go);
 
-        var levelCanvas = UiFactory.CreateWorldCanvas("LevelLabel", go.transform, new Vector3(0, LabelHeight + 0.55f, 0), new Vector2(120, 44), go.transform);
+        var levelCanvas = Label(UiFactory.CreateWorldCanvas("LevelLabel", go.transform, new Vector3(0, LabelHeight + 0.4f, 0), new Vector2(120, 44), go.transform));
         var levelText = UiFactory.CreateText(levelCanvas.transform, "Level", "Lvl 1", 20f, new Color(1f, 0.9f, 0.4f));
         levelText.outline = true;
         levelText.rectTransform.SetAnchor(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(120, 24));
@@ -51,7 +63,7 @@ public static class CharacterTemplate
         var go = new GameObject("Bot", parent) { tag = "Enemy", layer = MainGameScene.CharacterLayer };
         var parts = BuildCommon(go);
         var sphere = new GameObject("AISphere", go.transform) { tag = ParticleTriggerBase.DetectionTag, layer = 2 };
-        sphere.transform.localPosition = new Vector3(0, 0.5f, 2f);
+        sphere.transform.localPosition = new Vector3(0, 0f, 2f);
         sphere.AddComponent<SphereCollider>(s => { s.radius = 1.2f; s.isTrigger = true; });
         var avoid = sphere.AddComponent<AvoidCollider>();
         var bot = go.AddComponent<BotController>(b =>
@@ -73,13 +85,17 @@ public static class CharacterTemplate
         var body = go.AddComponent<Rigidbody>(r =>
         {
             r.mass = 1f;
-            r.drag = 1.2f;
+            r.drag = 1.5f;
+            // Steering and drag decide the motion; the floor must not brake the run.
+            r.friction = 0f;
             r.useGravity = false;
             r.freezeRotation = true;
         });
-        var collider = go.AddComponent<CapsuleCollider>(c => { c.center = new Vector3(0, 0.5f, 0); c.radius = 0.35f; c.height = 1f; });
+        go.transform.position = new Vector3(0, HipHeight, 0);
+        var collider = go.AddComponent<CapsuleCollider>(c => { c.center = Vector3.Zero; c.radius = 0.35f; c.height = 1f; });
 
         var placeHolder = new GameObject("PlaceHolder", go.transform);
+        placeHolder.transform.localPosition = new Vector3(0, -HipHeight, 0);
         // The default figure, replaced by the hero's own mesh when the row asks for one.
         var model = new GameObject("DefaultModel", placeHolder.transform);
         var modelPart = new GameObject("Model", model.transform);
@@ -93,22 +109,32 @@ public static class CharacterTemplate
 
         var shadow = new GameObject("Shadow", go.transform);
         shadow.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Disc(24); r.color = new Color(0f, 0f, 0f, 0.35f); r.unlit = true; });
-        shadow.transform.localPosition = new Vector3(0, 0.02f, 0);
+        shadow.transform.localPosition = new Vector3(0, 0.02f - HipHeight, 0);
         shadow.transform.localScale = new Vector3(0.9f, 1f, 0.9f);
 
-        var nameCanvas = UiFactory.CreateWorldCanvas("NameLabel", go.transform, new Vector3(0, LabelHeight, 0), new Vector2(220, 34), go.transform);
-        var name = UiFactory.CreateText(nameCanvas.transform, "Name", "", 22f, Color.White);
-        name.outline = true;
-        name.bold = true;
-        name.rectTransform.StretchFill(36, 0, 0, 0);
-        var flagCanvas = UiFactory.CreateWorldCanvas("FlagCanvas", go.transform, new Vector3(0, LabelHeight, 0), new Vector2(220, 34), go.transform);
+        var nameCanvas = Label(UiFactory.CreateWorldCanvas("NameLabel", go.transform, new Vector3(0, LabelHeight, 0), new Vector2(200, 30), go.transform));
+        // The label is the canvas itself: the canvas faces the camera, and turning its root with the
+        // camera (as every frame does) leaves the text upright.
+        var name = nameCanvas.gameObject.AddComponent<Text>(t =>
+        {
+            t.text = "";
+            t.fontSize = 24f;
+            t.color = Color.White;
+            t.outline = true;
+            t.bold = true;
+        });
+        // Pinned to the same point as the name and laid out in the same canvas units, so the flag
+        // stays just above the name at any distance.
+        var flagCanvas = Label(UiFactory.CreateWorldCanvas("FlagCanvas", go.transform, new Vector3(0, LabelHeight, 0), new Vector2(200, 30), go.transform));
         var flag = UiFactory.CreateImage(flagCanvas.transform, "Flag", Color.White);
         flag.preserveAspect = true;
-        flag.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(4, 0), new Vector2(36, 24));
+        flag.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, 32), new Vector2(40, 27));
+        // Shown once a flag sprite has arrived.
+        flag.gameObject.SetActive(false);
 
         var shield = new GameObject("Shield", go.transform);
         var bubble = shield.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Sphere(); r.color = new Color(1f, 1f, 1f, 0.3f); r.unlit = true; });
-        shield.transform.localPosition = new Vector3(0, 0.55f, 0);
+        shield.transform.localPosition = new Vector3(0, 0.05f, 0);
         shield.transform.localScale = new Vector3(1.5f);
         shield.AddComponent<PowerUpShieldActive>(s => s.renderers.Add(bubble));
         shield.SetActive(false);
@@ -129,7 +155,8 @@ public static class CharacterTemplate
         c.flagCanvas = p.FlagCanvas;
         c.flagImg = p.Flag;
         c.addOnShieldPowerUp = p.Shield;
-        c.addGravity = new Vector3(0, -20f, 0);
+        // No extra pull: the floor's friction grows with the weight and would eat the push.
+        c.addGravity = Vector3.Zero;
         c.idleAnim = CharacterClips.Idle();
         c.runAnim = CharacterClips.Run();
         c.winAim = CharacterClips.Win();

@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Pooling;
 using Engine.Rendering;
 using Engine.UI;
+using TrailArena.Content;
 using TrailArena.Data;
 using TrailArena.Match;
 using TrailArena.Match.PowerUp;
@@ -30,8 +31,10 @@ public static class MainGameScene
 
     public static void Build(GameLaunchOptions? options)
     {
+        var engine = GameEngine.Current;
+        var catalog = engine.GetSystem<GameContent>().Catalog;
         var tables = ConfigManagerBase.Instance;
-        MatchContent.RegisterMissing(GameEngine.Current, tables.GetConfig<GameConfigCollection>(), tables.GetConfig<FakeNameConfigCollection>());
+        MatchContent.Register(engine, catalog, tables.GetConfig<GameConfigCollection>(), tables.GetConfig<ArenaConfigCollection>()?.Count ?? 1);
         var root = new GameObject("Match");
         var controllerObject = new GameObject("GameController", root.transform);
         var arena = controllerObject.AddComponent<ArenaController>();
@@ -66,8 +69,8 @@ public static class MainGameScene
         dummy.transform.position = new Vector3(0, 34, -34);
         dummy.transform.rotation = VectorUtil.LookRotation(-dummy.transform.position);
 
-        var arenaScene = ArenaSceneInstaller.Install(root.transform, arena);
-        var floor = arenaScene.Floor;
+        var floor = BuildFloor(root.transform, catalog);
+        var arenaScene = ArenaSceneInstaller.Install(root.transform, arena, floor, catalog.Arenas);
         var (ring, ringCollider) = (arenaScene.FireRing, arenaScene.RingSize);
 
         var joystickObject = new GameObject("MobileController", root.transform);
@@ -131,50 +134,16 @@ public static class MainGameScene
         return points;
     }
 
-    private static GameObject BuildFloor(Transform parent)
+    /// <summary>The arena-1 floor of the content pack, placed in the scene as the match's default floor.</summary>
+    private static GameObject BuildFloor(Transform parent, ContentCatalog catalog)
     {
-        var floor = new GameObject("Arena_Level_1", parent);
-        floor.AddComponent<ArenaMeshData>(d => d.cameraSolidColor = new Color(0.13f, 0.17f, 0.26f));
-        var top = new GameObject("Ground", floor.transform);
-        top.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Cylinder(64); r.color = new Color(0.36f, 0.66f, 0.42f); });
-        top.transform.localScale = new Vector3(ArenaRadius * 2.3f, 1f, ArenaRadius * 2.3f);
-        top.transform.localPosition = new Vector3(0, FloorTop - 0.5f, 0);
-        var inner = new GameObject("Meadow", floor.transform);
-        inner.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Disc(64); r.color = new Color(0.42f, 0.74f, 0.46f); });
-        inner.transform.localScale = new Vector3(ArenaRadius * 1.6f, 1f, ArenaRadius * 1.6f);
-        inner.transform.localPosition = new Vector3(0, FloorTop + 0.01f, 0);
-        var collider = new GameObject("FloorCollider", floor.transform);
-        collider.AddComponent<BoxCollider>(b => b.size = new Vector3(ArenaRadius * 2.6f, 1f, ArenaRadius * 2.6f));
-        collider.transform.localPosition = new Vector3(0, FloorTop - 0.5f, 0);
+        var address = ContentAddresses.ArenaFloor(1);
+        if (catalog.Resolve(address) is Prefab prefab) return MatchContent.WireFloor(prefab.Instantiate(parent));
+        Log.Error("The content has no " + address + "; the match plays on a plain floor");
+        var floor = new GameObject(address, parent);
+        floor.AddComponent<ArenaMeshData>();
+        floor.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Cylinder(64); r.color = new Color(0.36f, 0.66f, 0.42f); });
+        floor.AddComponent<BoxCollider>(b => { b.size = new Vector3(ArenaRadius * 2.2f, 1f, ArenaRadius * 2.2f); b.center = new Vector3(0, -0.5f, 0); b.friction = 0f; });
         return floor;
-    }
-
-    /// <summary>The fire ring: its sphere gives the arena's radius; a ring of low walls keeps everyone in.
-    /// Tilted so that its local x and y lie on the ground (the arena set-up scales those two).</summary>
-    private static (GameObject ring, SphereCollider sphere) BuildFireRing(Transform parent)
-    {
-        var ring = new GameObject("FireRing", parent);
-        ring.transform.localRotation = VectorUtil.Euler(90, 0, 0);
-        var sphere = ring.AddComponent<SphereCollider>(s => { s.radius = ArenaRadius; s.isTrigger = true; });
-        ring.layer = 2;
-        var visual = new GameObject("Flames", ring.transform);
-        visual.AddComponent<MeshRenderer>(r =>
-        {
-            r.mesh = Primitives.Torus(0.5f, 0.012f, 96, 8);
-            r.color = new Color(1f, 0.42f, 0.12f);
-            r.unlit = true;
-        });
-        visual.transform.localRotation = VectorUtil.Euler(-90, 0, 0);
-        visual.transform.localScale = new Vector3(ArenaRadius * 2f + 0.6f);
-        const int segments = 36;
-        for (var i = 0; i < segments; i++)
-        {
-            var a = 2f * MathF.PI * i / segments;
-            var wall = new GameObject("Wall" + i, parent);
-            wall.transform.position = new Vector3(MathF.Cos(a) * (ArenaRadius + 0.5f), 0.6f, MathF.Sin(a) * (ArenaRadius + 0.5f));
-            wall.transform.rotation = VectorUtil.LookRotation(new Vector3(-MathF.Cos(a), 0, -MathF.Sin(a)));
-            wall.AddComponent<BoxCollider>(b => b.size = new Vector3(2.4f, 1.2f, 1f));
-        }
-        return (ring, sphere);
     }
 }

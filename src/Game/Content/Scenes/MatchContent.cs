@@ -4,7 +4,7 @@ using Engine.Animation;
 using Engine.Assets;
 using Engine.Particles;
 using Engine.Rendering;
-using TrailArena.Content.Flags;
+using TrailArena.Content.Arenas;
 using TrailArena.Content.Heroes;
 using TrailArena.Data;
 using TrailArena.Match;
@@ -12,36 +12,37 @@ using TrailArena.Match;
 namespace TrailArena.Content.Scenes;
 
 /// <summary>
-/// Registers, for every hero row, what a match loads by address and that the content packs have
-/// not registered themselves: the hero figure wired for the match (mesh data and animation player),
-/// a plain trail of the hero's colour carrying its trigger, the death effect and clip, and the two
-/// shared effects. Addresses already registered are left alone, so richer content always wins.
+/// Makes the content packs' templates ready for a match and fills the gaps: hero figures get the
+/// mesh data and animation player the character controller asks for, arena floors get their camera
+/// colour component and a slick surface, and every hero row's trail, death effect and clip that no
+/// pack has registered gets a plain one of the hero's colour. Registered content always wins.
 /// </summary>
 public static class MatchContent
 {
-    public static void RegisterMissing(GameEngine engine, GameConfigCollection? heroes, FakeNameConfigCollection? names = null)
+    public static void Register(GameEngine engine, ContentCatalog catalog, GameConfigCollection? heroes, int arenaRows)
     {
         var registry = engine.GetSystem<AssetRegistry>();
-        var library = new HeroLibrary(new MeshCache());
         var die = CharacterClips.Die();
 
-        RegisterFlags(registry, names);
+        for (var level = 1; level <= arenaRows; level++)
+        {
+            var address = ContentAddresses.ArenaFloor(level);
+            if (catalog.Resolve(address) is Prefab floor)
+                registry.RegisterPrefab(new Prefab(address, () => WireFloor(floor.Instantiate())), address);
+        }
+
         RegisterEffect(registry, ContentAddresses.FireRingDeath, new Color(1f, 0.45f, 0.1f));
         RegisterEffect(registry, ContentAddresses.Revive, new Color(0.6f, 1f, 0.7f));
         if (heroes is null) return;
         foreach (var row in heroes)
         {
             var color = Color.TryParseHex(row.color, out var c) ? c : Color.White;
-            var builder = library.ByAddress(row.meshName) ?? library.ByIndex(row.hashSetIndex);
-            if (!registry.IsRegistered(row.meshName) && builder != null)
+            if (!string.IsNullOrEmpty(row.meshName) && catalog.Resolve(row.meshName) is Prefab figure)
+                registry.RegisterPrefab(new Prefab(row.meshName, () => WireFigure(figure.Instantiate())), row.meshName);
+            if (!string.IsNullOrEmpty(row.addressablePrefab) && !registry.IsRegistered(row.addressablePrefab))
             {
-                var b = builder;
-                registry.RegisterPrefab(new Prefab(row.meshName, () => WireFigure(b.Build())), row.meshName);
-            }
-            if (!registry.IsRegistered(row.addressablePrefab))
-            {
-                var trailColor = color;
-                registry.RegisterPrefab(new Prefab(row.addressablePrefab, () => BuildTrail(row.addressablePrefab, trailColor)), row.addressablePrefab);
+                var address = row.addressablePrefab;
+                registry.RegisterPrefab(new Prefab(address, () => BuildTrail(address, color)), address);
             }
             RegisterEffect(registry, row.dieParticle, color);
             if (!string.IsNullOrEmpty(row.dieAnim) && !registry.IsRegistered(row.dieAnim))
@@ -49,20 +50,18 @@ public static class MatchContent
         }
     }
 
-    /// <summary>The flag sprite of every country the bot names come from, by its two-letter key.</summary>
-    private static void RegisterFlags(AssetRegistry registry, FakeNameConfigCollection? names)
+    /// <summary>An arena floor as the match uses it: its camera colour where the cut-scene looks for
+    /// it, and colliders without friction (push and drag decide how the heroes run).</summary>
+    public static GameObject WireFloor(GameObject floor)
     {
-        if (names is null) return;
-        var flags = new FlagLibrary();
-        foreach (var row in names)
+        if (floor.GetComponent<ArenaMeshData>() is null)
         {
-            var country = row.country ?? "";
-            if (country.Length < 2) continue;
-            var key = country[^2..].ToLowerInvariant();
-            if (registry.IsRegistered(key)) continue;
-            var code = key;
-            registry.Register(code, () => flags.GetSprite(code));
+            var data = floor.GetComponentInChildren<ArenaFloorData>(true);
+            floor.AddComponent<ArenaMeshData>(m => { if (data != null) m.cameraSolidColor = data.cameraSolidColor; });
         }
+        foreach (var collider in floor.GetComponentsInChildren<Collider>(true))
+            if (!collider.isTrigger) collider.friction = 0f;
+        return floor;
     }
 
     /// <summary>A hero figure with what the character controller asks of its mesh.</summary>

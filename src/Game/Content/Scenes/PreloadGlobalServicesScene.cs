@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Screens;
 using TrailArena.Shell;
+using Vandrel;
 
 namespace TrailArena.Content.Scenes;
 
@@ -28,6 +29,11 @@ public static class PreloadGlobalServicesScene
         if (GameEngine.Current.FindObjectOfType<LaunchSession>(true) != null) return;
 
         GlobalServicesFactory.CreatePersistentManagers(options);
+        TrailArena.Services.Ads.AdServices.Install(GameEngine.Current, options);
+
+        var haptics = new GameObject("HapticManager");
+        GameObject.DontDestroyOnLoad(haptics);
+        haptics.AddComponent<HapticManager>();
 
         var session = new GameObject("LaunchSession");
         GameObject.DontDestroyOnLoad(session);
@@ -58,8 +64,16 @@ public static class PreloadGlobalServicesScene
             v.startHidden = true;
             v.showAnimation = ViewAnimation.Fade;
         });
-        go.AddComponent<ViewContentHost>();
+        go.AddComponent<UIBehaviorBase>(b => b._allowLoadGUIPrefab = true);
     }
+
+    private static readonly (UILoadingTips.LoadingReason reason, string text)[] LoadingTipTexts =
+    {
+        (UILoadingTips.LoadingReason.DieByEnemy, "Tip: every trail but your own is deadly - cut in front of a rival, never behind it"),
+        (UILoadingTips.LoadingReason.DieByFirewall, "Tip: the ring of fire burns - turn before you reach the edge"),
+        (UILoadingTips.LoadingReason.CollectPowerUp, "Tip: stars make your trail stronger and count towards your level"),
+        (UILoadingTips.LoadingReason.CollectPowerUpShield, "Tip: a shield keeps you safe from trails for a few seconds"),
+    };
 
     private static void BuildLoadingView(Transform parent)
     {
@@ -70,7 +84,7 @@ public static class PreloadGlobalServicesScene
         var title = UiFactory.CreateText(go.transform, "Title", "TRAIL ARENA", 88f, new Color(1f, 0.6f, 0.2f));
         title.bold = true;
         title.outline = true;
-        title.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(1000, 120));
+        title.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(1000, 120));
         var barBack = UiFactory.CreateImage(go.transform, "Bar", new Color(1f, 1f, 1f, 0.15f));
         barBack.cornerRadius = 10f;
         barBack.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(640, 26));
@@ -91,5 +105,20 @@ public static class PreloadGlobalServicesScene
             v.hideAnimation = ViewAnimation.Fade;
         });
         go.AddComponent<LoadingManager>(m => m._progressor = bar);
+
+        // One tip per reason, under the bar; the tips component shows the one the last match asked for.
+        var tips = new List<LoadingComponent>();
+        foreach (var (reason, text) in LoadingTipTexts)
+        {
+            var tip = UiFactory.CreateText(go.transform, "Tip_" + reason, text, 26f, new Color(1f, 0.9f, 0.55f));
+            tip.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(1000, 60));
+            tip.gameObject.SetActive(false);
+            tips.Add(new LoadingComponent { loadingReason = reason, loadingTip = tip.gameObject });
+        }
+        go.AddComponent<UILoadingTips>(t =>
+        {
+            t.logoImage = title.gameObject;
+            t.loadingComponents.AddRange(tips);
+        });
     }
 }

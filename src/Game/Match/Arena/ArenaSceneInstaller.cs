@@ -21,12 +21,13 @@ public static class ArenaSceneInstaller
     public const int RingWallSegments = 48;
     public const string DustAddress = ContentAddresses.PropDust;
 
-    /// <summary>Registers every floor "Arena_Level_N", the fire ring, the props and the power-up items,
-    /// leaving addresses that are already registered alone.</summary>
-    public static ArenaLibrary RegisterContent(GameEngine engine)
+    /// <summary>Registers the arena templates the match loads by address that no one has registered yet:
+    /// every floor "Arena_Level_N" (wired for the match), the fire ring, the props, the dust puff and
+    /// the power-up items.</summary>
+    public static ArenaLibrary RegisterContent(GameEngine engine, ArenaLibrary? library = null)
     {
         var registry = engine.GetSystem<AssetRegistry>();
-        var library = new ArenaLibrary(new MeshCache());
+        library ??= new ArenaLibrary(new MeshCache());
         foreach (var floor in library.Floors)
         {
             var builder = floor;
@@ -54,13 +55,12 @@ public static class ArenaSceneInstaller
         if (!registry.IsRegistered(prefab.Name)) registry.RegisterPrefab(prefab);
     }
 
-    /// <summary>Builds the arena objects under <paramref name="root"/> and wires them to <paramref name="arena"/>.</summary>
-    public static ArenaScene Install(Transform root, ArenaController arena)
+    /// <summary>Builds the arena objects under <paramref name="root"/> around the scene's level-1
+    /// <paramref name="floor"/> and wires them to <paramref name="arena"/>.</summary>
+    /// <param name="library">The content's arenas (the run's shared catalog); a fresh one when absent.</param>
+    public static ArenaScene Install(Transform root, ArenaController arena, GameObject floor, ArenaLibrary? library = null)
     {
-        var library = RegisterContent(GameEngine.Current);
-
-        var floor = library.ForLevel(1)!.Build();
-        floor.transform.SetParent(root, false);
+        library = RegisterContent(GameEngine.Current, library);
         ArenaFloorWiring.Wire(floor);
 
         var (ring, size) = BuildFireRing(library, root);
@@ -112,7 +112,7 @@ public static class ArenaSceneInstaller
             var wall = new GameObject("Wall" + i, walls.transform) { layer = ArenaLayers.Obstacle, tag = PowerUpBase.BoundaryTag };
             wall.transform.localPosition = outward * (radius + 0.5f) + new Vector3(0, RingWallHeight / 2f - 1f, 0);
             wall.transform.localRotation = VectorUtil.LookRotation(-outward);
-            wall.AddComponent<BoxCollider>(b => b.size = new Vector3(segment, RingWallHeight, 1f));
+            wall.AddComponent<BoxCollider>(b => { b.size = new Vector3(segment, RingWallHeight, 1f); b.friction = 0f; });
             wall.AddComponent<BoundCollider>();
         }
         return (ring, size);

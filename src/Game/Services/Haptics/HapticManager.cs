@@ -1,10 +1,19 @@
-namespace TrailArena.Services.Haptics;
+using TrailArena.Shell;
 
-/// <summary>Vibration feedback. The desktop has no vibrator, so the pulses are felt nowhere; the
-/// calls stay where a phone would buzz.</summary>
-public static class HapticManager
+namespace Vandrel;
+
+/// <summary>
+/// The game's vibration feedback: a short full-strength pulse when the player's trail kills and a
+/// longer, softer one when the player wins. Placed in a scene (never made on demand); off Android
+/// nothing vibrates. The intensity and sharpness arguments are accepted for the platforms that use them.
+/// </summary>
+public sealed class HapticManager : SingletonMonoNoAutoGen<HapticManager>
 {
-    public static void PlayContinuousHaptics(float intensity, float sharpness, float duration) { }
+    protected override void Start() => StartHapticEngine();
 
-    public static void PlayTransientHaptics(float intensity, float sharpness) { }
+    public void StartHapticEngine() => AndroidVibration.Initialize();
+
+    public void PlayTransientHaptics(float intensity, float sharpness) => AndroidVibration.Vibrate(200, -1, false);
+
+    public void PlayContinuousHaptics(float intensity, float sharpness, float duration) => AndroidVibration.Vibrate(500, 100, false);
 }

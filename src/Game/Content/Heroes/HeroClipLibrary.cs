@@ -1,0 +1,30 @@
+using Engine;
+using Engine.Animation;
+
+namespace TrailArena.Content.Heroes;
+
+/// <summary>The clips of one catalog: shared idle, run, win and death, the trail deaths, and each hero's own run.</summary>
+public sealed class HeroClipLibrary
+{
+    private readonly Dictionary<string, AnimationClip> _heroRuns = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AnimationClip> _trailDeaths = new(StringComparer.Ordinal);
+
+    public AnimationClip Idle { get; } = HeroClips.MakeIdle();
+    public AnimationClip Run { get; } = HeroClips.MakeRun();
+    public AnimationClip Win { get; } = HeroClips.MakeWin();
+    public AnimationClip Die { get; } = HeroClips.MakeDie();
+
+    /// <summary>"Die_Name": how a victim of that hero's trail dies.</summary>
+    public AnimationClip TrailDeath(string heroName)
+    {
+        if (!_trailDeaths.TryGetValue(heroName, out var clip)) _trailDeaths[heroName] = clip = HeroClips.MakeTrailDeath(heroName);
+        return clip;
+    }
+
+    /// <summary>The hero's own run, made from the rest pose of its first built figure.</summary>
+    public AnimationClip HeroRun(string heroName, GameObject figure)
+    {
+        if (!_heroRuns.TryGetValue(heroName, out var clip)) _heroRuns[heroName] = clip = HeroClips.HeroRun(heroName, figure);
+        return clip;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+using Engine;
+using Vandrel;
+
+namespace TrailArena.Services.Ads;
+
+/// <summary>
+/// Creates the persistent advertisement objects of a run: the local ad network, set up from
+/// "ads.json" in the data folder and the launch options, and the <see cref="AdWrapper"/> standing on
+/// it. Call once while building the boot scene; a second call keeps the objects already alive.
+/// </summary>
+public static class AdServices
+{
+    public static AdServiceObjects Install(GameEngine engine, GameLaunchOptions options)
+        => engine.Run(() => Create(engine, options));
+
+    private static AdServiceObjects Create(GameEngine engine, GameLaunchOptions options)
+    {
+        using var _ = engine.BeginConstruction();
+        var network = engine.FindObjectOfType<LocalAdNetwork>(true) ?? CreateNetwork(engine, options);
+        // A wrapper made earlier (on demand, or by an earlier call) stays the one instance.
+        if (engine.FindObjectOfType<AdWrapper>(true) is { } existing)
+        {
+            existing.adsLayer ??= network;
+            return new AdServiceObjects(network, existing);
+        }
+        var wrapperObject = new GameObject(engine, "AdWrapper");
+        GameObject.DontDestroyOnLoad(wrapperObject);
+        var wrapper = wrapperObject.AddComponent<AdWrapper>(w => w.adsLayer = network);
+        return new AdServiceObjects(network, wrapper);
+    }
+
+    private static LocalAdNetwork CreateNetwork(GameEngine engine, GameLaunchOptions options)
+    {
+        var settings = LocalAdSettings.Load(options.DataDirectory, options.Ads);
+        if (settings.offline) engine.GetSystem<Connectivity>().Reachability = NetworkReachability.NotReachable;
+        Log.Info(string.Format(CultureInfo.InvariantCulture,
+            "Local ad network: fill {0}, load failures {1}, display failures {2}, early closes {3}{4}{5}",
+            settings.fillRate, settings.loadFailureRate, settings.displayFailureRate, settings.earlyCloseRate,
+            settings.offline ? ", offline" : "", options.Autoplay ? ", autoplay" : ""));
+        var networkObject = new GameObject(engine, "LocalAdNetwork");
+        GameObject.DontDestroyOnLoad(networkObject);
+        return networkObject.AddComponent<LocalAdNetwork>(n =>
+        {
+            n.settings = settings;
+            n.autoplay = options.Autoplay;
+            n.seed = options.Seed;
+        });
+    }
+}

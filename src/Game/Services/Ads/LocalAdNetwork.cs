@@ -1,0 +1,351 @@
+using Engine;
+
+namespace TrailArena.Services.Ads;
+
+/// <summary>
+/// The ad network of this build: it initialises, "loads" house advertisements after a short delay,
+/// shows them full screen in the game window (<see cref="LocalAdView"/>) or as a strip at the screen
+/// edge (<see cref="LocalBannerView"/>), and reports the notices a real mediation network reports.
+/// Its fill, failures and timings come from <see cref="LocalAdSettings"/>. Everything it waits for
+/// runs in unscaled time, since the game's clock stands still while a full-screen ad is up.
+/// </summary>
+public sealed class LocalAdNetwork : Component, IMobileAdsLayer
+{
+    public const int FullScreenSortingOrder = 32000;
+    public const int BannerSortingOrder = 31000;
+
+    /// <summary>Setting: fill, failures, timings, ad units.</summary>
+    public LocalAdSettings settings = new();
+    /// <summary>Setting: a full-screen ad plays to its end (or its early close) and closes by itself.</summary>
+    public bool autoplay;
+    /// <summary>Setting: seed of the rolls for fill and failures (only drawn for rates between 0 and 1).</summary>
+    public int seed = 1;
+    /// <summary>Setting: start initialising before the first frame rather than when asked.</summary>
+    public bool initializeOnStart = true;
+
+    private readonly List<(float due, Action action)> _timers = new();
+    private readonly FullScreenSlot _rewarded = new(AdFormat.Rewarded);
+    private readonly FullScreenSlot _interstitial = new(AdFormat.Interstitial);
+    private LocalAdClient? _client;
+    private Random? _random;
+    private bool _initializing;
+    private int _creativeIndex;
+
+    private LocalBannerView? _banner;
+    private BannerState _bannerState;
+    private bool _bannerWanted;
+    private int _bannerGeneration;
+    private BannerPosition _bannerPosition = BannerPosition.Bottom;
+    private BannerSize _bannerSize = BannerSize.AdaptiveSmart;
+
+    private LocalAdView? _view;
+    private FullScreenSlot? _showing;
+    private float _timeScaleBeforeAd = 1f;
+
+    private enum SlotState { Empty, Loading, Ready, Showing }
+    private enum BannerState { None, Loading, Loaded, Failed }
+
+    private sealed class FullScreenSlot(AdFormat format)
+    {
+        public readonly AdFormat Format = format;
+        public SlotState State;
+        public int Generation;
+        public bool RewardGranted;
+    }
+
+    public bool IsInitialized { get; private set; }
+    public IMediationClient? Client => IsInitialized ? ClientObject : null;
+    internal LocalAdClient ClientObject => _client ??= new LocalAdClient(this);
+
+    /// <summary>The full-screen ad on screen, if any.</summary>
+    public LocalAdView? CurrentView => _view is { IsDestroyed: false } ? _view : null;
+    public bool IsShowingFullScreenAd => CurrentView is not null;
+    public LocalBannerView? Banner => _banner is { IsDestroyed: false } ? _banner : null;
+    public bool IsBannerVisible => Banner is { gameObject.activeSelf: true };
+
+    public event Action<string, string>? InterstitialAdCompleted;
+    public event Action<string, string>? RewardedAdCompleted;
+    public event Action<string, string>? RewardedAdSkipped;
+
+    private string UnitOf(AdFormat format) => format switch
+    {
+        AdFormat.Rewarded => settings.rewardedAdUnitId,
+        AdFormat.Interstitial => settings.interstitialAdUnitId,
+        _ => settings.bannerAdUnitId,
+    };
+
+    protected override void Start()
+    {
+        if (initializeOnStart) InitializeSdk();
+    }
+
+    /// <summary>Starts the network; it reports itself initialised after the set delay and then loads
+    /// the first rewarded ad and the first interstitial.</summary>
+    public void InitializeSdk()
+    {
+        if (_initializing || IsInitialized) return;
+        _initializing = true;
+        Log.Info("Local ad network initialising");
+        Schedule(settings.initializeSeconds, () =>
+        {
+            IsInitialized = true;
+            Log.Info("Local ad network initialised");
+            ClientObject.RaiseSdkInitialized(new MediationConfiguration(settings.countryCode, IsTestMode: true));
+            Load(_rewarded);
+            Load(_interstitial);
+        });
+    }
+
+    // ---- timing -------------------------------------------------------------------------------
+
+    private void Schedule(float seconds, Action action) => _timers.Add((Engine.Time.UnscaledTime + MathF.Max(0f, seconds), action));
+
+    protected override void Update()
+    {
+        if (_timers.Count == 0) return;
+        var now = Engine.Time.UnscaledTime;
+        var due = _timers.Where(t => t.due <= now + 1e-6f).ToList();
+        if (due.Count == 0) return;
+        _timers.RemoveAll(t => t.due <= now + 1e-6f);
+        foreach (var (_, action) in due) Engine.Guard(action);
+    }
+
+    private bool Roll(double rate)
+    {
+        if (rate <= 0) return false;
+        if (rate >= 1) return true;
+        _random ??= new Random(seed);
+        return _random.NextDouble() < rate;
+    }
+
+    /// <summary>Why a load fails, or null when it fills.</summary>
+    private string? LoadFailure()
+    {
+        if (settings.offline) return "No internet connection";
+        if (Roll(settings.loadFailureRate)) return "Network timeout";
+        if (!Roll(settings.fillRate)) return "No fill";
+        return null;
+    }
+
+    // ---- full-screen formats ------------------------------------------------------------------
+
+    internal void LoadRewarded() => Load(_rewarded);
+    internal void LoadInterstitial() => Load(_interstitial);
+
+    private void Load(FullScreenSlot slot)
+    {
+        // A load while one is on its way, ready or on screen is ignored, as networks do.
+        if (!IsInitialized || slot.State != SlotState.Empty) return;
+        slot.State = SlotState.Loading;
+        var generation = ++slot.Generation;
+        var unit = UnitOf(slot.Format);
+        ClientObject.RaiseRequest(slot.Format, unit);
+        Schedule(settings.loadSeconds, () =>
+        {
+            if (slot.Generation != generation || slot.State != SlotState.Loading) return;
+            var failure = LoadFailure();
+            slot.State = failure is null ? SlotState.Ready : SlotState.Empty;
+            ClientObject.RaiseLoaded(slot.Format, failure is null, unit, failure ?? LocalAdSettings.NetworkName);
+        });
+    }
+
+    public bool IsRewardedAdReady() => _rewarded.State == SlotState.Ready;
+    public bool IsInterstitialAdReady() => _interstitial.State == SlotState.Ready;
+
+    public void ShowRewardedAd() => Show(_rewarded);
+    public void ShowInterstitialAd() => Show(_interstitial);
+
+    private void Show(FullScreenSlot slot)
+    {
+        var unit = UnitOf(slot.Format);
+        if (IsShowingFullScreenAd || slot.State != SlotState.Ready)
+        {
+            Schedule(0f, () => ClientObject.RaiseFailedToDisplay(slot.Format, unit, LocalAdSettings.NetworkName));
+            return;
+        }
+        if (Roll(settings.displayFailureRate))
+        {
+            slot.State = SlotState.Empty;
+            Schedule(0f, () => ClientObject.RaiseFailedToDisplay(slot.Format, unit, LocalAdSettings.NetworkName));
+            return;
+        }
+        slot.State = SlotState.Showing;
+        slot.RewardGranted = false;
+        _showing = slot;
+        _timeScaleBeforeAd = Engine.Time.TimeScale;
+        Engine.Time.TimeScale = 0f;
+        var rewarded = slot.Format == AdFormat.Rewarded;
+        var creative = HouseAdCreatives.All[_creativeIndex++ % HouseAdCreatives.All.Count];
+        _view = LocalAdView.Create(this, slot.Format, creative,
+            rewarded ? settings.rewardedSeconds : settings.interstitialSeconds,
+            rewarded ? settings.skipAfterSeconds : -1f,
+            autoplay,
+            autoplay && rewarded && Roll(settings.earlyCloseRate));
+        Log.Info(rewarded ? "Local rewarded ad shown" : "Local interstitial ad shown");
+        Schedule(0f, () =>
+        {
+            ClientObject.RaiseDisplayed(slot.Format, unit, LocalAdSettings.NetworkName);
+            ClientObject.RaiseRevenuePaid(slot.Format, Impression(slot.Format));
+        });
+    }
+
+    private AdImpression Impression(AdFormat format) => new(
+        format switch
+        {
+            AdFormat.Rewarded => settings.rewardedRevenue,
+            AdFormat.Interstitial => settings.interstitialRevenue,
+            _ => settings.bannerRevenue,
+        },
+        settings.countryCode, LocalAdSettings.NetworkName, UnitOf(format), "");
+
+    /// <summary>The view's countdown ran out on a rewarded ad.</summary>
+    internal void OnViewRewardEarned(LocalAdView view)
+    {
+        if (view != _view || _showing is not { Format: AdFormat.Rewarded } slot || slot.RewardGranted) return;
+        slot.RewardGranted = true;
+        ClientObject.RaiseRewardReceived(UnitOf(slot.Format), LocalAdSettings.NetworkName);
+    }
+
+    internal void OnViewClicked(LocalAdView view)
+    {
+        if (view != _view || _showing is not { } slot) return;
+        ClientObject.RaiseClicked(slot.Format, UnitOf(slot.Format), LocalAdSettings.NetworkName);
+    }
+
+    /// <summary>The view was closed, at its end or early.</summary>
+    internal void OnViewClosed(LocalAdView view)
+    {
+        if (view != _view || _showing is not { } slot) return;
+        _view = null;
+        _showing = null;
+        RestoreTimeScale();
+        GameObject.Destroy(view.gameObject);
+        slot.State = SlotState.Empty;
+        var unit = UnitOf(slot.Format);
+        var net = LocalAdSettings.NetworkName;
+        ClientObject.RaiseHidden(slot.Format, unit, net);
+        if (slot.Format == AdFormat.Interstitial)
+        {
+            Log.Info("Local interstitial ad closed");
+            LocalAdClient.Each(InterstitialAdCompleted, h => h(net, ""));
+        }
+        else if (slot.RewardGranted)
+        {
+            Log.Info("Local rewarded ad closed after its reward");
+            LocalAdClient.Each(RewardedAdCompleted, h => h(net, ""));
+        }
+        else
+        {
+            Log.Info("Local rewarded ad closed early");
+            LocalAdClient.Each(RewardedAdSkipped, h => h(net, ""));
+        }
+    }
+
+    /// <summary>Closes the ad on screen now (its close button, or skip while the countdown runs).</summary>
+    public void CloseCurrentAd()
+    {
+        if (CurrentView is { } v) OnViewClosed(v);
+    }
+
+    private void RestoreTimeScale()
+    {
+        if (Engine.Time.TimeScale == 0f) Engine.Time.TimeScale = _timeScaleBeforeAd;
+    }
+
+    // ---- banner -------------------------------------------------------------------------------
+
+    public void ShowBanner(BannerPosition position, BannerSize size)
+    {
+        if (!IsInitialized)
+        {
+            Log.Warning("Local ad network: a banner was asked for before the network initialised");
+            return;
+        }
+        _bannerWanted = true;
+        _bannerPosition = position;
+        _bannerSize = size;
+        switch (_bannerState)
+        {
+            case BannerState.None: LoadBanner(); break;
+            case BannerState.Loaded: SetBannerVisible(true); break;
+        }
+    }
+
+    public void HideBanner()
+    {
+        _bannerWanted = false;
+        SetBannerVisible(false);
+    }
+
+    public void DestroyBanner()
+    {
+        _bannerWanted = false;
+        _bannerGeneration++;
+        _bannerState = BannerState.None;
+        if (Banner is { } b) GameObject.Destroy(b.gameObject);
+        _banner = null;
+    }
+
+    private void LoadBanner()
+    {
+        _bannerState = BannerState.Loading;
+        var generation = ++_bannerGeneration;
+        var unit = UnitOf(AdFormat.Banner);
+        ClientObject.RaiseRequest(AdFormat.Banner, unit);
+        Schedule(settings.loadSeconds, () =>
+        {
+            if (generation != _bannerGeneration) return;
+            var failure = LoadFailure();
+            _bannerState = failure is null ? BannerState.Loaded : BannerState.Failed;
+            ClientObject.RaiseLoaded(AdFormat.Banner, failure is null, unit, failure ?? LocalAdSettings.NetworkName);
+            if (failure is null)
+            {
+                if (_bannerWanted) SetBannerVisible(true);
+                return;
+            }
+            // Banners refresh on their own in mediation SDKs; here a failed one is asked for again later.
+            Schedule(settings.bannerRetrySeconds, () =>
+            {
+                if (generation != _bannerGeneration || _bannerState != BannerState.Failed) return;
+                _bannerState = BannerState.None;
+                if (_bannerWanted) LoadBanner();
+            });
+        });
+    }
+
+    private void SetBannerVisible(bool visible)
+    {
+        if (visible == IsBannerVisible) return;
+        var unit = UnitOf(AdFormat.Banner);
+        if (visible)
+        {
+            if (Banner is null)
+            {
+                var creative = HouseAdCreatives.All[_creativeIndex++ % HouseAdCreatives.All.Count];
+                _banner = LocalBannerView.Create(this, creative);
+            }
+            _banner!.Place(_bannerPosition, _bannerSize);
+            _banner.gameObject.SetActive(true);
+            ClientObject.RaiseDisplayed(AdFormat.Banner, unit, LocalAdSettings.NetworkName);
+            ClientObject.RaiseRevenuePaid(AdFormat.Banner, Impression(AdFormat.Banner));
+        }
+        else
+        {
+            if (Banner is null) return;
+            _banner!.gameObject.SetActive(false);
+            ClientObject.RaiseHidden(AdFormat.Banner, unit, LocalAdSettings.NetworkName);
+        }
+    }
+
+    internal void OnBannerClicked()
+        => ClientObject.RaiseClicked(AdFormat.Banner, UnitOf(AdFormat.Banner), LocalAdSettings.NetworkName);
+
+    protected override void OnDestroy()
+    {
+        // Never leave the game frozen behind an ad that is gone.
+        if (_view is { IsDestroyed: false } v) GameObject.Destroy(v.gameObject);
+        if (_view is not null) RestoreTimeScale();
+        _view = null;
+        if (Banner is { } b) GameObject.Destroy(b.gameObject);
+    }
+}

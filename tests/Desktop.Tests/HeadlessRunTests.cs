@@ -1,0 +1,79 @@
+using Engine;
+using TrailArena.Desktop.CommandLine;
+using TrailArena.Desktop.Hosting;
+using TrailArena.Desktop.Tests.Support;
+
+namespace TrailArena.Desktop.Tests;
+
+public class HeadlessRunTests
+{
+    private static (int exitCode, string digest, IReadOnlyList<LogEntry> log) RunInProcess(string dataDirectory, int seed, int frames)
+    {
+        var options = new DesktopOptions { Headless = true, Frames = frames, Seed = seed, DataDirectory = dataDirectory };
+        using var session = GameSession.Start(options, TextWriter.Null, logToStderr: false);
+        var exit = HeadlessRunner.Run(session);
+        Assert.Equal(frames, session.Engine.Time.FrameCount);
+        return (exit, WorldDigest.Compute(session.Engine), session.Engine.Logger.History);
+    }
+
+    [Fact]
+    public void SameSeedGivesTheSameWorldAndTheLogLandsInTheDataFolder()
+    {
+        using var folder = new TempFolder();
+        var first = RunInProcess(folder.Path, seed: 11, frames: 400);
+        var second = RunInProcess(folder.Path, seed: 11, frames: 400);
+        Assert.Equal(0, first.exitCode);
+        Assert.Equal(first.digest, second.digest);
+        Assert.Contains(first.log, e => e.Message.Contains("headless run finished (400 frames done)"));
+        var logFile = Path.Combine(folder.Path, "logs", GameSession.LogFileName);
+        Assert.Contains("headless run finished", File.ReadAllText(logFile));
+    }
+
+    [Fact]
+    public void TheExecutableRunsHeadlessWithCleanStdoutAndRepeatsItself()
+    {
+        using var folder = new TempFolder();
+        string[] Args(int seed) => new[] { "--headless", "--frames", "3000", "--seed", seed.ToString(), "--data-dir", folder.Path, "--json" };
+        var a = GameProcess.Run(Args(5));
+        var b = GameProcess.Run(Args(5));
+        Assert.True(a.ExitCode == 0, a.Stderr);
+        Assert.Equal(0, b.ExitCode);
+        // With --json stdout carries the game's JSON lines only; logs stay on stderr.
+        Assert.All(a.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("{", line.Trim()));
+        Assert.Equal(Digest(a.Stderr), Digest(b.Stderr));
+    }
+
+    [Fact]
+    public void DraggingRightRunsTheHeroRightOnScreenAndAlongPlusX()
+    {
+        using var folder = new TempFolder();
+        var options = new DesktopOptions { Headless = true, DataDirectory = folder.Path };
+        using var session = GameSession.Start(options, TextWriter.Null, logToStderr: false);
+        var engine = session.Engine;
+        engine.StepFrames(2);
+        var hero = engine.FindObject(o => o.name == "Hero")!;
+        var camera = engine.MainCamera!;
+        var startWorld = hero.transform.position;
+        var startScreen = engine.Run(() => camera.WorldToScreenPoint(hero.transform.position));
+
+        var centre = new System.Numerics.Vector2(640, 360);
+        for (var i = 0; i < 40; i++)
+        {
+            engine.Input.BeginFrame();
+            engine.Input.SetPointer(centre + new System.Numerics.Vector2(i == 0 ? 0 : 120, 0), true);
+            engine.Step(HeadlessRunner.FrameSeconds);
+        }
+
+        var endWorld = hero.transform.position;
+        var endScreen = engine.Run(() => camera.WorldToScreenPoint(hero.transform.position));
+        Assert.True(endWorld.X - startWorld.X > 2f, $"hero went from {startWorld} to {endWorld}");
+        Assert.True(MathF.Abs(endWorld.Z - startWorld.Z) < (endWorld.X - startWorld.X) * 0.5f, $"hero went from {startWorld} to {endWorld}");
+        Assert.True(endScreen.X > startScreen.X, $"on screen from {startScreen} to {endScreen}");
+    }
+
+    private static string Digest(string stderr)
+    {
+        var line = stderr.Split('\n').Single(l => l.Contains("world digest"));
+        return line[(line.IndexOf("world digest", StringComparison.Ordinal) + 13)..].Trim();
+    }
+}

@@ -1,0 +1,38 @@
+using TrailArena.Desktop.Rendering;
+using TrailArena.Desktop.Tests.Support;
+
+namespace TrailArena.Desktop.Tests;
+
+public class WindowSmokeTests
+{
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)] // one draw per instance: the path old GL takes
+    public void TheDemoSceneIsDrawnInARealWindow(bool noInstancing)
+    {
+        var display = TestDisplay.Display;
+        Assert.True(display is not null, "no display could be started");
+        using var folder = new TempFolder();
+        var shot = folder.File("shot.png");
+        var result = GameProcess.Run(
+            new[] { "--frames", "90", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path },
+            new Dictionary<string, string?> { ["DISPLAY"] = display, [FrameRenderer.NoInstancingVariable] = noInstancing ? "1" : null });
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        Assert.Contains("renderer ready", result.Stderr);
+        Assert.DoesNotContain("[error]", result.Stderr);
+        var image = PngImage.Load(shot);
+        Assert.Equal((640, 360), (image.Width, image.Height));
+
+        // Not blank: many colours, and the middle (arena) differs from the corner (background).
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 3)
+            for (var x = 0; x < image.Width; x += 3)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                colours.Add((r, g, b));
+            }
+        Assert.True(colours.Count > 64, $"only {colours.Count} colours in the screenshot");
+        Assert.NotEqual(image.Pixel(2, 2), image.Pixel(image.Width / 2, image.Height / 2));
+    }
+}

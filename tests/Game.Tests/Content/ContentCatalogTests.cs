@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Rendering;
+using TrailArena.Content;
+using TrailArena.Content.Arenas;
+using TrailArena.Content.Flags;
+using TrailArena.Content.Heroes;
+
+namespace Game.Tests.Content;
+
+public class ContentCatalogTests
+{
+    [Fact]
+    public void EveryRegisteredAddressLoadsThroughTheAssetRegistry()
+    {
+        using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
+        var catalog = new ContentCatalog();
+        var registry = engine.GetSystem<AssetRegistry>();
+        catalog.Register(registry);
+
+        var expected = HeroStyles.All.SelectMany(h => new[] { h.MeshAddress, h.IconAddress, h.TrailAddress, h.DeathEffectAddress, h.DeathClipAddress })
+            .Concat(Enumerable.Range(1, 12).SelectMany(l => new[] { ContentAddresses.ArenaFloor(l), ContentAddresses.ArenaIcon(l) }))
+            .Concat(new[] { ContentAddresses.FireRing, ContentAddresses.FireRingDeath, ContentAddresses.Revive, ContentAddresses.ShieldBubble, "vn", "br", "us", "zz" });
+        Assert.All(expected, a => Assert.True(registry.IsRegistered(a), a));
+
+        var handles = catalog.Factories.Keys.Select(a => (a, h: registry.LoadAssetAsync<object>(a))).ToList();
+        engine.StepFrames(2);
+        Assert.All(handles, x => Assert.True(x.h.Result is Prefab or Sprite or Engine.Animation.AnimationClip, x.a));
+        // Icons are read by resource path too.
+        Assert.NotNull(Resources.Load<Sprite>(ContentAddresses.ArenaIcon(3)));
+    }
+
+    [Fact]
+    public void TemplatesBuildWhereTheLogicLooksForThem()
+    {
+        using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
+        var catalog = new ContentCatalog();
+        foreach (var (address, make) in catalog.Factories)
+        {
+            if (make() is not Prefab prefab) continue;
+            var go = prefab.Instantiate();
+            Assert.Equal(address, go.name);
+        }
+    }
+}

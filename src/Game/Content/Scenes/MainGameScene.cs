@@ -70,7 +70,7 @@ public static class MainGameScene
         dummy.transform.rotation = VectorUtil.LookRotation(-dummy.transform.position);
 
         var floor = BuildFloor(root.transform, catalog);
-        var arenaScene = ArenaSceneInstaller.Install(root.transform, arena, floor, catalog.Arenas);
+        var arenaScene = ArenaSceneInstaller.Install(root.transform, arena, floor, catalog);
         var (ring, ringCollider) = (arenaScene.FireRing, arenaScene.RingSize);
 
         var joystickObject = new GameObject("MobileController", root.transform);

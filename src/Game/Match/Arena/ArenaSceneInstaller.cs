@@ -6,6 +6,7 @@ using Engine.Particles;
 using Engine.Pooling;
 using TrailArena.Content;
 using TrailArena.Content.Arenas;
+using TrailArena.Data;
 using TrailArena.Match.PowerUp;
 
 namespace TrailArena.Match;
@@ -57,10 +58,13 @@ public static class ArenaSceneInstaller
 
     /// <summary>Builds the arena objects under <paramref name="root"/> around the scene's level-1
     /// <paramref name="floor"/> and wires them to <paramref name="arena"/>.</summary>
-    /// <param name="library">The content's arenas (the run's shared catalog); a fresh one when absent.</param>
-    public static ArenaScene Install(Transform root, ArenaController arena, GameObject floor, ArenaLibrary? library = null)
+    /// <param name="catalog">The run's shared content catalog: its arenas and its trails (wired here).</param>
+    public static ArenaScene Install(Transform root, ArenaController arena, GameObject floor, ContentCatalog? catalog = null)
     {
-        library = RegisterContent(GameEngine.Current, library);
+        var engine = GameEngine.Current;
+        var library = RegisterContent(engine, catalog?.Arenas);
+        if (catalog != null)
+            TrailWiring.RegisterTrails(engine.GetSystem<AssetRegistry>(), catalog, ConfigManagerBase.Instance.GetConfig<GameConfigCollection>());
         ArenaFloorWiring.Wire(floor);
 
         var (ring, size) = BuildFireRing(library, root);

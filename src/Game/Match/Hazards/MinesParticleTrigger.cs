@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 using Engine.Particles;
 
@@ -21,10 +22,26 @@ public class MinesParticleTrigger : ParticleTriggerBase
     {
         if (baseBomb != null)
         {
-            for (var i = 0; i < subEmitters.Length; i++) baseBomb.TriggerSubEmitter(i);
+            // Every mine lying on the floor bursts where it lies.
+            var mines = MinePositions(baseBomb);
+            for (var i = 0; i < subEmitters.Length; i++)
+            {
+                if (mines.Count == 0) baseBomb.TriggerSubEmitter(i);
+                foreach (var at in mines) baseBomb.TriggerSubEmitter(i, at);
+            }
             baseBomb.renderer.enabled = false;
         }
         StartCoroutine(DelayThenStopAllParticle(BurstSeconds));
+    }
+
+    private static List<Vector3> MinePositions(ParticleSystem system)
+    {
+        var buffer = new Particle[system.particleCount];
+        var n = system.GetParticles(buffer);
+        var world = system.main.simulationSpace == ParticleSystemSimulationSpace.World;
+        var list = new List<Vector3>(n);
+        for (var i = 0; i < n; i++) list.Add(world ? buffer[i].position : system.transform.TransformPoint(buffer[i].position));
+        return list;
     }
 
     private IEnumerator DelayThenStopAllParticle(float delay)

@@ -111,3 +111,43 @@ public class TrailKillTests
         Assert.Equal(BaseController.CharacterState.Alive, bot.CharState);
     }
 }
+
+public class ContentTrailTests
+{
+    [Fact]
+    public void AShippedTrailDraggedPastACharacterKillsItThroughItsParticles()
+    {
+        using var w = MatchFixture.Create();
+        var catalog = new TrailArena.Content.ContentCatalog();
+        var owner = w.AddBot("Owner", new Vector3(-20, 0, 5));
+        var victim = w.AddBot("Victim", new Vector3(0, 0.5f, 0));
+        var trail = TrailWiring.Wire(((Prefab)catalog.Resolve("Trail_Fire")!).Instantiate());
+        var trigger = trail.GetComponent<ParticleTriggerBase>()!;
+        trigger.InitData(owner, 0, 0.1f);
+        Assert.NotNull(trail.GetComponent<TrailArena.Match.PowerUp.PowerUpTrailLonger>());
+
+        trail.transform.position = new Vector3(-4, 0.5f, 0);
+        for (var i = 0; i < 40 && victim.CharState == BaseController.CharacterState.Alive; i++)
+        {
+            trail.transform.position += new Vector3(0.25f, 0, 0);
+            w.Engine.StepFrames(1);
+        }
+        Assert.Equal(BaseController.CharacterState.Dead, victim.CharState);
+        Assert.Equal(1, w.Game.gameplayResults[owner.characterIndex]._killCount);
+    }
+
+    [Fact]
+    public void TheMineTrailGetsAMineTriggerWiredToItsLayerAndBursts()
+    {
+        using var w = MatchFixture.Create();
+        var catalog = new TrailArena.Content.ContentCatalog();
+        var trail = TrailWiring.Wire(((Prefab)catalog.Resolve("Trail_Mines")!).Instantiate());
+        var mines = trail.GetComponent<MinesParticleTrigger>()!;
+        Assert.True(mines._allowExtra);
+        Assert.NotNull(mines.mainParticle);
+        Assert.Same(mines.baseBomb, mines.mainParticle);
+        Assert.Equal(mines.baseBomb!.subEmitters.subEmittersCount, mines.subEmitters.Length);
+        Assert.True(mines.subEmitters.Length > 0);
+        Assert.Single(trail.GetComponentsInChildren<ParticleTriggerBase>(true));
+    }
+}

@@ -15,6 +15,7 @@ public static class TrailArenaGame
         engine.Run(() =>
         {
             engine.GetSystem<GameContent>().Catalog.Register(engine.GetSystem<AssetRegistry>());
+            GeneralSounds.Register(engine);
             Content.Demo.DemoScene.Register(engine);
             PreloadGlobalServicesScene.Register(engine, options);
             MainGameScene.Register(engine, options);

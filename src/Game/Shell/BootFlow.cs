@@ -1,5 +1,6 @@
 using Engine;
 using TrailArena.Data;
+using TrailArena.Services.Ads;
 using TrailArena.Services.Analytics;
 using Vandrel;
 
@@ -45,8 +46,17 @@ public sealed class BootFlow : Component
         master.SaveUserProfile();
     }
 
-    /// <summary>No ad mediation network runs on the desktop; the wait ends at once.</summary>
-    private static Task InitAdNetworks(float timeOut) => Task.CompletedTask;
+    private static async Task InitAdNetworks(float timeOut)
+    {
+        var wrapper = AdWrapper.Instance;
+        var waited = 0f;
+        while (!(wrapper.AdsLayer?.IsInitialized ?? false) && waited < timeOut)
+        {
+            await FrameTasks.NextFrame();
+            waited += Time.deltaTime;
+        }
+        if (!(wrapper.AdsLayer?.IsInitialized ?? false)) Log.Info("Timeout from init AdsNetwork");
+    }
 
     private async Task InitFireBase(float timeOut)
     {

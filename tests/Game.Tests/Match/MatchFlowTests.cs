@@ -45,6 +45,8 @@ public class MatchFlowTests
         Assert.Contains(game.fixedSpawnPos_Max5Players, s => MathF.Abs(s.X - p.X) < 1e-3f && MathF.Abs(s.Z - p.Z) < 1e-3f);
 
         Assert.True(w.StepUntil(() => w.Lines.Count == 1, 80f), "no report line");
+        // A win reaches the results 3 s plus the end delay after the match ends.
+        Assert.Equal(3f + game.timeToShowEndUI, w.Engine.Time.GameTime - game.endTime, 1);
         var line = w.Lines[0];
         Assert.StartsWith("{\"match\":1,\"seed\":7,\"arena\":1,\"result\":\"win\",\"levelSeconds\":60,\"durationSeconds\":61.0,", line);
         Assert.Contains("\"rank\":4", line);
@@ -70,5 +72,54 @@ public class MatchFlowTests
         Assert.Equal(new Vector3(-1, 0, 0), w.Player.cachedInput);
         Assert.True(w.Player.transform.position.X < released.X - 0.5f, "the hero stopped when the stick was let go");
         Assert.True(Vector3.Dot(w.Player.transform.forward, -Vector3.UnitX) > 0.99f);
+    }
+
+    [Fact]
+    public void TouchingTheStickWithoutDeflectingItKeepsTheHeading()
+    {
+        using var w = new MatchWorld();
+        w.StepUntilControls();
+        w.HoldKeys(0, -1);
+        w.StepSeconds(0.3f);
+        w.HoldKeys(0, 0);
+        w.Engine.Input.SetPointer(new Vector2(640, 360), true);
+        w.Engine.StepFrames(3);
+        Assert.True(w.Player.inputMove!.IsPressed);
+        Assert.True(Vector3.Dot(w.Player.cachedInput, -Vector3.UnitZ) > 0.99f);
+        Assert.True(Vector3.Dot(w.Player.transform.forward, -Vector3.UnitZ) > 0.99f);
+    }
+}
+
+public class ReviveOfferTests
+{
+    [Fact]
+    public void FirstDeathPausesTheTimerAndNoThanksEndsInALossAfterTheShortDelay()
+    {
+        // A first-session player: no interstitial follows the refusal.
+        using var w = new MatchWorld(p => p.sessionCount = 5);
+        w.StepUntilControls();
+        w.HoldKeys(0, 1);
+        w.StepSeconds(2.2f);
+        var game = w.Game!;
+        var shown = game._currentTimer;
+        var killer = game.allPlayableChars[1];
+        w.Engine.Run(() =>
+        {
+            w.Player.SetKillerProperties(killer.characterIndex, killer.characterName!.text, killer.characterHashSetIndex);
+            w.Player.CharState = TrailArena.Match.BaseController.CharacterState.Dead;
+        });
+        Assert.False(game._mobileController!.activeSelf);
+        Assert.True(game._uiMainGame!.IsRevivePanelShown);
+        Assert.Equal(1, game._reviveCount);
+        w.StepSeconds(2f);
+        Assert.Equal(shown, game._currentTimer);
+
+        w.Engine.Run(() => game.Onclick_NoThank());
+        Assert.Equal(GameState.End, game.CurrentGameState);
+        Assert.False(game.isWin);
+        var ended = w.Engine.Time.GameTime;
+        Assert.True(w.StepUntil(() => w.Lines.Count == 1, 10f));
+        Assert.Equal(game.timeToShowEndUI, w.Engine.Time.GameTime - ended, 1);
+        Assert.Contains("\"result\":\"loss\"", w.Lines[0]);
     }
 }

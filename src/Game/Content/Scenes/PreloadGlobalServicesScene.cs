@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Screens;
+using TrailArena.Services.Ads;
 using TrailArena.Shell;
 using Vandrel;
 
@@ -29,8 +30,7 @@ public static class PreloadGlobalServicesScene
         if (GameEngine.Current.FindObjectOfType<LaunchSession>(true) != null) return;
 
         GlobalServicesFactory.CreatePersistentManagers(options);
-        TrailArena.Services.Ads.AdServices.Install(GameEngine.Current, options);
-
+        AdServices.Install(GameEngine.Current, options);
         var haptics = new GameObject("HapticManager");
         GameObject.DontDestroyOnLoad(haptics);
         haptics.AddComponent<HapticManager>();

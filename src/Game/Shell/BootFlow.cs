@@ -17,10 +17,13 @@ public sealed class BootFlow : Component
 
     protected override void Start() => Boot().Forget();
 
+    private LoadingManager? _bannerSource;
+
     private async Task Boot()
     {
         UnlockArenasForLaunch(LaunchSession.Instance.options?.Arena ?? 0);
         GuiHelper.ShowLoadingView(loadingDuration);
+        BindBannerPolicy();
         try
         {
             await FrameTasks.WhenAll(InitAdNetworks(3f), InitFireBase(2f));
@@ -31,6 +34,36 @@ public sealed class BootFlow : Component
             ReduceLoadingTime(2f);
         }
         OnDoneLoadingDependencies();
+    }
+
+    /// <summary>The banner hides whenever a loading starts and comes back when a loading view closes.</summary>
+    private void BindBannerPolicy()
+    {
+        _bannerSource = LoadingManager.Instance;
+        if (_bannerSource == null) return;
+        _bannerSource.OnLoadingStart += HideBanner;
+        _bannerSource.OnLoadingCloseUI += ShowBanner;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_bannerSource == null) return;
+        _bannerSource.OnLoadingStart -= HideBanner;
+        _bannerSource.OnLoadingCloseUI -= ShowBanner;
+    }
+
+    public void HideBanner() => AdWrapper.Instance.HideBanner();
+
+    public void ShowBanner()
+    {
+        var constants = GlobalConstants.Instance;
+        if (constants.IS_TURN_OFF_ADS)
+        {
+            AdWrapper.Instance.DestroyBanner();
+            return;
+        }
+        var profile = GameMaster.Instance.userProfile;
+        if (profile != null && constants.show_banner_level < profile.sessionCount) AdWrapper.Instance.ShowBanner();
     }
 
     /// <summary>--arena N: arenas 1..N are unlocked before the first match (kept within the table).</summary>

@@ -24,7 +24,9 @@ public static class DemoScene
     private static readonly Color HeroBody = new(1f, 0.45f, 0.2f);
     private static readonly Color HeroFace = new(1f, 0.86f, 0.7f);
 
-    public static void Register(GameEngine engine) => engine.Scenes.Register(TrailArenaGame.FirstScene, Build);
+    public const string SceneName = "Demo";
+
+    public static void Register(GameEngine engine) => engine.Scenes.Register(SceneName, Build);
 
     private static void Build(Scene scene)
     {

@@ -21,6 +21,7 @@ public static class PreloadGlobalServicesScene
     public static void Register(GameEngine engine, GameLaunchOptions options)
     {
         engine.GetSystem<AssetRegistry>().RegisterPrefab(UIMainGameBuilder.CreatePrefab());
+        UIResultBuilder.Register(engine);
         engine.Scenes.Register(SceneName, _ => Build(options));
     }
 
@@ -46,6 +47,7 @@ public static class PreloadGlobalServicesScene
         var views = UiFactory.CreateCanvas("Views", sortingOrder: 10);
         GameObject.DontDestroyOnLoad(views.gameObject);
         BuildMainGameView(views.transform);
+        UIResultBuilder.BuildView(views.transform);
         BuildLoadingView(views.transform);
 
         var boot = new GameObject("Boot");

@@ -397,8 +397,6 @@ public partial class BaseController : Component
     /// <summary>Replays the star effect, when the character has one.</summary>
     partial void RestartStarParticle();
 
-    private Routine? _shieldCountdown;
-
     public virtual void OnShieldPowerUP(ShieldCondition condition)
     {
         addOnShieldPowerUp?.SetActive(condition.enable);
@@ -408,9 +406,9 @@ public partial class BaseController : Component
             var visual = addOnShieldPowerUp != null ? addOnShieldPowerUp.GetComponent<PowerUpShieldActive>() : null;
             visual?.SetColorForShield(new Color(1, 1, 1, 1));
             var duration = condition.shieldTimer > 0f ? condition.shieldTimer : GlobalConstants.Instance.max_shield_last_duration;
-            // A new shield replaces the running one, so it lasts its own full time.
-            if (_shieldCountdown is { IsDone: false }) StopCoroutine(_shieldCountdown);
-            _shieldCountdown = StartCoroutine(CountDownShieldPowerUP(duration, condition.despawnShieldItemOnMap));
+            // Every shield runs its own countdown; the first to end switches the shield off, and a
+            // countdown for a map item returns that item to its pool when it ends.
+            StartCoroutine(CountDownShieldPowerUP(duration, condition.despawnShieldItemOnMap));
         }
         else if (condition.despawnShieldItemOnMap)
         {

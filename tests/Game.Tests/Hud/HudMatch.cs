@@ -47,6 +47,13 @@ internal sealed class HudMatch : IDisposable
 
     public bool StepUntil(Func<bool> condition, float maxSeconds = 30f) => Engine.StepUntil(condition, (int)(maxSeconds * 60f));
 
+    /// <summary>No trail can kill anyone any more, so only the lines a test makes reach the HUD.</summary>
+    public HudMatch Calm()
+    {
+        foreach (var c in Game.allPlayableChars) c.SetImmortal(true);
+        return this;
+    }
+
     /// <summary>Steps until the controls are up, then taps a direction so the match is in play.</summary>
     public HudMatch Started()
     {

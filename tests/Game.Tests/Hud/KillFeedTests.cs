@@ -7,7 +7,7 @@ public class KillFeedTests
     [Fact]
     public void AFifthLinePushesTheOldestOutNextFrameThenOneLineExpiresEveryThreeSeconds()
     {
-        using var w = new HudMatch().Started();
+        using var w = new HudMatch().Started().Calm();
         var hud = w.Hud;
         w.Engine.Run(() =>
         {

@@ -118,9 +118,8 @@ public partial class BaseController : Component
 
     public void InitDataFromConfig(GameConfigData? configData)
     {
-        var canvas = flagCanvas != null ? flagCanvas.GetComponent<Canvas>() : null;
-        if (canvas != null) canvas.worldCamera = GameController.Instance.mainCamRef;
-
+        // The flag projects through whichever camera draws the frame (the cut-scene's during the
+        // fly-in), like the name under it, so the two never drift apart.
         GameConfigData = configData;
         if (configData is null) return;
         moveSpeed = configData.moveSpeed * GameController.Instance.heroSpeedMultiplier;

@@ -15,7 +15,7 @@ public static class TrailArenaGame
         engine.Run(() =>
         {
             engine.GetSystem<GameContent>().Catalog.Register(engine.GetSystem<AssetRegistry>());
-            Content.Demo.DemoScene.Register(engine);
+            GeneralSounds.Register(engine);
             PreloadGlobalServicesScene.Register(engine, options);
             MainGameScene.Register(engine, options);
             engine.Scenes.LoadScene(FirstScene);

@@ -50,25 +50,33 @@ public class HeadlessRunTests
         var options = new DesktopOptions { Headless = true, DataDirectory = folder.Path };
         using var session = GameSession.Start(options, TextWriter.Null, logToStderr: false);
         var engine = session.Engine;
-        engine.StepFrames(2);
-        var hero = engine.FindObject(o => o.name == "Hero")!;
-        var camera = engine.MainCamera!;
-        var startWorld = hero.transform.position;
-        var startScreen = engine.Run(() => camera.WorldToScreenPoint(hero.transform.position));
+        // A new player lands in a match; wait until the opening cut-scene hands over the stick.
+        TrailArena.Match.GameController? game = null;
+        Assert.True(engine.StepUntil(() =>
+        {
+            game = engine.FindObjectOfType<TrailArena.Match.GameController>();
+            return game?._mobileController is { activeInHierarchy: true };
+        }, maxFrames: 1200), "the match never handed control to the player");
+        var hero = game!.allPlayableChars[0].transform;
+        var camera = game.mainCamRef!;
+        var startWorld = hero.position;
+        var startScreen = engine.Run(() => camera.WorldToScreenPoint(hero.position));
 
         var centre = new System.Numerics.Vector2(640, 360);
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < 90; i++)
         {
             engine.Input.BeginFrame();
             engine.Input.SetPointer(centre + new System.Numerics.Vector2(i == 0 ? 0 : 120, 0), true);
             engine.Step(HeadlessRunner.FrameSeconds);
         }
 
-        var endWorld = hero.transform.position;
-        var endScreen = engine.Run(() => camera.WorldToScreenPoint(hero.transform.position));
+        var endWorld = hero.position;
+        // The camera follows the hero, so compare against where the start point is drawn now.
+        var endScreen = engine.Run(() => camera.WorldToScreenPoint(hero.position));
+        var startNow = engine.Run(() => camera.WorldToScreenPoint(startWorld));
         Assert.True(endWorld.X - startWorld.X > 2f, $"hero went from {startWorld} to {endWorld}");
         Assert.True(MathF.Abs(endWorld.Z - startWorld.Z) < (endWorld.X - startWorld.X) * 0.5f, $"hero went from {startWorld} to {endWorld}");
-        Assert.True(endScreen.X > startScreen.X, $"on screen from {startScreen} to {endScreen}");
+        Assert.True(endScreen.X > startNow.X, $"on screen from {startNow} to {endScreen} (first seen at {startScreen})");
     }
 
     private static string Digest(string stderr)

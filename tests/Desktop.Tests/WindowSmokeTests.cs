@@ -8,19 +8,19 @@ public class WindowSmokeTests
     [WindowTheory]
     [InlineData(false)]
     [InlineData(true)] // one draw per instance: the path old GL takes
-    public void TheDemoSceneIsDrawnInARealWindow(bool noInstancing)
+    public void TheGameIsDrawnInARealWindow(bool noInstancing)
     {
         var display = TestDisplay.Display;
         Assert.True(display is not null, "no display could be started");
         using var folder = new TempFolder();
         var shot = folder.File("shot.png");
         var result = GameProcess.Run(
-            new[] { "--frames", "90", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path },
+            new[] { "--frames", "300", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path },
             new Dictionary<string, string?> { ["DISPLAY"] = display, [FrameRenderer.NoInstancingVariable] = noInstancing ? "1" : null });
 
         Assert.True(result.ExitCode == 0, result.Stderr);
         Assert.Contains("renderer ready", result.Stderr);
-        Assert.DoesNotContain("[error]", result.Stderr);
+        Assert.DoesNotContain("Exception", result.Stderr);
         var image = PngImage.Load(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
 

@@ -24,6 +24,8 @@ public partial class BaseController
     partial void RestartLevelUpParticle()
     {
         if (levelUpParticle == null) return;
+        // One-shot effects put themselves to sleep when they end.
+        levelUpParticle.gameObject.SetActive(true);
         if (levelUpParticle.isPlaying) levelUpParticle.Stop();
         levelUpParticle.Play();
     }
@@ -31,6 +33,7 @@ public partial class BaseController
     partial void RestartStarParticle()
     {
         if (starPowerUp == null) return;
+        starPowerUp.gameObject.SetActive(true);
         starPowerUp.Stop();
         starPowerUp.Play();
     }

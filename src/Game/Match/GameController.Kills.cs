@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using TrailArena.Data;
 using TrailArena.Services.Analytics;
+using TrailArena.Services.Haptics;
 using TrailArena.Shell;
 using Vandrel;
 
@@ -42,7 +43,7 @@ public partial class GameController
 
     public void CheckPlayHaptics(int charIndex)
     {
-        if (IsKillFromRealPlayer(charIndex)) HapticManager.Instance?.PlayTransientHaptics(0.8f, 0.3f);;
+        if (IsKillFromRealPlayer(charIndex)) HapticManager.Instance?.PlayTransientHaptics(0.8f, 0.3f);
     }
 
     // ---- the revive offer ------------------------------------------------------------------------
@@ -93,6 +94,7 @@ public partial class GameController
         _uiMainGame?.HideRevivePanel();
         EndGame(isWin);
         GameAnalyticsEvents.LogAdjustLevelFailed(CurrentArenaLevelText());
+        MatchScreens.OfferInterstitialAfterDecline(Profile);
     }
 
     private string CurrentArenaLevelText()
@@ -103,6 +105,8 @@ public partial class GameController
         if (_uiMainGame == null) return;
         _uiMainGame.SetGeneratedParticle(_alreadyGenerated);
         _uiMainGame.BindReviveButtons(OnClick_Revive, Onclick_NoThank);
+        // Runs without a person answer the revive offer the way a player keen to go on would.
+        _uiMainGame.autoAnswerRevive = LaunchSession.Instance.Autoplay;
     }
 
     // ---- bot markers -----------------------------------------------------------------------------

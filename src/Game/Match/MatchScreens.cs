@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using TrailArena.Data;
 using TrailArena.Screens;
+using TrailArena.Services.Ads;
 using TrailArena.Shell;
 using Vandrel;
 
@@ -51,9 +52,21 @@ public static class MatchScreens
         if (runGoesOn) SceneLoaderManager.Instance.LoadSceneByName(UINameConstants.UI_View_MainGame, NextMatchLoadSeconds);
     }
 
-    /// <summary>No rewarded-video network is wired into the match yet: the request fails with the
-    /// standard message, which ends the revive offer as a refusal.</summary>
-    public static void RequestRewardedVideo(Action onSuccess, Action<string?> onFailure) => onFailure("");
+    /// <summary>Whether advertisements are switched off (remote "isAdsOff" or the debug switch).</summary>
+    public static bool AdsOff()
+        => FirebaseManager.Instance.GetBoolValueRemoteConfig("isAdsOff", false) || GlobalConstants.Instance.IS_TURN_OFF_ADS;
+
+    /// <summary>A rewarded video for the revive; the ad wrapper calls exactly one of the two.</summary>
+    public static void RequestRewardedVideo(Action onSuccess, Action<string?> onFailure)
+        => AdWrapper.Instance.ShowRewardVideo(onSuccess, message => onFailure(message), AdsOff(), "");
+
+    /// <summary>The interstitial after a declined revive, for returning players past the threshold.</summary>
+    public static void OfferInterstitialAfterDecline(UserProfile profile)
+    {
+        if (!profile.isOldUser) return;
+        var turnOffAd = AdsOff() || profile.sessionCount <= GlobalConstants.Instance.show_interstitial_level;
+        AdWrapper.Instance.ShowInterstitialAd(turnOffAd);
+    }
 
     public static void ShowInfoPopup(string title, string message) => PopUpManager.Instance.ShowPopup(title, message, null);
 

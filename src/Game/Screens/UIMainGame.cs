@@ -15,6 +15,7 @@ public sealed class UIMainGame : Component
     public const int KillFeedMaxEntries = 4;
     public const float TutorialAnimSeconds = 1.5f;
     public const float RevivePanelSeconds = 5f;
+    public const float AutoAnswerSeconds = 1f;
 
     public Text? countdownText;
     public GameObject? countdownRoot;
@@ -42,6 +43,9 @@ public sealed class UIMainGame : Component
     private Routine? _reviveRoutine;
     private Action? _onRevive;
     private Action? _onNoThanks;
+
+    /// <summary>Set for autoplay runs: the revive panel takes the revive after a second.</summary>
+    public bool autoAnswerRevive;
 
     /// <summary>Hero numbers in play, for the kill-feed entries.</summary>
     public IReadOnlyList<int> GeneratedParticles => _generatedParticles;
@@ -165,6 +169,12 @@ public sealed class UIMainGame : Component
         {
             if (reviveCountdownText != null) reviveCountdownText.text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
             yield return new WaitForSeconds(1f);
+            if (autoAnswerRevive && RevivePanelSeconds - left + 1 >= AutoAnswerSeconds)
+            {
+                _reviveRoutine = null;
+                _onRevive?.Invoke();
+                yield break;
+            }
         }
         _reviveRoutine = null;
         _onNoThanks?.Invoke();

@@ -1,5 +1,6 @@
 using Engine;
 using TrailArena.Data;
+using TrailArena.Services.Ads;
 using TrailArena.Services.Analytics;
 using Vandrel;
 
@@ -16,10 +17,13 @@ public sealed class BootFlow : Component
 
     protected override void Start() => Boot().Forget();
 
+    private LoadingManager? _bannerSource;
+
     private async Task Boot()
     {
         UnlockArenasForLaunch(LaunchSession.Instance.options?.Arena ?? 0);
         GuiHelper.ShowLoadingView(loadingDuration);
+        BindBannerPolicy();
         try
         {
             await FrameTasks.WhenAll(InitAdNetworks(3f), InitFireBase(2f));
@@ -30,6 +34,36 @@ public sealed class BootFlow : Component
             ReduceLoadingTime(2f);
         }
         OnDoneLoadingDependencies();
+    }
+
+    /// <summary>The banner hides whenever a loading starts and comes back when a loading view closes.</summary>
+    private void BindBannerPolicy()
+    {
+        _bannerSource = LoadingManager.Instance;
+        if (_bannerSource == null) return;
+        _bannerSource.OnLoadingStart += HideBanner;
+        _bannerSource.OnLoadingCloseUI += ShowBanner;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_bannerSource == null) return;
+        _bannerSource.OnLoadingStart -= HideBanner;
+        _bannerSource.OnLoadingCloseUI -= ShowBanner;
+    }
+
+    public void HideBanner() => AdWrapper.Instance.HideBanner();
+
+    public void ShowBanner()
+    {
+        var constants = GlobalConstants.Instance;
+        if (constants.IS_TURN_OFF_ADS)
+        {
+            AdWrapper.Instance.DestroyBanner();
+            return;
+        }
+        var profile = GameMaster.Instance.userProfile;
+        if (profile != null && constants.show_banner_level < profile.sessionCount) AdWrapper.Instance.ShowBanner();
     }
 
     /// <summary>--arena N: arenas 1..N are unlocked before the first match (the host has checked N).</summary>
@@ -47,8 +81,17 @@ public sealed class BootFlow : Component
         master.SaveUserProfile();
     }
 
-    /// <summary>No ad mediation network runs on the desktop; the wait ends at once.</summary>
-    private static Task InitAdNetworks(float timeOut) => Task.CompletedTask;
+    private static async Task InitAdNetworks(float timeOut)
+    {
+        var wrapper = AdWrapper.Instance;
+        var waited = 0f;
+        while (!(wrapper.AdsLayer?.IsInitialized ?? false) && waited < timeOut)
+        {
+            await FrameTasks.NextFrame();
+            waited += Time.deltaTime;
+        }
+        if (!(wrapper.AdsLayer?.IsInitialized ?? false)) Log.Info("Timeout from init AdsNetwork");
+    }
 
     private async Task InitFireBase(float timeOut)
     {

@@ -1,14 +1,33 @@
 using Engine;
+using TrailArena.Data;
+using Vandrel;
 
 namespace TrailArena.Shell;
 
 /// <summary>Moves the game between its scenes behind the loading view.</summary>
 public sealed class SceneLoaderManager : MonoSingleton<SceneLoaderManager>
 {
+    public const string MatchSceneName = "MainGame";
+    public const string HeroTableProblemTitle = "Cannot start a match";
+
     /// <summary>Shows the loading view and the view named like the scene (which loads its content),
     /// then loads the scene in the background, replacing the current one.</summary>
     public void LoadSceneByName(string name, float loadDuration)
     {
+        // A match needs heroes: with a broken hero table (an edited copy that failed to parse) the
+        // player is told so and stays where they are instead of entering a match that cannot set up.
+        if (name == MatchSceneName && !ConfigManager.Instance.CheckHeroTable(out var problem))
+        {
+            Log.Error(problem);
+            PopUpManager.Instance.ShowPopup(HeroTableProblemTitle, problem, null);
+            // Nobody is there to read the pop-up in a scripted run: end it rather than wait forever.
+            if (Engine.FindObjectOfType<LaunchSession>(true)?.Autoplay == true)
+            {
+                Log.Error("Autoplay: no match can be played, closing");
+                Engine.RequestQuit();
+            }
+            return;
+        }
         GuiHelper.ShowLoadingView(loadDuration);
         GuiHelper.ShowSingleGUI(UINameConstants.UI_View_Base_Category, name, isInstant: false);
         Engine.Scenes.LoadSceneAsync(name);

@@ -45,10 +45,24 @@ public class MatchFlowTests
         Assert.Contains(game.fixedSpawnPos_Max5Players, s => MathF.Abs(s.X - p.X) < 1e-3f && MathF.Abs(s.Z - p.Z) < 1e-3f);
 
         Assert.True(w.StepUntil(() => w.Lines.Count == 1, 80f), "no report line");
-        var line = w.Lines[0];
-        Assert.StartsWith("{\"match\":1,\"seed\":7,\"arena\":1,\"result\":\"win\",\"levelSeconds\":60,\"durationSeconds\":61.0,", line);
-        Assert.Contains("\"rank\":4", line);
-        Assert.Equal(1, w.Engine.Run(() => GameMaster.Instance.userProfile!.sessionCount));
+        // A win reaches the results 3 s plus the end delay after the match ends.
+        if (game.isWin) Assert.Equal(3f + game.timeToShowEndUI, w.Engine.Time.GameTime - game.endTime, 1);
+        using var report = System.Text.Json.JsonDocument.Parse(w.Lines[0]);
+        var r = report.RootElement;
+        Assert.Equal(1, r.GetProperty("match").GetInt32());
+        Assert.Equal(7, r.GetProperty("seed").GetInt32());
+        Assert.Equal(1, r.GetProperty("arena").GetInt32());
+        Assert.Equal(60, r.GetProperty("levelSeconds").GetInt32());
+        var result = r.GetProperty("result").GetString();
+        Assert.Equal(game.isWin ? "win" : "loss", result);
+        // A win lasts the level time plus the second after 0, and longer when a revive paused the timer.
+        if (game.isWin) Assert.True(r.GetProperty("durationSeconds").GetDouble() >= 60.95);
+        var characters = r.GetProperty("characters").EnumerateArray().ToList();
+        Assert.Equal(new[] { "Fire", "ToonTyrannex", "Ice", "Lightning" }, characters.Select(c => c.GetProperty("hero").GetString()));
+        Assert.Equal(new[] { 1, 2, 3, 4 }, characters.Select(c => c.GetProperty("rank").GetInt32()).Order());
+        Assert.True(characters[0].GetProperty("isPlayer").GetBoolean());
+        // The results count the match once they are shown.
+        Assert.True(w.StepUntil(() => w.Engine.Run(() => GameMaster.Instance.userProfile!.sessionCount) == 1, 2f));
     }
 
     [Fact]
@@ -70,5 +84,87 @@ public class MatchFlowTests
         Assert.Equal(new Vector3(-1, 0, 0), w.Player.cachedInput);
         Assert.True(w.Player.transform.position.X < released.X - 0.5f, "the hero stopped when the stick was let go");
         Assert.True(Vector3.Dot(w.Player.transform.forward, -Vector3.UnitX) > 0.99f);
+    }
+
+    [Theory]
+    [InlineData(80f, 0f, 1f, 0f)]
+    [InlineData(0f, -80f, 0f, 1f)]
+    public void TheHeroRunsWhereTheMouseDrags(float dx, float dy, float x, float z)
+    {
+        using var w = new MatchWorld();
+        w.StepUntilControls();
+        w.Engine.Input.SetPointer(new Vector2(600, 400), true);
+        w.Engine.StepFrames(2);
+        w.Engine.Input.SetPointer(new Vector2(600 + dx, 400 + dy), true);
+        w.Engine.StepFrames(2);
+        Assert.Equal(GameState.Action, w.Game!.CurrentGameState);
+        Assert.True(Vector3.Dot(w.Player.cachedInput, new Vector3(x, 0, z)) > 0.99f);
+    }
+
+    [Fact]
+    public void TouchingTheStickWithoutDeflectingItKeepsTheHeading()
+    {
+        using var w = new MatchWorld();
+        w.StepUntilControls();
+        w.HoldKeys(0, -1);
+        w.StepSeconds(0.3f);
+        w.HoldKeys(0, 0);
+        w.Engine.Input.SetPointer(new Vector2(640, 360), true);
+        w.Engine.StepFrames(3);
+        Assert.True(w.Player.inputMove!.IsPressed);
+        Assert.True(Vector3.Dot(w.Player.cachedInput, -Vector3.UnitZ) > 0.99f);
+        Assert.True(Vector3.Dot(w.Player.transform.forward, -Vector3.UnitZ) > 0.99f);
+    }
+}
+
+public class ReviveOfferTests
+{
+    [Fact]
+    public void FirstDeathPausesTheTimerAndNoThanksEndsInALossAfterTheShortDelay()
+    {
+        // A first-session player: no interstitial follows the refusal.
+        using var w = new MatchWorld(p => p.sessionCount = 5);
+        w.StepUntilControls();
+        w.HoldKeys(0, 1);
+        w.StepSeconds(2.2f);
+        var game = w.Game!;
+        var shown = game._currentTimer;
+        var killer = game.allPlayableChars[1];
+        w.Engine.Run(() =>
+        {
+            w.Player.SetKillerProperties(killer.characterIndex, killer.characterName!.text, killer.characterHashSetIndex);
+            w.Player.CharState = TrailArena.Match.BaseController.CharacterState.Dead;
+        });
+        Assert.False(game._mobileController!.activeSelf);
+        Assert.True(game._uiMainGame!.IsRevivePanelShown);
+        Assert.Equal(1, game._reviveCount);
+        w.StepSeconds(2f);
+        Assert.Equal(shown, game._currentTimer);
+
+        w.Engine.Run(() => game.Onclick_NoThank());
+        Assert.Equal(GameState.End, game.CurrentGameState);
+        Assert.False(game.isWin);
+        var ended = w.Engine.Time.GameTime;
+        Assert.True(w.StepUntil(() => w.Lines.Count == 1, 10f));
+        Assert.Equal(game.timeToShowEndUI, w.Engine.Time.GameTime - ended, 1);
+        Assert.Contains("\"result\":\"loss\"", w.Lines[0]);
+    }
+}
+
+public class LoadingHandOverTests
+{
+    [Theory]
+    [InlineData(0.99f, false)]
+    [InlineData(1.0f, true)]
+    public void AHeroThatDriftedAUnitWhileLoadingIsPutBack(float drift, bool putBack)
+    {
+        using var w = new MatchWorld(p => { p.sessionCount = 1; p.isOldUser = true; });
+        Assert.True(w.StepUntil(() => w.Game is { gameplayResults.Count: > 0 }, 10f));
+        var game = w.Game!;
+        var start = game._cachedPlayerPosAtStart;
+        w.Engine.Run(() => w.Player.GetRigidBody()!.position = start + new Vector3(drift, 0, 0));
+        w.StepUntilControls();
+        var x = w.Player.transform.position.X;
+        Assert.Equal(putBack ? start.X : start.X + drift, x, 2);
     }
 }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Rendering;
 using Engine.UI;
+using Engine.Particles;
 using TrailArena.Content.Heroes;
 using TrailArena.Match;
 using TrailArena.Match.PowerUp;
@@ -20,6 +21,9 @@ public static class CharacterTemplate
     /// <summary>The body's origin sits at its middle, half a unit above the feet.</summary>
     public const float HipHeight = 0.5f;
     public const float LabelHeight = 1.55f - HipHeight;
+    /// <summary>Where a character starts: its hip height at the shipped size factor of 1.4, so that the
+    /// hero does not settle (and count as moved) while the match loads.</summary>
+    public const float StartHeight = HipHeight * 1.4f;
 
     /// <summary>Labels keep their size at the play camera's distance and shrink when seen from afar.</summary>
     private static Canvas Label(Canvas canvas)
@@ -31,10 +35,10 @@ public static class CharacterTemplate
         return canvas;
     }
 
-    public static PlayerController BuildPlayer(Transform parent, VirtualJoystick joystick)
+    public static PlayerController BuildPlayer(Transform parent, VirtualJoystick joystick, ContentCatalog catalog)
     {
         var go = new GameObject("Player", parent) { tag = "Player", layer = MainGameScene.CharacterLayer };
-        var parts = BuildCommon(go);
+        var parts = BuildCommon(go, catalog);
 
         var levelCanvas = Label(UiFactory.CreateWorldCanvas("LevelLabel", go.transform, new Vector3(0, LabelHeight + 0.4f, 0), new Vector2(120, 44), go.transform));
         var levelText = UiFactory.CreateText(levelCanvas.transform, "Level", "Lvl 1", 20f, new Color(1f, 0.9f, 0.4f));
@@ -58,10 +62,10 @@ public static class CharacterTemplate
         return player;
     }
 
-    public static GameObject BuildBot(Transform? parent)
+    public static GameObject BuildBot(Transform? parent, ContentCatalog catalog)
     {
         var go = new GameObject("Bot", parent) { tag = "Enemy", layer = MainGameScene.CharacterLayer };
-        var parts = BuildCommon(go);
+        var parts = BuildCommon(go, catalog);
         var sphere = new GameObject("AISphere", go.transform) { tag = ParticleTriggerBase.DetectionTag, layer = 2 };
         sphere.transform.localPosition = new Vector3(0, 0f, 2f);
         sphere.AddComponent<SphereCollider>(s => { s.radius = 1.2f; s.isTrigger = true; });
@@ -78,9 +82,10 @@ public static class CharacterTemplate
 
     private sealed record Parts(
         Rigidbody Body, CapsuleCollider Collider, GameObject PlaceHolder, GameObject Model, MeshRenderer Skin,
-        AnimationPlayer Animator, GameObject Shadow, Text Name, GameObject FlagCanvas, Image Flag, GameObject Shield);
+        AnimationPlayer Animator, GameObject Shadow, Text Name, GameObject FlagCanvas, Image Flag, GameObject Shield,
+        HeroClipLibrary Clips, ParticleSystem? StarEffect, ParticleSystem? LevelUpEffect);
 
-    private static Parts BuildCommon(GameObject go)
+    private static Parts BuildCommon(GameObject go, ContentCatalog catalog)
     {
         var body = go.AddComponent<Rigidbody>(r =>
         {
@@ -91,7 +96,7 @@ public static class CharacterTemplate
             r.useGravity = false;
             r.freezeRotation = true;
         });
-        go.transform.position = new Vector3(0, HipHeight, 0);
+        go.transform.position = new Vector3(0, StartHeight, 0);
         var collider = go.AddComponent<CapsuleCollider>(c => { c.center = Vector3.Zero; c.radius = 0.35f; c.height = 1f; });
 
         var placeHolder = new GameObject("PlaceHolder", go.transform);
@@ -102,8 +107,9 @@ public static class CharacterTemplate
         var skin = modelPart.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Capsule(); r.color = Color.White; });
         modelPart.transform.localPosition = new Vector3(0, 0.5f, 0);
         modelPart.transform.localScale = new Vector3(0.6f, 0.5f, 0.6f);
-        foreach (var limb in new[] { HeroPartNames.ArmL, HeroPartNames.ArmR, HeroPartNames.LegL, HeroPartNames.LegR })
-            _ = new GameObject(limb, model.transform);
+        // The named parts the clips move; the default figure is one capsule, so they stay empty.
+        foreach (var part in HeroPartNames.Required)
+            if (part != HeroPartNames.Model) _ = new GameObject(part, model.transform);
         var animator = model.AddComponent<AnimationPlayer>(a => a.playAutomatically = false);
         model.AddComponent<CharacterMeshData>(d => { d.skinMeshRenderer = skin; d.animationPlayer = animator; });
 
@@ -132,14 +138,44 @@ public static class CharacterTemplate
         // Shown once a flag sprite has arrived.
         flag.gameObject.SetActive(false);
 
-        var shield = new GameObject("Shield", go.transform);
-        var bubble = shield.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Sphere(); r.color = new Color(1f, 1f, 1f, 0.3f); r.unlit = true; });
-        shield.transform.localPosition = new Vector3(0, 0.05f, 0);
-        shield.transform.localScale = new Vector3(1.5f);
-        shield.AddComponent<PowerUpShieldActive>(s => s.renderers.Add(bubble));
-        shield.SetActive(false);
+        var shield = BuildShield(go.transform, catalog);
+        var star = Effect(go.transform, catalog, ContentAddresses.StarEaten);
+        var levelUp = Effect(go.transform, catalog, ContentAddresses.LevelUp);
 
-        return new Parts(body, collider, placeHolder, model, skin, animator, shadow, name, flagCanvas.gameObject, flag, shield);
+        return new Parts(body, collider, placeHolder, model, skin, animator, shadow, name, flagCanvas.gameObject, flag, shield,
+            catalog.Heroes.Clips, star, levelUp);
+    }
+
+    /// <summary>The content's shield bubble around the feet-to-head of the hero, off until a shield runs.</summary>
+    private static GameObject BuildShield(Transform parent, ContentCatalog catalog)
+    {
+        GameObject shield;
+        var renderers = new List<MeshRenderer>();
+        if (catalog.Resolve(ContentAddresses.ShieldBubble) is Prefab prefab)
+        {
+            shield = prefab.Instantiate(parent);
+            renderers.AddRange(shield.GetComponentsInChildren<MeshRenderer>(true));
+        }
+        else
+        {
+            shield = new GameObject("Shield", parent);
+            renderers.Add(shield.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Sphere(); r.color = new Color(1f, 1f, 1f, 0.3f); r.unlit = true; }));
+        }
+        shield.transform.localPosition = new Vector3(0, -HipHeight, 0);
+        shield.transform.localScale = new Vector3(1.4f);
+        shield.AddComponent<PowerUpShieldActive>(s => s.renderers.AddRange(renderers));
+        shield.SetActive(false);
+        return shield;
+    }
+
+    /// <summary>A one-shot effect of the content pack riding with the hero, asleep until replayed.</summary>
+    private static ParticleSystem? Effect(Transform parent, ContentCatalog catalog, string address)
+    {
+        if (catalog.Resolve(address) is not Prefab prefab) return null;
+        var fx = prefab.Instantiate(parent);
+        fx.transform.localPosition = new Vector3(0, -HipHeight, 0);
+        fx.SetActive(false);
+        return fx.GetComponent<ParticleSystem>();
     }
 
     private static void Wire(BaseController c, Parts p)
@@ -157,9 +193,11 @@ public static class CharacterTemplate
         c.addOnShieldPowerUp = p.Shield;
         // No extra pull: the floor's friction grows with the weight and would eat the push.
         c.addGravity = Vector3.Zero;
-        c.idleAnim = CharacterClips.Idle();
-        c.runAnim = CharacterClips.Run();
-        c.winAim = CharacterClips.Win();
-        c.defaultDieAnim = CharacterClips.Die();
+        c.idleAnim = p.Clips.Idle;
+        c.runAnim = p.Clips.Run;
+        c.winAim = p.Clips.Win;
+        c.defaultDieAnim = p.Clips.Die;
+        c.starPowerUp = p.StarEffect;
+        c.levelUpParticle = p.LevelUpEffect;
     }
 }

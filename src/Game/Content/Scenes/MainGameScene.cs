@@ -78,8 +78,8 @@ public static class MainGameScene
         joystickObject.SetActive(false);
 
         var characters = new GameObject("Characters", root.transform);
-        var player = CharacterTemplate.BuildPlayer(characters.transform, joystick);
-        arena.botTemplate = new Prefab("Bot", () => CharacterTemplate.BuildBot(null));
+        var player = CharacterTemplate.BuildPlayer(characters.transform, joystick, catalog);
+        arena.botTemplate = new Prefab("Bot", () => CharacterTemplate.BuildBot(null, catalog));
         arena.botParent = characters.transform;
 
         var cutScene = controllerObject.AddComponent<CutSceneHelper>(h =>

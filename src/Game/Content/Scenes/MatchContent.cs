@@ -6,6 +6,7 @@ using Engine.Particles;
 using Engine.Rendering;
 using TrailArena.Content.Arenas;
 using TrailArena.Content.Heroes;
+using TrailArena.Content.Trails;
 using TrailArena.Data;
 using TrailArena.Match;
 
@@ -22,7 +23,7 @@ public static class MatchContent
     public static void Register(GameEngine engine, ContentCatalog catalog, GameConfigCollection? heroes, int arenaRows)
     {
         var registry = engine.GetSystem<AssetRegistry>();
-        var die = CharacterClips.Die();
+        var die = catalog.Heroes.Clips.Die;
 
         for (var level = 1; level <= arenaRows; level++)
         {
@@ -39,10 +40,13 @@ public static class MatchContent
             var color = Color.TryParseHex(row.color, out var c) ? c : Color.White;
             if (!string.IsNullOrEmpty(row.meshName) && catalog.Resolve(row.meshName) is Prefab figure)
                 registry.RegisterPrefab(new Prefab(row.meshName, () => WireFigure(figure.Instantiate())), row.meshName);
-            if (!string.IsNullOrEmpty(row.addressablePrefab) && !registry.IsRegistered(row.addressablePrefab))
+            if (!string.IsNullOrEmpty(row.addressablePrefab))
             {
                 var address = row.addressablePrefab;
-                registry.RegisterPrefab(new Prefab(address, () => BuildTrail(address, color)), address);
+                if (catalog.Resolve(address) is Prefab trail)
+                    registry.RegisterPrefab(new Prefab(address, () => WireTrail(trail.Instantiate())), address);
+                else if (!registry.IsRegistered(address))
+                    registry.RegisterPrefab(new Prefab(address, () => BuildTrail(address, color)), address);
             }
             RegisterEffect(registry, row.dieParticle, color);
             if (!string.IsNullOrEmpty(row.dieAnim) && !registry.IsRegistered(row.dieAnim))
@@ -75,7 +79,7 @@ public static class MatchContent
             {
                 d.skinMeshRenderer = figure?.bodyRenderer;
                 d.allowColorChange = figure?.allowColorChange ?? true;
-                d.animationPlayer = player;
+                d.animationPlayer = figure?.animationPlayer ?? player;
                 d.shadowMultiplier = figure?.shadowMultiplier ?? 1f;
                 if (figure != null)
                 {
@@ -84,10 +88,31 @@ public static class MatchContent
                     d.overrideTransform = figure.overrideTransform;
                     d.scaleOnResultUI = figure.scaleOnResultUI;
                     d.scaleOnMainMenuUI = figure.scaleOnMainMenuUI;
+                    d.positionOnMainUI = figure.positionOnMainUI;
+                    d.positionOnResultUI = figure.positionOnResultUI;
+                    d.canOverrideRunAnim = figure.canOverrideRunAnim;
+                    d.specificRunAnim = figure.specificRunAnim;
+                    d.canOverrideRunAnimSpeed = figure.canOverrideRunAnimSpeed;
+                    d.runAnimSpeedMultiplier = figure.runAnimSpeedMultiplier;
                 }
             });
         }
         return figureRoot;
+    }
+
+    /// <summary>A content trail as the match uses it: its killing particles carry the trail trigger.</summary>
+    public static GameObject WireTrail(GameObject trail)
+    {
+        if (trail.GetComponentInChildren<ParticleTriggerBase>(true) != null) return trail;
+        var template = trail.GetComponent<TrailTemplate>();
+        var kill = template?.killSystem ?? trail.GetComponent<ParticleSystem>();
+        if (kill == null) return trail;
+        kill.gameObject.AddComponent<ParticleTriggerBase>(t =>
+        {
+            t.ps = kill;
+            t.collisionParticle = template?.collisionSystem;
+        });
+        return trail;
     }
 
     /// <summary>A trail emitted over distance behind the hero; its particles collide with characters.</summary>

@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Screens;
+using TrailArena.Services.Ads;
 using TrailArena.Shell;
 using Vandrel;
 
@@ -20,6 +21,7 @@ public static class PreloadGlobalServicesScene
     public static void Register(GameEngine engine, GameLaunchOptions options)
     {
         engine.GetSystem<AssetRegistry>().RegisterPrefab(UIMainGameBuilder.CreatePrefab());
+        UIResultBuilder.Register(engine);
         engine.Scenes.Register(SceneName, _ => Build(options));
     }
 
@@ -29,8 +31,7 @@ public static class PreloadGlobalServicesScene
         if (GameEngine.Current.FindObjectOfType<LaunchSession>(true) != null) return;
 
         GlobalServicesFactory.CreatePersistentManagers(options);
-        TrailArena.Services.Ads.AdServices.Install(GameEngine.Current, options);
-
+        AdServices.Install(GameEngine.Current, options);
         var haptics = new GameObject("HapticManager");
         GameObject.DontDestroyOnLoad(haptics);
         haptics.AddComponent<HapticManager>();
@@ -46,6 +47,7 @@ public static class PreloadGlobalServicesScene
         var views = UiFactory.CreateCanvas("Views", sortingOrder: 10);
         GameObject.DontDestroyOnLoad(views.gameObject);
         BuildMainGameView(views.transform);
+        UIResultBuilder.BuildView(views.transform);
         BuildLoadingView(views.transform);
 
         var boot = new GameObject("Boot");

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Rendering;
+using Engine.UI;
+using TrailArena.Content;
+using TrailArena.Data;
+
+namespace TrailArena.Screens;
+
+/// <summary>
+/// The result screen's palette and its small painted art: the coin, the crown and the gold piles
+/// of the level rewards. Sprites are painted per screen (a few small textures), never shared
+/// between worlds.
+/// </summary>
+public static class ResultArt
+{
+    public static readonly Color Panel = new(0.07f, 0.08f, 0.17f, 0.88f);
+    public static readonly Color Line = new(0.13f, 0.15f, 0.3f, 0.95f);
+    public static readonly Color PlayerLine = new(0.98f, 0.72f, 0.16f, 1f);
+    public static readonly Color Gold = new(1f, 0.82f, 0.22f);
+    public static readonly Color GoldDark = new(0.72f, 0.48f, 0.05f);
+    public static readonly Color Green = new(0.18f, 0.72f, 0.36f);
+    public static readonly Color Purple = new(0.55f, 0.3f, 0.95f);
+    public static readonly Color Blue = new(0.2f, 0.5f, 0.95f);
+    public static readonly Color Grey = new(0.36f, 0.4f, 0.52f);
+    public static readonly Color Backdrop = new(0.1f, 0.11f, 0.24f);
+    public static readonly Color Spotlight = new(0.2f, 0.23f, 0.46f);
+
+    /// <summary>The hero's icon from the content, or a disc in the hero's colour when there is none.</summary>
+    public static void ShowHeroIcon(Image image, GameConfigData? row)
+    {
+        var sprite = row is null ? null : Resources.Load<Sprite>(ContentAddresses.HeroIcon(row.skillType));
+        image.gameObject.SetActive(row is not null);
+        if (sprite is not null)
+        {
+            image.sprite = sprite;
+            image.circle = false;
+            image.color = Color.White;
+            return;
+        }
+        image.sprite = null;
+        image.circle = true;
+        image.color = row is not null && Color.TryParseHex(row.color, out var c) ? c : Grey;
+    }
+
+    public static void StyleLine(Image background, bool isPlayer)
+    {
+        background.color = isPlayer ? new Color(0.32f, 0.24f, 0.08f, 0.97f) : Line;
+        background.outlineWidth = isPlayer ? 3f : 0f;
+        background.outlineColor = PlayerLine;
+    }
+
+    public static Sprite Coin() => Paint("coin", 64, 64, (x, y) =>
+    {
+        var d = Vector2.Distance(new Vector2(x, y), new Vector2(32, 32));
+        var edge = Coverage(30f - d);
+        if (edge <= 0f) return default;
+        var rim = Coverage(d - 23f);
+        var shine = Coverage(10f - Vector2.Distance(new Vector2(x, y), new Vector2(24, 22))) * 0.45f;
+        var c = Mix(Gold, GoldDark, rim * 0.85f);
+        c = Mix(c, Color.White, shine);
+        return c.WithAlpha(edge);
+    });
+
+    public static Sprite Crown() => Paint("crown", 64, 48, (x, y) =>
+    {
+        var inside = false;
+        if (y >= 30 && y <= 42 && x >= 8 && x <= 56) inside = true;
+        // Three spikes rising from the band.
+        foreach (var (tip, half) in new[] { (12f, 8f), (32f, 10f), (52f, 8f) })
+        {
+            var height = 30f - 8f;
+            var t = (y - 8f) / height;
+            if (t is >= 0f and <= 1f && MathF.Abs(x - tip) <= half * t + 0.5f) inside = true;
+        }
+        foreach (var tip in new[] { 12f, 32f, 52f })
+            if (Vector2.Distance(new Vector2(x, y), new Vector2(tip, 7f)) <= 4f) inside = true;
+        if (!inside) return default;
+        var jewel = Vector2.Distance(new Vector2(x, y), new Vector2(32, 36)) <= 4f;
+        if (jewel) return new Color(0.9f, 0.15f, 0.25f);
+        return y > 40 ? GoldDark : Gold;
+    });
+
+    /// <summary>A pile of <paramref name="coins"/> coins, for the gold rewards.</summary>
+    public static Sprite GoldPile(int coins)
+    {
+        coins = Math.Clamp(coins, 1, 10);
+        var centres = new List<Vector2>();
+        var row = 0;
+        var left = coins;
+        while (left > 0)
+        {
+            var inRow = Math.Min(left, 4 - row);
+            if (inRow <= 0) inRow = 1;
+            for (var i = 0; i < inRow; i++)
+                centres.Add(new Vector2(48 + (i - (inRow - 1) / 2f) * 22f, 72 - row * 16f));
+            left -= inRow;
+            row++;
+        }
+        return Paint("gold" + coins, 96, 96, (x, y) =>
+        {
+            var p = new Vector2(x, y);
+            for (var i = centres.Count - 1; i >= 0; i--)
+            {
+                var d = Vector2.Distance(p, centres[i]);
+                var a = Coverage(15f - d);
+                if (a <= 0f) continue;
+                var c = Mix(Gold, GoldDark, Coverage(d - 10f) * 0.8f);
+                return c.WithAlpha(a);
+            }
+            return default;
+        });
+    }
+
+    private static float Coverage(float signedInside) => Math.Clamp(signedInside + 0.5f, 0f, 1f);
+
+    private static Color Mix(Color a, Color b, float t)
+        => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+
+    private static Sprite Paint(string name, int width, int height, Func<float, float, Color> shade)
+    {
+        var texture = new Texture("result_" + name, width, height);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                texture.SetPixel(x, y, shade(x + 0.5f, y + 0.5f));
+        texture.MarkChanged();
+        return new Sprite(name, texture);
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace TrailArena.Screens;
+
+/// <summary>
+/// Keeps the result screen's landscape layout whole on any window: when the space it is given is
+/// narrower or lower than the layout's own size, the screen is laid out at that size and scaled
+/// down uniformly to fit, instead of letting its panels run into each other.
+/// </summary>
+public sealed class ResultScreenFit : Component
+{
+    public Vector2 layoutSize = new(1280f, 720f);
+
+    private RectTransform? _rect;
+
+    protected override void Awake()
+    {
+        _rect = RectTransform.Of(gameObject);
+        Fit();
+    }
+
+    protected override void LateUpdate() => Fit();
+
+    private void Fit()
+    {
+        if (_rect is null || transform.parent is null) return;
+        var parent = RectTransform.Of(transform.parent.gameObject).rect.Size;
+        if (parent.X <= 0f || parent.Y <= 0f) return;
+        var k = MathF.Min(1f, MathF.Min(parent.X / layoutSize.X, parent.Y / layoutSize.Y));
+        var size = parent / k;
+        _rect.anchorMin = new Vector2(0.5f);
+        _rect.anchorMax = new Vector2(0.5f);
+        _rect.pivot = new Vector2(0.5f);
+        if (_rect.sizeDelta != size) _rect.sizeDelta = size;
+        if (_rect.anchoredPosition != Vector2.Zero) _rect.anchoredPosition = Vector2.Zero;
+        var scale = new Vector3(k, k, 1f);
+        if (transform.localScale != scale) transform.localScale = scale;
+    }
+}

@@ -23,7 +23,13 @@ public sealed class Routine : YieldInstruction
 
     public override bool KeepWaiting(GameEngine engine) => !IsDone;
 
-    internal void Finish() { IsDone = true; _stack.Clear(); Waiting = null; }
+    internal void Finish()
+    {
+        IsDone = true;
+        _stack.Clear();
+        if (Waiting is YieldInstruction wait && !ReferenceEquals(wait, this)) wait.Abandon();
+        Waiting = null;
+    }
 
     /// <summary>Advances until the next yield that actually waits. Returns false when finished.</summary>
     internal bool Advance(GameEngine engine)

@@ -16,4 +16,6 @@ public sealed class WaitForSeconds(float seconds) : YieldInstruction
         _until = null;
         return false;
     }
+
+    protected internal override void Abandon() => _until = null;
 }

@@ -12,4 +12,6 @@ public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
         _until = null;
         return false;
     }
+
+    protected internal override void Abandon() => _until = null;
 }

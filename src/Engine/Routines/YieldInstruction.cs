@@ -4,4 +4,8 @@ namespace Engine;
 public abstract class YieldInstruction
 {
     public abstract bool KeepWaiting(GameEngine engine);
+
+    /// <summary>The routine waiting on this was stopped: a wait that keeps its own clock starts over
+    /// when it is yielded again (routines often reuse one cached wait).</summary>
+    protected internal virtual void Abandon() { }
 }

@@ -118,9 +118,8 @@ public partial class BaseController : Component
 
     public void InitDataFromConfig(GameConfigData? configData)
     {
-        var canvas = flagCanvas != null ? flagCanvas.GetComponent<Canvas>() : null;
-        if (canvas != null) canvas.worldCamera = GameController.Instance.mainCamRef;
-
+        // The flag projects through whichever camera draws the frame (the cut-scene's during the
+        // fly-in), like the name under it, so the two never drift apart.
         GameConfigData = configData;
         if (configData is null) return;
         moveSpeed = configData.moveSpeed * GameController.Instance.heroSpeedMultiplier;
@@ -406,6 +405,8 @@ public partial class BaseController : Component
             var visual = addOnShieldPowerUp != null ? addOnShieldPowerUp.GetComponent<PowerUpShieldActive>() : null;
             visual?.SetColorForShield(new Color(1, 1, 1, 1));
             var duration = condition.shieldTimer > 0f ? condition.shieldTimer : GlobalConstants.Instance.max_shield_last_duration;
+            // Every shield runs its own countdown; the first to end switches the shield off, and a
+            // countdown for a map item returns that item to its pool when it ends.
             StartCoroutine(CountDownShieldPowerUP(duration, condition.despawnShieldItemOnMap));
         }
         else if (condition.despawnShieldItemOnMap)

@@ -11,6 +11,11 @@ namespace TrailArena.Match;
 public partial class GameController
 {
     public const string FireWallSource = "FireWall";
+    public const string CannotReviveTitle = "Cannot Revive";
+    private const float AutoplayPopupSeconds = 1.5f;
+
+    /// <summary>Revives granted in this match (the offer is made once, so 0 or 1).</summary>
+    public int revivesGranted;
 
     public void GenerateKillFeedData(int killSourceIndex, string? killSource, int particleKill, string killVictim)
     {
@@ -75,6 +80,7 @@ public partial class GameController
 
     public void OnSuccessRewardAds()
     {
+        revivesGranted += 1;
         _uiMainGame?.DisableBgWhenRevive();
         StartLevelTimer(_currentTimer);
         _uiMainGame?.ShowCountdown(true);
@@ -85,8 +91,16 @@ public partial class GameController
 
     public void OnFailureRewardAds(string? errorMessage)
     {
-        MatchScreens.ShowInfoPopup("Cannot Revive", PopUpManager.AdFailureText(errorMessage));
+        MatchScreens.ShowInfoPopup(CannotReviveTitle, PopUpManager.AdFailureText(errorMessage));
+        // Runs without a person read the pop-up for a moment and close it, as a player would.
+        if (LaunchSession.Instance.Autoplay) ClosePopupLater().Forget();
         Onclick_NoThank();
+    }
+
+    private static async Task ClosePopupLater()
+    {
+        await FrameTasks.Delay(AutoplayPopupSeconds);
+        PopUpManager.Instance.ClosePopup();
     }
 
     public void Onclick_NoThank()
@@ -104,7 +118,10 @@ public partial class GameController
     {
         if (_uiMainGame == null) return;
         _uiMainGame.SetGeneratedParticle(_alreadyGenerated);
-        _uiMainGame.BindReviveButtons(OnClick_Revive, Onclick_NoThank);
+        _uiMainGame.highlightName = Profile.characterName ?? "";
+        _uiMainGame.noButton?.onClick.AddListener(Onclick_NoThank);
+        _uiMainGame.reviveButton?.onClick.AddListener(OnClick_Revive);
+        _uiMainGame.invisibleReviveButton?.onClick.AddListener(OnClick_Revive);
         // Runs without a person answer the revive offer the way a player keen to go on would.
         _uiMainGame.autoAnswerRevive = LaunchSession.Instance.Autoplay;
     }

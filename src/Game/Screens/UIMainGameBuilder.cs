@@ -1,17 +1,29 @@
 using System.Numerics;
 using Engine;
+using Engine.Pooling;
 using Engine.Rendering;
 using Engine.UI;
 
 namespace TrailArena.Screens;
 
-/// <summary>Builds the match HUD's content (template "UIMainGamePrefab"), laid out for 1280 × 720.</summary>
+/// <summary>
+/// Builds the match HUD's content (template "UIMainGamePrefab"), laid out on the 1280 × 720
+/// reference canvas with everything anchored to the edge or centre it belongs to, so other window
+/// sizes keep it readable: timer top centre, kill counter top left, kill feed top right,
+/// announcements in the middle, tutorial hint and arena progress towards the bottom.
+/// </summary>
 public static class UIMainGameBuilder
 {
     public const string PrefabKey = "UIMainGamePrefab";
 
-    private static readonly Color Panel = new(0.05f, 0.07f, 0.12f, 0.6f);
-    private static readonly Color Gold = new(1f, 0.85f, 0.25f);
+    /// <summary>Kill-streak announcements; entry k − 1 greets the k-th kill, the last one every later kill.</summary>
+    public static readonly string[] KillAnnouncements =
+    {
+        "FIRST BLOOD!", "DOUBLE KILL!", "TRIPLE KILL!", "QUADRA KILL!", "RAMPAGE!", "GODLIKE!", "LEGENDARY!",
+    };
+
+    public const float KillFeedLineHeight = 40f;
+    public const float KillFeedWidth = 420f;
 
     public static Prefab CreatePrefab() => new(PrefabKey, Build);
 
@@ -21,100 +33,358 @@ public static class UIMainGameBuilder
         RectTransform.Of(root).StretchFill();
         var t = root.transform;
 
-        // Level timer, top centre.
-        var timerBox = UiFactory.CreateImage(t, "Countdown", Panel);
-        timerBox.cornerRadius = 16f;
-        timerBox.raycastTarget = false;
-        timerBox.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(150, 70));
-        var timer = UiFactory.CreateText(timerBox.transform, "Value", "60", 44f, Color.White);
-        timer.bold = true;
-        timer.outline = true;
-        timer.rectTransform.StretchFill();
+        // Drawn first: the defeat dimming sits under every other part of the HUD.
+        var fade = UiFactory.CreateImage(t, "FadeBg", new Color(0f, 0f, 0f, 0f));
+        fade.raycastTarget = false;
+        fade.rectTransform.StretchFill();
+        fade.gameObject.SetActive(false);
 
-        // Kill feed, top right.
-        var feed = UiFactory.CreatePanel(t, "KillFeed");
-        feed.SetAnchor(new Vector2(1f, 1f), new Vector2(-16, -16), new Vector2(380, 4 * 34));
-        var lines = new List<Text>();
-        for (var i = 0; i < UIMainGame.KillFeedMaxEntries; i++)
-        {
-            var line = UiFactory.CreateText(feed.transform, "Entry" + i, "", 22f, Color.White, TextAlign.MiddleRight);
-            line.outline = true;
-            line.rectTransform.SetAnchor(new Vector2(1f, 1f), new Vector2(0, -i * 34), new Vector2(380, 32));
-            lines.Add(line);
-        }
+        var markers = UiFactory.CreatePanel(t, "Markers");
+        var (timerBox, timer) = BuildTimer(t);
+        var (killMessage, killText) = BuildKillCounter(t);
+        var (feed, pool) = BuildKillFeed(t);
+        var announcers = BuildAnnouncers(t);
+        var (loseBg, lose, win, champion, confetti) = BuildEndAnnouncements(t);
+        var tutorialIcon = BuildTutorialHint(t);
+        var progress = BuildArenaProgress(t);
+        var revive = BuildRevivePanel(t);
 
-        var killMessage = UiFactory.CreateText(t, "KillMessage", "", 40f, Gold);
-        killMessage.bold = true;
-        killMessage.outline = true;
-        killMessage.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(600, 60));
+        var arrow = HudArt.Arrow();
+        var markerTemplate = new Prefab("IconMarker", () => BuildMarker(arrow));
 
-        var banner = UiFactory.CreateText(t, "Banner", "", 84f, Gold);
-        banner.bold = true;
-        banner.outline = true;
-        banner.outlineWidth = 3f;
-        banner.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 120));
-
-        // Tutorial hint (the animated one for new players, and the small icon until the first drag).
-        var anim = UiFactory.CreateText(t, "AnimTutorial", "Drag anywhere to run", 46f, Color.White);
-        anim.outline = true;
-        anim.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(900, 70));
-        var icon = UiFactory.CreateText(t, "IconTutorial", "Hold and drag to steer  -  arrow keys work too", 28f, new Color(1f, 1f, 1f, 0.9f));
-        icon.outline = true;
-        icon.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(900, 44));
-
-        // Arena progress, bottom centre above the hint.
-        var sliderRoot = UiFactory.CreateImage(t, "ArenaProgress", Panel);
-        sliderRoot.cornerRadius = 12f;
-        sliderRoot.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(520, 74));
-        var sliderText = UiFactory.CreateText(sliderRoot.transform, "Label", "", 24f, Color.White);
-        sliderText.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(500, 30));
-        var barBack = UiFactory.CreateImage(sliderRoot.transform, "Bar", new Color(1f, 1f, 1f, 0.15f));
-        barBack.cornerRadius = 8f;
-        barBack.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(480, 22));
-        var barFill = UiFactory.CreateImage(barBack.transform, "Fill", Gold);
-        barFill.cornerRadius = 8f;
-        barFill.fillMethod = FillMethod.Horizontal;
-        barFill.rectTransform.StretchFill();
-        var bar = barBack.gameObject.AddComponent<ProgressBar>(p => p.fillImage = barFill);
-        var crowns = UiFactory.CreateText(t, "Crowns", "", 36f, Gold);
-        crowns.bold = true;
-        crowns.outline = true;
-        crowns.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 184), new Vector2(400, 50));
-
-        // Revive offer.
-        var dark = UiFactory.CreateImage(t, "ReviveBackground", new Color(0f, 0f, 0f, 0.55f));
-        dark.rectTransform.StretchFill();
-        var revive = UiFactory.CreateImage(t, "RevivePanel", new Color(0.1f, 0.12f, 0.2f, 0.95f));
-        revive.cornerRadius = 20f;
-        revive.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 300));
-        var reviveTitle = UiFactory.CreateText(revive.transform, "Title", "Revive?", 48f, Color.White);
-        reviveTitle.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(480, 60));
-        var reviveCount = UiFactory.CreateText(revive.transform, "Countdown", "5", 40f, Gold);
-        reviveCount.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(200, 50));
         var hud = root.AddComponent<UIMainGame>(h =>
         {
-            h.countdownText = timer;
-            h.countdownRoot = timerBox.gameObject;
-            h.killFeedPanel = feed.gameObject;
-            h.killFeedLines.AddRange(lines);
-            h.killMessage = killMessage;
-            h.bannerText = banner;
-            h.animTutorial = anim.gameObject;
-            h.iconTutorial = icon.gameObject;
-            h.arenaSliderRoot = sliderRoot.gameObject;
-            h.arenaSlider = bar;
-            h.arenaSliderText = sliderText;
-            h.crownText = crowns;
-            h.reviveBackground = dark.gameObject;
-            h.revivePanel = revive.gameObject;
-            h.reviveCountdownText = reviveCount;
+            h.fadeBg = fade;
+            h.markerParent = markers.transform;
+            h.countDownText = timer;
+            h.countDownRoot = timerBox;
+            h.playerKillMessage = killMessage;
+            h.playerKillText = killText;
+            h.killFeedPanel = feed;
+            h.uiPoolManager = pool;
+            h.defaultIcon = HudArt.FireWall();
+            h.killAnnouncerTexts.AddRange(announcers);
+            h.announcerLoseBG = loseBg;
+            h.loseText = lose;
+            h.winText = win;
+            h.championGo = champion;
+            h.confettiVFX = confetti;
+            h.iconTutorialPrefab = tutorialIcon;
+            h.iconMarkerPrefab = markerTemplate;
+            h.sliderRoot = progress.root;
+            h.slider = progress.slider;
+            h.sliderText = progress.text;
+            h.currentLevel = progress.current;
+            h.nextLevel = progress.next;
+            h.currentLevelText = progress.currentText;
+            h.nextLevelText = progress.nextText;
+            h.fx_unlockArena = progress.unlockFx;
+            h.crownFlyAnim = progress.crowns;
+            h.revivePanel = revive.panel;
+            h.countDownImg = revive.ring;
+            h.countDownReviveText = revive.seconds;
+            h.reviveButton = revive.revive;
+            h.invisibleReviveButton = revive.invisible;
+            h.noButton = revive.no;
         });
-        var reviveButton = UiFactory.CreateButton(revive.transform, "Revive", "Revive (video)", hud.ClickRevive, new Color(0.2f, 0.7f, 0.35f));
-        reviveButton.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(300, 70));
-        var noThanks = UiFactory.CreateButton(revive.transform, "NoThanks", "No thanks", hud.ClickNoThanks, new Color(0.35f, 0.35f, 0.4f), 24f);
-        noThanks.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(220, 56));
-        hud.reviveButton = reviveButton;
-        hud.noThanksButton = noThanks;
+        return hud.gameObject;
+    }
+
+    private static Text Label(Transform parent, string name, string text, float size, Color color, bool bold = true)
+    {
+        var label = UiFactory.CreateText(parent, name, text, size, color);
+        label.bold = bold;
+        label.outline = true;
+        label.outlineWidth = size >= 48f ? 3f : 2f;
+        label.wordWrap = false;
+        return label;
+    }
+
+    private static (GameObject box, Text text) BuildTimer(Transform t)
+    {
+        var box = UiFactory.CreateImage(t, "Countdown", HudArt.Panel);
+        box.cornerRadius = 18f;
+        box.raycastTarget = false;
+        box.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(150, 68));
+        var text = Label(box.transform, "Value", "60", 46f, Color.White);
+        text.rectTransform.StretchFill();
+        return (box.gameObject, text);
+    }
+
+    private static (GameObject root, Text text) BuildKillCounter(Transform t)
+    {
+        var box = UiFactory.CreateImage(t, "PlayerKillMessage", HudArt.Panel);
+        box.cornerRadius = 18f;
+        box.raycastTarget = false;
+        box.rectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(20, -14), new Vector2(150, 68));
+        box.rectTransform.pivot = new Vector2(0f, 1f);
+        var skull = UiFactory.CreateImage(box.transform, "Skull", Color.White, HudArt.Skull());
+        skull.raycastTarget = false;
+        skull.preserveAspect = true;
+        skull.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(46, 46));
+        var text = Label(box.transform, "Count", "x0", 40f, HudArt.Gold);
+        text.alignment = TextAlign.MiddleLeft;
+        text.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(80, 60));
+        box.gameObject.SetActive(false);
+        return (box.gameObject, text);
+    }
+
+    private static (GameObject panel, ObjectPool pool) BuildKillFeed(Transform t)
+    {
+        var panel = UiFactory.CreatePanel(t, "KillFeed");
+        panel.SetAnchor(new Vector2(1f, 1f), new Vector2(-16, -14), new Vector2(KillFeedWidth, 5 * (KillFeedLineHeight + 6)));
+        panel.pivot = new Vector2(1f, 1f);
+        panel.gameObject.AddComponent<VerticalLayoutGroup>(g =>
+        {
+            g.spacing = 6f;
+            g.controlChildWidth = false;
+            g.controlChildHeight = false;
+            g.childAlignment = TextAlign.UpperRight;
+        });
+        var poolGo = new GameObject("KillFeedPool", t);
+        RectTransform.Of(poolGo);
+        var pool = poolGo.AddComponent<ObjectPool>(p =>
+        {
+            p.prefab = new Prefab("KillFeedLine", BuildFeedLine);
+            p.preloadCount = 5;
+        });
+        return (panel.gameObject, pool);
+    }
+
+    private static GameObject BuildFeedLine()
+    {
+        var back = UiFactory.CreateImage(null, "KillFeedLine", HudArt.Panel);
+        back.cornerRadius = 12f;
+        back.raycastTarget = false;
+        back.rectTransform.sizeDelta = new Vector2(KillFeedWidth, KillFeedLineHeight);
+        var source = Label(back.transform, "Source", "", 22f, Color.White);
+        source.alignment = TextAlign.MiddleRight;
+        source.bestFit = true;
+        source.minFontSize = 14f;
+        source.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(95, 0), new Vector2(170, 34));
+        var icon = UiFactory.CreateImage(back.transform, "Icon", Color.White);
+        icon.raycastTarget = false;
+        icon.preserveAspect = true;
+        icon.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
+        var victim = Label(back.transform, "Victim", "", 22f, HudArt.Victim);
+        victim.alignment = TextAlign.MiddleLeft;
+        victim.bestFit = true;
+        victim.minFontSize = 14f;
+        victim.rectTransform.SetAnchor(new Vector2(1f, 0.5f), new Vector2(-95, 0), new Vector2(170, 34));
+        back.gameObject.AddComponent<KillFeedMessage>(m =>
+        {
+            m.killSource = source;
+            m.killType = icon;
+            m.killVictim = victim;
+        });
+        return back.gameObject;
+    }
+
+    private static List<GameObject> BuildAnnouncers(Transform t)
+    {
+        var list = new List<GameObject>();
+        for (var i = 0; i < KillAnnouncements.Length; i++)
+        {
+            var color = i >= 5 ? new Color(1f, 0.45f, 0.95f) : HudArt.Gold;
+            var text = Label(t, "KillAnnouncer" + (i + 1), KillAnnouncements[i], 58f, color);
+            text.outlineWidth = 3.5f;
+            text.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 180), new Vector2(900, 80));
+            text.gameObject.AddComponent<AnnouncerPop>();
+            text.gameObject.SetActive(false);
+            list.Add(text.gameObject);
+        }
+        return list;
+    }
+
+    private static (GameObject loseBg, GameObject lose, GameObject win, GameObject champion, GameObject confetti) BuildEndAnnouncements(Transform t)
+    {
+        var confetti = UiFactory.CreatePanel(t, "Confetti");
+        confetti.gameObject.AddComponent<HudConfetti>();
+        confetti.gameObject.SetActive(false);
+
+        var band = UiFactory.CreateImage(t, "AnnouncerLoseBG", new Color(0.35f, 0.02f, 0.05f, 0.75f));
+        band.raycastTarget = false;
+        band.rectTransform.anchorMin = new Vector2(0f, 0.5f);
+        band.rectTransform.anchorMax = new Vector2(1f, 0.5f);
+        band.rectTransform.sizeDelta = new Vector2(0, 150);
+        band.rectTransform.anchoredPosition = new Vector2(0, 60);
+        band.gameObject.SetActive(false);
+
+        var lose = Label(t, "LoseText", "DEFEATED", 100f, HudArt.Red);
+        lose.outlineWidth = 4f;
+        lose.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 130));
+        lose.gameObject.SetActive(false);
+
+        var win = Label(t, "WinText", "VICTORY!", 110f, HudArt.Gold);
+        win.outlineWidth = 4f;
+        win.shadow = true;
+        win.shadowOffset = new Vector2(4, -5);
+        win.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(1000, 140));
+        win.gameObject.SetActive(false);
+
+        var champion = Label(t, "Champion", "CHAMPION", 44f, Color.White);
+        champion.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(600, 60));
+        champion.gameObject.SetActive(false);
+        return (band.gameObject, lose.gameObject, win.gameObject, champion.gameObject, confetti.gameObject);
+    }
+
+    private static GameObject BuildTutorialHint(Transform t)
+    {
+        var root = UiFactory.CreatePanel(t, "IconTutorial");
+        root.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(620, 150));
+        var track = UiFactory.CreateImage(root.transform, "Track", new Color(1f, 1f, 1f, 0.25f));
+        track.cornerRadius = 6f;
+        track.raycastTarget = false;
+        track.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(300, 12));
+        var hand = UiFactory.CreateImage(root.transform, "Hand", Color.White, HudArt.Hand());
+        hand.raycastTarget = false;
+        hand.preserveAspect = true;
+        hand.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(48, 56));
+        var text = Label(root.transform, "Text", "HOLD AND DRAG TO MOVE", 30f, Color.White);
+        text.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(620, 44));
+        root.gameObject.AddComponent<TutorialHandSwipe>(s => s.hand = hand.rectTransform);
+        root.gameObject.SetActive(false);
+        return root.gameObject;
+    }
+
+    private sealed record Progress(GameObject root, Slider slider, Text text, Image current, Image next,
+        Text currentText, Text nextText, GameObject unlockFx, CoinFlyAnim crowns);
+
+    private static Progress BuildArenaProgress(Transform t)
+    {
+        var card = UiFactory.CreateImage(t, "ArenaProgress", HudArt.PanelStrong);
+        card.cornerRadius = 20f;
+        card.raycastTarget = false;
+        card.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(640, 130));
+
+        var current = UiFactory.CreateImage(card.transform, "CurrentLevel", Color.White);
+        current.raycastTarget = false;
+        current.preserveAspect = true;
+        current.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(60, 12), new Vector2(72, 72));
+        var currentText = Label(card.transform, "CurrentLevelText", "Level 1", 20f, Color.White);
+        currentText.rectTransform.SetAnchor(new Vector2(0f, 0f), new Vector2(60, 18), new Vector2(110, 26));
+
+        var next = UiFactory.CreateImage(card.transform, "NextLevel", new Color(0.45f, 0.45f, 0.5f, 1f));
+        next.raycastTarget = false;
+        next.preserveAspect = true;
+        next.rectTransform.SetAnchor(new Vector2(1f, 0.5f), new Vector2(-60, 12), new Vector2(72, 72));
+        var nextText = Label(card.transform, "NextLevelText", "Level 2", 20f, Color.White);
+        nextText.rectTransform.SetAnchor(new Vector2(1f, 0f), new Vector2(-60, 18), new Vector2(110, 26));
+
+        var slider = UiFactory.CreateSlider(card.transform, "Slider", HudArt.Gold, new Color(1f, 1f, 1f, 0.16f));
+        slider.interactable = false;
+        slider.transition = SelectionTransition.None;
+        slider.wholeNumbers = true;
+        slider.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(380, 30));
+        if (slider.targetGraphic is Image back) back.cornerRadius = 12f;
+        if (slider.fillRect?.GetComponent<Image>() is { } fill) fill.cornerRadius = 12f;
+        var sliderText = Label(slider.transform, "Value", "0/0", 22f, Color.White);
+        sliderText.rectTransform.StretchFill();
+
+        var crownIcon = UiFactory.CreateImage(card.transform, "Crown", Color.White, ResultArt.Crown());
+        crownIcon.raycastTarget = false;
+        crownIcon.preserveAspect = true;
+        crownIcon.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(40, 30));
+
+        var unlock = Label(card.transform, "FxUnlockArena", "NEW ARENA UNLOCKED!", 34f, HudArt.Gold);
+        unlock.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, 34), new Vector2(620, 50));
+        unlock.gameObject.AddComponent<AnnouncerPop>(p => p.holdSeconds = 3f);
+        unlock.gameObject.SetActive(false);
+
+        // Crowns burst from the middle of the screen and fly into the bar.
+        var crownSprite = ResultArt.Crown();
+        var source = new GameObject("CrownFlyAnim", t);
+        RectTransform.Of(source).SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(10, 10));
+        var crowns = source.AddComponent<CoinFlyAnim>(c =>
+        {
+            c.target = slider.transform;
+            c.coinTemplate = new Prefab("HudCrown", () =>
+            {
+                var crown = UiFactory.CreateImage(null, "Crown", new Color(1f, 1f, 1f, 0f), crownSprite);
+                crown.raycastTarget = false;
+                crown.preserveAspect = true;
+                crown.rectTransform.sizeDelta = new Vector2(56, 42);
+                return crown.gameObject;
+            });
+            c.totalCoin = 0;
+        });
+
+        card.gameObject.SetActive(false);
+        return new Progress(card.gameObject, slider, sliderText, current, next, currentText, nextText, unlock.gameObject, crowns);
+    }
+
+    private sealed record Revive(GameObject panel, Image ring, Text seconds, Button revive, Button invisible, Button no);
+
+    private static Revive BuildRevivePanel(Transform t)
+    {
+        var card = UiFactory.CreateImage(t, "RevivePanel", HudArt.PanelStrong);
+        card.cornerRadius = 26f;
+        card.outlineWidth = 3f;
+        card.outlineColor = new Color(1f, 1f, 1f, 0.18f);
+        card.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(440, 430));
+
+        // The whole card is a revive button: a tap anywhere but "no thanks" takes the offer.
+        var invisible = UiFactory.CreateButton(card.transform, "InvisibleReviveButton", "", null, new Color(1f, 1f, 1f, 0f));
+        invisible.transition = SelectionTransition.None;
+        invisible.pressedScale = 1f;
+        invisible.rectTransform.StretchFill();
+
+        var title = Label(card.transform, "Title", "REVIVE?", 48f, Color.White);
+        title.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(400, 60));
+
+        var ringBack = UiFactory.CreateImage(card.transform, "RingBack", new Color(1f, 1f, 1f, 0.12f), HudArt.Ring());
+        ringBack.raycastTarget = false;
+        ringBack.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(170, 170));
+        var ring = UiFactory.CreateImage(ringBack.transform, "CountDownImg", HudArt.Gold, ringBack.sprite);
+        ring.raycastTarget = false;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillAmount = 1f;
+        ring.rectTransform.StretchFill();
+        var seconds = Label(ringBack.transform, "Seconds", "5", 72f, Color.White);
+        seconds.rectTransform.StretchFill();
+
+        var revive = UiFactory.CreateButton(card.transform, "ReviveButton", "WATCH AD TO REVIVE", null, HudArt.Green, 26f);
+        revive.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(340, 72));
+        if (revive.targetGraphic is Image reviveBack) reviveBack.cornerRadius = 20f;
+        if (revive.GetComponentInChildren<Text>() is { } reviveLabel) { reviveLabel.bold = true; reviveLabel.outline = true; }
+
+        var no = UiFactory.CreateButton(card.transform, "NoButton", "No thanks", null, new Color(1f, 1f, 1f, 0f), 24f);
+        no.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 42), new Vector2(200, 48));
+        if (no.GetComponentInChildren<Text>() is { } noLabel) noLabel.color = new Color(1f, 1f, 1f, 0.75f);
+        no.gameObject.SetActive(false);
+
+        card.gameObject.SetActive(false);
+        return new Revive(card.gameObject, ring, seconds, revive, invisible, no);
+    }
+
+    private static GameObject BuildMarker(Sprite arrow)
+    {
+        var root = new GameObject("IconMarker");
+        var rect = RectTransform.Of(root);
+        rect.sizeDelta = new Vector2(64, 64);
+        // The arrow turns about the marker's centre and points out of its rim.
+        var pivot = UiFactory.CreatePanel(root.transform, "ArrowPivot");
+        var arrowImage = UiFactory.CreateImage(pivot.transform, "Arrow", Color.White, arrow);
+        arrowImage.raycastTarget = false;
+        arrowImage.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 42), new Vector2(26, 20));
+        var frame = UiFactory.CreateImage(root.transform, "Frame", Color.White);
+        frame.circle = true;
+        frame.raycastTarget = false;
+        frame.rectTransform.StretchFill();
+        var inner = UiFactory.CreateImage(root.transform, "Back", new Color(0.12f, 0.14f, 0.26f, 1f));
+        inner.circle = true;
+        inner.raycastTarget = false;
+        inner.rectTransform.StretchFill(4, 4, 4, 4);
+        var icon = UiFactory.CreateImage(root.transform, "Icon", Color.White);
+        icon.raycastTarget = false;
+        icon.preserveAspect = true;
+        icon.rectTransform.StretchFill(7, 7, 7, 7);
+        root.AddComponent<IconMarkerData>(d =>
+        {
+            d.IconImage = icon;
+            d.IconRectTransform = rect;
+            d.ArrowRectTransform = pivot;
+        });
         return root;
     }
 }

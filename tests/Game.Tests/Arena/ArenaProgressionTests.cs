@@ -91,7 +91,7 @@ public class ArenaProgressionTests
         var player = w.AddCharacter<BaseController>("Player", Vector3.Zero, player: true);
         w.Game.gameplayResults[player.characterIndex]._killCount = 5;
         var sliderText = new GameObject("SliderText").AddComponent<Text>();
-        w.Game._uiMainGame = new GameObject("HUD").AddComponent<UIMainGame>(u => u.arenaSliderText = sliderText);
+        w.Game._uiMainGame = new GameObject("HUD").AddComponent<UIMainGame>(u => u.sliderText = sliderText);
         var arena = Controller(w);
         arena.InitArena();
 
@@ -122,7 +122,7 @@ public class ArenaProgressionTests
         var player = w.AddCharacter<BaseController>("Player", Vector3.Zero, player: true);
         w.Game.gameplayResults[player.characterIndex]._killCount = 4;
         var sliderText = new GameObject("SliderText").AddComponent<Text>();
-        w.Game._uiMainGame = new GameObject("HUD").AddComponent<UIMainGame>(u => u.arenaSliderText = sliderText);
+        w.Game._uiMainGame = new GameObject("HUD").AddComponent<UIMainGame>(u => u.sliderText = sliderText);
         var arena = Controller(w);
         arena.InitArena();
         Assert.True(arena.IsMaxArenaUnlocked());

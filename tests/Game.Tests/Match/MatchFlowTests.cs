@@ -136,7 +136,7 @@ public class ReviveOfferTests
             w.Player.CharState = TrailArena.Match.BaseController.CharacterState.Dead;
         });
         Assert.False(game._mobileController!.activeSelf);
-        Assert.True(game._uiMainGame!.IsRevivePanelShown);
+        Assert.True(game._uiMainGame!.IsReviveOfferOpen);
         Assert.Equal(1, game._reviveCount);
         w.StepSeconds(2f);
         Assert.Equal(shown, game._currentTimer);

@@ -41,16 +41,7 @@ public static class CharacterTemplate
         var parts = BuildCommon(go, catalog);
 
         var levelCanvas = Label(UiFactory.CreateWorldCanvas("LevelLabel", go.transform, new Vector3(0, LabelHeight + 0.4f, 0), new Vector2(120, 44), go.transform));
-        var levelText = UiFactory.CreateText(levelCanvas.transform, "Level", "Lvl 1", 20f, new Color(1f, 0.9f, 0.4f));
-        levelText.outline = true;
-        levelText.rectTransform.SetAnchor(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(120, 24));
-        var barBack = UiFactory.CreateImage(levelCanvas.transform, "LevelBar", new Color(0f, 0f, 0f, 0.5f));
-        barBack.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(90, 10));
-        var barFill = UiFactory.CreateImage(barBack.transform, "Fill", new Color(1f, 0.85f, 0.25f));
-        barFill.fillMethod = FillMethod.Horizontal;
-        barFill.fillAmount = 0f;
-        barFill.rectTransform.StretchFill();
-        var bar = barBack.gameObject.AddComponent<HealthBar>(h => h.fill = barFill);
+        var (bar, levelText) = PlayerLevelBadge.Build(levelCanvas);
 
         var player = go.AddComponent<PlayerController>(p =>
         {

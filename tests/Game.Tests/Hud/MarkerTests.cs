@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine.UI;
+using TrailArena.Data;
+
+namespace Game.Tests.Hud;
+
+public class MarkerTests
+{
+    [Theory]
+    [InlineData(1280, 720, 5000f, 0f)]
+    [InlineData(1280, 720, -3000f, -3000f)]
+    [InlineData(720, 1280, 400f, 2600f)]
+    [InlineData(2340, 1080, -6000f, 900f)]
+    public void AnOffScreenMarkerSitsOnTheHudBorderInLineWithItsBot(int width, int height, float x, float y)
+    {
+        using var w = new HudMatch().Started();
+        w.Engine.Screen.Width = width;
+        w.Engine.Screen.Height = height;
+        w.Engine.StepFrames(1);
+        var hud = w.Hud;
+        var game = w.Game;
+        var hero = game.allPlayableChars[1].characterHashSetIndex;
+        var marker = hud.GetMarker(hero)!;
+        Assert.NotNull(marker.IconImage!.sprite);
+
+        w.Engine.Run(() => hud.SetMarkerPosition(hero, new Vector3(x, y, 0f), true, 0f));
+        Assert.True(marker.gameObject.activeSelf);
+        var p = marker.transform.localPosition;
+        var size = RectTransform.Of(hud.gameObject).rect.Size;
+        var hx = size.X / 2f - hud.markerEdgeMargin;
+        var hy = size.Y / 2f - hud.markerEdgeMargin;
+        Assert.True(MathF.Abs(p.X) <= hx + 0.01f && MathF.Abs(p.Y) <= hy + 0.01f, $"marker at {p} outside {hx}, {hy}");
+        Assert.True(MathF.Abs(MathF.Abs(p.X) - hx) < 0.01f || MathF.Abs(MathF.Abs(p.Y) - hy) < 0.01f, $"marker at {p} is not on the border");
+        // Same direction from the centre as the bot.
+        Assert.Equal(0f, p.X * y - p.Y * x, 0.5f * MathF.Max(1f, MathF.Abs(x * y)) * 1e-3f);
+        Assert.True(p.X * x + p.Y * y > 0f);
+    }
+
+    [Fact]
+    public void TheArrowPointsTheWayTheMarkerRotationSaysAndAnOnScreenOffsetIsKept()
+    {
+        using var w = new HudMatch().Started();
+        var hud = w.Hud;
+        var hero = w.Game.allPlayableChars[1].characterHashSetIndex;
+        var marker = hud.GetMarker(hero)!;
+        var hudRect = RectTransform.Of(hud.gameObject);
+        foreach (var (degrees, expected) in new[] { (-90f, Vector2.UnitX), (90f, -Vector2.UnitX), (180f, -Vector2.UnitY), (0f, Vector2.UnitY) })
+        {
+            w.Engine.Run(() => hud.SetMarkerPosition(hero, new Vector3(100f, 50f, 0f), true, degrees));
+            var arrow = marker.ArrowRectTransform!.transform.Find("Arrow")!.gameObject.GetComponent<RectTransform>()!;
+            var centre = RectTransform.Of(marker.gameObject).LocalPointTo(hudRect, Vector2.Zero);
+            var tip = arrow.LocalPointTo(hudRect, Vector2.Zero);
+            Assert.Equal(new Vector2(100f, 50f), centre);
+            var dir = Vector2.Normalize(tip - centre);
+            Assert.True(Vector2.Dot(dir, expected) > 0.99f, $"{degrees}: arrow towards {dir}");
+        }
+    }
+
+    [Fact]
+    public void ADeadBotsMarkerHidesAndNoMarkerShowsWithTheUiSwitchedOff()
+    {
+        using var w = new HudMatch().Started();
+        var game = w.Game;
+        var hud = w.Hud;
+        var bot = game.allPlayableChars[1];
+        var hero = bot.characterHashSetIndex;
+        w.Engine.Run(() => game.SetMarkerOnUIMainGame(hero, new Vector3(900f, 0f, 0f), true, -90f));
+        Assert.True(hud.IsMarkerActive(hero));
+        w.Kill(1, -1);
+        w.Engine.StepFrames(2);
+        Assert.False(hud.IsMarkerActive(hero));
+
+        w.Engine.Run(() =>
+        {
+            GlobalConstants.Instance.IS_TURN_OFF_UIs = true;
+            var other = game.allPlayableChars[2].characterHashSetIndex;
+            game.SetMarkerOnUIMainGame(other, new Vector3(900f, 0f, 0f), true, -90f);
+            Assert.False(hud.IsMarkerActive(other));
+            game.EnableMarkerOnScreen(other, true);
+            Assert.False(hud.IsMarkerActive(other));
+        });
+    }
+}

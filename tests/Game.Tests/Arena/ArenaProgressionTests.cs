@@ -190,6 +190,17 @@ public class ArenaProgressionTests
     }
 
     [Fact]
+    public void TheHostChecksTheArenaOptionAgainstTheTableTheRunWillRead()
+    {
+        var dir = TestWorld.NewTempDirectory();
+        var shipped = File.ReadAllLines(TrailArena.Data.ConfigTableFiles.ShippedPath(ConfigManager.ConfigName.ArenaConfig));
+        File.WriteAllLines(Path.Combine(dir, "ArenaConfig.csv"), shipped.Take(2 + 5));
+        Assert.True(ArenaController.ValidateArenaOption(12, (string?)null, out _));
+        Assert.False(ArenaController.ValidateArenaOption(6, dir, out var error));
+        Assert.Contains("1 to 5", error);
+    }
+
+    [Fact]
     public void TheArenaOptionUnlocksEveryArenaUpToItsLevel()
     {
         using var w = MatchFixture.Create();

@@ -220,6 +220,17 @@ public class ArenaController : Component
         return true;
     }
 
+    /// <summary>The same check against the arena table a run will read: the edited copy in
+    /// <paramref name="tablesDirectory"/> when there is one, else the shipped table. For the host,
+    /// before any engine runs.</summary>
+    public static bool ValidateArenaOption(int level, string? tablesDirectory, out string error)
+    {
+        var (text, _) = ConfigTableFiles.Read(ConfigManager.ConfigName.ArenaConfig, tablesDirectory);
+        var table = new ArenaConfigCollection();
+        table.SetDataFromText(text);
+        return ValidateArenaOption(level, table, out error);
+    }
+
     /// <summary>Makes arenas 1..<paramref name="level"/> the unlocked ones, so the next match plays arena
     /// <paramref name="level"/> (a validated level; see <see cref="ValidateArenaOption"/>).</summary>
     public static void ApplyArenaOption(UserProfile profile, int level)

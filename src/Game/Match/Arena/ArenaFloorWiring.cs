@@ -12,6 +12,10 @@ namespace TrailArena.Match;
 /// </summary>
 public static class ArenaFloorWiring
 {
+    /// <summary>The push an ice patch adds: about 40 % on top of the heroes' table speeds (near 6-7),
+    /// where the component's own default is sized for pushes twenty times larger.</summary>
+    public const float IceSpeedIncrease = 2.6f;
+
     public static void Wire(GameObject? floor)
     {
         if (floor == null || floor.IsDestroyed) return;
@@ -39,7 +43,7 @@ public static class ArenaFloorWiring
             var go = ice.gameObject;
             if (go.GetComponent<GroundIce>() != null) continue;
             go.AddComponent<SphereCollider>(s => { s.isTrigger = true; s.radius = ice.radius; });
-            go.AddComponent<GroundIce>();
+            go.AddComponent<GroundIce>(g => g.speedIncrease = IceSpeedIncrease);
         }
     }
 }

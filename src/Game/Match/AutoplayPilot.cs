@@ -16,6 +16,7 @@ public sealed class AutoplayPilot : IEngineSystem
     private readonly GameEngine _engine;
     private Vector3 _target;
     private bool _hasTarget;
+    private readonly SurvivalSteering _steering = new();
 
     public AutoplayPilot(GameEngine engine) => _engine = engine;
 
@@ -40,7 +41,8 @@ public sealed class AutoplayPilot : IEngineSystem
         if (!_hasTarget || Vector3.Distance(flat, _target) < ArrivalDistance) PickTarget(game);
         var dir = _target - flat;
         if (dir.LengthSquared() < 1e-6f) return;
-        dir = Vector3.Normalize(dir);
+        var ringRadius = game._colSize != null ? game._colSize.bounds.Extents.X : 10f;
+        dir = _steering.ChooseDirection(hero, dir, ringRadius);
         _engine.Input.SetMoveAxis(new Vector2(dir.X, dir.Z));
     }
 

@@ -138,6 +138,13 @@ public partial class GameController
     public void EnableMarkerOnScreen(int charIndex, bool enable)
     {
         if (_uiMainGame == null) return;
-        _uiMainGame.ActivateMarker(charIndex, enable && !GlobalConstants.Instance.IS_TURN_OFF_UIs);
+        // A bot that comes back after the match has ended must not bring back a marker nobody moves.
+        _uiMainGame.ActivateMarker(charIndex, enable && !GlobalConstants.Instance.IS_TURN_OFF_UIs && _currentGameState == GameState.Action);
+    }
+
+    // Markers belong to the played match: bots stop placing them when it ends, so they go.
+    protected override void LateUpdate()
+    {
+        if (_currentGameState != GameState.Action && _uiMainGame != null) _uiMainGame.HideAllMarkers();
     }
 }

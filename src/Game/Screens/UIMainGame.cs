@@ -32,6 +32,9 @@ public sealed class UIMainGame : Component
     public ObjectPool? uiPoolManager;
     public int _maxMessageCount = 4;
     public int _messageCount;
+    /// <summary>Size of one feed line and the gap between lines; lines stack down from the panel's top right.</summary>
+    public Vector2 killFeedLineSize = new(420f, 40f);
+    public float killFeedSpacing = 6f;
     /// <summary>The player's own name, drawn in its own colour in the feed.</summary>
     public string highlightName = "";
 
@@ -127,6 +130,25 @@ public sealed class UIMainGame : Component
         CountDownReviveUI();
     }
 
+    protected override void LateUpdate() => LayoutKillFeed();
+
+    private float SlotY(int slot) => slot * (killFeedLineSize.Y + killFeedSpacing);
+
+    // Lines glide up into the slot of the line that expired above them.
+    private void LayoutKillFeed()
+    {
+        if (uiPoolManager == null) return;
+        var spawned = uiPoolManager.Spawned;
+        var k = Mathf.Clamp01(Time.unscaledDeltaTime * 14f);
+        for (var i = 0; i < spawned.Count; i++)
+        {
+            var rect = RectTransform.Of(spawned[i]);
+            var target = new Vector2(0f, -SlotY(i));
+            var now = rect.anchoredPosition;
+            rect.anchoredPosition = (now - target).LengthSquared() < 0.25f ? target : Vector2.Lerp(now, target, k);
+        }
+    }
+
     protected override void OnDisable()
     {
         if (crownFlyAnim != null) crownFlyAnim.OnAnimComplete -= UpdateSliderValue;
@@ -170,6 +192,10 @@ public sealed class UIMainGame : Component
         var line = uiPoolManager.Spawn(killFeedPanel.transform);
         var message = line?.GetComponent<KillFeedMessage>();
         if (message == null) return;
+        var rect = RectTransform.Of(line!);
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(1f, 1f);
+        rect.sizeDelta = killFeedLineSize;
+        rect.anchoredPosition = new Vector2(0f, -SlotY(_messageCount));
         message.SetData(killSource, icon, killVictim, NameColor(killSource, Color.White), NameColor(killVictim, HudArt.Victim));
         _isShowingKillFeed = true;
         _messageCount += 1;
@@ -455,6 +481,12 @@ public sealed class UIMainGame : Component
     {
         if (_iconMarkerDicts.TryGetValue(charIndex, out var marker) && marker.gameObject.activeSelf != isActive)
             marker.gameObject.SetActive(isActive);
+    }
+
+    public void HideAllMarkers()
+    {
+        foreach (var marker in _iconMarkerDicts.Values)
+            if (!marker.IsDestroyed && marker.gameObject.activeSelf) marker.gameObject.SetActive(false);
     }
 
     private Vector2 KeepInside(Vector2 offset)

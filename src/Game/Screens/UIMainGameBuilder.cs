@@ -62,6 +62,7 @@ public static class UIMainGameBuilder
             h.playerKillText = killText;
             h.killFeedPanel = feed;
             h.uiPoolManager = pool;
+            h.killFeedLineSize = new Vector2(KillFeedWidth, KillFeedLineHeight);
             h.defaultIcon = HudArt.FireWall();
             h.killAnnouncerTexts.AddRange(announcers);
             h.announcerLoseBG = loseBg;
@@ -134,13 +135,6 @@ public static class UIMainGameBuilder
         var panel = UiFactory.CreatePanel(t, "KillFeed");
         panel.SetAnchor(new Vector2(1f, 1f), new Vector2(-16, -14), new Vector2(KillFeedWidth, 5 * (KillFeedLineHeight + 6)));
         panel.pivot = new Vector2(1f, 1f);
-        panel.gameObject.AddComponent<VerticalLayoutGroup>(g =>
-        {
-            g.spacing = 6f;
-            g.controlChildWidth = false;
-            g.controlChildHeight = false;
-            g.childAlignment = TextAlign.UpperRight;
-        });
         var poolGo = new GameObject("KillFeedPool", t);
         RectTransform.Of(poolGo);
         var pool = poolGo.AddComponent<ObjectPool>(p =>

@@ -66,16 +66,18 @@ public sealed class BootFlow : Component
         if (profile != null && constants.show_banner_level < profile.sessionCount) AdWrapper.Instance.ShowBanner();
     }
 
-    /// <summary>--arena N: arenas 1..N are unlocked before the first match (kept within the table).</summary>
+    /// <summary>--arena N: arenas 1..N are unlocked before the first match (the host has checked N).</summary>
     private static void UnlockArenasForLaunch(int arena)
     {
         if (arena <= 0) return;
-        var rows = ConfigManagerBase.Instance.GetConfig<ArenaConfigCollection>()?.Count ?? 1;
-        var top = Math.Clamp(arena, 1, Math.Max(1, rows));
-        if (top != arena) Log.Warning($"--arena {arena} is outside the arena table; arena {top} is used");
+        var table = ConfigManagerBase.Instance.GetConfig<ArenaConfigCollection>();
+        if (!Match.ArenaController.ValidateArenaOption(arena, table, out var error))
+        {
+            Log.Error(error + "; the profile's arenas are left as they are");
+            return;
+        }
         var master = GameMaster.Instance;
-        var profile = master.userProfile ??= new UserProfile();
-        profile.unlockArenas = Enumerable.Range(1, top).ToList();
+        Match.ArenaController.ApplyArenaOption(master.userProfile ??= new UserProfile(), arena);
         master.SaveUserProfile();
     }
 

@@ -59,6 +59,18 @@ internal sealed class HudMatch : IDisposable
         return this;
     }
 
+    /// <summary>Takes the bots off the board so nothing but the test kills, and the player stops running.</summary>
+    public HudMatch WithoutBots()
+    {
+        var game = Game;
+        Engine.Run(() =>
+        {
+            for (var i = 1; i < game.allPlayableChars.Count; i++) game.allPlayableChars[i].gameObject.SetActive(false);
+            if (game.allPlayableChars[0] is PlayerController player) player.ResetMovementInput();
+        });
+        return this;
+    }
+
     /// <summary>Kills the character at <paramref name="victim"/> by the trail of the one at <paramref name="killer"/>
     /// (−1: the fire ring), the way a trail contact does.</summary>
     public void Kill(int victim, int killer)

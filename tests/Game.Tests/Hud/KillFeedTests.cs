@@ -7,7 +7,7 @@ public class KillFeedTests
     [Fact]
     public void AFifthLinePushesTheOldestOutNextFrameThenOneLineExpiresEveryThreeSeconds()
     {
-        using var w = new HudMatch().Started();
+        using var w = new HudMatch().Started().WithoutBots();
         var hud = w.Hud;
         w.Engine.Run(() =>
         {
@@ -32,7 +32,7 @@ public class KillFeedTests
     [Fact]
     public void ALineWhoseHeroIconHasNotArrivedShowsWithoutAnIcon()
     {
-        using var w = new HudMatch().Started();
+        using var w = new HudMatch().Started().WithoutBots();
         var hud = w.Hud;
         w.Engine.Run(() => hud.ShowKillFeedPanel("Someone", 9999, "Victim"));
         var line = Assert.Single(hud.KillFeedLines);

@@ -10,7 +10,7 @@ public class ReviveOfferTests
     [Fact]
     public void ThePanelWaitsThenCountsDownShowsNoThanksLateAndDeclinesWhenTheRingRunsOut()
     {
-        using var w = new HudMatch().Started();
+        using var w = new HudMatch().Started().WithoutBots();
         w.StepSeconds(1.5f);
         var paused = w.Game._currentTimer;
         w.Kill(0, 1);
@@ -46,7 +46,7 @@ public class ReviveOfferTests
     [Fact]
     public void AWatchedVideoRevivesWithTheTimerResumingAndASecondDeathEndsTheMatchAtOnce()
     {
-        using var w = new HudMatch().Started();
+        using var w = new HudMatch().Started().WithoutBots();
         w.StepSeconds(2.5f);
         w.Kill(0, 1);
         var paused = w.Game._currentTimer;
@@ -83,7 +83,7 @@ public class ReviveOfferTests
     [InlineData(LocalAdSettings.ModeNoFill)]
     public void AVideoThatCannotPlayShowsCannotReviveAndEndsInALoss(string ads)
     {
-        using var w = new HudMatch(ads).Started();
+        using var w = new HudMatch(ads).Started().WithoutBots();
         w.Kill(0, 1);
         w.StepSeconds(3.2f);
         w.Engine.Run(() => w.Hud.invisibleReviveButton!.onClick.Invoke());

@@ -70,7 +70,8 @@ public static class MainGameScene
         dummy.transform.rotation = VectorUtil.LookRotation(-dummy.transform.position);
 
         var floor = BuildFloor(root.transform, catalog);
-        var (ring, ringCollider) = BuildFireRing(root.transform, catalog);
+        var arenaScene = ArenaSceneInstaller.Install(root.transform, arena, floor, catalog);
+        var (ring, ringCollider) = (arenaScene.FireRing, arenaScene.RingSize);
 
         var joystickObject = new GameObject("MobileController", root.transform);
         var joystick = joystickObject.AddComponent<VirtualJoystick>();
@@ -91,7 +92,6 @@ public static class MainGameScene
         var pools = new GameObject("Pools", root.transform);
         var warmUp = new GameObject("WarmUp", root.transform);
         warmUp.transform.position = new Vector3(0, -50, 0);
-        new GameObject("PowerupController", root.transform).AddComponent<PowerupController>();
 
         controllerObject.AddComponent<GameController>(g =>
         {
@@ -145,32 +145,5 @@ public static class MainGameScene
         floor.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Cylinder(64); r.color = new Color(0.36f, 0.66f, 0.42f); });
         floor.AddComponent<BoxCollider>(b => { b.size = new Vector3(ArenaRadius * 2.2f, 1f, ArenaRadius * 2.2f); b.center = new Vector3(0, -0.5f, 0); b.friction = 0f; });
         return floor;
-    }
-
-    /// <summary>The fire ring: the content's flames, a sphere whose size gives the arena's radius and a
-    /// ring of low walls that keeps everyone in. Tilted so that its local x and y lie on the ground
-    /// (the arena set-up scales those two, and the walls with them).</summary>
-    private static (GameObject ring, SphereCollider sphere) BuildFireRing(Transform parent, ContentCatalog catalog)
-    {
-        GameObject ring;
-        if (catalog.Resolve(ContentAddresses.FireRing) is Prefab prefab) ring = prefab.Instantiate(parent);
-        else
-        {
-            ring = new GameObject(ContentAddresses.FireRing, parent);
-            ring.transform.localRotation = VectorUtil.Euler(90, 0, 0);
-        }
-        ring.layer = 2;
-        var sphere = ring.AddComponent<SphereCollider>(s => { s.radius = ArenaRadius; s.isTrigger = true; });
-        const int segments = 36;
-        for (var i = 0; i < segments; i++)
-        {
-            var a = 2f * MathF.PI * i / segments;
-            var wall = new GameObject("Wall" + i, parent);
-            wall.transform.position = new Vector3(MathF.Cos(a) * (ArenaRadius + 0.5f), 0.6f, MathF.Sin(a) * (ArenaRadius + 0.5f));
-            wall.transform.rotation = VectorUtil.LookRotation(new Vector3(-MathF.Cos(a), 0, -MathF.Sin(a)));
-            wall.AddComponent<BoxCollider>(b => b.size = new Vector3(2.4f, 1.2f, 1f));
-            wall.transform.SetParent(ring.transform, worldPositionStays: true);
-        }
-        return (ring, sphere);
     }
 }

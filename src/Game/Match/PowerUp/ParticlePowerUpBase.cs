@@ -1,10 +1,21 @@
 using Engine;
+using Engine.Particles;
 
 namespace TrailArena.Match.PowerUp;
 
-/// <summary>A part of a trail that grows stronger when its owner eats a star.</summary>
-public abstract class ParticlePowerUpBase : Component
+/// <summary>On a particle system of a trail: grows stronger each time the trail's owner eats a star.</summary>
+public class ParticlePowerUpBase : Component
 {
-    /// <summary>Strengthens the trail by <paramref name="amount"/> (a fraction of its base strength).</summary>
-    public abstract void OnParticlePowerUp(float amount);
+    public ParticleSystem? mainPS;
+
+    protected override void Start() => ResolveSystem();
+
+    protected ParticleSystem? ResolveSystem()
+    {
+        if (mainPS == null) mainPS = GetComponent<ParticleSystem>();
+        return mainPS;
+    }
+
+    /// <param name="powerUpPercent">Share of extra strength per star (0.25 from the character).</param>
+    public virtual void OnParticlePowerUp(float powerUpPercent) { }
 }

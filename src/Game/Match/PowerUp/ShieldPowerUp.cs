@@ -1,9 +1,13 @@
-using Engine;
-
 namespace TrailArena.Match.PowerUp;
 
-/// <summary>A shield lying on the arena floor; <see cref="powerUpIndex"/> names the pool it returns to.</summary>
-public sealed class ShieldPowerUp : Component
+/// <summary>A shield item: its eater is immune to trails for a while. The item stays hidden, out of
+/// its pool, until that shield ends.</summary>
+public class ShieldPowerUp : PowerUpBase
 {
-    public int powerUpIndex;
+    public override void OnEatingPowerUP(BaseController script)
+    {
+        script.SetShieldPowerUpRef(this);
+        script.OnShieldPowerUP(new ShieldCondition(true, true, 0f));
+        gameObject.SetActive(false);
+    }
 }

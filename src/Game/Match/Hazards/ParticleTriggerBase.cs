@@ -1,23 +1,32 @@
 using Engine;
+using Engine.Particles;
 
 namespace TrailArena.Match;
 
 /// <summary>
 /// On a particle system of a hero's trail: knows whose trail it is, asks bots whose detection
-/// sphere it touches to turn, and kills the living characters it touches.
+/// sphere its particles touch to turn, and kills the living characters its particles touch.
+/// Contacts come from the particle system's collision module.
 /// </summary>
 public class ParticleTriggerBase : Component
 {
     public const string DetectionTag = "colliderDetection";
+    public const string EnemyTag = "Enemy";
+    public const string PlayerTag = "Player";
 
-    public Component? ps;
+    public ParticleSystem? ps;
     public BaseController? owner;
     public int particleIndex;
-    public Component? collisionParticle;
+    public ParticleSystem? collisionParticle;
     public bool _allowExtra;
     public bool allowSetDataFromConfig = true;
     public float _timeLastTurn;
     public float _maxTimeAllowTurn = 0.1f;
+
+    protected override void Start()
+    {
+        if (ps == null) ps = GetComponent<ParticleSystem>();
+    }
 
     public void InitData(BaseController source, int index, float configTimeAllowTurn)
     {
@@ -28,9 +37,11 @@ public class ParticleTriggerBase : Component
 
     protected override void OnParticleCollision(GameObject other)
     {
+        if (other.IsDestroyed) return;
         if (other.CompareTag(DetectionTag) && other.GetComponent<AvoidCollider>() is { } avoid)
         {
-            if (avoid.BotController is not { } bot) return;
+            var bot = avoid.BotController;
+            if (bot == null || bot.IsDestroyed) return;
             _maxTimeAllowTurn = bot.timeToAllowTurn;
             var now = Time.time;
             if (now - _timeLastTurn >= _maxTimeAllowTurn)
@@ -40,7 +51,7 @@ public class ParticleTriggerBase : Component
             }
             return;
         }
-        if ((other.CompareTag("Enemy") || other.CompareTag("Player")) && owner != null
+        if ((other.CompareTag(EnemyTag) || other.CompareTag(PlayerTag)) && owner != null && !owner.IsDestroyed
             && owner.CharState == BaseController.CharacterState.Alive)
             KillOtherHero(other);
     }
@@ -49,11 +60,12 @@ public class ParticleTriggerBase : Component
     {
         var victim = other switch
         {
-            GameObject go => go.GetComponent<BaseController>() ?? go.GetComponentInParent<BaseController>(),
-            Component c => c.GetComponent<BaseController>() ?? c.GetComponentInParent<BaseController>(),
+            BaseController b => b,
+            GameObject go => go.GetComponent<BaseController>(),
+            Component c => c.GetComponent<BaseController>(),
             _ => null,
         };
-        if (victim is null || victim == owner || owner is null) return;
+        if (victim is null || owner is null || ReferenceEquals(victim, owner)) return;
         if (victim.CharState != BaseController.CharacterState.Alive || victim.isImmortal) return;
         victim.SetKillerProperties(owner.characterIndex, owner.characterName?.text ?? "", particleIndex);
         victim.CharState = BaseController.CharacterState.Dead;

@@ -14,7 +14,7 @@ namespace TrailArena.Match;
 /// Chooses the match's arena from the profile (the highest one unlocked), creates the bots it
 /// calls for, sets up the floor, the fire ring and the camera offset, and adds the match's crowns.
 /// </summary>
-public sealed class ArenaController : Component
+public class ArenaController : Component
 {
     public const string ArenaIconPrefix = "HeroScrollListUI\\UI_Arena_Level_";
 
@@ -125,6 +125,7 @@ public sealed class ArenaController : Component
     private void SetUpFloor(bool isFirstArena)
     {
         var game = GameController.Instance;
+        ArenaFloorWiring.Wire(game.levelMesh);
         var m = currentArena!.mapSizeMultiplier;
         if (game.levelMesh != null)
         {
@@ -188,10 +189,91 @@ public sealed class ArenaController : Component
         return currentArena.arenaLevel == _arenaConfig[_arenaConfig.Count - 1]!.arenaLevel;
     }
 
-    public int GetLastArenaLevel()
+    public int GetLastArenaLevel() => LastUnlockedLevel(Profile);
+
+    /// <summary>The highest unlocked arena level: the last entry of the unlock list (1, logged, when it is empty).</summary>
+    public static int LastUnlockedLevel(UserProfile profile)
     {
-        var list = Profile.unlockArenas;
-        return list.Count > 0 ? list[^1] : 1;
+        var list = profile.unlockArenas;
+        if (list is { Count: > 0 }) return list[^1];
+        Log.Error("Catch error " + "the profile unlocks no arena; arena 1 is used. Must check");
+        return 1;
+    }
+
+    // ---- progression rules (run by the result screen and the launcher) ---------------------------
+
+    /// <summary>Whether <paramref name="level"/> names a row of the arena table; <paramref name="error"/> says why not.</summary>
+    public static bool ValidateArenaOption(int level, ArenaConfigCollection? table, out string error)
+    {
+        var count = table?.Count ?? 0;
+        if (count == 0)
+        {
+            error = "--arena: the arena table has no rows";
+            return false;
+        }
+        if (level < 1 || level > count)
+        {
+            error = string.Format(CultureInfo.InvariantCulture, "--arena {0}: arena levels run from 1 to {1}", level, count);
+            return false;
+        }
+        error = "";
+        return true;
+    }
+
+    /// <summary>Makes arenas 1..<paramref name="level"/> the unlocked ones, so the next match plays arena
+    /// <paramref name="level"/> (a validated level; see <see cref="ValidateArenaOption"/>).</summary>
+    public static void ApplyArenaOption(UserProfile profile, int level)
+    {
+        level = Math.Max(1, level);
+        profile.unlockArenas = Enumerable.Range(1, level).ToList();
+        profile.currentCrownToUnlock = 0;
+        // A very first match fills only three bots with heroes (arena 1 has four characters): on a
+        // larger arena the others would wait for trails that never come.
+        if (level > 1 && profile.sessionCount < 1) profile.sessionCount = 1;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Arena option: unlocked arenas 1..{0}", level));
+    }
+
+    /// <summary>
+    /// Unlocks the arena after the highest unlocked one when the collected crowns reach that arena's
+    /// requirement (its level-reward row's <c>killRequire</c>). Crowns beyond it are not carried over.
+    /// Returns the newly unlocked level, or -1 when nothing was unlocked.
+    /// </summary>
+    public static int TryUnlockNextArena(UserProfile profile, LevelRewardCollection? rewards, ArenaConfigCollection? arenas = null)
+    {
+        var highest = LastUnlockedLevel(profile);
+        var row = rewards?.GetDataByIndex(highest - 1);
+        if (row is null) return -1;
+        var maxUpgrade = row.killRequire;
+        if (profile.currentCrownToUnlock < maxUpgrade) return -1;
+        var next = highest + 1;
+        // Past the final arena there is nothing left to open.
+        if (arenas != null && arenas.Count > 0 && next > arenas.Count) return -1;
+        profile.currentCrownToUnlock = 0;
+        profile.unlockArenas.Add(next);
+        switch (next)
+        {
+            case 2: GameAnalyticsEvents.LogEventPassArena1(); break;
+            case 3: GameAnalyticsEvents.LogEventPassArena2(); break;
+            case 4: GameAnalyticsEvents.LogEventPassArena3(); break;
+        }
+        GameAnalyticsEvents.LogEventUnlockArena(next);
+        GameAnalyticsEvents.LogAdjustLevelPassed(next.ToString(CultureInfo.InvariantCulture));
+        return next;
+    }
+
+    /// <summary>Counts matches played in a row on the final arena; from the second one on, floors are drawn at random.</summary>
+    public static void UpdateRandomFloorFlags(UserProfile profile, bool playedFinalArena)
+    {
+        if (playedFinalArena)
+        {
+            profile.finalArenaSessionPlay += 1;
+            if (profile.finalArenaSessionPlay >= 2) profile.shouldRandomArena = true;
+        }
+        else
+        {
+            profile.finalArenaSessionPlay = 0;
+            profile.shouldRandomArena = false;
+        }
     }
 
     public int GetCurrentArenaLevel() => currentArena?.arenaLevel ?? -1;

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine;
+using Engine.Particles;
+using Engine.Pooling;
+using TrailArena.Shell;
+
+namespace TrailArena.Match;
+
+/// <summary>The arena's effect pools: broken versions of props by effect number, and one pool of
+/// dust puffs. Lives with the match scene.</summary>
+public class ArenaPoolManager : NonPersistentSingleton<ArenaPoolManager>
+{
+    public ObjectPool?[] fracturePools = Array.Empty<ObjectPool?>();
+    public ObjectPool? particlePool;
+
+    public GameObject? SpawnFracture(int index, Vector3 pos, Quaternion rot)
+    {
+        var pool = PoolAt(index);
+        return pool?.Spawn(pos, rot);
+    }
+
+    public void Despawn(int index, GameObject go)
+    {
+        var pool = PoolAt(index);
+        if (pool != null && pool.Owns(go)) pool.Despawn(go);
+        else go.SetActive(false);
+    }
+
+    public GameObject? SpawnParticlePool(Vector3 pos)
+    {
+        if (particlePool == null || particlePool.IsDestroyed) return null;
+        var go = particlePool.Spawn(pos);
+        go?.GetComponentInChildren<ParticleSystem>()?.Play();
+        return go;
+    }
+
+    public void DespawnParticle(GameObject go)
+    {
+        if (particlePool != null && !particlePool.IsDestroyed && particlePool.Owns(go)) particlePool.Despawn(go);
+        else go.SetActive(false);
+    }
+
+    private ObjectPool? PoolAt(int index)
+    {
+        if (index < 0 || index >= fracturePools.Length)
+        {
+            Log.Warning($"No fracture pool {index} in the arena pools. Must check");
+            return null;
+        }
+        var pool = fracturePools[index];
+        return pool == null || pool.IsDestroyed ? null : pool;
+    }
+}

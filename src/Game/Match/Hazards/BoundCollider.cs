@@ -1,0 +1,18 @@
+using Engine;
+
+namespace TrailArena.Match;
+
+/// <summary>On the fire wall ring: when the arena allows it, a character that runs into the ring
+/// dies without a killer. Shields do not help here.</summary>
+public class BoundCollider : Component
+{
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!GameController.Instance.canDieByFireWall) return;
+        var character = collision.gameObject.GetComponent<BaseController>()
+                        ?? collision.rigidbody?.GetComponent<BaseController>();
+        if (character == null) return;
+        character.SetKillerProperties(0, "", -1);
+        character.CharState = BaseController.CharacterState.Dead;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Particles;
+
+namespace TrailArena.Match;
+
+/// <summary>
+/// The trigger of a mine trail: a kill bursts the mine body, then the mine layer goes quiet for a
+/// moment and lays mines again.
+/// </summary>
+public class MinesParticleTrigger : ParticleTriggerBase
+{
+    public const float BurstSeconds = 0.5f;
+    public const float EmptySeconds = 1f;
+
+    public ParticleSystem? mainParticle;
+    public ParticleSystem? baseBomb;
+    public ParticleSystem[] subEmitters = Array.Empty<ParticleSystem>();
+
+    public override void ExtraBehavior()
+    {
+        if (baseBomb != null)
+        {
+            // Every mine lying on the floor bursts where it lies.
+            var mines = MinePositions(baseBomb);
+            for (var i = 0; i < subEmitters.Length; i++)
+            {
+                if (mines.Count == 0) baseBomb.TriggerSubEmitter(i);
+                foreach (var at in mines) baseBomb.TriggerSubEmitter(i, at);
+            }
+            baseBomb.renderer.enabled = false;
+        }
+        StartCoroutine(DelayThenStopAllParticle(BurstSeconds));
+    }
+
+    private static List<Vector3> MinePositions(ParticleSystem system)
+    {
+        var buffer = new Particle[system.particleCount];
+        var n = system.GetParticles(buffer);
+        var world = system.main.simulationSpace == ParticleSystemSimulationSpace.World;
+        var list = new List<Vector3>(n);
+        for (var i = 0; i < n; i++) list.Add(world ? buffer[i].position : system.transform.TransformPoint(buffer[i].position));
+        return list;
+    }
+
+    private IEnumerator DelayThenStopAllParticle(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        mainParticle?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        StartCoroutine(ResumeParticle(EmptySeconds));
+    }
+
+    private IEnumerator ResumeParticle(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        if (baseBomb != null) baseBomb.renderer.enabled = true;
+        mainParticle?.Play();
+    }
+}

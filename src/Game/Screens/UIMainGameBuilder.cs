@@ -117,15 +117,16 @@ public static class UIMainGameBuilder
         var box = UiFactory.CreateImage(t, "PlayerKillMessage", HudArt.Panel);
         box.cornerRadius = 18f;
         box.raycastTarget = false;
-        box.rectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(20, -14), new Vector2(150, 68));
-        box.rectTransform.pivot = new Vector2(0f, 1f);
+        box.rectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(20, -14), new Vector2(176, 68));
         var skull = UiFactory.CreateImage(box.transform, "Skull", Color.White, HudArt.Skull());
         skull.raycastTarget = false;
         skull.preserveAspect = true;
-        skull.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(46, 46));
+        skull.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(46, 46));
         var text = Label(box.transform, "Count", "x0", 40f, HudArt.Gold);
         text.alignment = TextAlign.MiddleLeft;
-        text.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(80, 60));
+        text.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(74, 0), new Vector2(96, 60));
+        text.bestFit = true;
+        text.minFontSize = 20f;
         box.gameObject.SetActive(false);
         return (box.gameObject, text);
     }
@@ -155,16 +156,16 @@ public static class UIMainGameBuilder
         source.alignment = TextAlign.MiddleRight;
         source.bestFit = true;
         source.minFontSize = 14f;
-        source.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(95, 0), new Vector2(170, 34));
+        source.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(KillFeedWidth / 2f - 34f, 34));
         var icon = UiFactory.CreateImage(back.transform, "Icon", Color.White);
         icon.raycastTarget = false;
         icon.preserveAspect = true;
-        icon.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
+        icon.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32, 32));
         var victim = Label(back.transform, "Victim", "", 22f, HudArt.Victim);
         victim.alignment = TextAlign.MiddleLeft;
         victim.bestFit = true;
         victim.minFontSize = 14f;
-        victim.rectTransform.SetAnchor(new Vector2(1f, 0.5f), new Vector2(-95, 0), new Vector2(170, 34));
+        victim.rectTransform.SetAnchor(new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(KillFeedWidth / 2f - 34f, 34));
         back.gameObject.AddComponent<KillFeedMessage>(m =>
         {
             m.killSource = source;
@@ -254,16 +255,16 @@ public static class UIMainGameBuilder
         var current = UiFactory.CreateImage(card.transform, "CurrentLevel", Color.White);
         current.raycastTarget = false;
         current.preserveAspect = true;
-        current.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(60, 12), new Vector2(72, 72));
+        current.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(40, 12), new Vector2(72, 72));
         var currentText = Label(card.transform, "CurrentLevelText", "Level 1", 20f, Color.White);
-        currentText.rectTransform.SetAnchor(new Vector2(0f, 0f), new Vector2(60, 18), new Vector2(110, 26));
+        currentText.rectTransform.SetAnchor(new Vector2(0f, 0f), new Vector2(21, 18), new Vector2(110, 26));
 
         var next = UiFactory.CreateImage(card.transform, "NextLevel", new Color(0.45f, 0.45f, 0.5f, 1f));
         next.raycastTarget = false;
         next.preserveAspect = true;
-        next.rectTransform.SetAnchor(new Vector2(1f, 0.5f), new Vector2(-60, 12), new Vector2(72, 72));
+        next.rectTransform.SetAnchor(new Vector2(1f, 0.5f), new Vector2(-40, 12), new Vector2(72, 72));
         var nextText = Label(card.transform, "NextLevelText", "Level 2", 20f, Color.White);
-        nextText.rectTransform.SetAnchor(new Vector2(1f, 0f), new Vector2(-60, 18), new Vector2(110, 26));
+        nextText.rectTransform.SetAnchor(new Vector2(1f, 0f), new Vector2(-21, 18), new Vector2(110, 26));
 
         var slider = UiFactory.CreateSlider(card.transform, "Slider", HudArt.Gold, new Color(1f, 1f, 1f, 0.16f));
         slider.interactable = false;

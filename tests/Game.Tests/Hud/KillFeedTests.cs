@@ -21,7 +21,10 @@ public class KillFeedTests
         Assert.Equal(4, hud.KillFeedLines.Count);
         w.StepSeconds(0.2f);
         Assert.Equal(new[] { "K3", "K4", "K5" }, hud.KillFeedLines.Select(l => l.killSource!.text));
-        w.StepSeconds(6f);
+        // The lines left have moved up into the free slots, oldest on top.
+        w.StepSeconds(0.5f);
+        Assert.Equal(new[] { 0f, -46f, -92f }, hud.KillFeedLines.Select(l => MathF.Round(Engine.UI.RectTransform.Of(l.gameObject).anchoredPosition.Y)));
+        w.StepSeconds(5.5f);
         Assert.Equal("K5", Assert.Single(hud.KillFeedLines).killSource!.text);
         w.StepSeconds(6.1f);
         Assert.Empty(hud.KillFeedLines);

@@ -58,7 +58,7 @@ public sealed class UIMainGame : Component
     public Transform? markerParent;
     public readonly Dictionary<int, IconMarkerData> _iconMarkerDicts = new();
     /// <summary>Gap kept between a marker's centre and the HUD's edge, in canvas units.</summary>
-    public float markerEdgeMargin = 48f;
+    public float markerEdgeMargin = 62f;
 
     // ---- tutorial --------------------------------------------------------------------------------
     public GameObject? iconTutorialPrefab;
@@ -97,10 +97,14 @@ public sealed class UIMainGame : Component
     public bool autoAnswerRevive;
     public float autoAnswerSeconds = 1f;
 
+    /// <summary>How far the defeat announcement moves up to make room for the revive panel.</summary>
+    public float loseRaiseForPanel = 205f;
+
     public const float RevivePanelDelaySeconds = 3f;
     public const float NoThanksDelaySeconds = 2f;
 
     private Routine? _revivePanelRoutine;
+    private float _loseTextY, _loseBgY;
     private float _revivePanelShownFor;
 
     /// <summary>Whether the revive offer is open: waiting to show its panel, or showing it.</summary>
@@ -114,6 +118,8 @@ public sealed class UIMainGame : Component
     protected override void Start()
     {
         _killFeedCountDown = maxKillFeedDuration;
+        _loseTextY = loseText != null ? RectTransform.Of(loseText).anchoredPosition.Y : 0f;
+        _loseBgY = announcerLoseBG != null ? RectTransform.Of(announcerLoseBG).anchoredPosition.Y : 0f;
         EnableCountDownText(false);
         if (UIsOff)
         {
@@ -295,13 +301,26 @@ public sealed class UIMainGame : Component
             fadeBg.DOFade(0.7f, 1.5f);
         }
         winText?.SetActive(false);
+        PlaceLoseAnnouncement(0f, 0f);
         announcerLoseBG?.SetActive(true);
         if (loseText != null)
         {
-            loseText.transform.DOKill();
             loseText.transform.localScale = Vector3.Zero;
             loseText.SetActive(true);
             loseText.transform.DOScale(1f, 1f);
+        }
+    }
+
+    private void PlaceLoseAnnouncement(float raise, float seconds)
+    {
+        foreach (var (go, y) in new[] { (loseText, _loseTextY), (announcerLoseBG, _loseBgY) })
+        {
+            if (go == null) continue;
+            var rect = RectTransform.Of(go);
+            Tweens.Kill(rect);
+            var target = rect.anchoredPosition with { Y = y + raise };
+            if (seconds <= 0f) rect.anchoredPosition = target;
+            else Tweens.To(() => rect.anchoredPosition, v => rect.anchoredPosition = v, target, seconds).SetEase(Ease.OutCubic).SetTarget(rect);
         }
     }
 
@@ -327,6 +346,7 @@ public sealed class UIMainGame : Component
         noButton?.gameObject.SetActive(false);
         yield return new WaitForSeconds(RevivePanelDelaySeconds);
         ResetCountDownTimer();
+        PlaceLoseAnnouncement(loseRaiseForPanel, 0.3f);
         revivePanel?.SetActive(true);
         _revivePanelShownFor = 0f;
         _canCountDownReviveTimer = true;

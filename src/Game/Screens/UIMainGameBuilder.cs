@@ -40,11 +40,12 @@ public static class UIMainGameBuilder
         fade.gameObject.SetActive(false);
 
         var markers = UiFactory.CreatePanel(t, "Markers");
+        // The end announcements sit under the match information, which stays readable over them.
+        var (loseBg, lose, win, champion, confetti) = BuildEndAnnouncements(t);
         var (timerBox, timer) = BuildTimer(t);
         var (killMessage, killText) = BuildKillCounter(t);
         var (feed, pool) = BuildKillFeed(t);
         var announcers = BuildAnnouncers(t);
-        var (loseBg, lose, win, champion, confetti) = BuildEndAnnouncements(t);
         var tutorialIcon = BuildTutorialHint(t);
         var progress = BuildArenaProgress(t);
         var revive = BuildRevivePanel(t);
@@ -201,7 +202,7 @@ public static class UIMainGameBuilder
         band.raycastTarget = false;
         band.rectTransform.anchorMin = new Vector2(0f, 0.5f);
         band.rectTransform.anchorMax = new Vector2(1f, 0.5f);
-        band.rectTransform.sizeDelta = new Vector2(0, 150);
+        band.rectTransform.sizeDelta = new Vector2(0, 140);
         band.rectTransform.anchoredPosition = new Vector2(0, 60);
         band.gameObject.SetActive(false);
 

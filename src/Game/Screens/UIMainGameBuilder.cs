@@ -287,10 +287,10 @@ public static class UIMainGameBuilder
         unlock.gameObject.AddComponent<AnnouncerPop>(p => p.holdSeconds = 3f);
         unlock.gameObject.SetActive(false);
 
-        // Crowns burst from the middle of the screen and fly into the bar.
+        // Crowns burst up from under the bar and fly into it.
         var crownSprite = ResultArt.Crown();
         var source = new GameObject("CrownFlyAnim", t);
-        RectTransform.Of(source).SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(10, 10));
+        RectTransform.Of(source).SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -320), new Vector2(10, 10));
         var crowns = source.AddComponent<CoinFlyAnim>(c =>
         {
             c.target = slider.transform;

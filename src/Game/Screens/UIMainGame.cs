@@ -195,6 +195,8 @@ public sealed class UIMainGame : Component
         if (killIndex < 0) icon = defaultIcon;
         else iconDicts.TryGetValue(killIndex, out icon);
         if (uiPoolManager == null || killFeedPanel == null) return;
+        // The recording switch may be thrown mid-match: the feed stays out of the picture.
+        if (UIsOff && killFeedPanel.activeSelf) killFeedPanel.SetActive(false);
         var line = uiPoolManager.Spawn(killFeedPanel.transform);
         var message = line?.GetComponent<KillFeedMessage>();
         if (message == null) return;

@@ -227,17 +227,17 @@ public static class UIMainGameBuilder
     private static GameObject BuildTutorialHint(Transform t)
     {
         var root = UiFactory.CreatePanel(t, "IconTutorial");
-        root.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(620, 150));
+        root.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(620, 170));
         var track = UiFactory.CreateImage(root.transform, "Track", new Color(1f, 1f, 1f, 0.25f));
         track.cornerRadius = 6f;
         track.raycastTarget = false;
-        track.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(300, 12));
+        track.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(320, 12));
         var hand = UiFactory.CreateImage(root.transform, "Hand", Color.White, HudArt.Hand());
         hand.raycastTarget = false;
         hand.preserveAspect = true;
-        hand.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(48, 56));
+        hand.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(48, 56));
         var text = Label(root.transform, "Text", "HOLD AND DRAG TO MOVE", 30f, Color.White);
-        text.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(620, 44));
+        text.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(620, 44));
         root.gameObject.AddComponent<TutorialHandSwipe>(s => s.hand = hand.rectTransform);
         root.gameObject.SetActive(false);
         return root.gameObject;

@@ -16,7 +16,6 @@ public static class TrailArenaGame
         {
             engine.GetSystem<GameContent>().Catalog.Register(engine.GetSystem<AssetRegistry>());
             GeneralSounds.Register(engine);
-            Content.Demo.DemoScene.Register(engine);
             PreloadGlobalServicesScene.Register(engine, options);
             MainGameScene.Register(engine, options);
             engine.Scenes.LoadScene(FirstScene);

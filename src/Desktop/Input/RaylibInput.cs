@@ -25,7 +25,14 @@ public static class RaylibInput
         input.BeginFrame();
 
         if (Raylib.GetTouchPointCount() > 0) input.SetPointer(Raylib.GetTouchPosition(0), true);
-        else input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        else
+        {
+            var position = Raylib.GetMousePosition();
+            var down = (bool)Raylib.IsMouseButtonDown(MouseButton.Left);
+            // A click that went down and up between two frames (a quick tap) still counts as a press.
+            if (!down && !input.PointerHeld && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(position, true);
+            input.SetPointer(position, down);
+        }
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
 

@@ -118,9 +118,8 @@ public partial class BaseController : Component
 
     public void InitDataFromConfig(GameConfigData? configData)
     {
-        var canvas = flagCanvas != null ? flagCanvas.GetComponent<Canvas>() : null;
-        if (canvas != null) canvas.worldCamera = GameController.Instance.mainCamRef;
-
+        // The flag projects through whichever camera draws the frame (the cut-scene's during the
+        // fly-in), like the name under it, so the two never drift apart.
         GameConfigData = configData;
         if (configData is null) return;
         moveSpeed = configData.moveSpeed * GameController.Instance.heroSpeedMultiplier;
@@ -397,8 +396,6 @@ public partial class BaseController : Component
     /// <summary>Replays the star effect, when the character has one.</summary>
     partial void RestartStarParticle();
 
-    private Routine? _shieldCountdown;
-
     public virtual void OnShieldPowerUP(ShieldCondition condition)
     {
         addOnShieldPowerUp?.SetActive(condition.enable);
@@ -408,9 +405,9 @@ public partial class BaseController : Component
             var visual = addOnShieldPowerUp != null ? addOnShieldPowerUp.GetComponent<PowerUpShieldActive>() : null;
             visual?.SetColorForShield(new Color(1, 1, 1, 1));
             var duration = condition.shieldTimer > 0f ? condition.shieldTimer : GlobalConstants.Instance.max_shield_last_duration;
-            // A new shield replaces the running one, so it lasts its own full time.
-            if (_shieldCountdown is { IsDone: false }) StopCoroutine(_shieldCountdown);
-            _shieldCountdown = StartCoroutine(CountDownShieldPowerUP(duration, condition.despawnShieldItemOnMap));
+            // Every shield runs its own countdown; the first to end switches the shield off, and a
+            // countdown for a map item returns that item to its pool when it ends.
+            StartCoroutine(CountDownShieldPowerUP(duration, condition.despawnShieldItemOnMap));
         }
         else if (condition.despawnShieldItemOnMap)
         {

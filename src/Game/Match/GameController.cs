@@ -306,6 +306,7 @@ public partial class GameController : NonPersistentSingleton<GameController>
         arenaController?.UnlockArena_OnPlayerRank1();
         await FrameTasks.Delay(timeToShowEndUI);
         MatchScreens.HideHud();
+        HideCharacterLabels();
         RankPlayerResult();
         var session = LaunchSession.Instance;
         var runGoesOn = session.OnMatchFinished(MatchReport.ToJsonLine(this, session.finishedMatches + 1, session.options?.Seed ?? Engine.Random.Seed));
@@ -318,6 +319,15 @@ public partial class GameController : NonPersistentSingleton<GameController>
         {
             Log.Error(e.ToString());
         }
+    }
+
+    /// <summary>The result screen covers the arena: the floating names, flags and level bars of the
+    /// characters must not show through it.</summary>
+    private void HideCharacterLabels()
+    {
+        foreach (var character in allPlayableChars)
+            foreach (var canvas in character.GetComponentsInChildren<global::Engine.UI.Canvas>())
+                if (canvas.renderMode == global::Engine.UI.CanvasRenderMode.WorldSpace) canvas.gameObject.SetActive(false);
     }
 
     private void RankPlayerResult()

@@ -30,10 +30,11 @@ public class KillCreditTests
         Assert.True(player.isImmortal);
         w.StepSeconds(3f);
         PlayerKills();
-        // Past the sixth kill's five seconds, the seventh's shield still holds.
-        w.StepSeconds(3f);
         Assert.True(player.isImmortal);
-        w.StepSeconds(2.2f);
+        // Each shield keeps its own countdown: the sixth kill's, ending first, switches it off.
+        w.StepSeconds(1.8f);
+        Assert.True(player.isImmortal);
+        w.StepSeconds(0.4f);
         Assert.False(player.isImmortal);
 
         // Counts beyond the announcers keep greeting with the last one.

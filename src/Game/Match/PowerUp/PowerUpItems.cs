@@ -33,15 +33,22 @@ public static class PowerUpItems
     {
         var root = Base(StarAddress, Gold);
         var visual = new GameObject("Visual", root.transform);
-        visual.transform.localPosition = new Vector3(0, 0.15f, 0);
+        visual.transform.localPosition = new Vector3(0, -0.25f, 0);
         visual.AddComponent<ItemSpin>();
+        // Lying almost flat and turning, the star shows its whole shape to the camera above.
         var star = new GameObject("Star", visual.transform);
+        star.transform.localRotation = VectorUtil.Euler(70, 0, 0);
+        star.transform.localScale = new Vector3(1.35f);
         star.AddComponent<MeshRenderer>(r =>
         {
             r.mesh = meshes.Get("item/star", () => ShapeKit.Extrude("ItemStar", ShapeKit.Star(5, 0.55f, 0.24f), 0.18f));
             r.color = Gold;
-            r.shadowRadius = 0.45f;
+            r.shadowRadius = 0.5f;
         });
+        var core = new GameObject("Core", star.transform);
+        core.transform.localPosition = new Vector3(0, 0, -0.1f);
+        core.transform.localScale = new Vector3(0.55f, 0.55f, 0.2f);
+        core.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Sphere(12, 8); r.color = GoldDeep; });
         root.AddComponent<StarPowerUp>(p => p.spawnParticle = Sparkle(root, Gold));
         return root;
     }
@@ -50,7 +57,7 @@ public static class PowerUpItems
     {
         var root = Base(ShieldAddress, ShieldBlue);
         var visual = new GameObject("Visual", root.transform);
-        visual.transform.localPosition = new Vector3(0, 0.15f, 0);
+        visual.transform.localPosition = new Vector3(0, -0.2f, 0);
         visual.AddComponent<ItemSpin>(s => s.degreesPerSecond = 60f);
         var bubble = new GameObject("Bubble", visual.transform);
         bubble.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Sphere(20, 12); r.color = ShieldBlue.WithAlpha(0.45f); r.shadowRadius = 0.45f; });

@@ -136,7 +136,27 @@ public sealed class UIMainGame : Component
         CountDownReviveUI();
     }
 
-    protected override void LateUpdate() => LayoutKillFeed();
+    protected override void LateUpdate()
+    {
+        FitKillFeedPanel();
+        LayoutKillFeed();
+    }
+
+    /// <summary>On a narrow (portrait) window the top right corner is too small for the feed beside
+    /// the timer: the feed then starts under the timer.</summary>
+    public float narrowHudWidth = 1000f;
+    public float narrowKillFeedDrop = 84f;
+    private float _killFeedTop = float.NaN;
+
+    private void FitKillFeedPanel()
+    {
+        if (killFeedPanel == null) return;
+        var rect = RectTransform.Of(killFeedPanel);
+        if (float.IsNaN(_killFeedTop)) _killFeedTop = rect.anchoredPosition.Y;
+        var narrow = RectTransform.Of(gameObject).rect.Width < narrowHudWidth;
+        var y = narrow ? _killFeedTop - narrowKillFeedDrop : _killFeedTop;
+        if (rect.anchoredPosition.Y != y) rect.anchoredPosition = rect.anchoredPosition with { Y = y };
+    }
 
     private float SlotY(int slot) => slot * (killFeedLineSize.Y + killFeedSpacing);
 

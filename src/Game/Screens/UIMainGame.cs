@@ -425,7 +425,9 @@ public sealed class UIMainGame : Component
         else if (iconTutorialPrefab.activeSelf) iconTutorialPrefab.SetActive(false);
     }
 
-    /// <summary>Shows the first-time tutorial animation, or calls back at once when the game has none.</summary>
+    /// <summary>Shows the first-time tutorial animation (the template at <see cref="AnimTutorialPath"/>,
+    /// made as a child of this HUD so it finds the HUD above it and calls <see cref="OnAnimTutorialDone"/>
+    /// when dismissed), or calls back at once when the game has none.</summary>
     public void ShowAnimTutorial(Action? onDoneCallBack)
     {
         var template = Resources.Load<Prefab>(AnimTutorialPath);

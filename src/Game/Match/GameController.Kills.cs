@@ -80,6 +80,12 @@ public partial class GameController
 
     public void OnSuccessRewardAds()
     {
+        // A reward that arrives after the match has been decided changes nothing.
+        if (_currentGameState == GameState.End)
+        {
+            Log.Warning("A revive reward arrived after the match ended; it is ignored");
+            return;
+        }
         revivesGranted += 1;
         _uiMainGame?.DisableBgWhenRevive();
         StartLevelTimer(_currentTimer);
@@ -125,6 +131,14 @@ public partial class GameController
         // Runs without a person answer the revive offer the way a player keen to go on would.
         _uiMainGame.autoAnswerRevive = LaunchSession.Instance.Autoplay;
     }
+
+    // ---- offered to scene bindings (the death flow itself does not use them) ----------------------
+
+    public void ShowRevivePanel() => _uiMainGame?.ShowRevivePanel();
+
+    public void CallPlayerDieUI() => _uiMainGame?.ShowPlayerDie();
+
+    public void HandleCharDie(GameObject? playableChar) => playableChar?.SetActive(false);
 
     // ---- bot markers -----------------------------------------------------------------------------
 

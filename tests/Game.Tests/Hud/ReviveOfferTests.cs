@@ -95,4 +95,20 @@ public class ReviveOfferTests
         Assert.True(w.StepUntilMatchLine());
         Assert.Contains("\"result\":\"loss\"", w.Lines[0]);
     }
+
+    [Theory]
+    [InlineData(true, 3, false)]
+    [InlineData(true, 4, true)]
+    [InlineData(false, 5, false)]
+    public void NoThanksShowsAnInterstitialOnlyToAReturningPlayerPastTheThreshold(bool oldUser, int sessions, bool shown)
+    {
+        using var w = new HudMatch(profile: p => { p.isOldUser = oldUser; p.sessionCount = sessions; }).Started().WithoutBots();
+        w.Kill(0, 1);
+        w.StepSeconds(5.1f);
+        Assert.True(w.Hud.noButton!.gameObject.activeSelf);
+        w.Engine.Run(() => w.Hud.noButton.onClick.Invoke());
+        Assert.Equal(GameState.End, w.Game.CurrentGameState);
+        w.Engine.StepFrames(2);
+        Assert.Equal(shown, w.Ads.IsShowingFullScreenAd);
+    }
 }

@@ -44,7 +44,15 @@ public sealed class UILoadingTips : NonPersistentSingleton<UILoadingTips>
         var logo = logoImage is { IsDestroyed: false } l ? RectTransform.Of(l) : null;
         if (_nextLoadingReason == LoadingReason.None)
         {
-            if (logo is not null) logo.anchoredPosition = new Vector2(0, -(Engine.Screen.Height / 3));
+            // A third of the screen's height in whole pixels, turned into canvas units: the anchored
+            // position is in canvas units, which are bigger than pixels on windows above the
+            // reference resolution.
+            if (logo is not null)
+            {
+                var scale = logo.canvas?.scaleFactor ?? 1f;
+                if (!(scale > 0f)) scale = 1f;
+                logo.anchoredPosition = new Vector2(0, -(Engine.Screen.Height / 3) / scale);
+            }
             return;
         }
         if (logo is not null) logo.anchoredPosition = new Vector2(0, -200);

@@ -42,7 +42,10 @@ public sealed class Routine : YieldInstruction
         {
             if (++guard > 100000) throw new InvalidOperationException("Routine yielded too many nested iterators in one frame");
             var top = _stack.Peek();
-            if (!top.MoveNext()) { _stack.Pop(); continue; }
+            var more = top.MoveNext();
+            // The step itself may have stopped this routine (e.g. by deactivating its own object).
+            if (IsDone) return false;
+            if (!more) { _stack.Pop(); continue; }
             switch (top.Current)
             {
                 case null:

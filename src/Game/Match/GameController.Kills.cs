@@ -80,6 +80,12 @@ public partial class GameController
 
     public void OnSuccessRewardAds()
     {
+        // A reward that arrives after the match has been decided changes nothing.
+        if (_currentGameState == GameState.End)
+        {
+            Log.Warning("A revive reward arrived after the match ended; it is ignored");
+            return;
+        }
         revivesGranted += 1;
         _uiMainGame?.DisableBgWhenRevive();
         StartLevelTimer(_currentTimer);
@@ -126,6 +132,14 @@ public partial class GameController
         _uiMainGame.autoAnswerRevive = LaunchSession.Instance.Autoplay;
     }
 
+    // ---- offered to scene bindings (the death flow itself does not use them) ----------------------
+
+    public void ShowRevivePanel() => _uiMainGame?.ShowRevivePanel();
+
+    public void CallPlayerDieUI() => _uiMainGame?.ShowPlayerDie();
+
+    public void HandleCharDie(GameObject? playableChar) => playableChar?.SetActive(false);
+
     // ---- bot markers -----------------------------------------------------------------------------
 
     public void SetMarkerOnUIMainGame(int charIndex, Vector3 pos, bool isMarkerActive, float markerRotation)
@@ -138,6 +152,13 @@ public partial class GameController
     public void EnableMarkerOnScreen(int charIndex, bool enable)
     {
         if (_uiMainGame == null) return;
-        _uiMainGame.ActivateMarker(charIndex, enable && !GlobalConstants.Instance.IS_TURN_OFF_UIs);
+        // A bot that comes back after the match has ended must not bring back a marker nobody moves.
+        _uiMainGame.ActivateMarker(charIndex, enable && !GlobalConstants.Instance.IS_TURN_OFF_UIs && _currentGameState == GameState.Action);
+    }
+
+    // Markers belong to the played match: bots stop placing them when it ends, so they go.
+    protected override void LateUpdate()
+    {
+        if (_currentGameState != GameState.Action && _uiMainGame != null) _uiMainGame.HideAllMarkers();
     }
 }

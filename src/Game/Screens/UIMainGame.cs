@@ -32,6 +32,9 @@ public sealed class UIMainGame : Component
     public ObjectPool? uiPoolManager;
     public int _maxMessageCount = 4;
     public int _messageCount;
+    /// <summary>Size of one feed line and the gap between lines; lines stack down from the panel's top right.</summary>
+    public Vector2 killFeedLineSize = new(420f, 40f);
+    public float killFeedSpacing = 6f;
     /// <summary>The player's own name, drawn in its own colour in the feed.</summary>
     public string highlightName = "";
 
@@ -55,7 +58,7 @@ public sealed class UIMainGame : Component
     public Transform? markerParent;
     public readonly Dictionary<int, IconMarkerData> _iconMarkerDicts = new();
     /// <summary>Gap kept between a marker's centre and the HUD's edge, in canvas units.</summary>
-    public float markerEdgeMargin = 48f;
+    public float markerEdgeMargin = 62f;
 
     // ---- tutorial --------------------------------------------------------------------------------
     public GameObject? iconTutorialPrefab;
@@ -94,10 +97,14 @@ public sealed class UIMainGame : Component
     public bool autoAnswerRevive;
     public float autoAnswerSeconds = 1f;
 
+    /// <summary>How far the defeat announcement moves up to make room for the revive panel.</summary>
+    public float loseRaiseForPanel = 205f;
+
     public const float RevivePanelDelaySeconds = 3f;
     public const float NoThanksDelaySeconds = 2f;
 
     private Routine? _revivePanelRoutine;
+    private float _loseTextY, _loseBgY;
     private float _revivePanelShownFor;
 
     /// <summary>Whether the revive offer is open: waiting to show its panel, or showing it.</summary>
@@ -111,6 +118,8 @@ public sealed class UIMainGame : Component
     protected override void Start()
     {
         _killFeedCountDown = maxKillFeedDuration;
+        _loseTextY = loseText != null ? RectTransform.Of(loseText).anchoredPosition.Y : 0f;
+        _loseBgY = announcerLoseBG != null ? RectTransform.Of(announcerLoseBG).anchoredPosition.Y : 0f;
         EnableCountDownText(false);
         if (UIsOff)
         {
@@ -125,6 +134,45 @@ public sealed class UIMainGame : Component
     {
         ManageKillFeed();
         CountDownReviveUI();
+    }
+
+    protected override void LateUpdate()
+    {
+        FitKillFeedPanel();
+        LayoutKillFeed();
+    }
+
+    /// <summary>On a narrow (portrait) window the top right corner is too small for the feed beside
+    /// the timer: the feed then starts under the timer.</summary>
+    public float narrowHudWidth = 1000f;
+    public float narrowKillFeedDrop = 84f;
+    private float _killFeedTop = float.NaN;
+
+    private void FitKillFeedPanel()
+    {
+        if (killFeedPanel == null) return;
+        var rect = RectTransform.Of(killFeedPanel);
+        if (float.IsNaN(_killFeedTop)) _killFeedTop = rect.anchoredPosition.Y;
+        var narrow = RectTransform.Of(gameObject).rect.Width < narrowHudWidth;
+        var y = narrow ? _killFeedTop - narrowKillFeedDrop : _killFeedTop;
+        if (rect.anchoredPosition.Y != y) rect.anchoredPosition = rect.anchoredPosition with { Y = y };
+    }
+
+    private float SlotY(int slot) => slot * (killFeedLineSize.Y + killFeedSpacing);
+
+    // Lines glide up into the slot of the line that expired above them.
+    private void LayoutKillFeed()
+    {
+        if (uiPoolManager == null) return;
+        var spawned = uiPoolManager.Spawned;
+        var k = Mathf.Clamp01(Time.unscaledDeltaTime * 14f);
+        for (var i = 0; i < spawned.Count; i++)
+        {
+            var rect = RectTransform.Of(spawned[i]);
+            var target = new Vector2(0f, -SlotY(i));
+            var now = rect.anchoredPosition;
+            rect.anchoredPosition = (now - target).LengthSquared() < 0.25f ? target : Vector2.Lerp(now, target, k);
+        }
     }
 
     protected override void OnDisable()
@@ -167,9 +215,15 @@ public sealed class UIMainGame : Component
         if (killIndex < 0) icon = defaultIcon;
         else iconDicts.TryGetValue(killIndex, out icon);
         if (uiPoolManager == null || killFeedPanel == null) return;
+        // The recording switch may be thrown mid-match: the feed stays out of the picture.
+        if (UIsOff && killFeedPanel.activeSelf) killFeedPanel.SetActive(false);
         var line = uiPoolManager.Spawn(killFeedPanel.transform);
         var message = line?.GetComponent<KillFeedMessage>();
         if (message == null) return;
+        var rect = RectTransform.Of(line!);
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(1f, 1f);
+        rect.sizeDelta = killFeedLineSize;
+        rect.anchoredPosition = new Vector2(0f, -SlotY(_messageCount));
         message.SetData(killSource, icon, killVictim, NameColor(killSource, Color.White), NameColor(killVictim, HudArt.Victim));
         _isShowingKillFeed = true;
         _messageCount += 1;
@@ -269,13 +323,26 @@ public sealed class UIMainGame : Component
             fadeBg.DOFade(0.7f, 1.5f);
         }
         winText?.SetActive(false);
+        PlaceLoseAnnouncement(0f, 0f);
         announcerLoseBG?.SetActive(true);
         if (loseText != null)
         {
-            loseText.transform.DOKill();
             loseText.transform.localScale = Vector3.Zero;
             loseText.SetActive(true);
             loseText.transform.DOScale(1f, 1f);
+        }
+    }
+
+    private void PlaceLoseAnnouncement(float raise, float seconds)
+    {
+        foreach (var (go, y) in new[] { (loseText, _loseTextY), (announcerLoseBG, _loseBgY) })
+        {
+            if (go == null) continue;
+            var rect = RectTransform.Of(go);
+            Tweens.Kill(rect);
+            var target = rect.anchoredPosition with { Y = y + raise };
+            if (seconds <= 0f) rect.anchoredPosition = target;
+            else Tweens.To(() => rect.anchoredPosition, v => rect.anchoredPosition = v, target, seconds).SetEase(Ease.OutCubic).SetTarget(rect);
         }
     }
 
@@ -301,6 +368,7 @@ public sealed class UIMainGame : Component
         noButton?.gameObject.SetActive(false);
         yield return new WaitForSeconds(RevivePanelDelaySeconds);
         ResetCountDownTimer();
+        PlaceLoseAnnouncement(loseRaiseForPanel, 0.3f);
         revivePanel?.SetActive(true);
         _revivePanelShownFor = 0f;
         _canCountDownReviveTimer = true;
@@ -357,7 +425,9 @@ public sealed class UIMainGame : Component
         else if (iconTutorialPrefab.activeSelf) iconTutorialPrefab.SetActive(false);
     }
 
-    /// <summary>Shows the first-time tutorial animation, or calls back at once when the game has none.</summary>
+    /// <summary>Shows the first-time tutorial animation (the template at <see cref="AnimTutorialPath"/>,
+    /// made as a child of this HUD so it finds the HUD above it and calls <see cref="OnAnimTutorialDone"/>
+    /// when dismissed), or calls back at once when the game has none.</summary>
     public void ShowAnimTutorial(Action? onDoneCallBack)
     {
         var template = Resources.Load<Prefab>(AnimTutorialPath);
@@ -455,6 +525,12 @@ public sealed class UIMainGame : Component
     {
         if (_iconMarkerDicts.TryGetValue(charIndex, out var marker) && marker.gameObject.activeSelf != isActive)
             marker.gameObject.SetActive(isActive);
+    }
+
+    public void HideAllMarkers()
+    {
+        foreach (var marker in _iconMarkerDicts.Values)
+            if (!marker.IsDestroyed && marker.gameObject.activeSelf) marker.gameObject.SetActive(false);
     }
 
     private Vector2 KeepInside(Vector2 offset)

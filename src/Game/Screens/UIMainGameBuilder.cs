@@ -40,11 +40,12 @@ public static class UIMainGameBuilder
         fade.gameObject.SetActive(false);
 
         var markers = UiFactory.CreatePanel(t, "Markers");
+        // The end announcements sit under the match information, which stays readable over them.
+        var (loseBg, lose, win, champion, confetti) = BuildEndAnnouncements(t);
         var (timerBox, timer) = BuildTimer(t);
         var (killMessage, killText) = BuildKillCounter(t);
         var (feed, pool) = BuildKillFeed(t);
         var announcers = BuildAnnouncers(t);
-        var (loseBg, lose, win, champion, confetti) = BuildEndAnnouncements(t);
         var tutorialIcon = BuildTutorialHint(t);
         var progress = BuildArenaProgress(t);
         var revive = BuildRevivePanel(t);
@@ -62,6 +63,7 @@ public static class UIMainGameBuilder
             h.playerKillText = killText;
             h.killFeedPanel = feed;
             h.uiPoolManager = pool;
+            h.killFeedLineSize = new Vector2(KillFeedWidth, KillFeedLineHeight);
             h.defaultIcon = HudArt.FireWall();
             h.killAnnouncerTexts.AddRange(announcers);
             h.announcerLoseBG = loseBg;
@@ -116,15 +118,16 @@ public static class UIMainGameBuilder
         var box = UiFactory.CreateImage(t, "PlayerKillMessage", HudArt.Panel);
         box.cornerRadius = 18f;
         box.raycastTarget = false;
-        box.rectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(20, -14), new Vector2(150, 68));
-        box.rectTransform.pivot = new Vector2(0f, 1f);
+        box.rectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(20, -14), new Vector2(176, 68));
         var skull = UiFactory.CreateImage(box.transform, "Skull", Color.White, HudArt.Skull());
         skull.raycastTarget = false;
         skull.preserveAspect = true;
-        skull.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(46, 46));
+        skull.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(46, 46));
         var text = Label(box.transform, "Count", "x0", 40f, HudArt.Gold);
         text.alignment = TextAlign.MiddleLeft;
-        text.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(80, 60));
+        text.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(74, 0), new Vector2(96, 60));
+        text.bestFit = true;
+        text.minFontSize = 20f;
         box.gameObject.SetActive(false);
         return (box.gameObject, text);
     }
@@ -134,13 +137,6 @@ public static class UIMainGameBuilder
         var panel = UiFactory.CreatePanel(t, "KillFeed");
         panel.SetAnchor(new Vector2(1f, 1f), new Vector2(-16, -14), new Vector2(KillFeedWidth, 5 * (KillFeedLineHeight + 6)));
         panel.pivot = new Vector2(1f, 1f);
-        panel.gameObject.AddComponent<VerticalLayoutGroup>(g =>
-        {
-            g.spacing = 6f;
-            g.controlChildWidth = false;
-            g.controlChildHeight = false;
-            g.childAlignment = TextAlign.UpperRight;
-        });
         var poolGo = new GameObject("KillFeedPool", t);
         RectTransform.Of(poolGo);
         var pool = poolGo.AddComponent<ObjectPool>(p =>
@@ -161,16 +157,16 @@ public static class UIMainGameBuilder
         source.alignment = TextAlign.MiddleRight;
         source.bestFit = true;
         source.minFontSize = 14f;
-        source.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(95, 0), new Vector2(170, 34));
+        source.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(KillFeedWidth / 2f - 34f, 34));
         var icon = UiFactory.CreateImage(back.transform, "Icon", Color.White);
         icon.raycastTarget = false;
         icon.preserveAspect = true;
-        icon.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
+        icon.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32, 32));
         var victim = Label(back.transform, "Victim", "", 22f, HudArt.Victim);
         victim.alignment = TextAlign.MiddleLeft;
         victim.bestFit = true;
         victim.minFontSize = 14f;
-        victim.rectTransform.SetAnchor(new Vector2(1f, 0.5f), new Vector2(-95, 0), new Vector2(170, 34));
+        victim.rectTransform.SetAnchor(new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(KillFeedWidth / 2f - 34f, 34));
         back.gameObject.AddComponent<KillFeedMessage>(m =>
         {
             m.killSource = source;
@@ -206,7 +202,7 @@ public static class UIMainGameBuilder
         band.raycastTarget = false;
         band.rectTransform.anchorMin = new Vector2(0f, 0.5f);
         band.rectTransform.anchorMax = new Vector2(1f, 0.5f);
-        band.rectTransform.sizeDelta = new Vector2(0, 150);
+        band.rectTransform.sizeDelta = new Vector2(0, 140);
         band.rectTransform.anchoredPosition = new Vector2(0, 60);
         band.gameObject.SetActive(false);
 
@@ -231,17 +227,17 @@ public static class UIMainGameBuilder
     private static GameObject BuildTutorialHint(Transform t)
     {
         var root = UiFactory.CreatePanel(t, "IconTutorial");
-        root.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(620, 150));
+        root.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(620, 170));
         var track = UiFactory.CreateImage(root.transform, "Track", new Color(1f, 1f, 1f, 0.25f));
         track.cornerRadius = 6f;
         track.raycastTarget = false;
-        track.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(300, 12));
+        track.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(320, 12));
         var hand = UiFactory.CreateImage(root.transform, "Hand", Color.White, HudArt.Hand());
         hand.raycastTarget = false;
         hand.preserveAspect = true;
-        hand.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(48, 56));
+        hand.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(48, 56));
         var text = Label(root.transform, "Text", "HOLD AND DRAG TO MOVE", 30f, Color.White);
-        text.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(620, 44));
+        text.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(620, 44));
         root.gameObject.AddComponent<TutorialHandSwipe>(s => s.hand = hand.rectTransform);
         root.gameObject.SetActive(false);
         return root.gameObject;
@@ -260,16 +256,16 @@ public static class UIMainGameBuilder
         var current = UiFactory.CreateImage(card.transform, "CurrentLevel", Color.White);
         current.raycastTarget = false;
         current.preserveAspect = true;
-        current.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(60, 12), new Vector2(72, 72));
+        current.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(40, 12), new Vector2(72, 72));
         var currentText = Label(card.transform, "CurrentLevelText", "Level 1", 20f, Color.White);
-        currentText.rectTransform.SetAnchor(new Vector2(0f, 0f), new Vector2(60, 18), new Vector2(110, 26));
+        currentText.rectTransform.SetAnchor(new Vector2(0f, 0f), new Vector2(21, 18), new Vector2(110, 26));
 
         var next = UiFactory.CreateImage(card.transform, "NextLevel", new Color(0.45f, 0.45f, 0.5f, 1f));
         next.raycastTarget = false;
         next.preserveAspect = true;
-        next.rectTransform.SetAnchor(new Vector2(1f, 0.5f), new Vector2(-60, 12), new Vector2(72, 72));
+        next.rectTransform.SetAnchor(new Vector2(1f, 0.5f), new Vector2(-40, 12), new Vector2(72, 72));
         var nextText = Label(card.transform, "NextLevelText", "Level 2", 20f, Color.White);
-        nextText.rectTransform.SetAnchor(new Vector2(1f, 0f), new Vector2(-60, 18), new Vector2(110, 26));
+        nextText.rectTransform.SetAnchor(new Vector2(1f, 0f), new Vector2(-21, 18), new Vector2(110, 26));
 
         var slider = UiFactory.CreateSlider(card.transform, "Slider", HudArt.Gold, new Color(1f, 1f, 1f, 0.16f));
         slider.interactable = false;
@@ -291,10 +287,10 @@ public static class UIMainGameBuilder
         unlock.gameObject.AddComponent<AnnouncerPop>(p => p.holdSeconds = 3f);
         unlock.gameObject.SetActive(false);
 
-        // Crowns burst from the middle of the screen and fly into the bar.
+        // Crowns burst up from under the bar and fly into it.
         var crownSprite = ResultArt.Crown();
         var source = new GameObject("CrownFlyAnim", t);
-        RectTransform.Of(source).SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(10, 10));
+        RectTransform.Of(source).SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -320), new Vector2(10, 10));
         var crowns = source.AddComponent<CoinFlyAnim>(c =>
         {
             c.target = slider.transform;

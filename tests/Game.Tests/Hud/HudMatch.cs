@@ -47,13 +47,6 @@ internal sealed class HudMatch : IDisposable
 
     public bool StepUntil(Func<bool> condition, float maxSeconds = 30f) => Engine.StepUntil(condition, (int)(maxSeconds * 60f));
 
-    /// <summary>No trail can kill anyone any more, so only the lines a test makes reach the HUD.</summary>
-    public HudMatch Calm()
-    {
-        foreach (var c in Game.allPlayableChars) c.SetImmortal(true);
-        return this;
-    }
-
     /// <summary>Steps until the controls are up, then taps a direction so the match is in play.</summary>
     public HudMatch Started()
     {
@@ -63,6 +56,18 @@ internal sealed class HudMatch : IDisposable
         Engine.StepFrames(2);
         Engine.Input.SetMoveAxis(System.Numerics.Vector2.Zero);
         Assert.Equal(GameState.Action, Game.CurrentGameState);
+        return this;
+    }
+
+    /// <summary>Takes the bots off the board so nothing but the test kills, and the player stops running.</summary>
+    public HudMatch WithoutBots()
+    {
+        var game = Game;
+        Engine.Run(() =>
+        {
+            for (var i = 1; i < game.allPlayableChars.Count; i++) game.allPlayableChars[i].gameObject.SetActive(false);
+            if (game.allPlayableChars[0] is PlayerController player) player.ResetMovementInput();
+        });
         return this;
     }
 

@@ -67,3 +67,28 @@ public class KillCreditTests
         Assert.Same(w.Hud.defaultIcon, fire.killType!.sprite);
     }
 }
+
+public class RecordingSwitchTests
+{
+    [Fact]
+    public void WithTheUiSwitchedOffNoTimerFeedKillMessageOrAnnouncerShows()
+    {
+        using var w = new HudMatch().Started().WithoutBots();
+        var game = w.Game;
+        var hud = w.Hud;
+        var player = w.Player;
+        w.Engine.Run(() =>
+        {
+            TrailArena.Data.GlobalConstants.Instance.IS_TURN_OFF_UIs = true;
+            game.GenerateKillFeedData(0, player.characterName!.text, player.characterHashSetIndex, "Victim");
+            hud.EnableCountDownText(true);
+            hud.EnableKillFeedPanel(true);
+        });
+        w.StepSeconds(1.2f);
+        Assert.False(hud.countDownRoot!.activeInHierarchy);
+        Assert.False(hud.killFeedPanel!.activeInHierarchy);
+        Assert.False(hud.playerKillMessage!.activeInHierarchy);
+        Assert.DoesNotContain(hud.killAnnouncerTexts, a => a.activeInHierarchy);
+        Assert.Equal(1, game.gameplayResults[0]._killCount);
+    }
+}

@@ -7,7 +7,7 @@ public class KillFeedTests
     [Fact]
     public void AFifthLinePushesTheOldestOutNextFrameThenOneLineExpiresEveryThreeSeconds()
     {
-        using var w = new HudMatch().Started().Calm();
+        using var w = new HudMatch().Started().WithoutBots();
         var hud = w.Hud;
         w.Engine.Run(() =>
         {
@@ -21,7 +21,10 @@ public class KillFeedTests
         Assert.Equal(4, hud.KillFeedLines.Count);
         w.StepSeconds(0.2f);
         Assert.Equal(new[] { "K3", "K4", "K5" }, hud.KillFeedLines.Select(l => l.killSource!.text));
-        w.StepSeconds(6f);
+        // The lines left have moved up into the free slots, oldest on top.
+        w.StepSeconds(0.5f);
+        Assert.Equal(new[] { 0f, -46f, -92f }, hud.KillFeedLines.Select(l => MathF.Round(Engine.UI.RectTransform.Of(l.gameObject).anchoredPosition.Y)));
+        w.StepSeconds(5.5f);
         Assert.Equal("K5", Assert.Single(hud.KillFeedLines).killSource!.text);
         w.StepSeconds(6.1f);
         Assert.Empty(hud.KillFeedLines);
@@ -32,7 +35,7 @@ public class KillFeedTests
     [Fact]
     public void ALineWhoseHeroIconHasNotArrivedShowsWithoutAnIcon()
     {
-        using var w = new HudMatch().Started();
+        using var w = new HudMatch().Started().WithoutBots();
         var hud = w.Hud;
         w.Engine.Run(() => hud.ShowKillFeedPanel("Someone", 9999, "Victim"));
         var line = Assert.Single(hud.KillFeedLines);

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Data;
+using TrailArena.Match;
 
 namespace Game.Tests.Hud;
 
@@ -79,5 +82,39 @@ public class MarkerTests
             game.EnableMarkerOnScreen(other, true);
             Assert.False(hud.IsMarkerActive(other));
         });
+    }
+
+    [Theory]
+    [InlineData(15f, 1f)]
+    [InlineData(15f, -1f)]
+    [InlineData(-4f, 1f)]
+    public void AnOffScreenBotGetsItsMarkerOnTheSideBorder(float ahead, float side)
+    {
+        using var w = new HudMatch().Started();
+        var game = w.Game;
+        var hud = w.Hud;
+        var bot = (BotController)game.allPlayableChars[1];
+        var cam = w.Engine.Run(() => game.mainCamera!.GetComponent<Camera>()!);
+        w.Engine.Run(() =>
+        {
+            var t = cam.transform;
+            var at = t.position + t.forward * ahead + t.right * (40f * side);
+            bot.GetRigidBody()!.position = at;
+            bot.transform.position = at;
+        });
+        w.Engine.StepFrames(1);
+        var marker = hud.GetMarker(bot.characterHashSetIndex)!;
+        Assert.True(marker.gameObject.activeSelf);
+        var p = marker.transform.localPosition;
+        var size = RectTransform.Of(hud.gameObject).rect.Size;
+        Assert.Equal(size.X / 2f - hud.markerEdgeMargin, MathF.Abs(p.X), 0.5f);
+        // In front of the camera the marker is on the bot's own side; behind it the projection's
+        // side is a matter of convention, so only the border is checked there.
+        if (ahead > 0f) Assert.Equal(side, MathF.Sign(p.X));
+
+        // Once the match is over no marker stays behind.
+        w.Engine.Run(() => game.EndGame(false));
+        w.Engine.StepFrames(1);
+        Assert.False(marker.gameObject.activeSelf);
     }
 }

@@ -10,7 +10,7 @@ public class ReviveOfferTests
     [Fact]
     public void ThePanelWaitsThenCountsDownShowsNoThanksLateAndDeclinesWhenTheRingRunsOut()
     {
-        using var w = new HudMatch().Started();
+        using var w = new HudMatch().Started().WithoutBots();
         w.StepSeconds(1.5f);
         var paused = w.Game._currentTimer;
         w.Kill(0, 1);
@@ -46,7 +46,7 @@ public class ReviveOfferTests
     [Fact]
     public void AWatchedVideoRevivesWithTheTimerResumingAndASecondDeathEndsTheMatchAtOnce()
     {
-        using var w = new HudMatch().Started();
+        using var w = new HudMatch().Started().WithoutBots();
         w.StepSeconds(2.5f);
         w.Kill(0, 1);
         var paused = w.Game._currentTimer;
@@ -83,7 +83,7 @@ public class ReviveOfferTests
     [InlineData(LocalAdSettings.ModeNoFill)]
     public void AVideoThatCannotPlayShowsCannotReviveAndEndsInALoss(string ads)
     {
-        using var w = new HudMatch(ads).Started();
+        using var w = new HudMatch(ads).Started().WithoutBots();
         w.Kill(0, 1);
         w.StepSeconds(3.2f);
         w.Engine.Run(() => w.Hud.invisibleReviveButton!.onClick.Invoke());
@@ -94,5 +94,21 @@ public class ReviveOfferTests
         Assert.Equal(0, w.Game.revivesGranted);
         Assert.True(w.StepUntilMatchLine());
         Assert.Contains("\"result\":\"loss\"", w.Lines[0]);
+    }
+
+    [Theory]
+    [InlineData(true, 3, false)]
+    [InlineData(true, 4, true)]
+    [InlineData(false, 5, false)]
+    public void NoThanksShowsAnInterstitialOnlyToAReturningPlayerPastTheThreshold(bool oldUser, int sessions, bool shown)
+    {
+        using var w = new HudMatch(profile: p => { p.isOldUser = oldUser; p.sessionCount = sessions; }).Started().WithoutBots();
+        w.Kill(0, 1);
+        w.StepSeconds(5.1f);
+        Assert.True(w.Hud.noButton!.gameObject.activeSelf);
+        w.Engine.Run(() => w.Hud.noButton.onClick.Invoke());
+        Assert.Equal(GameState.End, w.Game.CurrentGameState);
+        w.Engine.StepFrames(2);
+        Assert.Equal(shown, w.Ads.IsShowingFullScreenAd);
     }
 }

@@ -7,8 +7,8 @@ using Engine.UI;
 namespace TrailArena.Screens;
 
 /// <summary>
-/// The win confetti: paper pieces that rain over the whole HUD while the object is shown. Pieces
-/// are made once; each showing throws them again from above the top edge.
+/// The win confetti: paper pieces that rain over the whole HUD for as long as the object is shown.
+/// Pieces are made once and thrown again from above the top edge each time they have fallen.
 /// </summary>
 public sealed class HudConfetti : Component
 {
@@ -40,20 +40,26 @@ public sealed class HudConfetti : Component
 
     protected override void OnEnable()
     {
+        foreach (var piece in _pieces) Throw(piece, Range(0f, 1.2f), true);
+    }
+
+    // Each piece falls from above the top edge to below the bottom, and again while shown.
+    private void Throw(Image piece, float delay, bool first)
+    {
+        if (!gameObject.activeInHierarchy || piece.IsDestroyed) return;
         var size = RectTransform.Of(gameObject).rect.Size;
         var w = MathF.Max(size.X, 200f);
         var h = MathF.Max(size.Y, 200f);
-        foreach (var piece in _pieces)
-        {
-            var t = piece.transform;
-            t.DOKill();
-            var x = Range(-w / 2f, w / 2f);
-            t.localPosition = new Vector3(x, h / 2f + Range(10f, h * 0.6f), 0f);
-            t.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Range(0f, MathF.Tau));
-            var fall = Range(minFallSeconds, maxFallSeconds);
-            t.DOLocalMove(new Vector3(x + Range(-120f, 120f), -h / 2f - 40f, 0f), fall).SetEase(Ease.InQuad);
-            t.DOLocalRotate(new Vector3(0f, 0f, Range(-720f, 720f)), fall, RotateMode.FastBeyond360);
-        }
+        var t = piece.transform;
+        t.DOKill();
+        var x = Range(-w / 2f, w / 2f);
+        var startY = first ? h / 2f + Range(10f, h * 0.5f) : h / 2f + Range(10f, 60f);
+        t.localPosition = new Vector3(x, startY, 0f);
+        t.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Range(0f, MathF.Tau));
+        var fall = Range(minFallSeconds, maxFallSeconds);
+        t.DOLocalMove(new Vector3(x + Range(-120f, 120f), -h / 2f - 40f, 0f), fall).SetDelay(delay).SetEase(Ease.InQuad)
+            .OnComplete(() => Throw(piece, Range(0f, 0.6f), false));
+        t.DOLocalRotate(new Vector3(0f, 0f, Range(-720f, 720f)), fall, RotateMode.FastBeyond360).SetDelay(delay);
     }
 
     protected override void OnDisable()

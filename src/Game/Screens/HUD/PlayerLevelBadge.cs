@@ -15,6 +15,8 @@ public static class PlayerLevelBadge
     public static (HealthBar bar, Text label) Build(Canvas levelCanvas)
     {
         var t = levelCanvas.transform;
+        // Tall enough that the bar keeps clear of the label above and the name tag below.
+        levelCanvas.rectTransform.sizeDelta = new Vector2(120, 54);
         var label = UiFactory.CreateText(t, "Level", "Lvl 1", 21f, HudArt.Gold);
         label.bold = true;
         label.outline = true;
@@ -27,7 +29,7 @@ public static class PlayerLevelBadge
         back.outlineWidth = 1.5f;
         back.outlineColor = new Color(0f, 0f, 0f, 0.9f);
         back.raycastTarget = false;
-        back.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(92, 12));
+        back.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(92, 12));
         var fill = UiFactory.CreateImage(back.transform, "Fill", HudArt.Gold);
         fill.cornerRadius = 5f;
         fill.fillMethod = FillMethod.Horizontal;

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Core;
 
-public class CachedWaitTests
+public class RoutineStopTests
 {
     private sealed class Host : Component { }
 
@@ -33,5 +33,24 @@ public class CachedWaitTests
         engine.Run(() => host.StartCoroutine(Tick(wait, ticks)));
         Assert.True(engine.StepUntil(() => ticks.Count == 1, 200));
         Assert.Equal(1f, ticks[0] - restart, 1);
+    }
+
+    private static IEnumerator HideSelf(Component host, List<string> log)
+    {
+        yield return null;
+        host.gameObject.SetActive(false);
+        log.Add("hidden");
+    }
+
+    [Fact]
+    public void ARoutineThatDeactivatesItsOwnObjectEndsQuietly()
+    {
+        using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
+        var log = new List<string>();
+        var host = engine.Run(() => new GameObject("host").AddComponent<Host>());
+        engine.Run(() => host.StartCoroutine(HideSelf(host, log)));
+        engine.StepFrames(3);
+        Assert.Equal(new[] { "hidden" }, log);
+        Assert.DoesNotContain(engine.Logger.History, e => e.Message.Contains("Routine failed"));
     }
 }

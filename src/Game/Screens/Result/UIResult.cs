@@ -318,6 +318,16 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
 
     // ---- the player's line and coins ----------------------------------------------------------------
 
+    /// <summary>The title tells the outcome first (a lost match is never a victory, whatever the
+    /// kill ranking says), then the placing.</summary>
+    internal static string HeaderFor(int rank, bool? matchWon)
+    {
+        var place = string.Format(CultureInfo.InvariantCulture, "#{0} PLACE", rank);
+        if (matchWon == false) return "DEFEATED - " + place;
+        if (rank == 1) return "VICTORY!";
+        return matchWon == true ? "SURVIVED - " + place : place;
+    }
+
     private void SetRealPlayerResultData(PlayerInfo r)
     {
         _realPlayerKillCount = r._killCount;
@@ -328,8 +338,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
         }
         else
             _isWinner = false;
-        if (headerText != null)
-            headerText.text = r._rank == 1 ? "VICTORY!" : string.Format(CultureInfo.InvariantCulture, "#{0} PLACE", r._rank);
+        if (headerText != null) headerText.text = HeaderFor(r._rank, Engine.FindObjectOfType<GameController>()?.isWin);
         AddCurrencyForRealPlayer(r);
 
         if (r._rank == 1)

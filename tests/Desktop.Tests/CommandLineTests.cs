@@ -67,6 +67,7 @@ public class CommandLineTests
     [InlineData("--tables /no/such/folder/anywhere", "--tables: no such folder")]
     [InlineData("--remote-config ftp://example.com/c.json", "only files and http(s) addresses")]
     [InlineData("--link", "--link")]
+    [InlineData("--arena 99", "--arena 99")]
     public void BadCommandLinesExitWithCodeTwoAndSayWhy(string args, string expected)
     {
         var (result, _, error) = Parse(args.Split(' '));

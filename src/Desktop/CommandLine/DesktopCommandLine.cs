@@ -93,6 +93,9 @@ public sealed class DesktopCommandLine
         var options = errors.Count == 0 ? Build(result, environment) : null;
         if (options is { ScreenshotPath: not null } && (options.Headless || options.Bench))
             errors.Add("--screenshot needs a window: it cannot be combined with --headless or --bench");
+        // The arena must exist in the table the run will read (an edited copy under --tables, or the shipped one).
+        if (options is { Arena: > 0 } && !TrailArena.Match.ArenaController.ValidateArenaOption(options.Arena, options.TablesDirectory, out var arenaError))
+            errors.Add(arenaError);
         if (errors.Count > 0)
         {
             foreach (var message in errors.Distinct()) error.WriteLine($"TrailArena: {message}");

@@ -27,30 +27,13 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
                 {
                     Log.Warning("No instance of " + typeof(T).FullName + ", a temporary one is created.");
                     slot.IsTemporaryInstance = true;
-                    slot.Instance = CreateTemporary();
+                    slot.Instance = SingletonRegistry.CreateTemporary<T>();
                     if (!SingletonRegistry.IsAlive(slot.Instance))
                         Log.Error("Problem during the creation of " + typeof(T).FullName);
                 }
                 slot.IsInitialized = true;
             }
             return (T)slot.Instance!;
-        }
-    }
-
-    private static T? CreateTemporary()
-    {
-        if (typeof(T).IsAbstract) return null;
-        try
-        {
-            var go = new GameObject("Singleton of " + typeof(T).Name);
-            var created = (T)Activator.CreateInstance(typeof(T), nonPublic: true)!;
-            go.AddComponent(created);
-            return created.IsDestroyed ? null : created;
-        }
-        catch (Exception e)
-        {
-            Log.Error("Problem during the creation of " + typeof(T).FullName + ": " + e.Message);
-            return null;
         }
     }
 

@@ -23,7 +23,7 @@ public abstract class NonPersistentSingleton<T> : Component where T : NonPersist
                 if (slot.Instance is null)
                 {
                     Log.Warning("No instance of " + typeof(T).FullName + ", a temporary one is created.");
-                    slot.Instance = CreateTemporary();
+                    slot.Instance = SingletonRegistry.CreateTemporary<T>();
                     if (slot.Instance is null) Log.Error("Problem during the creation of " + typeof(T).FullName);
                 }
             }
@@ -33,23 +33,6 @@ public abstract class NonPersistentSingleton<T> : Component where T : NonPersist
 
     /// <summary>The held instance without searching or creating (null when none is held).</summary>
     internal static T? Held => Slot.Instance as T;
-
-    private static T? CreateTemporary()
-    {
-        if (typeof(T).IsAbstract) return null;
-        try
-        {
-            var go = new GameObject("Singleton of " + typeof(T).Name);
-            var created = (T)Activator.CreateInstance(typeof(T), nonPublic: true)!;
-            go.AddComponent(created);
-            return created.IsDestroyed ? null : created;
-        }
-        catch (Exception e)
-        {
-            Log.Error("Problem during the creation of " + typeof(T).FullName + ": " + e.Message);
-            return null;
-        }
-    }
 
     protected override void Awake()
     {

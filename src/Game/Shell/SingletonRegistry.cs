@@ -39,4 +39,23 @@ public sealed class SingletonRegistry : IEngineSystem, IDisposable
     public void Dispose() => Quit();
 
     internal static bool IsAlive(Component? c) => c is { IsDestroyed: false };
+
+    /// <summary>Makes a stand-in instance on a new object when a class-wide instance is asked for and
+    /// none exists (null for abstract types or when creation fails, which is logged).</summary>
+    internal static T? CreateTemporary<T>() where T : Component
+    {
+        if (typeof(T).IsAbstract) return null;
+        try
+        {
+            var go = new GameObject("Singleton of " + typeof(T).Name);
+            var created = (T)Activator.CreateInstance(typeof(T), nonPublic: true)!;
+            go.AddComponent(created);
+            return created.IsDestroyed ? null : created;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Problem during the creation of " + typeof(T).FullName + ": " + e.Message);
+            return null;
+        }
+    }
 }

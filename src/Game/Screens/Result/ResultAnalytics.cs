@@ -19,11 +19,6 @@ internal static class ResultAnalytics
     public static void LogEventClickShop() => GameAnalyticsEvents.LogEventClickShop();
     public static void LogEventEndArena2() => GameAnalyticsEvents.LogEventEndArena2();
     public static void LogEventEndArena3() => GameAnalyticsEvents.LogEventEndArena3();
-    public static void LogEventPassArena1() => GameAnalyticsEvents.LogEventPassArena1();
-    public static void LogEventPassArena2() => GameAnalyticsEvents.LogEventPassArena2();
-    public static void LogEventPassArena3() => GameAnalyticsEvents.LogEventPassArena3();
-    public static void LogEventUnlockArena(int level) => GameAnalyticsEvents.LogEventUnlockArena(level);
-    public static void LogAdjustLevelPassed(string level) => GameAnalyticsEvents.LogAdjustLevelPassed(level);
 
     /// <summary>A footer or reward button, by its analytics name ("home", "play_again", "collectCoin", "collectCoinX2").</summary>
     public static void LogEventButtonClick(string buttonType)

@@ -525,7 +525,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
         x2killCountButton?.SetActive(false);
         unlockPlayerPanel?.SetActive(false);
 
-        if (reward is not null && _maxUnlock > 0 && TryUnlockNextArena(profile, _maxUnlock, level + 1))
+        if (reward is not null && _maxUnlock > 0 && ArenaController.TryUnlockNextArena(profile, rewards, ConfigManagerBase.Instance.GetConfig<ArenaConfigCollection>()) > 0)
         {
             _rewardHeroIndex = -1;
             maxKillCountReach = true;
@@ -627,26 +627,6 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
         var size = image.rectTransform.sizeDelta;
         var k = MathF.Min(1f, MathF.Min(box.X / MathF.Max(1f, size.X), box.Y / MathF.Max(1f, size.Y)));
         image.rectTransform.sizeDelta = size * k;
-    }
-
-    /// <summary>Crowns at the reward's requirement unlock the next arena and start again from 0.</summary>
-    private static bool TryUnlockNextArena(UserProfile profile, int maxUpgrade, int nextArenaLevel)
-    {
-        if (profile.currentCrownToUnlock < maxUpgrade) return false;
-        // Past the last arena there is nothing to play: unlocking it would leave the next match without an arena.
-        var arenas = ConfigManagerBase.Instance.GetConfig<ArenaConfigCollection>();
-        if (arenas is null || arenas.Count == 0 || nextArenaLevel > arenas[arenas.Count - 1]!.arenaLevel) return false;
-        profile.currentCrownToUnlock = 0;
-        profile.unlockArenas.Add(nextArenaLevel);
-        switch (nextArenaLevel)
-        {
-            case 2: ResultAnalytics.LogEventPassArena1(); break;
-            case 3: ResultAnalytics.LogEventPassArena2(); break;
-            case 4: ResultAnalytics.LogEventPassArena3(); break;
-        }
-        ResultAnalytics.LogEventUnlockArena(nextArenaLevel);
-        ResultAnalytics.LogAdjustLevelPassed(nextArenaLevel.ToString(CultureInfo.InvariantCulture));
-        return true;
     }
 
     public void UpdateUnlockFillBar()

@@ -55,20 +55,26 @@ public sealed class TrailBuilder
 
     // ---- shared set-up ----------------------------------------------------------------------
 
-    private static void Kill(ParticleSystem ps, float lifetime, float ratePerUnit, float radius, MinMaxFloat size)
+    /// <summary>Particles left where the emitter passes: world space, still, laid per unit travelled.</summary>
+    private static void DropAlongThePath(ParticleSystem ps, float lifetime, float ratePerUnit, MinMaxFloat size, int maxParticles, float spread)
     {
         ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.main.loop = true;
-        ps.main.duration = 5f;
         ps.main.startLifetime = lifetime;
         ps.main.startSpeed = 0f;
         ps.main.startSize = size;
-        ps.main.maxParticles = 300;
+        ps.main.maxParticles = maxParticles;
         ps.emission.rateOverTime = 0f;
         ps.emission.rateOverDistance = ratePerUnit;
         ps.shape.enabled = true;
         ps.shape.shapeType = ParticleSystemShapeType.Sphere;
-        ps.shape.radius = 0.08f;
+        ps.shape.radius = spread;
+    }
+
+    private static void Kill(ParticleSystem ps, float lifetime, float ratePerUnit, float radius, MinMaxFloat size)
+    {
+        DropAlongThePath(ps, lifetime, ratePerUnit, size, maxParticles: 300, spread: 0.08f);
+        ps.main.loop = true;
+        ps.main.duration = 5f;
         ps.collision.enabled = true;
         ps.collision.radiusScale = radius;
         ps.collision.sendCollisionMessages = true;
@@ -80,16 +86,7 @@ public sealed class TrailBuilder
     {
         var ps = ParticleKit.System(name, t.transform, p =>
         {
-            p.main.simulationSpace = ParticleSystemSimulationSpace.World;
-            p.main.startLifetime = lifetime;
-            p.main.startSpeed = 0f;
-            p.main.startSize = size;
-            p.main.maxParticles = 200;
-            p.emission.rateOverTime = 0f;
-            p.emission.rateOverDistance = ratePerUnit;
-            p.shape.enabled = true;
-            p.shape.shapeType = ParticleSystemShapeType.Sphere;
-            p.shape.radius = 0.15f;
+            DropAlongThePath(p, lifetime, ratePerUnit, size, maxParticles: 200, spread: 0.15f);
             more(p);
         });
         t.decorSystems.Add(ps);

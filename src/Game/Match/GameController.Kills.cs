@@ -37,14 +37,14 @@ public partial class GameController
             record._killCount += 1;
             if (IsKillFromRealPlayer(killSourceIndex))
             {
-                _uiMainGame?.ShowPlayerKillMessage(record._killCount);
+                Feed.ReportPlayerKills(record._killCount);
                 if (SoundOn) GameSounds.Play(SFXNameConstants.SoundDatabase, SFXNameConstants.Kill);
                 if (record._killCount > 5)
                     allPlayableChars[killSourceIndex].OnShieldPowerUP(new ShieldCondition(true, false, 5f));
             }
             CheckPlayHaptics(killSourceIndex);
         }
-        _uiMainGame?.ShowKillFeedPanel(shownSource, particleKill, killVictim);
+        Feed.ReportKill(new KillReport(shownSource, particleKill, killVictim));
     }
 
     public void AssignLevelUpKill(int killSourceIndex)
@@ -76,15 +76,15 @@ public partial class GameController
         {
             StopCoroutine(_levelTimerRoutine);
             _levelTimerRoutine = null;
-            _uiMainGame?.ShowCountdown(false);
+            Feed.ShowTimer(false);
         }
-        _uiMainGame?.ShowRevivePanel();
+        Feed.OpenReviveOffer();
         _reviveCount += 1;
     }
 
     public void OnClick_Revive()
     {
-        _uiMainGame?.HideRevivePanel();
+        Feed.CloseReviveOffer();
         MatchScreens.RequestRewardedVideo(OnSuccessRewardAds, OnFailureRewardAds);
     }
 
@@ -97,9 +97,9 @@ public partial class GameController
             return;
         }
         revivesGranted += 1;
-        _uiMainGame?.DisableBgWhenRevive();
+        Feed.ReportPlayerRevived();
         StartLevelTimer(_currentTimer);
-        _uiMainGame?.ShowCountdown(true);
+        Feed.ShowTimer(true);
         if (allPlayableChars.Count > 0) allPlayableChars[0].RevivePlayer(1f);
         StopMainSoundLoop();
         PlayMainGameLoopSFX();
@@ -121,7 +121,7 @@ public partial class GameController
 
     public void Onclick_NoThank()
     {
-        _uiMainGame?.HideRevivePanel();
+        Feed.CloseReviveOffer();
         EndGame(isWin);
         GameAnalyticsEvents.LogAdjustLevelFailed(CurrentArenaLevelText());
         MatchScreens.OfferInterstitialAfterDecline(Profile);
@@ -133,42 +133,36 @@ public partial class GameController
     public void SetDataForMainGameUI()
     {
         if (_uiMainGame == null) return;
-        _uiMainGame.SetGeneratedParticle(_alreadyGenerated);
-        _uiMainGame.highlightName = Profile.characterName ?? "";
-        _uiMainGame.noButton?.onClick.AddListener(Onclick_NoThank);
-        _uiMainGame.reviveButton?.onClick.AddListener(OnClick_Revive);
-        _uiMainGame.invisibleReviveButton?.onClick.AddListener(OnClick_Revive);
+        var feed = Feed;
+        feed.acceptRevive = OnClick_Revive;
+        feed.declineRevive = Onclick_NoThank;
         // Runs without a person answer the revive offer the way a player keen to go on would.
-        _uiMainGame.autoAnswerRevive = LaunchSession.Instance.Autoplay;
+        feed.AutoAnswerRevive = LaunchSession.Instance.Autoplay;
+        feed.MarkerCamera = mainCamera != null ? mainCamera.GetComponent<Engine.Rendering.Camera>() : null;
+        feed.ReportMarkerTargets(allPlayableChars.OfType<IMarkerTarget>());
+        _uiMainGame.Observe(feed);
+        feed.ReportRoster(_alreadyGenerated, Profile.characterName ?? "");
     }
 
     // ---- offered to scene bindings (the death flow itself does not use them) ----------------------
 
-    public void ShowRevivePanel() => _uiMainGame?.ShowRevivePanel();
+    public void ShowRevivePanel() => Feed.OpenReviveOffer();
 
-    public void CallPlayerDieUI() => _uiMainGame?.ShowPlayerDie();
+    public void CallPlayerDieUI() => Feed.ReportPlayerDefeated();
 
     public void HandleCharDie(GameObject? playableChar) => playableChar?.SetActive(false);
 
-    // ---- bot markers -----------------------------------------------------------------------------
+    // ---- bot markers (the HUD's marker widget follows the bots itself; these place one by hand) ---
 
     public void SetMarkerOnUIMainGame(int charIndex, Vector3 pos, bool isMarkerActive, float markerRotation)
     {
         if (_uiMainGame == null) return;
-        _uiMainGame.SetMarkerPosition(charIndex, pos, isMarkerActive, markerRotation);
-        if (GlobalConstants.Instance.IS_TURN_OFF_UIs) EnableMarkerOnScreen(charIndex, false);
+        Feed.PlaceMarker(new MarkerPlacement(charIndex, pos, isMarkerActive, markerRotation));
     }
 
     public void EnableMarkerOnScreen(int charIndex, bool enable)
     {
         if (_uiMainGame == null) return;
-        // A bot that comes back after the match has ended must not bring back a marker nobody moves.
-        _uiMainGame.ActivateMarker(charIndex, enable && !GlobalConstants.Instance.IS_TURN_OFF_UIs && _currentGameState == GameState.Action);
-    }
-
-    // Markers belong to the played match: bots stop placing them when it ends, so they go.
-    protected override void LateUpdate()
-    {
-        if (_currentGameState != GameState.Action && _uiMainGame != null) _uiMainGame.HideAllMarkers();
+        Feed.ShowMarker(charIndex, enable);
     }
 }

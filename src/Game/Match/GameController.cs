@@ -60,7 +60,10 @@ public partial class GameController : NonPersistentSingleton<GameController>
     public int _currentTimer;
     public int _reviveCount;
     public bool _forceDelayInter;
-    public UIMainGame? _uiMainGame;
+    public IMatchHud? _uiMainGame;
+    private MatchFeed? _feed;
+    /// <summary>What this match exposes to the HUD; the HUD subscribes when it is found.</summary>
+    public MatchFeed Feed => _feed ??= new MatchFeed(() => _currentGameState);
     public SoundLoopController? mainGameSFX;
 
     /// <summary>Game time at which the match entered Action (for the match report).</summary>
@@ -224,7 +227,7 @@ public partial class GameController : NonPersistentSingleton<GameController>
         if (arenaController != null && arenaController.GetLastArenaLevel() <= 3)
         {
             GameAnalyticsEvents.LogEventTutorialOnStart();
-            _uiMainGame?.ShowIconTutorial(true);
+            Feed.ShowTutorialHint(true);
         }
     }
 
@@ -247,8 +250,8 @@ public partial class GameController : NonPersistentSingleton<GameController>
     {
         var counter = seconds;
         _currentTimer = counter;
-        _uiMainGame?.ShowCountdown(true);
-        _uiMainGame?.SetCountdown(counter);
+        Feed.ShowTimer(true);
+        Feed.ReportTimer(counter);
         while (true)
         {
             var before = counter;
@@ -256,7 +259,7 @@ public partial class GameController : NonPersistentSingleton<GameController>
             if (before <= 0) break;
             counter -= 1;
             _currentTimer = counter;
-            _uiMainGame?.SetCountdown(counter);
+            Feed.ReportTimer(counter);
         }
         _levelTimerRoutine = null;
         Log.Info("<color=red>Count Down Win</color>");
@@ -275,7 +278,7 @@ public partial class GameController : NonPersistentSingleton<GameController>
         endTime = Time.time;
         StopMainSoundLoop();
         foreach (var c in allPlayableChars) c.PlayIdleAnim();
-        _uiMainGame?.EnableKillFeedPanel(false);
+        Feed.ShowKillFeed(false);
         if (isWin)
         {
             HapticManager.Instance?.PlayContinuousHaptics(0.7f, 0.3f, 0.3f);
@@ -289,7 +292,7 @@ public partial class GameController : NonPersistentSingleton<GameController>
 
     private void OnRealPlayerWin()
     {
-        _uiMainGame?.ShowPlayerWin();
+        Feed.ReportPlayerWon();
         if (SoundOn) GameSounds.Play(SFXNameConstants.SoundDatabase, SFXNameConstants.BattleWin);
         if (allPlayableChars.Count > 0 && allPlayableChars[0] is PlayerController player)
         {
@@ -305,7 +308,7 @@ public partial class GameController : NonPersistentSingleton<GameController>
             StopCoroutine(_levelTimerRoutine);
             _levelTimerRoutine = null;
         }
-        _uiMainGame?.ShowCountdown(false);
+        Feed.ShowTimer(false);
         _mobileController?.SetActive(false);
         EndGameAsync(cheatRank: false, delay: isWin).Forget();
     }
@@ -399,7 +402,7 @@ public partial class GameController : NonPersistentSingleton<GameController>
 
     public bool IsMaxArenaUnlock() => arenaController != null && arenaController.IsMaxArenaUnlocked();
 
-    public UIMainGame? GetMainGameUIRef() => _uiMainGame;
+    public IMatchHud? GetMainGameUIRef() => _uiMainGame;
 
     public SphereCollider? GetBoundingSphere() => _colSize;
 }

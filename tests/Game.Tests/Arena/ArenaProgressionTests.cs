@@ -100,7 +100,9 @@ public class ArenaProgressionTests
         var player = w.AddCharacter<BaseController>("Player", Vector3.Zero, player: true);
         w.Game.gameplayResults[player.characterIndex]._killCount = 5;
         var sliderText = new GameObject("SliderText").AddComponent<Text>();
-        w.Game._uiMainGame = new GameObject("HUD").AddComponent<UIMainGame>(u => u.sliderText = sliderText);
+        var hud = new GameObject("HUD").AddComponent<UIMainGame>(u => u.sliderText = sliderText);
+        w.Game._uiMainGame = hud;
+        hud.Observe(w.Game.Feed);
         var arena = Controller(w);
         arena.InitArena();
 
@@ -131,7 +133,9 @@ public class ArenaProgressionTests
         var player = w.AddCharacter<BaseController>("Player", Vector3.Zero, player: true);
         w.Game.gameplayResults[player.characterIndex]._killCount = 4;
         var sliderText = new GameObject("SliderText").AddComponent<Text>();
-        w.Game._uiMainGame = new GameObject("HUD").AddComponent<UIMainGame>(u => u.sliderText = sliderText);
+        var hud = new GameObject("HUD").AddComponent<UIMainGame>(u => u.sliderText = sliderText);
+        w.Game._uiMainGame = hud;
+        hud.Observe(w.Game.Feed);
         var arena = Controller(w);
         arena.InitArena();
         Assert.True(arena.IsMaxArenaUnlocked());

@@ -48,7 +48,7 @@ internal sealed class HudMatch : IDisposable
     public List<string> Lines { get; } = new();
 
     public GameController Game => Engine.Run(() => Engine.FindObjectOfType<GameController>())!;
-    public UIMainGame Hud => Game._uiMainGame!;
+    public UIMainGame Hud => (UIMainGame)Game._uiMainGame!;
     public BaseController Player => Game.allPlayableChars[0];
     public LocalAdNetwork Ads => Engine.Run(() => Engine.FindObjectOfType<LocalAdNetwork>(true))!;
 

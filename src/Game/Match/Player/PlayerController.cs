@@ -68,10 +68,10 @@ public sealed class PlayerController : BaseController
     private void TurnOffTutorialOnClick()
     {
         if (_isTurnOffTutorial) return;
-        var hud = GameController.Instance._uiMainGame;
-        if (hud == null) return;
+        var game = GameController.Instance;
+        if (game._uiMainGame == null) return;
         GameAnalyticsEvents.LogEventDragJoyStick();
-        hud.ShowIconTutorial(false);
+        game.Feed.ShowTutorialHint(false);
         _isTurnOffTutorial = true;
     }
 
@@ -153,7 +153,7 @@ public sealed class PlayerController : BaseController
         base.OnCharacterDie();
         if (!game.isWin)
         {
-            game._uiMainGame?.ShowPlayerDie();
+            game.Feed.ReportPlayerDefeated();
             game.StopMainSoundLoop();
             PlaySound(SFXNameConstants.SoundDatabase, SFXNameConstants.BattleFail);
             game.OnRealPlayerEnterReviveStage();

@@ -1,0 +1,147 @@
+
+namespace TrailArena.Match;
+
+/// <summary>
+/// What one match exposes to the screens on top of it: its state as values and its moments as
+/// events, raised at the moment the match decides them. The HUD's widgets subscribe when the HUD
+/// is found; the match reports here and never knows which widgets exist. Reports made before a
+/// widget subscribes are not replayed (the HUD shows nothing of a match it has not seen).
+/// </summary>
+public sealed class MatchFeed
+{
+    private readonly Func<GameState> _state;
+
+    public MatchFeed(Func<GameState> state) => _state = state;
+
+    /// <summary>The match's state as it is now.</summary>
+    public GameState State => _state();
+
+    // ---- level timer -----------------------------------------------------------------------------
+    /// <summary>Whole seconds left on the level timer (−1 before it first counts).</summary>
+    public int Timer { get; private set; } = -1;
+    public bool TimerShown { get; private set; }
+    public event Action<int>? TimerChanged;
+    public event Action<bool>? TimerShownChanged;
+
+    public void ReportTimer(int seconds)
+    {
+        Timer = seconds;
+        TimerChanged?.Invoke(seconds);
+    }
+
+    public void ShowTimer(bool show)
+    {
+        TimerShown = show;
+        TimerShownChanged?.Invoke(show);
+    }
+
+    // ---- roster ----------------------------------------------------------------------------------
+    /// <summary>The hero numbers in play, once the roster is made (icons and markers are keyed by them).</summary>
+    public IReadOnlyList<int> HeroesInPlay { get; private set; } = Array.Empty<int>();
+    /// <summary>The player's display name.</summary>
+    public string PlayerName { get; private set; } = "";
+    public event Action? RosterReady;
+
+    public void ReportRoster(IEnumerable<int> heroesInPlay, string playerName)
+    {
+        HeroesInPlay = heroesInPlay.ToList();
+        PlayerName = playerName ?? "";
+        RosterReady?.Invoke();
+    }
+
+    // ---- kills -----------------------------------------------------------------------------------
+    /// <summary>Every death, credited or not.</summary>
+    public event Action<KillReport>? Killed;
+    /// <summary>The player's kill count after each of the player's kills.</summary>
+    public int PlayerKills { get; private set; }
+    public event Action<int>? PlayerKillsChanged;
+    public bool KillFeedShown { get; private set; } = true;
+    public event Action<bool>? KillFeedShownChanged;
+
+    public void ReportKill(KillReport kill) => Killed?.Invoke(kill);
+
+    public void ReportPlayerKills(int killCount)
+    {
+        PlayerKills = killCount;
+        PlayerKillsChanged?.Invoke(killCount);
+    }
+
+    public void ShowKillFeed(bool show)
+    {
+        KillFeedShown = show;
+        KillFeedShownChanged?.Invoke(show);
+    }
+
+    // ---- the player's outcome --------------------------------------------------------------------
+    public event Action? PlayerWon;
+    public event Action? PlayerDefeated;
+    /// <summary>The revive was granted: the defeat view goes.</summary>
+    public event Action? PlayerRevived;
+
+    public void ReportPlayerWon() => PlayerWon?.Invoke();
+    public void ReportPlayerDefeated() => PlayerDefeated?.Invoke();
+    public void ReportPlayerRevived() => PlayerRevived?.Invoke();
+
+    // ---- the revive offer ------------------------------------------------------------------------
+    public bool ReviveOffered { get; private set; }
+    public event Action<bool>? ReviveOfferChanged;
+    /// <summary>The match's answers to the offer's two choices (set by the match when it binds the HUD).</summary>
+    public Action? acceptRevive;
+    public Action? declineRevive;
+    /// <summary>Runs without a person take the revive a moment after the offer shows.</summary>
+    public bool AutoAnswerRevive { get; set; }
+
+    public void OpenReviveOffer()
+    {
+        ReviveOffered = true;
+        ReviveOfferChanged?.Invoke(true);
+    }
+
+    public void CloseReviveOffer()
+    {
+        ReviveOffered = false;
+        ReviveOfferChanged?.Invoke(false);
+    }
+
+    public void AcceptRevive() => acceptRevive?.Invoke();
+    public void DeclineRevive() => declineRevive?.Invoke();
+
+    // ---- the tutorial hint -----------------------------------------------------------------------
+    public bool TutorialHintShown { get; private set; }
+    public event Action<bool>? TutorialHintChanged;
+
+    public void ShowTutorialHint(bool show)
+    {
+        TutorialHintShown = show;
+        TutorialHintChanged?.Invoke(show);
+    }
+
+    // ---- off-screen markers ----------------------------------------------------------------------
+    /// <summary>The characters markers follow, and the camera whose view they mark the edge of.</summary>
+    public IReadOnlyList<IMarkerTarget> MarkerTargets { get; private set; } = Array.Empty<IMarkerTarget>();
+    public Engine.Rendering.Camera? MarkerCamera { get; set; }
+    /// <summary>Markers belong to the played match: they follow their bots only in Action.</summary>
+    public bool MarkersLive => State == GameState.Action;
+    public event Action<MarkerPlacement>? MarkerPlaced;
+    public event Action<int, bool>? MarkerShown;
+
+    public void ReportMarkerTargets(IEnumerable<IMarkerTarget> targets) => MarkerTargets = targets.ToList();
+    public void PlaceMarker(MarkerPlacement placement) => MarkerPlaced?.Invoke(placement);
+    public void ShowMarker(int markerIndex, bool show) => MarkerShown?.Invoke(markerIndex, show);
+
+    // ---- arena progress --------------------------------------------------------------------------
+    public ArenaProgress? ArenaProgress { get; private set; }
+    public event Action<ArenaProgress>? ArenaProgressChanged;
+    public event Action<bool>? ArenaProgressShownChanged;
+    /// <summary>The crowns this match adds to the progress, flying to the bar.</summary>
+    public event Action<int>? CrownsEarned;
+
+    public void ReportArenaProgress(ArenaProgress progress)
+    {
+        ArenaProgress = progress;
+        ArenaProgressChanged?.Invoke(progress);
+    }
+
+    public void ShowArenaProgress(bool show) => ArenaProgressShownChanged?.Invoke(show);
+    public void ReportCrowns(int crowns) => CrownsEarned?.Invoke(crowns);
+}

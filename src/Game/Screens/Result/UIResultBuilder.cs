@@ -27,7 +27,7 @@ namespace TrailArena.Screens.Result;
 /// </summary>
 public static class UIResultBuilder
 {
-    public const string PrefabKey = "UI" + UINameConstants.UI_View_Result + "Prefab";
+    public static readonly string PrefabKey = ScreenSlot.ContentKey(UINameConstants.UI_View_Result);
     public const string CoinTemplateName = "ResultCoin";
     public const string CrownTemplateName = "ResultCrown";
 
@@ -47,25 +47,14 @@ public static class UIResultBuilder
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Right = new(1f, 0.5f);
 
-    /// <summary>Registers the content template with the engine's asset loader.</summary>
-    public static void Register(GameEngine engine)
-        => engine.GetSystem<AssetRegistry>().RegisterPrefab(new Prefab(PrefabKey, Build));
+    /// <summary>The result view: built with each match, which is the only place it opens from;
+    /// its content loads each time it is shown.</summary>
+    public static ScreenSlot Slot => new(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result,
+        ScreenHome.Match, ScreenLayer.Screen, BuildView, new Prefab(PrefabKey, Build));
 
-    /// <summary>The view the match opens with its results; its content loads each time it is shown.</summary>
     public static UIView BuildView(Transform parent)
-    {
-        var go = new GameObject(UINameConstants.UI_View_Result, parent);
-        RectTransform.Of(go).StretchFill();
-        go.AddComponent<UIBehaviorBase>(b => b.GUISelection = EditorGUIPrefab.UIResultPrefab);
-        return go.AddComponent<UIView>(v =>
-        {
-            v.category = UINameConstants.UI_View_Base_Category;
-            v.viewName = UINameConstants.UI_View_Result;
-            v.startHidden = true;
-            v.showAnimation = ViewAnimation.Fade;
-            v.hideAnimation = ViewAnimation.Fade;
-        });
-    }
+        => ScreenViews.Create(parent, UINameConstants.UI_View_Result, ViewAnimation.Fade, ViewAnimation.Fade,
+            loadsContent: true, EditorGUIPrefab.UIResultPrefab);
 
     public static GameObject Build()
     {

@@ -15,6 +15,7 @@ using TrailArena.Match.Hazards;
 using TrailArena.Match.Player;
 using TrailArena.Match.PowerUps;
 using TrailArena.Screens.Common;
+using static TrailArena.Screens.Common.ScreenKit;
 using TrailArena.Screens.HUD;
 
 namespace TrailArena.Screens.Result;
@@ -26,7 +27,7 @@ namespace TrailArena.Screens.Result;
 /// </summary>
 public static class UIResultBuilder
 {
-    public const string PrefabKey = "UI" + UINameConstants.UI_View_Result + "Prefab";
+    public static readonly string PrefabKey = ScreenSlot.ContentKey(UINameConstants.UI_View_Result);
     public const string CoinTemplateName = "ResultCoin";
     public const string CrownTemplateName = "ResultCrown";
 
@@ -46,25 +47,14 @@ public static class UIResultBuilder
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Right = new(1f, 0.5f);
 
-    /// <summary>Registers the content template with the engine's asset loader.</summary>
-    public static void Register(GameEngine engine)
-        => engine.GetSystem<AssetRegistry>().RegisterPrefab(new Prefab(PrefabKey, Build));
+    /// <summary>The result view: built with each match, which is the only place it opens from;
+    /// its content loads each time it is shown.</summary>
+    public static ScreenSlot Slot => new(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result,
+        ScreenHome.Match, ScreenLayer.Screen, BuildView, new Prefab(PrefabKey, Build));
 
-    /// <summary>The view the match opens with its results; its content loads each time it is shown.</summary>
     public static UIView BuildView(Transform parent)
-    {
-        var go = new GameObject(UINameConstants.UI_View_Result, parent);
-        RectTransform.Of(go).StretchFill();
-        go.AddComponent<UIBehaviorBase>(b => b.GUISelection = EditorGUIPrefab.UIResultPrefab);
-        return go.AddComponent<UIView>(v =>
-        {
-            v.category = UINameConstants.UI_View_Base_Category;
-            v.viewName = UINameConstants.UI_View_Result;
-            v.startHidden = true;
-            v.showAnimation = ViewAnimation.Fade;
-            v.hideAnimation = ViewAnimation.Fade;
-        });
-    }
+        => ScreenViews.Create(parent, UINameConstants.UI_View_Result, ViewAnimation.Fade, ViewAnimation.Fade,
+            loadsContent: true, EditorGUIPrefab.UIResultPrefab);
 
     public static GameObject Build()
     {
@@ -212,22 +202,22 @@ public static class UIResultBuilder
             r.goldIcons = Enumerable.Range(0, GoldRewardAmounts.Length).Select(n => (Sprite?)ResultArt.GoldPile(n + 2)).ToArray();
         });
 
-        var x2Crowns = UiFactory.CreateButton(progress.transform, "DoubleCrowns", "▶ video", hud.Onclick_X2KillCount, ResultArt.Purple, 20f);
+        var x2Crowns = UiFactory.CreateButton(progress.transform, "DoubleCrowns", "▶ video", hud.Onclick_X2KillCount, ScreenTheme.Bonus, 20f);
         x2Crowns.rectTransform.SetAnchor(Right, new Vector2(-12, 0), new Vector2(150, 86));
         Caption(x2Crowns);
         Label(x2Crowns.transform, "Title", "x2 crowns", 26f, Color.White, TopLeft + new Vector2(0.5f, 0f), new Vector2(0, -10), new Vector2(150, 36)).bold = true;
         hud.x2killCountButton = x2Crowns.gameObject;
 
         // Footer, bottom right: collect first, then home or another match.
-        var collect = FooterButton(t, "Collect", "COLLECT", hud.OnClick_CollectButton, ResultArt.Blue, new Vector2(-320, 26), new Vector2(250, 100));
+        var collect = FooterButton(t, "Collect", "COLLECT", hud.OnClick_CollectButton, ScreenTheme.Primary, new Vector2(-320, 26), new Vector2(250, 100));
         hud.collectCoinAmount = CoinAmount(collect, coinSprite);
         hud.buttonCollect = collect;
-        var collectX2 = FooterButton(t, "CollectX2", "x2   ▶ VIDEO", hud.Onclick_CollectX2Button, ResultArt.Green, new Vector2(-30, 26), new Vector2(270, 100));
+        var collectX2 = FooterButton(t, "CollectX2", "x2   ▶ VIDEO", hud.Onclick_CollectX2Button, ScreenTheme.Confirm, new Vector2(-30, 26), new Vector2(270, 100));
         hud.collectCoinAmountX2 = CoinAmount(collectX2, coinSprite);
         hud.buttonCollectX2 = collectX2;
         var home = FooterButton(t, "Home", "Home", hud.OnClick_HomeButton, ResultArt.Grey, new Vector2(-320, 26), new Vector2(210, 100), 36f);
         hud.buttonHome = home;
-        var playAgain = FooterButton(t, "PlayAgain", "Play Again", hud.OnClick_PlayAgainButton, ResultArt.Green, new Vector2(-30, 26), new Vector2(270, 100), 36f);
+        var playAgain = FooterButton(t, "PlayAgain", "Play Again", hud.OnClick_PlayAgainButton, ScreenTheme.Confirm, new Vector2(-30, 26), new Vector2(270, 100), 36f);
         hud.buttonPlayAgain = playAgain;
         hud.buttonPlayLabel = playAgain.transform.Find("Label")?.gameObject.GetComponent<Text>();
         if (hud.buttonPlayLabel != null) hud.buttonPlayLabel.bold = true;
@@ -265,7 +255,7 @@ public static class UIResultBuilder
         icon.raycastTarget = false;
         var heroName = Label(panel.transform, "HeroName", "", 30f, Color.White, Centre, new Vector2(0, -84), new Vector2(480, 44));
         heroName.bold = true;
-        var claim = UiFactory.CreateButton(panel.transform, "Claim", "Claim   ▶ video", hud.Onclick_ClaimHeroAds, ResultArt.Green, 32f);
+        var claim = UiFactory.CreateButton(panel.transform, "Claim", "Claim   ▶ video", hud.Onclick_ClaimHeroAds, ScreenTheme.Confirm, 32f);
         claim.rectTransform.SetAnchor(BottomLeft + new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(320, 84));
         var close = UiFactory.CreateButton(panel.transform, "Close", "×", hud.Onclick_CloseUnlockPopUp, ResultArt.Grey, 40f);
         close.rectTransform.SetAnchor(TopRight, new Vector2(-12, -12), new Vector2(56, 56));
@@ -323,21 +313,5 @@ public static class UIResultBuilder
             a.target = target;
             a.totalCoin = count;
         });
-    }
-
-    private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
-    {
-        var image = UiFactory.CreateImage(parent, name, color);
-        image.rectTransform.SetAnchor(anchor, position, size);
-        image.cornerRadius = radius;
-        return image;
-    }
-
-    private static Text Label(Transform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box, TextAlign align = TextAlign.MiddleCenter)
-    {
-        var label = UiFactory.CreateText(parent, name, text, size, color, align);
-        label.rectTransform.SetAnchor(anchor, position, box);
-        label.raycastTarget = false;
-        return label;
     }
 }

@@ -44,7 +44,7 @@ public sealed class KillFeedMessage : Component, IPoolable
         }
     }
 
-    public void SetData(string source, Sprite? icon, string victim) => SetData(source, icon, victim, Color.White, HudArt.Victim);
+    public void SetData(string source, Sprite? icon, string victim) => SetData(source, icon, victim, Color.White, ScreenTheme.Victim);
 
     // A line pops in from slightly smaller, so a new kill catches the eye.
     public void OnSpawned()

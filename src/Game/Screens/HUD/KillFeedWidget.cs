@@ -4,6 +4,8 @@ using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Match;
 
+using TrailArena.Screens.Common;
+
 namespace TrailArena.Screens.HUD;
 
 /// <summary>
@@ -51,13 +53,13 @@ public sealed class KillFeedWidget
         rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(1f, 1f);
         rect.sizeDelta = _hud.killFeedLineSize;
         rect.anchoredPosition = new Vector2(0f, -SlotY(MessageCount));
-        message.SetData(killSource, icon, killVictim, NameColor(killSource, Color.White), NameColor(killVictim, HudArt.Victim));
+        message.SetData(killSource, icon, killVictim, NameColor(killSource, Color.White), NameColor(killVictim, ScreenTheme.Victim));
         IsShowing = true;
         MessageCount += 1;
     }
 
     private Color NameColor(string name, Color otherwise)
-        => _highlightName.Length > 0 && string.Equals(name, _highlightName, StringComparison.Ordinal) ? HudArt.PlayerName : otherwise;
+        => _highlightName.Length > 0 && string.Equals(name, _highlightName, StringComparison.Ordinal) ? ScreenTheme.PlayerName : otherwise;
 
     /// <summary>Each frame: expire the oldest line when its time is up or the feed is over-full.</summary>
     public void Tick(float deltaTime)

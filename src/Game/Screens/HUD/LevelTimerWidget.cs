@@ -6,6 +6,8 @@ using Engine.Tweening;
 using TrailArena.Data;
 using TrailArena.Match;
 
+using TrailArena.Screens.Common;
+
 namespace TrailArena.Screens.HUD;
 
 /// <summary>The level timer at the top centre: shows the seconds the match counts, red in the last ten.</summary>
@@ -40,6 +42,6 @@ public sealed class LevelTimerWidget
     {
         Value = seconds;
         SetText(seconds.ToString(CultureInfo.InvariantCulture));
-        if (_hud.countDownText != null) _hud.countDownText.color = seconds <= 10 ? HudArt.Red : Color.White;
+        if (_hud.countDownText != null) _hud.countDownText.color = seconds <= 10 ? ScreenTheme.HudRed : Color.White;
     }
 }

@@ -27,7 +27,7 @@ public static class PlayerLevelBadge
         var t = levelCanvas.transform;
         // Tall enough that the bar keeps clear of the label above and the name tag below.
         levelCanvas.rectTransform.sizeDelta = new Vector2(120, 54);
-        var label = UiFactory.CreateText(t, "Level", "Lvl 1", 21f, HudArt.Gold);
+        var label = UiFactory.CreateText(t, "Level", "Lvl 1", 21f, ScreenTheme.Gold);
         label.bold = true;
         label.outline = true;
         label.outlineWidth = 2f;
@@ -40,7 +40,7 @@ public static class PlayerLevelBadge
         back.outlineColor = new Color(0f, 0f, 0f, 0.9f);
         back.raycastTarget = false;
         back.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(92, 12));
-        var fill = UiFactory.CreateImage(back.transform, "Fill", HudArt.Gold);
+        var fill = UiFactory.CreateImage(back.transform, "Fill", ScreenTheme.Gold);
         fill.cornerRadius = 5f;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;

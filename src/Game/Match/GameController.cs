@@ -203,8 +203,6 @@ public sealed class GameController : NonPersistentSingleton<GameController>
         var feed = Feed;
         feed.acceptRevive = OnClick_Revive;
         feed.declineRevive = Onclick_NoThank;
-        // Runs without a person answer the revive offer the way a player keen to go on would.
-        feed.AutoAnswerRevive = LaunchSession.Instance.Autoplay;
         feed.MarkerCamera = mainCamera != null ? mainCamera.GetComponent<Engine.Rendering.Camera>() : null;
         feed.ReportMarkerTargets(allPlayableChars.OfType<IMarkerTarget>());
         _uiMainGame.Observe(feed);

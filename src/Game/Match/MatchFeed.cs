@@ -88,8 +88,6 @@ public sealed class MatchFeed
     /// <summary>The match's answers to the offer's two choices (set by the match when it binds the HUD).</summary>
     public Action? acceptRevive;
     public Action? declineRevive;
-    /// <summary>Runs without a person take the revive a moment after the offer shows.</summary>
-    public bool AutoAnswerRevive { get; set; }
 
     public void OpenReviveOffer()
     {

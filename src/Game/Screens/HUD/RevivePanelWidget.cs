@@ -19,17 +19,18 @@ public sealed class RevivePanelWidget
     private readonly UIMainGame _hud;
     private Routine? _routine;
     private float _shownFor;
-    private MatchFeed? _match;
 
     public RevivePanelWidget(UIMainGame hud) => _hud = hud;
 
     public bool IsCounting { get; private set; }
+    /// <summary>Seconds the panel has counted down, and the part of the ring left.</summary>
+    public float ShownFor => _shownFor;
+    public float Fill => _hud.countDownImg?.fillAmount ?? 0f;
     public bool IsPanelShown => _hud.revivePanel != null && _hud.revivePanel.activeSelf;
     public bool IsOfferOpen => _routine is { IsDone: false } || IsPanelShown;
 
     public void Bind(MatchFeed match)
     {
-        _match = match;
         match.ReviveOfferChanged += open => { if (open) Show(); else Hide(); };
         _hud.noButton?.onClick.AddListener(match.DeclineRevive);
         _hud.reviveButton?.onClick.AddListener(match.AcceptRevive);
@@ -71,11 +72,6 @@ public sealed class RevivePanelWidget
         }
         if (_hud.countDownReviveText != null)
             _hud.countDownReviveText.text = ((int)Math.Round(fill * wait, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
-        if (_match is { AutoAnswerRevive: true } && _shownFor >= _hud.autoAnswerSeconds && fill > 0f)
-        {
-            _hud.reviveButton?.onClick.Invoke();
-            return;
-        }
         if (fill <= 0f) _hud.noButton?.onClick.Invoke();
     }
 

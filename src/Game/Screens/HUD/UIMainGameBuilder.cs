@@ -109,6 +109,7 @@ public static class UIMainGameBuilder
             h.invisibleReviveButton = revive.invisible;
             h.noButton = revive.no;
         });
+        root.AddComponent<HudAutoplay>(a => a.hud = hud);
         return hud.gameObject;
     }
 

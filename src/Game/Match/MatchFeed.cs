@@ -82,6 +82,18 @@ public sealed class MatchFeed
     public void ReportPlayerDefeated() => PlayerDefeated?.Invoke();
     public void ReportPlayerRevived() => PlayerRevived?.Invoke();
 
+    // ---- the player's in-match level -------------------------------------------------------------
+    /// <summary>The level the player works towards, after each counted kill or star.</summary>
+    public event Action<int>? PlayerLevelChanged;
+    /// <summary>How far the player is towards that level (0 to 1).</summary>
+    public event Action<float>? PlayerLevelProgressChanged;
+    /// <summary>The player reached the top level: there is nothing more to fill.</summary>
+    public event Action? PlayerLevelMaxed;
+
+    public void ReportPlayerLevel(int level) => PlayerLevelChanged?.Invoke(level);
+    public void ReportPlayerLevelProgress(float percent) => PlayerLevelProgressChanged?.Invoke(percent);
+    public void ReportPlayerLevelMaxed() => PlayerLevelMaxed?.Invoke();
+
     // ---- the revive offer ------------------------------------------------------------------------
     public bool ReviveOffered { get; private set; }
     public event Action<bool>? ReviveOfferChanged;

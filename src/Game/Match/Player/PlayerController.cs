@@ -31,6 +31,7 @@ public sealed class PlayerController : BaseController
     public SoundFXHeroParticle _dieBySFX;
     public bool _isTurnOffTutorial;
     public bool _isMainSFXPlayed;
+    /// <summary>The level badge's bar and label (the badge's widget draws them from the match's level reports).</summary>
     public HealthBar? healthBar;
     public Text? levelUpTxt;
 
@@ -131,18 +132,12 @@ public sealed class PlayerController : BaseController
         PlaySound(SFXNameConstants.SoundDatabase, SFXNameConstants.LevelUp);
     }
 
-    public override void DisplayLevelUpText(int level)
-    {
-        if (levelUpTxt != null) levelUpTxt.text = string.Format("Lvl {0}", level);
-    }
+    // The level badge above the hero observes these.
+    public override void DisplayLevelUpText(int level) => GameController.Instance.Feed.ReportPlayerLevel(level);
 
-    public override void DisplayLevelUpUI(float percent) => healthBar?.OnHealthBarChange(percent);
+    public override void DisplayLevelUpUI(float percent) => GameController.Instance.Feed.ReportPlayerLevelProgress(percent);
 
-    public override void DisableLevelUpBar()
-    {
-        var bar = healthBar != null ? healthBar.transform.parent : null;
-        bar?.gameObject.SetActive(false);
-    }
+    public override void DisableLevelUpBar() => GameController.Instance.Feed.ReportPlayerLevelMaxed();
 
     // ---- death and revival -----------------------------------------------------------------------
 

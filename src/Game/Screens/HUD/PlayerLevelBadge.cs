@@ -47,6 +47,12 @@ public static class PlayerLevelBadge
         fill.raycastTarget = false;
         fill.rectTransform.StretchFill(2, 2, 2, 2);
         var bar = back.gameObject.AddComponent<HealthBar>(h => h.healthBar = fill);
+        levelCanvas.gameObject.AddComponent<LevelBadgeWidget>(w =>
+        {
+            w.bar = bar;
+            w.label = label;
+            w.badge = levelCanvas.gameObject;
+        });
         return (bar, label);
     }
 }

@@ -8,7 +8,6 @@ using TrailArena.Match.Arena;
 using TrailArena.Match.Camera;
 using TrailArena.Match.Characters;
 using TrailArena.Shell;
-using Vandrel;
 
 namespace TrailArena.Match;
 

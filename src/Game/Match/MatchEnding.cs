@@ -2,7 +2,6 @@ using Engine;
 using TrailArena.Data;
 using TrailArena.Match.Player;
 using TrailArena.Match.Characters;
-using TrailArena.Screens.Common;
 using TrailArena.Shell;
 using Vandrel;
 

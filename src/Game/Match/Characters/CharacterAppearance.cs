@@ -1,7 +1,5 @@
 using Engine;
 using Engine.Assets;
-using Engine.Rendering;
-using TrailArena.Data;
 
 namespace TrailArena.Match.Characters;
 

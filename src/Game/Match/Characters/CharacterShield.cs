@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Engine.Rendering;
 using TrailArena.Data;
 using TrailArena.Match.PowerUps;
 

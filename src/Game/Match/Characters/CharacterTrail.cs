@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Assets;
 using Engine.Particles;
-using TrailArena.Data;
 using Vandrel;
 using TrailArena.Match.Hazards;
 using TrailArena.Match.PowerUps;

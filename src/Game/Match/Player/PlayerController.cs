@@ -4,15 +4,8 @@ using Engine.UI;
 using TrailArena.Data;
 using TrailArena.Services.Analytics;
 using TrailArena.Shell;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
 using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
 using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Match.Player;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Engine.Rendering;
 using TrailArena.Match;
 
 namespace TrailArena.Screens.HUD;

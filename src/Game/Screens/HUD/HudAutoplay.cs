@@ -1,4 +1,3 @@
-using Engine;
 using TrailArena.Screens.Common;
 
 namespace TrailArena.Screens.HUD;

@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
-using Engine.Rendering;
 using Engine.Tweening;
-using TrailArena.Data;
 using TrailArena.Match;
 
 namespace TrailArena.Screens.HUD;

@@ -1,9 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using Engine;
-using Engine.Rendering;
-using Engine.Tweening;
-using TrailArena.Data;
 using TrailArena.Match;
 
 using TrailArena.Screens.Common;

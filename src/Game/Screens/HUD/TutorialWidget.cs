@@ -1,10 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using Engine;
 using Engine.Assets;
-using Engine.Rendering;
-using Engine.Tweening;
-using TrailArena.Data;
 using TrailArena.Match;
 
 namespace TrailArena.Screens.HUD;

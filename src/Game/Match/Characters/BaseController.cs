@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Assets;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Tweening;
@@ -140,6 +141,27 @@ public class BaseController : Component
     {
         var factor = GlobalConstants.Instance.powerUpOptions.max_increase_hero_size;
         _cachedMaxScale = heroSize * factor;
+    }
+
+    /// <summary>Instantiates the asset at <paramref name="address"/> under the placeholder and hands it
+    /// over when it arrives (none when the address gave nothing), unless this character is gone by then.
+    /// An address the registry refuses is logged with <paramref name="describeError"/>'s text.</summary>
+    internal void InstantiateUnderPlaceholder(string address, Func<Exception, string> describeError, Action<GameObject?> loaded)
+    {
+        AssetHandle<GameObject> handle;
+        try
+        {
+            handle = Addressables.InstantiateAsync(address, placeHolder?.transform);
+        }
+        catch (Exception e)
+        {
+            Log.Error(describeError(e));
+            return;
+        }
+        handle.Completed += h =>
+        {
+            if (!IsDestroyed) loaded(h.Result);
+        };
     }
 
     // ---- animations ------------------------------------------------------------------------------

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Assets;
 
 namespace TrailArena.Match.Characters;
 
@@ -29,26 +28,11 @@ public sealed class CharacterAppearance
         if (_c.modelMesh != null) GameObject.Destroy(_c.modelMesh);
         _c.modelMesh = null;
         var meshName = row.meshName;
-        AssetHandle<GameObject> handle;
-        try
+        _c.InstantiateUnderPlaceholder(meshName, e => "null at " + meshName + " " + e.Message, mesh =>
         {
-            handle = Addressables.InstantiateAsync(meshName, _c.placeHolder?.transform);
-        }
-        catch (Exception e)
-        {
-            Log.Error("null at " + meshName + " " + e.Message);
-            return;
-        }
-        handle.Completed += h =>
-        {
-            if (_c.IsDestroyed) return;
-            if (h.Result is null)
-            {
-                Log.Error("null at " + meshName);
-                return;
-            }
-            OnMeshLoaded(h.Result, meshName);
-        };
+            if (mesh is null) Log.Error("null at " + meshName);
+            else OnMeshLoaded(mesh, meshName);
+        });
     }
 
     private void OnMeshLoaded(GameObject mesh, string meshName)

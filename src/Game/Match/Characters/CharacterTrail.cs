@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Assets;
 using Engine.Particles;
 using Vandrel;
 using TrailArena.Match.Hazards;
@@ -21,23 +20,10 @@ public sealed class CharacterTrail
     public CharacterTrail(BaseController character) => _c = character;
 
     public void AssignParticle(string addressablePath, int index)
-    {
-        AssetHandle<GameObject> handle;
-        try
+        => _c.InstantiateUnderPlaceholder(addressablePath, e => "key: " + addressablePath + " is not valid. More: " + e.Message, trail =>
         {
-            handle = Addressables.InstantiateAsync(addressablePath, _c.placeHolder?.transform);
-        }
-        catch (Exception e)
-        {
-            Log.Error("key: " + addressablePath + " is not valid. More: " + e.Message);
-            return;
-        }
-        handle.Completed += h =>
-        {
-            if (_c.IsDestroyed || h.Result is null) return;
-            OnTrailLoaded(h.Result, index);
-        };
-    }
+            if (trail is not null) OnTrailLoaded(trail, index);
+        });
 
     private void OnTrailLoaded(GameObject trail, int index)
     {

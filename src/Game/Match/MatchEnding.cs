@@ -68,10 +68,10 @@ public sealed class MatchEnding
         HideCharacterLabels();
         RankPlayerResult();
         var session = LaunchSession.Instance;
-        var runGoesOn = session.OnMatchFinished(MatchReport.ToJsonLine(_game, session.finishedMatches + 1, session.options?.Seed ?? _game.Engine.Random.Seed));
+        session.OnMatchFinished(MatchReport.ToJsonLine(_game, session.finishedMatches + 1, session.options?.Seed ?? _game.Engine.Random.Seed));
         try
         {
-            MatchScreens.ShowResult(_game.gameplayResults, cheatRank, runGoesOn);
+            MatchScreens.ShowResult(_game.gameplayResults, cheatRank);
             await FrameTasks.NextFrame();
         }
         catch (Exception e)

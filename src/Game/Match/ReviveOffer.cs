@@ -1,4 +1,5 @@
 using Engine;
+using TrailArena.Services.Ads;
 using TrailArena.Services.Analytics;
 using TrailArena.Shell;
 using Vandrel;
@@ -79,7 +80,7 @@ public sealed class ReviveOffer
         _game.Feed.CloseReviveOffer();
         _game.EndGame(_game.isWin);
         GameAnalyticsEvents.LogAdjustLevelFailed(CurrentArenaLevelText());
-        MatchScreens.OfferInterstitialAfterDecline(GameController.Profile);
+        AdPolicy.ShowInterstitialAfterNoThanks();
     }
 
     private string CurrentArenaLevelText()

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using TrailArena.Data;
 using TrailArena.Match;
+using TrailArena.Services.Ads;
 using TrailArena.Shell;
 using Vandrel;
 
@@ -107,8 +108,7 @@ internal sealed class ResultCoins
         if (Collected) return;
         _screen._sCollectX2 = true;
         ResultAnalytics.LogEventButtonClick("collectCoinX2");
-        var isAdOff = FirebaseManager.Instance.GetBoolValueRemoteConfig("isAdsOff", false);
-        AdWrapper.Instance.ShowRewardVideo(OnCollectX2Rewarded, _screen.OnRewardedVideoFailed, isAdOff, "");
+        AdWrapper.Instance.ShowRewardVideo(OnCollectX2Rewarded, _screen.OnRewardedVideoFailed, AdPolicy.IsRewardedAdOff(), "");
         UIResult.PlayButtonSound();
     }
 

@@ -68,24 +68,27 @@ public sealed class GameController : NonPersistentSingleton<GameController>
     public readonly Dictionary<int, AnimationClip> _dieAnims = new();
 
     // ---- the sections ----------------------------------------------------------------------------
-    private MatchFeed? _feed;
-    private MatchLifecycle? _lifecycle;
-    private LevelTimer? _timer;
-    private MatchEnding? _ending;
-    private MatchRoster? _roster;
-    private MatchEffects? _effects;
-    private KillCredit? _kills;
-    private ReviveOffer? _revive;
-
     /// <summary>What this match exposes to the HUD; the HUD subscribes when it is found.</summary>
-    public MatchFeed Feed => _feed ??= new MatchFeed(() => _currentGameState);
-    public MatchLifecycle Lifecycle => _lifecycle ??= new MatchLifecycle(this);
-    public LevelTimer Timer => _timer ??= new LevelTimer(this);
-    public MatchEnding Ending => _ending ??= new MatchEnding(this);
-    public MatchRoster Roster => _roster ??= new MatchRoster(this);
-    public MatchEffects Effects => _effects ??= new MatchEffects(this);
-    public KillCredit Kills => _kills ??= new KillCredit(this);
-    public ReviveOffer Revive => _revive ??= new ReviveOffer(this);
+    public MatchFeed Feed { get; }
+    public MatchLifecycle Lifecycle { get; }
+    public LevelTimer Timer { get; }
+    public MatchEnding Ending { get; }
+    public MatchRoster Roster { get; }
+    public MatchEffects Effects { get; }
+    public KillCredit Kills { get; }
+    public ReviveOffer Revive { get; }
+
+    public GameController()
+    {
+        Feed = new MatchFeed(() => _currentGameState);
+        Lifecycle = new MatchLifecycle(this);
+        Timer = new LevelTimer(this);
+        Ending = new MatchEnding(this);
+        Roster = new MatchRoster(this);
+        Effects = new MatchEffects(this);
+        Kills = new KillCredit(this);
+        Revive = new ReviveOffer(this);
+    }
 
     internal static UserProfile Profile => GameMaster.Instance.userProfile ??= new UserProfile();
     internal static bool SoundOn => GlobalConstants.Instance.turnOnSound;

@@ -77,15 +77,18 @@ public class BaseController : Component
     public float _reviveGracePeriod = 3f;
 
     // ---- the sections ----------------------------------------------------------------------------
-    private CharacterAppearance? _appearance;
-    private CharacterTrail? _trail;
-    private CharacterLeveling? _leveling;
-    private CharacterShield? _shield;
+    public CharacterAppearance Appearance { get; }
+    public CharacterTrail Trail { get; }
+    public CharacterLeveling Leveling { get; }
+    public CharacterShield Shield { get; }
 
-    public CharacterAppearance Appearance => _appearance ??= new CharacterAppearance(this);
-    public CharacterTrail Trail => _trail ??= new CharacterTrail(this);
-    public CharacterLeveling Leveling => _leveling ??= new CharacterLeveling(this);
-    public CharacterShield Shield => _shield ??= new CharacterShield(this);
+    public BaseController()
+    {
+        Appearance = new CharacterAppearance(this);
+        Trail = new CharacterTrail(this);
+        Leveling = new CharacterLeveling(this);
+        Shield = new CharacterShield(this);
+    }
 
     public int LevelUpKill
     {

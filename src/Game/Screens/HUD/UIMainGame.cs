@@ -90,25 +90,28 @@ public sealed class UIMainGame : Component, IMatchHud
     public const float NoThanksDelaySeconds = RevivePanelWidget.NoThanksDelaySeconds;
 
     // ---- the widgets -----------------------------------------------------------------------------
-    private LevelTimerWidget? _timer;
-    private KillFeedWidget? _killFeed;
-    private HeroIconSet? _icons;
-    private KillCounterWidget? _killCounter;
-    private EndAnnouncementWidget? _announcements;
-    private RevivePanelWidget? _revive;
-    private ArenaBarWidget? _arenaBar;
-    private TutorialWidget? _tutorial;
-    private MarkerWidget? _markers;
+    public LevelTimerWidget Timer { get; }
+    public KillFeedWidget KillFeed { get; }
+    public HeroIconSet Icons { get; }
+    public KillCounterWidget KillCounter { get; }
+    public EndAnnouncementWidget Announcements { get; }
+    public RevivePanelWidget Revive { get; }
+    public ArenaBarWidget ArenaBar { get; }
+    public TutorialWidget Tutorial { get; }
+    public MarkerWidget Markers { get; }
 
-    public LevelTimerWidget Timer => _timer ??= new LevelTimerWidget(this);
-    public KillFeedWidget KillFeed => _killFeed ??= new KillFeedWidget(this);
-    public HeroIconSet Icons => _icons ??= new HeroIconSet(this);
-    public KillCounterWidget KillCounter => _killCounter ??= new KillCounterWidget(this);
-    public EndAnnouncementWidget Announcements => _announcements ??= new EndAnnouncementWidget(this);
-    public RevivePanelWidget Revive => _revive ??= new RevivePanelWidget(this);
-    public ArenaBarWidget ArenaBar => _arenaBar ??= new ArenaBarWidget(this);
-    public TutorialWidget Tutorial => _tutorial ??= new TutorialWidget(this);
-    public MarkerWidget Markers => _markers ??= new MarkerWidget(this);
+    public UIMainGame()
+    {
+        Timer = new LevelTimerWidget(this);
+        KillFeed = new KillFeedWidget(this);
+        Icons = new HeroIconSet(this);
+        KillCounter = new KillCounterWidget(this);
+        Announcements = new EndAnnouncementWidget(this);
+        Revive = new RevivePanelWidget(this);
+        ArenaBar = new ArenaBarWidget(this);
+        Tutorial = new TutorialWidget(this);
+        Markers = new MarkerWidget(this);
+    }
 
     /// <summary>The recording switch: no timer, feed, kill message or marker is ever visible.</summary>
     public static bool UIsOff => GlobalConstants.Instance.IS_TURN_OFF_UIs;

@@ -27,7 +27,7 @@ public sealed class MatchEnding
         EndTime = Time.time;
         _game.StopMainSoundLoop();
         foreach (var c in _game.allPlayableChars) c.PlayIdleAnim();
-        _game.Feed.ShowKillFeed(false);
+        _game.Feed.ReportEnded(isWin);
         if (isWin)
         {
             HapticManager.Instance?.PlayContinuousHaptics(0.7f, 0.3f, 0.3f);

@@ -55,8 +55,6 @@ public sealed class MatchFeed
     /// <summary>The player's kill count after each of the player's kills.</summary>
     public int PlayerKills { get; private set; }
     public event Action<int>? PlayerKillsChanged;
-    public bool KillFeedShown { get; private set; } = true;
-    public event Action<bool>? KillFeedShownChanged;
 
     public void ReportKill(KillReport kill) => Killed?.Invoke(kill);
 
@@ -66,13 +64,20 @@ public sealed class MatchFeed
         PlayerKillsChanged?.Invoke(killCount);
     }
 
-    public void ShowKillFeed(bool show)
+    // ---- the end and the player's outcome --------------------------------------------------------
+    /// <summary>Whether the match has ended, and whether it was won.</summary>
+    public bool HasEnded { get; private set; }
+    public bool IsWin { get; private set; }
+    /// <summary>The match ended (true: won); raised before the win is celebrated.</summary>
+    public event Action<bool>? Ended;
+
+    public void ReportEnded(bool isWin)
     {
-        KillFeedShown = show;
-        KillFeedShownChanged?.Invoke(show);
+        HasEnded = true;
+        IsWin = isWin;
+        Ended?.Invoke(isWin);
     }
 
-    // ---- the player's outcome --------------------------------------------------------------------
     public event Action? PlayerWon;
     public event Action? PlayerDefeated;
     /// <summary>The revive was granted: the defeat view goes.</summary>

@@ -64,7 +64,7 @@ public class HudSeamTests
 
         engine.Run(() =>
         {
-            feed.ShowKillFeed(false);
+            feed.ReportEnded(true);
             feed.ShowTimer(false);
             feed.ReportPlayerWon();
         });

@@ -30,7 +30,8 @@ public sealed class KillFeedWidget
     public void Bind(MatchFeed match)
     {
         match.Killed += kill => Show(kill.Killer, kill.HeroIndex, kill.Victim);
-        match.KillFeedShownChanged += Enable;
+        // The feed belongs to the played match.
+        match.Ended += _ => Enable(false);
         match.RosterReady += () => _highlightName = match.PlayerName;
     }
 

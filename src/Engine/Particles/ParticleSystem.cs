@@ -721,11 +721,14 @@ public sealed class ParticleSystem : Component
                     }
                 }
                 list.Add(new ParticleCollisionEvent(point, normal, worldVelocity, collider));
+                if (fireCollision) QueueFires(ParticleSystemSubEmitterType.Collision, point, p.color);
+                // A trigger is felt, never hit: an arena-sized trigger would otherwise throw every
+                // bouncing particle inside it onto its surface.
+                if (entry.IsTrigger) continue;
                 if (respond) Respond(ref p, ref w, point, normal, r, worldVelocity, world);
                 _worldPositions[i] = w;
                 if (c.lifetimeLoss > 0f) p.age += p.startLifetime * Math.Clamp(c.lifetimeLoss, 0f, 1f);
                 if (c.killOnCollision) p.age = p.startLifetime;
-                if (fireCollision) QueueFires(ParticleSystemSubEmitterType.Collision, point, p.color);
                 if (p.age >= p.startLifetime) anyKilled = true;
             }
         }

@@ -5,8 +5,10 @@ namespace Engine.Animation;
 /// <summary>
 /// Plays procedural clips on the parts of this object: play with an optional cross-fade, ask
 /// whether a clip plays, stop, change the playing clip's speed, hear about a clip's end. Parts
-/// are found by name under the object; parts that no playing clip animates are left alone.
-/// Poses are applied once a frame after the components' updates.
+/// are found by name under the object. When nothing plays, the parts keep the last pose; once a
+/// clip plays, what it does not animate is back in its rest pose (a character that played its
+/// death and then runs again looks exactly as before). Poses are applied once a frame after the
+/// components' updates.
 /// </summary>
 public sealed class AnimationPlayer : Component
 {
@@ -15,6 +17,8 @@ public sealed class AnimationPlayer : Component
     private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
     private readonly Dictionary<(Transform part, AnimatedProperty property), Vector3> _restPose = new();
     private readonly Dictionary<(Transform part, AnimatedProperty property), Blend> _blend = new();
+    // What the clips moved so far, so a later clip can hand back what it does not animate.
+    private readonly HashSet<(Transform part, AnimatedProperty property)> _posed = new();
     private readonly List<AnimationState> _ended = new();
     // States in the order they were last played: later plays blend on top of earlier ones.
     private readonly List<AnimationState> _playOrder = new();
@@ -102,7 +106,7 @@ public sealed class AnimationPlayer : Component
         if (_states.TryGetValue(clipName, out var s)) StopState(s);
     }
 
-    /// <summary>Stops every clip; the parts keep the pose they have.</summary>
+    /// <summary>Stops every clip; the parts keep the pose they have until another clip plays.</summary>
     public void StopAll()
     {
         foreach (var s in _states.Values) StopState(s);
@@ -163,7 +167,7 @@ public sealed class AnimationPlayer : Component
         if (t != null)
         {
             // The part was replaced (a new mesh was loaded): forget the old one's rest pose.
-            foreach (var key in _restPose.Keys.Where(k => k.part == t).ToArray()) _restPose.Remove(key);
+            foreach (var key in _restPose.Keys.Where(k => k.part == t).ToArray()) { _restPose.Remove(key); _posed.Remove(key); }
         }
         t = path.Length == 0 ? transform : path.Contains('/') ? transform.Find(path) : transform.FindDeep(path);
         _parts[path] = t;
@@ -208,12 +212,31 @@ public sealed class AnimationPlayer : Component
             if (finished) StopState(s);
         }
         foreach (var (key, b) in _blend) Apply(key.part, key.property, b);
+        if (_blend.Count > 0) ReleaseUnanimatedParts();
         foreach (var s in _ended)
         {
             var handler = s.OnEnd;
             handler?.Invoke();
             onClipEnd?.Invoke(s.name);
         }
+    }
+
+    /// <summary>Puts every part a clip once moved and no playing clip moves now back in its rest pose.</summary>
+    private void ReleaseUnanimatedParts()
+    {
+        foreach (var key in _blend.Keys) _posed.Add(key);
+        if (_posed.Count == _blend.Count) return;
+        _posed.RemoveWhere(key =>
+        {
+            if (_blend.ContainsKey(key)) return false;
+            if (!key.part.gameObject.IsDestroyed && _restPose.TryGetValue(key, out var rest))
+            {
+                if (key.property == AnimatedProperty.LocalPosition) key.part.localPosition = rest;
+                else if (key.property == AnimatedProperty.LocalScale) key.part.localScale = rest;
+                else key.part.localEulerAngles = rest;
+            }
+            return true;
+        });
     }
 
     private void AdvanceWeight(AnimationState s, float dt)

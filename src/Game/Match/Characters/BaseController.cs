@@ -207,12 +207,16 @@ public class BaseController : Component
     {
         animationPlayer?.StopAll();
         dieAnim = _killParticleIndex < 0 ? defaultDieAnim : GameController.Instance.GetDieAnim(_killParticleIndex);
-        if (dieAnim == null || IsPlaying(dieAnim)) return;
+        if (dieAnim == null || IsPlaying(dieAnim)) { if (dieAnim == null) OnFinishDieAnim(); return; }
         var state = PlayAnim(dieAnim);
         if (state != null) state.OnEnd = OnFinishDieAnim;
+        else OnFinishDieAnim();
     }
 
-    private void OnFinishDieAnim() { }
+    private void OnFinishDieAnim()
+    {
+        if (CharState == CharacterState.Dead) Appearance.ShowFigure(false);
+    }
 
     /// <summary>Stops an effect if it plays and plays it again; one-shot effects put themselves to
     /// sleep when they end, so it is woken first.</summary>
@@ -276,6 +280,7 @@ public class BaseController : Component
     {
         dieCount += 1;
         ActivatePhysics(false);
+        Appearance.ShowMarks(false);
         PlayDieAnim();
         var game = GameController.Instance;
         game.SpawnDieParticle(_killParticleIndex, transform.position);
@@ -288,6 +293,8 @@ public class BaseController : Component
         if (!_isRevived) return;
         _isRevived = false;
         ActivatePhysics(true);
+        Appearance.ShowMarks(true);
+        Appearance.ShowFigure(true);
         if (placeHolder != null)
         {
             var s = placeHolder.transform.localScale;

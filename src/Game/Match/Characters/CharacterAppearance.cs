@@ -5,7 +5,9 @@ namespace TrailArena.Match.Characters;
 /// <summary>
 /// A character's look for its hero: the template's mesh or the hero's own (loaded by address
 /// under the placeholder), the hero colour, the run clip and its speed, the blob shadow's size;
-/// and, after every frame, the name label and flag turned to face the camera.
+/// and, after every frame, the name label and flag turned to face the camera. While the character
+/// is dead nothing of it shows but its death: no label, flag or shadow, and no figure once the
+/// death clip is over.
 /// </summary>
 public sealed class CharacterAppearance
 {
@@ -84,6 +86,20 @@ public sealed class CharacterAppearance
             return;
         }
         if (Color.TryParseHex(htmlValue, out var color)) _c.skinRenderer.color = color;
+    }
+
+    /// <summary>Label, flag and shadow go with the death and come back with the character.</summary>
+    public void ShowMarks(bool show)
+    {
+        if (_c.characterName != null) _c.characterName.gameObject.SetActive(show);
+        if (_c.flagCanvas != null) _c.flagCanvas.SetActive(show);
+        if (_c.fakeShadowMesh != null) _c.fakeShadowMesh.SetActive(show);
+    }
+
+    /// <summary>The figure itself: hidden when the death clip has played out, shown on revival.</summary>
+    public void ShowFigure(bool show)
+    {
+        if (_c.modelMesh != null) _c.modelMesh.SetActive(show);
     }
 
     /// <summary>Name label and flag face the camera (fetched again whenever it is missing).</summary>

@@ -100,12 +100,20 @@ public sealed class GameController : NonPersistentSingleton<GameController>
     public int revivesGranted => Revive.RevivesGranted;
     /// <summary>Whether the level timer is counting (it pauses while the revive offer is open).</summary>
     public bool IsLevelTimerRunning => Timer.IsRunning;
+    /// <summary>The final whistle has gone: nothing kills, scores or comes back any more.</summary>
+    public bool HasEnded => _currentGameState == GameState.End;
 
     public GameState CurrentGameState
     {
         get => _currentGameState;
         set
         {
+            // A match that has ended stays ended: a late revive or a touch of the stick cannot reopen it.
+            if (_currentGameState == GameState.End && value != GameState.End)
+            {
+                Log.Warning($"The match has ended; it does not go back to {value}");
+                return;
+            }
             _currentGameState = value;
             switch (value)
             {

@@ -276,9 +276,22 @@ public class BaseController : Component
     public void SetMoveSpeed(float value) => moveSpeed = value;
     public float GetCurrentMoveSpeed() => moveSpeed;
 
+    /// <summary>Seconds spent dead (whole deaths); with <see cref="_diedAt"/> for a death still running.</summary>
+    public float _secondsDead;
+    public float _diedAt = -1f;
+
+    /// <summary>Seconds alive between <paramref name="from"/> and <paramref name="to"/> (the match's play time).</summary>
+    public float SecondsAliveInPlay(float from, float to)
+    {
+        if (from < 0f || to < from) return 0f;
+        var dead = _secondsDead + (_diedAt >= 0f ? to - MathF.Max(_diedAt, from) : 0f);
+        return MathF.Max(0f, to - from - dead);
+    }
+
     public virtual void OnCharacterDie()
     {
         dieCount += 1;
+        _diedAt = Time.time;
         ActivatePhysics(false);
         Appearance.ShowMarks(false);
         PlayDieAnim();
@@ -315,9 +328,30 @@ public class BaseController : Component
 
     public void RevivePlayer(float reviveTime) => StartCoroutine(CountDownRevive(reviveTime));
 
+    /// <summary>A revival has been granted and the character is waiting to come back.</summary>
+    public bool IsRevivalPending { get; private set; }
+
     public IEnumerator CountDownRevive(float reviveTime)
     {
+        IsRevivalPending = true;
         yield return new WaitForSeconds(reviveTime);
+        // A match that ended meanwhile keeps its dead; the winner came back with the whistle.
+        if (!IsRevivalPending || GameController.Instance.HasEnded) yield break;
+        ComeBack();
+    }
+
+    /// <summary>Brings a character whose revival is pending back at once (the match is won while
+    /// the player waits to come back).</summary>
+    public void CompleteRevivalNow()
+    {
+        if (IsRevivalPending && CharState == CharacterState.Dead) ComeBack();
+    }
+
+    private void ComeBack()
+    {
+        IsRevivalPending = false;
+        if (_diedAt >= 0f) _secondsDead += Time.time - _diedAt;
+        _diedAt = -1f;
         _charState = CharacterState.Alive;
         _isRevived = true;
         OnCharacterAlive();

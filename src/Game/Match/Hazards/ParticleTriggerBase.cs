@@ -75,6 +75,7 @@ public class ParticleTriggerBase : Component
             _ => null,
         };
         if (victim is null || owner is null || ReferenceEquals(victim, owner)) return;
+        if (GameController.Instance.HasEnded) return;
         if (victim.CharState != BaseController.CharacterState.Alive || victim.isImmortal) return;
         victim.SetKillerProperties(owner.characterIndex, owner.characterName?.text ?? "", particleIndex);
         victim.CharState = BaseController.CharacterState.Dead;

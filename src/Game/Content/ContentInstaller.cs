@@ -1,24 +1,13 @@
-using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Assets;
-using Engine.Particles;
-using Engine.Rendering;
 using TrailArena.Content.Arenas;
 using TrailArena.Content.Heroes;
-using TrailArena.Content.Trails;
 using TrailArena.Data;
-using TrailArena.Match;
 using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
 using TrailArena.Match.Characters;
 using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
 using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Content;
 

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace TrailArena.Content.Heroes;
 
 /// <summary>
@@ -9,7 +7,8 @@ namespace TrailArena.Content.Heroes;
 public static class HeroDefinitions
 {
     // Built from the game's own types, which never change while it runs.
-    private static readonly IReadOnlyDictionary<string, Type> ByName = Discover();
+    private static readonly IReadOnlyDictionary<string, Type> ByName
+        = NamedTypes<HeroDefinition>.Discover(d => d.Name).ToDictionary(p => p.Key, p => p.Value.GetType(), StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => ByName.Keys;
 
@@ -20,17 +19,4 @@ public static class HeroDefinitions
     /// <summary>The one line the game logs for a hero row that has no definition.</summary>
     public static string MissingMessage(string name)
         => $"The hero table lists \"{name}\", but no hero folder defines it (Content/Heroes/{name}/ with a HeroDefinition named \"{name}\"). A match cannot start. Must fix";
-
-    private static Dictionary<string, Type> Discover()
-    {
-        var found = new Dictionary<string, Type>(StringComparer.Ordinal);
-        foreach (var type in typeof(HeroDefinition).Assembly.GetTypes())
-        {
-            if (type.IsAbstract || !typeof(HeroDefinition).IsAssignableFrom(type)) continue;
-            var name = ((HeroDefinition)Activator.CreateInstance(type)!).Name;
-            if (!found.TryAdd(name, type))
-                throw new InvalidOperationException($"two hero definitions are named \"{name}\": {found[name].FullName} and {type.FullName}");
-        }
-        return found;
-    }
 }

@@ -1,3 +1,4 @@
+using TrailArena.Content;
 using TrailArena.Data;
 
 namespace TrailArena.Match.Hazards;
@@ -6,7 +7,7 @@ namespace TrailArena.Match.Hazards;
 public static class TrailKinds
 {
     // Built from the game's own types, which never change while it runs.
-    private static readonly IReadOnlyDictionary<string, TrailKind> ByName = Discover();
+    private static readonly IReadOnlyDictionary<string, TrailKind> ByName = NamedTypes<TrailKind>.Discover(k => k.Name);
 
     public static IEnumerable<string> Names => ByName.Keys;
 
@@ -16,17 +17,4 @@ public static class TrailKinds
     /// <summary>The one line the game logs for a hero row whose trail kind no code knows.</summary>
     public static string UnknownMessage(string hero, string kind)
         => $"The hero \"{hero}\" has the trail kind \"{kind}\", which no trail behaviour is named; known kinds: {string.Join(", ", ByName.Keys.Order(StringComparer.Ordinal))}. A match cannot start. Must fix";
-
-    private static Dictionary<string, TrailKind> Discover()
-    {
-        var found = new Dictionary<string, TrailKind>(StringComparer.Ordinal);
-        foreach (var type in typeof(TrailKind).Assembly.GetTypes())
-        {
-            if (type.IsAbstract || !typeof(TrailKind).IsAssignableFrom(type)) continue;
-            var kind = (TrailKind)Activator.CreateInstance(type)!;
-            if (!found.TryAdd(kind.Name, kind))
-                throw new InvalidOperationException($"two trail kinds are named \"{kind.Name}\": {found[kind.Name].GetType().FullName} and {type.FullName}");
-        }
-        return found;
-    }
 }

@@ -1,15 +1,14 @@
 using System.Numerics;
+using Engine;
 using Engine.Animation;
 using Engine.Particles;
 using Engine.Rendering;
-using Engine;
 using TrailArena.Content.Effects;
-using TrailArena.Content.Icons;
 using TrailArena.Content.Trails;
-using static TrailArena.Content.Heroes.ClipKit;
-using static TrailArena.Content.Trails.TrailKit;
 using static TrailArena.Content.Effects.BurstCurves;
+using static TrailArena.Content.Heroes.ClipKit;
 using static TrailArena.Content.Icons.HeroIconPainter;
+using static TrailArena.Content.Trails.TrailKit;
 
 namespace TrailArena.Content.Heroes.Fire;
 

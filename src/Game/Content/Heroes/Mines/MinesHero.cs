@@ -1,15 +1,13 @@
 using System.Numerics;
+using Engine;
 using Engine.Animation;
 using Engine.Particles;
 using Engine.Rendering;
-using Engine;
 using TrailArena.Content.Effects;
-using TrailArena.Content.Icons;
 using TrailArena.Content.Trails;
 using static TrailArena.Content.Heroes.ClipKit;
-using static TrailArena.Content.Trails.TrailKit;
-using static TrailArena.Content.Effects.BurstCurves;
 using static TrailArena.Content.Icons.HeroIconPainter;
+using static TrailArena.Content.Trails.TrailKit;
 
 namespace TrailArena.Content.Heroes.Mines;
 
@@ -93,38 +91,34 @@ public sealed class MinesHero : HeroDefinition
         t.mineLayer = ps;
         t.baseBomb = ps;
 
-        var flash = ParticleKit.System("Burst_Flash", t.transform, p =>
+        // The burst a kill sets off at every mine: flash, debris and smoke, played by hand.
+        ParticleSystem Burst(string name, float duration, int count, MinMaxFloat lifetime, MinMaxFloat speed, MinMaxFloat size, Action<ParticleSystem> look)
+            => ParticleKit.System(name, t.transform, p =>
+            {
+                ParticleKit.OneShot(p, duration, count, ParticleSystemStopAction.None);
+                p.main.playOnAwake = false;
+                p.main.startLifetime = lifetime;
+                p.main.startSpeed = speed;
+                p.main.startSize = size;
+                look(p);
+            });
+        var flash = Burst("Burst_Flash", 0.5f, 10, new MinMaxFloat(0.25f, 0.45f), new MinMaxFloat(1f, 3f), new MinMaxFloat(0.8f, 1.4f), p =>
         {
-            ParticleKit.OneShot(p, 0.5f, 10, ParticleSystemStopAction.None);
-            p.main.playOnAwake = false;
-            p.main.startLifetime = new MinMaxFloat(0.25f, 0.45f);
-            p.main.startSpeed = new MinMaxFloat(1f, 3f);
-            p.main.startSize = new MinMaxFloat(0.8f, 1.4f);
             p.main.startColor = new MinMaxColor(C("#FFE07A"), C("#FF6A1A"));
             ParticleKit.Look(p, ParticleShape.SoftCircle, ParticleBlend.Additive);
             ParticleKit.Ball(p, 0.2f);
             ParticleKit.FadeOut(p, Color.White, C("#FF3A1A"));
             ParticleKit.SizeOverLife(p, (0f, 0.5f), (0.3f, 1.2f), (1f, 1.5f));
         });
-        var debris = ParticleKit.System("Burst_Debris", t.transform, p =>
+        var debris = Burst("Burst_Debris", 0.8f, 16, new MinMaxFloat(0.4f, 0.8f), new MinMaxFloat(3f, 6f), new MinMaxFloat(0.08f, 0.16f), p =>
         {
-            ParticleKit.OneShot(p, 0.8f, 16, ParticleSystemStopAction.None);
-            p.main.playOnAwake = false;
-            p.main.startLifetime = new MinMaxFloat(0.4f, 0.8f);
-            p.main.startSpeed = new MinMaxFloat(3f, 6f);
-            p.main.startSize = new MinMaxFloat(0.08f, 0.16f);
             p.main.gravityModifier = 1.5f;
             p.main.startColor = C("#3A3A3A");
             ParticleKit.Look(p, ParticleShape.Square);
             ParticleKit.Fountain(p, 0.2f, 60f);
         });
-        var smoke = ParticleKit.System("Burst_Smoke", t.transform, p =>
+        var smoke = Burst("Burst_Smoke", 1.2f, 8, new MinMaxFloat(0.8f, 1.2f), new MinMaxFloat(0.5f, 1.2f), new MinMaxFloat(0.8f, 1.3f), p =>
         {
-            ParticleKit.OneShot(p, 1.2f, 8, ParticleSystemStopAction.None);
-            p.main.playOnAwake = false;
-            p.main.startLifetime = new MinMaxFloat(0.8f, 1.2f);
-            p.main.startSpeed = new MinMaxFloat(0.5f, 1.2f);
-            p.main.startSize = new MinMaxFloat(0.8f, 1.3f);
             p.main.startColor = C("#4A4440").WithAlpha(0.6f);
             ParticleKit.Look(p, ParticleShape.Smoke);
             ParticleKit.Ball(p, 0.3f);

@@ -16,6 +16,7 @@ public static class TrailArenaGame
         engine.Run(() =>
         {
             GeneralSounds.Register(engine);
+            GameScreens.Register(engine);
             PreloadGlobalServicesScene.Register(engine, options);
             MainGameScene.Register(engine, options);
             engine.Scenes.LoadScene(FirstScene);

@@ -16,7 +16,9 @@ namespace TrailArena.Match.Player;
 /// </summary>
 public sealed class PlayerController : BaseController
 {
-    public const float GroundRayLength = 1.2f;
+    /// <summary>Reach of the ground check below the feet: the body's own half height is added to it,
+    /// so a hero grown by its level stands on the floor like a small one.</summary>
+    public const float GroundMargin = 0.5f;
 
     public VirtualJoystick? inputMove;
     public Vector3 cachedInput;
@@ -85,11 +87,12 @@ public sealed class PlayerController : BaseController
         rb.AddForce(addGravity, ForceMode.Acceleration);
     }
 
-    /// <summary>Ground within reach straight below. The hero's own colliders do not count: a ray that
-    /// starts inside a collider does not see it.</summary>
-    private bool IsGrounded()
+    /// <summary>Ground within reach straight below the feet, at any size. The hero's own colliders do
+    /// not count: a ray that starts inside a collider does not see it.</summary>
+    public bool IsGrounded()
     {
-        foreach (var hit in Physics.RaycastAll(transform.position, -Vector3.UnitY, GroundRayLength, Physics.DefaultRaycastLayers))
+        var toFeet = charCollider != null ? charCollider.bounds.Extents.Y : 0.5f * MathF.Abs(transform.lossyScale.Y);
+        foreach (var hit in Physics.RaycastAll(transform.position, -Vector3.UnitY, toFeet + GroundMargin, Physics.DefaultRaycastLayers))
         {
             var c = hit.collider;
             if (c == null || c.transform == transform || c.transform.IsChildOf(transform)) continue;

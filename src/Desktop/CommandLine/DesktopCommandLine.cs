@@ -89,7 +89,8 @@ public sealed class DesktopCommandLine
         if (result.Action is not null && result.Action.ClearsParseErrors || result.Action is System.CommandLine.Help.HelpAction)
             return new CommandLineResult(null, result.Invoke(new InvocationConfiguration { Output = output, Error = error }));
 
-        var errors = result.Errors.Select(e => e.Message).ToList();
+        var missing = MissingValues(args);
+        var errors = missing.Count > 0 ? missing : result.Errors.Select(e => e.Message).ToList();
         var options = errors.Count == 0 ? Build(result, environment) : null;
         if (options is { ScreenshotPath: not null, Game.Headless: true })
             errors.Add("--screenshot needs a window: it cannot be combined with --headless or --bench");
@@ -103,6 +104,30 @@ public sealed class DesktopCommandLine
             return new CommandLineResult(null, UsageErrorExitCode);
         }
         return new CommandLineResult(options, 0);
+    }
+
+    /// <summary>An option that takes a value never takes the next option as that value: "--ads --json"
+    /// is an --ads without its value, not an ad mode called "--json" (which would also lose --json).</summary>
+    private List<string> MissingValues(IReadOnlyList<string> args)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var o in Root.Options)
+        {
+            names.Add(o.Name);
+            foreach (var alias in o.Aliases) names.Add(alias);
+        }
+        var errors = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var option = Root.Options.FirstOrDefault(o => o.Name == args[i] || o.Aliases.Contains(args[i]));
+            if (option is null || option.ValueType == typeof(bool)) continue;
+            var next = i + 1 < args.Count ? args[i + 1] : null;
+            if (next is not null && !names.Contains(next) && !(next.StartsWith("--", StringComparison.Ordinal) && next.Length > 2 && !char.IsDigit(next[2]))) continue;
+            errors.Add(option == _ads
+                ? $"{option.Name} needs one of {string.Join(", ", s_adModes)}"
+                : $"{option.Name} needs a value");
+        }
+        return errors;
     }
 
     private DesktopOptions Build(ParseResult r, Func<string, string?>? environment)

@@ -35,4 +35,18 @@ public class WindowSmokeTests
         Assert.True(colours.Count > 64, $"only {colours.Count} colours in the screenshot");
         Assert.NotEqual(image.Pixel(2, 2), image.Pixel(image.Width / 2, image.Height / 2));
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":97")] // a display nobody serves
+    public void WithoutADisplayTheWindowRunSaysSoAndExitsWithoutCrashing(string? display)
+    {
+        using var folder = new TempFolder();
+        var result = GameProcess.Run(
+            new[] { "--frames", "30", "--data-dir", folder.Path },
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 60);
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("cannot open a window", result.Stderr);
+        Assert.Contains("--headless", result.Stderr);
+    }
 }

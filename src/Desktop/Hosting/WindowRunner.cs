@@ -22,6 +22,11 @@ public static class WindowRunner
     {
         var engine = session.Engine;
         var options = session.Options;
+        if (DisplayCheck.WhyNoDisplay() is { } why)
+        {
+            engine.Logger.Write(LogLevel.Error, $"cannot open a window ({why}): try --headless");
+            return 1;
+        }
         RouteRaylibLog(engine.Logger);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);

@@ -21,6 +21,9 @@ public class WindowSmokeTests
         Assert.True(result.ExitCode == 0, result.Stderr);
         Assert.Contains("renderer ready", result.Stderr);
         Assert.DoesNotContain("Exception", result.Stderr);
+        // A normal run tells the player nothing that means nothing to them.
+        Assert.DoesNotContain("size is bigger than expected font size", result.Stderr);
+        Assert.DoesNotContain("No view named", result.Stderr);
         var image = PngImage.Load(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
 

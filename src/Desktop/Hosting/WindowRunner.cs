@@ -112,12 +112,18 @@ public static class WindowRunner
         Raylib.SetTraceLogCallback(&OnRaylibLog);
     }
 
+    public static bool IsFontAtlasNote(string message)
+        => message.StartsWith("FONT: Character", StringComparison.Ordinal) && message.Contains("size is bigger than expected font size", StringComparison.Ordinal);
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static unsafe void OnRaylibLog(int level, sbyte* text, sbyte* args)
     {
         try
         {
             var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            // Tall glyphs (capitals with accents) outgrow the nominal size in the atlas; they are packed
+            // and drawn whole, so the note is not worth a warning on every start.
+            if (IsFontAtlasNote(message)) return;
             var engineLevel = level >= (int)TraceLogLevel.Error ? LogLevel.Error : level >= (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info;
             if (t_raylibLog is { } log) log.Write(engineLevel, $"raylib: {message}");
             else Console.Error.WriteLine($"[raylib] {message}");

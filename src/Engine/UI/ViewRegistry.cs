@@ -76,12 +76,9 @@ public sealed class ViewRegistry : IEngineSystem
 
     public bool Hide(string category, string viewName, bool instant = false)
     {
+        // A view that is not there is not showing either: nothing to hide, nothing to tell.
         var views = GetViews(category, viewName);
-        if (views.Count == 0)
-        {
-            Log.Warning($"No view named {category}/{viewName} to hide");
-            return false;
-        }
+        if (views.Count == 0) return false;
         foreach (var v in views) v.Hide(instant);
         return true;
     }

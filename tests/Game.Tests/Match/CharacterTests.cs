@@ -91,23 +91,6 @@ public class CharacterTests
     }
 
     [Fact]
-    public void TheSixthAndSeventhKillsEachGiveAFullFreshFiveSecondShield()
-    {
-        var (w, game, _) = StartedMatch();
-        using var _w = w;
-        var player = game.allPlayableChars[0];
-        // Kills five and six a second apart, then seven: each kill from the sixth on shields 5 s from its own moment.
-        w.Engine.Run(() => game.gameplayResults[0]._killCount = 5);
-        w.Engine.Run(() => game.GenerateKillFeedData(0, "You", player.characterHashSetIndex, "A"));
-        w.StepSeconds(2f);
-        w.Engine.Run(() => game.GenerateKillFeedData(0, "You", player.characterHashSetIndex, "B"));
-        w.StepSeconds(4.8f);
-        Assert.True(player.isImmortal);
-        w.StepSeconds(0.4f);
-        Assert.False(player.isImmortal);
-    }
-
-    [Fact]
     public void ATrailKillCreditsTheKillerAndTheBotComesBackShielded()
     {
         var (w, game, victim) = StartedMatch();

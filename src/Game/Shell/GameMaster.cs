@@ -56,6 +56,9 @@ public class GameMaster : MonoSingleton<GameMaster>
         return new UserProfile();
     }
 
+    /// <summary>Closing the game keeps what was earned since the last save.</summary>
+    protected override void OnApplicationQuit() => SaveUserProfile();
+
     public void SaveUserProfile()
     {
         if (userProfile is null || _profileSaveBlocked) return;

@@ -320,5 +320,13 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
 
     private static void LoadScene(string name) => SceneLoaderManager.Instance.LoadSceneByName(name, SceneLoadSeconds);
 
+    /// <summary>Escape (a gamepad's back): an open unlock panel closes first, else the screen goes home.</summary>
+    protected override void Update()
+    {
+        if (!Input.backPressed || !IsContentStarted || _leaving) return;
+        if (unlockPlayerPanel != null && unlockPlayerPanel.activeSelf) Onclick_CloseUnlockPopUp();
+        else OnClick_HomeButton();
+    }
+
     protected override void OnDisable() => Coins.Stop();
 }

@@ -145,10 +145,13 @@ public sealed class MatchRoster
         }
     }
 
+    /// <summary>The spawn point <paramref name="idx"/>, spread with the arena: a larger floor puts its
+    /// characters as far apart as the ring allows, so nobody starts on a neighbour's trail.</summary>
     public Vector3 CalculateFixedRandomCharPos(Vector3 charPos, int idx)
     {
         var point = SpawnArrayForArena()[idx];
-        return new Vector3(point.X, charPos.Y, point.Z);
+        var spread = MathF.Max(1f, _game.arenaController?.currentArena?.mapSizeMultiplier ?? 1f);
+        return new Vector3(point.X * spread, charPos.Y, point.Z * spread);
     }
 
     public int RandomUniqueIndex()

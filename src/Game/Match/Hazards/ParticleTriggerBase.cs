@@ -45,12 +45,9 @@ public class ParticleTriggerBase : Component
             var bot = avoid.BotController;
             if (bot == null || bot.IsDestroyed) return;
             _maxTimeAllowTurn = bot.timeToAllowTurn;
-            var now = Time.time;
-            if (now - _timeLastTurn >= _maxTimeAllowTurn)
-            {
-                bot.shouldTurn = true;
-                _timeLastTurn = now;
-            }
+            // The wait between turns is the bot's own: one bot turning away does not leave this
+            // trail unable to warn every other bot.
+            if (bot.RequestTurn()) _timeLastTurn = Time.time;
             return;
         }
         if ((other.CompareTag(EnemyTag) || other.CompareTag(PlayerTag)) && owner != null && !owner.IsDestroyed

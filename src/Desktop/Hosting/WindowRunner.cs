@@ -22,7 +22,7 @@ public static class WindowRunner
     {
         var engine = session.Engine;
         var options = session.Options;
-        if (DisplayCheck.WhyNoDisplay() is { } why)
+        if (DisplayCheck.WhyNoDisplay(out var probe) is { } why)
         {
             engine.Logger.Write(LogLevel.Error, $"cannot open a window ({why}): try --headless");
             return 1;
@@ -30,6 +30,7 @@ public static class WindowRunner
         RouteRaylibLog(engine.Logger);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        probe?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             engine.Logger.Write(LogLevel.Error, "cannot open a window (no display?): try --headless");

@@ -27,7 +27,7 @@ public static class UIMainGameBuilder
     };
 
     public const float KillFeedLineHeight = 40f;
-    public const float KillFeedWidth = 420f;
+    public const float KillFeedWidth = 310f;
 
     public static Prefab CreatePrefab() => new(PrefabKey, Build);
 

@@ -18,6 +18,38 @@ namespace Game.Tests.Match;
 
 public class CameraAndCutSceneTests
 {
+    [Theory]
+    [InlineData(1, 1f, 0f)]
+    [InlineData(1, 0f, 1f)]
+    [InlineData(1, 0f, -1f)]
+    [InlineData(12, -1f, 0f)]
+    [InlineData(12, 0f, 1f)]
+    [InlineData(12, 0.7f, -0.7f)]
+    public void AtTheRingTheCameraLooksAtTheArenaAndKeepsTheHeroInView(int arena, float x, float z)
+    {
+        using var w = new MatchWorld(BootedWorld.ReturningPlayer(p => p.unlockArenas = Enumerable.Range(1, arena).ToList()));
+        w.StepUntilControls();
+        var game = w.Game!;
+        var radius = w.Engine.Run(() => game._colSize!.bounds.Extents.X);
+        var edge = Vector3.Normalize(new Vector3(x, 0, z)) * (radius - 1.2f);
+        w.Engine.Run(() =>
+        {
+            var body = w.Player.rb!;
+            body.position = new Vector3(edge.X, body.position.Y, edge.Z);
+            body.velocity = Vector3.Zero;
+        });
+        w.StepSeconds(1.5f);
+        var cam = w.Engine.Run(() => game.mainCamRef!);
+        var (width, height) = (w.Engine.Screen.Width, w.Engine.Screen.Height);
+        var hero = w.Engine.Run(() => cam.WorldToScreenPoint(w.Player.transform.position));
+        Assert.InRange(hero.X, 0f, width);
+        Assert.InRange(hero.Y, 0f, height);
+        // The middle of the picture is arena floor, not what lies past the ring.
+        var (origin, forward) = w.Engine.Run(() => (cam.transform.position, cam.transform.forward));
+        var ground = origin + forward * (-origin.Y / forward.Y);
+        Assert.True(new Vector2(ground.X, ground.Z).Length() < radius - 2f, $"the camera looks at {ground}, outside the ring of {radius}");
+    }
+
     [Fact]
     public void LerpFollowCoversAboutEightPercentPerFrameAtSpeedFive()
     {

@@ -51,6 +51,45 @@ public class CameraAndCutSceneTests
     }
 
     [Fact]
+    public void FarBotsNameTagsFadeAndNoTagShowsUnderTheTimer()
+    {
+        using var w = new MatchWorld(BootedWorld.ReturningPlayer(p => p.unlockArenas = Enumerable.Range(1, 12).ToList()));
+        w.StepUntilControls();
+        var game = w.Game!;
+        var (near, far, top) = (game.allPlayableChars[1], game.allPlayableChars[2], game.allPlayableChars[3]);
+        var radius = w.Engine.Run(() => game._colSize!.bounds.Extents.X);
+        void Place(BaseController c, Vector3 at) => w.Engine.Run(() =>
+        {
+            c.rb!.position = new Vector3(at.X, c.rb.position.Y, at.Z);
+            c.rb.velocity = Vector3.Zero;
+            c.rb.isKinematic = true;
+        });
+        var player = w.Engine.Run(() => w.Player.transform.position);
+        Place(near, player + new Vector3(2, 0, 0));
+        Place(far, -Vector3.Normalize(player with { Y = 0 }) * (radius - 2f));
+        w.Engine.StepFrames(3);
+        Assert.Equal(1f, near.Appearance.LabelAlphaNow);
+        Assert.Equal(1f, w.Player.Appearance.LabelAlphaNow);
+        Assert.True(far.Appearance.LabelAlphaNow < 0.5f, $"a bot {radius * 1.5f:0} away shows its tag at {far.Appearance.LabelAlphaNow}");
+        Assert.Equal(far.Appearance.LabelAlphaNow, far.characterName!.color.A);
+
+        // A tag that would reach the top band (timer and feed) gives way.
+        var cam = w.Engine.Run(() => game.mainCamRef!);
+        for (var z = 0f; z < 30f; z += 0.5f)
+        {
+            Place(top, player + new Vector3(0, 0, z));
+            w.Engine.StepFrames(1);
+            var y = w.Engine.Run(() => cam.WorldToScreenPoint(top.characterName!.transform.position).Y) / w.Engine.Screen.Height;
+            if (y < TrailArena.Match.Characters.CharacterAppearance.LabelTopBand * 0.6f)
+            {
+                Assert.Equal(0f, top.Appearance.LabelAlphaNow);
+                return;
+            }
+        }
+        Assert.Fail("no place put a tag in the top band");
+    }
+
+    [Fact]
     public void LerpFollowCoversAboutEightPercentPerFrameAtSpeedFive()
     {
         using var engine = TestWorld.NewEngine();

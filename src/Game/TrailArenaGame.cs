@@ -9,7 +9,7 @@ namespace TrailArena;
 /// game's scenes and content with an engine and opens the first scene.</summary>
 public static class TrailArenaGame
 {
-    public const string FirstScene = PreloadGlobalServicesScene.SceneName;
+    public const string FirstScene = StartupScene.SceneName;
 
     public static void Install(GameEngine engine, GameLaunchOptions options)
     {
@@ -17,7 +17,9 @@ public static class TrailArenaGame
         {
             engine.GetSystem<GameContent>().Catalog.Register(engine.GetSystem<AssetRegistry>());
             GeneralSounds.Register(engine);
+            StartupScene.Register(engine);
             PreloadGlobalServicesScene.Register(engine, options);
+            MainMenuScene.Register(engine);
             MainGameScene.Register(engine, options);
             engine.Scenes.LoadScene(FirstScene);
         });

@@ -14,8 +14,11 @@ public class WindowSmokeTests
         Assert.True(display is not null, "no display could be started");
         using var folder = new TempFolder();
         var shot = folder.File("shot.png");
+        // No app-open ad network here: the boot goes straight on rather than waiting for one.
+        var remote = folder.File("remote.json");
+        File.WriteAllText(remote, """{ "enableAOA": false }""");
         var result = GameProcess.Run(
-            new[] { "--frames", "300", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path },
+            new[] { "--frames", "300", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path, "--remote-config", remote },
             new Dictionary<string, string?> { ["DISPLAY"] = display, [FrameRenderer.NoInstancingVariable] = noInstancing ? "1" : null });
 
         Assert.True(result.ExitCode == 0, result.Stderr);

@@ -134,7 +134,11 @@ public sealed class RecyclingScrollList : Component
 
     /// <summary>Scrolls so the cell at <paramref name="index"/> starts at the viewport's start edge
     /// (as far as the ends allow) and shows it at once.</summary>
-    public void JumpToDataIndex(int index)
+    public void JumpToDataIndex(int index) => JumpToDataIndex(index, 0f);
+
+    /// <summary>Scrolls so the cell at <paramref name="index"/> starts <paramref name="viewportOffset"/>
+    /// (a fraction of the viewport's length) from the viewport's start edge, as far as the ends allow.</summary>
+    public void JumpToDataIndex(int index, float viewportOffset)
     {
         if (!_loaded) ReloadData();
         var content = Content;
@@ -142,7 +146,8 @@ public sealed class RecyclingScrollList : Component
         index = Math.Clamp(index, 0, _sizes.Length - 1);
         scrollRect.StopMovement();
         var p = content.anchoredPosition;
-        if (direction == Axis.Vertical) p.Y = _offsets[index]; else p.X = -_offsets[index];
+        var start = _offsets[index] - Mathf.Clamp01(viewportOffset) * ViewLength;
+        if (direction == Axis.Vertical) p.Y = start; else p.X = -start;
         scrollRect.SetContentPosition(p);
         UpdateVisibleCells();
     }

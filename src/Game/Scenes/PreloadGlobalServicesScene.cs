@@ -17,12 +17,14 @@ using TrailArena.Match.PowerUps;
 using TrailArena.Screens.Common;
 using TrailArena.Screens.HUD;
 using TrailArena.Screens.Result;
+using TrailArena.Screens.MainMenu;
 
 namespace TrailArena.Scenes;
 
 /// <summary>
-/// The boot scene: the persistent managers, the scene loader, the loading manager and the views
-/// ("Loading" and the match HUD "MainGame"), and the boot flow that opens the first screen.
+/// The boot scene: the persistent managers (the profile owner <see cref="GameMaster"/> runs the
+/// boot that opens the first screen), the scene loader, the loading manager and the views
+/// (the match HUD "MainGame", "Result", "MainMenu" and "Loading").
 /// </summary>
 public static class PreloadGlobalServicesScene
 {
@@ -32,37 +34,27 @@ public static class PreloadGlobalServicesScene
     {
         engine.GetSystem<AssetRegistry>().RegisterPrefab(UIMainGameBuilder.CreatePrefab());
         UIResultBuilder.Register(engine);
+        UIMainMenuBuilder.Register(engine);
         engine.Scenes.Register(SceneName, _ => Build(options));
     }
 
     private static void Build(GameLaunchOptions options)
     {
-        // Loading the boot scene again keeps the managers already alive.
-        if (GameEngine.Current.FindObjectOfType<LaunchSession>(true) != null) return;
-
-        GlobalServicesFactory.CreatePersistentManagers(options);
+        // Every root here carries GlobalServices first: loading this scene again keeps the copies
+        // already alive and drops the new ones before they wake.
+        var managers = GlobalServicesFactory.CreatePersistentManagers(options);
+        managers.GameMaster.runsBoot = true;
         AdServices.Install(GameEngine.Current, options);
-        var haptics = new GameObject("HapticManager");
-        GameObject.DontDestroyOnLoad(haptics);
-        haptics.AddComponent<HapticManager>();
-
-        var session = new GameObject("LaunchSession");
-        GameObject.DontDestroyOnLoad(session);
-        session.AddComponent<LaunchSession>(s => s.options = options);
-
-        var loader = new GameObject("SceneLoaderManager");
-        GameObject.DontDestroyOnLoad(loader);
-        loader.AddComponent<SceneLoaderManager>();
+        GlobalServicesFactory.Root("HapticManager").AddComponent<HapticManager>();
+        GlobalServicesFactory.Root("LaunchSession").AddComponent<LaunchSession>(s => s.options = options);
+        GlobalServicesFactory.Root("SceneLoaderManager").AddComponent<SceneLoaderManager>();
 
         var views = UiFactory.CreateCanvas("Views", sortingOrder: 10);
-        GameObject.DontDestroyOnLoad(views.gameObject);
+        views.gameObject.AddComponent<GlobalServices>();
         BuildMainGameView(views.transform);
         UIResultBuilder.BuildView(views.transform);
+        UIMainMenuBuilder.BuildView(views.transform);
         BuildLoadingView(views.transform);
-
-        var boot = new GameObject("Boot");
-        GameObject.DontDestroyOnLoad(boot);
-        boot.AddComponent<BootFlow>();
     }
 
     private static void BuildMainGameView(Transform parent)

@@ -24,6 +24,7 @@ internal sealed class HudMatch : IDisposable
     public HudMatch(string? ads = null, Action<UserProfile>? profile = null, int seed = 7)
     {
         DataDirectory = TestWorld.NewTempDirectory();
+        var returning = false;
         using (var seedEngine = new GameEngine(new EngineOptions { LogToStderr = false, DataDirectory = DataDirectory }))
         {
             seedEngine.Run(() =>
@@ -33,6 +34,7 @@ internal sealed class HudMatch : IDisposable
                 p.sessionCount = 5;
                 p.isOldUser = true;
                 profile?.Invoke(p);
+                returning = p.isOldUser;
                 master.SaveUserProfile();
             });
         }
@@ -40,7 +42,10 @@ internal sealed class HudMatch : IDisposable
         TrailArenaGame.Install(Engine, new GameLaunchOptions
         {
             DataDirectory = DataDirectory, Seed = seed, Ads = ads, Json = true, WriteJsonLine = Lines.Add,
+            RemoteConfigPath = Boot.WithoutAppOpenWait(DataDirectory),
         });
+        // A returning player lands on the main menu.
+        if (returning) Boot.PlayFromMainMenu(Engine);
     }
 
     public string DataDirectory { get; }

@@ -24,6 +24,8 @@ public class MatchFlowTests
         using var w = new MatchWorld(p => { p.sessionCount = sessionCount; p.isOldUser = true; });
         w.StepUntilControls();
         Assert.Equal(GameState.Init, w.Game!.CurrentGameState);
+        // Only the clock is under test: no bot may cut the run short.
+        w.Engine.Run(() => { foreach (var bot in w.Game!.allPlayableChars.Skip(1)) bot.gameObject.SetActive(false); });
         w.HoldKeys(0, 1);
         w.Engine.StepFrames(2);
         var game = w.Game!;

@@ -24,6 +24,7 @@ internal sealed class MatchWorld : IDisposable
     {
         DataDirectory = TestWorld.NewTempDirectory();
         Engine = new GameEngine(new EngineOptions { LogToStderr = false, DataDirectory = DataDirectory, Seed = seed });
+        var returning = false;
         if (profile != null)
         {
             // Write the profile the boot will load.
@@ -33,11 +34,18 @@ internal sealed class MatchWorld : IDisposable
                 var go = new GameObject("GameMaster");
                 var master = go.AddComponent<GameMaster>();
                 profile(master.userProfile!);
+                returning = master.userProfile!.isOldUser;
                 master.SaveUserProfile();
             });
             Engine.MakeCurrent();
         }
-        TrailArenaGame.Install(Engine, new GameLaunchOptions { DataDirectory = DataDirectory, Seed = seed, Autoplay = autoplay, TablesDirectory = tablesDirectory, Json = true, WriteJsonLine = Lines.Add });
+        TrailArenaGame.Install(Engine, new GameLaunchOptions
+        {
+            DataDirectory = DataDirectory, Seed = seed, Autoplay = autoplay, TablesDirectory = tablesDirectory, Json = true, WriteJsonLine = Lines.Add,
+            RemoteConfigPath = Boot.WithoutAppOpenWait(DataDirectory),
+        });
+        // A returning player lands on the main menu; the tests start from the match.
+        if (returning && !autoplay) Boot.PlayFromMainMenu(Engine);
     }
 
     public string DataDirectory { get; }

@@ -196,15 +196,22 @@ public sealed class RecyclingScrollList : Component
             Recycle(_active[index]);
             _active.Remove(index);
         }
+        var added = false;
         for (var i = first; i <= last; i++)
         {
             if (_active.ContainsKey(i)) continue;
             var cell = Take();
-            if (cell is null) return;
+            if (cell is null) break;
             _active[i] = cell;
             Place(cell, i);
             Fill(cell, i);
+            added = true;
         }
+        // Reused cells keep their old place among their siblings: put them back in data order, so
+        // a cell that reaches into the next one (a path, a shadow) is drawn under it.
+        if (added)
+            foreach (var index in _active.Keys.Order())
+                if (_active[index] is { IsDestroyed: false } c) c.transform.SetAsLastSibling();
     }
 
     /// <summary>First cell whose far edge lies at or beyond <paramref name="offset"/>.</summary>

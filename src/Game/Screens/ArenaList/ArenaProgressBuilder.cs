@@ -74,10 +74,10 @@ public static class ArenaProgressBuilder
 
         var group = UiFactory.CreatePanel(cell.transform, "ArenaGroup");
         group.SetAnchor(Anchors.Centre, new Vector2(IconX, 0), new Vector2(IconSize + 24, IconSize + 24));
-        var outline = UiFactory.CreateImage(group.transform, "Outline", Color.Clear);
-        outline.rectTransform.StretchFill();
+        var outline = UiFactory.CreateImage(group.transform, "Outline", ScreenTheme.Gold.WithAlpha(0.35f));
+        outline.rectTransform.StretchFill(-10, -10, -10, -10);
         outline.circle = true;
-        outline.outlineWidth = 7f;
+        outline.outlineWidth = 6f;
         outline.outlineColor = ScreenTheme.Gold;
         outline.raycastTarget = false;
         var disc = UiFactory.CreateImage(group.transform, "Disc", new Color(0.06f, 0.07f, 0.16f));

@@ -17,10 +17,10 @@ public sealed class MainMenuStage : Component
     public GameObject? shadow;
     /// <summary>Turn speed of the holder, in degrees per second.</summary>
     public float turnSpeed = 24f;
-    public Vector3 cameraPosition = new(0f, 2.3f, -8.2f);
-    public Vector3 cameraLookAt = new(0f, 0.75f, 0f);
-    public Vector3 shopCameraPosition = new(0f, 1.8f, -9.6f);
-    public Vector3 shopCameraLookAt = new(0f, 0.05f, 0f);
+    public Vector3 cameraPosition = new(0f, 2.4f, -9.6f);
+    public Vector3 cameraLookAt = new(0f, 0.62f, 0f);
+    public Vector3 shopCameraPosition = new(0f, 1.9f, -9.8f);
+    public Vector3 shopCameraLookAt = new(0f, 0.15f, 0f);
     /// <summary>Seconds the camera takes between the two framings.</summary>
     public float framingSeconds = 0.35f;
 

@@ -34,8 +34,8 @@ public static class MainMenuStageBuilder
         for (var i = 0; i < 7; i++)
         {
             var a = MathF.PI * (0.1f + 0.8f * i / 6f);
-            var p = new Vector3(MathF.Cos(a) * 9f, 0.4f, MathF.Sin(a) * 6f + 4f);
-            var h = 1.6f + (i % 3) * 0.7f;
+            var p = new Vector3(MathF.Cos(a) * 11f, 0.4f, MathF.Sin(a) * 5f + 7f);
+            var h = 1.0f + (i % 3) * 0.45f;
             Part(root, "Stone" + i, Primitives.Cube(), p + new Vector3(0f, h * 0.5f - 0.4f, 0f), new Vector3(0.7f, h, 0.7f), PodiumSide);
             Part(root, "StoneCap" + i, Primitives.Sphere(12, 8), p + new Vector3(0f, h - 0.3f, 0f), new Vector3(0.45f), Glow, unlit: true);
         }

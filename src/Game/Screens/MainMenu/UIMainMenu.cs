@@ -161,33 +161,6 @@ public sealed class UIMainMenu : Component
         if (_stage is null || _stage.IsDestroyed) FindStage();
     }
 
-    protected override void Update()
-    {
-        if (_started && Engine.Input.BackPressed) Back();
-    }
-
-    /// <summary>Escape (or a gamepad's B) closes what is open on top of the menu, topmost first.</summary>
-    public bool Back()
-    {
-        if (PopupService.Instance.TopPopup != null) return false;
-        if (cheatPanel is { activeSelf: true })
-        {
-            OnClick_CloseCheatPanel();
-            return true;
-        }
-        if (ViewRegistry.Instance.IsVisible(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_ArenaProgress))
-        {
-            Onclick_HideArenaProgress();
-            return true;
-        }
-        if (ViewRegistry.Instance.IsVisible(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_HeroList))
-        {
-            OnClick_HideHeroList();
-            return true;
-        }
-        return false;
-    }
-
     private void OnHeroListShown()
     {
         menuButtons?.SetActive(false);

@@ -61,9 +61,9 @@ public static class UIMainMenuBuilder
         ScreenKit.Label(addCoin.transform, "Free", "FREE COINS", ScreenTheme.Caption.WithSize(17f).WithColor(Color.White), Anchors.Bottom, new Vector2(-4, 8), new Vector2(200, 22));
         ScreenKit.Icon(addCoin.transform, "Video", ShopArt.Video(), Anchors.Right, new Vector2(-16, 6), new Vector2(44, 33));
 
-        var heroesButton = BigButton(chrome.transform, "HeroesButton", "HEROES", ScreenTheme.Primary, Anchors.Left, new Vector2(30, 70), new Vector2(220, 104), null, 32f);
+        var heroesButton = BigButton(chrome.transform, "HeroesButton", "HEROES", ScreenTheme.Primary, Anchors.Left, new Vector2(30, 70), new Vector2(244, 104), null, 30f);
         var heroesIcon = ScreenKit.Icon(heroesButton.transform, "HeroIcon", null, Anchors.Left, new Vector2(12, 0), new Vector2(76, 76));
-        var arenasButton = BigButton(chrome.transform, "ArenasButton", "ARENAS", ScreenTheme.Primary, Anchors.Left, new Vector2(30, -52), new Vector2(220, 104), null, 32f);
+        var arenasButton = BigButton(chrome.transform, "ArenasButton", "ARENAS", ScreenTheme.Primary, Anchors.Left, new Vector2(30, -52), new Vector2(244, 104), null, 30f);
         var arenasIcon = ScreenKit.Icon(arenasButton.transform, "ArenaIcon", null, Anchors.Left, new Vector2(12, 0), new Vector2(76, 76));
 
         var heroName = ScreenKit.Label(chrome.transform, "HeroName", "", ScreenTheme.ScreenTitle.WithSize(44f).WithColor(Color.White), Anchors.Bottom, new Vector2(0, 166), new Vector2(700, 60));
@@ -106,10 +106,20 @@ public static class UIMainMenuBuilder
         arena.button.onClick.AddListener(menu.Onclick_OpenArenaProgress);
         addCoin.onClick.AddListener(menu.OnClick_AddCoinWithAds);
         cheatButton.onClick.AddListener(menu.Onclick_CheatButton);
-        if (cheatPanel.transform.Find("Card/Close")?.gameObject.GetComponent<Button>() is { } close) close.onClick.AddListener(menu.OnClick_CloseCheatPanel);
+        var cheatClose = cheatPanel.transform.Find("Card/Close")?.gameObject.GetComponent<Button>();
+        cheatClose?.onClick.AddListener(menu.OnClick_CloseCheatPanel);
         shop.closeButton?.onClick.AddListener(menu.OnClick_HideHeroList);
         arenaList.closeButton?.onClick.AddListener(menu.Onclick_HideArenaProgress);
         root.AddComponent<MainMenuAutoplay>(a => a.menu = menu);
+        // Keys and gamepad: the menu, the shop, the arena list and the cheat panel each take them in turn.
+        root.AddComponent<FocusScope>(f => f.firstSelected = play);
+        shop.gameObject.AddComponent<FocusScope>().onCancel.AddListener(menu.OnClick_HideHeroList);
+        arenaList.gameObject.AddComponent<FocusScope>().onCancel.AddListener(menu.Onclick_HideArenaProgress);
+        var cheatScope = cheatPanel.AddComponent<FocusScope>();
+        cheatScope.onCancel.AddListener(menu.OnClick_CloseCheatPanel);
+        cheatScope.firstSelected = cheatClose;
+        // The hidden button stays hidden from the keys.
+        cheatButton.navigable = false;
         return root;
     }
 
@@ -125,8 +135,11 @@ public static class UIMainMenuBuilder
             label.outline = true;
             label.outlineWidth = 2f;
             label.outlineColor = new Color(0f, 0f, 0f, 0.35f);
+            label.wordWrap = false;
+            label.bestFit = true;
+            label.minFontSize = 16f;
             if (icon is not null || name is "HeroesButton" or "ArenasButton")
-                label.rectTransform.StretchFill(size.Y * 0.8f, size.Y * 0.2f, 0f, 0f);
+                label.rectTransform.StretchFill(size.Y * 0.82f, size.Y * 0.12f, 0f, 0f);
         }
         if (icon is not null) ScreenKit.Icon(button.transform, "Icon", icon, Anchors.Left, new Vector2(size.Y * 0.25f, 0), new Vector2(size.Y * 0.5f, size.Y * 0.5f));
         return button;

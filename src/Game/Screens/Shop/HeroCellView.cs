@@ -58,6 +58,8 @@ public sealed class HeroCellView : Component
         {
             if (selectedToggle != null) selectedToggle.isOn = true;
             if (darkenForGround != null) darkenForGround.SetActive(false);
+            // The keys start on the hero in use when the shop opens.
+            if (shop?.GetComponent<FocusScope>() is { } scope) scope.firstSelected = selectedToggle;
         }
         if (data.charButtonType == CharButtonType.Free && lockIcon != null) lockIcon.SetActive(false);
         buttonType = data.charButtonType;

@@ -17,6 +17,7 @@ public static class TrailArenaGame
         {
             engine.GetSystem<GameContent>().Catalog.Register(engine.GetSystem<AssetRegistry>());
             GeneralSounds.Register(engine);
+            GameScreens.Register(engine);
             StartupScene.Register(engine);
             PreloadGlobalServicesScene.Register(engine, options);
             MainMenuScene.Register(engine);

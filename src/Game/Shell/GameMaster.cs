@@ -111,19 +111,10 @@ public class GameMaster : MonoSingleton<GameMaster>
     // ---- banner policy ------------------------------------------------------------------------
 
     /// <summary>A loading starts: the banner goes away.</summary>
-    public void HideBanner() => AdWrapper.Instance.HideBanner();
+    public void HideBanner() => AdPolicy.OnLoadingStarted();
 
     /// <summary>A loading view has closed: the banner comes back for players past the banner level.</summary>
-    public void ShowBanner()
-    {
-        var constants = GlobalConstants.Instance;
-        if (constants.IS_TURN_OFF_ADS)
-        {
-            AdWrapper.Instance.DestroyBanner();
-            return;
-        }
-        if (constants.show_banner_level < Profile.sessionCount) AdWrapper.Instance.ShowBanner();
-    }
+    public void ShowBanner() => AdPolicy.OnLoadingViewClosed();
 
     // ---- boot ---------------------------------------------------------------------------------
 

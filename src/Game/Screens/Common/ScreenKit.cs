@@ -45,7 +45,7 @@ public static class ScreenKit
     }
 
     /// <summary>A labelled button (its label is the child "Label"); a radius of 0 keeps the toolkit's.</summary>
-    public static Button Button(Transform parent, string name, string caption, Action onClick, Color color, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, float radius = 0f)
+    public static Button Button(Transform parent, string name, string caption, Action? onClick, Color color, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, float radius = 0f)
     {
         var button = UiFactory.CreateButton(parent, name, caption, onClick, color, fontSize);
         button.rectTransform.SetAnchor(anchor, position, size);

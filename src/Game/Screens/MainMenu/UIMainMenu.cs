@@ -464,7 +464,7 @@ public sealed class UIMainMenu : Component
     public void OnClick_AddCoinWithAds()
     {
         GameAnalyticsEvents.LogEventButtonClick(ButtonType.get100Coin);
-        AdWrapper.Instance.ShowRewardVideo(OnSuccessRewardAds, OnFailureRewardAds, MatchScreens.AdsOff(), "");
+        AdWrapper.Instance.ShowRewardVideo(OnSuccessRewardAds, OnFailureRewardAds, AdPolicy.IsRewardedAdOff(), "");
         PlaySoundButtonClick();
     }
 

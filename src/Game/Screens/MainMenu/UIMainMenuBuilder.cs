@@ -21,26 +21,17 @@ namespace TrailArena.Screens.MainMenu;
 /// </summary>
 public static class UIMainMenuBuilder
 {
-    public const string PrefabKey = "UI" + UINameConstants.UI_View_MainMenu + "Prefab";
+    public static readonly string PrefabKey = ScreenSlot.ContentKey(UINameConstants.UI_View_MainMenu);
     public const string VersionText = "v1.0";
 
-    public static void Register(GameEngine engine)
-        => engine.GetSystem<AssetRegistry>().RegisterPrefab(new Prefab(PrefabKey, Build));
+    /// <summary>The menu's view is persistent: the boot shows it over the boot scene, and the scene
+    /// loader shows it before the scene "MainMenu" (its 3D stage) has loaded.</summary>
+    public static ScreenSlot Slot => new(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu,
+        ScreenHome.Persistent, ScreenLayer.Screen, BuildView, new Prefab(PrefabKey, Build));
 
     public static UIView BuildView(Transform parent)
-    {
-        var go = new GameObject(UINameConstants.UI_View_MainMenu, parent);
-        RectTransform.Of(go).StretchFill();
-        go.AddComponent<UIBehaviorBase>(b => b.GUISelection = EditorGUIPrefab.UIMainMenuPrefab);
-        return go.AddComponent<UIView>(v =>
-        {
-            v.category = UINameConstants.UI_View_Base_Category;
-            v.viewName = UINameConstants.UI_View_MainMenu;
-            v.startHidden = true;
-            v.showAnimation = ViewAnimation.Fade;
-            v.hideAnimation = ViewAnimation.Fade;
-        });
-    }
+        => ScreenViews.Create(parent, UINameConstants.UI_View_MainMenu, ViewAnimation.Fade, ViewAnimation.Fade,
+            loadsContent: true, EditorGUIPrefab.UIMainMenuPrefab);
 
     public static GameObject Build()
     {

@@ -247,7 +247,7 @@ public sealed class ScrollViewHeroShop : MonoSingleton<ScrollViewHeroShop>, IRec
 
     public void Onclick_Unlock()
     {
-        AdWrapper.Instance.ShowRewardVideo(OnRewardVideoSuccess, OnRewardVideoFailure, MatchScreens.AdsOff(), "");
+        AdWrapper.Instance.ShowRewardVideo(OnRewardVideoSuccess, OnRewardVideoFailure, AdPolicy.IsRewardedAdOff(), "");
         PlaySoundButtonClick();
     }
 

@@ -495,8 +495,9 @@ public sealed class UIMainMenu : Component
 
     public void OnEndEditName()
     {
-        var text = nameField?.text ?? nameInputField?.text ?? "";
-        if (string.IsNullOrEmpty(text)) return;
+        var text = (nameField?.text ?? nameInputField?.text ?? "").Trim();
+        // A name of nothing but spaces would show as no name at all on the name tags.
+        if (text.Length == 0) return;
         Profile.characterName = text;
         GameMaster.Instance.SaveUserProfile();
         PopUpManager.Instance.ShowPopup("Update Name", "Successfully updated your new name!", null);

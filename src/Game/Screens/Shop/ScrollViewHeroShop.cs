@@ -56,7 +56,17 @@ public sealed class ScrollViewHeroShop : MonoSingleton<ScrollViewHeroShop>, IRec
 
     private static UserProfile Profile => GameMaster.Instance.userProfile ??= new UserProfile();
 
-    protected override void OnEnable() => MessageBus.Instance?.Subscribe(RefreshButtonMessage, RefreshButton);
+    protected override void OnEnable()
+    {
+        MessageBus.Instance?.Subscribe(RefreshButtonMessage, RefreshButton);
+        // The shop is built hidden, where its routines do not run: each opening scrolls to the hero in use.
+        if (_data.Count > 0) _jump = StartCoroutine(DelayJumpToIndex(Math.Max(0, _data.FindIndex(d => d.hashSetIndex == Profile.currentSelectedHero)), JumpDelaySeconds));
+    }
+
+    protected override void OnDisable()
+    {
+        if (MessageBus.Instance is { } bus) bus.Unsubscribe(RefreshButtonMessage, RefreshButton);
+    }
 
     protected override void OnDestroy()
     {

@@ -71,6 +71,8 @@ public sealed class ScrollViewArenaProgress : Component, IRecyclingScrollListDat
     /// <summary>Jumps to the arena above the highest one reached; with every arena reached, to the top.</summary>
     public void ScrollToCurrentUnlockArena()
     {
+        // The view's first show comes before the list's own start.
+        if (configData is null) Start();
         var target = (configData?.GetTotalDataCount() ?? 0) - _currentUnlockLevel - 1;
         scroller?.JumpToDataIndex(Math.Max(0, target));
     }

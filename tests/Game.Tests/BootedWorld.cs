@@ -19,10 +19,12 @@ internal class BootedWorld : IDisposable
     /// <param name="stayOnMenu">A returning player's boot stops on the main menu; otherwise (and
     /// without autoplay, which plays the menu itself) Play is pressed there so the test starts at the match.</param>
     /// <param name="appOpenWait">Keep the boot's wait for an app-open ad (off: remote configuration switches it off).</param>
+    /// <param name="prepare">Writes files into the data folder before the boot (ad settings, say).</param>
     public BootedWorld(Action<UserProfile>? profile = null, bool autoplay = false, int seed = 7, string? tablesDirectory = null, string? ads = null,
-        bool stayOnMenu = false, bool appOpenWait = false)
+        bool stayOnMenu = false, bool appOpenWait = false, Action<string>? prepare = null)
     {
         DataDirectory = TestWorld.NewTempDirectory();
+        prepare?.Invoke(DataDirectory);
         var returning = profile != null && WriteProfile(DataDirectory, profile).isOldUser;
         Engine = new GameEngine(new EngineOptions { LogToStderr = false, DataDirectory = DataDirectory, Seed = seed });
         TrailArenaGame.Install(Engine, new GameLaunchOptions

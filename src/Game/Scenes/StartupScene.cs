@@ -15,9 +15,10 @@ public static class StartupScene
 
     public static void Build()
     {
+        // The bootstrap wakes first: a second copy goes, children and all, before they start anything.
         var services = new GameObject("OrvexServices");
+        services.AddComponent<OrvexServices>();
         new GameObject("FacebookManager", services.transform).AddComponent<FacebookManager>();
         new GameObject("AppOpenAdManager", services.transform).AddComponent<AppOpenAdManager>();
-        services.AddComponent<OrvexServices>();
     }
 }

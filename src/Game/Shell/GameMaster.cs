@@ -49,7 +49,8 @@ public class GameMaster : MonoSingleton<GameMaster>
 
     protected override void OnEnable()
     {
-        _bannerSource = LoadingManager.Instance;
+        // The loading view is built hidden, so its manager may not have woken yet.
+        _bannerSource = LoadingManager.Instance ?? Engine.FindObjectOfType<LoadingManager>(true);
         if (_bannerSource == null) return;
         _bannerSource.OnLoadingCloseUI += ShowBanner;
         _bannerSource.OnLoadingStart += HideBanner;

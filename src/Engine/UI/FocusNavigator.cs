@@ -185,7 +185,11 @@ public sealed class FocusNavigator : IEngineSystem, IRenderContributor
     private void Move(FocusScope scope, Vector2 dir)
     {
         var list = Candidates(scope);
-        if (list.Count == 0) return;
+        if (list.Count == 0)
+        {
+            ScrollScope(scope, dir);
+            return;
+        }
         // The first key press shows where the focus is before it moves it.
         if (Focused is null || !IsFocusVisible || !list.Contains(Focused))
         {

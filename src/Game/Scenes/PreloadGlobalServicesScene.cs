@@ -3,6 +3,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
+using TrailArena.Content;
 using TrailArena.Services.Ads;
 using TrailArena.Shell;
 using Vandrel;
@@ -22,8 +23,9 @@ namespace TrailArena.Scenes;
 
 /// <summary>
 /// The boot scene: the persistent managers (the profile owner <see cref="GameMaster"/> runs the
-/// boot that opens the first screen), the scene loader and the persistent views (the loading view
-/// with the loading manager, the match HUD "MainGame" and the main menu).
+/// boot that opens the first screen) and the run's content (installed once the tables have
+/// loaded), the scene loader and the persistent views (the loading view with the loading manager,
+/// the match HUD "MainGame" and the main menu).
 /// </summary>
 public static class PreloadGlobalServicesScene
 {
@@ -38,9 +40,10 @@ public static class PreloadGlobalServicesScene
     private static void Build(GameLaunchOptions options)
     {
         // Every root here carries GlobalServices first: loading this scene again keeps the copies
-        // already alive and drops the new ones before they wake.
+        // already alive and drops the new ones before they wake (the content is installed once).
         var managers = GlobalServicesFactory.CreatePersistentManagers(options);
         managers.GameMaster.runsBoot = true;
+        GlobalServicesFactory.Root("Content").AddComponent<ContentBoot>();
         AdServices.Install(GameEngine.Current, options);
         GlobalServicesFactory.Root("HapticManager").AddComponent<HapticManager>();
         GlobalServicesFactory.Root("LaunchSession").AddComponent<LaunchSession>(s => s.options = options);

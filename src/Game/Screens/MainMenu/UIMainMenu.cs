@@ -305,7 +305,7 @@ public sealed class UIMainMenu : Component
             return;
         }
         ui3DObject = model;
-        var meshData = model.GetComponent<CharacterMeshData>() ?? MatchContent.WireFigure(model).GetComponent<CharacterMeshData>();
+        var meshData = model.GetComponent<CharacterMeshData>() ?? ContentInstaller.WireFigure(model).GetComponent<CharacterMeshData>();
         ExtensionHelper.SetLayerRecursively(model, characterUI3DLayer);
         model.transform.localPosition = Vector3.Zero;
         model.transform.localRotation = Quaternion.Identity;

@@ -167,6 +167,9 @@ public class MainMenuTests
         Assert.Equal(7, w.Engine.Run(() => w.Match!.allPlayableChars[0].characterHashSetIndex));
         Assert.False(w.Engine.Run(() => ViewRegistry.Instance.IsVisible(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu)));
         Assert.Null(w.FindMenu());
+        // The menu on its way out left no stage (and no second camera) in the match.
+        w.StepSeconds(1f);
+        Assert.Null(w.Engine.Run(() => w.Engine.FindObjectOfType<MainMenuStage>(true)));
         Assert.Contains(w.Engine.Run(() => AnalyticsLog.Current.Named("progression").ToList()), r => Equals(r["progression01"], "Play") && Equals(r["status"], "Start"));
     }
 }

@@ -179,6 +179,9 @@ public sealed class UIMainMenu : Component
     /// </summary>
     private void FindStage()
     {
+        // A menu on its way out (Play, Home) neither looks for a stage nor puts one up: the next
+        // scene must not inherit a second camera.
+        if (!ViewRegistry.Instance.IsVisible(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu)) return;
         _stage = Engine.FindObjectOfType<MainMenuStage>();
         if (_stage is null)
         {
@@ -346,7 +349,7 @@ public sealed class UIMainMenu : Component
         handle.Completed += h =>
         {
             var trail = h.Result;
-            if (request != _previewRequest || IsDestroyed)
+            if (request != _previewRequest || IsDestroyed || charHolder is not { IsDestroyed: false })
             {
                 if (trail is { IsDestroyed: false }) GameObject.Destroy(trail);
                 return;

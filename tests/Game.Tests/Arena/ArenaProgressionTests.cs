@@ -172,7 +172,7 @@ public class ArenaProgressionTests
     {
         using var w = MatchFixture.Create(seed: seed);
         w.LoadTables();
-        ArenaSceneInstaller.RegisterContent(w.Engine);
+        TrailArena.Content.ContentInstaller.Install(w.Engine, ConfigManagerBase.Instance.GetConfig<GameConfigCollection>(), 12);
         var profile = Profile(Enumerable.Range(1, 12).ToArray());
         profile.shouldRandomArena = true;
         var ring = w.Game.circleBound!;

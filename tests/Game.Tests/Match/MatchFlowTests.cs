@@ -24,6 +24,8 @@ public class MatchFlowTests
         using var w = new MatchWorld(p => { p.sessionCount = sessionCount; p.isOldUser = true; });
         w.StepUntilControls();
         Assert.Equal(GameState.Init, w.Game!.CurrentGameState);
+        // The clock is under test, not the player's luck with the bots' trails: a kill would end the match early.
+        w.Player.isImmortal = true;
         w.HoldKeys(0, 1);
         w.Engine.StepFrames(2);
         var game = w.Game!;

@@ -1,19 +1,27 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Particles;
 using Engine.Rendering;
+using TrailArena.Content.Effects;
+using TrailArena.Content.Trails;
+using static TrailArena.Content.Effects.BurstCurves;
+using static TrailArena.Content.Heroes.ClipKit;
+using static TrailArena.Content.Icons.HeroIconPainter;
+using static TrailArena.Content.Trails.TrailKit;
 
-namespace TrailArena.Content.Heroes;
+namespace TrailArena.Content.Heroes.Poison;
 
-/// <summary>A squat blob in a gas mask with a glowing toxin tank on its back.</summary>
-public sealed class PoisonHeroBuilder : HeroBuilder
+/// <summary>Poison: a squat blob in a gas mask with a glowing toxin tank on its back.</summary>
+public sealed class PoisonHero : HeroDefinition
 {
+    public override string Name => "Poison";
+
     private static readonly Color Toxin = new(0.7f, 1f, 0.25f);
     private static readonly Color Rubber = new(0.2f, 0.22f, 0.2f);
     private static readonly Color Metal = new(0.55f, 0.58f, 0.55f);
 
-    public PoisonHeroBuilder(HeroStyle style, MeshCache meshes) : base(style, meshes) { }
-
-    protected override void BuildFigure(HeroRig rig)
+    public override void BuildFigure(HeroRig rig)
     {
         var body = rig.MakeBody(0.24f, b => b.Put(HeroRig.Ball, new Vector3(0, 0.18f, 0), new Vector3(0.52f, 0.42f, 0.46f), Color.White));
         rig.Paint(body, "Spots", b =>
@@ -61,5 +69,49 @@ public sealed class PoisonHeroBuilder : HeroBuilder
             }
         }, glow: true));
         rig.MakeAura();
+    }
+
+    public override void BuildTrail(ParticleSystem ps, TrailTemplate t, ParticleTextures textures)
+    {
+        Kill(ps, 2.6f, 3.5f, 0.9f, new MinMaxFloat(0.35f, 0.75f));
+        ParticleKit.Look(ps, ParticleShape.SoftCircle, ParticleBlend.Alpha, textures.Bubble);
+        ps.main.startColor = new MinMaxColor(C("#9CFF4A"), C("#4ED12A"));
+        ParticleKit.SizeOverLife(ps, (0f, 0.3f), (0.2f, 1f), (0.9f, 1.1f), (1f, 0.2f));
+        ParticleKit.FadeOut(ps, Color.White);
+        Rise(ps, 0.12f);
+        Wander(ps, 0.2f);
+        Decor(t, "ToxicFog", 2.2f, 1.5f, new MinMaxFloat(0.8f, 1.2f), p =>
+        {
+            ParticleKit.Look(p, ParticleShape.Smoke);
+            p.main.startColor = C("#6FE03A").WithAlpha(0.35f);
+            ParticleKit.FadeOut(p, C("#6FE03A").WithAlpha(0.35f));
+            ParticleKit.SizeOverLife(p, (0f, 0.6f), (1f, 1.4f));
+            Wander(p, 0.15f, 0.5f);
+        });
+    }
+
+    public override GameObject BuildDeathEffect(EffectBuilder fx, ParticleTextures tex, string address) => fx.Burst(address, 1.8f, ParticleSystemStopAction.Disable,
+        new BurstLayer("Splash", 16, new(0.6f, 1.1f), new(1.5f, 3f), new(0.25f, 0.5f), new(C("#9CFF4A"), C("#4ED12A")), Texture: tex.Bubble) { Upwards = true, ConeAngle = 50f, Gravity = 1f },
+        new BurstLayer("Fumes", 10, new(1.2f, 1.8f), new(0.3f, 0.8f), new(0.9f, 1.3f), C("#6FE03A").WithAlpha(0.45f), ParticleShape.Smoke) { Flat = true, Radius = 0.4f, SizeCurve = Grow });
+
+    // melts into a puddle
+    public override void DeathClip(AnimationClip c)
+    {
+        c.AddScale(M, S, (0f, One), (0.25f, V(0.9f, 1.1f, 0.9f)), (0.9f, V(1.4f, 0.3f, 1.4f)), (1.5f, V(1.6f, 0.03f, 1.6f)))
+         .AddRotation(B, S, (0f, Zero), (0.6f, V(25, 0, 8)), (1.5f, V(30, 0, 10)))
+         .AddRotation(H, S, (0f, Zero), (0.6f, V(35, 0, -10)), (1.5f, V(40, 0, -15)));
+    }
+
+    public override void PaintIconFace(ShapePainter p, Color c, Color light)
+    {
+        const float cx = HeadX, cy = HeadY;
+        p.Layer(Ink, (x, y) => MathF.Abs(y - (cy - 0.05f)) < 0.045f && MathF.Abs(x - cx) < 0.24f);
+        p.Disc(C("#B8FF6A"), cx - 0.09f, cy - 0.05f, 0.04f).Disc(C("#B8FF6A"), cx + 0.09f, cy - 0.05f, 0.04f);
+        p.Disc(Ink, cx, cy + 0.1f, 0.085f).Disc(C("#8A918A"), cx, cy + 0.1f, 0.065f).Disc(Ink, cx, cy + 0.1f, 0.025f);
+    }
+
+    public override void PaintIconBack(ShapePainter p, Color c, Color light)
+    {
+        p.Disc(C("#B8FF6A"), 0.78f, 0.3f, 0.05f).Disc(C("#B8FF6A"), 0.84f, 0.2f, 0.03f).Disc(C("#B8FF6A"), 0.2f, 0.26f, 0.04f);
     }
 }

@@ -224,8 +224,12 @@ public class GameMaster : MonoSingleton<GameMaster>
             GuiHelper.ShowSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu, false);
             yield break;
         }
-        AnalyticsHelper.LogTimeFirstOpen();
-        GameAnalyticsEvents.LogDesignEvent("first_open");
+        // Once per installation: a new player who relaunches before a match ends keeps the first stamp.
+        if (Profile.timeStampInSeconds_firstTimeOpen == 0)
+        {
+            AnalyticsHelper.LogTimeFirstOpen();
+            GameAnalyticsEvents.LogDesignEvent("first_open");
+        }
         SaveUserProfile();
         GuiHelper.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu, true);
         SceneLoaderManager.Instance.LoadSceneByName(UINameConstants.UI_View_MainGame, loadingDuration);

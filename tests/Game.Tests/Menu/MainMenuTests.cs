@@ -31,6 +31,8 @@ public class MainMenuTests
             Assert.Equal(menu.characterUI3DLayer, menu.ui3DObject.layer);
             Assert.NotNull(menu.trailParticle);
             Assert.True(menu._animationPlayer!.isPlaying);
+            // 420 coins pay for Lightning (300): the shop button says so.
+            Assert.True(menu.affordableBadge!.activeSelf);
         });
         // The hero turns and its trail runs round the podium.
         var turn = w.Engine.Run(() => menu.charHolder!.transform.localRotation);
@@ -55,6 +57,7 @@ public class MainMenuTests
             Assert.Same(menu.currentLevel!.sprite, menu.nextLevel!.sprite);
             Assert.NotNull(menu.currentLevel.sprite);
             Assert.Equal(Color.White, menu.nextLevel.color);
+            Assert.False(menu.affordableBadge!.activeSelf);
         });
     }
 

@@ -56,6 +56,13 @@ public static class UIMainMenuBuilder
 
         var heroesButton = BigButton(chrome.transform, "HeroesButton", "HEROES", ScreenTheme.Primary, Anchors.Left, new Vector2(30, 70), new Vector2(244, 104), null, 30f);
         var heroesIcon = ScreenKit.Icon(heroesButton.transform, "HeroIcon", null, Anchors.Left, new Vector2(12, 0), new Vector2(76, 76));
+        var badge = ScreenKit.Box(heroesButton.transform, "Affordable", Anchors.TopRight, new Vector2(10, 10), new Vector2(34, 34), ScreenTheme.HudRed, 17f);
+        badge.circle = true;
+        badge.raycastTarget = false;
+        badge.outlineWidth = 3f;
+        badge.outlineColor = Color.White;
+        ScreenKit.Label(badge.transform, "Mark", "!", ScreenTheme.Number.WithSize(24f), Anchors.Centre, Vector2.Zero, new Vector2(34, 34));
+        badge.gameObject.SetActive(false);
         var arenasButton = BigButton(chrome.transform, "ArenasButton", "ARENAS", ScreenTheme.Primary, Anchors.Left, new Vector2(30, -52), new Vector2(244, 104), null, 30f);
         var arenasIcon = ScreenKit.Icon(arenasButton.transform, "ArenaIcon", null, Anchors.Left, new Vector2(12, 0), new Vector2(76, 76));
 
@@ -92,6 +99,7 @@ public static class UIMainMenuBuilder
             m.menuButtons = chrome.gameObject;
             m.heroButtonIcon = heroesIcon;
             m.arenaButtonIcon = arenasIcon;
+            m.affordableBadge = badge.gameObject;
         });
         play.onClick.AddListener(menu.OnClick_PlayGame);
         heroesButton.onClick.AddListener(menu.Onclick_ShowHeroList);

@@ -140,6 +140,7 @@ public class MainMenuTests
     public void FourTapsOnTheHiddenButtonDoNothingTheFifthOpensTheCheatPanelAndTheCountRestarts()
     {
         using var w = new MenuWorld();
+        w.StepUntilPreview();
         var menu = w.Menu;
         w.Engine.Run(() =>
         {

@@ -11,6 +11,16 @@ namespace Game.Tests.Menu;
 /// <summary>A new player's way through the booted game: the first match, its results, Home, the menu.</summary>
 public class NewPlayerJourneyTests
 {
+    private static void Press(BootedWorld w, Key key)
+    {
+        w.Engine.Input.BeginFrame();
+        w.Engine.Input.SetKey(key, true);
+        w.Engine.StepFrames(1);
+        w.Engine.Input.BeginFrame();
+        w.Engine.Input.SetKey(key, false);
+        w.Engine.StepFrames(1);
+    }
+
     [Fact]
     public void AFirstLaunchPlaysAMatchAndHomeOnTheResultsLeadsToTheMenuWithTheHeroRunning()
     {
@@ -30,7 +40,11 @@ public class NewPlayerJourneyTests
             if (result!.buttonCollect is { gameObject.activeSelf: true }) result.OnClick_CollectButton();
         });
         w.StepSeconds(3f);
-        w.Engine.Run(() => result!.OnClick_HomeButton());
+        // Home, reached with the keys: Tab until it has the focus, then Enter.
+        var nav = w.Engine.Run(() => w.Engine.GetSystem<FocusNavigator>());
+        for (var i = 0; i < 12 && nav.Focused?.name != "Home"; i++) Press(w, Key.Tab);
+        Assert.Equal("Home", nav.Focused?.name);
+        Press(w, Key.Enter);
 
         Assert.True(w.StepUntil(() => w.Engine.Run(() => w.Engine.FindObjectOfType<UIMainMenu>()) is { IsContentStarted: true }, 10f), "no menu after Home");
         var menu = w.Engine.Run(() => w.Engine.FindObjectOfType<UIMainMenu>())!;

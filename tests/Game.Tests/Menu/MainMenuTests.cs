@@ -88,7 +88,14 @@ public class MainMenuTests
     {
         using var w = new MenuWorld(p => p.ingameCurrency = 50, ads: LocalAdSettings.ModeFill);
         Assert.True(w.StepUntil(() => w.Engine.Run(() => w.Ads.IsRewardedAdReady()), 10f), "no video to watch");
+        w.StepUntilPreview();
         w.Engine.Run(() => w.Menu.OnClick_AddCoinWithAds());
+        Assert.True(w.StepUntil(() => w.Ads.CurrentView is not null, 5f), "no ad on screen");
+        // While the ad is up, the keys reach nothing of the menu under it.
+        w.PressKey(Key.Down);
+        w.PressKey(Key.Enter);
+        var focused = w.Engine.Run(() => w.Engine.GetSystem<FocusNavigator>().Focused);
+        Assert.True(focused is null || focused.transform.IsChildOf(w.Ads.CurrentView!.transform), "a menu control took the keys under the ad");
         var seenSteps = new HashSet<int>();
         Assert.True(w.StepUntil(() =>
         {

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Storage;
 
 namespace TrailArena.Data;
 
@@ -44,26 +45,10 @@ public static class ConfigTableFiles
         return (null, shipped);
     }
 
-    /// <summary>Reads a small UTF-8 text file, logging instead of throwing.</summary>
+    /// <summary>Reads a table file (a regular file within <see cref="MaxTableBytes"/>), logging instead of throwing.</summary>
     public static bool TryRead(string path, out string? text)
     {
-        text = null;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return false;
-            if (info.Length > MaxTableBytes)
-            {
-                Log.Error($"{path} is {info.Length} bytes, larger than a table may be ({MaxTableBytes}); it is not read");
-                return false;
-            }
-            text = File.ReadAllText(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"Cannot read {path}: {e.Message}");
-            return false;
-        }
+        text = SafeFile.ReadOrLog(path, "Table file", MaxTableBytes, quietWhenMissing: true);
+        return text is not null;
     }
 }

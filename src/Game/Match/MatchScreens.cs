@@ -47,9 +47,10 @@ public static class MatchScreens
         var master = GameMaster.Instance;
         var profile = master.userProfile ??= new UserProfile();
         profile.isOldUser = true;
-        profile.sessionCount += 1;
+        profile.sessionCount = Counter.Add(profile.sessionCount, 1);
         master.SaveUserProfile();
         if (runGoesOn) SceneLoaderManager.Instance.LoadSceneByName(UINameConstants.UI_View_MainGame, NextMatchLoadSeconds);
+        else LaunchSession.Instance.CloseIfBudgetSpent();
     }
 
     /// <summary>Whether advertisements are switched off (remote "isAdsOff" or the debug switch).</summary>

@@ -156,7 +156,7 @@ public class ArenaController : Component
         var profile = Profile;
         _currentSliderValue = profile.currentCrownToUnlock;
         _nextSliderValue = _currentSliderValue + k;
-        profile.currentCrownToUnlock += k;
+        profile.currentCrownToUnlock = Counter.Add(profile.currentCrownToUnlock, k);
         _displayProgressOnResult = true;
         DisplayArenaSliderOnUI();
         game._uiMainGame?.PlayCrownFlyAnim(k);
@@ -277,7 +277,7 @@ public class ArenaController : Component
     {
         if (playedFinalArena)
         {
-            profile.finalArenaSessionPlay += 1;
+            profile.finalArenaSessionPlay = Counter.Add(profile.finalArenaSessionPlay, 1);
             if (profile.finalArenaSessionPlay >= 2) profile.shouldRandomArena = true;
         }
         else

@@ -376,11 +376,11 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
 
     private void AddCurrencyForRealPlayer(PlayerInfo r)
     {
-        if (r._killCount > 0) _realPlayerCurrency += r._killCount;
+        if (r._killCount > 0) _realPlayerCurrency = Counter.Add(_realPlayerCurrency, r._killCount);
         try
         {
             var bonus = r._rank - 1;
-            if (bonus >= 0 && bonus < currencyReward.Count) _realPlayerCurrency += currencyReward[bonus];
+            if (bonus >= 0 && bonus < currencyReward.Count) _realPlayerCurrency = Counter.Add(_realPlayerCurrency, currencyReward[bonus]);
         }
         catch (Exception e)
         {
@@ -396,7 +396,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
         if (_realPlayerCurrency < 9)
         {
             if (animCoinCollect != null) animCoinCollect.totalCoin = _realPlayerCurrency;
-            if (animCoinCollectX2 != null) animCoinCollectX2.totalCoin = 2 * _realPlayerCurrency;
+            if (animCoinCollectX2 != null) animCoinCollectX2.totalCoin = Counter.Multiply(_realPlayerCurrency, 2);
         }
         ListenToCoinAnimations(true);
         animCoinCollect?.CreatCoins();
@@ -406,7 +406,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
     private void ShowCollectAmounts()
     {
         if (collectCoinAmount != null) collectCoinAmount.text = _realPlayerCurrency.ToString(CultureInfo.InvariantCulture);
-        if (collectCoinAmountX2 != null) collectCoinAmountX2.text = (2 * _realPlayerCurrency).ToString(CultureInfo.InvariantCulture);
+        if (collectCoinAmountX2 != null) collectCoinAmountX2.text = (Counter.Multiply(_realPlayerCurrency, 2)).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Either the collect buttons (coins waiting) or home and play-again.</summary>
@@ -463,7 +463,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
     {
         if (IsDestroyed || _coinsCollected) return;
         _coinsCollected = true;
-        inGameCurrency?.ChangeCurrencyDataOnly(2 * _realPlayerCurrency);
+        inGameCurrency?.ChangeCurrencyDataOnly(Counter.Multiply(_realPlayerCurrency, 2));
         try
         {
             animCoinCollectX2?.PlayEffectCoin();
@@ -473,7 +473,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
             Log.Error(string.Format("catching error in fly effect coins X2 + {0}", e));
         }
         ShowFooter(collect: false);
-        ResultAnalytics.ResourceSource("coin", 2 * _realPlayerCurrency, "rewarded_ad", "result_collect_x2");
+        ResultAnalytics.ResourceSource("coin", Counter.Multiply(_realPlayerCurrency, 2), "rewarded_ad", "result_collect_x2");
     }
 
     private void OnRewardedVideoFailed(string? message)
@@ -486,7 +486,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
 
     private void OnCoinAnimComplete()
     {
-        var amount = _sCollectX2 ? 2 * _realPlayerCurrency : _realPlayerCurrency;
+        var amount = _sCollectX2 ? Counter.Multiply(_realPlayerCurrency, 2) : _realPlayerCurrency;
         inGameCurrency?.ChangeVisualCurrencyOnly(amount);
         if (SoundOn) GameSounds.Play(SFXNameConstants.SoundDatabase, SFXNameConstants.Kill);
     }
@@ -652,7 +652,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
 
     private void AddCurrencyFromLevelRewards()
     {
-        _realPlayerCurrency += _rewardGoldUnlock;
+        _realPlayerCurrency = Counter.Add(_realPlayerCurrency, _rewardGoldUnlock);
         ShowCollectAmounts();
         if (_coinsCollected)
         {
@@ -688,7 +688,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
     private void OnX2KillCountRewarded()
     {
         if (IsDestroyed) return;
-        Profile.currentCrownToUnlock *= 2;
+        Profile.currentCrownToUnlock = Counter.Multiply(Profile.currentCrownToUnlock, 2);
         ShowCharUnlockProgress(loadIcon: false, firstShown: false, showUnlockPanelInstantly: true);
     }
 
@@ -731,7 +731,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
     {
         var profile = Profile;
         profile.isOldUser = true;
-        profile.sessionCount += 1;
+        profile.sessionCount = Counter.Add(profile.sessionCount, 1);
 
         var level = LastUnlockedArena();
         if (level == 2) ResultAnalytics.LogEventEndArena2();
@@ -740,7 +740,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
         var finalArena = GameEngine.Current.FindObjectOfType<GameController>() is { } match && match.IsMaxArenaUnlock();
         if (finalArena)
         {
-            profile.finalArenaSessionPlay += 1;
+            profile.finalArenaSessionPlay = Counter.Add(profile.finalArenaSessionPlay, 1);
             if (profile.finalArenaSessionPlay >= 2) profile.shouldRandomArena = true;
         }
         else

@@ -18,6 +18,11 @@ public static class Program
         try
         {
             session = GameSession.Start(options, Console.Out);
+            if (options.Autoplay || options.Headless || options.Bench)
+            {
+                var refused = session.RefusedTables();
+                if (refused.Count > 0) return RefuseScriptedRun(refused);
+            }
             if (options.Bench) return BenchmarkRunner.Run(session, Console.Out, cancel.Token);
             if (options.Headless) return HeadlessRunner.Run(session, cancel.Token);
             return WindowRunner.Run(session, cancel.Token);
@@ -33,5 +38,16 @@ public static class Program
         {
             session?.Dispose();
         }
+    }
+
+    private static int RefuseScriptedRun(IReadOnlyList<TrailArena.Data.TableReport> refused)
+    {
+        foreach (var report in refused)
+        {
+            Console.Error.WriteLine($"TrailArena: table {report.File} cannot be used:");
+            foreach (var error in report.Errors) Console.Error.WriteLine($"  {error}");
+        }
+        Console.Error.WriteLine($"TrailArena: a scripted run does not play with the shipped tables in their place; exit code {DesktopCommandLine.UnusableTableExitCode}");
+        return DesktopCommandLine.UnusableTableExitCode;
     }
 }

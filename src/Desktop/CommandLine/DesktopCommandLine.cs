@@ -9,6 +9,10 @@ public sealed class DesktopCommandLine
     /// <summary>Exit code for a command line the program cannot run with.</summary>
     public const int UsageErrorExitCode = 2;
 
+    /// <summary>Exit code of a scripted run (--autoplay, --headless, --bench) given an edited table that
+    /// cannot be used: the window would play the shipped table with a notice, a script must fail loudly.</summary>
+    public const int UnusableTableExitCode = 3;
+
     private static readonly string[] s_adModes = { "fill", "nofill", "fail" };
 
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window: frames are stepped at a fixed 1/60 s as fast as the CPU goes" };

@@ -68,6 +68,11 @@ public sealed class GameSession : IDisposable
         return path;
     }
 
+    /// <summary>Edited tables (--tables) the game refused at start; the shipped ones play in their place.</summary>
+    public IReadOnlyList<TrailArena.Data.TableReport> RefusedTables()
+        => Engine.Run(() => Engine.FindObjectOfType<TrailArena.Data.ConfigManagerBase>(true)?.refusedTables.ToList()
+            ?? new List<TrailArena.Data.TableReport>());
+
     /// <summary>Why a run should stop now, or null to keep going.</summary>
     public string? StopReason(long framesDone)
     {

@@ -1,0 +1,40 @@
+using System.Text.Json;
+using TrailArena.Data;
+using TrailArena.Desktop.CommandLine;
+using TrailArena.Desktop.Tests.Support;
+
+namespace TrailArena.Desktop.Tests;
+
+/// <summary>What a designer's script sees: a loud failure for a table the game cannot use, and a profile
+/// that has recorded every match the run reported.</summary>
+public class ScriptedRunTests
+{
+    [Theory]
+    [InlineData("--headless")]
+    [InlineData("--autoplay")]
+    public void AnUnusableEditedTableEndsAScriptedRunWithItsOwnExitCodeAndTheErrors(string mode)
+    {
+        using var data = new TempFolder();
+        using var tables = new TempFolder();
+        var header = File.ReadAllLines(ConfigTableFiles.ShippedPath(ConfigManager.ConfigName.ArenaConfig)).Take(2);
+        File.WriteAllLines(Path.Combine(tables.Path, "ArenaConfig.csv"), header.Append(""));   // header only
+        var run = GameProcess.Run(new[] { mode, "--frames", "600", "--tables", tables.Path, "--data-dir", data.Path }, timeoutSeconds: 60);
+        Assert.Equal(DesktopCommandLine.UnusableTableExitCode, run.ExitCode);
+        Assert.Contains($"table {Path.Combine(tables.Path, "ArenaConfig.csv")} cannot be used", run.Stderr);
+        Assert.Contains("ArenaConfig.csv: has no rows", run.Stderr);
+    }
+
+    [Fact]
+    public void TheLastMatchOfABudgetIsRecordedInTheProfileBeforeTheRunCloses()
+    {
+        using var data = new TempFolder();
+        var run = GameProcess.Run(new[] { "--headless", "--autoplay", "--matches", "2", "--json", "--seed", "4", "--data-dir", data.Path });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var reports = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, reports.Length);
+        var profile = JsonDocument.Parse(File.ReadAllText(Directory.GetFiles(Path.Combine(data.Path, "saves"), "*MyGame.json").Single())).RootElement;
+        Assert.Equal(2, profile.GetProperty("sessionCount").GetInt32());
+        Assert.True(profile.GetProperty("isOldUser").GetBoolean());
+        Assert.DoesNotContain("[error]", run.Stderr.Replace("[error] Firebase fails remote config. Use local instead", ""));
+    }
+}

@@ -151,8 +151,9 @@ public partial class GameController : NonPersistentSingleton<GameController>
         try
         {
             var firebase = FirebaseManager.Instance;
-            charSize = firebase.GetFloatValueRemoteConfig("characterSize", 1.4f);
-            _characterDistFromGround = firebase.GetFloatValueRemoteConfig("characterDistFromGround", 0.2f);
+            charSize = RemoteValueCheck.Float("characterSize", firebase.GetFloatValueRemoteConfig("characterSize", 1.4f), 1.4f, RemoteValueCheck.CharacterSize);
+            _characterDistFromGround = RemoteValueCheck.Float("characterDistFromGround",
+                firebase.GetFloatValueRemoteConfig("characterDistFromGround", 0.2f), 0.2f, RemoteValueCheck.CharacterDistFromGround);
         }
         catch (Exception e)
         {

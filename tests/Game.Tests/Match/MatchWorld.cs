@@ -20,7 +20,7 @@ namespace Game.Tests.Match;
 /// the engine's input the way the window steers it.</summary>
 internal sealed class MatchWorld : IDisposable
 {
-    public MatchWorld(Action<UserProfile>? profile = null, bool autoplay = false, int seed = 7, string? tablesDirectory = null)
+    public MatchWorld(Action<UserProfile>? profile = null, bool autoplay = false, int seed = 7, string? tablesDirectory = null, string? remoteConfigPath = null)
     {
         DataDirectory = TestWorld.NewTempDirectory();
         Engine = new GameEngine(new EngineOptions { LogToStderr = false, DataDirectory = DataDirectory, Seed = seed });
@@ -37,7 +37,7 @@ internal sealed class MatchWorld : IDisposable
             });
             Engine.MakeCurrent();
         }
-        TrailArenaGame.Install(Engine, new GameLaunchOptions { DataDirectory = DataDirectory, Seed = seed, Autoplay = autoplay, TablesDirectory = tablesDirectory, Json = true, WriteJsonLine = Lines.Add });
+        TrailArenaGame.Install(Engine, new GameLaunchOptions { DataDirectory = DataDirectory, Seed = seed, Autoplay = autoplay, TablesDirectory = tablesDirectory, RemoteConfigPath = remoteConfigPath, Json = true, WriteJsonLine = Lines.Add });
     }
 
     public string DataDirectory { get; }

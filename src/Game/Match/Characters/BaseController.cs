@@ -236,13 +236,23 @@ public partial class BaseController : Component
         catch (Exception e)
         {
             Log.Error("key: " + addressablePath + " is not valid. More: " + e.Message);
+            OnTrailMissing(addressablePath);
             return;
         }
         handle.Completed += h =>
         {
-            if (IsDestroyed || h.Result is null) return;
-            OnTrailLoaded(h.Result, index);
+            if (IsDestroyed) return;
+            if (h.Result is null) OnTrailMissing(addressablePath);
+            else OnTrailLoaded(h.Result, index);
         };
+    }
+
+    // The match waits for every character's trail; one that cannot be made counts as arrived (the
+    // character runs without it) so the loading view still closes.
+    private void OnTrailMissing(string address)
+    {
+        Log.Error($"The trail \"{address}\" of {name} cannot be made; it runs without a trail. Must check");
+        GameController.Instance.IsStillLoadingCount -= 1;
     }
 
     private void OnTrailLoaded(GameObject trail, int index)

@@ -32,6 +32,7 @@ public sealed class Preferences : IEngineSystem, IDisposable
     private readonly WriteRetry _retry = new();
     // Set when the file exists but may not be read: writing would destroy what it holds.
     private bool _writeBlocked;
+    private bool _closed;
 
     public Preferences(GameEngine engine)
     {
@@ -168,7 +169,10 @@ public sealed class Preferences : IEngineSystem, IDisposable
     // Shutting down: one last attempt whatever the back-off says.
     public void Dispose()
     {
-        if (IsDirty) Write();
+        if (!IsDirty || _closed) return;
+        _closed = true;
+        Write();
+        if (IsDirty && !_writeBlocked) Log.Error($"Closing with preferences the disk did not take; {FilePath} keeps its last good state");
     }
 
     public override string ToString()

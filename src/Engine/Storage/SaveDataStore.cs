@@ -124,7 +124,10 @@ public sealed class SaveDataStore : IEngineSystem, IDisposable
     // Shutting down: one last attempt for what is still waiting, whatever the back-off says.
     public void Dispose()
     {
-        if (_pending.Count > 0) WriteAllPending();
+        if (_pending.Count == 0) return;
+        WriteAllPending();
+        if (_pending.Count > 0)
+            Log.Error($"Closing with {_pending.Count} save(s) the disk did not take ({string.Join(", ", _pending.Keys)}); the files keep their last good state");
     }
 
     public SaveLoadResult<T> Load<T>(string key)

@@ -152,23 +152,27 @@ public partial class GameController
 
     // ---- bot markers -----------------------------------------------------------------------------
 
+    // The HUD's content is destroyed when its view hides at the end of the match, while bots that come
+    // back after it still report their markers: those reports go nowhere.
+    private bool HasHud => _uiMainGame is { IsDestroyed: false };
+
     public void SetMarkerOnUIMainGame(int charIndex, Vector3 pos, bool isMarkerActive, float markerRotation)
     {
-        if (_uiMainGame == null) return;
-        _uiMainGame.SetMarkerPosition(charIndex, pos, isMarkerActive, markerRotation);
+        if (!HasHud) return;
+        _uiMainGame!.SetMarkerPosition(charIndex, pos, isMarkerActive, markerRotation);
         if (GlobalConstants.Instance.IS_TURN_OFF_UIs) EnableMarkerOnScreen(charIndex, false);
     }
 
     public void EnableMarkerOnScreen(int charIndex, bool enable)
     {
-        if (_uiMainGame == null) return;
+        if (!HasHud) return;
         // A bot that comes back after the match has ended must not bring back a marker nobody moves.
-        _uiMainGame.ActivateMarker(charIndex, enable && !GlobalConstants.Instance.IS_TURN_OFF_UIs && _currentGameState == GameState.Action);
+        _uiMainGame!.ActivateMarker(charIndex, enable && !GlobalConstants.Instance.IS_TURN_OFF_UIs && _currentGameState == GameState.Action);
     }
 
     // Markers belong to the played match: bots stop placing them when it ends, so they go.
     protected override void LateUpdate()
     {
-        if (_currentGameState != GameState.Action && _uiMainGame != null) _uiMainGame.HideAllMarkers();
+        if (_currentGameState != GameState.Action && HasHud) _uiMainGame!.HideAllMarkers();
     }
 }

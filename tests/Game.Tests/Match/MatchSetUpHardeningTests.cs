@@ -64,4 +64,18 @@ public class MatchSetUpHardeningTests
         var thrown = world.Engine.Logger.History.Where(e => e.Message.Contains("\n   at ", StringComparison.Ordinal));
         Assert.Empty(thrown.Select(e => e.Message));
     }
+
+    [Fact]
+    public void BotsReportingMarkersAfterTheHudWasTakenDownAreIgnored()
+    {
+        using var world = new MatchWorld(autoplay: true);
+        for (var s = 0; s < 200 && world.Lines.Count == 0; s++) world.StepSeconds(1);
+        world.StepSeconds(2);   // the HUD view hides and its content goes
+        Assert.True(world.Game!._uiMainGame is { IsDestroyed: true });
+        world.Engine.Run(() =>
+        {
+            world.Game.SetMarkerOnUIMainGame(1, System.Numerics.Vector3.Zero, true, 0f);
+            world.Game.EnableMarkerOnScreen(1, true);
+        });
+    }
 }

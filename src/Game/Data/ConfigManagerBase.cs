@@ -57,8 +57,13 @@ public class ConfigManagerBase : MonoSingleton<ConfigManagerBase>
     }
 
     /// <summary>The player's notice for refused tables.</summary>
-    public static string RefusedNotice(IEnumerable<TableReport> refused)
-        => $"Edited table(s) {string.Join(", ", refused.Select(r => Path.GetFileName(r.File)))} cannot be used; the shipped ones are played instead (details in the log).";
+    public static string RefusedNotice(IReadOnlyCollection<TableReport> refused)
+    {
+        var names = string.Join(", ", refused.Select(r => Path.GetFileName(r.File)));
+        return refused.Count == 1
+            ? $"The edited table {names} cannot be used; the shipped one is played instead (details in the log)."
+            : $"The edited tables {names} cannot be used; the shipped ones are played instead (details in the log).";
+    }
 
     private static TableReport Report(TableReport report)
     {

@@ -38,7 +38,9 @@ public sealed class NoticeBoard : IEngineSystem, IRenderContributor
 
     public void PostLateUpdate(float deltaTime)
     {
-        var dt = _engine.Time.UnscaledDeltaTime;
+        // A long frame (the first ones, while the window builds its meshes) counts as a short one,
+        // so that a notice posted at start is still there when the player can see the screen.
+        var dt = MathF.Min(_engine.Time.UnscaledDeltaTime, 0.1f);
         for (var i = _showing.Count - 1; i >= 0; i--)
         {
             var left = _showing[i].left - dt;

@@ -18,13 +18,14 @@ public static class Program
         try
         {
             session = GameSession.Start(options, Console.Out);
-            if (options.Autoplay || options.Headless || options.Bench)
+            if (options.Game.Autoplay || options.Game.Headless || options.Bench)
             {
                 var refused = session.RefusedTables();
-                if (refused.Count > 0) return RefuseScriptedRun(refused);
+                var unplayable = session.UnplayableHeroes();
+                if (refused.Count > 0 || unplayable.Count > 0) return RefuseScriptedRun(refused, unplayable);
             }
             if (options.Bench) return BenchmarkRunner.Run(session, Console.Out, cancel.Token);
-            if (options.Headless) return HeadlessRunner.Run(session, cancel.Token);
+            if (options.Game.Headless) return HeadlessRunner.Run(session, cancel.Token);
             return WindowRunner.Run(session, cancel.Token);
         }
         catch (Exception e)
@@ -40,14 +41,19 @@ public static class Program
         }
     }
 
-    private static int RefuseScriptedRun(IReadOnlyList<TrailArena.Data.TableReport> refused)
+    private static int RefuseScriptedRun(IReadOnlyList<TrailArena.Data.TableReport> refused, IReadOnlyList<string> unplayable)
     {
         foreach (var report in refused)
         {
             Console.Error.WriteLine($"TrailArena: table {report.File} cannot be used:");
             foreach (var error in report.Errors) Console.Error.WriteLine($"  {error}");
         }
-        Console.Error.WriteLine($"TrailArena: a scripted run does not play with the shipped tables in their place; exit code {DesktopCommandLine.UnusableTableExitCode}");
+        if (unplayable.Count > 0)
+        {
+            Console.Error.WriteLine("TrailArena: the hero table has rows the game cannot play:");
+            foreach (var problem in unplayable) Console.Error.WriteLine($"  {problem}");
+        }
+        Console.Error.WriteLine($"TrailArena: a scripted run stops on tables it cannot play as given; exit code {DesktopCommandLine.UnusableTableExitCode}");
         return DesktopCommandLine.UnusableTableExitCode;
     }
 }

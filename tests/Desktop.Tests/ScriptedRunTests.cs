@@ -10,18 +10,32 @@ namespace TrailArena.Desktop.Tests;
 public class ScriptedRunTests
 {
     [Theory]
-    [InlineData("--headless")]
-    [InlineData("--autoplay")]
-    public void AnUnusableEditedTableEndsAScriptedRunWithItsOwnExitCodeAndTheErrors(string mode)
+    [InlineData("--headless", "header only")]
+    [InlineData("--autoplay", "header only")]
+    [InlineData("--autoplay", "unknown trail kind")]
+    public void AnUnusableEditedTableEndsAScriptedRunWithItsOwnExitCodeAndTheErrors(string mode, string fault)
     {
         using var data = new TempFolder();
         using var tables = new TempFolder();
-        var header = File.ReadAllLines(ConfigTableFiles.ShippedPath(ConfigManager.ConfigName.ArenaConfig)).Take(2);
-        File.WriteAllLines(Path.Combine(tables.Path, "ArenaConfig.csv"), header.Append(""));   // header only
+        if (fault == "header only")
+        {
+            var header = File.ReadAllLines(ConfigTableFiles.ShippedPath(ConfigManager.ConfigName.ArenaConfig)).Take(2);
+            File.WriteAllLines(Path.Combine(tables.Path, "ArenaConfig.csv"), header.Append(""));
+        }
+        else
+        {
+            var heroes = File.ReadAllLines(ConfigTableFiles.ShippedPath(ConfigManager.ConfigName.GameConfig));
+            heroes[2] = heroes[2][..heroes[2].LastIndexOf(',')] + ",tar";
+            File.WriteAllLines(Path.Combine(tables.Path, "GameConfig.csv"), heroes);
+        }
         var run = GameProcess.Run(new[] { mode, "--frames", "600", "--tables", tables.Path, "--data-dir", data.Path }, timeoutSeconds: 60);
         Assert.Equal(DesktopCommandLine.UnusableTableExitCode, run.ExitCode);
-        Assert.Contains($"table {Path.Combine(tables.Path, "ArenaConfig.csv")} cannot be used", run.Stderr);
-        Assert.Contains("ArenaConfig.csv: has no rows", run.Stderr);
+        if (fault == "header only")
+        {
+            Assert.Contains($"table {Path.Combine(tables.Path, "ArenaConfig.csv")} cannot be used", run.Stderr);
+            Assert.Contains("ArenaConfig.csv: has no rows", run.Stderr);
+        }
+        else Assert.Contains("the hero table has rows the game cannot play", run.Stderr);
     }
 
     [Fact]

@@ -26,18 +26,18 @@ public sealed class GameSession : IDisposable
     {
         var engine = new GameEngine(new EngineOptions
         {
-            Seed = options.Seed,
-            DataDirectory = options.DataDirectory,
+            Seed = options.Game.Seed,
+            DataDirectory = options.Game.DataDirectory,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             LogToStderr = logToStderr,
         });
         var session = new GameSession(options, engine);
-        engine.Logger.OpenFile(PrepareLogFile(options.DataDirectory));
-        var mode = options.Bench ? "benchmark" : options.Headless ? "headless" : "window";
-        engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {options.Seed}, data in {options.DataDirectory})");
-        Action<string>? writeJson = options.Json ? session.JsonWriter(jsonOut) : null;
-        TrailArenaGame.Install(engine, options.ToLaunchOptions(writeJson));
+        var game = options.Game;
+        engine.Logger.OpenFile(PrepareLogFile(game.DataDirectory));
+        var mode = options.Bench ? "benchmark" : game.Headless ? "headless" : "window";
+        engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {game.Seed}, data in {game.DataDirectory})");
+        TrailArenaGame.Install(engine, game with { WriteJsonLine = game.Json ? session.JsonWriter(jsonOut) : null });
         return session;
     }
 
@@ -72,6 +72,10 @@ public sealed class GameSession : IDisposable
     public IReadOnlyList<TrailArena.Data.TableReport> RefusedTables()
         => Engine.Run(() => Engine.FindObjectOfType<TrailArena.Data.ConfigManagerBase>(true)?.refusedTables.ToList()
             ?? new List<TrailArena.Data.TableReport>());
+
+    /// <summary>Hero rows of the tables in use that no hero folder or trail behaviour can play (the game
+    /// keeps out of the match with a pop-up saying so).</summary>
+    public IReadOnlyList<string> UnplayableHeroes() => Engine.GetSystem<TrailArena.Content.GameContent>().Problems;
 
     /// <summary>Why a run should stop now, or null to keep going.</summary>
     public string? StopReason(long framesDone)

@@ -102,7 +102,8 @@ public static class TableValidator
                 report.Error(line, $"column hashSetIndex: {row.hashSetIndex} is already the number of line {first}");
             else byNumber[row.hashSetIndex] = line;
             if (row.skillType.Length == 0) report.Error(line, "column skillType: a hero needs a name");
-            else if (byName.TryGetValue(row.skillType, out var named)) report.Error(line, $"column skillType: \"{row.skillType}\" is already the name of line {named}");
+            // Lookups by name find the first of two namesakes; the second still plays by its number.
+            else if (byName.TryGetValue(row.skillType, out var named)) report.Warn(line, "skillType", $"\"{row.skillType}\" is already the name of line {named}; lookups by name find that one");
             else byName[row.skillType] = line;
 
             row.radius = Number(report, line, "radius", f[5], row.radius, HeroRadius);

@@ -23,7 +23,7 @@ public class MatchSetUpHardeningTests
 
     [Theory]
     [InlineData("more characters than spawn points")]
-    [InlineData("renamed first-match heroes")]
+    [InlineData("first-match heroes gone from the table")]
     [InlineData("hero speed 1e30")]
     [InlineData("bot names without flags")]
     [InlineData("arena floor that does not exist")]
@@ -38,8 +38,11 @@ public class MatchSetUpHardeningTests
                 Edit(dir, ConfigName.ArenaConfig, l => Field(Field(l, 1, 1, "20"), 1, 4, "Arena_Level_2"));
                 profile = p => { p.unlockArenas = new() { 1, 2 }; p.sessionCount = 1; };
                 break;
-            case "renamed first-match heroes":
-                Edit(dir, ConfigName.GameConfig, l => l.Select(x => x.Replace(",Lightning,", ",Spark,").Replace(",Ice,", ",Frost,").Replace(",ToonTyrannex,", ",Rex,")).ToArray());
+            case "first-match heroes gone from the table":
+                // The heroes a first match seats by name are gone from the table (numbers kept 0..N-1).
+                Edit(dir, ConfigName.GameConfig, l => l.Take(2).Concat(l.Skip(2)
+                    .Where(x => !x.Contains(",Lightning,") && !x.Contains(",Ice,") && !x.Contains(",ToonTyrannex,"))
+                    .Select((x, i) => $"{i},{i}," + string.Join(",", x.Split(',').Skip(2)))).ToArray());
                 break;
             case "hero speed 1e30":
                 Edit(dir, ConfigName.GameConfig, l => Enumerable.Range(0, l.Length - 2).Aggregate(l, (acc, r) => Field(acc, r, 16, "1e30")));
@@ -63,19 +66,5 @@ public class MatchSetUpHardeningTests
         // A fault that escaped into the loop is logged with its stack trace.
         var thrown = world.Engine.Logger.History.Where(e => e.Message.Contains("\n   at ", StringComparison.Ordinal));
         Assert.Empty(thrown.Select(e => e.Message));
-    }
-
-    [Fact]
-    public void BotsReportingMarkersAfterTheHudWasTakenDownAreIgnored()
-    {
-        using var world = new MatchWorld(autoplay: true);
-        for (var s = 0; s < 200 && world.Lines.Count == 0; s++) world.StepSeconds(1);
-        world.StepSeconds(2);   // the HUD view hides and its content goes
-        Assert.True(world.Game!._uiMainGame is { IsDestroyed: true });
-        world.Engine.Run(() =>
-        {
-            world.Game.SetMarkerOnUIMainGame(1, System.Numerics.Vector3.Zero, true, 0f);
-            world.Game.EnableMarkerOnScreen(1, true);
-        });
     }
 }

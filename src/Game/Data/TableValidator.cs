@@ -88,16 +88,13 @@ public static class TableValidator
 
     private static void CheckHeroes(GameConfigCollection heroes, List<(int line, string[] fields)> lines, TableReport report)
     {
-        if (!RowsMatch(heroes.records, lines, report)) return;
-        var rows = heroes.records!;
+        var count = heroes.Count;
         var byNumber = new Dictionary<int, int>();
         var byName = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (var i = 0; i < rows.Count; i++)
+        EachRow(heroes.records, lines, report, (row, line, f, _) =>
         {
-            var (line, f) = lines[i];
-            var row = rows[i];
-            if (row.hashSetIndex < 0 || row.hashSetIndex >= rows.Count)
-                report.Error(line, $"column hashSetIndex: {f[1]} is not a hero number 0..{rows.Count - 1} (the numbers must be 0..N-1, each once)");
+            if (row.hashSetIndex < 0 || row.hashSetIndex >= count)
+                report.Error(line, $"column hashSetIndex: {f[1]} is not a hero number 0..{count - 1} (the numbers must be 0..N-1, each once)");
             else if (byNumber.TryGetValue(row.hashSetIndex, out var first))
                 report.Error(line, $"column hashSetIndex: {row.hashSetIndex} is already the number of line {first}");
             else byNumber[row.hashSetIndex] = line;
@@ -113,17 +110,13 @@ public static class TableValidator
             row.particleScale = Vector(report, line, "particleScale", row.particleScale, EmitterScale);
             row.rateOverDist = Number(report, line, "rateOverDist", f[15], row.rateOverDist, HeroRateOverDistance);
             row.moveSpeed = Number(report, line, "moveSpeed", f[16], row.moveSpeed, HeroMoveSpeed);
-        }
+            return true;
+        });
     }
 
     private static void CheckArenas(ArenaConfigCollection arenas, List<(int line, string[] fields)> lines, TableReport report)
-    {
-        if (!RowsMatch(arenas.records, lines, report)) return;
-        var rows = arenas.records!;
-        for (var i = 0; i < rows.Count; i++)
+        => EachRow(arenas.records, lines, report, (row, line, f, i) =>
         {
-            var (line, f) = lines[i];
-            var row = rows[i];
             row.arenaLevel = Level(report, line, "arenaLevel", f[0], row.arenaLevel, i);
             row.playerCount = Whole(report, line, "playerCount", row.playerCount, ArenaPlayerCount);
             row.upgradeCount = Whole(report, line, "upgradeCount", row.upgradeCount, CrownsNeeded);
@@ -132,35 +125,25 @@ public static class TableValidator
             row.heroSpeedMultiplier = Number(report, line, "heroSpeedMultiplier", f[7], row.heroSpeedMultiplier, ArenaHeroSpeed);
             row.maxSecondToTurn = Number(report, line, "maxSecondToTurn", f[9], row.maxSecondToTurn, BotTurnSeconds);
             row.cutSceneCamConfig = Whole(report, line, "cutSceneCamConfig", row.cutSceneCamConfig, CutScene);
-        }
-    }
+            return true;
+        });
 
     private static void CheckPowerUps(PowerUpConfigCollection powerUps, List<(int line, string[] fields)> lines, TableReport report)
     {
-        if (!RowsMatch(powerUps.records, lines, report)) return;
-        var keep = new List<PowerUpConfigData>();
         var keys = new HashSet<int>();
-        for (var i = 0; i < powerUps.records!.Count; i++)
+        powerUps.records = EachRow(powerUps.records, lines, report, (row, line, _, _) =>
         {
-            var (line, _) = lines[i];
-            var row = powerUps.records[i];
-            if (row.powerUpName.Length == 0) { report.Warn(line, "powerUpName", "a power-up needs a template name; the row is dropped"); continue; }
+            if (row.powerUpName.Length == 0) return Drop(report, line, "powerUpName", "a power-up needs a template name");
             row.index = Whole(report, line, "index", row.index, PowerUpIndex);
-            if (!keys.Add(row.index)) { report.Warn(line, "index", $"{row.index} is already the key of another power-up; the row is dropped"); continue; }
+            if (!keys.Add(row.index)) return Drop(report, line, "index", $"{row.index} is already the key of another power-up");
             row.arenaLevel = Whole(report, line, "arenaLevel", row.arenaLevel, PowerUpArena);
-            keep.Add(row);
-        }
-        powerUps.records = keep;
+            return true;
+        }) ?? powerUps.records;
     }
 
     private static void CheckRewards(LevelRewardCollection rewards, List<(int line, string[] fields)> lines, TableReport report)
-    {
-        if (!RowsMatch(rewards.records, lines, report)) return;
-        var rows = rewards.records!;
-        for (var i = 0; i < rows.Count; i++)
+        => EachRow(rewards.records, lines, report, (row, line, f, i) =>
         {
-            var (line, f) = lines[i];
-            var row = rows[i];
             row.level = Level(report, line, "level", f[0], row.level, i);
             row.killRequire = Whole(report, line, "killRequire", row.killRequire, CrownsNeeded);
             if (row.type == "gold")
@@ -174,28 +157,39 @@ public static class TableValidator
                 if (row.reward.Length == 0) report.Warn(line, "reward", "a hero reward needs the hero's name; the reward gives no hero");
             }
             else report.Warn(line, "type", $"\"{row.type}\" is neither hero nor gold; the reward gives nothing");
-        }
-    }
+            return true;
+        });
 
     private static void CheckNames(FakeNameConfigCollection names, List<(int line, string[] fields)> lines, TableReport report)
     {
-        if (!RowsMatch(names.records, lines, report)) return;
-        var keep = new List<FakeNameConfigData>();
-        for (var i = 0; i < names.records!.Count; i++)
+        var kept = EachRow(names.records, lines, report, (row, line, _, _) =>
         {
-            var (line, _) = lines[i];
-            var row = names.records[i];
-            if (row.name.Length == 0) { report.Warn(line, "name", "a bot needs a name; the row is dropped"); continue; }
+            if (row.name.Length == 0) return Drop(report, line, "name", "a bot needs a name");
             // The flag is named by the country's last two letters.
             if (row.country.Length < 2 || !char.IsLetter(row.country[^1]) || !char.IsLetter(row.country[^2]))
-            {
-                report.Warn(line, "country", $"\"{row.country}\" does not end in a two-letter flag key; the row is dropped");
-                continue;
-            }
-            keep.Add(row);
-        }
-        names.records = keep;
-        if (keep.Count == 0) report.Error(0, "has no usable rows");
+                return Drop(report, line, "country", $"\"{row.country}\" does not end in a two-letter flag key");
+            return true;
+        });
+        if (kept is null) return;
+        names.records = kept;
+        if (kept.Count == 0) report.Error(0, "has no usable rows");
+    }
+
+    /// <summary>Runs <paramref name="check"/> on each row with its line number, fields and position; the rows it
+    /// keeps (returns true for), or null when the parse did not give one row per data line.</summary>
+    private static List<T>? EachRow<T>(List<T>? rows, List<(int line, string[] fields)> lines, TableReport report, Func<T, int, string[], int, bool> check)
+    {
+        if (!RowsMatch(rows, lines, report)) return null;
+        var kept = new List<T>(rows!.Count);
+        for (var i = 0; i < rows.Count; i++)
+            if (check(rows[i], lines[i].line, lines[i].fields, i)) kept.Add(rows[i]);
+        return kept;
+    }
+
+    private static bool Drop(TableReport report, int line, string column, string why)
+    {
+        report.Warn(line, column, why + "; the row is dropped");
+        return false;
     }
 
     /// <summary>True when the parse gave one row per data line (it gives none when the text is unusable,

@@ -111,6 +111,22 @@ public sealed class StorageFailureTests : IDisposable
     }
 
     [Fact]
+    public void PreferencesThatMayNotBeReadAreLeftAloneAndKeptInMemory()
+    {
+        var path = Path.Combine(_dir, Preferences.FileName);
+        if (!MakeUnreadable(path)) return;
+        using var engine = NewEngine();
+        var prefs = engine.GetSystem<Preferences>();
+        prefs.SetInt("rw_accumulated_count", 2);
+        engine.StepFrames(3);
+        engine.Dispose();
+        Assert.Equal(2, prefs.GetInt("rw_accumulated_count"));
+        Assert.True(engine.Logger.Contains("the file is left as it is"));
+        Assert.False(File.Exists(path + ".bad"));
+        Assert.True(new FileInfo(path).LinkTarget is not null || new FileInfo(path).UnixFileMode == UnixFileMode.None);
+    }
+
+    [Fact]
     public void AFullDiskDropsAndCountsLogLinesInsteadOfThrowing()
     {
         using var logger = new Logger { WriteToStderr = false };

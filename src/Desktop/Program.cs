@@ -18,6 +18,7 @@ public static class Program
         try
         {
             session = GameSession.Start(options, Console.Out);
+            if (session.StartFailed) return 1;
             if (options.Bench) return BenchmarkRunner.Run(session, Console.Out, cancel.Token);
             if (options.Headless) return HeadlessRunner.Run(session, cancel.Token);
             return WindowRunner.Run(session, cancel.Token);

@@ -26,6 +26,7 @@ public sealed class DesktopCommandLine
     private readonly Option<bool> _json = new("--json") { Description = "One JSON line per finished match on stdout; logs go to stderr and the log file" };
     private readonly Option<int> _arena = new("--arena") { Description = "Unlock arenas 1..L before the first match", HelpName = "L" };
     private readonly Option<string> _ads = new("--ads") { Description = "Local ad network behaviour", HelpName = "fill|nofill|fail" };
+    private readonly Option<string> _audioOut = new("--audio-out") { Description = "Write what the game plays to a 16-bit mono WAV file (window or headless)", HelpName = "FILE" };
     private readonly Option<string[]> _links = new("--link") { Description = "Deep link handed to the game (repeatable)", HelpName = "URL", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
 
     public DesktopCommandLine()
@@ -43,6 +44,12 @@ public sealed class DesktopCommandLine
             if (!ValidPath(r, _screenshot)) return;
             if (!string.Equals(Path.GetExtension(r.GetValueOrDefault<string>()), ".png", StringComparison.OrdinalIgnoreCase))
                 r.AddError("--screenshot must name a .png file");
+        });
+        _audioOut.Validators.Add(r =>
+        {
+            if (!ValidPath(r, _audioOut)) return;
+            if (!string.Equals(Path.GetExtension(r.GetValueOrDefault<string>()), ".wav", StringComparison.OrdinalIgnoreCase))
+                r.AddError("--audio-out must name a .wav file");
         });
         _tables.Validators.Add(r =>
         {
@@ -71,7 +78,7 @@ public sealed class DesktopCommandLine
         Root = new RootCommand("TrailArena: a round arena, a hero, bots, and a deadly trail behind every one of them.")
         {
             _headless, _frames, _seed, _dataDir, _screenshot, _width, _height, _bench,
-            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links,
+            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links, _audioOut,
         };
         Root.SetAction(_ => 0);
     }
@@ -129,6 +136,7 @@ public sealed class DesktopCommandLine
             Arena = r.GetValue(_arena),
             Ads = r.GetValue(_ads),
             Links = r.GetValue(_links) ?? Array.Empty<string>(),
+            AudioOutPath = Full(r.GetValue(_audioOut)),
         };
     }
 

@@ -21,6 +21,8 @@ public sealed record DesktopOptions
     public int Arena { get; init; }
     public string? Ads { get; init; }
     public IReadOnlyList<string> Links { get; init; } = Array.Empty<string>();
+    /// <summary>Full path of the WAV file that records what the game plays (window or headless).</summary>
+    public string? AudioOutPath { get; init; }
 
     /// <summary>The game's view of these options; JSON lines go to <paramref name="writeJsonLine"/>.</summary>
     public GameLaunchOptions ToLaunchOptions(Action<string>? writeJsonLine) => new()

@@ -19,6 +19,12 @@ public static class TrailArenaGame
             GeneralSounds.Register(engine);
             PreloadGlobalServicesScene.Register(engine, options);
             MainGameScene.Register(engine, options);
+            if (options.Scene is { } gallery && ContentGallery.SceneNames().Contains(gallery))
+            {
+                ContentGallery.Register(engine, engine.GetSystem<GameContent>().Catalog, options.TablesDirectory);
+                engine.Scenes.LoadScene(gallery);
+                return;
+            }
             engine.Scenes.LoadScene(FirstScene);
         });
     }

@@ -65,6 +65,7 @@ public class CommandLineTests
     [InlineData("--ads sometimes", "sometimes")]
     [InlineData("--screenshot out.jpg", "--screenshot must name a .png file")]
     [InlineData("--audio-out match.mp3", "--audio-out must name a .wav file")]
+    [InlineData("--scene Gallery_Arena_99", "--scene: no gallery scene named")]
     [InlineData("--headless --screenshot out.png", "--screenshot needs a window")]
     [InlineData("--tables /no/such/folder/anywhere", "--tables: no such folder")]
     [InlineData("--remote-config ftp://example.com/c.json", "only files and http(s) addresses")]

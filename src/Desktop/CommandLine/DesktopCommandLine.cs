@@ -27,6 +27,7 @@ public sealed class DesktopCommandLine
     private readonly Option<int> _arena = new("--arena") { Description = "Unlock arenas 1..L before the first match", HelpName = "L" };
     private readonly Option<string> _ads = new("--ads") { Description = "Local ad network behaviour", HelpName = "fill|nofill|fail" };
     private readonly Option<string> _audioOut = new("--audio-out") { Description = "Write what the game plays to a 16-bit mono WAV file (window or headless)", HelpName = "FILE" };
+    private readonly Option<string> _scene = new("--scene") { Description = "Open a content gallery instead of the game: Gallery_Heroes, Gallery_Effects, Gallery_Arena_L (centre) or Gallery_ArenaEdge_L (edge)", HelpName = "NAME" };
     private readonly Option<string[]> _links = new("--link") { Description = "Deep link handed to the game (repeatable)", HelpName = "URL", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
 
     public DesktopCommandLine()
@@ -50,6 +51,12 @@ public sealed class DesktopCommandLine
             if (!ValidPath(r, _audioOut)) return;
             if (!string.Equals(Path.GetExtension(r.GetValueOrDefault<string>()), ".wav", StringComparison.OrdinalIgnoreCase))
                 r.AddError("--audio-out must name a .wav file");
+        });
+        _scene.Validators.Add(r =>
+        {
+            var name = r.GetValueOrDefault<string>();
+            if (!TrailArena.Content.ContentGallery.SceneNames().Contains(name))
+                r.AddError($"--scene: no gallery scene named '{name}'");
         });
         _tables.Validators.Add(r =>
         {
@@ -78,7 +85,7 @@ public sealed class DesktopCommandLine
         Root = new RootCommand("TrailArena: a round arena, a hero, bots, and a deadly trail behind every one of them.")
         {
             _headless, _frames, _seed, _dataDir, _screenshot, _width, _height, _bench,
-            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links, _audioOut,
+            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links, _audioOut, _scene,
         };
         Root.SetAction(_ => 0);
     }
@@ -137,6 +144,7 @@ public sealed class DesktopCommandLine
             Ads = r.GetValue(_ads),
             Links = r.GetValue(_links) ?? Array.Empty<string>(),
             AudioOutPath = Full(r.GetValue(_audioOut)),
+            Scene = r.GetValue(_scene),
         };
     }
 

@@ -23,6 +23,8 @@ public sealed record DesktopOptions
     public IReadOnlyList<string> Links { get; init; } = Array.Empty<string>();
     /// <summary>Full path of the WAV file that records what the game plays (window or headless).</summary>
     public string? AudioOutPath { get; init; }
+    /// <summary>A content gallery scene opened instead of the game.</summary>
+    public string? Scene { get; init; }
 
     /// <summary>The game's view of these options; JSON lines go to <paramref name="writeJsonLine"/>.</summary>
     public GameLaunchOptions ToLaunchOptions(Action<string>? writeJsonLine) => new()
@@ -39,5 +41,6 @@ public sealed record DesktopOptions
         Ads = Ads,
         Links = Links,
         WriteJsonLine = writeJsonLine,
+        Scene = Scene,
     };
 }

@@ -101,7 +101,7 @@ public sealed class ArenaPropBuilder
     private static readonly Color GraveDark = C("#5E5A6A");
     private static readonly Color StormRock = C("#3E445C");
     private static readonly Color Charge = C("#FFF27A");
-    private static readonly Color Marble = C("#F1ECF4");
+    private static readonly Color Marble = C("#F6F0E6");
     private static readonly Color Gold = C("#F2C230");
     private static readonly Color Ruby = C("#D8324A");
 
@@ -162,16 +162,17 @@ public sealed class ArenaPropBuilder
                 b.Put(Primitives.Cone(5), new Vector3(0.2f, 0.5f, -0.1f), new Vector3(0.5f, 0.9f, 0.45f), StormRock * new Color(1.2f, 1.2f, 1.25f), new Vector3(0, 0, -14));
                 break;
             case ArenaPropKind.Throne:
-                b.Put(Primitives.Cube(), new Vector3(0, 0.12f, 0), new Vector3(0.95f, 0.24f, 0.95f), Marble * new Color(0.85f, 0.83f, 0.88f));
-                b.Put(Primitives.Cylinder(10), new Vector3(0, 0.9f, 0), new Vector3(0.62f, 1.35f, 0.62f), Marble);
-                b.Put(Primitives.Cylinder(10), new Vector3(0, 0.3f, 0), new Vector3(0.72f, 0.1f, 0.72f), Gold);
-                b.Put(Primitives.Cube(), new Vector3(0, 1.63f, 0), new Vector3(0.9f, 0.14f, 0.9f), Gold);
+                b.Put(Primitives.Cylinder(10), new Vector3(0, 0.1f, 0), new Vector3(0.92f, 0.2f, 0.92f), Marble * new Color(0.86f, 0.84f, 0.9f));
+                b.Put(Primitives.Cylinder(10), new Vector3(0, 0.85f, 0), new Vector3(0.6f, 1.3f, 0.6f), Marble);
+                b.Put(Primitives.Torus(0.32f, 0.05f, 16, 5), new Vector3(0, 0.3f, 0), new Vector3(1f), Gold);
+                b.Put(Primitives.Frustum(0.3f, 0.42f, 10), new Vector3(0, 1.56f, 0), new Vector3(1f, 0.16f, 1f), Gold);
                 for (var i = 0; i < 5; i++)
                 {
                     var a = i * MathF.PI * 2f / 5f;
-                    b.Put(Primitives.Cone(4), new Vector3(MathF.Cos(a) * 0.26f, 1.8f, MathF.Sin(a) * 0.26f), new Vector3(0.14f, 0.22f, 0.14f), Gold);
+                    b.Put(Primitives.Cone(4), new Vector3(MathF.Cos(a) * 0.3f, 1.74f, MathF.Sin(a) * 0.3f), new Vector3(0.13f, 0.22f, 0.13f), Gold);
+                    b.Put(Primitives.Sphere(4, 3), new Vector3(MathF.Cos(a) * 0.3f, 1.86f, MathF.Sin(a) * 0.3f), 0.06f, Gold);
                 }
-                b.Put(Primitives.Sphere(6, 4), new Vector3(0, 1.78f, 0), 0.16f, Ruby);
+                b.Put(Primitives.Sphere(6, 4), new Vector3(0, 1.7f, 0), 0.18f, Ruby);
                 break;
         }
     }

@@ -48,7 +48,7 @@ public static class ArenaThemes
             Backdrop = new ArenaBackdrop { Scenery = ArenaScenery.Space, GroundNear = C("#1A1036"), Haze = C("#070512"), Main = C("#4A4060"), Second = C("#2A1050"), Accent = C("#6A5A8A"), Glow = C("#C9B8FF"), Depth = 9f } },
         new ArenaTheme { Level = 12, Name = "Crown", Pattern = ArenaPattern.PolarChecker, TileA = C("#6B2E4A"), TileB = C("#5A2640"), Grout = C("#E0B84A"), Rim = C("#FFE08A"),
             Props = ArenaPropKind.Throne, PropCount = 6, Jitter = 0.04f,
-            Backdrop = new ArenaBackdrop { Scenery = ArenaScenery.Castle, GroundNear = C("#33284A"), Haze = C("#3A1C48"), Main = C("#B8AFC8"), Second = C("#2F6A3A"), Accent = C("#C0392B"), Glow = C("#FFD27A") } },
+            Backdrop = new ArenaBackdrop { Scenery = ArenaScenery.Castle, GroundNear = C("#41603A"), Haze = C("#4A3A5E"), Main = C("#B8AFC8"), Second = C("#2F6A3A"), Accent = C("#C0392B"), Glow = C("#FFD27A") } },
     };
 
     /// <summary>The look of a level; levels past the last reuse the looks from the start.</summary>

@@ -359,11 +359,13 @@ internal static class ScenerySet
         p.Part(Primitives.Sphere(5, 3), new Vector3(0.7f * k, -sink + p.Backdrop.Depth * 0.6f + 0.3f * k, 0), new Vector3(0.5f) * k, rock * new Color(0.8f, 0.8f, 0.85f));
     }
 
+    /// <summary>A clipped topiary ball in a stone planter.</summary>
     private static void Hedge(SceneryPiece p, Color leaf)
     {
-        var k = p.Fit(0.9f);
-        p.Part(Primitives.Cube(), new Vector3(0, 0.4f * k, 0), new Vector3(2.2f, 0.8f, 0.7f) * k, leaf);
-        p.Part(Primitives.Sphere(6, 4), new Vector3(1.3f * k, 0.5f * k, 0), new Vector3(0.7f) * k, leaf * new Color(0.9f, 0.95f, 0.9f));
+        var k = p.Fit(1.5f);
+        p.Part(Primitives.Frustum(0.42f, 0.5f, 8), new Vector3(0, 0.2f * k, 0), new Vector3(0.8f, 0.4f, 0.8f) * k, Color.FromHex("#8A8296"));
+        p.Part(Primitives.Cylinder(5), new Vector3(0, 0.55f * k, 0), new Vector3(0.1f, 0.4f, 0.1f) * k, Bark);
+        p.Part(Primitives.Sphere(8, 5), new Vector3(0, 1.05f * k, 0), new Vector3(0.85f) * k, leaf);
     }
 
     private static void Banner(SceneryPiece p, Color pole, Color cloth, Color flame)

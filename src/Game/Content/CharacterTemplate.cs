@@ -63,6 +63,7 @@ public static class CharacterTemplate
             m.color = Color.White.WithAlpha(0.99f);
         });
         go.AddComponent<DrawAboveEffects>();
+        go.AddComponent<DeathSoundCue>();
 
         var player = go.AddComponent<PlayerController>(p =>
         {

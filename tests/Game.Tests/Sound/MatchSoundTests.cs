@@ -3,6 +3,7 @@ using Engine.Audio;
 using Game.Tests.Match;
 using TrailArena.Match;
 using TrailArena.Match.Characters;
+using TrailArena.Content;
 using TrailArena.Shell;
 
 namespace Game.Tests.Sound;

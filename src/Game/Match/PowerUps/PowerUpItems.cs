@@ -27,6 +27,10 @@ public static class PowerUpItems
     public const string ShieldAddress = "PowerUp_Shield";
     public const float PickUpRadius = 0.75f;
 
+    /// <summary>The star's and the shield's own colours: every floor must let them stand out.</summary>
+    public static Color StarColor => Gold;
+    public static Color ShieldColor => ShieldBlue;
+
     private static readonly Color Gold = Color.FromHex("#FFD23F");
     private static readonly Color GoldDeep = Color.FromHex("#F29E1F");
     private static readonly Color StarRim = Color.FromHex("#FFF6D8");

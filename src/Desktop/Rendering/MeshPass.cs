@@ -45,12 +45,7 @@ public sealed class MeshPass : IDisposable
             _frame++;
             LastDrawCalls = 0;
         }
-        Rlgl.EnableShader(_program.Id);
-        _program.SetMatrix("viewProjection", viewProjection);
-        _program.SetVector3("lightDirection", Vector3.Normalize(list.LightDirection));
-        var a = list.AmbientColor;
-        _program.SetVector3("ambientColor", new Vector3(a.R, a.G, a.B));
-        _program.SetVector3("cameraPosition", camera.Position);
+        Begin(list, camera, viewProjection);
 
         if (!transparentOnly) DrawOpaque(list, camera);
         else DrawTransparent(list, camera);
@@ -59,9 +54,7 @@ public sealed class MeshPass : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>Draws the frame's above-effects meshes again over the particles. Their depth is already in the
-    /// buffer from the opaque pass, so the same triangles pass the depth test and only what hides them goes.</summary>
-    public void DrawAboveEffects(RenderList list, in CameraData camera, Matrix4x4 viewProjection)
+    private void Begin(RenderList list, in CameraData camera, Matrix4x4 viewProjection)
     {
         Rlgl.EnableShader(_program.Id);
         _program.SetMatrix("viewProjection", viewProjection);
@@ -69,6 +62,13 @@ public sealed class MeshPass : IDisposable
         var a = list.AmbientColor;
         _program.SetVector3("ambientColor", new Vector3(a.R, a.G, a.B));
         _program.SetVector3("cameraPosition", camera.Position);
+    }
+
+    /// <summary>Draws the frame's above-effects meshes again over the particles. Their depth is already in the
+    /// buffer from the opaque pass, so the same triangles pass the depth test and only what hides them goes.</summary>
+    public void DrawAboveEffects(RenderList list, in CameraData camera, Matrix4x4 viewProjection)
+    {
+        Begin(list, camera, viewProjection);
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();

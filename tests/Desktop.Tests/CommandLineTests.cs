@@ -17,7 +17,7 @@ public class CommandLineTests
     public void EveryOptionReachesTheLaunchOptions()
     {
         var (result, _, error) = Parse(
-            "--headless", "--frames", "240", "--seed", "-7", "--data-dir", "/tmp/ta-data", "--width", "800", "--height", "600",
+            "--headless", "--frames", "240", "--seconds", "70", "--seed", "-7", "--data-dir", "/tmp/ta-data", "--width", "800", "--height", "600",
             "--tables", ".", "--autoplay", "--matches", "3", "--json", "--arena", "4", "--ads", "nofill",
             "--link", "trailarena://hero/3", "--link", "https://example.com/x?y=1",
             "--remote-config", "https://config.example.com/remote.json", "--audio-out", "runs/match.wav");
@@ -27,6 +27,7 @@ public class CommandLineTests
         Assert.Equal("/tmp/ta-data", o.DataDirectory);
         Assert.Equal(Path.GetFullPath("."), o.TablesDirectory);
         Assert.Equal(Path.GetFullPath("runs/match.wav"), o.AudioOutPath);
+        Assert.Equal(70, o.Seconds);
 
         var launch = o.ToLaunchOptions(_ => { });
         Assert.Equal(("/tmp/ta-data", -7, true, true, 3, true, 4, "nofill"),

@@ -13,6 +13,7 @@ public sealed class DesktopCommandLine
 
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window: frames are stepped at a fixed 1/60 s as fast as the CPU goes" };
     private readonly Option<int> _frames = new("--frames") { Description = "Quit after N frames (0 = no limit)", HelpName = "N" };
+    private readonly Option<int> _seconds = new("--seconds") { Description = "Quit once the game clock has run S seconds (0 = no limit); with --screenshot, a picture of that moment", HelpName = "S" };
     private readonly Option<int> _seed = new("--seed") { Description = "Seed of every random draw; runs with the same seed and fixed frames are identical", HelpName = "N", DefaultValueFactory = _ => 1 };
     private readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder of the profile, preferences, analytics and logs (default: $XDG_DATA_HOME/TrailArena, else ~/.local/share/TrailArena)", HelpName = "DIR" };
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write a PNG of the window when the run ends (needs a window)", HelpName = "FILE" };
@@ -33,6 +34,7 @@ public sealed class DesktopCommandLine
     public DesktopCommandLine()
     {
         WholeNumber(_frames, 0, int.MaxValue);
+        WholeNumber(_seconds, 0, int.MaxValue);
         WholeNumber(_seed, int.MinValue, int.MaxValue);
         WholeNumber(_matches, 0, int.MaxValue);
         WholeNumber(_arena, 0, int.MaxValue);
@@ -84,7 +86,7 @@ public sealed class DesktopCommandLine
 
         Root = new RootCommand("TrailArena: a round arena, a hero, bots, and a deadly trail behind every one of them.")
         {
-            _headless, _frames, _seed, _dataDir, _screenshot, _width, _height, _bench,
+            _headless, _frames, _seconds, _seed, _dataDir, _screenshot, _width, _height, _bench,
             _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links, _audioOut, _scene,
         };
         Root.SetAction(_ => 0);
@@ -129,6 +131,7 @@ public sealed class DesktopCommandLine
         {
             Headless = r.GetValue(_headless),
             Frames = r.GetValue(_frames),
+            Seconds = r.GetValue(_seconds),
             Seed = r.GetValue(_seed),
             DataDirectory = Full(r.GetValue(_dataDir)) ?? DataDirectories.Default(environment),
             ScreenshotPath = Full(r.GetValue(_screenshot)),

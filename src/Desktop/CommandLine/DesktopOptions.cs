@@ -6,6 +6,8 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
     /// <summary>Quit after this many frames (0 = run until the window closes or the game quits).</summary>
     public int Frames { get; init; }
+    /// <summary>Quit once the engine's clock (unscaled game time) reaches this many seconds (0 = no limit).</summary>
+    public int Seconds { get; init; }
     public int Seed { get; init; } = 1;
     public required string DataDirectory { get; init; }
     /// <summary>Full path of the PNG written when a windowed run ends.</summary>

@@ -106,6 +106,7 @@ public sealed class GameSession : IDisposable
     {
         if (Engine.QuitRequested) return "the game asked to quit";
         if (Options.Frames > 0 && framesDone >= Options.Frames) return $"{framesDone} frames done";
+        if (Options.Seconds > 0 && Engine.Time.UnscaledTime >= Options.Seconds) return $"{Options.Seconds} s of game clock done";
         return null;
     }
 

@@ -19,6 +19,7 @@ public sealed class ArenaBackdropBuilder
     private const int Pieces = 130;
     private const float R = ArenaFloorBuilder.Radius;
 
+    private static readonly Color FireLight = Color.FromHex("#FF8A3A");
     private readonly MeshCache _meshes;
 
     public ArenaBackdropBuilder(MeshCache meshes) => _meshes = meshes;
@@ -55,9 +56,10 @@ public sealed class ArenaBackdropBuilder
     {
         var far = VertexShading.SmoothStep(R + 4f, OuterRadius * 0.8f, r);
         var c = Color.Lerp(d.GroundNear, d.Haze, far);
-        // The floor's own shadow on the ground at its foot.
+        // The floor's own shadow on the ground at its foot, and the fire ring's warm light just beyond it.
         var contact = 1f - 0.38f * (1f - VertexShading.SmoothStep(R, R + 2.4f, r));
-        return Scale(c, contact);
+        var warmth = 0.32f * (1f - VertexShading.SmoothStep(R + 0.6f, R + 4.5f, r));
+        return Color.Lerp(Scale(c, contact), FireLight, warmth);
     }
 
     private static void Ground(MeshBuilder b, ArenaTheme theme)

@@ -128,10 +128,7 @@ public sealed class ArenaBackdropBuilder
                 }
                 break;
             case ArenaScenery.Space:
-            case ArenaScenery.Castle:
-            case ArenaScenery.Tombs:
-                var stars = d.Scenery == ArenaScenery.Space ? 260 : 0;
-                for (var i = 0; i < stars; i++)
+                for (var i = 0; i < 260; i++)
                 {
                     var a = (float)rnd.NextDouble() * MathF.PI * 2f;
                     var r = R + 1f + MathF.Pow((float)rnd.NextDouble(), 0.7f) * 120f;

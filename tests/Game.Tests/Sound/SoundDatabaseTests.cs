@@ -46,7 +46,7 @@ public class SoundDatabaseTests
     [InlineData(4, "BombDie")]
     [InlineData(7, "IceDie")]
     [InlineData(12, "12")]
-    public void ThePlayerFallingToATrailIsHeardAsThatTrailThenTheDefeat(int heroNumber, string sound)
+    public void ThePlayerFallingToATrailIsHeardAsThatTrailThenTheDefeatAndARevivalBringsShieldAndMusicBack(int heroNumber, string sound)
     {
         using var world = new MatchWorld(seed: 3);
         var mixer = new AudioMixer();
@@ -64,5 +64,12 @@ public class SoundDatabaseTests
         var death = Assert.Single(mixer.Cues, c => c.Clip == sound);
         Assert.InRange(death.Sample, died, died + 2 * 735);
         Assert.Contains(mixer.Cues, c => c.Clip == SFXNameConstants.BattleFail && c.Sample >= died);
+
+        // The revival (the rewarded video watched): the music starts again at once, the shield rises with the hero.
+        world.Engine.Run(() => world.Game!.OnSuccessRewardAds());
+        var revived = mixer.SamplesRendered;
+        world.StepSeconds(1.5f);
+        Assert.Contains(mixer.Cues, c => c.Clip == SFXNameConstants.GameLoop && c.Loop && c.Sample >= revived && c.Sample <= revived + 735);
+        Assert.Contains(mixer.Cues, c => c.Clip == SFXNameConstants.ShieldPickUp && c.Sample > revived);
     }
 }

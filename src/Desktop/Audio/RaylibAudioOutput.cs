@@ -29,8 +29,9 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
 
     /// <summary>Opens the default output for <paramref name="mixer"/>; null (after one log line) when there
     /// is none. Never throws.</summary>
-    public static RaylibAudioOutput? TryOpen(Logger log, AudioMixer mixer)
+    public static RaylibAudioOutput? TryOpen(Logger log, AudioMixer mixer, bool recording = false)
     {
+        var outcome = recording ? "nothing is heard, the recording goes on" : "the game runs silent";
         try
         {
             AlsaErrorSilencer.Apply();
@@ -48,11 +49,11 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
                 Raylib.PlayAudioStream(stream);
                 return output;
             }
-            log.Write(LogLevel.Warning, "no audio device could be opened: the game runs silent");
+            log.Write(LogLevel.Warning, $"no audio device could be opened: {outcome}");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or SEHException)
         {
-            log.Write(LogLevel.Warning, $"no audio device could be opened ({e.Message}): the game runs silent");
+            log.Write(LogLevel.Warning, $"no audio device could be opened ({e.Message}): {outcome}");
         }
         return null;
     }

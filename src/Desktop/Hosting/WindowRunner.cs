@@ -38,7 +38,7 @@ public static class WindowRunner
             using var renderer = new FrameRenderer(FontDirectory(), engine.Logger);
             // The device and a recording share one mixer; without either the game stays on the silent backend.
             var mixer = session.Mixer ?? new AudioMixer();
-            using var audio = RaylibAudioOutput.TryOpen(engine.Logger, mixer);
+            using var audio = RaylibAudioOutput.TryOpen(engine.Logger, mixer, recording: session.Mixer is not null);
             if (audio is not null) session.UseMixer(mixer);
             engine.TextMeasurer = renderer.Measurer;
             return Loop(session, renderer, audio, cancel);

@@ -33,19 +33,19 @@ public sealed class GameSession : IDisposable
     {
         var engine = new GameEngine(new EngineOptions
         {
-            Seed = options.Seed,
-            DataDirectory = options.DataDirectory,
+            Seed = options.Game.Seed,
+            DataDirectory = options.Game.DataDirectory,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             LogToStderr = logToStderr,
         });
         var session = new GameSession(options, engine);
-        engine.Logger.OpenFile(PrepareLogFile(options.DataDirectory));
-        var mode = options.Bench ? "benchmark" : options.Headless ? "headless" : "window";
-        engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {options.Seed}, data in {options.DataDirectory})");
-        Action<string>? writeJson = options.Json ? session.JsonWriter(jsonOut) : null;
+        var game = options.Game;
+        engine.Logger.OpenFile(PrepareLogFile(game.DataDirectory));
+        var mode = options.Bench ? "benchmark" : game.Headless ? "headless" : "window";
+        engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {game.Seed}, data in {game.DataDirectory})");
         if (options.AudioOutPath is { } audioOut) session.StartRecording(audioOut);
-        TrailArenaGame.Install(engine, options.ToLaunchOptions(writeJson));
+        TrailArenaGame.Install(engine, game with { WriteJsonLine = game.Json ? session.JsonWriter(jsonOut) : null });
         return session;
     }
 

@@ -35,6 +35,20 @@ public static class ContentGallery
         }
     }
 
+    /// <summary>Opens a gallery scene on its own, without the boot: the content is installed from the tables
+    /// (the shipped ones, or the copies under <paramref name="tablesDirectory"/>) as the boot would.</summary>
+    public static void Open(GameEngine engine, string scene, string? tablesDirectory)
+    {
+        var heroes = new GameConfigCollection();
+        heroes.SetDataFromText(ConfigTableFiles.Read(ConfigManager.ConfigName.GameConfig, tablesDirectory).text);
+        var arenas = new ArenaConfigCollection();
+        arenas.SetDataFromText(ConfigTableFiles.Read(ConfigManager.ConfigName.ArenaConfig, tablesDirectory).text);
+        var content = engine.GetSystem<GameContent>();
+        var catalog = content.IsInstalled ? content.Catalog : ContentInstaller.Install(engine, heroes, arenas.Count);
+        Register(engine, catalog, tablesDirectory);
+        engine.Scenes.LoadScene(scene);
+    }
+
     public static void Register(GameEngine engine, ContentCatalog catalog, string? tablesDirectory = null)
     {
         engine.Scenes.Register(HeroesScene, _ => BuildHeroes(catalog));
@@ -83,7 +97,7 @@ public static class ContentGallery
         {
             var builder = heroes[i];
             var go = builder.ToPrefab().Instantiate();
-            var trail = catalog.Trails.ToPrefab(builder.Style).Instantiate(go.transform);
+            var trail = catalog.Trails.ToPrefab(builder.Style, builder.Definition).Instantiate(go.transform);
             trail.transform.localPosition = new Vector3(0, 0.1f, -0.5f);
             var lap = i;
             var lapRadius = 2.5f + (radius - 4f) * (heroes.Count - 1 - lap) / Math.Max(1, heroes.Count - 1);
@@ -105,7 +119,7 @@ public static class ContentGallery
     {
         catalog.Arenas.ForLevel(8)!.ToPrefab().Instantiate();
         var fx = catalog.Effects;
-        var list = catalog.Heroes.Builders.Select(h => fx.HeroDeath(h.Style))
+        var list = catalog.Heroes.Builders.Select(h => fx.HeroDeath(h.Style, h.Definition))
             .Concat(new[] { fx.FireRingDeath(), fx.Revive(), fx.MineBurst(), fx.StarEaten(), fx.LevelUp(), fx.PropDust(), fx.ShieldBubble() }).ToList();
         const int columns = 7;
         for (var i = 0; i < list.Count; i++)

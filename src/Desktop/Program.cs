@@ -18,6 +18,7 @@ public static class Program
         try
         {
             session = GameSession.Start(options, Console.Out);
+            if (session.StartFailed) return 1;
             if (options.Game.Autoplay || options.Game.Headless || options.Bench)
             {
                 var refused = session.RefusedTables();

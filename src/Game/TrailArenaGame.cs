@@ -19,6 +19,11 @@ public static class TrailArenaGame
             GameScreens.Register(engine);
             PreloadGlobalServicesScene.Register(engine, options);
             MainGameScene.Register(engine, options);
+            if (options.Scene is { } gallery && ContentGallery.SceneNames().Contains(gallery))
+            {
+                ContentGallery.Open(engine, gallery, options.TablesDirectory);
+                return;
+            }
             engine.Scenes.LoadScene(FirstScene);
         });
     }

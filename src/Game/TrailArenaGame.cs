@@ -21,7 +21,23 @@ public static class TrailArenaGame
             PreloadGlobalServicesScene.Register(engine, options);
             MainMenuScene.Register(engine);
             MainGameScene.Register(engine, options);
+            if (options.Scene is { } gallery && ContentGallery.SceneNames().Contains(gallery))
+            {
+                ContentGallery.Open(engine, gallery, options.TablesDirectory);
+                return;
+            }
             engine.Scenes.LoadScene(FirstScene);
         });
+    }
+
+    /// <summary>
+    /// Steps the start scene until the boot scene is up (its managers have read the tables and the
+    /// content is installed), at most <paramref name="maxFrames"/> fixed frames. Hosts that look at
+    /// the tables' reports before they run call it right after <see cref="Install"/>.
+    /// </summary>
+    public static void EnterBootScene(GameEngine engine, int maxFrames = 10)
+    {
+        for (var i = 0; i < maxFrames && engine.Scenes.ActiveScene.Name != PreloadGlobalServicesScene.SceneName; i++)
+            engine.Step(1f / 60f);
     }
 }

@@ -34,6 +34,8 @@ public static class GlobalServicesFactory
         {
             g.firebaseOptions = firebaseOptions;
             g.fpsDisplay = fps;
+            // The scene ships with sound on; a remote configuration may still switch it off.
+            g.turnOnSound = true;
         });
 
         var masterObject = Root("GameMaster");

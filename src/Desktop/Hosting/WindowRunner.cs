@@ -58,12 +58,14 @@ public static class WindowRunner
         string? reason = null;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         double drawMs = 0;
+        var script = ScriptedKeys.Parse(Environment.GetEnvironmentVariable(ScriptedKeys.VariableName), engine.Logger);
         while (reason is null)
         {
             if (Raylib.WindowShouldClose()) { reason = "the window was closed"; break; }
             if (cancel.IsCancellationRequested) { reason = "interrupted"; break; }
 
             RaylibInput.Read(engine.Input);
+            if (!script.IsEmpty) script.Apply(engine.Input, engine.Time.GameTime);
             engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
             engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
             var dt = Raylib.GetFrameTime();

@@ -10,7 +10,8 @@ internal static class Boot
     public static string WithoutAppOpenWait(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, "remote-no-app-open.json");
-        File.WriteAllText(path, """{ "enableAOA": false }""");
+        // A served configuration carries every key; sound stays on as the shipped game has it.
+        File.WriteAllText(path, """{ "enableAOA": false, "turnOnSound": true }""");
         return path;
     }
 

@@ -29,15 +29,4 @@ public static class TrailArenaGame
             engine.Scenes.LoadScene(FirstScene);
         });
     }
-
-    /// <summary>
-    /// Steps the start scene until the boot scene is up (its managers have read the tables and the
-    /// content is installed), at most <paramref name="maxFrames"/> fixed frames. Hosts that look at
-    /// the tables' reports before they run call it right after <see cref="Install"/>.
-    /// </summary>
-    public static void EnterBootScene(GameEngine engine, int maxFrames = 10)
-    {
-        for (var i = 0; i < maxFrames && engine.Scenes.ActiveScene.Name != PreloadGlobalServicesScene.SceneName; i++)
-            engine.Step(1f / 60f);
-    }
 }

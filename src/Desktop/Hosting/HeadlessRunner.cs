@@ -14,8 +14,7 @@ public static class HeadlessRunner
     {
         var engine = session.Engine;
         var clock = Stopwatch.StartNew();
-        // The frames the boot has stepped already count towards --frames.
-        long frames = engine.Time.FrameCount;
+        long frames = session.BootFrames;
         string? reason;
         while ((reason = session.StopReason(frames)) is null)
         {

@@ -54,9 +54,7 @@ public static class WindowRunner
     {
         var engine = session.Engine;
         var options = session.Options;
-        // The frames the boot has stepped already count towards --frames.
-        long frames = engine.Time.FrameCount;
-        var firstFrame = true;
+        long frames = 0;
         string? reason = null;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         double drawMs = 0;
@@ -71,8 +69,7 @@ public static class WindowRunner
             engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
             engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
             var dt = Raylib.GetFrameTime();
-            if (firstFrame || !(dt > 0f)) dt = 1f / 60f;
-            firstFrame = false;
+            if (frames == 0 || !(dt > 0f)) dt = 1f / 60f;
             engine.Step(MathF.Min(dt, MaxFrameSeconds));
             audio?.Pump();
             frames++;

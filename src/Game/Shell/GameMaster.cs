@@ -12,9 +12,8 @@ namespace TrailArena.Shell;
 /// The persistent boot component. It owns the player's profile (loaded and saved at once when it
 /// is created, reached everywhere as <c>GameMaster.Instance.userProfile</c>, stored under
 /// <see cref="ProfileKey"/>, and stored once more when the game quits) and, in the boot scene,
-/// takes the app from the loading view to the first screen: the outside services with their time
-/// limits, the quality level, the app-open ad wait, then the main menu for a returning player or
-/// straight into a match on the first launch.
+/// takes the app from the loading view to the first screen: the outside services with their time limits, the quality level, the app-open ad
+/// wait, then the main menu for a returning player or straight into a match on the first launch.
 /// </summary>
 public class GameMaster : MonoSingleton<GameMaster>
 {
@@ -61,6 +60,11 @@ public class GameMaster : MonoSingleton<GameMaster>
         if (Engine.TryGetSystem<Preferences>() is { } prefs) prefs.WriteFailed -= OnWriteFailed;
     }
 
+    // The log has the details; the player only needs to know that progress is at risk.
+    private void OnWriteFailed(string _) => Engine.GetSystem<NoticeBoard>().Post(SaveFailedNotice);
+
+    protected override void OnApplicationQuit() => SaveUserProfile();
+
     protected override void OnEnable()
     {
         // The loading view is built hidden, so its manager may not have woken yet.
@@ -85,10 +89,7 @@ public class GameMaster : MonoSingleton<GameMaster>
         if (runsBoot) Boot().Forget();
     }
 
-    // The log has the details; the player only needs to know that progress is at risk.
-    private void OnWriteFailed(string _) => Engine.GetSystem<NoticeBoard>().Post(SaveFailedNotice);
-
-    protected override void OnApplicationQuit() => SaveUserProfile();
+    // ---- profile ------------------------------------------------------------------------------
 
     private SaveDataStore Store => Engine.GetSystem<SaveDataStore>();
 

@@ -210,20 +210,6 @@ public sealed class GameEngine : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
-    private bool _quitNoticeDelivered;
-
-    /// <summary>The application is closing (the window's close button, a finished run): every
-    /// component hears OnApplicationQuit once, while the world still stands, so it can save.</summary>
-    public void NotifyQuitting()
-    {
-        if (_quitNoticeDelivered || _disposed) return;
-        _quitNoticeDelivered = true;
-        using var _ = EnterScope();
-        foreach (var root in Scenes.AllRoots().ToArray())
-            foreach (var c in root.GetComponentsInChildren<Component>(true))
-                if (!c.IsDestroyed) Guard(c.OnApplicationQuit);
-    }
-
     private void RunStarts()
     {
         if (_startQueue.Count == 0) return;
@@ -517,8 +503,14 @@ public sealed class GameEngine : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
-        NotifyQuitting();
-        foreach (var s in _systemOrder) if (s is IDisposable d) Guard(d.Dispose);
+        // Components hear of the quit first (the game stores its profile there), then the systems close.
+        using (EnterScope())
+        {
+            foreach (var root in Scenes.AllRoots().ToArray())
+                foreach (var c in root.GetComponentsInChildren<Component>(true))
+                    Guard(c.OnApplicationQuit);
+            foreach (var s in _systemOrder) if (s is IDisposable d) Guard(d.Dispose);
+        }
         Logger.Dispose();
         _disposed = true;
         if (s_ambient.Value == this) s_ambient.Value = null;

@@ -110,7 +110,7 @@ public class LifecycleTests
         var sleeping = new GameObject("sleeping").AddComponent<QuitProbe>();
         sleeping.gameObject.SetActive(false);
         engine.StepFrames(2);
-        engine.NotifyQuitting();
+        engine.Dispose();
         engine.Dispose();
         Assert.Equal(1, active.Quits);
         Assert.Equal(1, sleeping.Quits);

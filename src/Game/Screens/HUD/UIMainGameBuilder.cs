@@ -370,6 +370,8 @@ public static class UIMainGameBuilder
         }
         var resume = MakeButton("ResumeButton", "RESUME", ScreenTheme.HudGreen, 140f);
         var quit = MakeButton("QuitButton", "QUIT MATCH", new Color(0.75f, 0.22f, 0.2f), 50f);
+        // Keys and gamepad reach the two buttons while the panel is up (Escape itself resumes).
+        dim.gameObject.AddComponent<FocusScope>(f => f.firstSelected = resume);
         dim.gameObject.SetActive(false);
         return (dim.gameObject, resume, quit);
     }

@@ -23,7 +23,7 @@ public sealed record DesktopOptions
     public IReadOnlyList<string> Links { get; init; } = Array.Empty<string>();
 
     /// <summary>The game's view of these options; JSON lines go to <paramref name="writeJsonLine"/>.</summary>
-    public GameLaunchOptions ToLaunchOptions(Action<string>? writeJsonLine) => new()
+    public GameLaunchOptions ToLaunchOptions(Action<string>? writeJsonLine, TrailArena.Services.DeepLinks.IUrlOpener? urlOpener = null) => new()
     {
         DataDirectory = DataDirectory,
         Seed = Seed,
@@ -37,5 +37,6 @@ public sealed record DesktopOptions
         Ads = Ads,
         Links = Links,
         WriteJsonLine = writeJsonLine,
+        UrlOpener = urlOpener,
     };
 }

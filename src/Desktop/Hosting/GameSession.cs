@@ -37,7 +37,9 @@ public sealed class GameSession : IDisposable
         var mode = options.Bench ? "benchmark" : options.Headless ? "headless" : "window";
         engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {options.Seed}, data in {options.DataDirectory})");
         Action<string>? writeJson = options.Json ? session.JsonWriter(jsonOut) : null;
-        TrailArenaGame.Install(engine, options.ToLaunchOptions(writeJson));
+        // Only a window run opens the system browser; headless runs record what they would open.
+        var opener = options.Headless || options.Bench ? null : new SystemUrlOpener(engine.Logger);
+        TrailArenaGame.Install(engine, options.ToLaunchOptions(writeJson, opener));
         return session;
     }
 

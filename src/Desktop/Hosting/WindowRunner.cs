@@ -58,18 +58,30 @@ public static class WindowRunner
         string? reason = null;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         double drawMs = 0;
+        var focus = new WindowFocus();
         while (reason is null)
         {
             if (Raylib.WindowShouldClose()) { reason = "the window was closed"; break; }
             if (cancel.IsCancellationRequested) { reason = "interrupted"; break; }
 
-            RaylibInput.Read(engine.Input);
-            engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
-            engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
-            var dt = Raylib.GetFrameTime();
-            if (frames == 0 || !(dt > 0f)) dt = 1f / 60f;
-            engine.Step(MathF.Min(dt, MaxFrameSeconds));
-            frames++;
+            // A window in the background is an app in the background: the game hears the pause
+            // notice and stands still until the window comes back.
+            switch (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+            {
+                case WindowFocus.Change.WentAway: engine.SetPaused(true); break;
+                case WindowFocus.Change.CameBack: engine.SetPaused(false); break;
+            }
+            if (!focus.IsAway)
+            {
+                RaylibInput.Read(engine.Input);
+                engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+                engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+                var dt = Raylib.GetFrameTime();
+                if (frames == 0 || !(dt > 0f)) dt = 1f / 60f;
+                engine.Step(MathF.Min(dt, MaxFrameSeconds));
+                frames++;
+                if (frames == 1) engine.NotifyLaunched();
+            }
             reason = session.StopReason(frames);
 
             var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -143,5 +143,6 @@ public sealed class GlobalConstants : MonoSingleton<GlobalConstants>
         var showAOAOnFirstLaunch = firebase.GetBoolValueRemoteConfig("showAOAOnFirstLaunch", true);
         var isOldUser = GameMaster.Instance.userProfile?.isOldUser ?? false;
         remoteIsAppOpenAdEnabled = enableAOA && (isOldUser || showAOAOnFirstLaunch);
+        if (Orvex.Services.AppOpenAdManager.Instance is { } appOpen) appOpen.IsAppOpenAdEnabled = remoteIsAppOpenAdEnabled;
     }
 }

@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Services.Ads;
+using TrailArena.Services.DeepLinks;
 using TrailArena.Shell;
 using Vandrel;
 using TrailArena.Match;
@@ -42,6 +43,7 @@ public static class PreloadGlobalServicesScene
 
         GlobalServicesFactory.CreatePersistentManagers(options);
         AdServices.Install(GameEngine.Current, options);
+        DeepLinkServices.Install(GameEngine.Current, options);
         var haptics = new GameObject("HapticManager");
         GameObject.DontDestroyOnLoad(haptics);
         haptics.AddComponent<HapticManager>();

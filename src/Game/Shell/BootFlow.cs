@@ -93,26 +93,19 @@ public sealed class BootFlow : Component
         if (!(wrapper.AdsLayer?.IsInitialized ?? false)) Log.Info("Timeout from init AdsNetwork");
     }
 
-    private async Task InitFireBase(float timeOut)
+    /// <summary>Starts the Firebase services and waits, at most <paramref name="timeOut"/> seconds,
+    /// for their initialisation; the remote values arrive later with the fetch's own notice.</summary>
+    private static async Task InitFireBase(float timeOut)
     {
-        var done = false;
-        void OnFetched(bool _) => done = true;
-        FirebaseManager.onRemoteConfigFetchComplete += OnFetched;
-        try
+        var firebase = FirebaseManager.Instance;
+        firebase.Init();
+        var waited = 0f;
+        while (!firebase.CheckFirebaseInit() && waited < timeOut)
         {
-            FirebaseManager.Instance.FetchRemoteDataData(false);
-            var waited = 0f;
-            while (!done && waited < timeOut)
-            {
-                await FrameTasks.NextFrame();
-                waited += Time.deltaTime;
-            }
-            if (!done) Log.Info("Timeout from init FireBase");
+            await FrameTasks.NextFrame();
+            waited += Time.deltaTime;
         }
-        finally
-        {
-            FirebaseManager.onRemoteConfigFetchComplete -= OnFetched;
-        }
+        if (!firebase.CheckFirebaseInit()) Log.Info("Timeout from init FireBase");
     }
 
     public void ReduceLoadingTime(float time)
@@ -134,9 +127,12 @@ public sealed class BootFlow : Component
         }
         else
         {
+            // Once per installation: a new player who relaunches before a match ends keeps the first stamp.
             if (profile.timeStampInSeconds_firstTimeOpen == 0)
-                profile.timeStampInSeconds_firstTimeOpen = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-            GameAnalyticsEvents.LogDesignEvent("first_open");
+            {
+                AnalyticsHelper.LogTimeFirstOpen();
+                GameAnalyticsEvents.LogDesignEvent("first_open");
+            }
         }
         master.SaveUserProfile();
         GuiHelper.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu, true);

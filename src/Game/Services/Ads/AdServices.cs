@@ -1,13 +1,15 @@
 using System.Globalization;
 using Engine;
+using Orvex.Services;
 using Vandrel;
 
 namespace TrailArena.Services.Ads;
 
 /// <summary>
 /// Creates the persistent advertisement objects of a run: the local ad network, set up from
-/// "ads.json" in the data folder and the launch options, and the <see cref="AdWrapper"/> standing on
-/// it. Call once while building the boot scene; a second call keeps the objects already alive.
+/// "ads.json" in the data folder and the launch options, the <see cref="AdWrapper"/> standing on it,
+/// and the <see cref="AppOpenAdManager"/>, started once the network has initialised. Call once while
+/// building the boot scene; a second call keeps the objects already alive.
 /// </summary>
 public static class AdServices
 {
@@ -18,6 +20,7 @@ public static class AdServices
     {
         using var _ = engine.BeginConstruction();
         var network = engine.FindObjectOfType<LocalAdNetwork>(true) ?? CreateNetwork(engine, options);
+        EnsureAppOpenAds(engine, network);
         // A wrapper made earlier (on demand, or by an earlier call) stays the one instance.
         if (engine.FindObjectOfType<AdWrapper>(true) is { } existing)
         {
@@ -28,6 +31,20 @@ public static class AdServices
         GameObject.DontDestroyOnLoad(wrapperObject);
         var wrapper = wrapperObject.AddComponent<AdWrapper>(w => w.adsLayer = network);
         return new AdServiceObjects(network, wrapper);
+    }
+
+    private static void EnsureAppOpenAds(GameEngine engine, LocalAdNetwork network)
+    {
+        if (engine.FindObjectOfType<AppOpenAdManager>(true) is not null) return;
+        var go = new GameObject(engine, "AppOpenAdManager");
+        GameObject.DontDestroyOnLoad(go);
+        var manager = go.AddComponent<AppOpenAdManager>(m =>
+        {
+            m.AndroidAppOpenAdId = network.settings.appOpenAdUnitId;
+            m.sdk = network;
+        });
+        // Started once the network reports that it has initialised (at once if it already has).
+        network.ClientObject.SdkInitialized += _ => { if (!manager.IsDestroyed) manager.Initialize(); };
     }
 
     private static LocalAdNetwork CreateNetwork(GameEngine engine, GameLaunchOptions options)

@@ -14,4 +14,6 @@ public sealed class AppOpenAdState : IEngineSystem
     public bool isAppOpenAdJustShown;
 
     public static AppOpenAdState Current => GameEngine.Current.GetSystem<AppOpenAdState>();
+
+    public static AppOpenAdState Of(GameEngine engine) => engine.GetSystem<AppOpenAdState>();
 }

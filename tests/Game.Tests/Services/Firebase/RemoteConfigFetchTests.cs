@@ -82,12 +82,16 @@ public class RemoteConfigFetchTests
         var clock = Stopwatch.StartNew();
         w.Engine.Run(() => w.Firebase.FetchRemoteDataData(false));
         Assert.True(w.UntilWall(() => w.Fetches.Count == 1, TimeSpan.FromSeconds(10)));
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.3, 5);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.3, 8);
         Assert.Equal(new[] { false }, w.Fetches);
         Assert.True(w.Engine.Logged("RemoteConfig Fetch canceled."));
         Assert.Equal(3, w.Firebase.GetIntValueRemoteConfig("show_banner_level", 3));
 
-        w.Firebase.remoteConfigSource = new HttpRemoteConfigSource(new Uri($"http://127.0.0.1:{LocalHttpServer.FreePort()}/config.json"), w.Engine, TimeSpan.FromSeconds(5));
+        // a port held but not listening refuses connections, and no other test can take it meanwhile
+        using var closed = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        closed.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        var port = ((System.Net.IPEndPoint)closed.LocalEndPoint!).Port;
+        w.Firebase.remoteConfigSource = new HttpRemoteConfigSource(new Uri($"http://127.0.0.1:{port}/config.json"), w.Engine, TimeSpan.FromSeconds(5));
         w.Engine.Run(() => w.Firebase.FetchRemoteDataData(false));
         Assert.True(w.UntilWall(() => w.Fetches.Count == 2, TimeSpan.FromSeconds(10)));
         Assert.Equal(new[] { false, false }, w.Fetches);

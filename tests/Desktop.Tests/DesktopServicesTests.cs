@@ -1,0 +1,81 @@
+using TrailArena.Desktop.Hosting;
+
+namespace Desktop.Tests;
+
+public class DesktopServicesTests
+{
+    [Fact]
+    public void TheWindowIsAwayWhenMinimisedOrUnfocusedAfterHavingHadTheFocus()
+    {
+        var focus = new WindowFocus();
+        // a window that never gets the focus (a bare X server) keeps running
+        Assert.Equal(WindowFocus.Change.None, focus.Update(focused: false, minimized: false));
+        Assert.Equal(WindowFocus.Change.None, focus.Update(focused: true, minimized: false));
+        Assert.Equal(WindowFocus.Change.WentAway, focus.Update(focused: false, minimized: false));
+        Assert.True(focus.IsAway);
+        Assert.Equal(WindowFocus.Change.None, focus.Update(focused: false, minimized: true));
+        Assert.Equal(WindowFocus.Change.CameBack, focus.Update(focused: true, minimized: false));
+        Assert.Equal(WindowFocus.Change.WentAway, focus.Update(focused: true, minimized: true));
+    }
+
+    [Fact]
+    public void TheSystemOpenerGetsTheAddressAsOneArgumentWithoutAShell()
+    {
+        var start = SystemUrlOpener.StartInfo("https://example.com/a?b=1&c=$(rm -rf ~)");
+        Assert.False(start.UseShellExecute);
+        Assert.Equal("https://example.com/a?b=1&c=$(rm -rf ~)", start.ArgumentList[^1]);
+        Assert.DoesNotContain(start.FileName, new[] { "sh", "bash", "cmd.exe", "/bin/sh" });
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("https://exa mple.com/")]
+    public void TheSystemOpenerRefusesWhatIsNotAWebAddress(string address)
+    {
+        using var engine = new Engine.GameEngine(new Engine.EngineOptions { LogToStderr = false });
+        Assert.False(new SystemUrlOpener(engine.Logger).Open(address));
+        Assert.Contains(engine.Logger.History, e => e.Message.StartsWith("Not opened:", StringComparison.Ordinal));
+    }
+}
+
+public class BootedServicesTests
+{
+    [Fact]
+    public void AShareLinkFromTheCommandLineOpensTheSharePageAndGrantsTheHeroOnceAfterTheGameComesBack()
+    {
+        using var folder = new TrailArena.Desktop.Tests.Support.TempFolder();
+        var options = new TrailArena.Desktop.CommandLine.DesktopOptions
+        {
+            Headless = true,
+            DataDirectory = folder.Path,
+            Links = new[]
+            {
+                "https://trailarena.page.link/twittersharereward_https://twitter.com/intent/tweet?text=TrailArena_Poison",
+                "https://trailarena.page.link/openurl_javascript:alert(1)",
+                "https://other.example/gameupdate",
+            },
+        };
+        using var session = GameSession.Start(options, TextWriter.Null, logToStderr: false);
+        var engine = session.Engine;
+        engine.Step(1f / 60f);
+        engine.NotifyLaunched();                        // as the runners do after the first frame
+        Assert.True(engine.StepUntil(() => engine.Logger.Contains("Would open https://twitter.com/intent/tweet?text=TrailArena"), 600));
+        Assert.True(engine.Logger.Contains("is not opened: only http and https addresses are opened, not javascript:"));
+        Assert.True(engine.Logger.Contains("does not come from the game's link host"));
+
+        var master = engine.Run(() => TrailArena.Shell.GameMaster.Instance);
+        var hero = engine.Run(() => TrailArena.Data.ConfigManagerBase.Instance.GetConfig<TrailArena.Data.GameConfigCollection>()!.GetDataByName("Poison"));
+        Assert.DoesNotContain(hero, master.userProfile!.unlockedItems);
+        for (var i = 0; i < 2; i++)
+        {
+            engine.SetPaused(true);
+            engine.SetPaused(false);
+        }
+        Assert.Single(master.userProfile.unlockedItems, hero);
+        Assert.Equal(hero, master.userProfile.currentSelectedHero);
+        Assert.Single(engine.GetSystem<TrailArena.Services.Analytics.AnalyticsLog>().Named("hero_unlock_Poison_from_twitter_share_reward"));
+        var popup = engine.Run(() => Vandrel.PopUpManager.Instance.m_popup);
+        Assert.Equal(new[] { "Congrats", "You've been rewarded: Poison" }, popup!.labels.Select(l => l.text).Take(2));
+    }
+}

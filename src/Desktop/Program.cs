@@ -19,7 +19,7 @@ public static class Program
         {
             session = GameSession.Start(options, Console.Out);
             if (options.Bench) return BenchmarkRunner.Run(session, Console.Out, cancel.Token);
-            if (options.Headless) return HeadlessRunner.Run(session, cancel.Token);
+            if (options.Game.Headless) return HeadlessRunner.Run(session, cancel.Token);
             return WindowRunner.Run(session, cancel.Token);
         }
         catch (Exception e)

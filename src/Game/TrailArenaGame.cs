@@ -17,6 +17,7 @@ public static class TrailArenaGame
         {
             engine.GetSystem<GameContent>().Catalog.Register(engine.GetSystem<AssetRegistry>());
             GeneralSounds.Register(engine);
+            GameScreens.Register(engine);
             PreloadGlobalServicesScene.Register(engine, options);
             MainGameScene.Register(engine, options);
             engine.Scenes.LoadScene(FirstScene);

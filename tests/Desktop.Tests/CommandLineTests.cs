@@ -23,16 +23,16 @@ public class CommandLineTests
             "--remote-config", "https://config.example.com/remote.json");
         Assert.True(result.ShouldRun, error);
         var o = result.Options!;
-        Assert.Equal((true, 240, -7, 800, 600), (o.Headless, o.Frames, o.Seed, o.Width, o.Height));
-        Assert.Equal("/tmp/ta-data", o.DataDirectory);
-        Assert.Equal(Path.GetFullPath("."), o.TablesDirectory);
+        Assert.Equal((240, 800, 600, false), (o.Frames, o.Width, o.Height, o.Bench));
 
-        var launch = o.ToLaunchOptions(_ => { });
+        var launch = o.Game;
         Assert.Equal(("/tmp/ta-data", -7, true, true, 3, true, 4, "nofill"),
             (launch.DataDirectory, launch.Seed, launch.Headless, launch.Autoplay, launch.Matches, launch.Json, launch.Arena, launch.Ads));
+        Assert.Equal(Path.GetFullPath("."), launch.TablesDirectory);
         Assert.Equal(new[] { "trailarena://hero/3", "https://example.com/x?y=1" }, launch.Links);
         Assert.Equal("https://config.example.com/remote.json", launch.RemoteConfigPath);
-        Assert.NotNull(launch.WriteJsonLine);
+        // Where JSON lines go is the host's to say when it starts the game.
+        Assert.Null(launch.WriteJsonLine);
     }
 
     [Fact]
@@ -40,9 +40,9 @@ public class CommandLineTests
     {
         var (result, _, _) = Parse();
         var o = result.Options!;
-        Assert.Equal((false, false, 0, 1, 1280, 720), (o.Headless, o.Bench, o.Frames, o.Seed, o.Width, o.Height));
+        Assert.Equal((false, false, 0, 1, 1280, 720), (o.Game.Headless, o.Bench, o.Frames, o.Game.Seed, o.Width, o.Height));
         Assert.Null(o.ScreenshotPath);
-        Assert.Empty(o.Links);
+        Assert.Empty(o.Game.Links);
     }
 
     [Theory]

@@ -45,7 +45,7 @@ public class BootedServicesTests
     public void AShareLinkFromTheCommandLineOpensTheSharePageAndGrantsTheHeroOnceAfterTheGameComesBack()
     {
         using var folder = new TrailArena.Desktop.Tests.Support.TempFolder();
-        var options = new TrailArena.Desktop.CommandLine.DesktopOptions
+        var options = new TrailArena.Desktop.CommandLine.DesktopOptions { Game = new TrailArena.GameLaunchOptions
         {
             Headless = true,
             DataDirectory = folder.Path,
@@ -55,7 +55,7 @@ public class BootedServicesTests
                 "https://trailarena.page.link/openurl_javascript:alert(1)",
                 "https://other.example/gameupdate",
             },
-        };
+        } };
         using var session = GameSession.Start(options, TextWriter.Null, logToStderr: false);
         var engine = session.Engine;
         engine.Step(1f / 60f);

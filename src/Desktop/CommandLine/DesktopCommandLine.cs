@@ -91,10 +91,10 @@ public sealed class DesktopCommandLine
 
         var errors = result.Errors.Select(e => e.Message).ToList();
         var options = errors.Count == 0 ? Build(result, environment) : null;
-        if (options is { ScreenshotPath: not null } && (options.Headless || options.Bench))
+        if (options is { ScreenshotPath: not null, Game.Headless: true })
             errors.Add("--screenshot needs a window: it cannot be combined with --headless or --bench");
         // The arena must exist in the table the run will read (an edited copy under --tables, or the shipped one).
-        if (options is { Arena: > 0 } && !TrailArena.Match.Arena.ArenaController.ValidateArenaOption(options.Arena, options.TablesDirectory, out var arenaError))
+        if (options?.Game is { Arena: > 0 } game && !TrailArena.Match.Arena.ArenaController.ValidateArenaOption(game.Arena, game.TablesDirectory, out var arenaError))
             errors.Add(arenaError);
         if (errors.Count > 0)
         {
@@ -111,24 +111,29 @@ public sealed class DesktopCommandLine
         var remote = r.GetValue(_remoteConfig);
         if (remote != null && !(Uri.TryCreate(remote, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
             remote = Full(remote.StartsWith("file:", StringComparison.OrdinalIgnoreCase) ? new Uri(remote).LocalPath : remote);
+        var bench = r.GetValue(_bench);
         return new DesktopOptions
         {
-            Headless = r.GetValue(_headless),
+            Game = new GameLaunchOptions
+            {
+                DataDirectory = Full(r.GetValue(_dataDir)) ?? DataDirectories.Default(environment),
+                Seed = r.GetValue(_seed),
+                // A benchmark has no window either.
+                Headless = r.GetValue(_headless) || bench,
+                TablesDirectory = Full(r.GetValue(_tables)),
+                RemoteConfigPath = remote,
+                Autoplay = r.GetValue(_autoplay),
+                Matches = r.GetValue(_matches),
+                Json = r.GetValue(_json),
+                Arena = r.GetValue(_arena),
+                Ads = r.GetValue(_ads),
+                Links = r.GetValue(_links) ?? Array.Empty<string>(),
+            },
             Frames = r.GetValue(_frames),
-            Seed = r.GetValue(_seed),
-            DataDirectory = Full(r.GetValue(_dataDir)) ?? DataDirectories.Default(environment),
             ScreenshotPath = Full(r.GetValue(_screenshot)),
             Width = r.GetValue(_width),
             Height = r.GetValue(_height),
-            Bench = r.GetValue(_bench),
-            TablesDirectory = Full(r.GetValue(_tables)),
-            RemoteConfigPath = remote,
-            Autoplay = r.GetValue(_autoplay),
-            Matches = r.GetValue(_matches),
-            Json = r.GetValue(_json),
-            Arena = r.GetValue(_arena),
-            Ads = r.GetValue(_ads),
-            Links = r.GetValue(_links) ?? Array.Empty<string>(),
+            Bench = bench,
         };
     }
 

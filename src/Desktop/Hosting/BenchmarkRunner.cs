@@ -47,7 +47,7 @@ public static class BenchmarkRunner
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var stepTotal = step.Take(done).Sum();
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(inv, $"TrailArena benchmark: {done} frames of 1/60 s after {WarmupFrames} warm-up frames (seed {session.Options.Seed})"));
+        output.WriteLine(string.Create(inv, $"TrailArena benchmark: {done} frames of 1/60 s after {WarmupFrames} warm-up frames (seed {session.Options.Game.Seed})"));
         output.WriteLine(Line("engine step", step, done));
         output.WriteLine(Line("draw list build", build, done));
         var whole = step.Zip(build, (a, b) => a + b).ToArray();
@@ -60,7 +60,7 @@ public static class BenchmarkRunner
         output.WriteLine(string.Create(inv, $"wall              {wall.Elapsed.TotalSeconds,10:F2} s for {done} frames = {done / wall.Elapsed.TotalSeconds:F0} frames/s overall"));
         // The particle step on its own, in the shape a match gives it: trails on the floor, runners through them.
         foreach (var (particles, colliders) in new[] { (2000, 8), (8000, 12) })
-            output.WriteLine($"particle step     {Engine.Particles.ParticleBenchmark.Run(particles, colliders, 300, session.Options.Seed)}");
+            output.WriteLine($"particle step     {Engine.Particles.ParticleBenchmark.Run(particles, colliders, 300, session.Options.Game.Seed)}");
         engine.Logger.Write(LogLevel.Info, $"benchmark finished: {done} frames, world digest {WorldDigest.Compute(engine)}");
         return 0;
     }

@@ -26,20 +26,20 @@ public sealed class GameSession : IDisposable
     {
         var engine = new GameEngine(new EngineOptions
         {
-            Seed = options.Seed,
-            DataDirectory = options.DataDirectory,
+            Seed = options.Game.Seed,
+            DataDirectory = options.Game.DataDirectory,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             LogToStderr = logToStderr,
         });
         var session = new GameSession(options, engine);
-        engine.Logger.OpenFile(PrepareLogFile(options.DataDirectory));
-        var mode = options.Bench ? "benchmark" : options.Headless ? "headless" : "window";
-        engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {options.Seed}, data in {options.DataDirectory})");
-        Action<string>? writeJson = options.Json ? session.JsonWriter(jsonOut) : null;
+        var game = options.Game;
+        engine.Logger.OpenFile(PrepareLogFile(game.DataDirectory));
+        var mode = options.Bench ? "benchmark" : game.Headless ? "headless" : "window";
+        engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {game.Seed}, data in {game.DataDirectory})");
         // Only a window run opens the system browser; headless runs record what they would open.
-        var opener = options.Headless || options.Bench ? null : new SystemUrlOpener(engine.Logger);
-        TrailArenaGame.Install(engine, options.ToLaunchOptions(writeJson, opener));
+        var opener = game.Headless || options.Bench ? null : new SystemUrlOpener(engine.Logger);
+        TrailArenaGame.Install(engine, game with { WriteJsonLine = game.Json ? session.JsonWriter(jsonOut) : null, UrlOpener = opener });
         return session;
     }
 

@@ -1,3 +1,4 @@
+using TrailArena.Services.Ads;
 using System.Numerics;
 using Engine;
 using TrailArena.Data;
@@ -124,7 +125,7 @@ public partial class GameController
         _uiMainGame?.HideRevivePanel();
         EndGame(isWin);
         GameAnalyticsEvents.LogAdjustLevelFailed(CurrentArenaLevelText());
-        MatchScreens.OfferInterstitialAfterDecline(Profile);
+        AdPolicy.ShowInterstitialAfterNoThanks();
     }
 
     private string CurrentArenaLevelText()

@@ -319,10 +319,10 @@ public partial class GameController : NonPersistentSingleton<GameController>
         HideCharacterLabels();
         RankPlayerResult();
         var session = LaunchSession.Instance;
-        var runGoesOn = session.OnMatchFinished(MatchReport.ToJsonLine(this, session.finishedMatches + 1, session.options?.Seed ?? Engine.Random.Seed));
+        session.OnMatchFinished(MatchReport.ToJsonLine(this, session.finishedMatches + 1, session.options?.Seed ?? Engine.Random.Seed));
         try
         {
-            MatchScreens.ShowResult(gameplayResults, cheatRank, runGoesOn);
+            MatchScreens.ShowResult(gameplayResults, cheatRank);
             await FrameTasks.NextFrame();
         }
         catch (Exception e)

@@ -126,6 +126,7 @@ public static class MainGameScene
             g.allPlayableChars.Add(player);
         });
         follow.target = player.transform;
+        engine.GetSystem<ScreenRegistry>().BuildViews(ScreenHome.Match);
 
         if (options is { Autoplay: true }) GameEngine.Current.GetSystem<AutoplayPilot>().Enabled = true;
     }

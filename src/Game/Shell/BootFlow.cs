@@ -52,19 +52,9 @@ public sealed class BootFlow : Component
         _bannerSource.OnLoadingCloseUI -= ShowBanner;
     }
 
-    public void HideBanner() => AdWrapper.Instance.HideBanner();
+    public void HideBanner() => AdPolicy.OnLoadingStarted();
 
-    public void ShowBanner()
-    {
-        var constants = GlobalConstants.Instance;
-        if (constants.IS_TURN_OFF_ADS)
-        {
-            AdWrapper.Instance.DestroyBanner();
-            return;
-        }
-        var profile = GameMaster.Instance.userProfile;
-        if (profile != null && constants.show_banner_level < profile.sessionCount) AdWrapper.Instance.ShowBanner();
-    }
+    public void ShowBanner() => AdPolicy.OnLoadingViewClosed();
 
     /// <summary>--arena N: arenas 1..N are unlocked before the first match (the host has checked N).</summary>
     private static void UnlockArenasForLaunch(int arena)

@@ -336,7 +336,7 @@ public class ResultScreenTests
         using var world = new ResultWorld();
         var screen = world.Open(ResultWorld.Match(4, 2, playerKills: 0));
         screen.OnClick_HomeButton();
-        Assert.True(world.Engine.Logged("Home: there is no main menu yet, a new match starts instead"));
+        Assert.True(world.Engine.Logged("Home: there is no main menu scene, a new match starts instead"));
         Assert.True(world.Engine.StepUntil(() => world.MainGameLoads == 1, 30));
     }
 

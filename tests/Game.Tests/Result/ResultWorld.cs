@@ -54,9 +54,9 @@ internal sealed class ResultWorld : IDisposable
         new GameObject("LaunchSession").AddComponent<LaunchSession>(s =>
             s.options = new GameLaunchOptions { DataDirectory = "", Autoplay = autoplay });
         Engine.Scenes.Register(UINameConstants.UI_View_MainGame, _ => MainGameLoads++);
-        UIResultBuilder.Register(Engine);
-        var canvas = UiFactory.CreateCanvas("Views");
-        View = UIResultBuilder.BuildView(canvas.transform).GetComponent<UIBehaviorBase>()!;
+        var screens = Engine.GetSystem<ScreenRegistry>();
+        screens.Register(UIResultBuilder.Slot);
+        View = screens.BuildViews(ScreenHome.Match)[0].GetComponentInChildren<UIBehaviorBase>(true)!;
     }
 
     public UserProfile Profile => Master.userProfile!;

@@ -12,6 +12,8 @@ using TrailArena.Match.Hazards;
 using TrailArena.Match.Player;
 using TrailArena.Match.PowerUps;
 using TrailArena.Screens.Common;
+using TrailArena.Shell;
+using Vandrel;
 using TrailArena.Screens.Result;
 
 namespace TrailArena.Screens.HUD;
@@ -36,6 +38,14 @@ public static class UIMainGameBuilder
     public const float KillFeedWidth = 420f;
 
     public static Prefab CreatePrefab() => new(PrefabKey, Build);
+
+    /// <summary>The HUD's view: persistent, because the scene loader shows it (and so starts
+    /// loading this content) before the match scene exists.</summary>
+    public static ScreenSlot Slot => new(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainGame,
+        ScreenHome.Persistent, ScreenLayer.Hud,
+        parent => ScreenViews.Create(parent, UINameConstants.UI_View_MainGame, ViewAnimation.Fade, ViewAnimation.FadeAndScale,
+            loadsContent: true, EditorGUIPrefab.UIMainGamePrefab),
+        CreatePrefab());
 
     public static GameObject Build()
     {

@@ -25,17 +25,15 @@ namespace TrailArena.Screens.Result;
 /// </summary>
 public static class ResultArt
 {
-    public static readonly Color Panel = new(0.07f, 0.08f, 0.17f, 0.88f);
-    public static readonly Color Line = new(0.13f, 0.15f, 0.3f, 0.95f);
-    public static readonly Color PlayerLine = new(0.98f, 0.72f, 0.16f, 1f);
-    public static readonly Color Gold = new(1f, 0.82f, 0.22f);
-    public static readonly Color GoldDark = new(0.72f, 0.48f, 0.05f);
-    public static readonly Color Green = new(0.18f, 0.72f, 0.36f);
-    public static readonly Color Purple = new(0.55f, 0.3f, 0.95f);
-    public static readonly Color Blue = new(0.2f, 0.5f, 0.95f);
-    public static readonly Color Grey = new(0.36f, 0.4f, 0.52f);
-    public static readonly Color Backdrop = new(0.1f, 0.11f, 0.24f);
-    public static readonly Color Spotlight = new(0.2f, 0.23f, 0.46f);
+    // Kept as names of the result screen's parts; the values are the shared theme's.
+    public static readonly Color Panel = ScreenTheme.Panel;
+    public static readonly Color Line = ScreenTheme.Line;
+    public static readonly Color PlayerLine = ScreenTheme.PlayerLine;
+    public static readonly Color Gold = ScreenTheme.Gold;
+    public static readonly Color GoldDark = ScreenTheme.GoldDark;
+    public static readonly Color Grey = ScreenTheme.Neutral;
+    public static readonly Color Backdrop = ScreenTheme.Backdrop;
+    public static readonly Color Spotlight = ScreenTheme.Spotlight;
 
     /// <summary>The hero's icon from the content, or a disc in the hero's colour when there is none.</summary>
     public static void ShowHeroIcon(Image image, GameConfigData? row)
@@ -56,7 +54,7 @@ public static class ResultArt
 
     public static void StyleLine(Image background, bool isPlayer)
     {
-        background.color = isPlayer ? new Color(0.32f, 0.24f, 0.08f, 0.97f) : Line;
+        background.color = isPlayer ? ScreenTheme.PlayerLineFill : Line;
         background.outlineWidth = isPlayer ? 3f : 0f;
         background.outlineColor = PlayerLine;
     }
@@ -123,18 +121,10 @@ public static class ResultArt
         });
     }
 
-    private static float Coverage(float signedInside) => Math.Clamp(signedInside + 0.5f, 0f, 1f);
+    private static float Coverage(float signedInside) => SpritePainter.Coverage(signedInside);
 
-    private static Color Mix(Color a, Color b, float t)
-        => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    private static Color Mix(Color a, Color b, float t) => SpritePainter.Mix(a, b, t);
 
     private static Sprite Paint(string name, int width, int height, Func<float, float, Color> shade)
-    {
-        var texture = new Texture("result_" + name, width, height);
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-                texture.SetPixel(x, y, shade(x + 0.5f, y + 0.5f));
-        texture.MarkChanged();
-        return new Sprite(name, texture);
-    }
+        => SpritePainter.Paint("result_" + name, name, width, height, shade);
 }

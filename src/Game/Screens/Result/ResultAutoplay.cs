@@ -1,5 +1,4 @@
 using Engine;
-using TrailArena.Shell;
 using TrailArena.Match;
 using TrailArena.Match.Arena;
 using TrailArena.Match.Bots;
@@ -17,27 +16,23 @@ namespace TrailArena.Screens.Result;
 /// Answers the result screen by itself when the game runs on autoplay: it takes the coins with the
 /// plain collect, closes the unlock panel, lets the coins land and presses play again.
 /// </summary>
-public sealed class ResultAutoplay : Component
+public sealed class ResultAutoplay : ScreenAutoplay
 {
     public UIResult? result;
     /// <summary>Time the screen stays up before the coins are taken, and after, before the next match.</summary>
     public float collectAfterSeconds = 1f;
     public float playAgainAfterSeconds = 2.5f;
 
-    protected override void Start()
-    {
-        var session = Engine.FindObjectOfType<LaunchSession>(true);
-        if (session is not { Autoplay: true } || result is null) return;
-        StartCoroutine(Answer(result));
-    }
+    protected override bool CanPlay => result is not null;
 
-    private System.Collections.IEnumerator Answer(UIResult screen)
+    protected override System.Collections.IEnumerator Play()
     {
+        var screen = result!;
         yield return new WaitUntil(() => screen.IsDestroyed || screen.IsContentStarted);
         yield return new WaitForSeconds(collectAfterSeconds);
         if (screen.IsDestroyed) yield break;
-        if (screen.unlockPlayerPanel is { activeSelf: true }) screen.Onclick_CloseUnlockPopUp();
-        if (screen.buttonCollect is { gameObject.activeSelf: true })
+        if (IsShown(screen.unlockPlayerPanel)) screen.Onclick_CloseUnlockPopUp();
+        if (screen.buttonCollect is not null && IsShown(screen.buttonCollect.gameObject))
         {
             screen.OnClick_CollectButton();
             yield return new WaitForSeconds(playAgainAfterSeconds);

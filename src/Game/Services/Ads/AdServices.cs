@@ -33,17 +33,21 @@ public static class AdServices
         return new AdServiceObjects(network, wrapper);
     }
 
+    /// <summary>The app-open manager (made here unless the start scene's services made one) on this
+    /// network's app-open ad unit, started once the network reports that it has initialised.</summary>
     private static void EnsureAppOpenAds(GameEngine engine, LocalAdNetwork network)
     {
-        if (engine.FindObjectOfType<AppOpenAdManager>(true) is not null) return;
-        var go = new GameObject(engine, "AppOpenAdManager");
-        GameObject.DontDestroyOnLoad(go);
-        var manager = go.AddComponent<AppOpenAdManager>(m =>
+        var manager = engine.FindObjectOfType<AppOpenAdManager>(true);
+        if (manager is null)
         {
-            m.AndroidAppOpenAdId = network.settings.appOpenAdUnitId;
-            m.sdk = network;
-        });
-        // Started once the network reports that it has initialised (at once if it already has).
+            var go = new GameObject(engine, "AppOpenAdManager");
+            GameObject.DontDestroyOnLoad(go);
+            manager = go.AddComponent<AppOpenAdManager>();
+        }
+        manager.sdk ??= network;
+        manager.AndroidAppOpenAdId = network.settings.appOpenAdUnitId;
+        AppOpenAdManager.AppOpenAdId = manager.AndroidAppOpenAdId;
+        // at once when the network has initialised already
         network.ClientObject.SdkInitialized += _ => { if (!manager.IsDestroyed) manager.Initialize(); };
     }
 

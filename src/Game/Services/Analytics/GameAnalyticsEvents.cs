@@ -85,6 +85,17 @@ public static class GameAnalyticsEvents
         });
     }
 
+    /// <summary>A screen's progression event by the status's name ("Start", "Complete", "Fail").</summary>
+    public static void LogProgressionEvent(string status, string progression01, string progression02)
+        => GameAnalytics.NewProgressionEvent(Status(status), progression01, progression02);
+
+    /// <summary>A screen's resource event by the flow's name: coins earned ("Source") or spent ("Sink").</summary>
+    public static void LogResourceEvent(string flow, string currency, int amount, string itemType, string itemId)
+        => GameAnalytics.NewResourceEvent(Enum.TryParse<GAResourceFlowType>(flow, out var f) ? f : GAResourceFlowType.Source, currency, amount, itemType, itemId);
+
+    private static GAProgressionStatus Status(string status)
+        => Enum.TryParse<GAProgressionStatus>(status, out var s) ? s : GAProgressionStatus.Start;
+
     // ---- game events --------------------------------------------------------------------------
 
     public static void LogPlayerRankResult(int playerRank)

@@ -5,7 +5,7 @@ using System.Text;
 namespace Game.Tests.Services.Firebase;
 
 /// <summary>A small HTTP server on 127.0.0.1 for the download tests: it answers every request with
-/// the current body and status, after an optional delay, and counts the requests.</summary>
+/// the current body and status and counts the requests.</summary>
 internal sealed class LocalHttpServer : IDisposable
 {
     private readonly HttpListener _listener = new();
@@ -24,7 +24,6 @@ internal sealed class LocalHttpServer : IDisposable
     public string Url(string path = "config.json") => $"http://127.0.0.1:{Port}/{path}";
     public volatile string Body = "{}";
     public volatile int Status = 200;
-    public TimeSpan Delay = TimeSpan.Zero;
     public int Requests => Volatile.Read(ref _requests);
 
     public static int FreePort()
@@ -48,7 +47,6 @@ internal sealed class LocalHttpServer : IDisposable
             {
                 try
                 {
-                    if (Delay > TimeSpan.Zero) await Task.Delay(Delay, _stop.Token);
                     var bytes = Encoding.UTF8.GetBytes(Body);
                     context.Response.StatusCode = Status;
                     context.Response.ContentType = "application/json";

@@ -75,10 +75,15 @@ public class RemoteConfigFetchTests
     [Fact]
     public void ASlowServerIsGivenUpAtTheTimeOutAndADownOneAtOnce()
     {
-        using var server = new LocalHttpServer { Body = "{\"show_banner_level\":9}", Delay = TimeSpan.FromSeconds(20) };
+        // a server that takes the connection and never answers
+        var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        var held = new List<System.Net.Sockets.TcpClient>();
+        _ = Task.Run(async () => { try { while (true) held.Add(await silent.AcceptTcpClientAsync()); } catch (Exception) { } });
         using var w = new FirebaseWorld(servicesJson: "{\"remoteConfigTimeoutSeconds\":0.5}");
         var settings = ServiceSettings.Of(w.Engine);
-        w.Firebase.remoteConfigSource = new HttpRemoteConfigSource(new Uri(server.Url()), w.Engine, TimeSpan.FromSeconds(settings.remoteConfigTimeoutSeconds));
+        var silentUrl = $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/config.json";
+        w.Firebase.remoteConfigSource = new HttpRemoteConfigSource(new Uri(silentUrl), w.Engine, TimeSpan.FromSeconds(settings.remoteConfigTimeoutSeconds));
         var clock = Stopwatch.StartNew();
         w.Engine.Run(() => w.Firebase.FetchRemoteDataData(false));
         Assert.True(w.UntilWall(() => w.Fetches.Count == 1, TimeSpan.FromSeconds(10)));
@@ -96,6 +101,7 @@ public class RemoteConfigFetchTests
         Assert.True(w.UntilWall(() => w.Fetches.Count == 2, TimeSpan.FromSeconds(10)));
         Assert.Equal(new[] { false, false }, w.Fetches);
         Assert.True(w.Engine.Logged("cannot be reached"));
+        silent.Stop();
     }
 
     [Theory]

@@ -6,7 +6,7 @@ using TrailArena.Scenes;
 namespace TrailArena;
 
 /// <summary>The seam between a host (window, headless runner, test) and the game: registers the
-/// game's scenes and content with an engine and opens the first scene.</summary>
+/// game's scenes with an engine and opens the first scene (whose boot makes the content ready).</summary>
 public static class TrailArenaGame
 {
     public const string FirstScene = PreloadGlobalServicesScene.SceneName;
@@ -15,7 +15,6 @@ public static class TrailArenaGame
     {
         engine.Run(() =>
         {
-            engine.GetSystem<GameContent>().Catalog.Register(engine.GetSystem<AssetRegistry>());
             GeneralSounds.Register(engine);
             GameScreens.Register(engine);
             PreloadGlobalServicesScene.Register(engine, options);

@@ -7,6 +7,8 @@ namespace Engine.Assets;
 /// addressable loader) and by resource path (looked up at once). Content registers a factory per
 /// address; the first load runs it, later loads share the result until every handle is released.
 /// An unknown address or a wrong type fails the handle and logs an InvalidKeyException line.
+/// An address is registered once: a second registration throws, naming the address, so two
+/// pieces of content can never quietly fight over one address.
 /// </summary>
 public sealed class AssetRegistry : IEngineSystem
 {
@@ -31,7 +33,8 @@ public sealed class AssetRegistry : IEngineSystem
     public void Register<T>(string address, Func<T> factory) where T : class
     {
         if (string.IsNullOrWhiteSpace(address)) throw new ArgumentException("an asset address cannot be empty", nameof(address));
-        _addresses[address] = factory;
+        if (!_addresses.TryAdd(address, factory))
+            throw new InvalidOperationException($"The asset address '{address}' is already registered; an address is registered once (unregister it first to replace it)");
         _cache.Remove(address);
     }
 

@@ -6,17 +6,12 @@ using Engine.Rendering;
 using Engine.UI;
 using Engine.Particles;
 using TrailArena.Content.Heroes;
-using TrailArena.Match;
-using TrailArena.Match.Arena;
 using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
 using TrailArena.Match.Characters;
 using TrailArena.Match.Hazards;
 using TrailArena.Match.Player;
 using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
 using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Content;
 

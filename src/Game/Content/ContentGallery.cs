@@ -53,7 +53,7 @@ public static class ContentGallery
         {
             var builder = heroes[(i * 5 + level) % heroes.Count];
             var go = builder.ToPrefab().Instantiate();
-            var trail = catalog.Trails.ToPrefab(builder.Style).Instantiate(go.transform);
+            var trail = catalog.Trails.ToPrefab(builder.Style, builder.Definition).Instantiate(go.transform);
             trail.transform.localPosition = new Vector3(0, 0.1f, -0.5f);
             var lap = i;
             go.AddComponent<GalleryLap>(l => { l.radius = 3f + lap % 3 * 2.5f; l.angle = lap * MathF.PI / 3f; l.speed = 4.5f; });
@@ -65,7 +65,7 @@ public static class ContentGallery
     {
         catalog.Arenas.ForLevel(8)!.ToPrefab().Instantiate();
         var fx = catalog.Effects;
-        var list = catalog.Heroes.Builders.Select(h => fx.HeroDeath(h.Style))
+        var list = catalog.Heroes.Builders.Select(h => fx.HeroDeath(h.Style, h.Definition))
             .Concat(new[] { fx.FireRingDeath(), fx.Revive(), fx.MineBurst(), fx.StarEaten(), fx.LevelUp(), fx.PropDust(), fx.ShieldBubble() }).ToList();
         const int columns = 7;
         for (var i = 0; i < list.Count; i++)

@@ -4,16 +4,6 @@ using TrailArena.Data;
 using TrailArena.Services.Ads;
 using TrailArena.Shell;
 using Vandrel;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Match;
 
@@ -24,7 +14,7 @@ public static class MatchScreens
     public const float NextMatchLoadSeconds = 2f;
 
     /// <summary>Waits, checking once per frame, until the HUD view's content exists, and returns its controller.</summary>
-    public static async Task<UIMainGame?> WaitForHud()
+    public static async Task<IMatchHud?> WaitForHud()
     {
         var view = ViewRegistry.Instance.GetView(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainGame);
         var behaviour = view?.GetComponent<UIBehaviorBase>();
@@ -34,7 +24,7 @@ public static class MatchScreens
             return null;
         }
         while (!behaviour.IsGuiPrefabCreated()) await FrameTasks.NextFrame();
-        return behaviour.GetControllerScriptInGui<UIMainGame>();
+        return behaviour.GetControllerScriptInGui<IMatchHud>();
     }
 
     public static void HideHud()

@@ -41,8 +41,6 @@ public static class MainGameScene
     {
         var engine = GameEngine.Current;
         var catalog = engine.GetSystem<GameContent>().Catalog;
-        var tables = ConfigManagerBase.Instance;
-        MatchContent.Register(engine, catalog, tables.GetConfig<GameConfigCollection>(), tables.GetConfig<ArenaConfigCollection>()?.Count ?? 1);
         var root = new GameObject("Match");
         var controllerObject = new GameObject("GameController", root.transform);
         var arena = controllerObject.AddComponent<ArenaController>();
@@ -147,7 +145,7 @@ public static class MainGameScene
     private static GameObject BuildFloor(Transform parent, ContentCatalog catalog)
     {
         var address = ContentAddresses.ArenaFloor(1);
-        if (catalog.Resolve(address) is Prefab prefab) return MatchContent.WireFloor(prefab.Instantiate(parent));
+        if (catalog.Resolve(address) is Prefab prefab) return ContentInstaller.WireFloor(prefab.Instantiate(parent));
         Log.Error("The content has no " + address + "; the match plays on a plain floor");
         var floor = new GameObject(address, parent);
         floor.AddComponent<ArenaMeshData>();

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
+using TrailArena.Content;
 using TrailArena.Services.Ads;
 using TrailArena.Services.DeepLinks;
 using TrailArena.Shell;
@@ -22,9 +23,9 @@ using TrailArena.Screens.Result;
 namespace TrailArena.Scenes;
 
 /// <summary>
-/// The boot scene: the persistent managers, the scene loader, the persistent views (the loading
-/// view, with the loading manager, and the match HUD "MainGame") and the boot flow that opens the
-/// first screen.
+/// The boot scene: the persistent managers and the run's content (installed once the tables have
+/// loaded), the scene loader, the persistent views (the loading view, with the loading manager,
+/// and the match HUD "MainGame") and the boot flow that opens the first screen.
 /// </summary>
 public static class PreloadGlobalServicesScene
 {
@@ -39,6 +40,9 @@ public static class PreloadGlobalServicesScene
         if (GameEngine.Current.FindObjectOfType<LaunchSession>(true) != null) return;
 
         GlobalServicesFactory.CreatePersistentManagers(options);
+        var content = new GameObject("Content");
+        GameObject.DontDestroyOnLoad(content);
+        content.AddComponent<ContentBoot>();
         AdServices.Install(GameEngine.Current, options);
         DeepLinkServices.Install(GameEngine.Current, options);
         var haptics = new GameObject("HapticManager");

@@ -6,6 +6,7 @@ using TrailArena.Content;
 using TrailArena.Content.Arenas;
 using TrailArena.Content.Flags;
 using TrailArena.Content.Heroes;
+using TrailArena.Data;
 
 namespace Game.Tests.Content;
 
@@ -15,11 +16,10 @@ public class ContentCatalogTests
     public void EveryRegisteredAddressLoadsThroughTheAssetRegistry()
     {
         using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
-        var catalog = new ContentCatalog();
+        var catalog = ContentInstaller.Install(engine, ShippedHeroTable(), 12);
         var registry = engine.GetSystem<AssetRegistry>();
-        catalog.Register(registry);
 
-        var expected = HeroStyles.All.SelectMany(h => new[] { h.MeshAddress, h.IconAddress, h.TrailAddress, h.DeathEffectAddress, h.DeathClipAddress })
+        var expected = HeroStyles.Shipped().SelectMany(h => new[] { h.MeshAddress, h.IconAddress, h.TrailAddress, h.DeathEffectAddress, h.DeathClipAddress })
             .Concat(Enumerable.Range(1, 12).SelectMany(l => new[] { ContentAddresses.ArenaFloor(l), ContentAddresses.ArenaIcon(l) }))
             .Concat(new[] { ContentAddresses.FireRing, ContentAddresses.FireRingDeath, ContentAddresses.Revive, ContentAddresses.ShieldBubble, "vn", "br", "us", "zz" });
         Assert.All(expected, a => Assert.True(registry.IsRegistered(a), a));
@@ -29,6 +29,13 @@ public class ContentCatalogTests
         Assert.All(handles, x => Assert.True(x.h.Result is Prefab or Sprite or Engine.Animation.AnimationClip, x.a));
         // Icons are read by resource path too.
         Assert.NotNull(Resources.Load<Sprite>(ContentAddresses.ArenaIcon(3)));
+    }
+
+    internal static GameConfigCollection ShippedHeroTable()
+    {
+        var table = new GameConfigCollection();
+        table.SetDataFromText(File.ReadAllText(ConfigTableFiles.ShippedPath(ConfigManager.ConfigName.GameConfig)));
+        return table;
     }
 
     [Fact]

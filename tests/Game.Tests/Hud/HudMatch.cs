@@ -25,7 +25,7 @@ internal sealed class HudMatch : BootedWorld
         : base(ReturningPlayer(profile), seed: seed, ads: ads) { }
 
     public GameController Game => Match!;
-    public UIMainGame Hud => Game._uiMainGame!;
+    public UIMainGame Hud => (UIMainGame)Game._uiMainGame!;
     public BaseController Player => Game.allPlayableChars[0];
     public LocalAdNetwork Ads => Engine.Run(() => Engine.FindObjectOfType<LocalAdNetwork>(true))!;
 

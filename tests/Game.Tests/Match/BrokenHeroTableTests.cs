@@ -25,4 +25,27 @@ public class BrokenHeroTableTests
         // A scripted run has nobody to read the pop-up, so it ends instead of waiting forever.
         Assert.Equal(autoplay, world.Engine.QuitRequested);
     }
+
+    [Theory]
+    [InlineData("Nova", "kill", "\"Nova\"")]
+    [InlineData("Fire", "tar", "\"tar\"")]
+    public void AHeroRowTheGameCannotPlayIsReportedOnceAndKeepsTheGameOutOfTheMatch(string hero, string kind, string named)
+    {
+        var dir = TestWorld.NewTempDirectory();
+        var lines = File.ReadAllLines(ConfigTableFiles.ShippedPath(ConfigManager.ConfigName.GameConfig)).ToList();
+        var fields = lines[2].Split(',');
+        fields[0] = fields[1] = (lines.Count - 2).ToString();
+        fields[2] = hero;
+        fields[GameConfigData.TrailKindColumn] = kind;
+        lines.Add(string.Join(",", fields));
+        File.WriteAllLines(Path.Combine(dir, "GameConfig.csv"), lines);
+
+        using var world = new MatchWorld(autoplay: true, tablesDirectory: dir);
+        world.StepSeconds(8);
+
+        var errors = world.Engine.Logger.History.Where(e => e.Message.Contains("Must fix")).ToList();
+        Assert.Contains(named, Assert.Single(errors).Message);
+        Assert.Null(world.Game);
+        Assert.True(world.Engine.QuitRequested);
+    }
 }

@@ -9,7 +9,7 @@ public sealed class IconLibrary
 {
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
 
-    public Sprite Hero(HeroStyle hero) => Get(hero.IconAddress, () => HeroIconPainter.Paint(hero));
+    public Sprite Hero(HeroStyle hero, HeroDefinition definition) => Get(hero.IconAddress, () => HeroIconPainter.Paint(hero, definition));
 
     /// <summary>The icon of an arena level; levels past the last theme reuse the looks from the start but keep their number.</summary>
     public Sprite Arena(int level) => Get(ContentAddresses.ArenaIcon(level), () => ArenaIconPainter.Paint(ArenaThemes.ForLevel(level), level));

@@ -170,29 +170,29 @@ public class ArenaController : Component
         profile.currentCrownToUnlock += k;
         _displayProgressOnResult = true;
         DisplayArenaSliderOnUI();
-        game._uiMainGame?.PlayCrownFlyAnim(k);
+        game.Feed.ReportCrowns(k);
         GameMaster.Instance.SaveUserProfile();
     }
 
     public void DisplayArenaSliderOnUI()
     {
-        var hud = GameController.Instance._uiMainGame;
-        if (hud == null || currentArena is null) return;
+        var game = GameController.Instance;
+        if (game._uiMainGame == null || currentArena is null) return;
         var upgrade = currentArena.upgradeCount;
         if (IsMaxArenaUnlocked())
         {
             _nextArena = currentArena;
             _nextArenaSprite = _curArenaSprite;
-            hud.SetUpArenaProgressSlider(upgrade, _nextSliderValue, 0, upgrade, upgrade + "/" + upgrade,
-                _curArenaSprite, _nextArenaSprite, currentArena.arenaLevel, _nextArena.arenaLevel, true);
+            game.Feed.ReportArenaProgress(new ArenaProgress(upgrade, _nextSliderValue, 0, upgrade, upgrade + "/" + upgrade,
+                _curArenaSprite, _nextArenaSprite, currentArena.arenaLevel, _nextArena.arenaLevel, true));
             return;
         }
         var current = _displayProgressOnResult ? _currentSliderValue : Profile.currentCrownToUnlock;
-        hud.SetUpArenaProgressSlider(current, _nextSliderValue, 0, upgrade, string.Format("{0}/{1}", current, upgrade),
-            _curArenaSprite, _nextArenaSprite, currentArena.arenaLevel, _nextArena?.arenaLevel ?? -1, false);
+        game.Feed.ReportArenaProgress(new ArenaProgress(current, _nextSliderValue, 0, upgrade, string.Format("{0}/{1}", current, upgrade),
+            _curArenaSprite, _nextArenaSprite, currentArena.arenaLevel, _nextArena?.arenaLevel ?? -1, false));
     }
 
-    public void DisableArenaSlider() => GameController.Instance._uiMainGame?.ActivateSlider(false);
+    public void DisableArenaSlider() => GameController.Instance.Feed.ShowArenaProgress(false);
 
     public bool IsMaxArenaUnlocked()
     {

@@ -34,8 +34,8 @@ public static class PowerUpItems
     public static void Register(AssetRegistry registry)
     {
         var meshes = new MeshCache();
-        if (!registry.IsRegistered(StarAddress)) registry.RegisterPrefab(new Prefab(StarAddress, () => BuildStar(meshes)));
-        if (!registry.IsRegistered(ShieldAddress)) registry.RegisterPrefab(new Prefab(ShieldAddress, () => BuildShield(meshes)));
+        registry.RegisterPrefab(new Prefab(StarAddress, () => BuildStar(meshes)));
+        registry.RegisterPrefab(new Prefab(ShieldAddress, () => BuildShield(meshes)));
     }
 
     public static GameObject BuildStar(MeshCache meshes)

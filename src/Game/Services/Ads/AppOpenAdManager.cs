@@ -197,6 +197,7 @@ public sealed class AppOpenAdManager : Component
 
     private void OnAppOpenRevenuePaid(string adUnitId, AdImpression adInfo) => LogAdRevenue(adInfo);
 
+    // Clicks, loads and failures need nothing: a failed load waits for the next show attempt or close to ask again.
     private void OnAppOpenClicked(string adUnitId, AdImpression adInfo) { }
     private void OnAppOpenLoaded(string adUnitId, AdImpression adInfo) { }
     private void OnAppOpenDisplayFailed(string adUnitId, AdError error, AdImpression adInfo) { }

@@ -4,14 +4,6 @@ using Engine.UI;
 using TrailArena.Shell;
 using TrailArena.Data;
 using TrailArena.Match;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.HUD;
 using TrailArena.Screens.Result;
 
 namespace TrailArena.Screens.Common;

@@ -7,7 +7,6 @@ using Engine.UI;
 using TrailArena.Content;
 using TrailArena.Data;
 using TrailArena.Match.Arena;
-using TrailArena.Shell;
 using Vandrel;
 
 namespace TrailArena.Screens.Result;

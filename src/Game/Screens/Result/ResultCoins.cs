@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using TrailArena.Data;
 using TrailArena.Match;
 using TrailArena.Services.Ads;
 using TrailArena.Shell;

@@ -73,7 +73,7 @@ public class RemoteConfigFetchTests
     }
 
     [Fact]
-    public void ASlowServerIsGivenUpAtTheTimeOutAndADownOneAtOnce()
+    public void ASlowServerIsGivenUpAtTheTimeOut()
     {
         // a server that takes the connection and never answers
         var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
@@ -91,17 +91,22 @@ public class RemoteConfigFetchTests
         Assert.Equal(new[] { false }, w.Fetches);
         Assert.True(w.Engine.Logged("RemoteConfig Fetch canceled."));
         Assert.Equal(3, w.Firebase.GetIntValueRemoteConfig("show_banner_level", 3));
+        silent.Stop();
+    }
 
+    [Fact]
+    public void AServerThatIsDownFailsTheFetchAtOnce()
+    {
+        using var w = new FirebaseWorld();
         // a port held but not listening refuses connections, and no other test can take it meanwhile
         using var closed = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
         closed.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
         var port = ((System.Net.IPEndPoint)closed.LocalEndPoint!).Port;
-        w.Firebase.remoteConfigSource = new HttpRemoteConfigSource(new Uri($"http://127.0.0.1:{port}/config.json"), w.Engine, TimeSpan.FromSeconds(5));
+        w.Firebase.remoteConfigSource = new HttpRemoteConfigSource(new Uri($"http://127.0.0.1:{port}/config.json"), w.Engine);
         w.Engine.Run(() => w.Firebase.FetchRemoteDataData(false));
-        Assert.True(w.UntilWall(() => w.Fetches.Count == 2, TimeSpan.FromSeconds(10)));
-        Assert.Equal(new[] { false, false }, w.Fetches);
-        Assert.True(w.Engine.Logged("cannot be reached"));
-        silent.Stop();
+        Assert.True(w.UntilWall(() => w.Fetches.Count == 1, TimeSpan.FromSeconds(10)));
+        Assert.Equal(new[] { false }, w.Fetches);
+        Assert.True(w.Engine.Logged("cannot be reached"), string.Join("\n", w.Engine.Logger.History.Select(e => e.Message)));
     }
 
     [Theory]

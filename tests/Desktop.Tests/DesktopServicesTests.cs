@@ -94,6 +94,9 @@ public class BootedServicesTests
         var network = engine.FindObjectOfType<TrailArena.Services.Ads.LocalAdNetwork>()!;
         var now = DateTime.Now;
         manager.clock = () => now;
+        // the cold start shows the first ad during the loading screen; the player closes it
+        Assert.True(engine.StepUntil(() => network.CurrentView is { Format: TrailArena.Services.Ads.AdFormat.AppOpen }, 1200));
+        network.CloseCurrentAd();
         Assert.True(engine.StepUntil(() => manager.IsAdReady() && network.CurrentView is null, 1200));
 
         engine.SetPaused(true);

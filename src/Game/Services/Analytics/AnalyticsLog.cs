@@ -66,7 +66,8 @@ public sealed class AnalyticsLog : IEngineSystem, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _failedSinks.Add(record.Service);
-            if (_files.Remove(record.Service, out var broken)) broken.Dispose();
+            // Closing flushes what is buffered, which on a full disk fails again.
+            if (_files.Remove(record.Service, out var broken)) Close(broken);
             _engine.Logger.Write(LogLevel.Warning, $"Analytics file {FileOf(record.Service)} cannot be written ({e.Message}); {record.Service} events are kept in memory only");
         }
     }
@@ -107,7 +108,13 @@ public sealed class AnalyticsLog : IEngineSystem, IDisposable
 
     public void Dispose()
     {
-        foreach (var f in _files.Values) f.Dispose();
+        foreach (var f in _files.Values) Close(f);
         _files.Clear();
+    }
+
+    private static void Close(AnalyticsSinkFile file)
+    {
+        try { file.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -167,4 +167,22 @@ public class AppOpenAdTests
         ads.Frames(2);
         Assert.Equal(enabled, ads.Engine.FindObjectOfType<AppOpenAdManager>()!.IsAppOpenAdEnabled);
     }
+
+    [Fact]
+    public void AReturningPlayersBootShowsOneAppOpenAdThenTheMainMenu()
+    {
+        using var w = new Game.Tests.BootedWorld(Game.Tests.BootedWorld.ReturningPlayer(), ads: "fill", stayOnMenu: true, appOpenWait: true);
+        LocalAdNetwork? network = null;
+        Assert.True(w.StepUntil(() => (network = w.Engine.Run(() => w.Engine.FindObjectOfType<LocalAdNetwork>())) is { CurrentView.Format: AdFormat.AppOpen }, 15f));
+        var master = w.Engine.Run(() => GameMaster.Instance);
+        Assert.True(master.isAppOpenAdShown);
+        w.Engine.Step(1f / 60f);
+        Assert.True(w.Engine.IsPaused);
+        network!.CloseCurrentAd();
+        Assert.False(w.Engine.IsPaused);
+        Assert.True(w.StepUntil(() => w.Engine.Run(() => w.Engine.FindObjectOfType<TrailArena.Screens.MainMenu.UIMainMenu>()) is { IsContentStarted: true }, 30f));
+        w.StepSeconds(5f);
+        Assert.Null(network.CurrentView);
+        Assert.Single(w.Engine.GetSystem<TrailArena.Services.Analytics.AnalyticsLog>().Named("ad_revenue"), r => r["adUnit"] as string == "local-app-open");
+    }
 }

@@ -54,6 +54,8 @@ public class HeadlessRunTests
         TrailArena.Match.GameController? game = null;
         Assert.True(engine.StepUntil(() =>
         {
+            // the cold start's app-open ad is closed the way the player would
+            if (engine.FindObjectOfType<TrailArena.Services.Ads.LocalAdNetwork>() is { CurrentView.CanClose: true } ads) ads.CloseCurrentAd();
             game = engine.FindObjectOfType<TrailArena.Match.GameController>();
             return game?._mobileController is { activeInHierarchy: true };
         }, maxFrames: 1200), "the match never handed control to the player");

@@ -45,7 +45,9 @@ public sealed class GameSession : IDisposable
         var mode = options.Bench ? "benchmark" : game.Headless ? "headless" : "window";
         engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {game.Seed}, data in {game.DataDirectory})");
         if (options.AudioOutPath is { } audioOut) session.StartRecording(audioOut);
-        TrailArenaGame.Install(engine, game with { WriteJsonLine = game.Json ? session.JsonWriter(jsonOut) : null });
+        // Only a window run opens the system browser; headless runs record what they would open.
+        var opener = game.Headless || options.Bench ? null : new SystemUrlOpener(engine.Logger);
+        TrailArenaGame.Install(engine, game with { WriteJsonLine = game.Json ? session.JsonWriter(jsonOut) : null, UrlOpener = opener });
         return session;
     }
 

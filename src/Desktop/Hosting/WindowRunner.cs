@@ -64,21 +64,33 @@ public static class WindowRunner
         string? reason = null;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         double drawMs = 0;
+        var focus = new WindowFocus();
         var script = ScriptedKeys.Parse(Environment.GetEnvironmentVariable(ScriptedKeys.VariableName), engine.Logger);
         while (reason is null)
         {
             if (Raylib.WindowShouldClose()) { reason = "the window was closed"; break; }
             if (cancel.IsCancellationRequested) { reason = "interrupted"; break; }
 
-            RaylibInput.Read(engine.Input);
-            if (!script.IsEmpty) script.Apply(engine.Input, engine.Time.GameTime);
-            engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
-            engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
-            var dt = Raylib.GetFrameTime();
-            if (frames == 0 || !(dt > 0f)) dt = 1f / 60f;
-            engine.Step(MathF.Min(dt, MaxFrameSeconds));
-            audio?.Pump();
-            frames++;
+            // A window in the background is an app in the background: the game hears the pause
+            // notice and stands still until the window comes back.
+            switch (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+            {
+                case WindowFocus.Change.WentAway: engine.SetPaused(true); break;
+                case WindowFocus.Change.CameBack: engine.SetPaused(false); break;
+            }
+            if (!focus.IsAway)
+            {
+                RaylibInput.Read(engine.Input);
+                if (!script.IsEmpty) script.Apply(engine.Input, engine.Time.GameTime);
+                engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+                engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+                var dt = Raylib.GetFrameTime();
+                if (frames == 0 || !(dt > 0f)) dt = 1f / 60f;
+                engine.Step(MathF.Min(dt, MaxFrameSeconds));
+                audio?.Pump();
+                frames++;
+                if (frames == 1) engine.NotifyLaunched();
+            }
             reason = session.StopReason(frames);
 
             var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();

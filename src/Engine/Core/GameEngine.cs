@@ -197,10 +197,29 @@ public sealed class GameEngine : IDisposable
         return condition();
     }
 
+    /// <summary>The application goes to the background (true) or comes back (false): every component
+    /// and system hears it once per change.</summary>
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
+        DeliverPauseNotice(paused);
+    }
+
+    /// <summary>The notice a platform gives an application once it has launched and is running in
+    /// front: the resume notice, delivered once after the first frame. Hosts call it; components that
+    /// count pause notices expect it as their first.</summary>
+    public void NotifyLaunched()
+    {
+        if (LaunchNoticeDelivered || IsPaused) return;
+        LaunchNoticeDelivered = true;
+        DeliverPauseNotice(false);
+    }
+
+    public bool LaunchNoticeDelivered { get; private set; }
+
+    private void DeliverPauseNotice(bool paused)
+    {
         using var _ = EnterScope();
         foreach (var root in Scenes.AllRoots().ToArray())
             foreach (var c in root.GetComponentsInChildren<Component>(true))

@@ -92,6 +92,10 @@ public sealed class GlobalConstants : MonoSingleton<GlobalConstants>
         SetPowerUpParametersFromFirebase(success);
         SetUpInterstitialAdsFromFireBase(success);
         SetUpAdsValueFromFireBase(success);
+        if (success)
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Remote values in use: turnOnSound {0}, show_banner_level {1}, show_interstitial_level {2}, interstitialFrequencyCap {3}, app-open ads {4}, power-ups {5}",
+                turnOnSound, show_banner_level, show_interstitial_level, remoteDelayBetweenInterstitial, remoteIsAppOpenAdEnabled, powerUpOptions.ToJson()));
     }
 
     public void SetSoundFromFireBaseConfig(bool success)

@@ -23,7 +23,7 @@ public static class GlobalServicesFactory
         var config = configObject.AddComponent<ConfigManager>(c => c.tablesDirectory = options.TablesDirectory);
 
         var firebaseObject = Root("FirebaseManager");
-        var firebase = firebaseObject.AddComponent<FirebaseManager>(f => f.remoteConfigSource = RemoteSource(options.RemoteConfigPath));
+        var firebase = firebaseObject.AddComponent<FirebaseManager>(f => f.remoteConfigSource = RemoteSource(engine, options.RemoteConfigPath));
 
         var constantsObject = Root("GlobalConstants");
         var optionsObject = new GameObject("FirebaseOptions", constantsObject.transform);
@@ -51,13 +51,21 @@ public static class GlobalServicesFactory
         return new PersistentManagers(master, constants, config, firebase, bus, popUps);
     }
 
-    private static IRemoteConfigSource? RemoteSource(string? location)
+    /// <summary>An http(s) address is downloaded at each fetch; anything else is a file path.</summary>
+    private static IRemoteConfigSource? RemoteSource(GameEngine engine, string? location)
     {
         if (string.IsNullOrWhiteSpace(location)) return null;
         if (location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
-            Log.Warning("Remote config addresses (http/https) are not read yet; remote values use their fallbacks");
-            return null;
+            if (!Uri.TryCreate(location, UriKind.Absolute, out var address) || !HttpRemoteConfigSource.IsWebAddress(address))
+            {
+                Log.Error("Remote config address is not a usable http(s) address; remote values use their fallbacks");
+                return null;
+            }
+            var timeout = TimeSpan.FromSeconds(TrailArena.Services.Firebase.ServiceSettings.Of(engine).remoteConfigTimeoutSeconds);
+            var source = new HttpRemoteConfigSource(address, engine, timeout);
+            Log.Info($"Remote config is downloaded from {source.DisplayAddress} (time-out {timeout.TotalSeconds:0.##} s)");
+            return source;
         }
         return new JsonFileRemoteConfigSource(location);
     }

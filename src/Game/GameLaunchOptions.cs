@@ -23,6 +23,10 @@ public sealed record GameLaunchOptions
     public string? Ads { get; init; }
     /// <summary>Deep links handed in on the command line.</summary>
     public IReadOnlyList<string> Links { get; init; } = Array.Empty<string>();
+    /// <summary>The testers' cheat panel opens from the main menu's hidden button (always so in a Debug build).</summary>
+    public bool Cheats { get; init; }
+    /// <summary>The frame-rate and quality overlay is drawn.</summary>
+    public bool ShowFps { get; init; }
     /// <summary>Writes one JSON line on stdout; the host points it at the console.</summary>
     public Action<string>? WriteJsonLine { get; init; }
 }

@@ -26,6 +26,8 @@ public sealed class DesktopCommandLine
     private readonly Option<bool> _json = new("--json") { Description = "One JSON line per finished match on stdout; logs go to stderr and the log file" };
     private readonly Option<int> _arena = new("--arena") { Description = "Unlock arenas 1..L before the first match", HelpName = "L" };
     private readonly Option<string> _ads = new("--ads") { Description = "Local ad network behaviour", HelpName = "fill|nofill|fail" };
+    private readonly Option<bool> _cheats = new("--cheats") { Description = "The main menu's hidden button opens the testers' cheat panel (Debug builds always have it)" };
+    private readonly Option<bool> _fps = new("--fps") { Description = "Draw the frame-rate and quality-level overlay" };
     private readonly Option<string[]> _links = new("--link") { Description = "Deep link handed to the game (repeatable)", HelpName = "URL", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
 
     public DesktopCommandLine()
@@ -71,7 +73,7 @@ public sealed class DesktopCommandLine
         Root = new RootCommand("TrailArena: a round arena, a hero, bots, and a deadly trail behind every one of them.")
         {
             _headless, _frames, _seed, _dataDir, _screenshot, _width, _height, _bench,
-            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links,
+            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links, _cheats, _fps,
         };
         Root.SetAction(_ => 0);
     }
@@ -128,6 +130,8 @@ public sealed class DesktopCommandLine
                 Arena = r.GetValue(_arena),
                 Ads = r.GetValue(_ads),
                 Links = r.GetValue(_links) ?? Array.Empty<string>(),
+                Cheats = r.GetValue(_cheats),
+                ShowFps = r.GetValue(_fps),
             },
             Frames = r.GetValue(_frames),
             ScreenshotPath = Full(r.GetValue(_screenshot)),

@@ -34,6 +34,14 @@ public static class GlobalServicesFactory
         {
             g.firebaseOptions = firebaseOptions;
             g.fpsDisplay = fps;
+            g.IS_DEBUG_MODE = CheatsAllowed(options);
+            g.IS_FPS_DEBUG = options.ShowFps;
+        });
+
+        Root("GameQualityOptions").AddComponent<GameQualityOptions>(q =>
+        {
+            q.fpsDisplay = fps;
+            q.localGameOptions = GameQualityOptions.ReadOptionsFile(options.TablesDirectory);
         });
 
         var masterObject = Root("GameMaster");
@@ -47,6 +55,17 @@ public static class GlobalServicesFactory
         var popUps = Root("PopUpManager").AddComponent<PopUpManager>();
 
         return new PersistentManagers(master, constants, config, firebase, bus, popUps);
+    }
+
+    /// <summary>Debug builds carry the testers' tools; a release build only when started with --cheats,
+    /// so a player cannot change a profile by accident.</summary>
+    public static bool CheatsAllowed(GameLaunchOptions options)
+    {
+#if DEBUG
+        return true;
+#else
+        return options.Cheats;
+#endif
     }
 
     private static IRemoteConfigSource? RemoteSource(string? location)

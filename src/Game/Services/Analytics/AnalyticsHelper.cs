@@ -85,6 +85,25 @@ public static class AnalyticsHelper
         catch (Exception e) { Log.Error("Firebase LogEvent Exception:" + e.Message); }
     }
 
+    // ---- device quality -----------------------------------------------------------------------
+
+    public const string android_auto_quality = "android_auto_quality_";
+    public const string android_downScale = "android_downScale_";
+    public const string android_downScale_under_lowest = "android_downScale_under_lowest";
+    public const string modelName = "modelName";
+
+    /// <summary>The device model the quality events carry; the desktop reports its operating system.</summary>
+    private static string DeviceModel => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+
+    public static void LogAutoQuality(string qualityLevel)
+        => LogEvent(android_auto_quality + qualityLevel, new() { [modelName] = DeviceModel });
+
+    public static void LogDownScaleQuality(string qualityLevel)
+        => LogEvent(android_downScale + qualityLevel, new() { [modelName] = DeviceModel });
+
+    public static void LogDownScaleUnderLowest()
+        => LogEvent(android_downScale_under_lowest, new() { [modelName] = DeviceModel });
+
     // ---- first open ---------------------------------------------------------------------------
 
     /// <summary>Stamps the profile with the first open (whole seconds since 1970) and sends

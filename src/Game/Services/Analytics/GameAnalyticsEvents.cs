@@ -109,6 +109,11 @@ public static class GameAnalyticsEvents
             new KeyValuePair<string, object>("itemType", itemType),
             new KeyValuePair<string, object>("itemId", itemId));
 
+    public const string autoShutDownTuturial = "auto_shutdown_tutorial";
+
+    /// <summary>The tutorial panel closed by itself instead of by its button.</summary>
+    public static void LogEventAutoShutDown() => LogEvent(autoShutDownTuturial);
+
     public static void LogPlayerRankResult(int playerRank)
     {
         Write("firebase", "playerRankResult", new KeyValuePair<string, object>("rank", (long)playerRank));

@@ -25,6 +25,9 @@ public sealed record GameLaunchOptions
     public IReadOnlyList<string> Links { get; init; } = Array.Empty<string>();
     /// <summary>The testers' cheat panel opens from the main menu's hidden button (always so in a Debug build).</summary>
     public bool Cheats { get; init; }
+    /// <summary>Where a build with cheats downloads edited tables at start-up: a folder or an http(s)
+    /// address of CSV files (null: no download).</summary>
+    public string? SheetsLocation { get; init; }
     /// <summary>The frame-rate and quality overlay is drawn.</summary>
     public bool ShowFps { get; init; }
     /// <summary>Writes one JSON line on stdout; the host points it at the console.</summary>

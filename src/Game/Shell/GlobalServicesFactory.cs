@@ -30,12 +30,16 @@ public static class GlobalServicesFactory
         var firebaseOptions = optionsObject.AddComponent<FirebaseOptions>(o => o.localPowerUpOptions = FirebaseOptions.ReadShippedResource());
         var fpsObject = new GameObject("FPSDisplay", constantsObject.transform);
         var fps = fpsObject.AddComponent<FPSDisplay>();
+        var cheats = CheatsAllowed(options);
+        var sheets = cheats ? DebugTools.Create(engine, options.SheetsLocation) : null;
         var constants = constantsObject.AddComponent<GlobalConstants>(g =>
         {
             g.firebaseOptions = firebaseOptions;
             g.fpsDisplay = fps;
-            g.IS_DEBUG_MODE = CheatsAllowed(options);
+            g.IS_DEBUG_MODE = cheats;
             g.IS_FPS_DEBUG = options.ShowFps;
+            g.IS_USE_GOOGLE_SHEET = cheats && options.SheetsLocation is not null;
+            g.googleSheets = sheets;
         });
 
         Root("GameQualityOptions").AddComponent<GameQualityOptions>(q =>

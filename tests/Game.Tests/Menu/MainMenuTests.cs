@@ -136,7 +136,7 @@ public class MainMenuTests
     [Fact]
     public void FourTapsOnTheHiddenButtonDoNothingTheFifthOpensTheCheatPanelAndTheCountRestarts()
     {
-        using var w = new MenuWorld();
+        using var w = new MenuWorld(cheats: true);
         var menu = w.Menu;
         w.Engine.Run(() =>
         {

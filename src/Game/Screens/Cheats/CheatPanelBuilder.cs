@@ -17,7 +17,7 @@ public static class CheatPanelBuilder
     /// the usual view, further out, from above, low behind the player, from a corner.</summary>
     public static readonly string[] CameraPositions = { "0_15_-10", "0_24_-16", "0_30_-3", "0_9_-13", "14_16_-12" };
 
-    public static readonly Vector2 CardSize = new(780, 600);
+    public static readonly Vector2 CardSize = new(780, 580);
     private const float RowHeight = 60f;
 
     public static CheatPanelController Build(Transform parent)
@@ -44,7 +44,7 @@ public static class CheatPanelBuilder
         var applyCamera = Small(c, "ApplyCamera", "CAMERA", ScreenTheme.Primary, Row(5));
         ScreenKit.Label(c, "CameraCaption", "Camera position (next match)", ScreenTheme.Caption, Anchors.TopLeft, new Vector2(36, Row(5)), new Vector2(420, RowHeight - 10), TextAlign.MiddleLeft);
 
-        var message = ScreenKit.Label(c, "Message", "", ScreenTheme.Body.WithColor(ScreenTheme.Tip), Anchors.Bottom, new Vector2(0, 100), new Vector2(720, 40));
+        var message = ScreenKit.Label(c, "Message", "", ScreenTheme.Body.WithColor(ScreenTheme.Tip), Anchors.Bottom, new Vector2(0, 96), new Vector2(720, 40));
         var close = ScreenKit.Button(c, "Close", "CLOSE", null, ScreenTheme.Neutral, Anchors.Bottom, new Vector2(0, 24), new Vector2(220, 64), 30f, ScreenTheme.ButtonRadius);
 
         var controller = panel.AddComponent<CheatPanelController>(p =>

@@ -32,4 +32,6 @@ public sealed record GameLaunchOptions
     public bool ShowFps { get; init; }
     /// <summary>Writes one JSON line on stdout; the host points it at the console.</summary>
     public Action<string>? WriteJsonLine { get; init; }
+    /// <summary>A content gallery scene to open instead of the game (for looking at content and screenshots).</summary>
+    public string? Scene { get; init; }
 }

@@ -21,6 +21,11 @@ public static class TrailArenaGame
             PreloadGlobalServicesScene.Register(engine, options);
             MainMenuScene.Register(engine);
             MainGameScene.Register(engine, options);
+            if (options.Scene is { } gallery && ContentGallery.SceneNames().Contains(gallery))
+            {
+                ContentGallery.Open(engine, gallery, options.TablesDirectory);
+                return;
+            }
             engine.Scenes.LoadScene(FirstScene);
         });
     }

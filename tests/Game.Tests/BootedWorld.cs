@@ -23,7 +23,8 @@ internal class BootedWorld : IDisposable
     /// <param name="cheats">Started with --cheats (a Debug build has the testers' tools anyway).</param>
     /// <param name="sheets">The spreadsheet of tables to download at start-up (--sheets).</param>
     public BootedWorld(Action<UserProfile>? profile = null, bool autoplay = false, int seed = 7, string? tablesDirectory = null, string? ads = null,
-        bool stayOnMenu = false, bool appOpenWait = false, Action<string>? prepare = null, bool cheats = false, string? sheets = null)
+        bool stayOnMenu = false, bool appOpenWait = false, Action<string>? prepare = null, string? remoteConfigPath = null,
+        bool cheats = false, string? sheets = null)
     {
         DataDirectory = TestWorld.NewTempDirectory();
         prepare?.Invoke(DataDirectory);
@@ -33,7 +34,7 @@ internal class BootedWorld : IDisposable
         {
             DataDirectory = DataDirectory, Seed = seed, Autoplay = autoplay, TablesDirectory = tablesDirectory, Ads = ads,
             Json = true, WriteJsonLine = Lines.Add, Cheats = cheats, SheetsLocation = sheets,
-            RemoteConfigPath = appOpenWait ? null : Boot.WithoutAppOpenWait(DataDirectory),
+            RemoteConfigPath = remoteConfigPath ?? (appOpenWait ? null : Boot.WithoutAppOpenWait(DataDirectory)),
         });
         if (returning && !autoplay && !stayOnMenu) Boot.PlayFromMainMenu(Engine);
     }
@@ -57,9 +58,14 @@ internal class BootedWorld : IDisposable
 
     public bool StepUntil(Func<bool> condition, float maxSeconds = 30f) => Engine.StepUntil(condition, (int)(maxSeconds * 60f));
 
-    /// <summary>Steps until the joystick is up (loading done and the opening cut-scene over).</summary>
+    /// <summary>Steps until the joystick is up (loading done and the opening cut-scene over).
+    /// A new player's tutorial is closed with its OK, as a player keen to play would.</summary>
     public void StepUntilControls()
-        => Assert.True(StepUntil(() => Match?._mobileController is { activeSelf: true }, 20f), "the controls never appeared");
+        => Assert.True(StepUntil(() =>
+        {
+            Engine.FindObjectOfType<TrailArena.Screens.Tutorial.UITutorial>()?.OnClickOKButton();
+            return Match?._mobileController is { activeSelf: true };
+        }, 20f), "the controls never appeared");
 
     public void HoldKeys(float x, float y) => Engine.Input.SetMoveAxis(new System.Numerics.Vector2(x, y));
 

@@ -14,7 +14,6 @@ namespace TrailArena.Match;
 public sealed class ReviveOffer
 {
     public const string CannotReviveTitle = "Cannot Revive";
-    private const float AutoplayPopupSeconds = 1.5f;
 
     private readonly GameController _game;
 
@@ -64,15 +63,7 @@ public sealed class ReviveOffer
     public void OnFailureRewardAds(string? errorMessage)
     {
         MatchScreens.ShowInfoPopup(CannotReviveTitle, PopUpManager.AdFailureText(errorMessage));
-        // Runs without a person read the pop-up for a moment and close it, as a player would.
-        if (LaunchSession.Instance.Autoplay) ClosePopupLater().Forget();
         Onclick_NoThank();
-    }
-
-    private static async Task ClosePopupLater()
-    {
-        await FrameTasks.Delay(AutoplayPopupSeconds);
-        PopUpManager.Instance.ClosePopup();
     }
 
     public void Onclick_NoThank()

@@ -11,13 +11,15 @@ namespace TrailArena.Shell;
 /// <summary>
 /// The persistent boot component. It owns the player's profile (loaded and saved at once when it
 /// is created, reached everywhere as <c>GameMaster.Instance.userProfile</c>, stored under
-/// <see cref="ProfileKey"/>) and, in the boot scene, takes the app from the loading view to the
-/// first screen: the outside services with their time limits, the quality level, the app-open ad
+/// <see cref="ProfileKey"/>, and stored once more when the game quits) and, in the boot scene,
+/// takes the app from the loading view to the first screen: the outside services with their time limits, the quality level, the app-open ad
 /// wait, then the main menu for a returning player or straight into a match on the first launch.
 /// </summary>
 public class GameMaster : MonoSingleton<GameMaster>
 {
     public const string gameName = "MyGame";
+    public const string SaveFailedNotice = "Your progress cannot be saved right now. The game keeps trying.";
+    public const string ProfileLockedNotice = "Your saved progress cannot be opened. This session plays on a new profile and does not save over it.";
     public const float AdNetworkTimeOut = 3f;
     public const float FirebaseTimeOut = 2f;
     public const float DependencyErrorLoadingTime = 2f;
@@ -33,19 +35,35 @@ public class GameMaster : MonoSingleton<GameMaster>
     /// single screen (or a test) only keep the profile.</summary>
     public bool runsBoot;
 
-    // Set when an unreadable stored profile could not be moved aside: it is never written over.
+    // Set when a stored profile may not be read, or could not be moved aside: it is never written over.
     private bool _profileSaveBlocked;
     private LoadingManager? _bannerSource;
 
     /// <summary>The key the profile is stored under: the package identifier followed by the game name.</summary>
     public static string ProfileKey => AppIdentity.PackageIdentifier + gameName;
 
+    /// <summary>True when this session does not write the profile (the stored one could not be read safely).</summary>
+    public bool IsProfileSaveBlocked => _profileSaveBlocked;
+
     protected override void Awake()
     {
         if (!RegisterOrRejectDuplicate()) return;
+        Store.WriteFailed += OnWriteFailed;
+        Engine.GetSystem<Preferences>().WriteFailed += OnWriteFailed;
         LoadUserProfile();
         SaveUserProfile();
     }
+
+    protected override void OnDestroy()
+    {
+        if (Engine.TryGetSystem<SaveDataStore>() is { } store) store.WriteFailed -= OnWriteFailed;
+        if (Engine.TryGetSystem<Preferences>() is { } prefs) prefs.WriteFailed -= OnWriteFailed;
+    }
+
+    // The log has the details; the player only needs to know that progress is at risk.
+    private void OnWriteFailed(string _) => Engine.GetSystem<NoticeBoard>().Post(SaveFailedNotice);
+
+    protected override void OnApplicationQuit() => SaveUserProfile();
 
     protected override void OnEnable()
     {
@@ -82,10 +100,13 @@ public class GameMaster : MonoSingleton<GameMaster>
         {
             SaveLoadStatus.Ok => result.Value,
             SaveLoadStatus.Corrupt => KeepUnreadableProfileAside(result.Error),
+            SaveLoadStatus.Unreadable => LeaveLockedProfileAlone(result.Error),
             _ => userProfile,
         };
         userProfile = loaded ?? new UserProfile();
-        userProfile.RepairInvariants();
+        var tables = Engine.FindObjectOfType<ConfigManagerBase>(true);
+        var changes = ProfileRepair.Repair(userProfile, tables?.GetConfig<GameConfigCollection>(), tables?.GetConfig<ArenaConfigCollection>());
+        if (changes.Count > 0) Log.Warning("The profile was repaired against the tables in use: " + string.Join("; ", changes));
     }
 
     private UserProfile? KeepUnreadableProfileAside(string? reason)
@@ -95,9 +116,19 @@ public class GameMaster : MonoSingleton<GameMaster>
         {
             _profileSaveBlocked = true;
             Log.Error($"The stored profile cannot be read ({reason}) nor kept aside; this session plays on a new profile that is not saved over it");
+            Engine.GetSystem<NoticeBoard>().Post(ProfileLockedNotice);
         }
         else
             Log.Error($"The stored profile cannot be read ({reason}); it is kept as {aside} and a new profile is started");
+        return new UserProfile();
+    }
+
+    // No permission (or a failing disk) says nothing about what the file holds: it stays as it is.
+    private UserProfile LeaveLockedProfileAlone(string? reason)
+    {
+        _profileSaveBlocked = true;
+        Log.Error($"The stored profile cannot be opened ({reason}); it is left where it is and this session plays on a new profile that is not saved over it");
+        Engine.GetSystem<NoticeBoard>().Post(ProfileLockedNotice);
         return new UserProfile();
     }
 
@@ -224,8 +255,12 @@ public class GameMaster : MonoSingleton<GameMaster>
             GuiHelper.ShowSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu, false);
             yield break;
         }
-        AnalyticsHelper.LogTimeFirstOpen();
-        GameAnalyticsEvents.LogDesignEvent("first_open");
+        // Once per installation: a new player who relaunches before a match ends keeps the first stamp.
+        if (Profile.timeStampInSeconds_firstTimeOpen == 0)
+        {
+            AnalyticsHelper.LogTimeFirstOpen();
+            GameAnalyticsEvents.LogDesignEvent("first_open");
+        }
         SaveUserProfile();
         GuiHelper.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu, true);
         SceneLoaderManager.Instance.LoadSceneByName(UINameConstants.UI_View_MainGame, loadingDuration);

@@ -40,6 +40,8 @@ public static class GlobalServicesFactory
             g.IS_FPS_DEBUG = options.ShowFps;
             g.IS_USE_GOOGLE_SHEET = cheats && options.SheetsLocation is not null;
             g.googleSheets = sheets;
+            // The scene ships with sound on; a remote configuration may still switch it off.
+            g.turnOnSound = true;
         });
 
         Root("GameQualityOptions").AddComponent<GameQualityOptions>(q =>

@@ -39,6 +39,7 @@ public static class InfoPopupTemplate
             p.labels.Add(message);
             p.buttons.Add(ok);
         });
+        root.AddComponent<InfoPopupAutoplay>();
         return root;
     }
 }

@@ -21,6 +21,8 @@ public sealed class SceneLoaderManager : MonoSingleton<SceneLoaderManager>
     /// then loads the scene in the background, replacing the current one.</summary>
     public void LoadSceneByName(string name, float loadDuration)
     {
+        // A scripted run whose match budget is spent ends here, once the screen it leaves has saved.
+        if (Engine.FindObjectOfType<LaunchSession>(true)?.CloseIfBudgetSpent() == true) return;
         // A match needs heroes: with a broken hero table (an edited copy that failed to parse) the
         // player is told so and stays where they are instead of entering a match that cannot set up.
         if (name == MatchSceneName && !CanStartMatch(out var problem, out var logged))

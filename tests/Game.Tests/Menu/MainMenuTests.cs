@@ -31,6 +31,8 @@ public class MainMenuTests
             Assert.Equal(menu.characterUI3DLayer, menu.ui3DObject.layer);
             Assert.NotNull(menu.trailParticle);
             Assert.True(menu._animationPlayer!.isPlaying);
+            // 420 coins pay for Lightning (300): the shop button says so.
+            Assert.True(menu.affordableBadge!.activeSelf);
         });
         // The hero turns and its trail runs round the podium.
         var turn = w.Engine.Run(() => menu.charHolder!.transform.localRotation);
@@ -55,6 +57,7 @@ public class MainMenuTests
             Assert.Same(menu.currentLevel!.sprite, menu.nextLevel!.sprite);
             Assert.NotNull(menu.currentLevel.sprite);
             Assert.Equal(Color.White, menu.nextLevel.color);
+            Assert.False(menu.affordableBadge!.activeSelf);
         });
     }
 
@@ -85,7 +88,14 @@ public class MainMenuTests
     {
         using var w = new MenuWorld(p => p.ingameCurrency = 50, ads: LocalAdSettings.ModeFill);
         Assert.True(w.StepUntil(() => w.Engine.Run(() => w.Ads.IsRewardedAdReady()), 10f), "no video to watch");
+        w.StepUntilPreview();
         w.Engine.Run(() => w.Menu.OnClick_AddCoinWithAds());
+        Assert.True(w.StepUntil(() => w.Ads.CurrentView is not null, 5f), "no ad on screen");
+        // While the ad is up, the keys reach nothing of the menu under it.
+        w.PressKey(Key.Down);
+        w.PressKey(Key.Enter);
+        var focused = w.Engine.Run(() => w.Engine.GetSystem<FocusNavigator>().Focused);
+        Assert.True(focused is null || focused.transform.IsChildOf(w.Ads.CurrentView!.transform), "a menu control took the keys under the ad");
         var seenSteps = new HashSet<int>();
         Assert.True(w.StepUntil(() =>
         {
@@ -137,6 +147,7 @@ public class MainMenuTests
     public void FourTapsOnTheHiddenButtonDoNothingTheFifthOpensTheCheatPanelAndTheCountRestarts()
     {
         using var w = new MenuWorld(cheats: true);
+        w.StepUntilPreview();
         var menu = w.Menu;
         w.Engine.Run(() =>
         {
@@ -167,6 +178,9 @@ public class MainMenuTests
         Assert.Equal(7, w.Engine.Run(() => w.Match!.allPlayableChars[0].characterHashSetIndex));
         Assert.False(w.Engine.Run(() => ViewRegistry.Instance.IsVisible(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu)));
         Assert.Null(w.FindMenu());
+        // The menu on its way out left no stage (and no second camera) in the match.
+        w.StepSeconds(1f);
+        Assert.Null(w.Engine.Run(() => w.Engine.FindObjectOfType<MainMenuStage>(true)));
         Assert.Contains(w.Engine.Run(() => AnalyticsLog.Current.Named("progression").ToList()), r => Equals(r["progression01"], "Play") && Equals(r["status"], "Start"));
     }
 }

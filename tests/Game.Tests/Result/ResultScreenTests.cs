@@ -6,15 +6,6 @@ using TrailArena.Services.Analytics;
 using TrailArena.Services.StoreReview;
 using TrailArena.Shell;
 using TrailArena.Match;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
 using TrailArena.Screens.Result;
 
 namespace Game.Tests.Result;

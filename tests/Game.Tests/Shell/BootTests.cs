@@ -50,6 +50,16 @@ public class BootTests
         }, 20f));
         Assert.True(LoadingShown(w.Engine));
         Assert.False(w.Engine.Run(() => menu!.charHolder!.activeSelf));
+        // Keys pressed while the loading view covers the menu reach nothing under it.
+        foreach (var key in new[] { Key.Down, Key.Enter })
+        {
+            w.Engine.Input.BeginFrame();
+            w.Engine.Input.SetKey(key, true);
+            w.Engine.StepFrames(1);
+            w.Engine.Input.BeginFrame();
+            w.Engine.Input.SetKey(key, false);
+        }
+        Assert.Null(w.Engine.Run(() => w.Engine.GetSystem<FocusNavigator>().Focused));
         Assert.True(w.StepUntil(() => !LoadingShown(w.Engine), 3f));
         Assert.True(w.StepUntil(() => w.Engine.Run(() => menu!.charHolder!.activeSelf), 1f));
         Assert.Null(w.Match);

@@ -175,7 +175,7 @@ public class FirstMatchTutorialTests
     public void OnAutoplayThePanelClosesItselfSoTheMatchGoesOn()
     {
         using var w = new BootedWorld(autoplay: true);
-        w.StepUntilControls();
+        Assert.True(w.StepUntil(() => w.Match?._mobileController is { activeSelf: true }, 20f), "the controls never appeared");
         var tutorial = w.Engine.Run(() => w.Engine.FindObjectOfType<UITutorial>(true));
         Assert.NotNull(tutorial);
         Assert.True(tutorial!.IsClosed);

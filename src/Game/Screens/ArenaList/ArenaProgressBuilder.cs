@@ -14,9 +14,9 @@ namespace TrailArena.Screens.ArenaList;
 /// </summary>
 public static class ArenaProgressBuilder
 {
-    public const float CellHeight = 230f;
+    public const float CellHeight = 196f;
     public const float IconX = 130f;
-    public const float IconSize = 132f;
+    public const float IconSize = 120f;
     public const float PathWidth = 26f;
     public static readonly Color PathOutline = new(0.05f, 0.06f, 0.14f, 0.9f);
     public static readonly Color PathFill = ScreenTheme.Gold;
@@ -31,7 +31,8 @@ public static class ArenaProgressBuilder
             v.startHidden = true;
         });
         ScreenKit.Overlay(view.transform, "Overlay");
-        var card = ScreenKit.Box(view.transform, "Card", Anchors.Centre, Vector2.Zero, new Vector2(660, 690), ScreenTheme.Card, ScreenTheme.CardRadius);
+        // Clear of the banner along the bottom edge.
+        var card = ScreenKit.Box(view.transform, "Card", Anchors.Centre, new Vector2(0, 26), new Vector2(660, 640), ScreenTheme.Card, ScreenTheme.CardRadius);
         card.outlineWidth = 2f;
         card.outlineColor = ScreenTheme.Gold.WithAlpha(0.5f);
         ScreenKit.Label(card.transform, "Title", "ARENAS", ScreenTheme.CardTitle, Anchors.Top, new Vector2(0, -14), new Vector2(400, 52));
@@ -80,6 +81,10 @@ public static class ArenaProgressBuilder
         outline.outlineWidth = 6f;
         outline.outlineColor = ScreenTheme.Gold;
         outline.raycastTarget = false;
+        // Shown with the outline: the arena the player has reached.
+        var here = ScreenKit.Box(outline.transform, "Here", Anchors.Bottom, new Vector2(0, -18), new Vector2(124, 30), ScreenTheme.Gold, 15f);
+        here.raycastTarget = false;
+        ScreenKit.Label(here.transform, "Text", "YOU ARE HERE", ScreenTheme.Caption.WithSize(15f).WithColor(new Color(0.25f, 0.16f, 0.02f)), Anchors.Centre, Vector2.Zero, new Vector2(124, 30)).bold = true;
         var disc = UiFactory.CreateImage(group.transform, "Disc", new Color(0.06f, 0.07f, 0.16f));
         disc.rectTransform.StretchFill(14, 14, 14, 14);
         disc.circle = true;

@@ -6,8 +6,8 @@ namespace TrailArena.Screens.MainMenu;
 
 /// <summary>
 /// The 3D stage behind the main menu: its camera, the podium the preview stands on, and the
-/// holder the menu puts the hero's model and trail under. The holder turns slowly so the hero is
-/// seen from every side. The camera frames the podium in the middle of the screen, or higher up
+/// holder the menu puts the hero's model and trail under. The holder turns slowly from side to
+/// side round the hero's front, so the hero shows its shape while it faces the player. The camera frames the podium in the middle of the screen, or higher up
 /// and further back while the hero shop covers the bottom of the screen.
 /// </summary>
 public sealed class MainMenuStage : Component
@@ -15,12 +15,16 @@ public sealed class MainMenuStage : Component
     public Camera? stageCamera;
     public GameObject? charHolder;
     public GameObject? shadow;
-    /// <summary>Turn speed of the holder, in degrees per second.</summary>
-    public float turnSpeed = 24f;
-    public Vector3 cameraPosition = new(0f, 2.4f, -9.6f);
-    public Vector3 cameraLookAt = new(0f, 0.62f, 0f);
-    public Vector3 shopCameraPosition = new(0f, 1.9f, -9.8f);
-    public Vector3 shopCameraLookAt = new(0f, 0.15f, 0f);
+    /// <summary>The holder's turn: how far to either side of facing the camera, and the seconds of one sway.</summary>
+    public float swayDegrees = 50f;
+    public float swaySeconds = 9f;
+    /// <summary>The holder's heading that faces the camera, in degrees.</summary>
+    public float facingDegrees = 180f;
+    private float _swayTime;
+    public Vector3 cameraPosition = new(0f, 2.5f, -10.4f);
+    public Vector3 cameraLookAt = new(0f, 0.5f, 0f);
+    public Vector3 shopCameraPosition = new(0f, 2.0f, -10.6f);
+    public Vector3 shopCameraLookAt = new(0f, -0.2f, 0f);
     /// <summary>Seconds the camera takes between the two framings.</summary>
     public float framingSeconds = 0.35f;
 
@@ -41,8 +45,12 @@ public sealed class MainMenuStage : Component
 
     protected override void Update()
     {
-        if (charHolder is { IsDestroyed: false } holder)
-            holder.transform.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnSpeed * Mathf.Deg2Rad * Time.deltaTime);
+        if (charHolder is { IsDestroyed: false, activeSelf: true } holder)
+        {
+            _swayTime += Time.deltaTime;
+            var heading = facingDegrees + swayDegrees * MathF.Sin(_swayTime * 2f * MathF.PI / MathF.Max(0.1f, swaySeconds));
+            holder.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * Mathf.Deg2Rad);
+        }
         if (_framing != _framingTarget)
         {
             var step = framingSeconds > 0f ? Time.unscaledDeltaTime / framingSeconds : 1f;

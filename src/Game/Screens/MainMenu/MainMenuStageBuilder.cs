@@ -42,6 +42,8 @@ public static class MainMenuStageBuilder
 
         var holder = new GameObject("CharHolder", root.transform);
         holder.transform.localPosition = Vector3.Zero;
+        // Facing the camera when the menu first shows, then turning.
+        holder.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         holder.SetActive(false);
         return root.AddComponent<MainMenuStage>(s =>
         {

@@ -80,6 +80,8 @@ public sealed class UIMainMenu : Component
     public Image? heroButtonIcon;
     /// <summary>The arena list button shows the arena reached.</summary>
     public Image? arenaButtonIcon;
+    /// <summary>A badge on the shop button while the coins pay for a hero not owned yet.</summary>
+    public GameObject? affordableBadge;
     private UIView? _heroListView;
 
     private MainMenuStage? _stage;
@@ -143,6 +145,7 @@ public sealed class UIMainMenu : Component
         // from the start whether or not the shop has been opened.
         if (_selectedConfig is null) SelectedConfig = gameConfig?.GetDataByIndex(Profile.currentSelectedHero) ?? gameConfig?.GetDataByIndex(0);
         SetUpArenaDisplay();
+        RefreshAffordableBadge();
         PlayBackGroundMusicSound();
         if (addCoinButton != null) addCoinButton.gameObject.SetActive(true);
         FindStage();
@@ -161,6 +164,16 @@ public sealed class UIMainMenu : Component
         if (_stage is null || _stage.IsDestroyed) FindStage();
     }
 
+    /// <summary>Shows the shop button's badge when some hero for coins costs no more than the wallet holds.</summary>
+    public void RefreshAffordableBadge()
+    {
+        if (affordableBadge is null || heroShop is null) return;
+        var coins = inGameCurrency?.CurrencyAmount ?? Profile.ingameCurrency;
+        var affordable = heroShop._data.Any(d => d.charButtonType == CharButtonType.Price
+            && int.TryParse(d.charPrice, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price) && price <= coins);
+        affordableBadge.SetActive(affordable);
+    }
+
     private void OnHeroListShown()
     {
         menuButtons?.SetActive(false);
@@ -170,6 +183,7 @@ public sealed class UIMainMenu : Component
     private void OnHeroListHidden()
     {
         menuButtons?.SetActive(true);
+        RefreshAffordableBadge();
         _stage?.SetShopFraming(false);
     }
 
@@ -179,6 +193,9 @@ public sealed class UIMainMenu : Component
     /// </summary>
     private void FindStage()
     {
+        // A menu on its way out (Play, Home) neither looks for a stage nor puts one up: the next
+        // scene must not inherit a second camera.
+        if (!ViewRegistry.Instance.IsVisible(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu)) return;
         _stage = Engine.FindObjectOfType<MainMenuStage>();
         if (_stage is null)
         {
@@ -346,7 +363,7 @@ public sealed class UIMainMenu : Component
         handle.Completed += h =>
         {
             var trail = h.Result;
-            if (request != _previewRequest || IsDestroyed)
+            if (request != _previewRequest || IsDestroyed || charHolder is not { IsDestroyed: false })
             {
                 if (trail is { IsDestroyed: false }) GameObject.Destroy(trail);
                 return;

@@ -25,6 +25,8 @@ public static class UIMainMenuBuilder
 {
     public static readonly string PrefabKey = ScreenSlot.ContentKey(UINameConstants.UI_View_MainMenu);
     public const string VersionText = "v1.0";
+    /// <summary>Room kept free along the bottom edge for the banner ad.</summary>
+    public const float BannerRoom = 60f;
 
     /// <summary>The menu's view is persistent: the boot shows it over the boot scene, and the scene
     /// loader shows it before the scene "MainMenu" (its 3D stage) has loaded.</summary>
@@ -56,14 +58,21 @@ public static class UIMainMenuBuilder
 
         var heroesButton = BigButton(chrome.transform, "HeroesButton", "HEROES", ScreenTheme.Primary, Anchors.Left, new Vector2(30, 70), new Vector2(244, 104), null, 30f);
         var heroesIcon = ScreenKit.Icon(heroesButton.transform, "HeroIcon", null, Anchors.Left, new Vector2(12, 0), new Vector2(76, 76));
+        var badge = ScreenKit.Box(heroesButton.transform, "Affordable", Anchors.TopRight, new Vector2(10, 10), new Vector2(34, 34), ScreenTheme.HudRed, 17f);
+        badge.circle = true;
+        badge.raycastTarget = false;
+        badge.outlineWidth = 3f;
+        badge.outlineColor = Color.White;
+        ScreenKit.Label(badge.transform, "Mark", "!", ScreenTheme.Number.WithSize(24f), Anchors.Centre, Vector2.Zero, new Vector2(34, 34));
+        badge.gameObject.SetActive(false);
         var arenasButton = BigButton(chrome.transform, "ArenasButton", "ARENAS", ScreenTheme.Primary, Anchors.Left, new Vector2(30, -52), new Vector2(244, 104), null, 30f);
         var arenasIcon = ScreenKit.Icon(arenasButton.transform, "ArenaIcon", null, Anchors.Left, new Vector2(12, 0), new Vector2(76, 76));
 
-        var heroName = ScreenKit.Label(chrome.transform, "HeroName", "", ScreenTheme.ScreenTitle.WithSize(44f).WithColor(Color.White), Anchors.Bottom, new Vector2(0, 166), new Vector2(700, 60));
-        var play = BigButton(chrome.transform, "PlayButton", "PLAY", ScreenTheme.Confirm, Anchors.Bottom, new Vector2(0, 30), new Vector2(400, 132), ShopArt.PlayTriangle(), 68f);
+        var heroName = ScreenKit.Label(chrome.transform, "HeroName", "", ScreenTheme.ScreenTitle.WithSize(44f).WithColor(Color.White), Anchors.Bottom, new Vector2(0, BannerRoom + 150), new Vector2(700, 58));
+        var play = BigButton(chrome.transform, "PlayButton", "PLAY", ScreenTheme.Confirm, Anchors.Bottom, new Vector2(0, BannerRoom + 18), new Vector2(400, 128), ShopArt.PlayTriangle(), 68f);
         if (play.targetGraphic is Image playFace) { playFace.outlineWidth = 5f; playFace.outlineColor = new Color(0.1f, 0.42f, 0.2f); }
 
-        var cheat = ScreenKit.Box(t, "CheatButton", Anchors.BottomRight, new Vector2(-16, 12), new Vector2(120, 40), Color.Clear, 8f);
+        var cheat = ScreenKit.Box(t, "CheatButton", Anchors.BottomRight, new Vector2(-16, BannerRoom + 8), new Vector2(120, 40), Color.Clear, 8f);
         ScreenKit.Label(cheat.transform, "Version", VersionText, ScreenTheme.Caption.WithSize(18f).WithColor(ScreenTheme.SoftText.WithAlpha(0.6f)), Anchors.Centre, Vector2.Zero, new Vector2(120, 40));
         var cheatButton = cheat.gameObject.AddComponent<Button>(b => b.transition = SelectionTransition.None);
         // The testers' panel is part of the menu only where cheats are allowed (Debug builds, --cheats).
@@ -94,6 +103,7 @@ public static class UIMainMenuBuilder
             m.menuButtons = chrome.gameObject;
             m.heroButtonIcon = heroesIcon;
             m.arenaButtonIcon = arenasIcon;
+            m.affordableBadge = badge.gameObject;
         });
         play.onClick.AddListener(menu.OnClick_PlayGame);
         heroesButton.onClick.AddListener(menu.Onclick_ShowHeroList);

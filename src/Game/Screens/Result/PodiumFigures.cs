@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Animation;
 using Engine.Assets;
-using TrailArena.Content;
 using TrailArena.Data;
 using TrailArena.Match;
 using TrailArena.Match.Characters;

@@ -6,15 +6,7 @@ using Engine.UI;
 using TrailArena.Content;
 using TrailArena.Data;
 using TrailArena.Match;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
 using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
 
 namespace TrailArena.Screens.Result;
 
@@ -25,16 +17,6 @@ namespace TrailArena.Screens.Result;
 /// </summary>
 public static class ResultArt
 {
-    // Kept as names of the result screen's parts; the values are the shared theme's.
-    public static readonly Color Panel = ScreenTheme.Panel;
-    public static readonly Color Line = ScreenTheme.Line;
-    public static readonly Color PlayerLine = ScreenTheme.PlayerLine;
-    public static readonly Color Gold = ScreenTheme.Gold;
-    public static readonly Color GoldDark = ScreenTheme.GoldDark;
-    public static readonly Color Grey = ScreenTheme.Neutral;
-    public static readonly Color Backdrop = ScreenTheme.Backdrop;
-    public static readonly Color Spotlight = ScreenTheme.Spotlight;
-
     /// <summary>The hero's icon from the content, or a disc in the hero's colour when there is none.</summary>
     public static void ShowHeroIcon(Image image, GameConfigData? row)
     {
@@ -49,14 +31,14 @@ public static class ResultArt
         }
         image.sprite = null;
         image.circle = true;
-        image.color = row is not null && Color.TryParseHex(row.color, out var c) ? c : Grey;
+        image.color = row is not null && Color.TryParseHex(row.color, out var c) ? c : ScreenTheme.Neutral;
     }
 
     public static void StyleLine(Image background, bool isPlayer)
     {
-        background.color = isPlayer ? ScreenTheme.PlayerLineFill : Line;
+        background.color = isPlayer ? ScreenTheme.PlayerLineFill : ScreenTheme.Line;
         background.outlineWidth = isPlayer ? 3f : 0f;
-        background.outlineColor = PlayerLine;
+        background.outlineColor = ScreenTheme.PlayerLine;
     }
 
     public static Sprite Coin() => Paint("coin", 64, 64, (x, y) =>
@@ -66,7 +48,7 @@ public static class ResultArt
         if (edge <= 0f) return default;
         var rim = Coverage(d - 23f);
         var shine = Coverage(10f - Vector2.Distance(new Vector2(x, y), new Vector2(24, 22))) * 0.45f;
-        var c = Mix(Gold, GoldDark, rim * 0.85f);
+        var c = Mix(ScreenTheme.Gold, ScreenTheme.GoldDark, rim * 0.85f);
         c = Mix(c, Color.White, shine);
         return c.WithAlpha(edge);
     });
@@ -87,7 +69,7 @@ public static class ResultArt
         if (!inside) return default;
         var jewel = Vector2.Distance(new Vector2(x, y), new Vector2(32, 36)) <= 4f;
         if (jewel) return new Color(0.9f, 0.15f, 0.25f);
-        return y > 40 ? GoldDark : Gold;
+        return y > 40 ? ScreenTheme.GoldDark : ScreenTheme.Gold;
     });
 
     /// <summary>A pile of <paramref name="coins"/> coins, for the gold rewards.</summary>
@@ -114,7 +96,7 @@ public static class ResultArt
                 var d = Vector2.Distance(p, centres[i]);
                 var a = Coverage(15f - d);
                 if (a <= 0f) continue;
-                var c = Mix(Gold, GoldDark, Coverage(d - 10f) * 0.8f);
+                var c = Mix(ScreenTheme.Gold, ScreenTheme.GoldDark, Coverage(d - 10f) * 0.8f);
                 return c.WithAlpha(a);
             }
             return default;

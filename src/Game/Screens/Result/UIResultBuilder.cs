@@ -3,20 +3,11 @@ using Engine;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
-using TrailArena.Data;
 using TrailArena.Shell;
 using Vandrel;
 using TrailArena.Match;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
 using TrailArena.Screens.Common;
 using static TrailArena.Screens.Common.ScreenKit;
-using TrailArena.Screens.HUD;
 
 namespace TrailArena.Screens.Result;
 
@@ -39,13 +30,6 @@ public static class UIResultBuilder
     public const int CollectCoinsFlown = 10;
     public const int CollectX2CoinsFlown = 20;
 
-    private static readonly Vector2 Centre = Anchors.Centre;
-    private static readonly Vector2 TopLeft = Anchors.TopLeft;
-    private static readonly Vector2 TopRight = Anchors.TopRight;
-    private static readonly Vector2 BottomLeft = Anchors.BottomLeft;
-    private static readonly Vector2 BottomRight = Anchors.BottomRight;
-    private static readonly Vector2 Left = Anchors.Left;
-    private static readonly Vector2 Right = Anchors.Right;
 
     /// <summary>The result view: built with each match, which is the only place it opens from;
     /// its content loads each time it is shown.</summary>
@@ -67,14 +51,14 @@ public static class UIResultBuilder
         var header = Label(t, "Header", "RESULTS", ScreenTheme.ScreenTitle, Anchors.Top, new Vector2(0, -14), new Vector2(760, 80));
 
         // Wallet, top right: where the coins land.
-        var wallet = Box(t, "Wallet", TopRight, new Vector2(-28, -22), new Vector2(230, 64), ResultArt.Panel, 32f);
-        var walletCoin = Icon(wallet.transform, "Coin", coinSprite, Left, new Vector2(12, 0), new Vector2(46, 46));
-        var walletText = Label(wallet.transform, "Amount", "0", ScreenTheme.Number, Right, new Vector2(-18, 0), new Vector2(160, 56), TextAlign.MiddleRight);
+        var wallet = Box(t, "Wallet", Anchors.TopRight, new Vector2(-28, -22), new Vector2(230, 64), ScreenTheme.Panel, 32f);
+        var walletCoin = Icon(wallet.transform, "Coin", coinSprite, Anchors.Left, new Vector2(12, 0), new Vector2(46, 46));
+        var walletText = Label(wallet.transform, "Amount", "0", ScreenTheme.Number, Anchors.Right, new Vector2(-18, 0), new Vector2(160, 56), TextAlign.MiddleRight);
         var currency = wallet.gameObject.AddComponent<InGameCurrency>(c => c.currency = walletText);
 
         // Ranking, left.
         var ranking = UiFactory.CreatePanel(t, "Ranking");
-        ranking.SetAnchor(TopLeft, new Vector2(40, -112), new Vector2(580, 4 * 84));
+        ranking.SetAnchor(Anchors.TopLeft, new Vector2(40, -112), new Vector2(580, 4 * 84));
         var lines = new List<GameObject>();
         var ranks = new List<Text>();
         var names = new List<Text>();
@@ -84,39 +68,39 @@ public static class UIResultBuilder
         var backgrounds = new List<Image>();
         for (var i = 0; i < UIResult.LineCount; i++)
         {
-            var line = Box(ranking.transform, "Line" + i, TopLeft, new Vector2(0, -i * 84), new Vector2(580, 76), ResultArt.Line, 16f);
+            var line = Box(ranking.transform, "Line" + i, Anchors.TopLeft, new Vector2(0, -i * 84), new Vector2(580, 76), ScreenTheme.Line, 16f);
             lines.Add(line.gameObject);
             backgrounds.Add(line);
-            var rank = Label(line.transform, "Rank", "#" + (i + 1), 32f, ResultArt.Gold, Left, new Vector2(16, 0), new Vector2(72, 60), TextAlign.MiddleLeft);
+            var rank = Label(line.transform, "Rank", "#" + (i + 1), 32f, ScreenTheme.Gold, Anchors.Left, new Vector2(16, 0), new Vector2(72, 60), TextAlign.MiddleLeft);
             rank.bold = true;
             ranks.Add(rank);
             var flag = UiFactory.CreateImage(line.transform, "Flag", Color.White);
-            flag.rectTransform.SetAnchor(Left, new Vector2(90, 0), new Vector2(48, 32));
+            flag.rectTransform.SetAnchor(Anchors.Left, new Vector2(90, 0), new Vector2(48, 32));
             flag.cornerRadius = 3f;
             flag.raycastTarget = false;
             flag.gameObject.SetActive(false);
             flags.Add(flag);
-            var name = Label(line.transform, "Name", "", 28f, Color.White, Left, new Vector2(152, 0), new Vector2(240, 60), TextAlign.MiddleLeft);
+            var name = Label(line.transform, "Name", "", 28f, Color.White, Anchors.Left, new Vector2(152, 0), new Vector2(240, 60), TextAlign.MiddleLeft);
             name.bestFit = true;
             name.minFontSize = 16f;
             name.wordWrap = false;
             names.Add(name);
-            heroIcons.Add(Icon(line.transform, "Hero", null, Right, new Vector2(-150, 0), new Vector2(58, 58), ResultArt.Grey));
-            Icon(line.transform, "Crown", crownSprite, Right, new Vector2(-84, 0), new Vector2(40, 30));
-            var kill = Label(line.transform, "Kills", "x0", 30f, Color.White, Right, new Vector2(-14, 0), new Vector2(68, 60), TextAlign.MiddleRight);
+            heroIcons.Add(Icon(line.transform, "Hero", null, Anchors.Right, new Vector2(-150, 0), new Vector2(58, 58), ScreenTheme.Neutral));
+            Icon(line.transform, "Crown", crownSprite, Anchors.Right, new Vector2(-84, 0), new Vector2(40, 30));
+            var kill = Label(line.transform, "Kills", "x0", 30f, Color.White, Anchors.Right, new Vector2(-14, 0), new Vector2(68, 60), TextAlign.MiddleRight);
             kill.bold = true;
             kills.Add(kill);
         }
 
         // Podium, right: the stage behind the panels shows through here.
         var area = UiFactory.CreatePanel(t, "Podium");
-        area.SetAnchor(TopRight, new Vector2(-30, -104), new Vector2(600, 470));
+        area.SetAnchor(Anchors.TopRight, new Vector2(-30, -104), new Vector2(600, 470));
         var icons = new Image[ResultPodium.SlotCount];
         var rankLabels = new Text[ResultPodium.SlotCount];
         for (var i = 0; i < ResultPodium.SlotCount; i++)
         {
-            icons[i] = Icon(area.transform, "HeroIcon" + i, null, Centre, Vector2.Zero, new Vector2(120, 120), ResultArt.Grey);
-            var label = Label(area.transform, "Rank" + i, "", 34f, Color.White, Centre, Vector2.Zero, new Vector2(140, 50));
+            icons[i] = Icon(area.transform, "HeroIcon" + i, null, Anchors.Centre, Vector2.Zero, new Vector2(120, 120), ScreenTheme.Neutral);
+            var label = Label(area.transform, "Rank" + i, "", 34f, Color.White, Anchors.Centre, Vector2.Zero, new Vector2(140, 50));
             label.bold = true;
             label.outline = true;
             label.outlineWidth = 2f;
@@ -133,21 +117,21 @@ public static class UIResultBuilder
         });
 
         // Arena progress, bottom left.
-        var progress = Box(t, "ArenaProgress", BottomLeft, new Vector2(40, 136), new Vector2(580, 124), ResultArt.Panel, 20f);
-        var rewardBox = Box(progress.transform, "RewardBox", Left, new Vector2(14, 0), new Vector2(96, 96), ScreenTheme.IconSlot, 18f);
-        var unlockIcon = Icon(rewardBox.transform, "RewardIcon", null, Centre, Vector2.Zero, new Vector2(84, 84));
-        Label(progress.transform, "Caption", "Next arena", ScreenTheme.Caption, TopLeft, new Vector2(150, -12), new Vector2(250, 32), TextAlign.MiddleLeft);
-        var rewardLabel = Label(progress.transform, "Reward", "", 22f, ResultArt.Gold, TopLeft, new Vector2(150, -42), new Vector2(250, 28), TextAlign.MiddleLeft);
+        var progress = Box(t, "ArenaProgress", Anchors.BottomLeft, new Vector2(40, 136), new Vector2(580, 124), ScreenTheme.Panel, 20f);
+        var rewardBox = Box(progress.transform, "RewardBox", Anchors.Left, new Vector2(14, 0), new Vector2(96, 96), ScreenTheme.IconSlot, 18f);
+        var unlockIcon = Icon(rewardBox.transform, "RewardIcon", null, Anchors.Centre, Vector2.Zero, new Vector2(84, 84));
+        Label(progress.transform, "Caption", "Next arena", ScreenTheme.Caption, Anchors.TopLeft, new Vector2(150, -12), new Vector2(250, 32), TextAlign.MiddleLeft);
+        var rewardLabel = Label(progress.transform, "Reward", "", 22f, ScreenTheme.Gold, Anchors.TopLeft, new Vector2(150, -42), new Vector2(250, 28), TextAlign.MiddleLeft);
         rewardLabel.bestFit = true;
         rewardLabel.wordWrap = false;
-        var bar = FillBar(progress.transform, "Bar", BottomLeft, new Vector2(150, 14), new Vector2(250, 32), ResultArt.Gold, ScreenTheme.Well, ScreenTheme.BarRadius);
+        var bar = FillBar(progress.transform, "Bar", Anchors.BottomLeft, new Vector2(150, 14), new Vector2(250, 32), ScreenTheme.Gold, ScreenTheme.Well, ScreenTheme.BarRadius);
         bar.animate = true;
         bar.animationDuration = 0.6f;
-        var barText = Label(bar.transform, "Value", "0/0", 24f, Color.White, Centre, Vector2.Zero, new Vector2(250, 32));
+        var barText = Label(bar.transform, "Value", "0/0", 24f, Color.White, Anchors.Centre, Vector2.Zero, new Vector2(250, 32));
         barText.bold = true;
         barText.outline = true;
         barText.rectTransform.StretchFill();
-        var barCrown = Icon(bar.transform, "Crown", crownSprite, Left, new Vector2(-24, 4), new Vector2(48, 36));
+        var barCrown = Icon(bar.transform, "Crown", crownSprite, Anchors.Left, new Vector2(-24, 4), new Vector2(48, 36));
 
         var hud = root.AddComponent<UIResult>(r =>
         {
@@ -172,7 +156,7 @@ public static class UIResultBuilder
             r.goldIcons = Enumerable.Range(0, GoldRewardAmounts.Length).Select(n => (Sprite?)ResultArt.GoldPile(n + 2)).ToArray();
         });
 
-        var x2Crowns = Button(progress.transform, "DoubleCrowns", "▶ video", hud.Onclick_X2KillCount, ScreenTheme.Bonus, Right, new Vector2(-12, 0), new Vector2(150, 86), 20f);
+        var x2Crowns = Button(progress.transform, "DoubleCrowns", "▶ video", hud.Onclick_X2KillCount, ScreenTheme.Bonus, Anchors.Right, new Vector2(-12, 0), new Vector2(150, 86), 20f);
         Caption(x2Crowns);
         Label(x2Crowns.transform, "Title", "x2 crowns", 26f, Color.White, Anchors.Top, new Vector2(0, -10), new Vector2(150, 36)).bold = true;
         hud.x2killCountButton = x2Crowns.gameObject;
@@ -184,7 +168,7 @@ public static class UIResultBuilder
         var collectX2 = FooterButton(t, "CollectX2", "x2   ▶ VIDEO", hud.Onclick_CollectX2Button, ScreenTheme.Confirm, new Vector2(-30, 26), new Vector2(270, 100));
         hud.collectCoinAmountX2 = CoinAmount(collectX2, coinSprite);
         hud.buttonCollectX2 = collectX2;
-        var home = FooterButton(t, "Home", "Home", hud.OnClick_HomeButton, ResultArt.Grey, new Vector2(-320, 26), new Vector2(210, 100), 36f);
+        var home = FooterButton(t, "Home", "Home", hud.OnClick_HomeButton, ScreenTheme.Neutral, new Vector2(-320, 26), new Vector2(210, 100), 36f);
         hud.buttonHome = home;
         var playAgain = FooterButton(t, "PlayAgain", "Play Again", hud.OnClick_PlayAgainButton, ScreenTheme.Confirm, new Vector2(-30, 26), new Vector2(270, 100), 36f);
         hud.buttonPlayAgain = playAgain;
@@ -198,27 +182,29 @@ public static class UIResultBuilder
         // Flights last, so the coins pass over every panel.
         var coinTemplate = new Prefab(CoinTemplateName, () => FlyingIcon(CoinTemplateName, coinSprite, new Vector2(42, 42)));
         var crownTemplate = new Prefab(CrownTemplateName, () => FlyingIcon(CrownTemplateName, crownSprite, new Vector2(48, 36)));
-        hud.animCoinCollect = Flight(t, "CollectCoins", BottomRight, new Vector2(-445, 76), coinTemplate, walletCoin.transform, CollectCoinsFlown);
-        hud.animCoinCollectX2 = Flight(t, "CollectX2Coins", BottomRight, new Vector2(-165, 76), coinTemplate, walletCoin.transform, CollectX2CoinsFlown);
-        hud.killCountAnim = Flight(t, "Crowns", BottomLeft, new Vector2(330, 60), crownTemplate, barCrown.transform, 0);
-        hud.goldRewardAnim = Flight(t, "RewardGold", BottomLeft, new Vector2(100, 200), coinTemplate, walletCoin.transform, 0);
+        hud.animCoinCollect = Flight(t, "CollectCoins", Anchors.BottomRight, new Vector2(-445, 76), coinTemplate, walletCoin.transform, CollectCoinsFlown);
+        hud.animCoinCollectX2 = Flight(t, "CollectX2Coins", Anchors.BottomRight, new Vector2(-165, 76), coinTemplate, walletCoin.transform, CollectX2CoinsFlown);
+        hud.killCountAnim = Flight(t, "Crowns", Anchors.BottomLeft, new Vector2(330, 60), crownTemplate, barCrown.transform, 0);
+        hud.goldRewardAnim = Flight(t, "RewardGold", Anchors.BottomLeft, new Vector2(100, 200), coinTemplate, walletCoin.transform, 0);
 
         root.AddComponent<ResultAutoplay>(a => a.result = hud);
         root.AddComponent<ResultScreenFit>();
+        // The keys and a gamepad reach the footer too (collect first, then home or another match).
+        root.AddComponent<FocusScope>(f => f.firstSelected = collect);
         return root;
     }
 
     private static void BuildUnlockPanel(Transform parent, UIResult hud)
     {
         var overlay = Overlay(parent, "UnlockPanel");
-        var panel = Box(overlay.transform, "Panel", Centre, Vector2.Zero, new Vector2(560, 430), ScreenTheme.Card, ScreenTheme.CardRadius);
+        var panel = Box(overlay.transform, "Panel", Anchors.Centre, Vector2.Zero, new Vector2(560, 430), ScreenTheme.Card, ScreenTheme.CardRadius);
         panel.outlineWidth = 3f;
-        panel.outlineColor = ResultArt.Gold;
+        panel.outlineColor = ScreenTheme.Gold;
         Label(panel.transform, "Title", "NEW HERO UNLOCKED!", ScreenTheme.CardTitle, Anchors.Top, new Vector2(0, -20), new Vector2(520, 56));
-        var icon = Icon(panel.transform, "HeroIcon", null, Centre, new Vector2(0, 30), new Vector2(180, 180));
-        var heroName = Label(panel.transform, "HeroName", "", ScreenTheme.Heading, Centre, new Vector2(0, -84), new Vector2(480, 44));
+        var icon = Icon(panel.transform, "HeroIcon", null, Anchors.Centre, new Vector2(0, 30), new Vector2(180, 180));
+        var heroName = Label(panel.transform, "HeroName", "", ScreenTheme.Heading, Anchors.Centre, new Vector2(0, -84), new Vector2(480, 44));
         var claim = Button(panel.transform, "Claim", "Claim   ▶ video", hud.Onclick_ClaimHeroAds, ScreenTheme.Confirm, Anchors.Bottom, new Vector2(0, 24), new Vector2(320, 84), 32f);
-        Button(panel.transform, "Close", "×", hud.Onclick_CloseUnlockPopUp, ResultArt.Grey, TopRight, new Vector2(-12, -12), new Vector2(56, 56), 40f);
+        Button(panel.transform, "Close", "×", hud.Onclick_CloseUnlockPopUp, ScreenTheme.Neutral, Anchors.TopRight, new Vector2(-12, -12), new Vector2(56, 56), 40f);
         hud.unlockPlayerPanel = overlay.gameObject;
         hud.adsClaimButton = claim.gameObject;
         hud.unlockIcon2 = icon;
@@ -227,7 +213,7 @@ public static class UIResultBuilder
     }
 
     private static Button FooterButton(Transform parent, string name, string caption, Action onClick, Color color, Vector2 position, Vector2 size, float fontSize = 22f)
-        => Button(parent, name, caption, onClick, color, BottomRight, position, size, fontSize, ScreenTheme.ButtonRadius);
+        => Button(parent, name, caption, onClick, color, Anchors.BottomRight, position, size, fontSize, ScreenTheme.ButtonRadius);
 
     /// <summary>Puts a button's label in its lower part, under a coin count.</summary>
     private static void Caption(Button button)

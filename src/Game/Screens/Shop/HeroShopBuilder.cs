@@ -15,7 +15,7 @@ namespace TrailArena.Screens.Shop;
 public static class HeroShopBuilder
 {
     public const float CellSize = 188f;
-    public const float PanelHeight = 316f;
+    public const float PanelHeight = 300f;
 
     public static ScrollViewHeroShop Build(Transform parent, InGameCurrency currency)
     {
@@ -28,7 +28,7 @@ public static class HeroShopBuilder
             v.showAnimation = ViewAnimation.Fade;
             v.hideAnimation = ViewAnimation.Fade;
         });
-        var panel = ScreenKit.Box(view.transform, "Panel", Anchors.Bottom, new Vector2(0, 12), new Vector2(1240, PanelHeight), ScreenTheme.Panel, ScreenTheme.CardRadius);
+        var panel = ScreenKit.Box(view.transform, "Panel", Anchors.Bottom, new Vector2(0, MainMenu.UIMainMenuBuilder.BannerRoom + 4), new Vector2(1240, PanelHeight), ScreenTheme.Panel, ScreenTheme.CardRadius);
         panel.outlineWidth = 2f;
         panel.outlineColor = ScreenTheme.Gold.WithAlpha(0.5f);
         ScreenKit.Label(panel.transform, "Title", "HEROES", ScreenTheme.CardTitle, Anchors.TopLeft, new Vector2(28, -10), new Vector2(300, 50), TextAlign.MiddleLeft);
@@ -95,11 +95,11 @@ public static class HeroShopBuilder
         frame.outlineWidth = 5f;
         frame.outlineColor = ScreenTheme.Gold;
         frame.raycastTarget = false;
-        var iconWell = ScreenKit.Box(card.transform, "IconWell", Anchors.Top, new Vector2(0, -12), new Vector2(124, 124), ScreenTheme.IconSlot, 62f);
+        var iconWell = ScreenKit.Box(card.transform, "IconWell", Anchors.Top, new Vector2(0, -10), new Vector2(104, 104), ScreenTheme.IconSlot, 52f);
         iconWell.circle = true;
         iconWell.raycastTarget = false;
-        var icon = ScreenKit.Icon(card.transform, "Icon", null, Anchors.Top, new Vector2(0, -14), new Vector2(118, 118));
-        var name = ScreenKit.Label(card.transform, "Name", "", ScreenTheme.Heading.WithSize(22f), Anchors.Bottom, new Vector2(0, 40), new Vector2(170, 30));
+        var icon = ScreenKit.Icon(card.transform, "Icon", null, Anchors.Top, new Vector2(0, -12), new Vector2(100, 100));
+        var name = ScreenKit.Label(card.transform, "Name", "", ScreenTheme.Heading.WithSize(21f), Anchors.Bottom, new Vector2(0, 38), new Vector2(170, 28));
         name.bestFit = true;
         name.minFontSize = 14f;
         name.wordWrap = false;

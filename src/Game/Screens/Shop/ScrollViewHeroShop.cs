@@ -106,7 +106,8 @@ public sealed class ScrollViewHeroShop : MonoSingleton<ScrollViewHeroShop>, IRec
             }
         }
         scroller?.ReloadData();
-        _jump = StartCoroutine(DelayJumpToIndex(jumpTo, JumpDelaySeconds));
+        // A hidden shop scrolls when it opens (OnEnable).
+        if (isActiveAndEnabled) _jump = StartCoroutine(DelayJumpToIndex(jumpTo, JumpDelaySeconds));
         // The selected hero's card sets the button when it shows; until the shop is opened the
         // button already stands for that hero.
         if (_data.Count > 0) RefreshButton(new Message(RefreshButtonMessage, jumpTo));

@@ -1,6 +1,6 @@
 namespace TrailArena.Services.Analytics;
 
-/// <summary>The buttons reported as clicks; the member's name is what is sent.</summary>
+/// <summary>The buttons reported to analytics; the member's name is what is sent.</summary>
 public enum ButtonType
 {
     home = 0,

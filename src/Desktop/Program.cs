@@ -21,6 +21,7 @@ public static class Program
             if (session.StartFailed) return 1;
             if (options.Game.Autoplay || options.Game.Headless || options.Bench)
             {
+                session.StepUntilTablesLoaded();
                 var refused = session.RefusedTables();
                 var unplayable = session.UnplayableHeroes();
                 if (refused.Count > 0 || unplayable.Count > 0) return RefuseScriptedRun(refused, unplayable);

@@ -20,6 +20,7 @@ internal class BootedWorld : IDisposable
     /// without autoplay, which plays the menu itself) Play is pressed there so the test starts at the match.</param>
     /// <param name="appOpenWait">Keep the boot's wait for an app-open ad (off: remote configuration switches it off).</param>
     /// <param name="prepare">Writes files into the data folder before the boot (ad settings, say).</param>
+    /// <param name="remoteConfigPath">Remote configuration for the run; the app-open switch is added to a copy of it.</param>
     /// <param name="cheats">Started with --cheats (a Debug build has the testers' tools anyway).</param>
     /// <param name="sheets">The spreadsheet of tables to download at start-up (--sheets).</param>
     public BootedWorld(Action<UserProfile>? profile = null, bool autoplay = false, int seed = 7, string? tablesDirectory = null, string? ads = null,
@@ -34,7 +35,7 @@ internal class BootedWorld : IDisposable
         {
             DataDirectory = DataDirectory, Seed = seed, Autoplay = autoplay, TablesDirectory = tablesDirectory, Ads = ads,
             Json = true, WriteJsonLine = Lines.Add, Cheats = cheats, SheetsLocation = sheets,
-            RemoteConfigPath = remoteConfigPath ?? (appOpenWait ? null : Boot.WithoutAppOpenWait(DataDirectory)),
+            RemoteConfigPath = appOpenWait ? remoteConfigPath : Boot.WithoutAppOpenWait(DataDirectory, remoteConfigPath),
         });
         if (returning && !autoplay && !stayOnMenu) Boot.PlayFromMainMenu(Engine);
     }

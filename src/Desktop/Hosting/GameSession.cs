@@ -101,6 +101,21 @@ public sealed class GameSession : IDisposable
         return path;
     }
 
+    /// <summary>Frames the host stepped before handing the run to its runner (see <see cref="StepUntilTablesLoaded"/>).</summary>
+    public long BootFrames { get; private set; }
+
+    /// <summary>The tables load once the start scene has moved on to the services scene, a frame or two in.
+    /// Scripted runs step that far at the headless frame time before anything opens, so a table the game
+    /// cannot use is refused before a window exists.</summary>
+    public void StepUntilTablesLoaded(int maxFrames = 30)
+    {
+        while (BootFrames < maxFrames && Engine.Run(() => Engine.FindObjectOfType<TrailArena.Data.ConfigManagerBase>(true)) is null)
+        {
+            Engine.Step(HeadlessRunner.FrameSeconds);
+            BootFrames++;
+        }
+    }
+
     /// <summary>Edited tables (--tables) the game refused at start; the shipped ones play in their place.</summary>
     public IReadOnlyList<TrailArena.Data.TableReport> RefusedTables()
         => Engine.Run(() => Engine.FindObjectOfType<TrailArena.Data.ConfigManagerBase>(true)?.refusedTables.ToList()

@@ -14,7 +14,7 @@ public static class HeadlessRunner
     {
         var engine = session.Engine;
         var clock = Stopwatch.StartNew();
-        long frames = 0;
+        long frames = session.BootFrames;
         string? reason;
         while ((reason = session.StopReason(frames)) is null)
         {

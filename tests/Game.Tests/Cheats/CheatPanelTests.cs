@@ -112,3 +112,29 @@ public class CheatPanelTests
 #endif
     }
 }
+
+/// <summary>The testers' aids over the match: the on-screen log and the reload button, off until switched on.</summary>
+public class DebugToolsTests
+{
+    [Fact]
+    public void TheReloadButtonShowsOnlyOverAMatchAndLoadsAFreshMatchThatStartsItself()
+    {
+        using var w = new BootedWorld(BootedWorld.ReturningPlayer(), cheats: true);
+        w.StepUntilControls();
+        var (tool, console) = w.Engine.Run(() => (w.Engine.FindObjectOfType<MainGameUIDebug>(true)!, w.Engine.FindObjectOfType<ConsoleLog>(true)!));
+        Assert.False(tool.gameObject.activeSelf);
+        Assert.False(console.gameObject.activeSelf);
+        var panel = w.Engine.Run(() => CheatPanelBuilder.Build(new GameObject("Host").transform));
+        w.Engine.Run(() => { panel.OnClick_ToggleReloadButton(); panel.OnClick_ToggleConsoleLog(); });
+        Assert.Equal("On-screen log on", panel.Message);
+        w.Engine.StepFrames(2);
+        Assert.True(tool.reloadButton!.gameObject.activeSelf);
+        Assert.Equal(MainGameUIDebug.Caption, w.Engine.Run(() => TrailArena.Screens.Common.ScreenKit.ButtonLabel(tool.reloadButton)!.text));
+
+        var first = w.Match!;
+        w.Engine.Run(() => tool.reloadButton.onClick.Invoke());
+        Assert.True(w.StepUntil(() => w.Match is { } m && !ReferenceEquals(m, first) && m._mobileController is { activeSelf: true }, 30f),
+            "the reloaded match never started");
+        Assert.Contains("Reload scene MainGame", console.CachedText);
+    }
+}

@@ -26,6 +26,13 @@ public sealed record GameLaunchOptions
     /// <summary>Where the game opens web addresses (the system browser in a window run); null keeps
     /// the opener that only records and logs.</summary>
     public TrailArena.Services.DeepLinks.IUrlOpener? UrlOpener { get; init; }
+    /// <summary>The testers' cheat panel opens from the main menu's hidden button (always so in a Debug build).</summary>
+    public bool Cheats { get; init; }
+    /// <summary>Where a build with cheats downloads edited tables at start-up: a folder or an http(s)
+    /// address of CSV files (null: no download).</summary>
+    public string? SheetsLocation { get; init; }
+    /// <summary>The frame-rate and quality overlay is drawn.</summary>
+    public bool ShowFps { get; init; }
     /// <summary>Writes one JSON line on stdout; the host points it at the console.</summary>
     public Action<string>? WriteJsonLine { get; init; }
     /// <summary>A content gallery scene to open instead of the game (for looking at content and screenshots).</summary>

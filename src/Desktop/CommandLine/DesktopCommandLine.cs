@@ -31,6 +31,9 @@ public sealed class DesktopCommandLine
     private readonly Option<bool> _json = new("--json") { Description = "One JSON line per finished match on stdout; logs go to stderr and the log file" };
     private readonly Option<int> _arena = new("--arena") { Description = "Unlock arenas 1..L before the first match", HelpName = "L" };
     private readonly Option<string> _ads = new("--ads") { Description = "Local ad network behaviour", HelpName = "fill|nofill|fail" };
+    private readonly Option<bool> _cheats = new("--cheats") { Description = "The main menu's hidden button opens the testers' cheat panel (Debug builds always have it)" };
+    private readonly Option<string> _sheets = new("--sheets") { Description = "Where the cheat panel's build downloads edited tables at start-up: a folder or an http(s) address of CSV files named like the shipped ones", HelpName = "DIR|URL" };
+    private readonly Option<bool> _fps = new("--fps") { Description = "Draw the frame-rate and quality-level overlay" };
     private readonly Option<string> _audioOut = new("--audio-out") { Description = "Write what the game plays to a 16-bit mono WAV file (window or headless)", HelpName = "FILE" };
     private readonly Option<string> _scene = new("--scene") { Description = "Open a content gallery instead of the game: Gallery_Heroes, Gallery_Effects, Gallery_Arena_L (centre) or Gallery_ArenaEdge_L (edge)", HelpName = "NAME" };
     private readonly Option<string[]> _links = new("--link") { Description = "Deep link handed to the game (repeatable)", HelpName = "URL", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
@@ -82,6 +85,17 @@ public sealed class DesktopCommandLine
             }
             if (ValidPath(r, _remoteConfig) && !File.Exists(value)) r.AddError($"--remote-config: no such file: {value}");
         });
+        _sheets.Validators.Add(r =>
+        {
+            var value = r.GetValueOrDefault<string>() ?? "";
+            if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme.Length > 1 && !uri.IsFile)
+            {
+                if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+                    r.AddError($"--sheets: only folders and http(s) addresses are read, not {uri.Scheme}:");
+                return;
+            }
+            if (ValidPath(r, _sheets) && !Directory.Exists(value)) r.AddError($"--sheets: no such folder: {value}");
+        });
         _links.Validators.Add(r =>
         {
             foreach (var link in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
@@ -91,7 +105,7 @@ public sealed class DesktopCommandLine
         Root = new RootCommand("TrailArena: a round arena, a hero, bots, and a deadly trail behind every one of them.")
         {
             _headless, _frames, _seconds, _seed, _dataDir, _screenshot, _width, _height, _bench,
-            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links, _audioOut, _scene,
+            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links, _audioOut, _scene, _cheats, _fps, _sheets,
         };
         Root.SetAction(_ => 0);
     }
@@ -150,6 +164,15 @@ public sealed class DesktopCommandLine
         return errors;
     }
 
+    /// <summary>An http(s) address as given; anything else is a folder, made absolute.</summary>
+    private static string? Sheets(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return null;
+        return Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? value
+            : Path.GetFullPath(value);
+    }
+
     private DesktopOptions Build(ParseResult r, Func<string, string?>? environment)
     {
         static string? Full(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
@@ -173,6 +196,9 @@ public sealed class DesktopCommandLine
                 Arena = r.GetValue(_arena),
                 Ads = r.GetValue(_ads),
                 Links = r.GetValue(_links) ?? Array.Empty<string>(),
+                Cheats = r.GetValue(_cheats),
+                ShowFps = r.GetValue(_fps),
+                SheetsLocation = Sheets(r.GetValue(_sheets)),
                 Scene = r.GetValue(_scene),
             },
             Frames = r.GetValue(_frames),

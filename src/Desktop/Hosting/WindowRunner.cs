@@ -65,6 +65,9 @@ public static class WindowRunner
         var wall = System.Diagnostics.Stopwatch.StartNew();
         double drawMs = 0;
         var focus = new WindowFocus();
+        var pacing = new QualityPacing(engine.Logger);
+        engine.Screen.Dpi = QualityPacing.WindowDpi();
+        var sceneScale = 1f;
         var script = ScriptedKeys.Parse(Environment.GetEnvironmentVariable(ScriptedKeys.VariableName), engine.Logger);
         while (reason is null)
         {
@@ -87,6 +90,7 @@ public static class WindowRunner
                 var dt = Raylib.GetFrameTime();
                 if (frames == 0 || !(dt > 0f)) dt = 1f / 60f;
                 engine.Step(MathF.Min(dt, MaxFrameSeconds));
+                sceneScale = pacing.Apply(engine, paced: true);
                 audio?.Pump();
                 frames++;
                 if (frames == 1) engine.NotifyLaunched();
@@ -96,17 +100,17 @@ public static class WindowRunner
             var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             var list = engine.BuildRenderList();
             Raylib.BeginDrawing();
-            renderer.Draw(list);
+            renderer.Draw(list, sceneScale);
             drawMs += System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             // The last frame is read back before it is presented: after the swap its pixels are gone.
-            if (reason is not null && options.ScreenshotPath is not null) Screenshot.Capture(options.ScreenshotPath, engine.Logger);
+            if (reason is not null && options.ScreenshotPath is not null) CaptureScreenshot(options.ScreenshotPath, renderer, engine.Logger);
             Raylib.EndDrawing();
         }
         if (options.ScreenshotPath is not null && reason is "the window was closed" or "interrupted")
         {
             Raylib.BeginDrawing();
-            renderer.Draw(engine.BuildRenderList());
-            Screenshot.Capture(options.ScreenshotPath, engine.Logger);
+            renderer.Draw(engine.BuildRenderList(), sceneScale);
+            CaptureScreenshot(options.ScreenshotPath, renderer, engine.Logger);
             Raylib.EndDrawing();
         }
         var seconds = wall.Elapsed.TotalSeconds;
@@ -114,6 +118,14 @@ public static class WindowRunner
             $"{frames / Math.Max(seconds, 1e-6):F1} frames/s, {drawMs / Math.Max(1, frames):F2} ms per frame building and issuing draws, " +
             $"{renderer.Fonts.LoadedSizes} font sizes rasterised in {renderer.Fonts.LoadMilliseconds:F0} ms");
         return 0;
+    }
+
+    /// <summary>The window's picture; when the quality level drew the 3D scene smaller, that pass too, beside
+    /// it as NAME.scene.png.</summary>
+    private static void CaptureScreenshot(string path, FrameRenderer renderer, Logger log)
+    {
+        Screenshot.Capture(path, log);
+        if (renderer.Scene.IsActive) renderer.Scene.Export(Path.ChangeExtension(Path.GetFullPath(path), ".scene.png"));
     }
 
     /// <summary>Fonts ship next to the executable under Content/Fonts.</summary>

@@ -209,17 +209,17 @@ public class GameMaster : MonoSingleton<GameMaster>
 
     public void AutoConfigAndroidGameQuality()
     {
-        var quality = GameQualityOptions.Current;
+        var quality = GameQualityOptions.Instance;
         if (Profile.savedQualityLevel < 0)
             quality.DetectGameOptions(OnDoneAutoSetQualityLevel);
         else
         {
             quality.LoadGameQualityJson();
-            quality.CurrentQualityLevel = Profile.savedQualityLevel;
+            quality.CurrentQualityLevel = (GameQualityOptions.GameQualityLevel)Profile.savedQualityLevel;
         }
     }
 
-    public void OnDoneAutoSetQualityLevel() => Profile.savedQualityLevel = GameQualityOptions.Current.currentQualityLevel;
+    public void OnDoneAutoSetQualityLevel() => Profile.savedQualityLevel = (int)GameQualityOptions.Instance.currentQualityLevel;
 
     /// <summary>The app-open ad wait, then the first screen: one step per frame.</summary>
     public System.Collections.IEnumerator LoadingToGame()

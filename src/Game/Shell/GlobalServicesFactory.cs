@@ -30,12 +30,24 @@ public static class GlobalServicesFactory
         var firebaseOptions = optionsObject.AddComponent<FirebaseOptions>(o => o.localPowerUpOptions = FirebaseOptions.ReadShippedResource());
         var fpsObject = new GameObject("FPSDisplay", constantsObject.transform);
         var fps = fpsObject.AddComponent<FPSDisplay>();
+        var cheats = CheatsAllowed(options);
+        var sheets = cheats ? DebugTools.Create(engine, options.SheetsLocation) : null;
         var constants = constantsObject.AddComponent<GlobalConstants>(g =>
         {
             g.firebaseOptions = firebaseOptions;
             g.fpsDisplay = fps;
+            g.IS_DEBUG_MODE = cheats;
+            g.IS_FPS_DEBUG = options.ShowFps;
+            g.IS_USE_GOOGLE_SHEET = cheats && options.SheetsLocation is not null;
+            g.googleSheets = sheets;
             // The scene ships with sound on; a remote configuration may still switch it off.
             g.turnOnSound = true;
+        });
+
+        Root("GameQualityOptions").AddComponent<GameQualityOptions>(q =>
+        {
+            q.fpsDisplay = fps;
+            q.localGameOptions = GameQualityOptions.ReadOptionsFile(options.TablesDirectory);
         });
 
         var masterObject = Root("GameMaster");
@@ -49,6 +61,17 @@ public static class GlobalServicesFactory
         var popUps = Root("PopUpManager").AddComponent<PopUpManager>();
 
         return new PersistentManagers(master, constants, config, firebase, bus, popUps);
+    }
+
+    /// <summary>Debug builds carry the testers' tools; a release build only when started with --cheats,
+    /// so a player cannot change a profile by accident.</summary>
+    public static bool CheatsAllowed(GameLaunchOptions options)
+    {
+#if DEBUG
+        return true;
+#else
+        return options.Cheats;
+#endif
     }
 
     /// <summary>An http(s) address is downloaded at each fetch; anything else is a file path.</summary>

@@ -6,6 +6,7 @@ using TrailArena.Services.Analytics;
 using TrailArena.Shell;
 using TrailArena.Match.Characters;
 using TrailArena.Screens.HUD;
+using Vandrel;
 
 namespace TrailArena.Match.Player;
 
@@ -149,7 +150,7 @@ public sealed class PlayerController : BaseController
             PlaySound(SFXNameConstants.SoundDatabase, SFXNameConstants.BattleFail);
             game.OnRealPlayerEnterReviveStage();
         }
-        GameQualityOptions.CheckForDownScaleQuality();
+        GameQualityOptions.Instance.CheckForDownScaleQuality();
     }
 
     public override void OnCharacterAlive()

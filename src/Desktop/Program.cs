@@ -14,11 +14,13 @@ public static class Program
         using var cancel = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; cancel.Cancel(); };
 
+        // The bench makes its own games (an empty phase comes first, and headless it plays several).
+        if (options.Bench) return BenchmarkRunner.Run(options, Console.Out, cancel.Token);
+
         GameSession? session = null;
         try
         {
             session = GameSession.Start(options, Console.Out);
-            if (options.Bench) return BenchmarkRunner.Run(session, Console.Out, cancel.Token);
             if (options.Headless) return HeadlessRunner.Run(session, cancel.Token);
             return WindowRunner.Run(session, cancel.Token);
         }

@@ -10,6 +10,7 @@ public sealed class DesktopCommandLine
     public const int UsageErrorExitCode = 2;
 
     private static readonly string[] s_adModes = { "fill", "nofill", "fail" };
+    private static readonly string[] s_switch = { "on", "off" };
 
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window: frames are stepped at a fixed 1/60 s as fast as the CPU goes" };
     private readonly Option<int> _frames = new("--frames") { Description = "Quit after N frames (0 = no limit)", HelpName = "N" };
@@ -18,7 +19,8 @@ public sealed class DesktopCommandLine
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write a PNG of the window when the run ends (needs a window)", HelpName = "FILE" };
     private readonly Option<int> _width = new("--width") { Description = "Window width in pixels", HelpName = "PX", DefaultValueFactory = _ => 1280 };
     private readonly Option<int> _height = new("--height") { Description = "Window height in pixels", HelpName = "PX", DefaultValueFactory = _ => 720 };
-    private readonly Option<bool> _bench = new("--bench") { Description = "Headless benchmark: prints frame timings of engine steps, particles and draw list building" };
+    private readonly Option<bool> _bench = new("--bench") { Description = "Benchmark: plays a scripted seeded match uncapped after an empty-frame phase and prints one table (in the window; with --headless, 4, 8 and 12 characters without one); --json prints it as JSON" };
+    private readonly Option<string> _msaa = new("--msaa") { Description = "4x multisampled anti-aliasing in the window", HelpName = "on|off", DefaultValueFactory = _ => "on" };
     private readonly Option<string> _tables = new("--tables") { Description = "Folder of edited table copies that replace the shipped ones file by file", HelpName = "DIR" };
     private readonly Option<string> _remoteConfig = new("--remote-config") { Description = "Remote configuration: a JSON file, or an http(s) URL", HelpName = "FILE" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "The player's hero is steered by a brain and screens answer themselves" };
@@ -37,6 +39,7 @@ public sealed class DesktopCommandLine
         WholeNumber(_width, 64, 16384);
         WholeNumber(_height, 64, 16384);
         _ads.AcceptOnlyFromAmong(s_adModes);
+        _msaa.AcceptOnlyFromAmong(s_switch);
         _dataDir.Validators.Add(r => ValidPath(r, _dataDir));
         _screenshot.Validators.Add(r =>
         {
@@ -70,7 +73,7 @@ public sealed class DesktopCommandLine
 
         Root = new RootCommand("TrailArena: a round arena, a hero, bots, and a deadly trail behind every one of them.")
         {
-            _headless, _frames, _seed, _dataDir, _screenshot, _width, _height, _bench,
+            _headless, _frames, _seed, _dataDir, _screenshot, _width, _height, _bench, _msaa,
             _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links,
         };
         Root.SetAction(_ => 0);
@@ -121,6 +124,7 @@ public sealed class DesktopCommandLine
             Width = r.GetValue(_width),
             Height = r.GetValue(_height),
             Bench = r.GetValue(_bench),
+            Antialiasing = r.GetValue(_msaa) != "off",
             TablesDirectory = Full(r.GetValue(_tables)),
             RemoteConfigPath = remote,
             Autoplay = r.GetValue(_autoplay),

@@ -13,6 +13,8 @@ public sealed record DesktopOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Bench { get; init; }
+    /// <summary>4× multisampling in the window (the quality level's choice; on unless turned off).</summary>
+    public bool Antialiasing { get; init; } = true;
     public string? TablesDirectory { get; init; }
     public string? RemoteConfigPath { get; init; }
     public bool Autoplay { get; init; }
@@ -27,7 +29,7 @@ public sealed record DesktopOptions
     {
         DataDirectory = DataDirectory,
         Seed = Seed,
-        Headless = Headless || Bench,
+        Headless = Headless,
         TablesDirectory = TablesDirectory,
         RemoteConfigPath = RemoteConfigPath,
         Autoplay = Autoplay,

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Audio;
 using Raylib_cs;
 using TrailArena.Desktop.Audio;
+using TrailArena.Desktop.CommandLine;
 using TrailArena.Desktop.Input;
 using TrailArena.Desktop.Rendering;
 
@@ -22,19 +23,9 @@ public static class WindowRunner
     {
         var engine = session.Engine;
         var options = session.Options;
-        RouteRaylibLog(engine.Logger);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            engine.Logger.Write(LogLevel.Error, "cannot open a window (no display?): try --headless");
-            return 1;
-        }
+        if (!Open(options, engine.Logger, paced: true)) return 1;
         try
         {
-            Raylib.SetWindowMinSize(320, 240);
-            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back action, not quit
-            Raylib.SetTargetFPS(60);
             using var renderer = new FrameRenderer(FontDirectory(), engine.Logger);
             using var audio = RaylibAudioBackend.TryOpen(engine.Logger);
             var sounds = engine.GetSystem<SoundManager>();
@@ -43,11 +34,35 @@ public static class WindowRunner
             try { return Loop(session, renderer, cancel); }
             finally { sounds.Backend = new NullAudioBackend(); } // before the device closes
         }
-        finally
+        finally { Close(); }
+    }
+
+    /// <summary>Opens the window with the options' anti-aliasing; <paramref name="paced"/> waits for the display
+    /// (vsync and a 60 FPS cap), the bench runs uncapped. Returns false (logged) when there is no display.</summary>
+    internal static bool Open(DesktopOptions options, Logger log, bool paced)
+    {
+        RouteRaylibLog(log);
+        var flags = ConfigFlags.ResizableWindow;
+        if (paced) flags |= ConfigFlags.VSyncHint;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
         {
-            Raylib.CloseWindow();
+            log.Write(LogLevel.Error, "cannot open a window (no display?): try --headless");
             t_raylibLog = null;
+            return false;
         }
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back action, not quit
+        Raylib.SetTargetFPS(paced ? 60 : 0);
+        return true;
+    }
+
+    internal static void Close()
+    {
+        Raylib.CloseWindow();
+        t_raylibLog = null;
     }
 
     private static int Loop(GameSession session, FrameRenderer renderer, CancellationToken cancel)

@@ -18,7 +18,8 @@ public sealed class AnimationSystem : IEngineSystem
     public void PostUpdate(float deltaTime)
     {
         var unscaled = _engine.Time.UnscaledDeltaTime;
-        foreach (var p in _players.ToArray())
+        using var players = new ListSnapshot<AnimationPlayer>(_players);
+        foreach (var p in players.Items)
         {
             if (p.IsDestroyed || !p.isActiveAndEnabled) { _players.Remove(p); continue; }
             try { p.Evaluate(p.useUnscaledTime ? unscaled : deltaTime); }

@@ -19,10 +19,13 @@ public sealed class GameEngine : IDisposable
     private readonly List<Component> _updates = new();
     private readonly List<Component> _lateUpdates = new();
     private readonly List<Component> _fixedUpdates = new();
-    private readonly List<Component> _startQueue = new();
+    private List<Component> _startQueue = new();
+    private List<Component> _startBatch = new();
     private readonly List<Component> _pendingAwake = new();
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    private List<GameObject> _destroyQueue = new();
+    private List<GameObject> _destroyBatch = new();
+    private List<Component> _componentDestroyQueue = new();
+    private List<Component> _componentDestroyBatch = new();
     private readonly List<(GameObject obj, float at)> _timedDestroys = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
@@ -154,21 +157,21 @@ public sealed class GameEngine : IDisposable
                 {
                     t.FixedTime += fixedDt;
                     ForEach(_fixedUpdates, static c => c.FixedUpdate());
-                    foreach (var s in _systemOrder) Guard(() => s.FixedStep(fixedDt));
+                    RunSystems(SystemPhase.FixedStep, fixedDt);
                 }
                 finally { t.InFixedStep = false; }
                 RunStarts();
             }
             if (_fixedAccumulator < 0) _fixedAccumulator = 0;
 
-            foreach (var s in _systemOrder) Guard(() => s.PreUpdate(scaled));
+            RunSystems(SystemPhase.PreUpdate, scaled);
             RunStarts();
             ForEach(_updates, static c => c.Update());
             Routines.Tick();
             SyncContext.Drain();
-            foreach (var s in _systemOrder) Guard(() => s.PostUpdate(scaled));
+            RunSystems(SystemPhase.PostUpdate, scaled);
             ForEach(_lateUpdates, static c => c.LateUpdate());
-            foreach (var s in _systemOrder) Guard(() => s.PostLateUpdate(scaled));
+            RunSystems(SystemPhase.PostLateUpdate, scaled);
 
             ProcessDestroys();
             Scenes.EndOfFrame();
@@ -210,19 +213,46 @@ public sealed class GameEngine : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
+    private enum SystemPhase { FixedStep, PreUpdate, PostUpdate, PostLateUpdate }
+
+    /// <summary>One phase of every system in order; a failing system is logged and the others still run.</summary>
+    private void RunSystems(SystemPhase phase, float dt)
+    {
+        foreach (var s in _systemOrder)
+        {
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.FixedStep: s.FixedStep(dt); break;
+                    case SystemPhase.PreUpdate: s.PreUpdate(dt); break;
+                    case SystemPhase.PostUpdate: s.PostUpdate(dt); break;
+                    default: s.PostLateUpdate(dt); break;
+                }
+            }
+            catch (Exception e) { Logger.Write(LogLevel.Error, e.ToString()); }
+        }
+    }
+
     private void RunStarts()
     {
         if (_startQueue.Count == 0) return;
-        var batch = _startQueue.ToArray();
-        _startQueue.Clear();
-        foreach (var c in batch)
+        // Starts queued by these starts wait for the next call, as with a copied batch.
+        var batch = _startQueue;
+        (_startQueue, _startBatch) = (_startBatch, batch);
+        try
         {
-            c.StartQueued = false;
-            if (c.IsDestroyed || c.Started) continue;
-            if (!c.EnabledCalled) continue; // re-queued when enabled again
-            c.Started = true;
-            Guard(() => c.Start());
+            foreach (var c in batch)
+            {
+                c.StartQueued = false;
+                if (c.IsDestroyed || c.Started) continue;
+                if (!c.EnabledCalled) continue; // re-queued when enabled again
+                c.Started = true;
+                try { c.Start(); }
+                catch (Exception e) { Logger.Write(LogLevel.Error, e.ToString()); }
+            }
         }
+        finally { batch.Clear(); }
     }
 
     private void ForEach(List<Component> list, Action<Component> hook)
@@ -378,15 +408,17 @@ public sealed class GameEngine : IDisposable
         }
         while (_componentDestroyQueue.Count > 0)
         {
-            var batch = _componentDestroyQueue.ToArray();
-            _componentDestroyQueue.Clear();
-            foreach (var c in batch) DestroyComponentNow(c);
+            var batch = _componentDestroyQueue;
+            (_componentDestroyQueue, _componentDestroyBatch) = (_componentDestroyBatch, batch);
+            try { foreach (var c in batch) DestroyComponentNow(c); }
+            finally { batch.Clear(); }
         }
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var o in batch) DestroyNow(o);
+            var batch = _destroyQueue;
+            (_destroyQueue, _destroyBatch) = (_destroyBatch, batch);
+            try { foreach (var o in batch) DestroyNow(o); }
+            finally { batch.Clear(); }
         }
     }
 
@@ -496,7 +528,12 @@ public sealed class GameEngine : IDisposable
         var cam = MainCamera;
         if (cam != null) list.Camera = cam.Snapshot(Screen.Width, Screen.Height);
         foreach (var r in _renderers) r.Contribute(list);
-        foreach (var s in _systemOrder) if (s is IRenderContributor rc) Guard(() => rc.Contribute(list));
+        foreach (var s in _systemOrder)
+        {
+            if (s is not IRenderContributor rc) continue;
+            try { rc.Contribute(list); }
+            catch (Exception e) { Logger.Write(LogLevel.Error, e.ToString()); }
+        }
         return list;
     }
 

@@ -39,6 +39,8 @@ public sealed class GameObject
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy && !IsDestroyed;
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The components as they are now, for sending a message that may add or remove some.</summary>
+    public ListSnapshot<Component> SnapshotComponents() => new(_components);
 
     public bool CompareTag(string t) => tag == t;
 

@@ -36,7 +36,8 @@ public sealed class ParticleSystem : Component
     private readonly Dictionary<GameObject, List<ParticleCollisionEvent>> _events = new();
     private readonly List<GameObject> _hitObjects = new();
     private readonly Stack<List<ParticleCollisionEvent>> _eventListPool = new();
-    private readonly List<(int subIndex, Vector3 position, Color color)> _pendingFires = new();
+    private List<(int subIndex, Vector3 position, Color color)> _pendingFires = new();
+    private List<(int subIndex, Vector3 position, Color color)> _firing = new();
 
     public ParticleSystem()
     {
@@ -597,14 +598,18 @@ public sealed class ParticleSystem : Component
     private void FlushFires()
     {
         if (_pendingFires.Count == 0) return;
-        var fires = _pendingFires.ToArray();
-        _pendingFires.Clear();
-        foreach (var (index, position, color) in fires)
+        var fires = _pendingFires;
+        (_pendingFires, _firing) = (_firing, fires);
+        try
         {
-            if (index >= subEmitters.subEmittersCount) continue;
-            var sub = subEmitters.GetSubEmitter(index);
-            Fire(sub, position, sub.inheritColor ? color : null);
+            foreach (var (index, position, color) in fires)
+            {
+                if (index >= subEmitters.subEmittersCount) continue;
+                var sub = subEmitters.GetSubEmitter(index);
+                Fire(sub, position, sub.inheritColor ? color : null);
+            }
         }
+        finally { fires.Clear(); }
     }
 
     private void Fire(SubEmitter sub, Vector3 worldPosition, Color? color)
@@ -636,7 +641,8 @@ public sealed class ParticleSystem : Component
                 GameObject.Destroy(gameObject);
                 break;
             case ParticleSystemStopAction.Callback:
-                foreach (var c in gameObject.Components.ToArray())
+                using (var components = gameObject.SnapshotComponents())
+                foreach (var c in components.Items)
                 {
                     if (c.IsDestroyed || !c.enabled) continue;
                     try { c.OnParticleSystemStopped(); }
@@ -765,7 +771,8 @@ public sealed class ParticleSystem : Component
     {
         if (!collision.sendCollisionMessages || _hitObjects.Count == 0) return;
         var self = gameObject;
-        foreach (var other in _hitObjects.ToArray())
+        using var hit = new ListSnapshot<GameObject>(_hitObjects);
+        foreach (var other in hit.Items)
         {
             Send(other, self);
             Send(self, other);
@@ -775,7 +782,8 @@ public sealed class ParticleSystem : Component
     private void Send(GameObject target, GameObject argument)
     {
         if (target.IsDestroyed) return;
-        foreach (var c in target.Components.ToArray())
+        using var components = target.SnapshotComponents();
+        foreach (var c in components.Items)
         {
             if (c.IsDestroyed || !c.enabled) continue;
             try { c.OnParticleCollision(argument); }

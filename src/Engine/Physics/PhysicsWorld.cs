@@ -40,10 +40,14 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private Dictionary<long, Pair> _nextContacts = new();
     private Dictionary<long, Pair> _triggers = new();
     private Dictionary<long, Pair> _nextTriggers = new();
-    private readonly List<PendingEvent> _events = new();
+    private List<PendingEvent> _events = new();
+    private List<PendingEvent> _eventBatch = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<long> _endedKeys = new();
+    /// <summary>Colliders riding on bodies, body by body (in body order, then registration order).</summary>
+    private readonly List<Collider> _bodyColliders = new();
+    private bool _bodyCollidersDirty = true;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
@@ -135,6 +139,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         c.ShapeDirty = true;
         _colliders.Add(c);
         _dirty = true;
+        _bodyCollidersDirty = true;
     }
 
     internal void Unregister(Collider c)
@@ -149,6 +154,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         c.Registered = false;
         _colliders.Remove(c);
         _dirty = true;
+        _bodyCollidersDirty = true;
         EndPairsOf(c, ownerObject);
     }
 
@@ -178,6 +184,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _bodies.Add(rb);
         _ownersDirty = true;
         _dirty = true;
+        _bodyCollidersDirty = true;
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -198,6 +205,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _bodies.Remove(rb);
         _ownersDirty = true;
         _dirty = true;
+        _bodyCollidersDirty = true;
     }
 
     internal void ApplyMotionType(Rigidbody rb)
@@ -266,6 +274,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         {
             if (c.Owner != null) c.Owner.MassDirty = true;
             c.Owner = owner;
+            _bodyCollidersDirty = true;
         }
         var t = c.transform;
         var scale = t.lossyScale;
@@ -500,11 +509,12 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     {
         _nextTriggers.Clear();
         var tree = _world.DynamicTree;
-        foreach (var rb in _bodies)
+        if (_bodyCollidersDirty) GroupCollidersByBody();
+        foreach (var c1 in _bodyColliders)
         {
-            foreach (var c1 in _colliders)
+            var rb = c1.Owner;
+            if (rb is null) continue;
             {
-                if (c1.Owner != rb) continue;
                 foreach (var s1 in c1.Shapes)
                 {
                     var box = s1.WorldBoundingBox;
@@ -538,6 +548,17 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         (_triggers, _nextTriggers) = (_nextTriggers, _triggers);
     }
 
+    /// <summary>Each body's colliders, so trigger detection visits only colliders that ride on a body, in
+    /// the order a body-by-body walk over all colliders would meet them.</summary>
+    private void GroupCollidersByBody()
+    {
+        _bodyCollidersDirty = false;
+        _bodyColliders.Clear();
+        foreach (var rb in _bodies)
+            foreach (var c in _colliders)
+                if (c.Owner == rb) _bodyColliders.Add(c);
+    }
+
     /// <summary>A collider left the world while touching: both sides hear the exit now.</summary>
     private void EndPairsOf(Collider c, GameObject? ownerObject)
     {
@@ -568,15 +589,20 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private void DeliverEvents()
     {
         if (_events.Count == 0) return;
-        var batch = _events.ToArray();
-        _events.Clear();
-        foreach (var e in batch)
+        // Events raised by the callbacks go to the other list and wait for the next step, as before.
+        var batch = _events;
+        (_events, _eventBatch) = (_eventBatch, batch);
+        try
         {
-            // An enter whose pair already ended (a callback switched a collider off) is dropped.
-            if (e.Kind == EventKind.TriggerEnter && !_triggers.ContainsKey(e.Key)) continue;
-            if (e.Kind == EventKind.CollisionEnter && !_contacts.ContainsKey(e.Key)) continue;
-            Deliver(e);
+            foreach (var e in batch)
+            {
+                // An enter whose pair already ended (a callback switched a collider off) is dropped.
+                if (e.Kind == EventKind.TriggerEnter && !_triggers.ContainsKey(e.Key)) continue;
+                if (e.Kind == EventKind.CollisionEnter && !_contacts.ContainsKey(e.Key)) continue;
+                Deliver(e);
+            }
         }
+        finally { batch.Clear(); }
     }
 
     private void Deliver(in PendingEvent e)
@@ -590,7 +616,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private void SendTo(GameObject target, in PendingEvent e, Collider other, Collision? collision)
     {
         if (target.IsDestroyed) return;
-        foreach (var comp in target.Components.ToArray())
+        using var components = target.SnapshotComponents();
+        foreach (var comp in components.Items)
         {
             if (comp.IsDestroyed || !comp.enabled) continue;
             try

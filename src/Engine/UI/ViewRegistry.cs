@@ -101,7 +101,8 @@ public sealed class ViewRegistry : IEngineSystem
     {
         if (_pending.Count > 0)
         {
-            foreach (var v in _pending.ToArray())
+            using var pending = new ListSnapshot<UIView>(_pending);
+            foreach (var v in pending.Items)
             {
                 if (v.IsDestroyed || !v.IsShowPending) { _pending.Remove(v); continue; }
                 if (v.transform.parent is { } p && !p.gameObject.activeInHierarchy) continue;
@@ -111,7 +112,8 @@ public sealed class ViewRegistry : IEngineSystem
         }
         if (_animating.Count == 0) return;
         var unscaled = _engine.Time.UnscaledDeltaTime;
-        foreach (var v in _animating.ToArray())
+        using var animating = new ListSnapshot<UIView>(_animating);
+        foreach (var v in animating.Items)
         {
             if (v.AnimationStartFrame == _engine.Time.FrameCount) continue;
             var keep = false;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using TrailArena.Desktop.CommandLine;
 
 namespace TrailArena.Desktop.Hosting;
@@ -38,6 +39,11 @@ public sealed class GameSession : IDisposable
         engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {options.Seed}, data in {options.DataDirectory})");
         Action<string>? writeJson = options.Json ? session.JsonWriter(jsonOut) : null;
         TrailArenaGame.Install(engine, options.ToLaunchOptions(writeJson));
+        // The window builds its draw list right after each step, so the UI's refresh at the end of the
+        // step serves it; with no window nothing reads the UI unless input asks where it hits.
+        var ui = engine.GetSystem<UiRenderer>();
+        if (options.Headless) ui.RefreshAfterFrame = false;
+        else ui.RefreshForDrawList = false;
         return session;
     }
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Assets;
-using TrailArena.Content.Scenes;
+using TrailArena.Content;
+using TrailArena.Scenes;
 
 namespace TrailArena;
 

@@ -97,7 +97,7 @@ public sealed class DesktopCommandLine
         if (options is { ScreenshotPath: not null } && (options.Headless || options.Bench))
             errors.Add("--screenshot needs a window: it cannot be combined with --headless or --bench");
         // The arena must exist in the table the run will read (an edited copy under --tables, or the shipped one).
-        if (options is { Arena: > 0 } && !TrailArena.Match.ArenaController.ValidateArenaOption(options.Arena, options.TablesDirectory, out var arenaError))
+        if (options is { Arena: > 0 } && !TrailArena.Match.Arena.ArenaController.ValidateArenaOption(options.Arena, options.TablesDirectory, out var arenaError))
             errors.Add(arenaError);
         if (errors.Count > 0)
         {

@@ -5,6 +5,16 @@ using TrailArena.Services.Analytics;
 using TrailArena.Services.Haptics;
 using TrailArena.Shell;
 using Vandrel;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
 namespace TrailArena.Match;
 

@@ -5,12 +5,22 @@ using Engine.Audio;
 using Engine.Pooling;
 using Engine.Rendering;
 using TrailArena.Data;
-using TrailArena.Screens;
 using TrailArena.Services.Analytics;
 using TrailArena.Shell;
 using Vandrel;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
 namespace TrailArena.Match;
+
 
 /// <summary>
 /// Runs one match: prepares it, waits until everything has loaded, hands over to the opening
@@ -26,7 +36,7 @@ public partial class GameController : NonPersistentSingleton<GameController>
     public GameObject? levelMesh;
     public ArenaController? arenaController;
     public GameObject? mainCamera;
-    public Camera? mainCamRef;
+    public Engine.Rendering.Camera? mainCamRef;
     public Transform? warmUpParticle;
     public float timeToShowEndUI = 3f;
     public GameObject? circleBound;

@@ -1,10 +1,19 @@
 using Engine;
 using Engine.UI;
 using TrailArena.Data;
-using TrailArena.Screens;
 using TrailArena.Services.Ads;
 using TrailArena.Shell;
 using Vandrel;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
 namespace TrailArena.Match;
 

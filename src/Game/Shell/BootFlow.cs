@@ -71,13 +71,13 @@ public sealed class BootFlow : Component
     {
         if (arena <= 0) return;
         var table = ConfigManagerBase.Instance.GetConfig<ArenaConfigCollection>();
-        if (!Match.ArenaController.ValidateArenaOption(arena, table, out var error))
+        if (!Match.Arena.ArenaController.ValidateArenaOption(arena, table, out var error))
         {
             Log.Error(error + "; the profile's arenas are left as they are");
             return;
         }
         var master = GameMaster.Instance;
-        Match.ArenaController.ApplyArenaOption(master.userProfile ??= new UserProfile(), arena);
+        Match.Arena.ArenaController.ApplyArenaOption(master.userProfile ??= new UserProfile(), arena);
         master.SaveUserProfile();
     }
 

@@ -1,6 +1,16 @@
 using System.Numerics;
 using Engine;
 using TrailArena.Match;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
 namespace Game.Tests.Arena;
 
@@ -124,7 +134,7 @@ public class ContentTrailTests
         var trail = TrailWiring.Wire(((Prefab)catalog.Resolve("Trail_Fire")!).Instantiate());
         var trigger = trail.GetComponent<ParticleTriggerBase>()!;
         trigger.InitData(owner, 0, 0.1f);
-        Assert.NotNull(trail.GetComponent<TrailArena.Match.PowerUp.PowerUpTrailLonger>());
+        Assert.NotNull(trail.GetComponent<TrailArena.Match.PowerUps.PowerUpTrailLonger>());
 
         trail.transform.position = new Vector3(-4, 0.5f, 0);
         for (var i = 0; i < 40 && victim.CharState == BaseController.CharacterState.Alive; i++)

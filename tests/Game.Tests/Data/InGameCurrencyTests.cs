@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using TrailArena.Data;
 using TrailArena.Shell;
+using TrailArena.Screens.Common;
 
 namespace Game.Tests.Data;
 

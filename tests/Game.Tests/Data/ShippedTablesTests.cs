@@ -3,6 +3,7 @@ using Engine;
 using TrailArena;
 using TrailArena.Data;
 using TrailArena.Shell;
+using Vandrel;
 
 namespace Game.Tests.Data;
 

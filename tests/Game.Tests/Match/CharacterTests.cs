@@ -2,6 +2,16 @@ using System.Numerics;
 using Engine;
 using TrailArena.Data;
 using TrailArena.Match;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
 namespace Game.Tests.Match;
 
@@ -54,7 +64,7 @@ public class CharacterTests
         using var _ = w;
         var duration = w.Engine.Run(() => GlobalConstants.Instance.max_shield_last_duration);
         w.Engine.Run(() => bot.OnShieldPowerUP(new ShieldCondition(true, false, 0f)));
-        var visual = bot.addOnShieldPowerUp!.GetComponent<TrailArena.Match.PowerUp.PowerUpShieldActive>()!;
+        var visual = bot.addOnShieldPowerUp!.GetComponent<TrailArena.Match.PowerUps.PowerUpShieldActive>()!;
         Assert.True(bot.isImmortal);
         w.StepSeconds(duration * 0.3f - 0.1f);
         Assert.Equal(1f, visual.CurrentColor.G);

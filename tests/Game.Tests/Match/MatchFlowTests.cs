@@ -1,6 +1,16 @@
 using System.Numerics;
 using TrailArena.Match;
 using TrailArena.Shell;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
 namespace Game.Tests.Match;
 
@@ -133,7 +143,7 @@ public class ReviveOfferTests
         w.Engine.Run(() =>
         {
             w.Player.SetKillerProperties(killer.characterIndex, killer.characterName!.text, killer.characterHashSetIndex);
-            w.Player.CharState = TrailArena.Match.BaseController.CharacterState.Dead;
+            w.Player.CharState = TrailArena.Match.Characters.BaseController.CharacterState.Dead;
         });
         Assert.False(game._mobileController!.activeSelf);
         Assert.True(game._uiMainGame!.IsReviveOfferOpen);

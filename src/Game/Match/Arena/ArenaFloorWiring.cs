@@ -1,9 +1,17 @@
 using System.Numerics;
 using Engine;
 using TrailArena.Content.Arenas;
-using TrailArena.Match.PowerUp;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
-namespace TrailArena.Match;
+namespace TrailArena.Match.Arena;
 
 /// <summary>
 /// Gives an arena floor template its match behaviour: the camera colour the cut-scene reads, a

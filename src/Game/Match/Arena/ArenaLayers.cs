@@ -1,4 +1,14 @@
-namespace TrailArena.Match;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
+
+namespace TrailArena.Match.Arena;
 
 /// <summary>Physics layers the arena uses beside the characters' own.</summary>
 public static class ArenaLayers

@@ -3,8 +3,17 @@ using Engine;
 using Engine.Particles;
 using Engine.Pooling;
 using TrailArena.Shell;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
-namespace TrailArena.Match;
+namespace TrailArena.Match.Arena;
 
 /// <summary>The arena's effect pools: broken versions of props by effect number, and one pool of
 /// dust puffs. Lives with the match scene.</summary>

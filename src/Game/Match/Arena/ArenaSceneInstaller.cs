@@ -7,9 +7,17 @@ using Engine.Pooling;
 using TrailArena.Content;
 using TrailArena.Content.Arenas;
 using TrailArena.Data;
-using TrailArena.Match.PowerUp;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
-namespace TrailArena.Match;
+namespace TrailArena.Match.Arena;
 
 /// <summary>
 /// Places the arena's part of the match scene: the level-1 floor, the fire ring with its walls,

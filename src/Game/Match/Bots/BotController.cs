@@ -1,8 +1,19 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
-namespace TrailArena.Match;
+namespace TrailArena.Match.Bots;
+
+using Camera = Engine.Rendering.Camera;
 
 /// <summary>
 /// A computer-controlled character: runs to random points inside the fire ring, turns away when a

@@ -1,7 +1,16 @@
 using Engine;
 using Engine.Animation;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
-namespace TrailArena.Match;
+namespace TrailArena.Match.Hazards;
 
 /// <summary>On the broken version of a prop: plays its falling-apart clip each time it is spawned
 /// and returns to its pool when the clip ends.</summary>

@@ -1,6 +1,15 @@
 using Engine;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
-namespace TrailArena.Match;
+namespace TrailArena.Match.Hazards;
 
 /// <summary>A slippery trigger area: characters inside it accelerate harder. The bonus is added on
 /// entry and taken off on exit, so level-ups gained inside keep their share of it.</summary>

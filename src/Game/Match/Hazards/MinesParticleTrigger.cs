@@ -2,8 +2,17 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Particles;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
-namespace TrailArena.Match;
+namespace TrailArena.Match.Hazards;
 
 /// <summary>
 /// The trigger of a mine trail: a kill bursts the mine body, then the mine layer goes quiet for a

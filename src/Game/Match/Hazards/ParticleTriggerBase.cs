@@ -1,7 +1,16 @@
 using Engine;
 using Engine.Particles;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
-namespace TrailArena.Match;
+namespace TrailArena.Match.Hazards;
 
 /// <summary>
 /// On a particle system of a hero's trail: knows whose trail it is, asks bots whose detection

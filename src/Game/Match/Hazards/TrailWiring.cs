@@ -3,9 +3,17 @@ using Engine.Assets;
 using TrailArena.Content;
 using TrailArena.Content.Trails;
 using TrailArena.Data;
-using TrailArena.Match.PowerUp;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
 
-namespace TrailArena.Match;
+namespace TrailArena.Match.Hazards;
 
 /// <summary>
 /// Gives a hazard-trail template its match behaviour: the particle trigger on its killing system

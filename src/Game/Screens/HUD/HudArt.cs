@@ -1,8 +1,18 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using TrailArena.Match;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.Result;
 
-namespace TrailArena.Screens;
+namespace TrailArena.Screens.HUD;
 
 /// <summary>
 /// The HUD's palette and its small painted sprites: the fire-wall icon of the kill feed, the

@@ -3,8 +3,18 @@ using Engine;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
+using TrailArena.Match;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.Result;
 
-namespace TrailArena.Screens;
+namespace TrailArena.Screens.HUD;
 
 /// <summary>
 /// The win confetti: paper pieces that rain over the whole HUD for as long as the object is shown.

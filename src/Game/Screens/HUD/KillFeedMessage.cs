@@ -4,8 +4,18 @@ using Engine.Pooling;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
+using TrailArena.Match;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.Result;
 
-namespace TrailArena.Screens;
+namespace TrailArena.Screens.HUD;
 
 /// <summary>One line of the kill feed: who killed, with what, and whom.</summary>
 public sealed class KillFeedMessage : Component, IPoolable

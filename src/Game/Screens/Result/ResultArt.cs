@@ -5,8 +5,18 @@ using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Content;
 using TrailArena.Data;
+using TrailArena.Match;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
 
-namespace TrailArena.Screens;
+namespace TrailArena.Screens.Result;
 
 /// <summary>
 /// The result screen's palette and its small painted art: the coin, the crown and the gold piles

@@ -4,8 +4,18 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Data;
+using TrailArena.Match;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
 
-namespace TrailArena.Screens;
+namespace TrailArena.Screens.Result;
 
 /// <summary>
 /// The podium of the result screen. The heroes are 3D figures, so the podium is a small stage held

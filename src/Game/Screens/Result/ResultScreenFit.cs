@@ -1,8 +1,18 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using TrailArena.Match;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
 
-namespace TrailArena.Screens;
+namespace TrailArena.Screens.Result;
 
 /// <summary>
 /// Keeps the result screen's landscape layout whole on any window: when the space it is given is

@@ -11,8 +11,17 @@ using TrailArena.Match;
 using TrailArena.Services.StoreReview;
 using TrailArena.Shell;
 using Vandrel;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
 
-namespace TrailArena.Screens;
+namespace TrailArena.Screens.Result;
 
 /// <summary>
 /// The result screen's content: the ranked lines with the player first, the heroes on the podium,

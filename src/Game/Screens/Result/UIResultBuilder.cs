@@ -6,8 +6,18 @@ using Engine.UI;
 using TrailArena.Data;
 using TrailArena.Shell;
 using Vandrel;
+using TrailArena.Match;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
 
-namespace TrailArena.Screens;
+namespace TrailArena.Screens.Result;
 
 /// <summary>
 /// Builds the result screen: the view "Result" of category "General" (<see cref="BuildView"/>) and

@@ -1,8 +1,0 @@
-namespace TrailArena.Match;
-
-/// <summary>How the match camera keeps up with its target.</summary>
-public enum FollowMode
-{
-    Absolute = 0,
-    Lerp = 1,
-}

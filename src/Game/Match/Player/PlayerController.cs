@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using TrailArena.Data;
+using TrailArena.Services.Analytics;
+using TrailArena.Shell;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
+
+namespace TrailArena.Match.Player;
+
+/// <summary>
+/// The player's hero, steered by the on-screen stick: the stick sets the heading every frame and
+/// each physics step pushes the hero along it, so the hero runs on in the last direction given.
+/// The first touch starts the match.
+/// </summary>
+public sealed class PlayerController : BaseController
+{
+    public const float GroundRayLength = 1.2f;
+
+    public VirtualJoystick? inputMove;
+    public Vector3 cachedInput;
+    public bool isInTestScene;
+    public SoundFXHeroParticle _dieBySFX;
+    public bool _isTurnOffTutorial;
+    public bool _isMainSFXPlayed;
+    public HealthBar? healthBar;
+    public Text? levelUpTxt;
+
+    protected override void Start() => PlayAnim(idleAnim);
+
+    protected override void Update() => CalculateVectorMovement();
+
+    protected override void FixedUpdate() => RigidBodyMove();
+
+    private void CalculateVectorMovement()
+    {
+        if (CharState != CharacterState.Alive || inputMove == null || !inputMove.IsPressed) return;
+        TurnOffTutorialOnClick();
+        PlayMainSoundLoop();
+        var game = GameController.Instance;
+        if (!isInTestScene && game.CurrentGameState != GameState.Action)
+            game.CurrentGameState = GameState.Action;
+
+        var d = inputMove.GroundDirection;
+        var length = d.Length();
+        cachedInput = length > 0.00001f ? d / length : Vector3.Zero;
+
+        if (cachedInput.LengthSquared() < 1e-10f)
+            cachedInput = transform.forward;
+        else
+            transform.forward = cachedInput;
+
+        if (!IsPlaying(runAnim))
+        {
+            var state = PlayAnim(runAnim, 0.2f);
+            if (state != null) state.time = 0f;
+        }
+    }
+
+    private void TurnOffTutorialOnClick()
+    {
+        if (_isTurnOffTutorial) return;
+        var hud = GameController.Instance._uiMainGame;
+        if (hud == null) return;
+        GameAnalyticsEvents.LogEventDragJoyStick();
+        hud.ShowIconTutorial(false);
+        _isTurnOffTutorial = true;
+    }
+
+    private void PlayMainSoundLoop()
+    {
+        if (_isMainSFXPlayed) return;
+        GameController.Instance.PlayMainGameLoopSFX();
+        _isMainSFXPlayed = true;
+    }
+
+    private void RigidBodyMove()
+    {
+        if (CharState != CharacterState.Alive || rb == null) return;
+        var push = cachedInput * moveSpeed;
+        if (!IsGrounded()) push *= 0.5f;
+        rb.AddForce(push, ForceMode.Acceleration);
+        rb.AddForce(addGravity, ForceMode.Acceleration);
+    }
+
+    /// <summary>Ground within reach straight below. The hero's own colliders do not count: a ray that
+    /// starts inside a collider does not see it.</summary>
+    private bool IsGrounded()
+    {
+        foreach (var hit in Physics.RaycastAll(transform.position, -Vector3.UnitY, GroundRayLength, Physics.DefaultRaycastLayers))
+        {
+            var c = hit.collider;
+            if (c == null || c.transform == transform || c.transform.IsChildOf(transform)) continue;
+            return true;
+        }
+        return false;
+    }
+
+    public void ResetMovementInput() => cachedInput = Vector3.Zero;
+
+    public void PlaySound(string soundDatabase, string soundName)
+    {
+        if (GlobalConstants.Instance.turnOnSound) GameSounds.Play(soundDatabase, soundName);
+    }
+
+    // ---- feedback --------------------------------------------------------------------------------
+
+    public override void OnEatingPowerUp()
+    {
+        base.OnEatingPowerUp();
+        PlaySound(SFXNameConstants.SoundDatabase, SFXNameConstants.StarPickUp);
+    }
+
+    public override void OnShieldPowerUP(ShieldCondition condition)
+    {
+        base.OnShieldPowerUP(condition);
+        if (condition.enable) PlaySound(SFXNameConstants.SoundDatabase, SFXNameConstants.ShieldPickUp);
+    }
+
+    public override void LevelUpEffect()
+    {
+        base.LevelUpEffect();
+        PlaySound(SFXNameConstants.SoundDatabase, SFXNameConstants.LevelUp);
+    }
+
+    public override void DisplayLevelUpText(int level)
+    {
+        if (levelUpTxt != null) levelUpTxt.text = string.Format("Lvl {0}", level);
+    }
+
+    public override void DisplayLevelUpUI(float percent) => healthBar?.OnHealthBarChange(percent);
+
+    public override void DisableLevelUpBar()
+    {
+        var bar = healthBar != null ? healthBar.transform.parent : null;
+        bar?.gameObject.SetActive(false);
+    }
+
+    // ---- death and revival -----------------------------------------------------------------------
+
+    public override void OnCharacterDie()
+    {
+        var game = GameController.Instance;
+        game._mobileController?.SetActive(false);
+        base.OnCharacterDie();
+        if (!game.isWin)
+        {
+            game._uiMainGame?.ShowPlayerDie();
+            game.StopMainSoundLoop();
+            PlaySound(SFXNameConstants.SoundDatabase, SFXNameConstants.BattleFail);
+            game.OnRealPlayerEnterReviveStage();
+        }
+        GameQualityOptions.CheckForDownScaleQuality();
+    }
+
+    public override void OnCharacterAlive()
+    {
+        base.OnCharacterAlive();
+        GameController.Instance._mobileController?.SetActive(true);
+    }
+
+    public void PlayDieSoundByKillSource()
+    {
+        if (!GlobalConstants.Instance.turnOnSound) return;
+        try
+        {
+            _dieBySFX = (SoundFXHeroParticle)GetKillSource();
+            GameSounds.Play(SFXNameConstants.SoundDatabase, _dieBySFX.ToString(), Vector3.Zero);
+        }
+        catch (Exception e)
+        {
+            Log.Error(string.Format("Cant find kill source index to play sound: {0}", e));
+        }
+    }
+
+    public void LogEventPlayerDieAndShowTip()
+    {
+        UILoadingTips.LoadingReason reason;
+        if (GetKillSource() == -1)
+        {
+            GameAnalyticsEvents.LogEventDieByFireRing();
+            reason = UILoadingTips.LoadingReason.DieByFirewall;
+        }
+        else
+        {
+            var arena = GameController.Instance.arenaController;
+            if (arena != null && arena.GetLastArenaLevel() == 1) GameAnalyticsEvents.LogEventDieByEnemy();
+            reason = UILoadingTips.LoadingReason.DieByEnemy;
+        }
+        MatchScreens.SetNextLoadingReason(reason);
+    }
+}

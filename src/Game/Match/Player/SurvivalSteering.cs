@@ -1,0 +1,153 @@
+using System.Numerics;
+using Engine;
+using Engine.Particles;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.PowerUps;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
+
+namespace TrailArena.Match.Player;
+
+/// <summary>
+/// A survival-minded steering choice for an automatic pilot. For evenly spread headings it plays
+/// the character's own motion forward (its push along the heading against its drag, starting from
+/// its present velocity) and scores the path by how close it comes to deadly trail particles, to
+/// where other characters are about to lay their trails, and to the fire ring; it takes the safest
+/// heading, leaning towards the one the pilot wants and the one it already runs.
+/// Reads only trails that can kill the character; draws no random numbers.
+/// </summary>
+public sealed class SurvivalSteering
+{
+    public int headings = 24;
+    /// <summary>Seconds of motion each heading is played forward.</summary>
+    public float horizon = 1.4f;
+    public float timeStep = 0.1f;
+    /// <summary>Clearance kept from a particle's own collision radius.</summary>
+    public float dangerMargin = 1.1f;
+    /// <summary>Around where a path ends, trail particles count as crowding.</summary>
+    public float crowdRadius = 3.5f;
+    public float crowdWeight = 0.015f;
+    /// <summary>Distance from another character's predicted position that counts as dangerous.</summary>
+    public float characterRadius = 2.6f;
+    /// <summary>Part of the ring's radius the path should stay within.</summary>
+    public float ringMargin = 0.85f;
+    public float preferredWeight = 0.3f;
+    public float continuityWeight = 0.35f;
+
+    private readonly List<(Vector3 position, float radius)> _hazards = new();
+    private readonly List<(Vector3 position, Vector3 velocity)> _others = new();
+    private Particle[] _buffer = new Particle[256];
+
+    /// <summary>A unit heading on the ground plane for <paramref name="hero"/>.</summary>
+    /// <param name="preferred">Where the pilot would like to go (any length; zero for no wish).</param>
+    /// <param name="ringRadius">The fire ring's radius around the world origin.</param>
+    public Vector3 ChooseDirection(BaseController hero, Vector3 preferred, float ringRadius)
+    {
+        var pos = Flat(hero.transform.position);
+        var velocity = hero.rb != null ? Flat(hero.rb.velocity) : Vector3.Zero;
+        var drag = hero.rb?.drag ?? 1f;
+        var forward = Flat(hero.transform.forward);
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var wish = Flat(preferred);
+        wish = wish.LengthSquared() > 1e-6f ? Vector3.Normalize(wish) : forward;
+        var reach = velocity.Length() * horizon + hero.moveSpeed * horizon * horizon + crowdRadius + 1f;
+        CollectHazards(hero, pos, reach);
+
+        var best = forward;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < headings; i++)
+        {
+            var a = 2f * MathF.PI * i / headings;
+            var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            var score = PathDanger(pos, velocity, d, hero.moveSpeed, drag, ringRadius)
+                        - preferredWeight * Vector3.Dot(d, wish) - continuityWeight * Vector3.Dot(d, forward);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = d;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>How dangerous pushing along <paramref name="d"/> is; the nearest moments weigh most.</summary>
+    public float PathDanger(Vector3 from, Vector3 velocity, Vector3 d, float push, float drag, float ringRadius)
+    {
+        var danger = 0f;
+        var safeRadius = ringRadius * ringMargin;
+        var p = from;
+        var v = velocity;
+        var steps = Math.Max(1, (int)MathF.Round(horizon / timeStep));
+        for (var k = 1; k <= steps; k++)
+        {
+            v += (d * push) * timeStep;
+            v /= 1f + drag * timeStep;
+            p += v * timeStep;
+            var t = k * timeStep;
+            var weight = 1f / (0.3f + t);
+            var outside = p.Length() - safeRadius;
+            if (outside > 0f) danger += weight * (3f + outside);
+            foreach (var (h, r) in _hazards)
+            {
+                var dx = h.X - p.X;
+                var dz = h.Z - p.Z;
+                var reachOf = r + dangerMargin;
+                var dist2 = dx * dx + dz * dz;
+                if (dist2 < reachOf * reachOf) danger += weight * 6f * (1f - MathF.Sqrt(dist2) / reachOf);
+            }
+            foreach (var (op, ov) in _others)
+            {
+                var dist = Vector3.Distance(op + ov * t, p);
+                // Fresh particles are born where the others run: keep clear of them.
+                if (dist < characterRadius) danger += weight * 5f * (1f - dist / characterRadius);
+            }
+        }
+        // Open floor ahead is worth more than a tangle of trails, even where none touches the path.
+        var crowd = 0;
+        foreach (var (h, _) in _hazards)
+            if (Vector3.DistanceSquared(h, p) < crowdRadius * crowdRadius) crowd++;
+        return danger + crowdWeight * crowd;
+    }
+
+    private void CollectHazards(BaseController hero, Vector3 pos, float range)
+    {
+        _hazards.Clear();
+        _others.Clear();
+        var range2 = range * range;
+        var game = GameController.Held;
+        if (game != null)
+            foreach (var c in game.allPlayableChars)
+            {
+                if (c == null || ReferenceEquals(c, hero) || c.IsDestroyed || c.CharState != BaseController.CharacterState.Alive) continue;
+                var cp = Flat(c.transform.position);
+                if (Vector3.DistanceSquared(cp, pos) <= range2) _others.Add((cp, c.rb != null ? Flat(c.rb.velocity) : Vector3.Zero));
+            }
+
+        var manager = hero.Engine.TryGetSystem<ParticleManager>();
+        if (manager is null) return;
+        foreach (var ps in manager.Systems)
+        {
+            if (ps.IsDestroyed || ps.particleCount == 0 || !ps.collision.enabled) continue;
+            var trigger = ps.GetComponent<ParticleTriggerBase>() ?? ps.GetComponentInParent<ParticleTriggerBase>();
+            // Own trails are harmless, as are the trails of dead owners.
+            if (trigger?.owner is not { } owner || ReferenceEquals(owner, hero)
+                || owner.CharState != BaseController.CharacterState.Alive) continue;
+            if (_buffer.Length < ps.particleCount) _buffer = new Particle[ps.particleCount * 2];
+            var n = ps.GetParticles(_buffer);
+            var world = ps.main.simulationSpace == ParticleSystemSimulationSpace.World;
+            var radiusFactor = 0.5f * MathF.Abs(ps.collision.radiusScale);
+            for (var i = 0; i < n; i++)
+            {
+                var p = Flat(world ? _buffer[i].position : ps.transform.TransformPoint(_buffer[i].position));
+                if (Vector3.DistanceSquared(p, pos) <= range2) _hazards.Add((p, _buffer[i].size * radiusFactor));
+            }
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

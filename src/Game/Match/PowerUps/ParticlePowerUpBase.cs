@@ -1,0 +1,30 @@
+using Engine;
+using Engine.Particles;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
+
+namespace TrailArena.Match.PowerUps;
+
+/// <summary>On a particle system of a trail: grows stronger each time the trail's owner eats a star.</summary>
+public class ParticlePowerUpBase : Component
+{
+    public ParticleSystem? mainPS;
+
+    protected override void Start() => ResolveSystem();
+
+    protected ParticleSystem? ResolveSystem()
+    {
+        if (mainPS == null) mainPS = GetComponent<ParticleSystem>();
+        return mainPS;
+    }
+
+    /// <param name="powerUpPercent">Share of extra strength per star (0.25 from the character).</param>
+    public virtual void OnParticlePowerUp(float powerUpPercent) { }
+}

@@ -1,0 +1,42 @@
+using Engine;
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
+
+namespace TrailArena.Match.PowerUps;
+
+/// <summary>Brings back the items of one power-up kind, one per delay, while any are missing.</summary>
+public class PowerUpSpawner : Component
+{
+    public int _itemCountToSpawn;
+    public int spawnIndex;
+    public float currentCountDownTimer = 1f;
+    public float maxCountDownTimer = 3f;
+    public bool _canBeginSpawn;
+
+    public int ItemCountToSpawn
+    {
+        get => _itemCountToSpawn;
+        set
+        {
+            _itemCountToSpawn = value;
+            _canBeginSpawn = value != 0;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!_canBeginSpawn) return;
+        currentCountDownTimer -= Time.deltaTime;
+        if (currentCountDownTimer > 0f) return;
+        currentCountDownTimer = maxCountDownTimer;
+        PowerupController.Instance.SpawnPowerUp(spawnIndex);
+        ItemCountToSpawn -= 1;
+    }
+}

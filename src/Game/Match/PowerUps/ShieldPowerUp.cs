@@ -1,0 +1,23 @@
+using TrailArena.Match.Arena;
+using TrailArena.Match.Bots;
+using TrailArena.Match.Camera;
+using TrailArena.Match.Characters;
+using TrailArena.Match.Hazards;
+using TrailArena.Match.Player;
+using TrailArena.Screens.Common;
+using TrailArena.Screens.HUD;
+using TrailArena.Screens.Result;
+
+namespace TrailArena.Match.PowerUps;
+
+/// <summary>A shield item: its eater is immune to trails for a while. The item stays hidden, out of
+/// its pool, until that shield ends.</summary>
+public class ShieldPowerUp : PowerUpBase
+{
+    public override void OnEatingPowerUP(BaseController script)
+    {
+        script.SetShieldPowerUpRef(this);
+        script.OnShieldPowerUP(new ShieldCondition(true, true, 0f));
+        gameObject.SetActive(false);
+    }
+}

@@ -150,6 +150,9 @@ public sealed class ParticleSystem : Component
         Fire(subEmitters.GetSubEmitter(index), worldPosition, null);
     }
 
+    /// <summary>The live particles, read in place (valid until the system next steps or changes).</summary>
+    public ReadOnlySpan<Particle> LiveParticles => new(_particles, 0, _count);
+
     /// <summary>Copies the live particles into <paramref name="buffer"/>; returns how many were copied.</summary>
     public int GetParticles(Particle[] buffer)
     {

@@ -41,9 +41,7 @@ public sealed class GameSession : IDisposable
         TrailArenaGame.Install(engine, options.ToLaunchOptions(writeJson));
         // The window builds its draw list right after each step, so the UI's refresh at the end of the
         // step serves it; with no window nothing reads the UI unless input asks where it hits.
-        var ui = engine.GetSystem<UiRenderer>();
-        if (options.Headless) ui.RefreshAfterFrame = false;
-        else ui.RefreshForDrawList = false;
+        engine.GetSystem<UiRenderer>().RefreshPolicy = options.Headless ? UiRefreshPolicy.OnDemand : UiRefreshPolicy.OncePerFrame;
         return session;
     }
 

@@ -6,6 +6,7 @@ public sealed class AnimationSystem : IEngineSystem
 {
     private readonly GameEngine _engine;
     private readonly List<AnimationPlayer> _players = new();
+    private readonly List<AnimationPlayer> _pass = new();
 
     public AnimationSystem(GameEngine engine) => _engine = engine;
 
@@ -18,8 +19,10 @@ public sealed class AnimationSystem : IEngineSystem
     public void PostUpdate(float deltaTime)
     {
         var unscaled = _engine.Time.UnscaledDeltaTime;
-        using var players = new ListSnapshot<AnimationPlayer>(_players);
-        foreach (var p in players.Items)
+        // Walk a copy: players come and go while clips fire their end events.
+        _pass.Clear();
+        _pass.AddRange(_players);
+        foreach (var p in _pass)
         {
             if (p.IsDestroyed || !p.isActiveAndEnabled) { _players.Remove(p); continue; }
             try { p.Evaluate(p.useUnscaledTime ? unscaled : deltaTime); }

@@ -25,6 +25,8 @@ public sealed class Transform
     public Transform root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
     public int childCount => _children.Count;
     public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The list itself, for engine loops that walk it every frame (no boxed enumerator).</summary>
+    internal List<Transform> ChildList => _children;
     public Transform GetChild(int index) => _children[index];
     /// <summary>Bumped on every change below or at this node; renderers and layout use it to skip work.</summary>
     public int Version { get; private set; }

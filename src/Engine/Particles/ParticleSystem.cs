@@ -35,6 +35,7 @@ public sealed class ParticleSystem : Component
     private Vector3[] _worldPositions = Array.Empty<Vector3>();
     private readonly Dictionary<GameObject, List<ParticleCollisionEvent>> _events = new();
     private readonly List<GameObject> _hitObjects = new();
+    private readonly List<GameObject> _delivering = new();
     private readonly Stack<List<ParticleCollisionEvent>> _eventListPool = new();
     private List<(int subIndex, Vector3 position, Color color)> _pendingFires = new();
     private List<(int subIndex, Vector3 position, Color color)> _firing = new();
@@ -644,8 +645,7 @@ public sealed class ParticleSystem : Component
                 GameObject.Destroy(gameObject);
                 break;
             case ParticleSystemStopAction.Callback:
-                using (var components = gameObject.SnapshotComponents())
-                foreach (var c in components.Items)
+                foreach (var c in gameObject.ComponentSnapshot)
                 {
                     if (c.IsDestroyed || !c.enabled) continue;
                     try { c.OnParticleSystemStopped(); }
@@ -687,7 +687,7 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Tests every live particle against the colliders (culled by bounds first) and records this frame's events.</summary>
-    internal void Collide(IReadOnlyList<ParticleManager.ColliderEntry> colliders)
+    internal void Collide(List<ParticleManager.ColliderEntry> colliders)
     {
         ClearEvents();
         var c = collision;
@@ -774,8 +774,10 @@ public sealed class ParticleSystem : Component
     {
         if (!collision.sendCollisionMessages || _hitObjects.Count == 0) return;
         var self = gameObject;
-        using var hit = new ListSnapshot<GameObject>(_hitObjects);
-        foreach (var other in hit.Items)
+        // Walk a copy: a callback may stop or clear this system, which empties the list.
+        _delivering.Clear();
+        _delivering.AddRange(_hitObjects);
+        foreach (var other in _delivering)
         {
             Send(other, self);
             Send(self, other);
@@ -785,8 +787,7 @@ public sealed class ParticleSystem : Component
     private void Send(GameObject target, GameObject argument)
     {
         if (target.IsDestroyed) return;
-        using var components = target.SnapshotComponents();
-        foreach (var c in components.Items)
+        foreach (var c in target.ComponentSnapshot)
         {
             if (c.IsDestroyed || !c.enabled) continue;
             try { c.OnParticleCollision(argument); }

@@ -45,6 +45,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<long> _endedKeys = new();
+    private readonly Dictionary<Collider, RaycastHit> _bestHits = new();
     /// <summary>Colliders riding on bodies, body by body (in body order, then registration order).</summary>
     private readonly List<Collider> _bodyColliders = new();
     private bool _bodyCollidersDirty = true;
@@ -616,8 +617,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private void SendTo(GameObject target, in PendingEvent e, Collider other, Collision? collision)
     {
         if (target.IsDestroyed) return;
-        using var components = target.SnapshotComponents();
-        foreach (var comp in components.Items)
+        foreach (var comp in target.ComponentSnapshot)
         {
             if (comp.IsDestroyed || !comp.enabled) continue;
             try
@@ -686,7 +686,18 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
     {
-        if (!ValidDirection(direction, out var dir)) return Array.Empty<RaycastHit>();
+        var hits = new List<RaycastHit>();
+        RaycastNonAlloc(origin, direction, hits, maxDistance, layerMask, queryTriggers);
+        return hits.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider the ray passes through,
+    /// nearest first (one hit per collider); returns their count. For callers that ask every frame.</summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        if (!ValidDirection(direction, out var dir)) return 0;
         EnsureSynced();
         _queryMask = layerMask;
         _queryTriggers = HitsTriggers(queryTriggers);
@@ -694,7 +705,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, in o, in d);
         var limit = Limit(maxDistance);
-        var best = new Dictionary<Collider, RaycastHit>();
+        var best = _bestHits;
+        best.Clear();
         foreach (var proxy in _candidates)
         {
             if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var c) || !Accept(c)) continue;
@@ -702,9 +714,16 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             if (best.TryGetValue(c, out var prev) && prev.distance <= lambda) continue;
             best[c] = new RaycastHit(c, origin + dir * lambda, n.ToV(), lambda);
         }
-        var hits = best.Values.ToArray();
-        Array.Sort(hits, static (x, y) => x.distance.CompareTo(y.distance));
-        return hits;
+        foreach (var hit in best.Values) results.Add(hit);
+        best.Clear();
+        results.Sort(NearestFirst.Instance);
+        return results.Count;
+    }
+
+    private sealed class NearestFirst : IComparer<RaycastHit>
+    {
+        public static readonly NearestFirst Instance = new();
+        public int Compare(RaycastHit x, RaycastHit y) => x.distance.CompareTo(y.distance);
     }
 
     /// <summary>Sweeps a sphere along a direction; colliders it already overlaps at the start are not hits.</summary>

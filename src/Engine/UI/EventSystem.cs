@@ -60,7 +60,7 @@ public sealed class EventSystem : IEngineSystem
     {
         var input = _engine.Input;
         var renderer = _engine.GetSystem<UiRenderer>();
-        renderer.Refresh();
+        renderer.RefreshForInput(_pressActive || input.PointerPressed || input.PointerHeld || input.PointerReleased || input.ScrollDelta != 0);
         var pos = input.PointerPosition;
         var hit = renderer.HitTest(pos);
         HoveredGraphic = hit?.Graphic;
@@ -163,7 +163,7 @@ public sealed class EventSystem : IEngineSystem
     private static Component? FindHandlerComponent(GameObject go, Func<Component, bool> match)
     {
         for (var t = go.transform; t != null; t = t.parent)
-            foreach (var c in t.gameObject.Components)
+            foreach (var c in t.gameObject.ComponentList)
                 if (!c.IsDestroyed && c.isActiveAndEnabled && match(c)) return c;
         return null;
     }

@@ -28,13 +28,10 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
 
     internal IReadOnlyList<UiHit> Hits { get { RefreshIfSkipped(); return _hits; } }
 
-    /// <summary>Lay out and record every frame after the late updates (on by default). A host that
-    /// draws nothing turns it off: the UI is then refreshed only when someone asks for hits or commands.</summary>
-    public bool RefreshAfterFrame { get; set; } = true;
+    /// <summary>When the UI is laid out and recorded again (see <see cref="UiRefreshPolicy"/>).</summary>
+    public UiRefreshPolicy RefreshPolicy { get; set; } = UiRefreshPolicy.Always;
 
-    /// <summary>Refresh again for every draw list (on by default, so a list built between steps shows
-    /// changes made since). A host that builds the list right after each step turns it off.</summary>
-    public bool RefreshForDrawList { get; set; } = true;
+    private int _refreshedWidth, _refreshedHeight;
 
     private readonly record struct OrderEntry(Canvas Canvas, int Index, bool Visible, Matrix3x2 ToScreen, bool World, int SortingOrder, float Depth);
 
@@ -56,9 +53,26 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
         }
     }
 
+    /// <summary>Whether the last refresh still shows this frame: made at the end of the last step (or
+    /// since) for the screen size of now.</summary>
+    private bool Fresh => _refreshedFrame == _engine.Time.FrameCount
+        && _refreshedWidth == _engine.Screen.Width && _refreshedHeight == _engine.Screen.Height;
+
     private void RefreshIfSkipped()
     {
-        if (!RefreshAfterFrame && _refreshedFrame != _engine.Time.FrameCount) Refresh();
+        if (RefreshPolicy == UiRefreshPolicy.OnDemand && !Fresh) Refresh();
+    }
+
+    /// <summary>Before input is routed: hits must match what the player sees. <paramref name="pointerActive"/>
+    /// tells whether the pointer does anything this frame (on demand, nothing is laid out otherwise).</summary>
+    internal void RefreshForInput(bool pointerActive)
+    {
+        switch (RefreshPolicy)
+        {
+            case UiRefreshPolicy.Always: Refresh(); break;
+            case UiRefreshPolicy.OncePerFrame: if (!Fresh) Refresh(); break;
+            default: if (pointerActive && !Fresh) Refresh(); break;
+        }
     }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -78,13 +92,13 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
 
     public void PostLateUpdate(float deltaTime)
     {
-        if (RefreshAfterFrame) Refresh();
+        if (RefreshPolicy != UiRefreshPolicy.OnDemand) Refresh();
     }
 
     public void Contribute(RenderList list)
     {
         // By default rebuilt here too: the host may resize the window or change state between frames.
-        if (RefreshForDrawList || _refreshedFrame != _engine.Time.FrameCount) Refresh();
+        if (RefreshPolicy == UiRefreshPolicy.Always || !Fresh) Refresh();
         list.Ui.AddRange(_context.Commands);
     }
 
@@ -93,6 +107,8 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
     {
         // During a step the frame counter still shows the frame being made; it moves on at the end.
         _refreshedFrame = _engine.IsStepping ? _engine.Time.FrameCount + 1 : _engine.Time.FrameCount;
+        _refreshedWidth = _engine.Screen.Width;
+        _refreshedHeight = _engine.Screen.Height;
         _context.Commands.Clear();
         _hits.Clear();
 
@@ -133,7 +149,7 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
         }
         else childFrame = frame with { ToCanvas = UiMath.LocalMatrix(go.transform, Vector2.One) * frame.ToCanvas };
 
-        foreach (var comp in go.Components)
+        foreach (var comp in go.ComponentList)
         {
             if (comp is not CanvasGroup { enabled: true, IsDestroyed: false } g) continue;
             alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
@@ -146,7 +162,7 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
         if (rt != null)
         {
             var localToScreen = rt.LocalToCanvas * toScreen;
-            foreach (var comp in go.Components)
+            foreach (var comp in go.ComponentList)
             {
                 if (comp is not Graphic { IsDestroyed: false } graphic || !graphic.enabled) continue;
                 if (!masking || mask!.showMaskGraphic)

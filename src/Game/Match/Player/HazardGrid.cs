@@ -21,16 +21,24 @@ public sealed class HazardGrid
 
     public int Count { get; private set; }
 
-    /// <summary>Buckets <paramref name="count"/> ground points (x, z) into cells of about <paramref name="cellSize"/>.</summary>
-    public void Build(ReadOnlySpan<Vector2> points, float cellSize)
+    /// <summary>Forgets the points of the last build.</summary>
+    public void Clear() => Count = 0;
+
+    /// <summary>Adds a ground point (x, z); its number is the count before it.</summary>
+    public void Add(float x, float z)
     {
-        Count = points.Length;
-        if (_points.Length < Count) { _points = new Vector2[Count * 2]; _entries = new int[Count * 2]; }
-        points.CopyTo(_points);
+        if (_points.Length == Count) Array.Resize(ref _points, Count * 2);
+        _points[Count++] = new Vector2(x, z);
+    }
+
+    /// <summary>Buckets the points added since <see cref="Clear"/> into cells of about <paramref name="cellSize"/>.</summary>
+    public void Build(float cellSize)
+    {
+        if (_entries.Length < Count) _entries = new int[_points.Length];
         if (Count == 0) { _width = _height = 0; return; }
-        var min = points[0];
-        var max = points[0];
-        foreach (var p in points) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        var min = _points[0];
+        var max = _points[0];
+        for (var i = 1; i < Count; i++) { min = Vector2.Min(min, _points[i]); max = Vector2.Max(max, _points[i]); }
         _cell = MathF.Max(cellSize, MathF.Max(max.X - min.X, max.Y - min.Y) / (MaxCellsPerAxis - 1));
         _minX = min.X;
         _minZ = min.Y;

@@ -93,9 +93,12 @@ public sealed class PlayerController : BaseController
 
     /// <summary>Ground within reach straight below. The hero's own colliders do not count: a ray that
     /// starts inside a collider does not see it.</summary>
+    private readonly List<RaycastHit> _groundHits = new();
+
     private bool IsGrounded()
     {
-        foreach (var hit in Physics.RaycastAll(transform.position, -Vector3.UnitY, GroundRayLength, Physics.DefaultRaycastLayers))
+        Physics.RaycastNonAlloc(transform.position, -Vector3.UnitY, _groundHits, GroundRayLength, Physics.DefaultRaycastLayers);
+        foreach (var hit in _groundHits)
         {
             var c = hit.collider;
             if (c == null || c.transform == transform || c.transform.IsChildOf(transform)) continue;

@@ -42,7 +42,6 @@ public sealed class SurvivalSteering
     private readonly List<(Vector3 position, float radius)> _hazards = new();
     private readonly List<(Vector3 position, Vector3 velocity)> _others = new();
     private readonly HazardGrid _grid = new();
-    private Vector2[] _ground = new Vector2[256];
     private float _largestReach;
 
     /// <summary>A unit heading on the ground plane for <paramref name="hero"/>.</summary>
@@ -155,15 +154,14 @@ public sealed class SurvivalSteering
 
     private void IndexHazards()
     {
-        if (_ground.Length < _hazards.Count) _ground = new Vector2[_hazards.Count * 2];
+        _grid.Clear();
         _largestReach = 0f;
-        for (var i = 0; i < _hazards.Count; i++)
+        foreach (var (h, r) in _hazards)
         {
-            var (h, r) = _hazards[i];
-            _ground[i] = new Vector2(h.X, h.Z);
+            _grid.Add(h.X, h.Z);
             _largestReach = MathF.Max(_largestReach, r + dangerMargin);
         }
-        _grid.Build(_ground.AsSpan(0, _hazards.Count), MathF.Max(1f, _largestReach));
+        _grid.Build(MathF.Max(1f, _largestReach));
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

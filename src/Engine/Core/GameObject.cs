@@ -161,13 +161,13 @@ public sealed class GameObject
         // Parent first on the way up, children first on the way down, as the hooks expect.
         if (now)
         {
-            foreach (var c in _components.ToArray()) Engine.OnComponentActivated(c);
-            foreach (var child in transform.Children.ToArray()) child.gameObject.RefreshActiveState();
+            foreach (var c in ComponentSnapshot) Engine.OnComponentActivated(c);
+            foreach (var child in transform.ChildSnapshot) child.gameObject.RefreshActiveState();
         }
         else
         {
-            foreach (var child in transform.Children.ToArray()) child.gameObject.RefreshActiveState();
-            foreach (var c in _components.ToArray()) Engine.OnComponentDeactivated(c);
+            foreach (var child in transform.ChildSnapshot) child.gameObject.RefreshActiveState();
+            foreach (var c in ComponentSnapshot) Engine.OnComponentDeactivated(c);
         }
     }
 

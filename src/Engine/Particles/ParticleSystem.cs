@@ -36,7 +36,7 @@ public sealed class ParticleSystem : Component
     private readonly Dictionary<GameObject, List<ParticleCollisionEvent>> _events = new();
     private readonly List<GameObject> _hitObjects = new();
     private readonly List<GameObject> _delivering = new();
-    private readonly Stack<List<ParticleCollisionEvent>> _eventListPool = new();
+    private readonly List<GameObject> _gone = new();
     private List<(int subIndex, Vector3 position, Color color)> _pendingFires = new();
     private List<(int subIndex, Vector3 position, Color color)> _firing = new();
 
@@ -658,12 +658,22 @@ public sealed class ParticleSystem : Component
     // ---- collisions ---------------------------------------------------------------------------
 
     /// <summary>Events last until the system's next pass; one that is not collided this frame has none.</summary>
+    /// <summary>Each object keeps its (emptied) contact list between frames, so steady contact makes no
+    /// garbage; lists of objects that are gone are dropped once there are many.</summary>
     internal void ClearEvents()
     {
-        if (_hitObjects.Count == 0 && _events.Count == 0) return;
-        foreach (var list in _events.Values) { list.Clear(); _eventListPool.Push(list); }
-        _events.Clear();
+        if (_hitObjects.Count == 0) return;
+        foreach (var go in _hitObjects) _events[go].Clear();
         _hitObjects.Clear();
+        if (_events.Count > 64) DropListsOfDestroyed();
+    }
+
+    private void DropListsOfDestroyed()
+    {
+        _gone.Clear();
+        foreach (var go in _events.Keys) if (go.IsDestroyed) _gone.Add(go);
+        foreach (var go in _gone) _events.Remove(go);
+        _gone.Clear();
     }
 
     /// <summary>World positions of the live particles and the box around them (with collision radius).</summary>
@@ -722,12 +732,8 @@ public sealed class ParticleSystem : Component
                 if (list is null)
                 {
                     var go = collider.gameObject;
-                    if (!_events.TryGetValue(go, out list))
-                    {
-                        list = _eventListPool.Count > 0 ? _eventListPool.Pop() : new List<ParticleCollisionEvent>();
-                        _events[go] = list;
-                        _hitObjects.Add(go);
-                    }
+                    if (!_events.TryGetValue(go, out list)) _events[go] = list = new List<ParticleCollisionEvent>();
+                    if (list.Count == 0) _hitObjects.Add(go); // first contact with this object this frame
                 }
                 list.Add(new ParticleCollisionEvent(point, normal, worldVelocity, collider));
                 if (respond) Respond(ref p, ref w, point, normal, r, worldVelocity, world);

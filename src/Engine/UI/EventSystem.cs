@@ -60,9 +60,11 @@ public sealed class EventSystem : IEngineSystem
     {
         var input = _engine.Input;
         var renderer = _engine.GetSystem<UiRenderer>();
-        renderer.RefreshForInput(_pressActive || input.PointerPressed || input.PointerHeld || input.PointerReleased || input.ScrollDelta != 0);
+        var pointerActive = _pressActive || input.PointerPressed || input.PointerHeld || input.PointerReleased || input.ScrollDelta != 0;
+        renderer.RefreshForInput(pointerActive);
         var pos = input.PointerPosition;
-        var hit = renderer.HitTest(pos);
+        // With the UI laid out on demand an idle pointer asks nothing of it.
+        var hit = pointerActive || renderer.RefreshPolicy != UiRefreshPolicy.OnDemand ? renderer.HitTest(pos) : null;
         HoveredGraphic = hit?.Graphic;
         IsPointerOverUi = hit != null;
         _data.position = pos;
@@ -78,11 +80,17 @@ public sealed class EventSystem : IEngineSystem
         {
             _data.scrollDelta = input.ScrollDelta;
             var scroll = FindHandler<IScrollHandler>(h.Graphic.gameObject);
-            if (scroll != null) _engine.Guard(() => scroll.OnScroll(_data));
+            if (scroll != null) Scroll(scroll);
         }
         else _data.scrollDelta = 0;
 
         if (!input.PointerHeld && !input.PointerReleased && !input.PointerPressed) input.PointerOverUi = false;
+    }
+
+    private void Scroll(IScrollHandler scroll)
+    {
+        try { scroll.OnScroll(_data); }
+        catch (Exception e) { _engine.Logger.Write(LogLevel.Error, e.ToString()); }
     }
 
     private void BeginPress(UiHit? hit, Vector2 pos, InputState input)

@@ -58,6 +58,19 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
     private bool Fresh => _refreshedFrame == _engine.Time.FrameCount
         && _refreshedWidth == _engine.Screen.Width && _refreshedHeight == _engine.Screen.Height;
 
+    /// <summary>Insertion sort: a handful of canvases, and List.Sort would wrap the comparer in a new delegate.
+    /// The order is total, so the result is the one any sort gives.</summary>
+    private void SortOrder()
+    {
+        for (var i = 1; i < _order.Count; i++)
+        {
+            var item = _order[i];
+            var j = i - 1;
+            while (j >= 0 && DrawOrder.Instance.Compare(_order[j], item) > 0) { _order[j + 1] = _order[j]; j--; }
+            _order[j + 1] = item;
+        }
+    }
+
     private void RefreshIfSkipped()
     {
         if (RefreshPolicy == UiRefreshPolicy.OnDemand && !Fresh) Refresh();
@@ -122,7 +135,7 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
             _order.Add(new OrderEntry(c, _registrationIndex.GetValueOrDefault(c), visible, m,
                 c.renderMode == CanvasRenderMode.WorldSpace, c.sortingOrder, c.ProjectedDepth));
         }
-        _order.Sort(DrawOrder.Instance);
+        SortOrder();
 
         foreach (var entry in _order)
         {

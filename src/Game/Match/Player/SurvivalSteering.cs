@@ -133,8 +133,10 @@ public sealed class SurvivalSteering
 
         var manager = hero.Engine.TryGetSystem<ParticleManager>();
         if (manager is null) { IndexHazards(); return; }
-        foreach (var ps in manager.Systems)
+        var systems = manager.Systems;
+        for (var k = 0; k < systems.Count; k++)
         {
+            var ps = systems[k];
             if (ps.IsDestroyed || ps.particleCount == 0 || !ps.collision.enabled) continue;
             var trigger = ps.GetComponent<ParticleTriggerBase>() ?? ps.GetComponentInParent<ParticleTriggerBase>();
             // Own trails are harmless, as are the trails of dead owners.

@@ -271,6 +271,24 @@ public sealed class GameEngine : IDisposable
         if (dirty) list.RemoveAll(static c => c.IsDestroyed);
     }
 
+    private enum ComponentHook { Awake, OnEnable, OnDisable, OnDestroy }
+
+    /// <summary>A life-cycle hook, logged instead of thrown into the loop (and without a delegate per call).</summary>
+    private void Hook(Component c, ComponentHook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case ComponentHook.Awake: c.Awake(); break;
+                case ComponentHook.OnEnable: c.OnEnable(); break;
+                case ComponentHook.OnDisable: c.OnDisable(); break;
+                default: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e) { Logger.Write(LogLevel.Error, e.ToString()); }
+    }
+
     /// <summary>Runs a hook, logging instead of throwing into the loop.</summary>
     public void Guard(Action action)
     {
@@ -325,7 +343,7 @@ public sealed class GameEngine : IDisposable
     {
         if (c.Awoken || !c.gameObject.activeInHierarchy) return;
         c.Awoken = true;
-        Guard(c.Awake);
+        Hook(c, ComponentHook.Awake);
     }
 
     internal void OnComponentActivated(Component c)
@@ -336,7 +354,7 @@ public sealed class GameEngine : IDisposable
         AwakeIfActive(c);
         if (c.IsDestroyed || !c.enabled || c.EnabledCalled || !c.gameObject.activeInHierarchy) return;
         c.EnabledCalled = true;
-        Guard(c.OnEnable);
+        Hook(c, ComponentHook.OnEnable);
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -348,7 +366,7 @@ public sealed class GameEngine : IDisposable
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        Guard(c.OnDisable);
+        Hook(c, ComponentHook.OnDisable);
         // Routines stop when their object is switched off (not when only the component is disabled).
         if (!c.gameObject.activeInHierarchy) Routines.StopAll(c);
     }
@@ -426,7 +444,7 @@ public sealed class GameEngine : IDisposable
     {
         if (c.IsDestroyed) return;
         OnComponentDeactivated(c);
-        if (c.Awoken) Guard(c.OnDestroy);
+        if (c.Awoken) Hook(c, ComponentHook.OnDestroy);
         c.IsDestroyed = true;
         Routines.StopAll(c);
         if (c is MeshRenderer mr) _renderers.Remove(mr);
@@ -443,7 +461,7 @@ public sealed class GameEngine : IDisposable
         foreach (var c in comps)
         {
             if (c.IsDestroyed) continue;
-            if (c.Awoken) Guard(c.OnDestroy);
+            if (c.Awoken) Hook(c, ComponentHook.OnDestroy);
             c.IsDestroyed = true;
             Routines.StopAll(c);
             if (c is MeshRenderer mr) _renderers.Remove(mr);

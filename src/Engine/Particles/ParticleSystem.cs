@@ -588,7 +588,11 @@ public sealed class ParticleSystem : Component
     private void EnsureCapacity(int n)
     {
         if (_particles.Length >= n) return;
-        Array.Resize(ref _particles, Math.Max(n, _particles.Length * 2));
+        // Straight to the system's own ceiling when it is modest: a trail that grows through a match
+        // then makes its room once instead of at every new high.
+        var max = main.maxParticles;
+        var size = max >= n && max <= 512 ? max : Math.Max(n, _particles.Length * 2);
+        Array.Resize(ref _particles, size);
     }
 
     private void QueueFires(ParticleSystemSubEmitterType type, Vector3 worldPosition, Color color)

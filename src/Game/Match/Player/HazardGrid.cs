@@ -45,7 +45,7 @@ public sealed class HazardGrid
         _width = (int)((max.X - min.X) / _cell) + 1;
         _height = (int)((max.Y - min.Y) / _cell) + 1;
         var cells = _width * _height;
-        if (_cellStart.Length < cells + 1) _cellStart = new int[cells + 1];
+        if (_cellStart.Length < cells + 1) _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
         Array.Clear(_cellStart, 0, cells + 1);
         for (var i = 0; i < Count; i++) _cellStart[CellOf(_points[i]) + 1]++;
         for (var c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];

@@ -20,8 +20,7 @@ public sealed class AnimationSystem : IEngineSystem
     {
         var unscaled = _engine.Time.UnscaledDeltaTime;
         // Walk a copy: players come and go while clips fire their end events.
-        _pass.Clear();
-        _pass.AddRange(_players);
+        _players.CopyInto(_pass);
         foreach (var p in _pass)
         {
             if (p.IsDestroyed || !p.isActiveAndEnabled) { _players.Remove(p); continue; }

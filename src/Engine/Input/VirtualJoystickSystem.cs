@@ -21,8 +21,7 @@ public sealed class VirtualJoystickSystem : IEngineSystem, IRenderContributor
     public void PreUpdate(float deltaTime)
     {
         // Walk a copy: a stick may be switched off by what its poll starts.
-        _pass.Clear();
-        _pass.AddRange(_sticks);
+        _sticks.CopyInto(_pass);
         foreach (var j in _pass)
         {
             if (j.IsDestroyed || !j.isActiveAndEnabled) { _sticks.Remove(j); continue; }

@@ -785,8 +785,7 @@ public sealed class ParticleSystem : Component
         if (!collision.sendCollisionMessages || _hitObjects.Count == 0) return;
         var self = gameObject;
         // Walk a copy: a callback may stop or clear this system, which empties the list.
-        _delivering.Clear();
-        _delivering.AddRange(_hitObjects);
+        _hitObjects.CopyInto(_delivering);
         foreach (var other in _delivering)
         {
             Send(other, self);

@@ -103,8 +103,7 @@ public sealed class ViewRegistry : IEngineSystem
     {
         if (_pending.Count > 0)
         {
-            _pass.Clear();
-            _pass.AddRange(_pending);
+            _pending.CopyInto(_pass);
             foreach (var v in _pass)
             {
                 if (v.IsDestroyed || !v.IsShowPending) { _pending.Remove(v); continue; }
@@ -116,8 +115,7 @@ public sealed class ViewRegistry : IEngineSystem
         }
         if (_animating.Count == 0) return;
         var unscaled = _engine.Time.UnscaledDeltaTime;
-        _pass.Clear();
-        _pass.AddRange(_animating);
+        _animating.CopyInto(_pass);
         foreach (var v in _pass)
         {
             if (v.AnimationStartFrame == _engine.Time.FrameCount) continue;

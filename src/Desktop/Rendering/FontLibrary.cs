@@ -18,6 +18,7 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Line advance as a multiple of the font size, the same for measuring and drawing.</summary>
     public const float LineHeight = 1.15f;
     private const int ReferenceSize = 64;
+    private const long MaxOutlineAtlasPixels = 1024 * 1024;
 
     private static readonly int[] s_rungs = { 10, 12, 14, 16, 18, 20, 22, 25, 28, 32, 36, 40, 45, 50, 56, 63, 71, 80, 90, 100, 112, 126, 142, 160, 180, 200 };
     private static readonly int[] s_codepoints = BuildCodepoints();
@@ -100,7 +101,9 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>Width of one line of text drawn at <paramref name="size"/> pixels.</summary>
-    public float LineWidth(string line, float size, bool bold)
+    public float LineWidth(string line, float size, bool bold) => LineWidth(line.AsSpan(), size, bold);
+
+    public float LineWidth(ReadOnlySpan<char> line, float size, bool bold)
     {
         if (line.Length == 0) return 0f;
         var spacing = Spacing(size);
@@ -110,12 +113,23 @@ public sealed class FontLibrary : IDisposable
         return width - (count > 0 ? spacing : 0f);
     }
 
+    /// <summary>Size of a text in lines (layout asks every frame: measured in place, nothing split off).</summary>
     public Vector2 Measure(string text, float size, bool bold)
     {
-        var lines = text.Replace("\r\n", "\n").Split('\n');
         var widest = 0f;
-        foreach (var line in lines) widest = MathF.Max(widest, LineWidth(line, size, bold));
-        return new Vector2(widest, lines.Length * size * LineHeight);
+        var lines = 0;
+        var rest = text.AsSpan();
+        while (true)
+        {
+            lines++;
+            var end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
+            if (end >= 0 && line.Length > 0 && line[^1] == '\r') line = line[..^1]; // "\r\n" breaks once
+            widest = MathF.Max(widest, LineWidth(line, size, bold));
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
+        }
+        return new Vector2(widest, lines * size * LineHeight);
     }
 
     /// <summary>
@@ -133,6 +147,8 @@ public sealed class FontLibrary : IDisposable
         var radius = (int)MathF.Round(outline * rung / MathF.Max(size, 1f));
         if (radius < 1) radius = 1;
         if (radius > font.GlyphPadding) return null;
+        // Big titles keep the long way: their atlases would cost more memory than their few lines save.
+        if ((long)font.Texture.Width * font.Texture.Height > MaxOutlineAtlasPixels) return null;
         var key = (bold, rung, radius);
         if (_outlines.TryGetValue(key, out var ready)) return ready;
         if (_growing.TryGetValue(key, out var job))
@@ -151,7 +167,7 @@ public sealed class FontLibrary : IDisposable
             var pixels = (byte*)image.Data;
             var alpha = new byte[w * h];
             for (var i = 0; i < alpha.Length; i++) alpha[i] = pixels[i * 4 + 3];
-            _growing[key] = Task.Run(() => (w, h, Dilate(alpha, w, h, radius)));
+            _growing[key] = Grow(alpha, w, h, radius);
         }
         finally { Raylib.UnloadImage(image); }
         LoadMilliseconds += clock.Elapsed.TotalMilliseconds;
@@ -160,16 +176,22 @@ public sealed class FontLibrary : IDisposable
 
     private readonly Dictionary<(bool bold, int size, int radius), Task<(int w, int h, byte[] alpha)>> _growing = new();
 
+    // Its own method: a lambda in GetOutline would make a closure on every call, asked or not.
+    private static Task<(int w, int h, byte[] alpha)> Grow(byte[] alpha, int w, int h, int radius)
+        => Task.Run(() => (w, h, Dilate(alpha, w, h, radius)));
+
     private unsafe Font? Upload(Font font, Task<(int w, int h, byte[] alpha)> job)
     {
         if (!job.IsCompletedSuccessfully) return null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var (w, h, grown) = job.Result;
+        // Grey and alpha, as raylib keeps its own atlases: half the memory of colour for a white picture.
         var image = Raylib.GenImageColor(w, h, new Raylib_cs.Color(255, 255, 255, 0));
         try
         {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
             var pixels = (byte*)image.Data;
-            for (var i = 0; i < grown.Length; i++) pixels[i * 4 + 3] = grown[i];
+            for (var i = 0; i < grown.Length; i++) pixels[i * 2 + 1] = grown[i];
             var texture = Raylib.LoadTextureFromImage(image);
             if (texture.Id == 0) return null;
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -22,7 +22,7 @@ public sealed class UiPass
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public void Draw(IReadOnlyList<UiDrawCommand> commands)
+    public void Draw(List<UiDrawCommand> commands)
     {
         _clips.Clear();
         foreach (var cmd in commands)
@@ -276,8 +276,12 @@ public sealed class UiPass
         var key = (text, width, wrap, size, bold);
         if (_layouts.TryGetValue(key, out var lines)) return lines;
         if (_layouts.Count >= MaxLayouts) _layouts.Clear(); // changing texts (timers, scores) must not pile up
-        lines = TextLayout.Lines(text, width, wrap, l => _fonts.LineWidth(l, size, bold));
+        lines = Layout(text, width, wrap, size, bold);
         _layouts[key] = lines;
         return lines;
     }
+
+    // Its own method: the width lambda would otherwise make a closure on every call of Lines.
+    private List<string> Layout(string text, float width, bool wrap, float size, bool bold)
+        => TextLayout.Lines(text, width, wrap, l => _fonts.LineWidth(l, size, bold));
 }

@@ -13,8 +13,9 @@ public sealed record DesktopOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Bench { get; init; }
-    /// <summary>4× multisampling in the window (the quality level's choice; on unless turned off).</summary>
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>4× multisampling in the window as asked on the command line; null leaves it to the
+    /// game's quality level (<see cref="Engine.Rendering.RenderQuality"/>), and on when that says nothing.</summary>
+    public bool? Antialiasing { get; init; }
     public string? TablesDirectory { get; init; }
     public string? RemoteConfigPath { get; init; }
     public bool Autoplay { get; init; }

@@ -18,11 +18,13 @@ public static class WindowBench
     public static BenchReport? Run(DesktopOptions options, CancellationToken cancel)
     {
         using var log = new Logger { MinimumStderrLevel = LogLevel.Warning };
-        if (!WindowRunner.Open(options, log, paced: false)) return null;
+        // The window opens before the bench's game exists: the command line or the default decides.
+        var antialiasing = WindowRunner.Antialiasing(options, null);
+        if (!WindowRunner.Open(options, log, paced: false, antialiasing)) return null;
         try
         {
             var report = new BenchReport(BenchmarkRunner.Text(
-                $"TrailArena bench, window {options.Width}x{options.Height}, MSAA {(options.Antialiasing ? "4x" : "off")}, {Rlgl.GetVersion()}, seed {options.Seed}, uncapped (times in ms)"));
+                $"TrailArena bench, window {options.Width}x{options.Height}, MSAA {(antialiasing ? "4x" : "off")}, {Rlgl.GetVersion()}, seed {options.Seed}, uncapped (times in ms)"));
             using var renderer = new FrameRenderer(WindowRunner.FontDirectory(), log);
             report.Add(EmptyPhase(cancel), isEmpty: true);
 

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Audio;
+using Engine.Rendering;
 using Raylib_cs;
 using TrailArena.Desktop.Audio;
 using TrailArena.Desktop.CommandLine;
@@ -23,7 +24,7 @@ public static class WindowRunner
     {
         var engine = session.Engine;
         var options = session.Options;
-        if (!Open(options, engine.Logger, paced: true)) return 1;
+        if (!Open(options, engine.Logger, paced: true, Antialiasing(options, engine))) return 1;
         try
         {
             using var renderer = new FrameRenderer(FontDirectory(), engine.Logger);
@@ -39,12 +40,12 @@ public static class WindowRunner
 
     /// <summary>Opens the window with the options' anti-aliasing; <paramref name="paced"/> waits for the display
     /// (vsync and a 60 FPS cap), the bench runs uncapped. Returns false (logged) when there is no display.</summary>
-    internal static bool Open(DesktopOptions options, Logger log, bool paced)
+    internal static bool Open(DesktopOptions options, Logger log, bool paced, bool antialiasing)
     {
         RouteRaylibLog(log);
         var flags = ConfigFlags.ResizableWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
-        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -58,6 +59,10 @@ public static class WindowRunner
         Raylib.SetTargetFPS(paced ? 60 : 0);
         return true;
     }
+
+    /// <summary>The command line's choice, else the game's quality level, else on.</summary>
+    internal static bool Antialiasing(DesktopOptions options, GameEngine? engine)
+        => options.Antialiasing ?? engine?.TryGetSystem<RenderQuality>()?.Antialiasing ?? true;
 
     internal static void Close()
     {

@@ -72,12 +72,14 @@ public static class BenchmarkRunner
         engine.StepFrames(60, FrameSeconds);
         var phase = new BenchPhase("empty", EmptyFrames);
         phase.Begin();
+        // An empty step takes well under a microsecond: timed in runs of frames, each frame gets its run's mean.
+        const int run = 50;
         while (!phase.Full)
         {
             var t0 = Stopwatch.GetTimestamp();
-            engine.Step(FrameSeconds);
-            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            phase.Record(ms, ms);
+            for (var i = 0; i < run; i++) engine.Step(FrameSeconds);
+            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / run;
+            for (var i = 0; i < run; i++) phase.Record(ms, ms);
         }
         phase.End();
         phase.SimulatedSeconds = EmptyFrames * FrameSeconds;

@@ -15,7 +15,10 @@ public static class TrailArenaGame
     {
         engine.Run(() =>
         {
-            engine.GetSystem<GameContent>().Catalog.Register(engine.GetSystem<AssetRegistry>());
+            var catalog = engine.GetSystem<GameContent>().Catalog;
+            catalog.Register(engine.GetSystem<AssetRegistry>());
+            // Portraits show on the HUD, the result screen and the shop: painted while the boot waits.
+            catalog.PaintIconsAhead();
             GeneralSounds.Register(engine);
             PreloadGlobalServicesScene.Register(engine, options);
             MainGameScene.Register(engine, options);

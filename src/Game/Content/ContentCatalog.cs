@@ -79,6 +79,14 @@ public sealed class ContentCatalog
     public ArenaLibrary Arenas { get; }
     public FlagLibrary Flags { get; }
     public IconLibrary Icons { get; }
+
+    /// <summary>Starts painting every hero portrait and arena icon on a worker (see <see cref="IconLibrary.PaintAhead"/>).</summary>
+    public Task PaintIconsAhead()
+    {
+        var styles = new List<Heroes.HeroStyle>();
+        foreach (var hero in Heroes.Builders) styles.Add(hero.Style);
+        return Icons.PaintAhead(styles, Arenas.Floors.Count + 1);
+    }
     public ParticleTextures ParticleTextures { get; }
     public TrailBuilder Trails { get; }
     public EffectBuilder Effects { get; }

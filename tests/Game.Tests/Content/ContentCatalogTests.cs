@@ -32,6 +32,19 @@ public class ContentCatalogTests
     }
 
     [Fact]
+    public async Task IconsPaintedAheadOnAWorkerAreTheOnesTheGameGets()
+    {
+        var catalog = new ContentCatalog();
+        var ahead = catalog.PaintIconsAhead();
+        // Asked while the worker may still be painting: one picture per icon all the same.
+        var fire = catalog.Icons.Hero(HeroStyles.All[0]);
+        await ahead.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Same(fire, catalog.Icons.Hero(HeroStyles.All[0]));
+        Assert.Equal(new ContentCatalog().Icons.Hero(HeroStyles.All[0]).Texture.Pixels, fire.Texture.Pixels);
+        Assert.Same(catalog.Icons.Arena(12), catalog.Icons.Arena(12));
+    }
+
+    [Fact]
     public void TemplatesBuildWhereTheLogicLooksForThem()
     {
         using var engine = new GameEngine(new EngineOptions { LogToStderr = false });

@@ -25,4 +25,6 @@ public sealed record GameLaunchOptions
     public IReadOnlyList<string> Links { get; init; } = Array.Empty<string>();
     /// <summary>Writes one JSON line on stdout; the host points it at the console.</summary>
     public Action<string>? WriteJsonLine { get; init; }
+    /// <summary>A content gallery scene to open instead of the game (for looking at content and screenshots).</summary>
+    public string? Scene { get; init; }
 }

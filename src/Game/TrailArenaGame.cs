@@ -6,22 +6,26 @@ using TrailArena.Scenes;
 namespace TrailArena;
 
 /// <summary>The seam between a host (window, headless runner, test) and the game: registers the
-/// game's scenes and content with an engine and opens the first scene.</summary>
+/// game's scenes with an engine and opens the first scene (whose boot makes the content ready).</summary>
 public static class TrailArenaGame
 {
-    public const string FirstScene = PreloadGlobalServicesScene.SceneName;
+    public const string FirstScene = StartupScene.SceneName;
 
     public static void Install(GameEngine engine, GameLaunchOptions options)
     {
         engine.Run(() =>
         {
-            var catalog = engine.GetSystem<GameContent>().Catalog;
-            catalog.Register(engine.GetSystem<AssetRegistry>());
-            // Portraits show on the HUD, the result screen and the shop: painted while the boot waits.
-            catalog.PaintIconsAhead();
             GeneralSounds.Register(engine);
+            GameScreens.Register(engine);
+            StartupScene.Register(engine);
             PreloadGlobalServicesScene.Register(engine, options);
+            MainMenuScene.Register(engine);
             MainGameScene.Register(engine, options);
+            if (options.Scene is { } gallery && ContentGallery.SceneNames().Contains(gallery))
+            {
+                ContentGallery.Open(engine, gallery, options.TablesDirectory);
+                return;
+            }
             engine.Scenes.LoadScene(FirstScene);
         });
     }

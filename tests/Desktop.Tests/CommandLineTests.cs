@@ -17,22 +17,24 @@ public class CommandLineTests
     public void EveryOptionReachesTheLaunchOptions()
     {
         var (result, _, error) = Parse(
-            "--headless", "--frames", "240", "--seed", "-7", "--data-dir", "/tmp/ta-data", "--width", "800", "--height", "600",
+            "--headless", "--frames", "240", "--seconds", "70", "--seed", "-7", "--data-dir", "/tmp/ta-data", "--width", "800", "--height", "600",
             "--tables", ".", "--autoplay", "--matches", "3", "--json", "--arena", "4", "--ads", "nofill",
             "--link", "trailarena://hero/3", "--link", "https://example.com/x?y=1",
-            "--remote-config", "https://config.example.com/remote.json");
+            "--remote-config", "https://config.example.com/remote.json", "--audio-out", "runs/match.wav");
         Assert.True(result.ShouldRun, error);
         var o = result.Options!;
-        Assert.Equal((true, 240, -7, 800, 600), (o.Headless, o.Frames, o.Seed, o.Width, o.Height));
-        Assert.Equal("/tmp/ta-data", o.DataDirectory);
-        Assert.Equal(Path.GetFullPath("."), o.TablesDirectory);
+        Assert.Equal((240, 800, 600, false), (o.Frames, o.Width, o.Height, o.Bench));
+        Assert.Equal(Path.GetFullPath("runs/match.wav"), o.AudioOutPath);
+        Assert.Equal(70, o.Seconds);
 
-        var launch = o.ToLaunchOptions(_ => { });
+        var launch = o.Game;
         Assert.Equal(("/tmp/ta-data", -7, true, true, 3, true, 4, "nofill"),
             (launch.DataDirectory, launch.Seed, launch.Headless, launch.Autoplay, launch.Matches, launch.Json, launch.Arena, launch.Ads));
+        Assert.Equal(Path.GetFullPath("."), launch.TablesDirectory);
         Assert.Equal(new[] { "trailarena://hero/3", "https://example.com/x?y=1" }, launch.Links);
         Assert.Equal("https://config.example.com/remote.json", launch.RemoteConfigPath);
-        Assert.NotNull(launch.WriteJsonLine);
+        // Where JSON lines go is the host's to say when it starts the game.
+        Assert.Null(launch.WriteJsonLine);
     }
 
     [Theory]
@@ -55,9 +57,9 @@ public class CommandLineTests
     {
         var (result, _, _) = Parse();
         var o = result.Options!;
-        Assert.Equal((false, false, 0, 1, 1280, 720), (o.Headless, o.Bench, o.Frames, o.Seed, o.Width, o.Height));
+        Assert.Equal((false, false, 0, 1, 1280, 720), (o.Game.Headless, o.Bench, o.Frames, o.Game.Seed, o.Width, o.Height));
         Assert.Null(o.ScreenshotPath);
-        Assert.Empty(o.Links);
+        Assert.Empty(o.Game.Links);
     }
 
     [Theory]
@@ -78,6 +80,8 @@ public class CommandLineTests
     [InlineData("--width 10", "--width must be between 64 and 16384")]
     [InlineData("--ads sometimes", "sometimes")]
     [InlineData("--screenshot out.jpg", "--screenshot must name a .png file")]
+    [InlineData("--audio-out match.mp3", "--audio-out must name a .wav file")]
+    [InlineData("--scene Gallery_Arena_99", "--scene: no gallery scene named")]
     [InlineData("--headless --screenshot out.png", "--screenshot needs a window")]
     [InlineData("--tables /no/such/folder/anywhere", "--tables: no such folder")]
     [InlineData("--remote-config ftp://example.com/c.json", "only files and http(s) addresses")]

@@ -9,7 +9,7 @@ public class HeadlessRunTests
 {
     private static (int exitCode, string digest, IReadOnlyList<LogEntry> log) RunInProcess(string dataDirectory, int seed, int frames)
     {
-        var options = new DesktopOptions { Headless = true, Frames = frames, Seed = seed, DataDirectory = dataDirectory };
+        var options = new DesktopOptions { Frames = frames, Game = new GameLaunchOptions { Headless = true, Seed = seed, DataDirectory = dataDirectory } };
         using var session = GameSession.Start(options, TextWriter.Null, logToStderr: false);
         var exit = HeadlessRunner.Run(session);
         Assert.Equal(frames, session.Engine.Time.FrameCount);
@@ -47,7 +47,7 @@ public class HeadlessRunTests
     public void DraggingRightRunsTheHeroRightOnScreenAndAlongPlusX()
     {
         using var folder = new TempFolder();
-        var options = new DesktopOptions { Headless = true, DataDirectory = folder.Path };
+        var options = new DesktopOptions { Game = new GameLaunchOptions { Headless = true, DataDirectory = folder.Path } };
         using var session = GameSession.Start(options, TextWriter.Null, logToStderr: false);
         var engine = session.Engine;
         // A new player lands in a match; wait until the opening cut-scene hands over the stick.

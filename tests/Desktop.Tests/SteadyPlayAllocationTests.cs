@@ -22,7 +22,7 @@ public class SteadyPlayAllocationTests
     public void SteadyPlayAllocatesNothingPerFrame(bool headless)
     {
         using var folder = new TempFolder();
-        var options = new DesktopOptions { Headless = headless, Autoplay = true, Arena = 12, Seed = 7, DataDirectory = folder.Path };
+        var options = new DesktopOptions { Game = new GameLaunchOptions { Headless = headless, Autoplay = true, Arena = 12, Seed = 7, DataDirectory = folder.Path } };
         using var session = GameSession.Start(options, TextWriter.Null, logToStderr: false);
         var engine = session.Engine;
         GameController? game = null;

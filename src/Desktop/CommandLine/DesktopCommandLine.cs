@@ -9,11 +9,16 @@ public sealed class DesktopCommandLine
     /// <summary>Exit code for a command line the program cannot run with.</summary>
     public const int UsageErrorExitCode = 2;
 
+    /// <summary>Exit code of a scripted run (--autoplay, --headless, --bench) given an edited table that
+    /// cannot be used: the window would play the shipped table with a notice, a script must fail loudly.</summary>
+    public const int UnusableTableExitCode = 3;
+
     private static readonly string[] s_adModes = { "fill", "nofill", "fail" };
     private static readonly string[] s_switch = { "on", "off" };
 
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window: frames are stepped at a fixed 1/60 s as fast as the CPU goes" };
     private readonly Option<int> _frames = new("--frames") { Description = "Quit after N frames (0 = no limit)", HelpName = "N" };
+    private readonly Option<int> _seconds = new("--seconds") { Description = "Quit once the game clock has run S seconds (0 = no limit); with --screenshot, a picture of that moment", HelpName = "S" };
     private readonly Option<int> _seed = new("--seed") { Description = "Seed of every random draw; runs with the same seed and fixed frames are identical", HelpName = "N", DefaultValueFactory = _ => 1 };
     private readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder of the profile, preferences, analytics and logs (default: $XDG_DATA_HOME/TrailArena, else ~/.local/share/TrailArena)", HelpName = "DIR" };
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write a PNG of the window when the run ends (needs a window)", HelpName = "FILE" };
@@ -28,11 +33,14 @@ public sealed class DesktopCommandLine
     private readonly Option<bool> _json = new("--json") { Description = "One JSON line per finished match on stdout; logs go to stderr and the log file" };
     private readonly Option<int> _arena = new("--arena") { Description = "Unlock arenas 1..L before the first match", HelpName = "L" };
     private readonly Option<string> _ads = new("--ads") { Description = "Local ad network behaviour", HelpName = "fill|nofill|fail" };
+    private readonly Option<string> _audioOut = new("--audio-out") { Description = "Write what the game plays to a 16-bit mono WAV file (window or headless)", HelpName = "FILE" };
+    private readonly Option<string> _scene = new("--scene") { Description = "Open a content gallery instead of the game: Gallery_Heroes, Gallery_Effects, Gallery_Arena_L (centre) or Gallery_ArenaEdge_L (edge)", HelpName = "NAME" };
     private readonly Option<string[]> _links = new("--link") { Description = "Deep link handed to the game (repeatable)", HelpName = "URL", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
 
     public DesktopCommandLine()
     {
         WholeNumber(_frames, 0, int.MaxValue);
+        WholeNumber(_seconds, 0, int.MaxValue);
         WholeNumber(_seed, int.MinValue, int.MaxValue);
         WholeNumber(_matches, 0, int.MaxValue);
         WholeNumber(_arena, 0, int.MaxValue);
@@ -46,6 +54,18 @@ public sealed class DesktopCommandLine
             if (!ValidPath(r, _screenshot)) return;
             if (!string.Equals(Path.GetExtension(r.GetValueOrDefault<string>()), ".png", StringComparison.OrdinalIgnoreCase))
                 r.AddError("--screenshot must name a .png file");
+        });
+        _audioOut.Validators.Add(r =>
+        {
+            if (!ValidPath(r, _audioOut)) return;
+            if (!string.Equals(Path.GetExtension(r.GetValueOrDefault<string>()), ".wav", StringComparison.OrdinalIgnoreCase))
+                r.AddError("--audio-out must name a .wav file");
+        });
+        _scene.Validators.Add(r =>
+        {
+            var name = r.GetValueOrDefault<string>();
+            if (!TrailArena.Content.ContentGallery.SceneNames().Contains(name))
+                r.AddError($"--scene: no gallery scene named '{name}'");
         });
         _tables.Validators.Add(r =>
         {
@@ -73,8 +93,8 @@ public sealed class DesktopCommandLine
 
         Root = new RootCommand("TrailArena: a round arena, a hero, bots, and a deadly trail behind every one of them.")
         {
-            _headless, _frames, _seed, _dataDir, _screenshot, _width, _height, _bench, _msaa,
-            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links,
+            _headless, _frames, _seconds, _seed, _dataDir, _screenshot, _width, _height, _bench, _msaa,
+            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links, _audioOut, _scene,
         };
         Root.SetAction(_ => 0);
     }
@@ -94,10 +114,10 @@ public sealed class DesktopCommandLine
 
         var errors = result.Errors.Select(e => e.Message).ToList();
         var options = errors.Count == 0 ? Build(result, environment) : null;
-        if (options is { ScreenshotPath: not null } && (options.Headless || options.Bench))
+        if (options is { ScreenshotPath: not null } && (options.Game.Headless || options.Bench))
             errors.Add("--screenshot needs a window: it cannot be combined with --headless or --bench");
         // The arena must exist in the table the run will read (an edited copy under --tables, or the shipped one).
-        if (options is { Arena: > 0 } && !TrailArena.Match.Arena.ArenaController.ValidateArenaOption(options.Arena, options.TablesDirectory, out var arenaError))
+        if (options?.Game is { Arena: > 0 } game && !TrailArena.Match.Arena.ArenaController.ValidateArenaOption(game.Arena, game.TablesDirectory, out var arenaError))
             errors.Add(arenaError);
         if (errors.Count > 0)
         {
@@ -114,25 +134,33 @@ public sealed class DesktopCommandLine
         var remote = r.GetValue(_remoteConfig);
         if (remote != null && !(Uri.TryCreate(remote, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
             remote = Full(remote.StartsWith("file:", StringComparison.OrdinalIgnoreCase) ? new Uri(remote).LocalPath : remote);
+        var bench = r.GetValue(_bench);
         return new DesktopOptions
         {
-            Headless = r.GetValue(_headless),
+            Game = new GameLaunchOptions
+            {
+                DataDirectory = Full(r.GetValue(_dataDir)) ?? DataDirectories.Default(environment),
+                Seed = r.GetValue(_seed),
+                // The bench draws in the window unless --headless asks for none.
+                Headless = r.GetValue(_headless),
+                TablesDirectory = Full(r.GetValue(_tables)),
+                RemoteConfigPath = remote,
+                Autoplay = r.GetValue(_autoplay),
+                Matches = r.GetValue(_matches),
+                Json = r.GetValue(_json),
+                Arena = r.GetValue(_arena),
+                Ads = r.GetValue(_ads),
+                Links = r.GetValue(_links) ?? Array.Empty<string>(),
+                Scene = r.GetValue(_scene),
+            },
             Frames = r.GetValue(_frames),
-            Seed = r.GetValue(_seed),
-            DataDirectory = Full(r.GetValue(_dataDir)) ?? DataDirectories.Default(environment),
+            Seconds = r.GetValue(_seconds),
+            AudioOutPath = Full(r.GetValue(_audioOut)),
             ScreenshotPath = Full(r.GetValue(_screenshot)),
             Width = r.GetValue(_width),
             Height = r.GetValue(_height),
-            Bench = r.GetValue(_bench),
+            Bench = bench,
             Antialiasing = r.GetValue(_msaa) switch { "on" => true, "off" => false, _ => null },
-            TablesDirectory = Full(r.GetValue(_tables)),
-            RemoteConfigPath = remote,
-            Autoplay = r.GetValue(_autoplay),
-            Matches = r.GetValue(_matches),
-            Json = r.GetValue(_json),
-            Arena = r.GetValue(_arena),
-            Ads = r.GetValue(_ads),
-            Links = r.GetValue(_links) ?? Array.Empty<string>(),
         };
     }
 

@@ -1,44 +1,24 @@
 namespace TrailArena.Desktop.CommandLine;
 
-/// <summary>What the command line asked for: how the host runs, plus the game's own launch settings.</summary>
+/// <summary>What the command line asked for: the game's own launch options, parsed straight into
+/// the game's record, plus what only the host needs (window size, screenshot, frame and time budget, benchmark, sound recording).</summary>
 public sealed record DesktopOptions
 {
-    public bool Headless { get; init; }
+    /// <summary>The options the game runs with; the host adds only where its JSON lines go.</summary>
+    public required GameLaunchOptions Game { get; init; }
     /// <summary>Quit after this many frames (0 = run until the window closes or the game quits).</summary>
     public int Frames { get; init; }
-    public int Seed { get; init; } = 1;
-    public required string DataDirectory { get; init; }
+    /// <summary>Quit once the engine's clock (unscaled game time) reaches this many seconds (0 = no limit).</summary>
+    public int Seconds { get; init; }
     /// <summary>Full path of the PNG written when a windowed run ends.</summary>
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>Run the benchmark instead of the game (in the window, or headless with --headless).</summary>
     public bool Bench { get; init; }
     /// <summary>4× multisampling in the window as asked on the command line; null leaves it to the
     /// game's quality level (<see cref="Engine.Rendering.RenderQuality"/>), and on when that says nothing.</summary>
     public bool? Antialiasing { get; init; }
-    public string? TablesDirectory { get; init; }
-    public string? RemoteConfigPath { get; init; }
-    public bool Autoplay { get; init; }
-    public int Matches { get; init; }
-    public bool Json { get; init; }
-    public int Arena { get; init; }
-    public string? Ads { get; init; }
-    public IReadOnlyList<string> Links { get; init; } = Array.Empty<string>();
-
-    /// <summary>The game's view of these options; JSON lines go to <paramref name="writeJsonLine"/>.</summary>
-    public GameLaunchOptions ToLaunchOptions(Action<string>? writeJsonLine) => new()
-    {
-        DataDirectory = DataDirectory,
-        Seed = Seed,
-        Headless = Headless,
-        TablesDirectory = TablesDirectory,
-        RemoteConfigPath = RemoteConfigPath,
-        Autoplay = Autoplay,
-        Matches = Matches,
-        Json = Json,
-        Arena = Arena,
-        Ads = Ads,
-        Links = Links,
-        WriteJsonLine = writeJsonLine,
-    };
+    /// <summary>Full path of the WAV file that records what the game plays (window or headless).</summary>
+    public string? AudioOutPath { get; init; }
 }

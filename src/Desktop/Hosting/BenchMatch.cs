@@ -41,14 +41,26 @@ public sealed class BenchMatch : IDisposable
         var folder = Path.Combine(Path.GetTempPath(), $"TrailArena-bench-{Environment.ProcessId}-{characters}-{Guid.NewGuid():N}");
         var matchOptions = options with
         {
-            DataDirectory = folder,
-            Autoplay = true,
-            Arena = arena,
-            Matches = 0,
-            Json = false,
+            Game = options.Game with { DataDirectory = folder, Autoplay = true, Arena = arena, Matches = 0, Json = false },
             Frames = 0,
+            Seconds = 0,
+            ScreenshotPath = null,
         };
-        return new BenchMatch(GameSession.Start(matchOptions, jsonOut), folder, arena);
+        var match = new BenchMatch(GameSession.Start(matchOptions, jsonOut), folder, arena);
+        // As every scripted run: tables the game cannot play stop the bench instead of measuring a stuck boot.
+        match.Session.StepUntilTablesLoaded();
+        var refused = match.Session.RefusedTables();
+        var unplayable = match.Session.UnplayableHeroes();
+        if (refused.Count == 0 && unplayable.Count == 0) return match;
+        match.Dispose();
+        throw new UnusableTables(refused, unplayable);
+    }
+
+    /// <summary>The bench's tables cannot make a match (the run reports them as any scripted run does).</summary>
+    public sealed class UnusableTables(IReadOnlyList<TrailArena.Data.TableReport> tables, IReadOnlyList<string> heroes) : Exception("unusable tables")
+    {
+        public IReadOnlyList<TrailArena.Data.TableReport> Tables { get; } = tables;
+        public IReadOnlyList<string> Heroes { get; } = heroes;
     }
 
     /// <summary>The match's controller once its scene is up (looked for every few frames while loading).</summary>

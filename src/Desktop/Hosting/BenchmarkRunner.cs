@@ -22,10 +22,14 @@ public static class BenchmarkRunner
     {
         try
         {
-            BenchReport? report = options.Headless ? Headless(options, cancel) : WindowBench.Run(options, cancel);
+            BenchReport? report = options.Game.Headless ? Headless(options, cancel) : WindowBench.Run(options, cancel);
             if (report is null) return 1;
-            if (options.Json) report.WriteJson(output); else report.WriteTable(output);
+            if (options.Game.Json) report.WriteJson(output); else report.WriteTable(output);
             return 0;
+        }
+        catch (BenchMatch.UnusableTables refused)
+        {
+            return Program.RefuseScriptedRun(refused.Tables, refused.Heroes);
         }
         catch (Exception e)
         {
@@ -37,7 +41,7 @@ public static class BenchmarkRunner
     private static BenchReport Headless(DesktopOptions options, CancellationToken cancel)
     {
         var report = new BenchReport(string.Create(CultureInfo.InvariantCulture,
-            $"TrailArena bench, headless, seed {options.Seed}, {Environment.ProcessorCount} cores: autoplayed matches at fixed 1/60 s frames, uncapped (times in ms)"));
+            $"TrailArena bench, headless, seed {options.Game.Seed}, {Environment.ProcessorCount} cores: autoplayed matches at fixed 1/60 s frames, uncapped (times in ms)"));
         report.Add(EmptyEnginePhase(), isEmpty: true);
         BenchPhase? steady12 = null;
         foreach (var (characters, name) in s_headlessRuns)

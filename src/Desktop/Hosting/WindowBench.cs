@@ -24,7 +24,7 @@ public static class WindowBench
         try
         {
             var report = new BenchReport(BenchmarkRunner.Text(
-                $"TrailArena bench, window {options.Width}x{options.Height}, MSAA {(antialiasing ? "4x" : "off")}, {Rlgl.GetVersion()}, seed {options.Seed}, uncapped (times in ms)"));
+                $"TrailArena bench, window {options.Width}x{options.Height}, MSAA {(antialiasing ? "4x" : "off")}, {Rlgl.GetVersion()}, seed {options.Game.Seed}, uncapped (times in ms)"));
             using var renderer = new FrameRenderer(WindowRunner.FontDirectory(), log);
             report.Add(EmptyPhase(cancel), isEmpty: true);
 

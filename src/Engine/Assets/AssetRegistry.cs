@@ -7,6 +7,8 @@ namespace Engine.Assets;
 /// addressable loader) and by resource path (looked up at once). Content registers a factory per
 /// address; the first load runs it, later loads share the result until every handle is released.
 /// An unknown address or a wrong type fails the handle and logs an InvalidKeyException line.
+/// An address is registered once: a second registration throws, naming the address, so two
+/// pieces of content can never quietly fight over one address.
 /// </summary>
 public sealed class AssetRegistry : IEngineSystem
 {
@@ -31,7 +33,8 @@ public sealed class AssetRegistry : IEngineSystem
     public void Register<T>(string address, Func<T> factory) where T : class
     {
         if (string.IsNullOrWhiteSpace(address)) throw new ArgumentException("an asset address cannot be empty", nameof(address));
-        _addresses[address] = factory;
+        if (!_addresses.TryAdd(address, factory))
+            throw new InvalidOperationException($"The asset address '{address}' is already registered; an address is registered once (unregister it first to replace it)");
         _cache.Remove(address);
     }
 
@@ -211,12 +214,10 @@ public sealed class AssetRegistry : IEngineSystem
     public void RegisterTextFile(string path, string filePath)
         => RegisterResource<TextAsset>(path, () =>
         {
-            try { return new TextAsset(Path.GetFileName(NormalizePath(path)), File.ReadAllText(filePath)); }
-            catch (Exception e)
-            {
-                Log.Error($"Text resource '{path}' could not be read from {filePath}: {e.Message}");
-                return null;
-            }
+            var read = Storage.SafeFile.Read(filePath);
+            if (read.IsOk) return new TextAsset(Path.GetFileName(NormalizePath(path)), read.Text!);
+            Log.Error($"Text resource '{path}' could not be read from {filePath}: {read.Error}");
+            return null;
         });
 
     /// <summary>The resource at a path, or null when there is none of that type.</summary>

@@ -12,18 +12,19 @@ namespace TrailArena.Content;
 /// <summary>
 /// Everything the content folders make, by asset address: hero figures, hazard trails, effects,
 /// arena floors, props and the fire ring as templates (<see cref="Prefab"/>), icons and flags as
-/// sprites, the heroes' clips as animation clips. One catalog per
-/// engine; <see cref="Register"/> hands every address to the engine's asset registry in one call.
+/// sprites, the heroes' clips as animation clips. The heroes are those of a hero table (the shipped
+/// one unless given), each drawn by its folder's definition. One catalog per engine; the content
+/// installer hands its addresses to the engine's asset registry.
 /// Flags are listed for every two-letter lower-case code; <see cref="ResolveFlag"/> also takes any other text.
 /// </summary>
 public sealed class ContentCatalog
 {
     private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
 
-    public ContentCatalog()
+    public ContentCatalog(IReadOnlyList<HeroStyle>? heroes = null)
     {
         Meshes = new MeshCache();
-        Heroes = new HeroLibrary(Meshes);
+        Heroes = new HeroLibrary(Meshes, heroes ?? HeroStyles.Shipped());
         Arenas = new ArenaLibrary(Meshes);
         Flags = new FlagLibrary();
         Icons = new IconLibrary();
@@ -35,10 +36,11 @@ public sealed class ContentCatalog
         {
             AddPrefab(hero.ToPrefab());
             var style = hero.Style;
-            _factories[style.IconAddress] = () => Icons.Hero(style);
-            AddPrefab(Trails.ToPrefab(style));
-            AddPrefab(new Prefab(style.DeathEffectAddress, () => Effects.HeroDeath(style)));
-            _factories[style.DeathClipAddress] = () => Heroes.Clips.TrailDeath(style.Name);
+            var definition = hero.Definition;
+            _factories[style.IconAddress] = () => Icons.Hero(style, definition);
+            AddPrefab(Trails.ToPrefab(style, definition));
+            AddPrefab(new Prefab(style.DeathEffectAddress, () => Effects.HeroDeath(style, definition)));
+            _factories[style.DeathClipAddress] = () => Heroes.Clips.TrailDeath(definition);
         }
         // One icon beyond the last arena, for the "next arena" slot of the progress bar.
         for (var level = 1; level <= Arenas.Floors.Count + 1; level++)
@@ -83,9 +85,9 @@ public sealed class ContentCatalog
     /// <summary>Starts painting every hero portrait and arena icon on a worker (see <see cref="IconLibrary.PaintAhead"/>).</summary>
     public Task PaintIconsAhead()
     {
-        var styles = new List<Heroes.HeroStyle>();
-        foreach (var hero in Heroes.Builders) styles.Add(hero.Style);
-        return Icons.PaintAhead(styles, Arenas.Floors.Count + 1);
+        var heroes = new List<(Heroes.HeroStyle, Heroes.HeroDefinition)>();
+        foreach (var hero in Heroes.Builders) heroes.Add((hero.Style, hero.Definition));
+        return Icons.PaintAhead(heroes, Arenas.Floors.Count + 1);
     }
     public ParticleTextures ParticleTextures { get; }
     public TrailBuilder Trails { get; }
@@ -101,17 +103,6 @@ public sealed class ContentCatalog
 
     /// <summary>The flag sprite of any country code; malformed codes get the neutral flag.</summary>
     public Engine.Rendering.Sprite ResolveFlag(string? code) => Flags.GetSprite(code);
-
-    /// <summary>Registers every address with the engine's asset registry. Templates and sprites are
-    /// registered as themselves, so loads of the same address share one asset.</summary>
-    public void Register(AssetRegistry registry)
-    {
-        foreach (var (address, make) in _factories) registry.Register(address, make);
-        // Icons are also read as resources by path (the arena list and progress bar do).
-        foreach (var (address, make) in _factories)
-            if (address.StartsWith(ContentAddresses.HeroIconPrefix, StringComparison.Ordinal))
-                registry.RegisterResource(address, () => make() as Engine.Rendering.Sprite);
-    }
 
     private void AddPrefab(Prefab prefab) => _factories[prefab.Name] = () => prefab;
 }

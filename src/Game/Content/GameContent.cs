@@ -2,10 +2,23 @@ using Engine;
 
 namespace TrailArena.Content;
 
-/// <summary>The content catalog of this run, built once and shared by the scene builders.</summary>
+/// <summary>The content of this run, made ready once by <see cref="ContentInstaller"/> and shared by the scene builders.</summary>
 public sealed class GameContent : IEngineSystem
 {
+    private ContentCatalog? _catalog;
+
     public GameContent(GameEngine engine) { }
 
-    public ContentCatalog Catalog { get; } = new();
+    public bool IsInstalled => _catalog != null;
+
+    public ContentCatalog Catalog => _catalog ?? throw new InvalidOperationException("The content is not installed yet: the boot installs it once the tables have loaded");
+
+    /// <summary>Hero rows the game cannot play (logged at install); a match cannot start while there are any.</summary>
+    public IReadOnlyList<string> Problems { get; private set; } = Array.Empty<string>();
+
+    internal void Installed(ContentCatalog catalog, IReadOnlyList<string> problems)
+    {
+        _catalog = catalog;
+        Problems = problems;
+    }
 }

@@ -9,7 +9,7 @@ namespace TrailArena.Content;
 /// 0..<see cref="Aspect"/> left to right, y runs 0..1 top to bottom, so circles stay round. Each
 /// pixel averages several samples, which keeps stars and discs smooth at icon sizes.
 /// </summary>
-internal sealed class ShapePainter
+public sealed class ShapePainter
 {
     private const int Samples = 3;
     private readonly List<Func<float, float, Color?>> _layers = new();

@@ -68,6 +68,9 @@ internal readonly struct FieldReader(string[] fields)
 {
     public string Text(int i) => fields[i];
 
+    /// <summary>How many fields the line has; columns past the required ones may be left off.</summary>
+    public int Count => fields.Length;
+
     /// <summary>A whole number; anything else reads as 0, which the format does not treat as an error.</summary>
     public int Int(int i) => int.TryParse(fields[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 

@@ -26,6 +26,8 @@ public sealed class GameConfigCollection : ConfigBase<GameConfigData>
             particleScale = f.Text(14),
             rateOverDist = f.Float(15),
             moveSpeed = f.Float(16),
+            trailKind = f.Count > GameConfigData.TrailKindColumn && f.Text(GameConfigData.TrailKindColumn).Length > 0
+                ? f.Text(GameConfigData.TrailKindColumn) : GameConfigData.DefaultTrailKind,
         }, nameof(GameConfigCollection));
 
     public override void SetDataFromText(string? textAsset) => records = LoadDataFromText(textAsset);

@@ -1,9 +1,14 @@
 namespace TrailArena.Data;
 
-/// <summary>One hero row. Addresses name the hero's trail, death clip, death effect and mesh.</summary>
+/// <summary>One hero row. Addresses name the hero's trail, death clip, death effect and mesh;
+/// <see cref="trailKind"/> names what the trail does to those it touches.</summary>
 public sealed class GameConfigData
 {
+    /// <summary>Columns every row must have; <see cref="trailKind"/> comes after them and may be left off.</summary>
     public const int ColumnCount = 17;
+    public const int TrailKindColumn = 17;
+    /// <summary>The trail kind of a row that names none: the plain deadly trail.</summary>
+    public const string DefaultTrailKind = "kill";
 
     public int index;
     public int hashSetIndex;
@@ -22,4 +27,5 @@ public sealed class GameConfigData
     public string particleScale = "";
     public float rateOverDist;
     public float moveSpeed;
+    public string trailKind = DefaultTrailKind;
 }

@@ -1,34 +1,31 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Pooling;
-using Engine.Rendering;
 using TrailArena.Data;
-using TrailArena.Services.Analytics;
-using TrailArena.Shell;
-using Vandrel;
 using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
 using TrailArena.Match.Camera;
 using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
+using TrailArena.Shell;
 
 namespace TrailArena.Match;
-
 
 /// <summary>
 /// Runs one match: prepares it, waits until everything has loaded, hands over to the opening
 /// cut-scene, lets the player start by moving, counts the level time down and ends the match.
-/// One per match scene; a new match is a new load of the scene.
+/// One per match scene; a new match is a new load of the scene. This class is the front: it holds
+/// the match's settings and state under their fixed names, and its sections do the work —
+/// <see cref="MatchLifecycle"/> (start and hand-over), <see cref="LevelTimer"/>,
+/// <see cref="MatchEnding"/>, <see cref="MatchRoster"/>, <see cref="MatchEffects"/>,
+/// <see cref="KillCredit"/> and <see cref="ReviveOffer"/>. The HUD observes <see cref="Feed"/>.
 /// </summary>
-public partial class GameController : NonPersistentSingleton<GameController>
+public sealed class GameController : NonPersistentSingleton<GameController>
 {
+    public const int _reviveKey = 999;
+    public const string FireWallSource = KillCredit.FireWallSource;
+    public const string CannotReviveTitle = ReviveOffer.CannotReviveTitle;
+
     // ---- settings (set in the match scene) -------------------------------------------------------
     public GameObject? _mobileController;
     public GameObject? dummyCamera;
@@ -39,6 +36,12 @@ public partial class GameController : NonPersistentSingleton<GameController>
     public Engine.Rendering.Camera? mainCamRef;
     public Transform? warmUpParticle;
     public float timeToShowEndUI = 3f;
+    public Vector3[] fixedSpawnPos_Max5Players = Array.Empty<Vector3>();
+    public Vector3[] fixedSpawnPos_Max8Players = Array.Empty<Vector3>();
+    public Vector3[] fixedSpawnPos_Max12Players = Array.Empty<Vector3>();
+    public Transform? _poolManager;
+    public Prefab? _poolInstance;
+    public ObjectPool? deadItemPools;
     public GameObject? circleBound;
     public SphereCollider? _colSize;
 
@@ -49,26 +52,54 @@ public partial class GameController : NonPersistentSingleton<GameController>
     public FakeNameConfigCollection? _fakeNameConfig;
     public readonly List<BaseController> allPlayableChars = new();
     public List<PlayerInfo> gameplayResults = new();
+    public readonly List<int> _alreadyGenerated = new();
     public float _characterDistFromGround = 0.2f;
     public float charSize = 1f;
     public bool isWin;
     public bool canDieByFireWall;
     public int _isStillLoadingCount = -1;
     public Vector3 _cachedPlayerPosAtStart;
-    private readonly WaitForSeconds _oneSecCountDown = new(1f);
-    private Routine? _levelTimerRoutine;
     public int _currentTimer;
     public int _reviveCount;
     public bool _forceDelayInter;
-    public UIMainGame? _uiMainGame;
+    public IMatchHud? _uiMainGame;
     public SoundLoopController? mainGameSFX;
+    public readonly Dictionary<int, ObjectPool> poolDicts = new();
+    public readonly Dictionary<int, AnimationClip> _dieAnims = new();
 
-    /// <summary>Game time at which the match entered Action (for the match report).</summary>
-    public float actionStartTime = -1f;
-    /// <summary>Seconds the level timer started with (60 or 90).</summary>
-    public int levelSeconds;
-    /// <summary>Game time at which EndGame ran.</summary>
-    public float endTime = -1f;
+    // ---- the sections ----------------------------------------------------------------------------
+    /// <summary>What this match exposes to the HUD; the HUD subscribes when it is found.</summary>
+    public MatchFeed Feed { get; }
+    public MatchLifecycle Lifecycle { get; }
+    public LevelTimer Timer { get; }
+    public MatchEnding Ending { get; }
+    public MatchRoster Roster { get; }
+    public MatchEffects Effects { get; }
+    public KillCredit Kills { get; }
+    public ReviveOffer Revive { get; }
+
+    public GameController()
+    {
+        Feed = new MatchFeed(() => _currentGameState);
+        Lifecycle = new MatchLifecycle(this);
+        Timer = new LevelTimer(this);
+        Ending = new MatchEnding(this);
+        Roster = new MatchRoster(this);
+        Effects = new MatchEffects(this);
+        Kills = new KillCredit(this);
+        Revive = new ReviveOffer(this);
+    }
+
+    internal static UserProfile Profile => GameMaster.Instance.userProfile ??= new UserProfile();
+    internal static bool SoundOn => GlobalConstants.Instance.turnOnSound;
+
+    // ---- for the match report --------------------------------------------------------------------
+    public float actionStartTime => Lifecycle.ActionStartTime;
+    public int levelSeconds => Lifecycle.LevelSeconds;
+    public float endTime => Ending.EndTime;
+    public int revivesGranted => Revive.RevivesGranted;
+    /// <summary>Whether the level timer is counting (it pauses while the revive offer is open).</summary>
+    public bool IsLevelTimerRunning => Timer.IsRunning;
 
     public GameState CurrentGameState
     {
@@ -82,10 +113,10 @@ public partial class GameController : NonPersistentSingleton<GameController>
                 case GameState.Prepare:
                     break;
                 case GameState.Action:
-                    OnGameStateAction();
+                    Lifecycle.OnGameStateAction();
                     break;
                 case GameState.End:
-                    OnGameStateEnd();
+                    Ending.OnGameStateEnd();
                     break;
                 default:
                     throw new ArgumentOutOfRangeException("currentGameState", value, null);
@@ -99,7 +130,7 @@ public partial class GameController : NonPersistentSingleton<GameController>
         set
         {
             _isStillLoadingCount = value;
-            if (value == 0) OnDoneInitMainGame();
+            if (value == 0) Lifecycle.OnDoneInitMainGame();
         }
     }
 
@@ -115,250 +146,85 @@ public partial class GameController : NonPersistentSingleton<GameController>
         if (cutSceneHelper != null) cutSceneHelper.onCutsceneStopCallBack -= OnCutSceneStop;
     }
 
+    private void OnCutSceneStop() => Lifecycle.OnCutSceneStop();
+
     protected override void Start() => StartMatch().Forget();
 
     private async Task StartMatch() => await Init();
 
-    public async Task Init()
-    {
-        StopAllSounds();
-        InitDataFromFireBase();
-        InitAllConfigs();
-        InitArenaWithPlayerCount();
-        IsStillLoadingCount = allPlayableChars.Count + 1;
-        mainCamera?.GetComponent<CameraSystem>()?.InitCamera();
-        arenaController?.CreateLevelMeshOrDefault();
-        if (!Profile.isOldUser) AddFreeItemToUnlockedList();
-        CreateCharacterData();
-        LoadAllParticles();
-        LoadAllDeathAnims();
-        await SetMainGameUIReference();
-        GameAnalyticsEvents.LogEventPlayerFirstOpen();
-        GameAnalyticsEvents.LogEventPlayerSecondOpen();
-    }
-
-    private static UserProfile Profile => GameMaster.Instance.userProfile ??= new UserProfile();
-
-    private static bool SoundOn => GlobalConstants.Instance.turnOnSound;
-
-    private void StopAllSounds()
-    {
-        if (SoundOn) GameSounds.StopAll();
-    }
-
-    private void InitDataFromFireBase()
-    {
-        try
-        {
-            var firebase = FirebaseManager.Instance;
-            charSize = firebase.GetFloatValueRemoteConfig("characterSize", 1.4f);
-            _characterDistFromGround = firebase.GetFloatValueRemoteConfig("characterDistFromGround", 0.2f);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Firebase fetch error: {e}");
-            charSize = 1f;
-            _characterDistFromGround = 0.2f;
-        }
-    }
-
-    private void InitAllConfigs()
-    {
-        configData = ConfigManagerBase.Instance.GetConfig<GameConfigCollection>();
-        _fakeNameConfig = ConfigManagerBase.Instance.GetConfig<FakeNameConfigCollection>();
-    }
-
-    private void InitArenaWithPlayerCount()
-    {
-        if (arenaController == null) return;
-        arenaController.InitArena();
-        arenaController.InitMoreArenaData();
-    }
-
-    private async Task SetMainGameUIReference()
-    {
-        _uiMainGame = await MatchScreens.WaitForHud();
-        if (_uiMainGame != null) SetDataForMainGameUI();
-    }
-
-    // ---- loading, cut-scene, hand-over -----------------------------------------------------------
-
-    private void OnDoneInitMainGame()
-    {
-        var fps = GlobalConstants.Instance.fpsDisplay;
-        if (fps != null) fps.canCountFBS = true;
-        var loading = LoadingManager.Instance;
-        if (loading != null) loading.CloseUILoading(CloseUILoading);
-        else CloseUILoading();
-    }
-
-    private void CloseUILoading()
-    {
-        dummyCamera?.SetActive(false);
-        var player = allPlayableChars.Count > 0 ? allPlayableChars[0] : null;
-        if (player != null && Vector3.Distance(player.transform.position, _cachedPlayerPosAtStart) >= 1.0f)
-        {
-            var body = player.GetRigidBody();
-            if (body != null)
-            {
-                body.position = _cachedPlayerPosAtStart;
-                body.velocity = Vector3.Zero;
-            }
-            else player.transform.position = _cachedPlayerPosAtStart;
-        }
-        if (Profile.isOldUser || _uiMainGame == null) PlayCutSceneAndSound();
-        else _uiMainGame.ShowAnimTutorial(PlayCutSceneAndSound);
-    }
-
-    private void PlayCutSceneAndSound()
-    {
-        cutSceneHelper?.PlayCurrentOrFirstDirector();
-        if (SoundOn) GameSounds.Play(SFXNameConstants.SoundDatabase, SFXNameConstants.StartBattle);
-    }
-
-    private void OnCutSceneStop() => ActivateGameController();
-
-    private void ActivateGameController()
-    {
-        _mobileController?.SetActive(true);
-        if (arenaController != null && arenaController.GetLastArenaLevel() <= 3)
-        {
-            GameAnalyticsEvents.LogEventTutorialOnStart();
-            _uiMainGame?.ShowIconTutorial(true);
-        }
-    }
-
-    // ---- the level timer -------------------------------------------------------------------------
-
-    private void OnGameStateAction()
-    {
-        actionStartTime = Time.time;
-        levelSeconds = Profile.sessionCount < 3 ? 60 : 90;
-        StartLevelTimer(levelSeconds);
-    }
-
-    private void StartLevelTimer(int seconds)
-    {
-        if (_levelTimerRoutine != null) StopCoroutine(_levelTimerRoutine);
-        _levelTimerRoutine = StartCoroutine(CountdownLevelTimer(seconds));
-    }
-
-    private IEnumerator CountdownLevelTimer(int seconds)
-    {
-        var counter = seconds;
-        _currentTimer = counter;
-        _uiMainGame?.ShowCountdown(true);
-        _uiMainGame?.SetCountdown(counter);
-        while (true)
-        {
-            var before = counter;
-            yield return _oneSecCountDown;
-            if (before <= 0) break;
-            counter -= 1;
-            _currentTimer = counter;
-            _uiMainGame?.SetCountdown(counter);
-        }
-        _levelTimerRoutine = null;
-        Log.Info("<color=red>Count Down Win</color>");
-        isWin = true;
-        EndGame(true);
-    }
-
-    /// <summary>Whether the level timer is counting (it pauses while the revive offer is open).</summary>
-    public bool IsLevelTimerRunning => _levelTimerRoutine is { IsDone: false };
+    public Task Init() => Lifecycle.Init();
 
     // ---- the end of the match --------------------------------------------------------------------
 
-    public void EndGame(bool isWin)
+    public void EndGame(bool isWin) => Ending.EndGame(isWin);
+
+    public Task EndGameAsync(bool cheatRank, bool delay) => Ending.EndGameAsync(cheatRank, delay);
+
+    // ---- roster, effects -------------------------------------------------------------------------
+
+    public void AddFreeItemToUnlockedList() => Roster.AddFreeItemToUnlockedList();
+    public void CreateCharacterData() => Roster.CreateCharacterData();
+    public void CreateBotData(int maxTotalName, BaseController character, int index, int configIndex)
+        => Roster.CreateBotData(maxTotalName, character, index, configIndex);
+    public void RandomSpawnArray() => Roster.RandomSpawnArray();
+    public Vector3 CalculateFixedRandomCharPos(Vector3 charPos, int idx) => Roster.CalculateFixedRandomCharPos(charPos, idx);
+    public int RandomUniqueIndex() => Roster.RandomUniqueIndex();
+    public int RandomAnyIndex() => Roster.RandomAnyIndex();
+    public Vector3 RandomPointInsideCircle(bool isUniform) => Roster.RandomPointInsideCircle(isUniform);
+
+    public void InitParticlePools() => Effects.InitParticlePools();
+    public void LoadAllParticles() => Effects.LoadAllParticles();
+    public void LoadAllDeathAnims() => Effects.LoadAllDeathAnims();
+    public AnimationClip? GetDieAnim(int index) => _dieAnims.GetValueOrDefault(index);
+    public GameObject? SpawnDieParticle(int index, Vector3 pos) => Effects.SpawnDieParticle(index, pos);
+    public GameObject? SpawnReviveParticle(Vector3 pos) => Effects.SpawnDieParticle(_reviveKey, pos);
+    public GameObject? SpawnDeadItem(Vector3 pos, Transform parent) => Effects.SpawnDeadItem(pos, parent);
+    public void DespawnDeadItem(GameObject item) => deadItemPools?.Despawn(item);
+
+    // ---- kills and the revive offer --------------------------------------------------------------
+
+    public void GenerateKillFeedData(int killSourceIndex, string? killSource, int particleKill, string killVictim)
+        => Kills.GenerateKillFeedData(killSourceIndex, killSource, particleKill, killVictim);
+    public void AssignLevelUpKill(int killSourceIndex) => Kills.AssignLevelUpKill(killSourceIndex);
+    public bool IsKillFromRealPlayer(int charIndex) => Kills.IsKillFromRealPlayer(charIndex);
+    public void CheckPlayHaptics(int charIndex) => Kills.CheckPlayHaptics(charIndex);
+
+    public void OnRealPlayerEnterReviveStage() => Revive.OnRealPlayerEnterReviveStage();
+    public void OnClick_Revive() => Revive.OnClick_Revive();
+    public void OnSuccessRewardAds() => Revive.OnSuccessRewardAds();
+    public void OnFailureRewardAds(string? errorMessage) => Revive.OnFailureRewardAds(errorMessage);
+    public void Onclick_NoThank() => Revive.Onclick_NoThank();
+
+    // ---- the HUD ---------------------------------------------------------------------------------
+
+    /// <summary>Binds the HUD that was found: it observes this match's feed, learns the heroes in
+    /// play, and its revive choices answer this match's offer.</summary>
+    public void SetDataForMainGameUI()
     {
-        if (_currentGameState == GameState.End) return;
-        endTime = Time.time;
-        StopMainSoundLoop();
-        foreach (var c in allPlayableChars) c.PlayIdleAnim();
-        _uiMainGame?.EnableKillFeedPanel(false);
-        if (isWin)
-        {
-            HapticManager.Instance?.PlayContinuousHaptics(0.7f, 0.3f, 0.3f);
-            OnRealPlayerWin();
-        }
-        ConfigUILoadingTips();
-        GameQualityOptions.CheckForDownScaleQuality();
-        _currentGameState = GameState.End;
-        OnGameStateEnd();
+        if (_uiMainGame == null) return;
+        var feed = Feed;
+        feed.acceptRevive = OnClick_Revive;
+        feed.declineRevive = Onclick_NoThank;
+        feed.MarkerCamera = mainCamera != null ? mainCamera.GetComponent<Engine.Rendering.Camera>() : null;
+        feed.ReportMarkerTargets(allPlayableChars.OfType<IMarkerTarget>());
+        _uiMainGame.Observe(feed);
+        feed.ReportRoster(_alreadyGenerated, Profile.characterName ?? "");
     }
 
-    private void OnRealPlayerWin()
+    // Offered to scene bindings; the death flow itself does not use them.
+    public void ShowRevivePanel() => Feed.OpenReviveOffer();
+    public void CallPlayerDieUI() => Feed.ReportPlayerDefeated();
+    public void HandleCharDie(GameObject? playableChar) => playableChar?.SetActive(false);
+
+    // The HUD's marker widget follows the bots itself; these place or switch one by hand.
+    public void SetMarkerOnUIMainGame(int charIndex, Vector3 pos, bool isMarkerActive, float markerRotation)
     {
-        _uiMainGame?.ShowPlayerWin();
-        if (SoundOn) GameSounds.Play(SFXNameConstants.SoundDatabase, SFXNameConstants.BattleWin);
-        if (allPlayableChars.Count > 0 && allPlayableChars[0] is PlayerController player)
-        {
-            player.ResetMovementInput();
-            player.CharState = BaseController.CharacterState.Win;
-        }
+        if (_uiMainGame != null) Feed.PlaceMarker(new MarkerPlacement(charIndex, pos, isMarkerActive, markerRotation));
     }
 
-    private void OnGameStateEnd()
+    public void EnableMarkerOnScreen(int charIndex, bool enable)
     {
-        if (_levelTimerRoutine != null)
-        {
-            StopCoroutine(_levelTimerRoutine);
-            _levelTimerRoutine = null;
-        }
-        _uiMainGame?.ShowCountdown(false);
-        _mobileController?.SetActive(false);
-        EndGameAsync(cheatRank: false, delay: isWin).Forget();
-    }
-
-    public async Task EndGameAsync(bool cheatRank, bool delay)
-    {
-        if (delay || _forceDelayInter) await FrameTasks.Delay(3f);
-        arenaController?.UnlockArena_OnPlayerRank1();
-        await FrameTasks.Delay(timeToShowEndUI);
-        MatchScreens.HideHud();
-        HideCharacterLabels();
-        RankPlayerResult();
-        var session = LaunchSession.Instance;
-        var runGoesOn = session.OnMatchFinished(MatchReport.ToJsonLine(this, session.finishedMatches + 1, session.options?.Seed ?? Engine.Random.Seed));
-        try
-        {
-            MatchScreens.ShowResult(gameplayResults, cheatRank, runGoesOn);
-            await FrameTasks.NextFrame();
-        }
-        catch (Exception e)
-        {
-            Log.Error(e.ToString());
-        }
-    }
-
-    /// <summary>The result screen covers the arena: the floating names, flags and level bars of the
-    /// characters must not show through it.</summary>
-    private void HideCharacterLabels()
-    {
-        foreach (var character in allPlayableChars)
-            foreach (var canvas in character.GetComponentsInChildren<global::Engine.UI.Canvas>())
-                if (canvas.renderMode == global::Engine.UI.CanvasRenderMode.WorldSpace) canvas.gameObject.SetActive(false);
-    }
-
-    private void RankPlayerResult()
-    {
-        // List.Sort is an unstable introsort: equal kill counts may come in any order.
-        gameplayResults.Sort((a, b) => a.CompareTo(b));
-        for (var i = 0; i < gameplayResults.Count; i++) gameplayResults[i]._rank = i + 1;
-    }
-
-    private void ConfigUILoadingTips()
-    {
-        var table = ConfigManagerBase.Instance.GetConfig<PowerUpConfigCollection>();
-        var row0 = table?.GetPowerUpFromIndex(0);
-        var row1 = table?.GetPowerUpFromIndex(1);
-        var next = arenaController?.nextArena?.arenaLevel ?? -1;
-        var reason = UILoadingTips.LoadingReason.None;
-        if (row0 != null && (next == row0.arenaLevel || next == row0.arenaLevel + 1))
-            reason = UILoadingTips.LoadingReason.CollectPowerUp;
-        else if (row1 != null && (next == row1.arenaLevel || next == row1.arenaLevel + 1))
-            reason = UILoadingTips.LoadingReason.CollectPowerUpShield;
-        MatchScreens.SetNextLoadingReason(reason);
+        if (_uiMainGame != null) Feed.ShowMarker(charIndex, enable);
     }
 
     // ---- shared operations -----------------------------------------------------------------------
@@ -399,7 +265,7 @@ public partial class GameController : NonPersistentSingleton<GameController>
 
     public bool IsMaxArenaUnlock() => arenaController != null && arenaController.IsMaxArenaUnlocked();
 
-    public UIMainGame? GetMainGameUIRef() => _uiMainGame;
+    public IMatchHud? GetMainGameUIRef() => _uiMainGame;
 
     public SphereCollider? GetBoundingSphere() => _colSize;
 }

@@ -4,16 +4,6 @@ using TrailArena.Data;
 using TrailArena.Services.Ads;
 using TrailArena.Shell;
 using Vandrel;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Match;
 
@@ -24,7 +14,7 @@ public static class MatchScreens
     public const float NextMatchLoadSeconds = 2f;
 
     /// <summary>Waits, checking once per frame, until the HUD view's content exists, and returns its controller.</summary>
-    public static async Task<UIMainGame?> WaitForHud()
+    public static async Task<IMatchHud?> WaitForHud()
     {
         var view = ViewRegistry.Instance.GetView(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainGame);
         var behaviour = view?.GetComponent<UIBehaviorBase>();
@@ -34,48 +24,19 @@ public static class MatchScreens
             return null;
         }
         while (!behaviour.IsGuiPrefabCreated()) await FrameTasks.NextFrame();
-        return behaviour.GetControllerScriptInGui<UIMainGame>();
+        return behaviour.GetControllerScriptInGui<IMatchHud>();
     }
 
     public static void HideHud()
         => GuiHelper.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainGame, false);
 
-    /// <summary>
-    /// Opens the result screen with the ranked results. The result screen is not built yet, so the
-    /// match's result is recorded here the way that screen records it, and the next match loads.
-    /// </summary>
-    public static void ShowResult(List<PlayerInfo> results, bool cheatRank, bool runGoesOn)
-    {
-        var view = ViewRegistry.Instance.GetView(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result);
-        if (view != null)
-        {
-            GuiHelper.ShowSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result, false, new object[] { results, cheatRank });
-            return;
-        }
-        Log.Info("The result screen is not there yet: the match is recorded and the next match loads");
-        var master = GameMaster.Instance;
-        var profile = master.userProfile ??= new UserProfile();
-        profile.isOldUser = true;
-        profile.sessionCount += 1;
-        master.SaveUserProfile();
-        if (runGoesOn) SceneLoaderManager.Instance.LoadSceneByName(UINameConstants.UI_View_MainGame, NextMatchLoadSeconds);
-    }
-
-    /// <summary>Whether advertisements are switched off (remote "isAdsOff" or the debug switch).</summary>
-    public static bool AdsOff()
-        => FirebaseManager.Instance.GetBoolValueRemoteConfig("isAdsOff", false) || GlobalConstants.Instance.IS_TURN_OFF_ADS;
+    /// <summary>Opens the result screen with the ranked results; from there the player leaves the match.</summary>
+    public static void ShowResult(List<PlayerInfo> results, bool cheatRank)
+        => GuiHelper.ShowSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result, false, new object[] { results, cheatRank });
 
     /// <summary>A rewarded video for the revive; the ad wrapper calls exactly one of the two.</summary>
     public static void RequestRewardedVideo(Action onSuccess, Action<string?> onFailure)
-        => AdWrapper.Instance.ShowRewardVideo(onSuccess, message => onFailure(message), AdsOff(), "");
-
-    /// <summary>The interstitial after a declined revive, for returning players past the threshold.</summary>
-    public static void OfferInterstitialAfterDecline(UserProfile profile)
-    {
-        if (!profile.isOldUser) return;
-        var turnOffAd = AdsOff() || profile.sessionCount <= GlobalConstants.Instance.show_interstitial_level;
-        AdWrapper.Instance.ShowInterstitialAd(turnOffAd);
-    }
+        => AdWrapper.Instance.ShowRewardVideo(onSuccess, message => onFailure(message), AdPolicy.IsReviveAdOff(), "");
 
     public static void ShowInfoPopup(string title, string message) => PopUpManager.Instance.ShowPopup(title, message, null);
 

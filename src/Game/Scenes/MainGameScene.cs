@@ -9,14 +9,8 @@ using TrailArena.Data;
 using TrailArena.Match;
 using TrailArena.Shell;
 using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
 using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
 using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
 using TrailArena.Screens.Result;
 
 namespace TrailArena.Scenes;
@@ -41,8 +35,6 @@ public static class MainGameScene
     {
         var engine = GameEngine.Current;
         var catalog = engine.GetSystem<GameContent>().Catalog;
-        var tables = ConfigManagerBase.Instance;
-        MatchContent.Register(engine, catalog, tables.GetConfig<GameConfigCollection>(), tables.GetConfig<ArenaConfigCollection>()?.Count ?? 1);
         var root = new GameObject("Match");
         var controllerObject = new GameObject("GameController", root.transform);
         var arena = controllerObject.AddComponent<ArenaController>();
@@ -126,6 +118,7 @@ public static class MainGameScene
             g.allPlayableChars.Add(player);
         });
         follow.target = player.transform;
+        engine.GetSystem<ScreenRegistry>().BuildViews(ScreenHome.Match);
 
         if (options is { Autoplay: true }) GameEngine.Current.GetSystem<AutoplayPilot>().Enabled = true;
     }
@@ -146,7 +139,7 @@ public static class MainGameScene
     private static GameObject BuildFloor(Transform parent, ContentCatalog catalog)
     {
         var address = ContentAddresses.ArenaFloor(1);
-        if (catalog.Resolve(address) is Prefab prefab) return MatchContent.WireFloor(prefab.Instantiate(parent));
+        if (catalog.Resolve(address) is Prefab prefab) return ContentInstaller.WireFloor(prefab.Instantiate(parent));
         Log.Error("The content has no " + address + "; the match plays on a plain floor");
         var floor = new GameObject(address, parent);
         floor.AddComponent<ArenaMeshData>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using TrailArena.Screens.Common;
 
 namespace TrailArena.Shell;
 
@@ -21,19 +22,15 @@ public static class InfoPopupTemplate
     {
         var root = new GameObject(Name);
         RectTransform.Of(root).StretchFill();
-        var overlay = UiFactory.CreateImage(root.transform, "Overlay", new Color(0f, 0f, 0f, 0.6f));
-        overlay.rectTransform.StretchFill();
-        var card = UiFactory.CreateImage(root.transform, "Container", new Color(0.13f, 0.15f, 0.22f));
+        var overlay = ScreenKit.Overlay(root.transform, "Overlay");
+        var card = UiFactory.CreateImage(root.transform, "Container", ScreenTheme.InfoCard);
         card.cornerRadius = 24f;
         card.rectTransform.sizeDelta = new Vector2(640, 420);
-        var title = UiFactory.CreateText(card.transform, "Title", "", 44f);
+        var title = ScreenKit.Label(card.transform, "Title", "", 44f, Color.White, Anchors.Top, new Vector2(0, -60), new Vector2(580, 70));
         title.bold = true;
-        title.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(580, 70));
-        var message = UiFactory.CreateText(card.transform, "Message", "", 30f);
+        var message = ScreenKit.Label(card.transform, "Message", "", ScreenTheme.Body.WithSize(30f), Anchors.Centre, new Vector2(0, 20), new Vector2(560, 180));
         message.wordWrap = true;
-        message.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(560, 180));
-        var ok = UiFactory.CreateButton(card.transform, "ButtonOK", "OK", null, new Color(0.2f, 0.7f, 0.35f), 34f);
-        ok.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 90));
+        var ok = ScreenKit.Button(card.transform, "ButtonOK", "OK", null, ScreenTheme.PopupConfirm, Anchors.Bottom, new Vector2(0, 70), new Vector2(260, 90), 34f);
         root.AddComponent<UIPopup>(p =>
         {
             p.overlay = overlay;
@@ -42,6 +39,7 @@ public static class InfoPopupTemplate
             p.labels.Add(message);
             p.buttons.Add(ok);
         });
+        root.AddComponent<InfoPopupAutoplay>();
         return root;
     }
 }

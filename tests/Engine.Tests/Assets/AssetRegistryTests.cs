@@ -146,4 +146,24 @@ public class AssetRegistryTests
         }
         finally { File.Delete(file); }
     }
+
+    [Fact]
+    public void ASecondRegistrationOfAnAddressIsRefusedLoudlyAndTheFirstStays()
+    {
+        using var engine = NewEngine();
+        var assets = engine.GetSystem<AssetRegistry>();
+        var first = new AnimationClip("first");
+        assets.RegisterAsset("Trail_Fire", first);
+
+        var refused = Assert.Throws<InvalidOperationException>(() => assets.RegisterPrefab(new Prefab("Trail_Fire", () => new GameObject("x"))));
+        Assert.Contains("'Trail_Fire'", refused.Message);
+        var handle = assets.LoadAssetAsync<AnimationClip>("Trail_Fire");
+        engine.Step(1f / 60f);
+        Assert.Same(first, handle.Result);
+
+        // Replacing on purpose says so: unregister, then register.
+        assets.Unregister("Trail_Fire");
+        assets.RegisterAsset("Trail_Fire", new AnimationClip("second"));
+        Assert.True(assets.IsRegistered("Trail_Fire"));
+    }
 }

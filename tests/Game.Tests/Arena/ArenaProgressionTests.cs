@@ -90,6 +90,16 @@ public class ArenaProgressionTests
         Assert.Equal(0, arena.GetCurrentArenaCutSceneCam());
     }
 
+    /// <summary>A bare HUD observing the match, with only the arena bar's caption.</summary>
+    private static Text HudWithSliderText(MatchFixture w)
+    {
+        var sliderText = new GameObject("SliderText").AddComponent<Text>();
+        var hud = new GameObject("HUD").AddComponent<UIMainGame>(u => u.sliderText = sliderText);
+        w.Game._uiMainGame = hud;
+        hud.Observe(w.Game.Feed);
+        return sliderText;
+    }
+
     [Fact]
     public void KillsBecomeCrownsAndReachingTheRequirementUnlocksTheNextArenaWithoutCarryOver()
     {
@@ -99,8 +109,7 @@ public class ArenaProgressionTests
         profile.currentCrownToUnlock = 3;
         var player = w.AddCharacter<BaseController>("Player", Vector3.Zero, player: true);
         w.Game.gameplayResults[player.characterIndex]._killCount = 5;
-        var sliderText = new GameObject("SliderText").AddComponent<Text>();
-        w.Game._uiMainGame = new GameObject("HUD").AddComponent<UIMainGame>(u => u.sliderText = sliderText);
+        var sliderText = HudWithSliderText(w);
         var arena = Controller(w);
         arena.InitArena();
 
@@ -130,8 +139,7 @@ public class ArenaProgressionTests
         profile.currentCrownToUnlock = 2;
         var player = w.AddCharacter<BaseController>("Player", Vector3.Zero, player: true);
         w.Game.gameplayResults[player.characterIndex]._killCount = 4;
-        var sliderText = new GameObject("SliderText").AddComponent<Text>();
-        w.Game._uiMainGame = new GameObject("HUD").AddComponent<UIMainGame>(u => u.sliderText = sliderText);
+        var sliderText = HudWithSliderText(w);
         var arena = Controller(w);
         arena.InitArena();
         Assert.True(arena.IsMaxArenaUnlocked());
@@ -164,7 +172,7 @@ public class ArenaProgressionTests
     {
         using var w = MatchFixture.Create(seed: seed);
         w.LoadTables();
-        ArenaSceneInstaller.RegisterContent(w.Engine);
+        TrailArena.Content.ContentInstaller.Install(w.Engine, ConfigManagerBase.Instance.GetConfig<GameConfigCollection>(), 12);
         var profile = Profile(Enumerable.Range(1, 12).ToArray());
         profile.shouldRandomArena = true;
         var ring = w.Game.circleBound!;

@@ -6,6 +6,7 @@ using TrailArena.Content;
 using TrailArena.Content.Arenas;
 using TrailArena.Content.Flags;
 using TrailArena.Content.Heroes;
+using TrailArena.Data;
 
 namespace Game.Tests.Content;
 
@@ -15,11 +16,10 @@ public class ContentCatalogTests
     public void EveryRegisteredAddressLoadsThroughTheAssetRegistry()
     {
         using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
-        var catalog = new ContentCatalog();
+        var catalog = ContentInstaller.Install(engine, ShippedHeroTable(), 12);
         var registry = engine.GetSystem<AssetRegistry>();
-        catalog.Register(registry);
 
-        var expected = HeroStyles.All.SelectMany(h => new[] { h.MeshAddress, h.IconAddress, h.TrailAddress, h.DeathEffectAddress, h.DeathClipAddress })
+        var expected = HeroStyles.Shipped().SelectMany(h => new[] { h.MeshAddress, h.IconAddress, h.TrailAddress, h.DeathEffectAddress, h.DeathClipAddress })
             .Concat(Enumerable.Range(1, 12).SelectMany(l => new[] { ContentAddresses.ArenaFloor(l), ContentAddresses.ArenaIcon(l) }))
             .Concat(new[] { ContentAddresses.FireRing, ContentAddresses.FireRingDeath, ContentAddresses.Revive, ContentAddresses.ShieldBubble, "vn", "br", "us", "zz" });
         Assert.All(expected, a => Assert.True(registry.IsRegistered(a), a));
@@ -31,16 +31,24 @@ public class ContentCatalogTests
         Assert.NotNull(Resources.Load<Sprite>(ContentAddresses.ArenaIcon(3)));
     }
 
+    internal static GameConfigCollection ShippedHeroTable()
+    {
+        var table = new GameConfigCollection();
+        table.SetDataFromText(File.ReadAllText(ConfigTableFiles.ShippedPath(ConfigManager.ConfigName.GameConfig)));
+        return table;
+    }
+
     [Fact]
     public async Task IconsPaintedAheadOnAWorkerAreTheOnesTheGameGets()
     {
         var catalog = new ContentCatalog();
         var ahead = catalog.PaintIconsAhead();
+        var first = catalog.Heroes.Builders[0];
         // Asked while the worker may still be painting: one picture per icon all the same.
-        var fire = catalog.Icons.Hero(HeroStyles.All[0]);
+        var fire = catalog.Icons.Hero(first.Style, first.Definition);
         await ahead.WaitAsync(TimeSpan.FromSeconds(30));
-        Assert.Same(fire, catalog.Icons.Hero(HeroStyles.All[0]));
-        Assert.Equal(new ContentCatalog().Icons.Hero(HeroStyles.All[0]).Texture.Pixels, fire.Texture.Pixels);
+        Assert.Same(fire, catalog.Icons.Hero(first.Style, first.Definition));
+        Assert.Equal(new ContentCatalog().Icons.Hero(first.Style, first.Definition).Texture.Pixels, fire.Texture.Pixels);
         Assert.Same(catalog.Icons.Arena(12), catalog.Icons.Arena(12));
     }
 

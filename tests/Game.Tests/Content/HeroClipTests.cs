@@ -11,10 +11,10 @@ public class HeroClipTests
     public void EveryClipPlaysOnEveryFigureWithoutMissingParts()
     {
         using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
-        var library = new HeroLibrary(new MeshCache());
+        var library = new HeroLibrary(new MeshCache(), HeroStyles.Shipped());
         var figures = library.Builders.Select(b => b.ToPrefab().Instantiate().GetComponent<HeroFigure>()!).ToList();
         var clips = new[] { library.Clips.Idle, library.Clips.Run, library.Clips.Win, library.Clips.Die }
-            .Concat(HeroStyles.All.Select(h => library.Clips.TrailDeath(h.Name))).ToList();
+            .Concat(HeroStyles.Shipped().Select(h => library.Clips.TrailDeath(HeroDefinitions.Find(h.Name)!))).ToList();
 
         foreach (var clip in clips)
         {
@@ -33,13 +33,13 @@ public class HeroClipTests
     public void DeathClipsVisiblyChangeTheVictimAndWinJumps()
     {
         using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
-        var library = new HeroLibrary(new MeshCache());
+        var library = new HeroLibrary(new MeshCache(), HeroStyles.Shipped());
         var figure = library.ByName("Bone")!.ToPrefab().Instantiate().GetComponent<HeroFigure>()!;
         var model = figure.transform.Find(HeroPartNames.Model)!;
-        foreach (var hero in HeroStyles.All)
+        foreach (var hero in HeroStyles.Shipped())
         {
             model.localPosition = Vector3.Zero; model.localRotation = Quaternion.Identity; model.localScale = Vector3.One;
-            figure.animationPlayer!.Play(library.Clips.TrailDeath(hero.Name));
+            figure.animationPlayer!.Play(library.Clips.TrailDeath(HeroDefinitions.Find(hero.Name)!));
             engine.StepFrames(120);
             var moved = model.localPosition.Length() > 0.1f || VectorUtil.AngleBetween(model.localRotation, Quaternion.Identity) > 30f
                 || MathF.Abs(model.localScale.Y - 1f) > 0.3f || MathF.Abs(model.localScale.X - 1f) > 0.3f;

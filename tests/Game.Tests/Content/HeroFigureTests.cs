@@ -7,14 +7,14 @@ namespace Game.Tests.Content;
 
 public class HeroFigureTests
 {
-    public static IEnumerable<object[]> Heroes => HeroStyles.All.Select(s => new object[] { s.Name });
+    public static IEnumerable<object[]> Heroes => HeroStyles.Shipped().Select(s => new object[] { s.Name });
 
     [Theory]
     [MemberData(nameof(Heroes))]
     public void FigureHasNamedPartsHiddenLevelPartsAndStaysLowPoly(string heroName)
     {
         using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
-        var library = new HeroLibrary(new MeshCache());
+        var library = new HeroLibrary(new MeshCache(), HeroStyles.Shipped());
         var root = library.ByName(heroName)!.ToPrefab().Instantiate();
 
         Assert.Equal("Hero_" + heroName, root.name);
@@ -40,7 +40,7 @@ public class HeroFigureTests
     public void ColourSetOnTheBodyReachesEveryTintedPartAndLevelsSwitchOn()
     {
         using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
-        var root = new HeroLibrary(new MeshCache()).ByName("ToonTyrannex")!.ToPrefab().Instantiate();
+        var root = new HeroLibrary(new MeshCache(), HeroStyles.Shipped()).ByName("ToonTyrannex")!.ToPrefab().Instantiate();
         var figure = root.GetComponent<HeroFigure>()!;
         Assert.Equal(Color.FromHex("#FF3FA4"), figure.bodyRenderer!.color);
 
@@ -57,7 +57,7 @@ public class HeroFigureTests
     public void CopiesShareTheirMeshes()
     {
         using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
-        var prefab = new HeroLibrary(new MeshCache()).ByName("Fire")!.ToPrefab();
+        var prefab = new HeroLibrary(new MeshCache(), HeroStyles.Shipped()).ByName("Fire")!.ToPrefab();
         var a = prefab.Instantiate().GetComponent<HeroFigure>()!;
         var b = prefab.Instantiate().GetComponent<HeroFigure>()!;
         Assert.Same(a.bodyRenderer!.mesh, b.bodyRenderer!.mesh);

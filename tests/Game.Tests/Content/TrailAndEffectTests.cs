@@ -10,15 +10,15 @@ namespace Game.Tests.Content;
 
 public class TrailAndEffectTests
 {
-    public static IEnumerable<object[]> Heroes => HeroStyles.All.Select(s => new object[] { s.Name });
+    public static IEnumerable<object[]> Heroes => HeroStyles.Shipped().Select(s => new object[] { s.Name });
 
     [Theory]
     [MemberData(nameof(Heroes))]
     public void TrailDropsCollidingWorldParticlesAsItsHeroMoves(string heroName)
     {
         using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
-        var hero = HeroStyles.ByName(heroName)!;
-        var trail = new TrailBuilder(new ParticleTextures()).ToPrefab(hero).Instantiate();
+        var hero = HeroStyles.Shipped().Single(s => s.Name == heroName);
+        var trail = new TrailBuilder(new ParticleTextures()).ToPrefab(hero, HeroDefinitions.Find(heroName)!).Instantiate();
 
         var template = trail.GetComponent<TrailTemplate>()!;
         var ps = trail.GetComponent<ParticleSystem>()!;
@@ -28,7 +28,7 @@ public class TrailAndEffectTests
         Assert.True(ps.collision.enabled);
         Assert.True(ps.emission.rateOverDistance > 0f);
         Assert.All(template.decorSystems, d => Assert.False(d.collision.enabled));
-        if (template.isMines)
+        if (template.baseBomb != null)
         {
             Assert.Same(ps, template.baseBomb);
             Assert.Equal(template.burstEmitters.Count, ps.subEmitters.subEmittersCount);
@@ -49,7 +49,7 @@ public class TrailAndEffectTests
     {
         using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
         var effects = new EffectBuilder(new ParticleTextures(), new MeshCache());
-        var bursts = HeroStyles.All.Select(h => effects.HeroDeath(h))
+        var bursts = HeroStyles.Shipped().Select(h => effects.HeroDeath(h, HeroDefinitions.Find(h.Name)!))
             .Concat(new[] { effects.FireRingDeath(), effects.Revive(), effects.MineBurst(), effects.StarEaten(), effects.LevelUp() }).ToList();
         engine.StepFrames(2);
         Assert.All(bursts, b => Assert.True(b.GetComponent<ParticleSystem>()!.particleCount > 0, b.name));

@@ -3,15 +3,8 @@ using TrailArena;
 using TrailArena.Data;
 using TrailArena.Match;
 using TrailArena.Services.Ads;
-using TrailArena.Shell;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
 using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
 using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
 using TrailArena.Screens.HUD;
 using TrailArena.Screens.Result;
 
@@ -19,48 +12,20 @@ namespace Game.Tests.Hud;
 
 /// <summary>A booted game in a fresh engine with a returning player's profile, stepped to the point
 /// where the match is being played; the local ad network behaves as <c>ads</c> says.</summary>
-internal sealed class HudMatch : IDisposable
+internal sealed class HudMatch : BootedWorld
 {
     public HudMatch(string? ads = null, Action<UserProfile>? profile = null, int seed = 7)
-    {
-        DataDirectory = TestWorld.NewTempDirectory();
-        using (var seedEngine = new GameEngine(new EngineOptions { LogToStderr = false, DataDirectory = DataDirectory }))
-        {
-            seedEngine.Run(() =>
-            {
-                var master = new GameObject("GameMaster").AddComponent<GameMaster>();
-                var p = master.userProfile!;
-                p.sessionCount = 5;
-                p.isOldUser = true;
-                profile?.Invoke(p);
-                master.SaveUserProfile();
-            });
-        }
-        Engine = new GameEngine(new EngineOptions { LogToStderr = false, DataDirectory = DataDirectory, Seed = seed });
-        TrailArenaGame.Install(Engine, new GameLaunchOptions
-        {
-            DataDirectory = DataDirectory, Seed = seed, Ads = ads, Json = true, WriteJsonLine = Lines.Add,
-        });
-    }
+        : base(ReturningPlayer(profile), seed: seed, ads: ads) { }
 
-    public string DataDirectory { get; }
-    public GameEngine Engine { get; }
-    public List<string> Lines { get; } = new();
-
-    public GameController Game => Engine.Run(() => Engine.FindObjectOfType<GameController>())!;
-    public UIMainGame Hud => Game._uiMainGame!;
+    public GameController Game => Match!;
+    public UIMainGame Hud => (UIMainGame)Game._uiMainGame!;
     public BaseController Player => Game.allPlayableChars[0];
     public LocalAdNetwork Ads => Engine.Run(() => Engine.FindObjectOfType<LocalAdNetwork>(true))!;
-
-    public void StepSeconds(float seconds) => Engine.StepFrames((int)MathF.Round(seconds * 60f));
-
-    public bool StepUntil(Func<bool> condition, float maxSeconds = 30f) => Engine.StepUntil(condition, (int)(maxSeconds * 60f));
 
     /// <summary>Steps until the controls are up, then taps a direction so the match is in play.</summary>
     public HudMatch Started()
     {
-        Assert.True(StepUntil(() => Engine.Run(() => Engine.FindObjectOfType<GameController>())?._mobileController is { activeSelf: true }, 20f),
-            "the controls never appeared");
+        StepUntilControls();
         Engine.Input.SetMoveAxis(new System.Numerics.Vector2(0.3f, 0.3f));
         Engine.StepFrames(2);
         Engine.Input.SetMoveAxis(System.Numerics.Vector2.Zero);
@@ -106,10 +71,4 @@ internal sealed class HudMatch : IDisposable
             if (Ads.CurrentView is { IsComplete: true } view) Engine.Run(view.Close);
             return Lines.Count == 1;
         }, maxSeconds);
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
-    }
 }

@@ -93,7 +93,7 @@ public class CharacterTests
         Assert.False(victim.charCollider!.enabled);
         Assert.Equal(1, game.gameplayResults[killer.characterIndex]._killCount);
         Assert.Equal(1, killer.levelUpKill);
-        Assert.Contains(game._uiMainGame!.KillFeedEntries, e => e.Contains(killer.characterName!.text));
+        Assert.Contains(((UIMainGame)game._uiMainGame!).KillFeedEntries, e => e.Contains(killer.characterName!.text));
 
         w.StepSeconds(7.9f);
         Assert.Equal(BaseController.CharacterState.Dead, victim.CharState);
@@ -116,6 +116,6 @@ public class CharacterTests
             victim.CharState = BaseController.CharacterState.Dead;
         });
         Assert.All(game.gameplayResults, r => Assert.Equal(0, r._killCount));
-        Assert.Contains(game._uiMainGame!.KillFeedEntries, e => e.StartsWith(GameController.FireWallSource));
+        Assert.Contains(((UIMainGame)game._uiMainGame!).KillFeedEntries, e => e.StartsWith(GameController.FireWallSource));
     }
 }

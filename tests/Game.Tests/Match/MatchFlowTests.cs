@@ -24,15 +24,17 @@ public class MatchFlowTests
         using var w = new MatchWorld(p => { p.sessionCount = sessionCount; p.isOldUser = true; });
         w.StepUntilControls();
         Assert.Equal(GameState.Init, w.Game!.CurrentGameState);
+        // The clock is under test, not the player's luck with the bots' trails: a kill would end the match early.
+        w.Player.isImmortal = true;
         w.HoldKeys(0, 1);
         w.Engine.StepFrames(2);
         var game = w.Game!;
         Assert.Equal(GameState.Action, game.CurrentGameState);
-        Assert.Equal(seconds, game._uiMainGame!.CountdownValue);
+        Assert.Equal(seconds, ((UIMainGame)game._uiMainGame!).CountdownValue);
         var started = game.actionStartTime;
 
         w.StepUntil(() => game._currentTimer == 0, seconds + 5);
-        Assert.Equal(0, game._uiMainGame!.CountdownValue);
+        Assert.Equal(0, ((UIMainGame)game._uiMainGame!).CountdownValue);
         Assert.False(game.isWin);
         Assert.True(w.StepUntil(() => game.isWin, 2f));
         Assert.Equal(seconds + 1, game.endTime - started, 1);
@@ -146,7 +148,7 @@ public class ReviveOfferTests
             w.Player.CharState = TrailArena.Match.Characters.BaseController.CharacterState.Dead;
         });
         Assert.False(game._mobileController!.activeSelf);
-        Assert.True(game._uiMainGame!.IsReviveOfferOpen);
+        Assert.True(((UIMainGame)game._uiMainGame!).IsReviveOfferOpen);
         Assert.Equal(1, game._reviveCount);
         w.StepSeconds(2f);
         Assert.Equal(shown, game._currentTimer);

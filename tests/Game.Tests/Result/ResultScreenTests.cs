@@ -6,15 +6,6 @@ using TrailArena.Services.Analytics;
 using TrailArena.Services.StoreReview;
 using TrailArena.Shell;
 using TrailArena.Match;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
 using TrailArena.Screens.Result;
 
 namespace Game.Tests.Result;
@@ -336,7 +327,7 @@ public class ResultScreenTests
         using var world = new ResultWorld();
         var screen = world.Open(ResultWorld.Match(4, 2, playerKills: 0));
         screen.OnClick_HomeButton();
-        Assert.True(world.Engine.Logged("Home: there is no main menu yet, a new match starts instead"));
+        Assert.True(world.Engine.Logged("Home: there is no main menu scene, a new match starts instead"));
         Assert.True(world.Engine.StepUntil(() => world.MainGameLoads == 1, 30));
     }
 

@@ -6,15 +6,6 @@ using TrailArena.Match;
 using TrailArena.Services.Ads;
 using TrailArena.Shell;
 using Vandrel;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
 using TrailArena.Screens.Result;
 
 namespace Game.Tests.Result;
@@ -54,9 +45,9 @@ internal sealed class ResultWorld : IDisposable
         new GameObject("LaunchSession").AddComponent<LaunchSession>(s =>
             s.options = new GameLaunchOptions { DataDirectory = "", Autoplay = autoplay });
         Engine.Scenes.Register(UINameConstants.UI_View_MainGame, _ => MainGameLoads++);
-        UIResultBuilder.Register(Engine);
-        var canvas = UiFactory.CreateCanvas("Views");
-        View = UIResultBuilder.BuildView(canvas.transform).GetComponent<UIBehaviorBase>()!;
+        var screens = Engine.GetSystem<ScreenRegistry>();
+        screens.Register(UIResultBuilder.Slot);
+        View = screens.BuildViews(ScreenHome.Match)[0].GetComponentInChildren<UIBehaviorBase>(true)!;
     }
 
     public UserProfile Profile => Master.userProfile!;

@@ -45,6 +45,24 @@ public class PopUpTests
         Assert.Equal(0, overlayCalls);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnAutoplayThePopupIsReadForAMomentThenAnsweredWithOk(bool autoplay)
+    {
+        using var engine = TestWorld.NewEngine();
+        var manager = NewManager(engine);
+        new GameObject("LaunchSession").AddComponent<LaunchSession>(l => l.options = new TrailArena.GameLaunchOptions { DataDirectory = "", Autoplay = autoplay });
+        var calls = 0;
+        engine.Run(() => manager.ShowPopup("Cannot Revive", PopUpManager.DefaultAdFailureMessage, () => calls++));
+        var popup = manager.m_popup!;
+        engine.StepFrames(60);
+        Assert.True(popup.IsVisible);
+        engine.StepFrames(60);
+        Assert.Equal(autoplay ? 1 : 0, calls);
+        Assert.Equal(autoplay, popup.IsDestroyed);
+    }
+
     [Fact]
     public void ALaterPopupTakesOverTheCallback()
     {

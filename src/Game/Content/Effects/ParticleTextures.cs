@@ -7,6 +7,7 @@ namespace TrailArena.Content.Effects;
 /// <summary>
 /// Small particle pictures the built-in shapes lack (hearts, bones, leaves, shards, mines…),
 /// painted once per catalog. White ones take the particle colour; coloured ones are drawn as painted.
+/// Hero folders paint their own through <see cref="Get"/>.
 /// </summary>
 public sealed class ParticleTextures
 {
@@ -62,7 +63,9 @@ public sealed class ParticleTextures
         return d < 0.16f && y > 0.02f && y < 0.98f ? W.WithAlpha(1f - d / 0.16f * 0.7f) : null;
     }));
 
-    private Texture Get(string key, Action<ShapePainter> paint)
+    /// <summary>The picture painted under <paramref name="key"/>, painted on first use: how a hero
+    /// folder brings a particle picture of its own.</summary>
+    public Texture Get(string key, Action<ShapePainter> paint)
     {
         if (_cache.TryGetValue(key, out var t)) return t;
         var p = new ShapePainter(1f);

@@ -6,19 +6,21 @@ namespace TrailArena.Content.Heroes;
 /// <summary>
 /// Builds one hero's figure template: about one unit tall, facing +Z, standing on y = 0, with the
 /// named parts of <see cref="HeroPartNames"/>, a <see cref="HeroFigure"/> on the root and the level
-/// parts switched off.
+/// parts switched off. The hero's folder shapes it (<see cref="HeroDefinition.BuildFigure"/>).
 /// </summary>
-public abstract class HeroBuilder
+public sealed class HeroBuilder
 {
     private readonly MeshCache _meshes;
 
-    protected HeroBuilder(HeroStyle style, MeshCache meshes)
+    public HeroBuilder(HeroStyle style, HeroDefinition definition, MeshCache meshes)
     {
         Style = style;
+        Definition = definition;
         _meshes = meshes;
     }
 
     public HeroStyle Style { get; }
+    public HeroDefinition Definition { get; }
     /// <summary>Where the figure's clips come from; a builder on its own makes its own set.</summary>
     public HeroClipLibrary Clips { get; set; } = new();
     public string Address => Style.MeshAddress;
@@ -36,12 +38,12 @@ public abstract class HeroBuilder
             f.defaultColor = Style.Color;
         });
         var rig = new HeroRig(Style, _meshes, root, figure);
-        BuildFigure(rig);
+        Definition.BuildFigure(rig);
         foreach (var name in HeroPartNames.Required)
             if (name != HeroPartNames.Model && root.transform.FindDeep(name) is null)
                 throw new InvalidOperationException($"{Address} lacks its {name} part");
         // Clips are read in the rest pose, before anything moves.
-        var run = Clips.HeroRun(Style.Name, root);
+        var run = Clips.HeroRun(Definition, root);
         var player = root.AddComponent<AnimationPlayer>(p =>
         {
             foreach (var clip in new[] { Clips.Idle, Clips.Run, Clips.Win, Clips.Die, run }) p.AddClip(clip);
@@ -55,6 +57,4 @@ public abstract class HeroBuilder
         return root;
     }
 
-    /// <summary>Makes the body (first), head, arms, legs, tail and the level parts.</summary>
-    protected abstract void BuildFigure(HeroRig rig);
 }

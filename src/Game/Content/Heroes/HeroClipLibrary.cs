@@ -15,16 +15,16 @@ public sealed class HeroClipLibrary
     public AnimationClip Die { get; } = HeroClips.MakeDie();
 
     /// <summary>"Die_Name": how a victim of that hero's trail dies.</summary>
-    public AnimationClip TrailDeath(string heroName)
+    public AnimationClip TrailDeath(HeroDefinition hero)
     {
-        if (!_trailDeaths.TryGetValue(heroName, out var clip)) _trailDeaths[heroName] = clip = HeroClips.MakeTrailDeath(heroName);
+        if (!_trailDeaths.TryGetValue(hero.Name, out var clip)) _trailDeaths[hero.Name] = clip = HeroClips.MakeTrailDeath(hero);
         return clip;
     }
 
     /// <summary>The hero's own run, made from the rest pose of its first built figure.</summary>
-    public AnimationClip HeroRun(string heroName, GameObject figure)
+    public AnimationClip HeroRun(HeroDefinition hero, GameObject figure)
     {
-        if (!_heroRuns.TryGetValue(heroName, out var clip)) _heroRuns[heroName] = clip = HeroClips.HeroRun(heroName, figure);
+        if (!_heroRuns.TryGetValue(hero.Name, out var clip)) _heroRuns[hero.Name] = clip = HeroClips.HeroRun(hero, figure);
         return clip;
     }
 }

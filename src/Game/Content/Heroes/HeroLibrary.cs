@@ -2,40 +2,31 @@ using Engine;
 
 namespace TrailArena.Content.Heroes;
 
-/// <summary>Every hero's figure builder, by hero number and by mesh address ("Hero_" + name).</summary>
+/// <summary>
+/// Every hero of a hero table with its folder's definition, by hero number and by mesh address.
+/// Heroes whose row names no definition are left out and listed in <see cref="Undefined"/>.
+/// </summary>
 public sealed class HeroLibrary
 {
     private readonly Dictionary<string, HeroBuilder> _byAddress = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, HeroBuilder> _byIndex = new();
 
-    public HeroLibrary(MeshCache meshes)
+    public HeroLibrary(MeshCache meshes, IReadOnlyList<HeroStyle> heroes)
     {
         Clips = new HeroClipLibrary();
         var builders = new List<HeroBuilder>();
-        foreach (var style in HeroStyles.All)
+        var undefined = new List<string>();
+        foreach (var style in heroes)
         {
-            HeroBuilder b = style.Name switch
-            {
-                "Fire" => new FireHeroBuilder(style, meshes),
-                "Lightning" => new LightningHeroBuilder(style, meshes),
-                "Poison" => new PoisonHeroBuilder(style, meshes),
-                "Cyclone" => new CycloneHeroBuilder(style, meshes),
-                "Mines" => new MinesHeroBuilder(style, meshes),
-                "BlackHole" => new BlackHoleHeroBuilder(style, meshes),
-                "Bone" => new BoneHeroBuilder(style, meshes),
-                "Ice" => new IceHeroBuilder(style, meshes),
-                "ToonTyrannex" => new ToonTyrannexHeroBuilder(style, meshes),
-                "Laser" => new LaserHeroBuilder(style, meshes),
-                "Bubble" => new BubbleHeroBuilder(style, meshes),
-                "Leaf" => new LeafHeroBuilder(style, meshes),
-                "Ghost" => new GhostHeroBuilder(style, meshes),
-                "Candy" => new CandyHeroBuilder(style, meshes),
-                _ => throw new InvalidOperationException($"no figure for hero {style.Name}"),
-            };
-            b.Clips = Clips;
+            var definition = HeroDefinitions.Find(style.Name);
+            if (definition is null) { undefined.Add(style.Name); continue; }
+            var b = new HeroBuilder(style, definition, meshes) { Clips = Clips };
             builders.Add(b);
             _byAddress[b.Address] = b;
+            _byIndex[style.Index] = b;
         }
         Builders = builders;
+        Undefined = undefined;
     }
 
     public HeroClipLibrary Clips { get; }
@@ -43,9 +34,12 @@ public sealed class HeroLibrary
     /// <summary>In hero-number order.</summary>
     public IReadOnlyList<HeroBuilder> Builders { get; }
 
+    /// <summary>Names of the table's heroes that no hero folder defines.</summary>
+    public IReadOnlyList<string> Undefined { get; }
+
     public HeroBuilder? ByAddress(string address) => _byAddress.GetValueOrDefault(address);
 
-    public HeroBuilder? ByIndex(int heroIndex) => heroIndex >= 0 && heroIndex < Builders.Count ? Builders[heroIndex] : null;
+    public HeroBuilder? ByIndex(int heroIndex) => _byIndex.GetValueOrDefault(heroIndex);
 
-    public HeroBuilder? ByName(string heroName) => ByAddress(ContentAddresses.HeroMesh(heroName));
+    public HeroBuilder? ByName(string heroName) => Builders.FirstOrDefault(b => b.Style.Name == heroName);
 }

@@ -10,7 +10,7 @@ public sealed class IconLibrary
     private readonly Dictionary<string, Lazy<Sprite>> _sprites = new(StringComparer.Ordinal);
     private readonly object _gate = new();
 
-    public Sprite Hero(HeroStyle hero) => Get(hero.IconAddress, () => HeroIconPainter.Paint(hero));
+    public Sprite Hero(HeroStyle hero, HeroDefinition definition) => Get(hero.IconAddress, () => HeroIconPainter.Paint(hero, definition));
 
     /// <summary>The icon of an arena level; levels past the last theme reuse the looks from the start but keep their number.</summary>
     public Sprite Arena(int level) => Get(ContentAddresses.ArenaIcon(level), () => ArenaIconPainter.Paint(ArenaThemes.ForLevel(level), level));
@@ -18,9 +18,9 @@ public sealed class IconLibrary
     /// <summary>Paints these icons on a worker now, so the match's loading does not stop the frame for
     /// them (a screen that asks before one is done waits for that one only). Painting is pure: the
     /// pictures are the same whichever thread makes them.</summary>
-    public Task PaintAhead(IReadOnlyList<HeroStyle> heroes, int arenaLevels) => Task.Run(() =>
+    public Task PaintAhead(IReadOnlyList<(HeroStyle style, HeroDefinition definition)> heroes, int arenaLevels) => Task.Run(() =>
     {
-        foreach (var hero in heroes) Hero(hero);
+        foreach (var (style, definition) in heroes) Hero(style, definition);
         for (var level = 1; level <= arenaLevels; level++) Arena(level);
     });
 

@@ -13,6 +13,7 @@ namespace TrailArena.Content.Trails;
 /// trigger's collision particle at <see cref="collisionSystem"/> (the same system).</item>
 /// <item><see cref="decorSystems"/> are children that only decorate (glow, sparks, smoke): no
 /// collision, so they never kill.</item>
+/// <item><see cref="trailKind"/> is the hero row's trail kind, which picks the trail's behaviour.</item>
 /// <item>For mine trails, <see cref="mineLayer"/> is the layer stopped and replayed around a burst,
 /// <see cref="baseBomb"/> the system drawing the mine bodies, and <see cref="burstEmitters"/> its
 /// manual sub-emitters in sub-emitter order.</item>
@@ -25,7 +26,7 @@ public sealed class TrailTemplate : Component
     public ParticleSystem? killSystem { get; set; }
     public ParticleSystem? collisionSystem { get; set; }
     public List<ParticleSystem> decorSystems { get; } = new();
-    public bool isMines { get; set; }
+    public string trailKind { get; set; } = "";
     public ParticleSystem? mineLayer { get; set; }
     public ParticleSystem? baseBomb { get; set; }
     public List<ParticleSystem> burstEmitters { get; } = new();

@@ -22,7 +22,7 @@ namespace TrailArena.Match.Arena;
 /// <summary>
 /// Places the arena's part of the match scene: the level-1 floor, the fire ring with its walls,
 /// the pools of broken props and dust, and the power-up controller with its pool and spawner
-/// templates. Also registers the arena templates the match loads by address.
+/// templates. The templates the match loads by address are registered by the content installer.
 /// </summary>
 public static class ArenaSceneInstaller
 {
@@ -30,49 +30,12 @@ public static class ArenaSceneInstaller
     public const int RingWallSegments = 48;
     public const string DustAddress = ContentAddresses.PropDust;
 
-    /// <summary>Registers the arena templates the match loads by address that no one has registered yet:
-    /// every floor "Arena_Level_N" (wired for the match), the fire ring, the props, the dust puff and
-    /// the power-up items.</summary>
-    public static ArenaLibrary RegisterContent(GameEngine engine, ArenaLibrary? library = null)
-    {
-        var registry = engine.GetSystem<AssetRegistry>();
-        library ??= new ArenaLibrary(new MeshCache());
-        foreach (var floor in library.Floors)
-        {
-            var builder = floor;
-            RegisterPrefab(registry, new Prefab(builder.Address, () =>
-            {
-                var built = builder.Build();
-                ArenaFloorWiring.Wire(built);
-                return built;
-            }));
-        }
-        RegisterPrefab(registry, library.FireRing.ToPrefab());
-        foreach (var kind in ArenaPropBuilder.Kinds)
-        {
-            var k = kind;
-            RegisterPrefab(registry, new Prefab(ArenaPropBuilder.IntactAddress(k), () => library.Props.BuildIntact(k)));
-            RegisterPrefab(registry, new Prefab(ArenaPropBuilder.BrokenAddress(k), () => library.Props.BuildBroken(k)));
-        }
-        RegisterPrefab(registry, new Prefab(DustAddress, BuildDust));
-        PowerUpItems.Register(registry);
-        return library;
-    }
-
-    private static void RegisterPrefab(AssetRegistry registry, Prefab prefab)
-    {
-        if (!registry.IsRegistered(prefab.Name)) registry.RegisterPrefab(prefab);
-    }
-
     /// <summary>Builds the arena objects under <paramref name="root"/> around the scene's level-1
     /// <paramref name="floor"/> and wires them to <paramref name="arena"/>.</summary>
-    /// <param name="catalog">The run's shared content catalog: its arenas and its trails (wired here).</param>
+    /// <param name="catalog">The run's shared content catalog, whose arenas the scene is built from.</param>
     public static ArenaScene Install(Transform root, ArenaController arena, GameObject floor, ContentCatalog? catalog = null)
     {
-        var engine = GameEngine.Current;
-        var library = RegisterContent(engine, catalog?.Arenas);
-        if (catalog != null)
-            TrailWiring.RegisterTrails(engine.GetSystem<AssetRegistry>(), catalog, ConfigManagerBase.Instance.GetConfig<GameConfigCollection>());
+        var library = catalog?.Arenas ?? new ArenaLibrary(new MeshCache());
         ArenaFloorWiring.Wire(floor);
 
         var (ring, size) = BuildFireRing(library, root);

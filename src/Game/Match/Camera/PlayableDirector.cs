@@ -1,19 +1,7 @@
 using System.Numerics;
 using Engine;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Match.Camera;
-
-using Camera = Engine.Rendering.Camera;
-
 /// <summary>
 /// A timeline player for the opening shot: while it plays it shows its camera and flies it from a
 /// start pose into the pose of <see cref="blendTarget"/> (the match camera), then hides the camera

@@ -3,20 +3,12 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Assets;
+using Engine.Particles;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 using TrailArena.Data;
-using Vandrel;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
 using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Match.Characters;
 
@@ -25,8 +17,11 @@ using Camera = Engine.Rendering.Camera;
 /// <summary>
 /// What every character of a match shares: its state, look, trail, clips, in-match level, shield,
 /// death and revival. The player's hero and the bots derive from it; steering lives in them.
+/// This class is the front: it holds the character's fields under their fixed names, plays its
+/// clips and runs death and revival; its sections do the rest — <see cref="CharacterAppearance"/>,
+/// <see cref="CharacterTrail"/>, <see cref="CharacterLeveling"/> and <see cref="CharacterShield"/>.
 /// </summary>
-public partial class BaseController : Component
+public class BaseController : Component
 {
     public enum CharacterState
     {
@@ -48,6 +43,7 @@ public partial class BaseController : Component
     public Collider? charCollider;
     public Vector3 addGravity;
     public GameObject? trailParticle;
+    public ParticleSystem? starPowerUp;
     public GameObject? placeHolder;
     public GameObject? modelMesh;
     public MeshRenderer? skinRenderer;
@@ -75,9 +71,24 @@ public partial class BaseController : Component
     public readonly Dictionary<int, List<GameObject>> _levelUpDicts = new();
     public readonly Dictionary<int, int> _levelUpRequirements = new();
     public int levelUpKill;
+    public ParticleSystem? levelUpParticle;
     public CharacterState _charState = CharacterState.Alive;
     public bool _isRevived;
     public float _reviveGracePeriod = 3f;
+
+    // ---- the sections ----------------------------------------------------------------------------
+    public CharacterAppearance Appearance { get; }
+    public CharacterTrail Trail { get; }
+    public CharacterLeveling Leveling { get; }
+    public CharacterShield Shield { get; }
+
+    public BaseController()
+    {
+        Appearance = new CharacterAppearance(this);
+        Trail = new CharacterTrail(this);
+        Leveling = new CharacterLeveling(this);
+        Shield = new CharacterShield(this);
+    }
 
     public int LevelUpKill
     {
@@ -114,15 +125,7 @@ public partial class BaseController : Component
     /// <summary>Name label and flag face the camera after every frame.</summary>
     protected override void LateUpdate() => FaceLabelsToCamera();
 
-    protected void FaceLabelsToCamera()
-    {
-        if (_mainCamera == null || _mainCamera.IsDestroyed)
-            _mainCamera = GameController.Instance.mainCamRef;
-        if (_mainCamera == null) return;
-        var rotation = _mainCamera.transform.rotation;
-        if (characterName != null) characterName.transform.rotation = rotation;
-        if (flagCanvas != null) flagCanvas.transform.rotation = rotation;
-    }
+    protected void FaceLabelsToCamera() => Appearance.FaceLabelsToCamera();
 
     // ---- configuration ---------------------------------------------------------------------------
 
@@ -133,8 +136,8 @@ public partial class BaseController : Component
         GameConfigData = configData;
         if (configData is null) return;
         moveSpeed = configData.moveSpeed * GameController.Instance.heroSpeedMultiplier;
-        LoadNewMesh(configData.useOwnMesh == 1);
-        AssignParticle(configData.addressablePrefab, configData.hashSetIndex);
+        Appearance.LoadNewMesh(configData.useOwnMesh == 1);
+        Trail.AssignParticle(configData.addressablePrefab, configData.hashSetIndex);
     }
 
     public void SetCachedMaxScale(Vector3 heroSize)
@@ -143,143 +146,28 @@ public partial class BaseController : Component
         _cachedMaxScale = heroSize * factor;
     }
 
-    private void LoadNewMesh(bool hasOwnMesh)
-    {
-        var row = GameConfigData!;
-        if (!hasOwnMesh)
-        {
-            var script = modelMesh != null ? modelMesh.GetComponentInChildren<CharacterMeshData>(true) : null;
-            if (script != null) InitIngameLevelSystem(script);
-            AdjustFakeShadowSize(script);
-            AssignColor(row.color);
-            return;
-        }
-
-        if (modelMesh != null) GameObject.Destroy(modelMesh);
-        modelMesh = null;
-        var meshName = row.meshName;
-        AssetHandle<GameObject> handle;
-        try
-        {
-            handle = Addressables.InstantiateAsync(meshName, placeHolder?.transform);
-        }
-        catch (Exception e)
-        {
-            Log.Error("null at " + meshName + " " + e.Message);
-            return;
-        }
-        handle.Completed += h =>
-        {
-            if (IsDestroyed) return;
-            if (h.Result is null)
-            {
-                Log.Error("null at " + meshName);
-                return;
-            }
-            modelMesh = h.Result;
-            var script = modelMesh.GetComponentInChildren<CharacterMeshData>(true);
-            if (script is null)
-            {
-                Log.Error("null at " + meshName);
-                return;
-            }
-            skinRenderer = script.skinMeshRenderer;
-            animationPlayer = script.animationPlayer;
-            OverrideColor(script);
-            OverrideAnim(script);
-            AdjustFakeShadowSize(script);
-            InitIngameLevelSystem(script);
-            PlayAnim(idleAnim);
-        };
-    }
-
-    private void OverrideColor(CharacterMeshData script)
-    {
-        if (script.allowColorChange) AssignColor(GameConfigData?.color);
-    }
-
-    private void OverrideAnim(CharacterMeshData script)
-    {
-        if (script.canOverrideRunAnim && script.specificRunAnim != null) runAnim = script.specificRunAnim;
-        _cachedRunAnimSpeed = script.canOverrideRunAnimSpeed ? script.runAnimSpeedMultiplier : 1f;
-    }
-
-    private void AdjustFakeShadowSize(CharacterMeshData? script)
-    {
-        if (modelMesh == null) return;
-        if (script == null)
-        {
-            Log.Error("null from shadow");
-            return;
-        }
-        if (fakeShadowMesh != null)
-            fakeShadowMesh.transform.localScale *= script.shadowMultiplier;
-    }
-
-    private void AssignColor(string? htmlValue)
-    {
-        if (skinRenderer == null)
-        {
-            Log.Error("Forget to assign reference of renderer");
-            return;
-        }
-        if (Color.TryParseHex(htmlValue, out var color)) skinRenderer.color = color;
-    }
-
-    private void AssignParticle(string addressablePath, int index)
+    /// <summary>Instantiates the asset at <paramref name="address"/> under the placeholder and hands it
+    /// over when it arrives (none when the address gave nothing), unless this character is gone by then.
+    /// An address the registry refuses is logged with <paramref name="describeError"/>'s text and handed
+    /// over as none at once.</summary>
+    internal void InstantiateUnderPlaceholder(string address, Func<Exception, string> describeError, Action<GameObject?> loaded)
     {
         AssetHandle<GameObject> handle;
         try
         {
-            handle = Addressables.InstantiateAsync(addressablePath, placeHolder?.transform);
+            handle = Addressables.InstantiateAsync(address, placeHolder?.transform);
         }
         catch (Exception e)
         {
-            Log.Error("key: " + addressablePath + " is not valid. More: " + e.Message);
+            // Refused at once: told like an address that gave nothing, so waiting callers move on.
+            Log.Error(describeError(e));
+            loaded(null);
             return;
         }
         handle.Completed += h =>
         {
-            if (IsDestroyed || h.Result is null) return;
-            OnTrailLoaded(h.Result, index);
+            if (!IsDestroyed) loaded(h.Result);
         };
-    }
-
-    private void OnTrailLoaded(GameObject trail, int index)
-    {
-        var row = GameConfigData!;
-        trailParticle = trail;
-        trail.transform.localPosition = ExtensionHelper.ConvertStringToVec3(row.particleSpawnPos);
-
-        foreach (var trigger in trail.GetComponentsInChildren<ParticleTriggerBase>(true))
-        {
-            var arena = GameController.Instance.arenaController?.currentArena;
-            timeToAllowTurn = arena?.maxSecondToTurn ?? 0.1f;
-            trigger.InitData(this, index, timeToAllowTurn);
-            SetParticleData(trigger);
-        }
-
-        SetTrailPowerUpReference();
-        GameController.Instance.IsStillLoadingCount -= 1;
-    }
-
-    private void SetParticleData(ParticleTriggerBase trigger)
-    {
-        if (!trigger.allowSetDataFromConfig || trailParticle == null) return;
-        var row = GameConfigData!;
-        trailParticle.transform.localPosition = ExtensionHelper.ConvertStringToVec3(row.particleSpawnPos);
-        trailParticle.transform.localScale = ExtensionHelper.ConvertStringToVec3(row.particleScale);
-        ApplyTrailEmission(trigger, row);
-    }
-
-    /// <summary>Lifetime, rate over distance and collision radius of the trail's particle systems.</summary>
-    partial void ApplyTrailEmission(ParticleTriggerBase trigger, GameConfigData row);
-
-    private void SetTrailPowerUpReference()
-    {
-        if (trailParticle == null) return;
-        var found = trailParticle.GetComponentsInChildren<ParticlePowerUpBase>(true);
-        if (found.Count > 0) _particlePowerUp = found.ToArray();
     }
 
     // ---- animations ------------------------------------------------------------------------------
@@ -293,6 +181,9 @@ public partial class BaseController : Component
 
     protected bool IsPlaying(AnimationClip? clip)
         => animationPlayer != null && clip != null && animationPlayer.IsPlaying(clip);
+
+    /// <summary>Plays the idle clip whatever the state (a freshly loaded mesh starts idle).</summary>
+    internal void PlayIdleClip() => PlayAnim(idleAnim);
 
     public void PlayRunAnim()
     {
@@ -326,59 +217,21 @@ public partial class BaseController : Component
 
     private void OnFinishDieAnim() { }
 
+    /// <summary>Stops an effect if it plays and plays it again; one-shot effects put themselves to
+    /// sleep when they end, so it is woken first.</summary>
+    private static void Replay(ParticleSystem? effect, bool stopOnlyIfPlaying)
+    {
+        if (effect == null) return;
+        effect.gameObject.SetActive(true);
+        if (!stopOnlyIfPlaying || effect.isPlaying) effect.Stop();
+        effect.Play();
+    }
+
     // ---- in-match level --------------------------------------------------------------------------
 
-    private void InitIngameLevelSystem(CharacterMeshData script)
-    {
-        _levelUpDicts[2] = script.Level2;
-        _levelUpDicts[3] = script.Level3;
-        var constants = GlobalConstants.Instance;
-        constants.max_level_up = 3;
-        _maxLevelUp = 3;
-        _levelUpRequirements[2] = constants.level2Requirement;
-        _levelUpRequirements[3] = constants.level3Requirement;
-    }
+    public void CheckIngameLevelUp() => Leveling.CheckIngameLevelUp();
 
-    public void CheckIngameLevelUp()
-    {
-        if (_nextIngameLevel > _maxLevelUp) return;
-        if (_levelUpRequirements.Count == 0)
-        {
-            Log.Error("Must fix. This dict should not be empty!");
-            return;
-        }
-        var requirement = _levelUpRequirements[_nextIngameLevel];
-        DisplayLevelUpUI(requirement == 0 ? 1f : (float)levelUpKill / requirement);
-        if (levelUpKill == requirement)
-        {
-            if (_levelUpDicts.TryGetValue(_nextIngameLevel, out var parts))
-                foreach (var part in parts) part?.SetActive(true);
-            _nextIngameLevel += 1;
-            LevelUpEffect();
-            if (_nextIngameLevel > _maxLevelUp) DisableLevelUpBar();
-            else DisplayLevelUpUI(0f);
-        }
-        DisplayLevelUpText(_nextIngameLevel);
-        UpgradeScaleAndSpeed();
-    }
-
-    private void UpgradeScaleAndSpeed()
-    {
-        transform.localScale = CalculateScalePowerUp();
-        moveSpeed *= 1f + GlobalConstants.Instance.powerUpOptions.increase_character_speed;
-    }
-
-    private Vector3 CalculateScalePowerUp()
-    {
-        var f = 1f + GlobalConstants.Instance.powerUpOptions.increase_character_size;
-        var current = transform.localScale;
-        return _cachedMaxScale.X < current.X * f ? _cachedMaxScale : current * f;
-    }
-
-    public virtual void LevelUpEffect() => RestartLevelUpParticle();
-
-    /// <summary>Stops the level-up effect if it plays and plays it again.</summary>
-    partial void RestartLevelUpParticle();
+    public virtual void LevelUpEffect() => Replay(levelUpParticle, stopOnlyIfPlaying: true);
 
     public virtual void DisplayLevelUpText(int level) { }
     public virtual void DisplayLevelUpUI(float percent) { }
@@ -391,51 +244,11 @@ public partial class BaseController : Component
         if (GameController.Instance.CurrentGameState != GameState.Action) return;
         levelUpKill += 1;
         CheckIngameLevelUp();
-        UpdateTrailParticlePower();
-        PlayPowerUpParticle();
+        Trail.UpdateTrailParticlePower();
+        Replay(starPowerUp, stopOnlyIfPlaying: false);
     }
 
-    private void UpdateTrailParticlePower()
-    {
-        if (_particlePowerUp is null) return;
-        foreach (var p in _particlePowerUp) p.OnParticlePowerUp(0.25f);
-    }
-
-    private void PlayPowerUpParticle() => RestartStarParticle();
-
-    /// <summary>Replays the star effect, when the character has one.</summary>
-    partial void RestartStarParticle();
-
-    public virtual void OnShieldPowerUP(ShieldCondition condition)
-    {
-        addOnShieldPowerUp?.SetActive(condition.enable);
-        isImmortal = condition.enable;
-        if (condition.enable)
-        {
-            var visual = addOnShieldPowerUp != null ? addOnShieldPowerUp.GetComponent<PowerUpShieldActive>() : null;
-            visual?.SetColorForShield(new Color(1, 1, 1, 1));
-            var duration = condition.shieldTimer > 0f ? condition.shieldTimer : GlobalConstants.Instance.max_shield_last_duration;
-            // Every shield runs its own countdown; the first to end switches the shield off, and a
-            // countdown for a map item returns that item to its pool when it ends.
-            StartCoroutine(CountDownShieldPowerUP(duration, condition.despawnShieldItemOnMap));
-        }
-        else if (condition.despawnShieldItemOnMap)
-        {
-            _shieldPowerUpRef = null;
-        }
-    }
-
-    private IEnumerator CountDownShieldPowerUP(float mMaxTime, bool deSpawnShieldOnMap)
-    {
-        var redAt = mMaxTime * 0.3f;
-        yield return new WaitForSeconds(redAt);
-        var visual = addOnShieldPowerUp != null ? addOnShieldPowerUp.GetComponent<PowerUpShieldActive>() : null;
-        visual?.SetColorForShield(new Color(1, 0, 0, 1));
-        yield return new WaitForSeconds(mMaxTime - redAt);
-        if (deSpawnShieldOnMap && _shieldPowerUpRef != null && !_shieldPowerUpRef.IsDestroyed)
-            PowerupController.Instance.DeSpawnPowerUp(_shieldPowerUpRef.powerUpIndex, _shieldPowerUpRef.gameObject);
-        OnShieldPowerUP(new ShieldCondition(false, true, 0f));
-    }
+    public virtual void OnShieldPowerUP(ShieldCondition condition) => Shield.Apply(condition);
 
     public void SetShieldPowerUpRef(ShieldPowerUp item) => _shieldPowerUpRef = item;
 
@@ -443,12 +256,7 @@ public partial class BaseController : Component
 
     public void EnableShieldOnGodLike() => OnShieldPowerUP(new ShieldCondition(true, false, 5f));
 
-    public IEnumerator CountDownReviveGracePeriod()
-    {
-        isImmortal = true;
-        yield return new WaitForSeconds(_reviveGracePeriod);
-        isImmortal = false;
-    }
+    public IEnumerator CountDownReviveGracePeriod() => Shield.CountDownReviveGracePeriod();
 
     // ---- kills, death and revival ----------------------------------------------------------------
 

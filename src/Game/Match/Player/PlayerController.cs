@@ -4,15 +4,8 @@ using Engine.UI;
 using TrailArena.Data;
 using TrailArena.Services.Analytics;
 using TrailArena.Shell;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
 using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
 using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Match.Player;
 
@@ -31,6 +24,7 @@ public sealed class PlayerController : BaseController
     public SoundFXHeroParticle _dieBySFX;
     public bool _isTurnOffTutorial;
     public bool _isMainSFXPlayed;
+    /// <summary>The level badge's bar and label (the badge's widget draws them from the match's level reports).</summary>
     public HealthBar? healthBar;
     public Text? levelUpTxt;
 
@@ -68,10 +62,10 @@ public sealed class PlayerController : BaseController
     private void TurnOffTutorialOnClick()
     {
         if (_isTurnOffTutorial) return;
-        var hud = GameController.Instance._uiMainGame;
-        if (hud == null) return;
+        var game = GameController.Instance;
+        if (game._uiMainGame == null) return;
         GameAnalyticsEvents.LogEventDragJoyStick();
-        hud.ShowIconTutorial(false);
+        game.Feed.ShowTutorialHint(false);
         _isTurnOffTutorial = true;
     }
 
@@ -134,18 +128,12 @@ public sealed class PlayerController : BaseController
         PlaySound(SFXNameConstants.SoundDatabase, SFXNameConstants.LevelUp);
     }
 
-    public override void DisplayLevelUpText(int level)
-    {
-        if (levelUpTxt != null) levelUpTxt.text = string.Format("Lvl {0}", level);
-    }
+    // The level badge above the hero observes these.
+    public override void DisplayLevelUpText(int level) => GameController.Instance.Feed.ReportPlayerLevel(level);
 
-    public override void DisplayLevelUpUI(float percent) => healthBar?.OnHealthBarChange(percent);
+    public override void DisplayLevelUpUI(float percent) => GameController.Instance.Feed.ReportPlayerLevelProgress(percent);
 
-    public override void DisableLevelUpBar()
-    {
-        var bar = healthBar != null ? healthBar.transform.parent : null;
-        bar?.gameObject.SetActive(false);
-    }
+    public override void DisableLevelUpBar() => GameController.Instance.Feed.ReportPlayerLevelMaxed();
 
     // ---- death and revival -----------------------------------------------------------------------
 
@@ -156,7 +144,7 @@ public sealed class PlayerController : BaseController
         base.OnCharacterDie();
         if (!game.isWin)
         {
-            game._uiMainGame?.ShowPlayerDie();
+            game.Feed.ReportPlayerDefeated();
             game.StopMainSoundLoop();
             PlaySound(SFXNameConstants.SoundDatabase, SFXNameConstants.BattleFail);
             game.OnRealPlayerEnterReviveStage();

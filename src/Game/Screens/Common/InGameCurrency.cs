@@ -4,14 +4,6 @@ using Engine.UI;
 using TrailArena.Shell;
 using TrailArena.Data;
 using TrailArena.Match;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.HUD;
 using TrailArena.Screens.Result;
 
 namespace TrailArena.Screens.Common;
@@ -50,14 +42,14 @@ public sealed class InGameCurrency : Component
     }
 
     /// <summary>Previews a change on the label only (a reward about to be paid).</summary>
-    public void ChangeVisualCurrencyOnly(int amount) => SetLabel(_currencyAmount + amount);
+    public void ChangeVisualCurrencyOnly(int amount) => SetLabel(Counter.Add(_currencyAmount, amount));
 
     /// <summary>Changes the stored coins only; the label catches up when next enabled or set.</summary>
     public void ChangeCurrencyDataOnly(int amount)
     {
         var profile = Profile;
         if (profile is null) return;
-        profile.ingameCurrency += amount;
+        profile.ingameCurrency = Counter.Add(profile.ingameCurrency, amount);
         GameMaster.Instance.SaveUserProfile();
     }
 

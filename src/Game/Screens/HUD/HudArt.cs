@@ -1,34 +1,17 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using TrailArena.Match;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
 using TrailArena.Screens.Common;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Screens.HUD;
 
 /// <summary>
-/// The HUD's palette and its small painted sprites: the fire-wall icon of the kill feed, the
-/// marker arrow, the revive ring, the skull of the kill counter and the drag hand of the hint.
-/// Painted once per HUD (a few small textures), never shared between worlds.
+/// The HUD's small painted sprites: the fire-wall icon of the kill feed, the marker arrow, the
+/// revive ring, the skull of the kill counter and the drag hand of the hint. Painted once per HUD
+/// (a few small textures), never shared between worlds; the HUD's colours are the screens' theme.
 /// </summary>
 public static class HudArt
 {
-    public static readonly Color Panel = new(0.06f, 0.07f, 0.15f, 0.72f);
-    public static readonly Color PanelStrong = new(0.08f, 0.09f, 0.2f, 0.94f);
-    public static readonly Color Gold = new(1f, 0.82f, 0.22f);
-    public static readonly Color Red = new(1f, 0.32f, 0.3f);
-    public static readonly Color Green = new(0.2f, 0.78f, 0.38f);
-    public static readonly Color Victim = new(1f, 0.72f, 0.68f);
-    public static readonly Color PlayerName = new(0.55f, 0.92f, 1f);
-
     /// <summary>A flame, the source icon of a fire-wall death.</summary>
     public static Sprite FireWall() => Paint("hud_firewall", 48, 48, (x, y) =>
     {
@@ -94,18 +77,10 @@ public static class HudArt
         return Coverage(r - Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy)));
     }
 
-    private static float Coverage(float signedInside) => Math.Clamp(signedInside + 0.5f, 0f, 1f);
+    private static float Coverage(float signedInside) => SpritePainter.Coverage(signedInside);
 
-    private static Color Mix(Color a, Color b, float t)
-        => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    private static Color Mix(Color a, Color b, float t) => SpritePainter.Mix(a, b, t);
 
     private static Sprite Paint(string name, int width, int height, Func<float, float, Color> shade)
-    {
-        var texture = new Texture(name, width, height);
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-                texture.SetPixel(x, y, shade(x + 0.5f, y + 0.5f));
-        texture.MarkChanged();
-        return new Sprite(name, texture);
-    }
+        => SpritePainter.Paint(name, name, width, height, shade);
 }

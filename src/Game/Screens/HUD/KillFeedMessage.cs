@@ -4,16 +4,7 @@ using Engine.Pooling;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
-using TrailArena.Match;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
 using TrailArena.Screens.Common;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Screens.HUD;
 
@@ -44,7 +35,7 @@ public sealed class KillFeedMessage : Component, IPoolable
         }
     }
 
-    public void SetData(string source, Sprite? icon, string victim) => SetData(source, icon, victim, Color.White, HudArt.Victim);
+    public void SetData(string source, Sprite? icon, string victim) => SetData(source, icon, victim, Color.White, ScreenTheme.Victim);
 
     // A line pops in from slightly smaller, so a new kill catches the eye.
     public void OnSpawned()

@@ -2,16 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using TrailArena.Match;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
 using TrailArena.Screens.Common;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Screens.HUD;
 
@@ -27,7 +18,7 @@ public static class PlayerLevelBadge
         var t = levelCanvas.transform;
         // Tall enough that the bar keeps clear of the label above and the name tag below.
         levelCanvas.rectTransform.sizeDelta = new Vector2(120, 54);
-        var label = UiFactory.CreateText(t, "Level", "Lvl 1", 21f, HudArt.Gold);
+        var label = UiFactory.CreateText(t, "Level", "Lvl 1", 21f, ScreenTheme.Gold);
         label.bold = true;
         label.outline = true;
         label.outlineWidth = 2f;
@@ -40,13 +31,19 @@ public static class PlayerLevelBadge
         back.outlineColor = new Color(0f, 0f, 0f, 0.9f);
         back.raycastTarget = false;
         back.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(92, 12));
-        var fill = UiFactory.CreateImage(back.transform, "Fill", HudArt.Gold);
+        var fill = UiFactory.CreateImage(back.transform, "Fill", ScreenTheme.Gold);
         fill.cornerRadius = 5f;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
         fill.rectTransform.StretchFill(2, 2, 2, 2);
         var bar = back.gameObject.AddComponent<HealthBar>(h => h.healthBar = fill);
+        levelCanvas.gameObject.AddComponent<LevelBadgeWidget>(w =>
+        {
+            w.bar = bar;
+            w.label = label;
+            w.badge = levelCanvas.gameObject;
+        });
         return (bar, label);
     }
 }

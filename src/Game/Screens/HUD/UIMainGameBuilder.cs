@@ -3,15 +3,9 @@ using Engine;
 using Engine.Pooling;
 using Engine.Rendering;
 using Engine.UI;
-using TrailArena.Match;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
 using TrailArena.Screens.Common;
+using TrailArena.Shell;
+using Vandrel;
 using TrailArena.Screens.Result;
 
 namespace TrailArena.Screens.HUD;
@@ -36,6 +30,14 @@ public static class UIMainGameBuilder
     public const float KillFeedWidth = 420f;
 
     public static Prefab CreatePrefab() => new(PrefabKey, Build);
+
+    /// <summary>The HUD's view: persistent, because the scene loader shows it (and so starts
+    /// loading this content) before the match scene exists.</summary>
+    public static ScreenSlot Slot => new(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainGame,
+        ScreenHome.Persistent, ScreenLayer.Hud,
+        parent => ScreenViews.Create(parent, UINameConstants.UI_View_MainGame, ViewAnimation.Fade, ViewAnimation.FadeAndScale,
+            loadsContent: true, EditorGUIPrefab.UIMainGamePrefab),
+        CreatePrefab());
 
     public static GameObject Build()
     {
@@ -99,6 +101,7 @@ public static class UIMainGameBuilder
             h.invisibleReviveButton = revive.invisible;
             h.noButton = revive.no;
         });
+        root.AddComponent<HudAutoplay>(a => a.hud = hud);
         return hud.gameObject;
     }
 
@@ -112,12 +115,17 @@ public static class UIMainGameBuilder
         return label;
     }
 
+    /// <summary>A box of the HUD: it shows, clicks go through it to the stick.</summary>
+    private static Image HudBox(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
+    {
+        var box = ScreenKit.Box(parent, name, anchor, position, size, color, radius);
+        box.raycastTarget = false;
+        return box;
+    }
+
     private static (GameObject box, Text text) BuildTimer(Transform t)
     {
-        var box = UiFactory.CreateImage(t, "Countdown", HudArt.Panel);
-        box.cornerRadius = 18f;
-        box.raycastTarget = false;
-        box.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(150, 68));
+        var box = HudBox(t, "Countdown", new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(150, 68), ScreenTheme.HudPanel, 18f);
         var text = Label(box.transform, "Value", "60", 46f, Color.White);
         text.rectTransform.StretchFill();
         return (box.gameObject, text);
@@ -125,15 +133,9 @@ public static class UIMainGameBuilder
 
     private static (GameObject root, Text text) BuildKillCounter(Transform t)
     {
-        var box = UiFactory.CreateImage(t, "PlayerKillMessage", HudArt.Panel);
-        box.cornerRadius = 18f;
-        box.raycastTarget = false;
-        box.rectTransform.SetAnchor(new Vector2(0f, 1f), new Vector2(20, -14), new Vector2(176, 68));
-        var skull = UiFactory.CreateImage(box.transform, "Skull", Color.White, HudArt.Skull());
-        skull.raycastTarget = false;
-        skull.preserveAspect = true;
-        skull.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(46, 46));
-        var text = Label(box.transform, "Count", "x0", 40f, HudArt.Gold);
+        var box = HudBox(t, "PlayerKillMessage", new Vector2(0f, 1f), new Vector2(20, -14), new Vector2(176, 68), ScreenTheme.HudPanel, 18f);
+        ScreenKit.Icon(box.transform, "Skull", HudArt.Skull(), new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(46, 46));
+        var text = Label(box.transform, "Count", "x0", 40f, ScreenTheme.Gold);
         text.alignment = TextAlign.MiddleLeft;
         text.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(74, 0), new Vector2(96, 60));
         text.bestFit = true;
@@ -159,7 +161,7 @@ public static class UIMainGameBuilder
 
     private static GameObject BuildFeedLine()
     {
-        var back = UiFactory.CreateImage(null, "KillFeedLine", HudArt.Panel);
+        var back = UiFactory.CreateImage(null, "KillFeedLine", ScreenTheme.HudPanel);
         back.cornerRadius = 12f;
         back.raycastTarget = false;
         back.rectTransform.sizeDelta = new Vector2(KillFeedWidth, KillFeedLineHeight);
@@ -168,11 +170,8 @@ public static class UIMainGameBuilder
         source.bestFit = true;
         source.minFontSize = 14f;
         source.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(KillFeedWidth / 2f - 34f, 34));
-        var icon = UiFactory.CreateImage(back.transform, "Icon", Color.White);
-        icon.raycastTarget = false;
-        icon.preserveAspect = true;
-        icon.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32, 32));
-        var victim = Label(back.transform, "Victim", "", 22f, HudArt.Victim);
+        var icon = ScreenKit.Icon(back.transform, "Icon", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32, 32));
+        var victim = Label(back.transform, "Victim", "", 22f, ScreenTheme.Victim);
         victim.alignment = TextAlign.MiddleLeft;
         victim.bestFit = true;
         victim.minFontSize = 14f;
@@ -191,7 +190,7 @@ public static class UIMainGameBuilder
         var list = new List<GameObject>();
         for (var i = 0; i < KillAnnouncements.Length; i++)
         {
-            var color = i >= 5 ? new Color(1f, 0.45f, 0.95f) : HudArt.Gold;
+            var color = i >= 5 ? new Color(1f, 0.45f, 0.95f) : ScreenTheme.Gold;
             var text = Label(t, "KillAnnouncer" + (i + 1), KillAnnouncements[i], 58f, color);
             text.outlineWidth = 3.5f;
             text.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 180), new Vector2(900, 80));
@@ -216,12 +215,12 @@ public static class UIMainGameBuilder
         band.rectTransform.anchoredPosition = new Vector2(0, 60);
         band.gameObject.SetActive(false);
 
-        var lose = Label(t, "LoseText", "DEFEATED", 100f, HudArt.Red);
+        var lose = Label(t, "LoseText", "DEFEATED", 100f, ScreenTheme.HudRed);
         lose.outlineWidth = 4f;
         lose.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 130));
         lose.gameObject.SetActive(false);
 
-        var win = Label(t, "WinText", "VICTORY!", 110f, HudArt.Gold);
+        var win = Label(t, "WinText", "VICTORY!", 110f, ScreenTheme.Gold);
         win.outlineWidth = 4f;
         win.shadow = true;
         win.shadowOffset = new Vector2(4, -5);
@@ -242,10 +241,7 @@ public static class UIMainGameBuilder
         track.cornerRadius = 6f;
         track.raycastTarget = false;
         track.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(320, 12));
-        var hand = UiFactory.CreateImage(root.transform, "Hand", Color.White, HudArt.Hand());
-        hand.raycastTarget = false;
-        hand.preserveAspect = true;
-        hand.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(48, 56));
+        var hand = ScreenKit.Icon(root.transform, "Hand", HudArt.Hand(), new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(48, 56));
         var text = Label(root.transform, "Text", "HOLD AND DRAG TO MOVE", 30f, Color.White);
         text.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(620, 44));
         root.gameObject.AddComponent<TutorialHandSwipe>(s => s.hand = hand.rectTransform);
@@ -258,26 +254,17 @@ public static class UIMainGameBuilder
 
     private static Progress BuildArenaProgress(Transform t)
     {
-        var card = UiFactory.CreateImage(t, "ArenaProgress", HudArt.PanelStrong);
-        card.cornerRadius = 20f;
-        card.raycastTarget = false;
-        card.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(640, 130));
+        var card = HudBox(t, "ArenaProgress", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(640, 130), ScreenTheme.HudPanelStrong, ScreenTheme.PanelRadius);
 
-        var current = UiFactory.CreateImage(card.transform, "CurrentLevel", Color.White);
-        current.raycastTarget = false;
-        current.preserveAspect = true;
-        current.rectTransform.SetAnchor(new Vector2(0f, 0.5f), new Vector2(40, 12), new Vector2(72, 72));
+        var current = ScreenKit.Icon(card.transform, "CurrentLevel", null, new Vector2(0f, 0.5f), new Vector2(40, 12), new Vector2(72, 72));
         var currentText = Label(card.transform, "CurrentLevelText", "Level 1", 20f, Color.White);
         currentText.rectTransform.SetAnchor(new Vector2(0f, 0f), new Vector2(21, 18), new Vector2(110, 26));
 
-        var next = UiFactory.CreateImage(card.transform, "NextLevel", new Color(0.45f, 0.45f, 0.5f, 1f));
-        next.raycastTarget = false;
-        next.preserveAspect = true;
-        next.rectTransform.SetAnchor(new Vector2(1f, 0.5f), new Vector2(-40, 12), new Vector2(72, 72));
+        var next = ScreenKit.Icon(card.transform, "NextLevel", null, new Vector2(1f, 0.5f), new Vector2(-40, 12), new Vector2(72, 72), new Color(0.45f, 0.45f, 0.5f, 1f));
         var nextText = Label(card.transform, "NextLevelText", "Level 2", 20f, Color.White);
         nextText.rectTransform.SetAnchor(new Vector2(1f, 0f), new Vector2(-21, 18), new Vector2(110, 26));
 
-        var slider = UiFactory.CreateSlider(card.transform, "Slider", HudArt.Gold, new Color(1f, 1f, 1f, 0.16f));
+        var slider = UiFactory.CreateSlider(card.transform, "Slider", ScreenTheme.Gold, new Color(1f, 1f, 1f, 0.16f));
         slider.interactable = false;
         slider.transition = SelectionTransition.None;
         slider.wholeNumbers = true;
@@ -287,12 +274,9 @@ public static class UIMainGameBuilder
         var sliderText = Label(slider.transform, "Value", "0/0", 22f, Color.White);
         sliderText.rectTransform.StretchFill();
 
-        var crownIcon = UiFactory.CreateImage(card.transform, "Crown", Color.White, ResultArt.Crown());
-        crownIcon.raycastTarget = false;
-        crownIcon.preserveAspect = true;
-        crownIcon.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(40, 30));
+        ScreenKit.Icon(card.transform, "Crown", ResultArt.Crown(), new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(40, 30));
 
-        var unlock = Label(card.transform, "FxUnlockArena", "NEW ARENA UNLOCKED!", 34f, HudArt.Gold);
+        var unlock = Label(card.transform, "FxUnlockArena", "NEW ARENA UNLOCKED!", 34f, ScreenTheme.Gold);
         unlock.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, 34), new Vector2(620, 50));
         unlock.gameObject.AddComponent<AnnouncerPop>(p => p.holdSeconds = 3f);
         unlock.gameObject.SetActive(false);
@@ -323,11 +307,9 @@ public static class UIMainGameBuilder
 
     private static Revive BuildRevivePanel(Transform t)
     {
-        var card = UiFactory.CreateImage(t, "RevivePanel", HudArt.PanelStrong);
-        card.cornerRadius = 26f;
+        var card = ScreenKit.Box(t, "RevivePanel", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(440, 430), ScreenTheme.HudPanelStrong, ScreenTheme.CardRadius);
         card.outlineWidth = 3f;
         card.outlineColor = new Color(1f, 1f, 1f, 0.18f);
-        card.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(440, 430));
 
         // The whole card is a revive button: a tap anywhere but "no thanks" takes the offer.
         var invisible = UiFactory.CreateButton(card.transform, "InvisibleReviveButton", "", null, new Color(1f, 1f, 1f, 0f));
@@ -341,7 +323,7 @@ public static class UIMainGameBuilder
         var ringBack = UiFactory.CreateImage(card.transform, "RingBack", new Color(1f, 1f, 1f, 0.12f), HudArt.Ring());
         ringBack.raycastTarget = false;
         ringBack.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(170, 170));
-        var ring = UiFactory.CreateImage(ringBack.transform, "CountDownImg", HudArt.Gold, ringBack.sprite);
+        var ring = UiFactory.CreateImage(ringBack.transform, "CountDownImg", ScreenTheme.Gold, ringBack.sprite);
         ring.raycastTarget = false;
         ring.fillMethod = FillMethod.Radial360;
         ring.fillAmount = 1f;
@@ -349,7 +331,7 @@ public static class UIMainGameBuilder
         var seconds = Label(ringBack.transform, "Seconds", "5", 72f, Color.White);
         seconds.rectTransform.StretchFill();
 
-        var revive = UiFactory.CreateButton(card.transform, "ReviveButton", "WATCH AD TO REVIVE", null, HudArt.Green, 26f);
+        var revive = UiFactory.CreateButton(card.transform, "ReviveButton", "WATCH AD TO REVIVE", null, ScreenTheme.HudGreen, 26f);
         revive.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(340, 72));
         if (revive.targetGraphic is Image reviveBack) reviveBack.cornerRadius = 20f;
         if (revive.GetComponentInChildren<Text>() is { } reviveLabel) { reviveLabel.bold = true; reviveLabel.outline = true; }

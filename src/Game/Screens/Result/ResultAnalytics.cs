@@ -3,16 +3,6 @@ using Engine;
 using TrailArena.Data;
 using TrailArena.Services.Analytics;
 using TrailArena.Shell;
-using TrailArena.Match;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
 
 namespace TrailArena.Screens.Result;
 

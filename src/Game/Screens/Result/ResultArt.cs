@@ -6,15 +6,7 @@ using Engine.UI;
 using TrailArena.Content;
 using TrailArena.Data;
 using TrailArena.Match;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
 using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
 
 namespace TrailArena.Screens.Result;
 
@@ -25,18 +17,6 @@ namespace TrailArena.Screens.Result;
 /// </summary>
 public static class ResultArt
 {
-    public static readonly Color Panel = new(0.07f, 0.08f, 0.17f, 0.88f);
-    public static readonly Color Line = new(0.13f, 0.15f, 0.3f, 0.95f);
-    public static readonly Color PlayerLine = new(0.98f, 0.72f, 0.16f, 1f);
-    public static readonly Color Gold = new(1f, 0.82f, 0.22f);
-    public static readonly Color GoldDark = new(0.72f, 0.48f, 0.05f);
-    public static readonly Color Green = new(0.18f, 0.72f, 0.36f);
-    public static readonly Color Purple = new(0.55f, 0.3f, 0.95f);
-    public static readonly Color Blue = new(0.2f, 0.5f, 0.95f);
-    public static readonly Color Grey = new(0.36f, 0.4f, 0.52f);
-    public static readonly Color Backdrop = new(0.1f, 0.11f, 0.24f);
-    public static readonly Color Spotlight = new(0.2f, 0.23f, 0.46f);
-
     /// <summary>The hero's icon from the content, or a disc in the hero's colour when there is none.</summary>
     public static void ShowHeroIcon(Image image, GameConfigData? row)
     {
@@ -51,14 +31,14 @@ public static class ResultArt
         }
         image.sprite = null;
         image.circle = true;
-        image.color = row is not null && Color.TryParseHex(row.color, out var c) ? c : Grey;
+        image.color = row is not null && Color.TryParseHex(row.color, out var c) ? c : ScreenTheme.Neutral;
     }
 
     public static void StyleLine(Image background, bool isPlayer)
     {
-        background.color = isPlayer ? new Color(0.32f, 0.24f, 0.08f, 0.97f) : Line;
+        background.color = isPlayer ? ScreenTheme.PlayerLineFill : ScreenTheme.Line;
         background.outlineWidth = isPlayer ? 3f : 0f;
-        background.outlineColor = PlayerLine;
+        background.outlineColor = ScreenTheme.PlayerLine;
     }
 
     public static Sprite Coin() => Paint("coin", 64, 64, (x, y) =>
@@ -68,7 +48,7 @@ public static class ResultArt
         if (edge <= 0f) return default;
         var rim = Coverage(d - 23f);
         var shine = Coverage(10f - Vector2.Distance(new Vector2(x, y), new Vector2(24, 22))) * 0.45f;
-        var c = Mix(Gold, GoldDark, rim * 0.85f);
+        var c = Mix(ScreenTheme.Gold, ScreenTheme.GoldDark, rim * 0.85f);
         c = Mix(c, Color.White, shine);
         return c.WithAlpha(edge);
     });
@@ -89,7 +69,7 @@ public static class ResultArt
         if (!inside) return default;
         var jewel = Vector2.Distance(new Vector2(x, y), new Vector2(32, 36)) <= 4f;
         if (jewel) return new Color(0.9f, 0.15f, 0.25f);
-        return y > 40 ? GoldDark : Gold;
+        return y > 40 ? ScreenTheme.GoldDark : ScreenTheme.Gold;
     });
 
     /// <summary>A pile of <paramref name="coins"/> coins, for the gold rewards.</summary>
@@ -116,25 +96,17 @@ public static class ResultArt
                 var d = Vector2.Distance(p, centres[i]);
                 var a = Coverage(15f - d);
                 if (a <= 0f) continue;
-                var c = Mix(Gold, GoldDark, Coverage(d - 10f) * 0.8f);
+                var c = Mix(ScreenTheme.Gold, ScreenTheme.GoldDark, Coverage(d - 10f) * 0.8f);
                 return c.WithAlpha(a);
             }
             return default;
         });
     }
 
-    private static float Coverage(float signedInside) => Math.Clamp(signedInside + 0.5f, 0f, 1f);
+    private static float Coverage(float signedInside) => SpritePainter.Coverage(signedInside);
 
-    private static Color Mix(Color a, Color b, float t)
-        => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    private static Color Mix(Color a, Color b, float t) => SpritePainter.Mix(a, b, t);
 
     private static Sprite Paint(string name, int width, int height, Func<float, float, Color> shade)
-    {
-        var texture = new Texture("result_" + name, width, height);
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-                texture.SetPixel(x, y, shade(x + 0.5f, y + 0.5f));
-        texture.MarkChanged();
-        return new Sprite(name, texture);
-    }
+        => SpritePainter.Paint("result_" + name, name, width, height, shade);
 }

@@ -5,15 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Data;
 using TrailArena.Match;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
 using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
 
 namespace TrailArena.Screens.Result;
 
@@ -76,12 +68,12 @@ public sealed class ResultPodium : Component
         var backdrop = new GameObject("Backdrop", _stage.transform);
         backdrop.transform.localPosition = new Vector3(0f, 0f, 320f);
         backdrop.transform.localScale = new Vector3(9000f, 9000f, 1f);
-        backdrop.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Cube(); r.color = ResultArt.Backdrop; r.unlit = true; });
+        backdrop.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Cube(); r.color = ScreenTheme.Backdrop; r.unlit = true; });
         var spot = new GameObject("Spotlight", _stage.transform);
         spot.transform.localPosition = new Vector3(0f, -40f, 300f);
         spot.transform.localRotation = VectorUtil.Euler(-90f, 0f, 0f);
         spot.transform.localScale = new Vector3(760f, 2f, 520f);
-        spot.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Cylinder(40); r.color = ResultArt.Spotlight; r.unlit = true; });
+        spot.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Cylinder(40); r.color = ScreenTheme.Spotlight; r.unlit = true; });
         for (var i = 0; i < SlotCount; i++)
         {
             var block = new GameObject("Block" + i, _stage.transform);

@@ -3,19 +3,11 @@ using Engine;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
-using TrailArena.Data;
 using TrailArena.Shell;
 using Vandrel;
 using TrailArena.Match;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
 using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
+using static TrailArena.Screens.Common.ScreenKit;
 
 namespace TrailArena.Screens.Result;
 
@@ -26,7 +18,7 @@ namespace TrailArena.Screens.Result;
 /// </summary>
 public static class UIResultBuilder
 {
-    public const string PrefabKey = "UI" + UINameConstants.UI_View_Result + "Prefab";
+    public static readonly string PrefabKey = ScreenSlot.ContentKey(UINameConstants.UI_View_Result);
     public const string CoinTemplateName = "ResultCoin";
     public const string CrownTemplateName = "ResultCrown";
 
@@ -38,33 +30,15 @@ public static class UIResultBuilder
     public const int CollectCoinsFlown = 10;
     public const int CollectX2CoinsFlown = 20;
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 BottomLeft = new(0f, 0f);
-    private static readonly Vector2 BottomRight = new(1f, 0f);
-    private static readonly Vector2 Left = new(0f, 0.5f);
-    private static readonly Vector2 Right = new(1f, 0.5f);
 
-    /// <summary>Registers the content template with the engine's asset loader.</summary>
-    public static void Register(GameEngine engine)
-        => engine.GetSystem<AssetRegistry>().RegisterPrefab(new Prefab(PrefabKey, Build));
+    /// <summary>The result view: built with each match, which is the only place it opens from;
+    /// its content loads each time it is shown.</summary>
+    public static ScreenSlot Slot => new(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result,
+        ScreenHome.Match, ScreenLayer.Screen, BuildView, new Prefab(PrefabKey, Build));
 
-    /// <summary>The view the match opens with its results; its content loads each time it is shown.</summary>
     public static UIView BuildView(Transform parent)
-    {
-        var go = new GameObject(UINameConstants.UI_View_Result, parent);
-        RectTransform.Of(go).StretchFill();
-        go.AddComponent<UIBehaviorBase>(b => b.GUISelection = EditorGUIPrefab.UIResultPrefab);
-        return go.AddComponent<UIView>(v =>
-        {
-            v.category = UINameConstants.UI_View_Base_Category;
-            v.viewName = UINameConstants.UI_View_Result;
-            v.startHidden = true;
-            v.showAnimation = ViewAnimation.Fade;
-            v.hideAnimation = ViewAnimation.Fade;
-        });
-    }
+        => ScreenViews.Create(parent, UINameConstants.UI_View_Result, ViewAnimation.Fade, ViewAnimation.Fade,
+            loadsContent: true, EditorGUIPrefab.UIResultPrefab);
 
     public static GameObject Build()
     {
@@ -74,22 +48,17 @@ public static class UIResultBuilder
         var coinSprite = ResultArt.Coin();
         var crownSprite = ResultArt.Crown();
 
-        var header = Label(t, "Header", "RESULTS", 58f, ResultArt.Gold, TopLeft + new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(760, 80));
-        header.bold = true;
-        header.outline = true;
-        header.outlineWidth = 3f;
+        var header = Label(t, "Header", "RESULTS", ScreenTheme.ScreenTitle, Anchors.Top, new Vector2(0, -14), new Vector2(760, 80));
 
         // Wallet, top right: where the coins land.
-        var wallet = Box(t, "Wallet", TopRight, new Vector2(-28, -22), new Vector2(230, 64), ResultArt.Panel, 32f);
-        var walletCoin = UiFactory.CreateImage(wallet.transform, "Coin", Color.White, coinSprite);
-        walletCoin.rectTransform.SetAnchor(Left, new Vector2(12, 0), new Vector2(46, 46));
-        var walletText = Label(wallet.transform, "Amount", "0", 36f, Color.White, Right, new Vector2(-18, 0), new Vector2(160, 56), TextAlign.MiddleRight);
-        walletText.bold = true;
+        var wallet = Box(t, "Wallet", Anchors.TopRight, new Vector2(-28, -22), new Vector2(230, 64), ScreenTheme.Panel, 32f);
+        var walletCoin = Icon(wallet.transform, "Coin", coinSprite, Anchors.Left, new Vector2(12, 0), new Vector2(46, 46));
+        var walletText = Label(wallet.transform, "Amount", "0", ScreenTheme.Number, Anchors.Right, new Vector2(-18, 0), new Vector2(160, 56), TextAlign.MiddleRight);
         var currency = wallet.gameObject.AddComponent<InGameCurrency>(c => c.currency = walletText);
 
         // Ranking, left.
         var ranking = UiFactory.CreatePanel(t, "Ranking");
-        ranking.SetAnchor(TopLeft, new Vector2(40, -112), new Vector2(580, 4 * 84));
+        ranking.SetAnchor(Anchors.TopLeft, new Vector2(40, -112), new Vector2(580, 4 * 84));
         var lines = new List<GameObject>();
         var ranks = new List<Text>();
         var names = new List<Text>();
@@ -99,49 +68,39 @@ public static class UIResultBuilder
         var backgrounds = new List<Image>();
         for (var i = 0; i < UIResult.LineCount; i++)
         {
-            var line = Box(ranking.transform, "Line" + i, TopLeft, new Vector2(0, -i * 84), new Vector2(580, 76), ResultArt.Line, 16f);
+            var line = Box(ranking.transform, "Line" + i, Anchors.TopLeft, new Vector2(0, -i * 84), new Vector2(580, 76), ScreenTheme.Line, 16f);
             lines.Add(line.gameObject);
             backgrounds.Add(line);
-            var rank = Label(line.transform, "Rank", "#" + (i + 1), 32f, ResultArt.Gold, Left, new Vector2(16, 0), new Vector2(72, 60), TextAlign.MiddleLeft);
+            var rank = Label(line.transform, "Rank", "#" + (i + 1), 32f, ScreenTheme.Gold, Anchors.Left, new Vector2(16, 0), new Vector2(72, 60), TextAlign.MiddleLeft);
             rank.bold = true;
             ranks.Add(rank);
             var flag = UiFactory.CreateImage(line.transform, "Flag", Color.White);
-            flag.rectTransform.SetAnchor(Left, new Vector2(90, 0), new Vector2(48, 32));
+            flag.rectTransform.SetAnchor(Anchors.Left, new Vector2(90, 0), new Vector2(48, 32));
             flag.cornerRadius = 3f;
             flag.raycastTarget = false;
             flag.gameObject.SetActive(false);
             flags.Add(flag);
-            var name = Label(line.transform, "Name", "", 28f, Color.White, Left, new Vector2(152, 0), new Vector2(240, 60), TextAlign.MiddleLeft);
+            var name = Label(line.transform, "Name", "", 28f, Color.White, Anchors.Left, new Vector2(152, 0), new Vector2(240, 60), TextAlign.MiddleLeft);
             name.bestFit = true;
             name.minFontSize = 16f;
             name.wordWrap = false;
             names.Add(name);
-            var hero = UiFactory.CreateImage(line.transform, "Hero", ResultArt.Grey);
-            hero.rectTransform.SetAnchor(Right, new Vector2(-150, 0), new Vector2(58, 58));
-            hero.preserveAspect = true;
-            hero.raycastTarget = false;
-            heroIcons.Add(hero);
-            var crown = UiFactory.CreateImage(line.transform, "Crown", Color.White, crownSprite);
-            crown.rectTransform.SetAnchor(Right, new Vector2(-84, 0), new Vector2(40, 30));
-            crown.raycastTarget = false;
-            var kill = Label(line.transform, "Kills", "x0", 30f, Color.White, Right, new Vector2(-14, 0), new Vector2(68, 60), TextAlign.MiddleRight);
+            heroIcons.Add(Icon(line.transform, "Hero", null, Anchors.Right, new Vector2(-150, 0), new Vector2(58, 58), ScreenTheme.Neutral));
+            Icon(line.transform, "Crown", crownSprite, Anchors.Right, new Vector2(-84, 0), new Vector2(40, 30));
+            var kill = Label(line.transform, "Kills", "x0", 30f, Color.White, Anchors.Right, new Vector2(-14, 0), new Vector2(68, 60), TextAlign.MiddleRight);
             kill.bold = true;
             kills.Add(kill);
         }
 
         // Podium, right: the stage behind the panels shows through here.
         var area = UiFactory.CreatePanel(t, "Podium");
-        area.SetAnchor(TopRight, new Vector2(-30, -104), new Vector2(600, 470));
+        area.SetAnchor(Anchors.TopRight, new Vector2(-30, -104), new Vector2(600, 470));
         var icons = new Image[ResultPodium.SlotCount];
         var rankLabels = new Text[ResultPodium.SlotCount];
         for (var i = 0; i < ResultPodium.SlotCount; i++)
         {
-            var icon = UiFactory.CreateImage(area.transform, "HeroIcon" + i, ResultArt.Grey);
-            icon.rectTransform.SetAnchor(Centre, Vector2.Zero, new Vector2(120, 120));
-            icon.preserveAspect = true;
-            icon.raycastTarget = false;
-            icons[i] = icon;
-            var label = Label(area.transform, "Rank" + i, "", 34f, Color.White, Centre, Vector2.Zero, new Vector2(140, 50));
+            icons[i] = Icon(area.transform, "HeroIcon" + i, null, Anchors.Centre, Vector2.Zero, new Vector2(120, 120), ScreenTheme.Neutral);
+            var label = Label(area.transform, "Rank" + i, "", 34f, Color.White, Anchors.Centre, Vector2.Zero, new Vector2(140, 50));
             label.bold = true;
             label.outline = true;
             label.outlineWidth = 2f;
@@ -158,36 +117,21 @@ public static class UIResultBuilder
         });
 
         // Arena progress, bottom left.
-        var progress = Box(t, "ArenaProgress", BottomLeft, new Vector2(40, 136), new Vector2(580, 124), ResultArt.Panel, 20f);
-        var rewardBox = Box(progress.transform, "RewardBox", Left, new Vector2(14, 0), new Vector2(96, 96), new Color(1f, 1f, 1f, 0.1f), 18f);
-        var unlockIcon = UiFactory.CreateImage(rewardBox.transform, "RewardIcon", Color.White);
-        unlockIcon.rectTransform.SetAnchor(Centre, Vector2.Zero, new Vector2(84, 84));
-        unlockIcon.preserveAspect = true;
-        unlockIcon.raycastTarget = false;
-        Label(progress.transform, "Caption", "Next arena", 24f, new Color(0.85f, 0.88f, 1f), TopLeft, new Vector2(150, -12), new Vector2(250, 32), TextAlign.MiddleLeft);
-        var rewardLabel = Label(progress.transform, "Reward", "", 22f, ResultArt.Gold, TopLeft, new Vector2(150, -42), new Vector2(250, 28), TextAlign.MiddleLeft);
+        var progress = Box(t, "ArenaProgress", Anchors.BottomLeft, new Vector2(40, 136), new Vector2(580, 124), ScreenTheme.Panel, 20f);
+        var rewardBox = Box(progress.transform, "RewardBox", Anchors.Left, new Vector2(14, 0), new Vector2(96, 96), ScreenTheme.IconSlot, 18f);
+        var unlockIcon = Icon(rewardBox.transform, "RewardIcon", null, Anchors.Centre, Vector2.Zero, new Vector2(84, 84));
+        Label(progress.transform, "Caption", "Next arena", ScreenTheme.Caption, Anchors.TopLeft, new Vector2(150, -12), new Vector2(250, 32), TextAlign.MiddleLeft);
+        var rewardLabel = Label(progress.transform, "Reward", "", 22f, ScreenTheme.Gold, Anchors.TopLeft, new Vector2(150, -42), new Vector2(250, 28), TextAlign.MiddleLeft);
         rewardLabel.bestFit = true;
         rewardLabel.wordWrap = false;
-        var barBack = Box(progress.transform, "Bar", BottomLeft, new Vector2(150, 14), new Vector2(250, 32), new Color(1f, 1f, 1f, 0.14f), 16f);
-        var barFill = UiFactory.CreateImage(barBack.transform, "Fill", ResultArt.Gold);
-        barFill.cornerRadius = 16f;
-        barFill.fillMethod = FillMethod.Horizontal;
-        barFill.fillAmount = 0f;
-        barFill.raycastTarget = false;
-        barFill.rectTransform.StretchFill();
-        var barText = Label(barBack.transform, "Value", "0/0", 24f, Color.White, Centre, Vector2.Zero, new Vector2(250, 32));
+        var bar = FillBar(progress.transform, "Bar", Anchors.BottomLeft, new Vector2(150, 14), new Vector2(250, 32), ScreenTheme.Gold, ScreenTheme.Well, ScreenTheme.BarRadius);
+        bar.animate = true;
+        bar.animationDuration = 0.6f;
+        var barText = Label(bar.transform, "Value", "0/0", 24f, Color.White, Anchors.Centre, Vector2.Zero, new Vector2(250, 32));
         barText.bold = true;
         barText.outline = true;
         barText.rectTransform.StretchFill();
-        var bar = barBack.gameObject.AddComponent<ProgressBar>(p =>
-        {
-            p.fillImage = barFill;
-            p.animate = true;
-            p.animationDuration = 0.6f;
-        });
-        var barCrown = UiFactory.CreateImage(barBack.transform, "Crown", Color.White, crownSprite);
-        barCrown.rectTransform.SetAnchor(Left, new Vector2(-24, 4), new Vector2(48, 36));
-        barCrown.raycastTarget = false;
+        var barCrown = Icon(bar.transform, "Crown", crownSprite, Anchors.Left, new Vector2(-24, 4), new Vector2(48, 36));
 
         var hud = root.AddComponent<UIResult>(r =>
         {
@@ -212,24 +156,23 @@ public static class UIResultBuilder
             r.goldIcons = Enumerable.Range(0, GoldRewardAmounts.Length).Select(n => (Sprite?)ResultArt.GoldPile(n + 2)).ToArray();
         });
 
-        var x2Crowns = UiFactory.CreateButton(progress.transform, "DoubleCrowns", "▶ video", hud.Onclick_X2KillCount, ResultArt.Purple, 20f);
-        x2Crowns.rectTransform.SetAnchor(Right, new Vector2(-12, 0), new Vector2(150, 86));
+        var x2Crowns = Button(progress.transform, "DoubleCrowns", "▶ video", hud.Onclick_X2KillCount, ScreenTheme.Bonus, Anchors.Right, new Vector2(-12, 0), new Vector2(150, 86), 20f);
         Caption(x2Crowns);
-        Label(x2Crowns.transform, "Title", "x2 crowns", 26f, Color.White, TopLeft + new Vector2(0.5f, 0f), new Vector2(0, -10), new Vector2(150, 36)).bold = true;
+        Label(x2Crowns.transform, "Title", "x2 crowns", 26f, Color.White, Anchors.Top, new Vector2(0, -10), new Vector2(150, 36)).bold = true;
         hud.x2killCountButton = x2Crowns.gameObject;
 
         // Footer, bottom right: collect first, then home or another match.
-        var collect = FooterButton(t, "Collect", "COLLECT", hud.OnClick_CollectButton, ResultArt.Blue, new Vector2(-320, 26), new Vector2(250, 100));
+        var collect = FooterButton(t, "Collect", "COLLECT", hud.OnClick_CollectButton, ScreenTheme.Primary, new Vector2(-320, 26), new Vector2(250, 100));
         hud.collectCoinAmount = CoinAmount(collect, coinSprite);
         hud.buttonCollect = collect;
-        var collectX2 = FooterButton(t, "CollectX2", "x2   ▶ VIDEO", hud.Onclick_CollectX2Button, ResultArt.Green, new Vector2(-30, 26), new Vector2(270, 100));
+        var collectX2 = FooterButton(t, "CollectX2", "x2   ▶ VIDEO", hud.Onclick_CollectX2Button, ScreenTheme.Confirm, new Vector2(-30, 26), new Vector2(270, 100));
         hud.collectCoinAmountX2 = CoinAmount(collectX2, coinSprite);
         hud.buttonCollectX2 = collectX2;
-        var home = FooterButton(t, "Home", "Home", hud.OnClick_HomeButton, ResultArt.Grey, new Vector2(-320, 26), new Vector2(210, 100), 36f);
+        var home = FooterButton(t, "Home", "Home", hud.OnClick_HomeButton, ScreenTheme.Neutral, new Vector2(-320, 26), new Vector2(210, 100), 36f);
         hud.buttonHome = home;
-        var playAgain = FooterButton(t, "PlayAgain", "Play Again", hud.OnClick_PlayAgainButton, ResultArt.Green, new Vector2(-30, 26), new Vector2(270, 100), 36f);
+        var playAgain = FooterButton(t, "PlayAgain", "Play Again", hud.OnClick_PlayAgainButton, ScreenTheme.Confirm, new Vector2(-30, 26), new Vector2(270, 100), 36f);
         hud.buttonPlayAgain = playAgain;
-        hud.buttonPlayLabel = playAgain.transform.Find("Label")?.gameObject.GetComponent<Text>();
+        hud.buttonPlayLabel = ButtonLabel(playAgain);
         if (hud.buttonPlayLabel != null) hud.buttonPlayLabel.bold = true;
         home.gameObject.SetActive(false);
         playAgain.gameObject.SetActive(false);
@@ -239,36 +182,29 @@ public static class UIResultBuilder
         // Flights last, so the coins pass over every panel.
         var coinTemplate = new Prefab(CoinTemplateName, () => FlyingIcon(CoinTemplateName, coinSprite, new Vector2(42, 42)));
         var crownTemplate = new Prefab(CrownTemplateName, () => FlyingIcon(CrownTemplateName, crownSprite, new Vector2(48, 36)));
-        hud.animCoinCollect = Flight(t, "CollectCoins", BottomRight, new Vector2(-445, 76), coinTemplate, walletCoin.transform, CollectCoinsFlown);
-        hud.animCoinCollectX2 = Flight(t, "CollectX2Coins", BottomRight, new Vector2(-165, 76), coinTemplate, walletCoin.transform, CollectX2CoinsFlown);
-        hud.killCountAnim = Flight(t, "Crowns", BottomLeft, new Vector2(330, 60), crownTemplate, barCrown.transform, 0);
-        hud.goldRewardAnim = Flight(t, "RewardGold", BottomLeft, new Vector2(100, 200), coinTemplate, walletCoin.transform, 0);
+        hud.animCoinCollect = Flight(t, "CollectCoins", Anchors.BottomRight, new Vector2(-445, 76), coinTemplate, walletCoin.transform, CollectCoinsFlown);
+        hud.animCoinCollectX2 = Flight(t, "CollectX2Coins", Anchors.BottomRight, new Vector2(-165, 76), coinTemplate, walletCoin.transform, CollectX2CoinsFlown);
+        hud.killCountAnim = Flight(t, "Crowns", Anchors.BottomLeft, new Vector2(330, 60), crownTemplate, barCrown.transform, 0);
+        hud.goldRewardAnim = Flight(t, "RewardGold", Anchors.BottomLeft, new Vector2(100, 200), coinTemplate, walletCoin.transform, 0);
 
         root.AddComponent<ResultAutoplay>(a => a.result = hud);
         root.AddComponent<ResultScreenFit>();
+        // The keys and a gamepad reach the footer too (collect first, then home or another match).
+        root.AddComponent<FocusScope>(f => f.firstSelected = collect);
         return root;
     }
 
     private static void BuildUnlockPanel(Transform parent, UIResult hud)
     {
-        var overlay = UiFactory.CreateImage(parent, "UnlockPanel", new Color(0f, 0f, 0f, 0.6f));
-        overlay.rectTransform.StretchFill();
-        var panel = Box(overlay.transform, "Panel", Centre, Vector2.Zero, new Vector2(560, 430), new Color(0.12f, 0.13f, 0.28f, 0.98f), 26f);
+        var overlay = Overlay(parent, "UnlockPanel");
+        var panel = Box(overlay.transform, "Panel", Anchors.Centre, Vector2.Zero, new Vector2(560, 430), ScreenTheme.Card, ScreenTheme.CardRadius);
         panel.outlineWidth = 3f;
-        panel.outlineColor = ResultArt.Gold;
-        var title = Label(panel.transform, "Title", "NEW HERO UNLOCKED!", 38f, ResultArt.Gold, TopLeft + new Vector2(0.5f, 0f), new Vector2(0, -20), new Vector2(520, 56));
-        title.bold = true;
-        title.outline = true;
-        var icon = UiFactory.CreateImage(panel.transform, "HeroIcon", Color.White);
-        icon.rectTransform.SetAnchor(Centre, new Vector2(0, 30), new Vector2(180, 180));
-        icon.preserveAspect = true;
-        icon.raycastTarget = false;
-        var heroName = Label(panel.transform, "HeroName", "", 30f, Color.White, Centre, new Vector2(0, -84), new Vector2(480, 44));
-        heroName.bold = true;
-        var claim = UiFactory.CreateButton(panel.transform, "Claim", "Claim   ▶ video", hud.Onclick_ClaimHeroAds, ResultArt.Green, 32f);
-        claim.rectTransform.SetAnchor(BottomLeft + new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(320, 84));
-        var close = UiFactory.CreateButton(panel.transform, "Close", "×", hud.Onclick_CloseUnlockPopUp, ResultArt.Grey, 40f);
-        close.rectTransform.SetAnchor(TopRight, new Vector2(-12, -12), new Vector2(56, 56));
+        panel.outlineColor = ScreenTheme.Gold;
+        Label(panel.transform, "Title", "NEW HERO UNLOCKED!", ScreenTheme.CardTitle, Anchors.Top, new Vector2(0, -20), new Vector2(520, 56));
+        var icon = Icon(panel.transform, "HeroIcon", null, Anchors.Centre, new Vector2(0, 30), new Vector2(180, 180));
+        var heroName = Label(panel.transform, "HeroName", "", ScreenTheme.Heading, Anchors.Centre, new Vector2(0, -84), new Vector2(480, 44));
+        var claim = Button(panel.transform, "Claim", "Claim   ▶ video", hud.Onclick_ClaimHeroAds, ScreenTheme.Confirm, Anchors.Bottom, new Vector2(0, 24), new Vector2(320, 84), 32f);
+        Button(panel.transform, "Close", "×", hud.Onclick_CloseUnlockPopUp, ScreenTheme.Neutral, Anchors.TopRight, new Vector2(-12, -12), new Vector2(56, 56), 40f);
         hud.unlockPlayerPanel = overlay.gameObject;
         hud.adsClaimButton = claim.gameObject;
         hud.unlockIcon2 = icon;
@@ -277,32 +213,22 @@ public static class UIResultBuilder
     }
 
     private static Button FooterButton(Transform parent, string name, string caption, Action onClick, Color color, Vector2 position, Vector2 size, float fontSize = 22f)
-    {
-        var button = UiFactory.CreateButton(parent, name, caption, onClick, color, fontSize);
-        button.rectTransform.SetAnchor(BottomRight, position, size);
-        if (button.targetGraphic is Image image) image.cornerRadius = 22f;
-        return button;
-    }
+        => Button(parent, name, caption, onClick, color, Anchors.BottomRight, position, size, fontSize, ScreenTheme.ButtonRadius);
 
     /// <summary>Puts a button's label in its lower part, under a coin count.</summary>
     private static void Caption(Button button)
     {
-        var label = button.transform.Find("Label")?.gameObject.GetComponent<Text>();
+        var label = ButtonLabel(button);
         if (label is null) return;
-        label.rectTransform.SetAnchor(BottomLeft + new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(button.rectTransform.sizeDelta.X, 30));
+        label.rectTransform.SetAnchor(Anchors.Bottom, new Vector2(0, 8), new Vector2(button.rectTransform.sizeDelta.X, 30));
         label.color = new Color(1f, 1f, 1f, 0.92f);
     }
 
     private static Text CoinAmount(Button button, Sprite coin)
     {
         Caption(button);
-        var coinImage = UiFactory.CreateImage(button.transform, "Coin", Color.White, coin);
-        coinImage.rectTransform.SetAnchor(TopLeft + new Vector2(0.5f, 0f), new Vector2(-58, -12), new Vector2(44, 44));
-        coinImage.raycastTarget = false;
-        var amount = Label(button.transform, "Amount", "0", 44f, Color.White, TopLeft + new Vector2(0.5f, 0f), new Vector2(38, -6), new Vector2(140, 56), TextAlign.MiddleLeft);
-        amount.bold = true;
-        amount.outline = true;
-        return amount;
+        Icon(button.transform, "Coin", coin, Anchors.Top, new Vector2(-58, -12), new Vector2(44, 44));
+        return Label(button.transform, "Amount", "0", ScreenTheme.BigNumber, Anchors.Top, new Vector2(38, -6), new Vector2(140, 56), TextAlign.MiddleLeft);
     }
 
     private static GameObject FlyingIcon(string name, Sprite sprite, Vector2 size)
@@ -323,21 +249,5 @@ public static class UIResultBuilder
             a.target = target;
             a.totalCoin = count;
         });
-    }
-
-    private static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
-    {
-        var image = UiFactory.CreateImage(parent, name, color);
-        image.rectTransform.SetAnchor(anchor, position, size);
-        image.cornerRadius = radius;
-        return image;
-    }
-
-    private static Text Label(Transform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box, TextAlign align = TextAlign.MiddleCenter)
-    {
-        var label = UiFactory.CreateText(parent, name, text, size, color, align);
-        label.rectTransform.SetAnchor(anchor, position, box);
-        label.raycastTarget = false;
-        return label;
     }
 }

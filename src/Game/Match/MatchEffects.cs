@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Assets;
+using Engine.Pooling;
+
+namespace TrailArena.Match;
+
+/// <summary>
+/// The effects of the heroes in play, pooled while the loading view is up: one death effect per
+/// hero (and the fire ring's, and the revive effect), each warmed up once for a first-time player
+/// so the first death in play does not stall; and the heroes' death clips.
+/// </summary>
+public sealed class MatchEffects
+{
+    private readonly GameController _game;
+
+    public MatchEffects(GameController game) => _game = game;
+
+    private ObjectPool? CreatePoolObject()
+    {
+        if (_game._poolInstance is null) return null;
+        var go = _game._poolInstance.Instantiate(_game._poolManager);
+        return go.GetComponent<ObjectPool>();
+    }
+
+    public void InitParticlePools()
+    {
+        var pools = _game.poolDicts;
+        pools.Clear();
+        var fire = CreatePoolObject();
+        if (fire != null) pools[-1] = fire;
+        foreach (var k in _game._alreadyGenerated)
+        {
+            var pool = CreatePoolObject();
+            if (pool == null) continue;
+            if (pools.ContainsKey(k))
+            {
+                Log.Error(string.Format("error in dictionary key:{0}. Must check", k));
+                continue;
+            }
+            pools[k] = pool;
+        }
+        var revive = CreatePoolObject();
+        if (revive != null) pools[GameController._reviveKey] = revive;
+    }
+
+    public void LoadAllParticles()
+    {
+        InitParticlePools();
+        LoadEffectInto(-1, "Death_Fire", "Default for Boundary");
+        foreach (var k in _game._alreadyGenerated)
+        {
+            var address = _game.configData?.GetDataByIndex(k)?.dieParticle;
+            if (string.IsNullOrEmpty(address)) continue;
+            LoadEffectInto(k, address, address);
+        }
+        LoadEffectInto(GameController._reviveKey, "reviveParticle", "Revive Particle");
+    }
+
+    private static bool TryLoad<T>(string address, out AssetHandle<T> handle) where T : class
+    {
+        try
+        {
+            handle = Addressables.LoadAssetAsync<T>(address);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error(string.Format("key: {0} is not valid. More: {1}", address, e.Message));
+            handle = null!;
+            return false;
+        }
+    }
+
+    private void LoadEffectInto(int key, string address, string poolName)
+    {
+        if (!TryLoad<Prefab>(address, out var handle)) return;
+        handle.Completed += h =>
+        {
+            if (_game.IsDestroyed || h.Result is null || !_game.poolDicts.TryGetValue(key, out var pool) || pool.IsDestroyed) return;
+            pool.gameObject.name = poolName;
+            pool.prefab = h.Result;
+            pool.Preload();
+            var warmUp = _game.warmUpParticle;
+            if (!GameController.Profile.isOldUser && warmUp != null)
+            {
+                var warm = pool.Spawn(warmUp.position);
+                if (warm != null) pool.Despawn(warm, 1f);
+            }
+        };
+    }
+
+    public void LoadAllDeathAnims()
+    {
+        var clips = _game._dieAnims;
+        clips.Clear();
+        foreach (var k in _game._alreadyGenerated)
+        {
+            var address = _game.configData?.GetDataByIndex(k)?.dieAnim;
+            if (string.IsNullOrEmpty(address)) continue;
+            var key = k;
+            if (!TryLoad<AnimationClip>(address, out var handle)) continue;
+            handle.Completed += h => { if (h.Result != null) clips[key] = h.Result; };
+        }
+    }
+
+    public GameObject? SpawnDieParticle(int index, Vector3 pos)
+        => _game.poolDicts.TryGetValue(index, out var pool) && pool.prefab != null ? pool.Spawn(pos) : null;
+
+    public GameObject? SpawnDeadItem(Vector3 pos, Transform parent)
+    {
+        var items = _game.deadItemPools;
+        if (items == null) return null;
+        var item = items.Spawn(parent);
+        if (item != null) item.transform.position = pos;
+        return item;
+    }
+}

@@ -83,12 +83,11 @@ public sealed class MeshPass : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        var run = new List<MeshInstance>(1) { default };
         foreach (var inst in list.AboveEffects)
         {
             if (inst.Mesh.Indices.Length == 0) continue;
-            run[0] = inst;
-            DrawRun(inst.Mesh, run, 0, 1);
+            _single[0] = inst;
+            DrawRun(inst.Mesh, _single, 0, 1);
         }
         Rlgl.EnableColorBlend();
         Rlgl.DisableVertexArray();

@@ -31,6 +31,10 @@ public sealed class StaticMerge
     private readonly List<MeshInstance> _draws = new();
     private long _frame;
     private long _lastBuild = -RebuildCooldownFrames;
+    /// <summary>Frames to wait before building again: doubled by every merge that did not last, so a
+    /// scene whose "still" parts keep changing does not bake over and over.</summary>
+    private long _cooldown = RebuildCooldownFrames;
+    private const long LastingFrames = 600, MaxCooldownFrames = 7200;
 
     /// <summary>Merged meshes to draw this frame (identity placement, white tint); empty while none holds.</summary>
     public IReadOnlyList<MeshInstance> Draws => _draws;
@@ -70,7 +74,7 @@ public sealed class StaticMerge
                 break;
             }
         }
-        if (_merged.Count == 0 && _frame - _lastBuild >= RebuildCooldownFrames) TryBuild(opaque);
+        if (_merged.Count == 0 && _frame - _lastBuild >= _cooldown) TryBuild(opaque);
 
         _skipLeft.Clear();
         foreach (var (key, count) in _merged) _skipLeft[key] = count;
@@ -102,6 +106,7 @@ public sealed class StaticMerge
         _merged.Clear();
         _draws.Clear();
         MergedInstances = 0;
+        _cooldown = _frame - _lastBuild >= LastingFrames ? RebuildCooldownFrames : Math.Min(_cooldown * 2, MaxCooldownFrames);
         _lastBuild = _frame; // wait for things to settle again
     }
 

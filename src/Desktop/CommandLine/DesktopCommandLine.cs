@@ -14,6 +14,7 @@ public sealed class DesktopCommandLine
     public const int UnusableTableExitCode = 3;
 
     private static readonly string[] s_adModes = { "fill", "nofill", "fail" };
+    private static readonly string[] s_switch = { "on", "off" };
 
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window: frames are stepped at a fixed 1/60 s as fast as the CPU goes" };
     private readonly Option<int> _frames = new("--frames") { Description = "Quit after N frames (0 = no limit)", HelpName = "N" };
@@ -23,7 +24,8 @@ public sealed class DesktopCommandLine
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write a PNG of the window when the run ends (needs a window)", HelpName = "FILE" };
     private readonly Option<int> _width = new("--width") { Description = "Window width in pixels", HelpName = "PX", DefaultValueFactory = _ => 1280 };
     private readonly Option<int> _height = new("--height") { Description = "Window height in pixels", HelpName = "PX", DefaultValueFactory = _ => 720 };
-    private readonly Option<bool> _bench = new("--bench") { Description = "Headless benchmark: prints frame timings of engine steps, particles and draw list building" };
+    private readonly Option<bool> _bench = new("--bench") { Description = "Benchmark: plays a scripted seeded match uncapped after an empty-frame phase and prints one table (in the window; with --headless, 4, 8 and 12 characters without one); --json prints it as JSON" };
+    private readonly Option<string> _msaa = new("--msaa") { Description = "4x multisampled anti-aliasing in the window (default: the quality level's choice, on when it makes none)", HelpName = "on|off" };
     private readonly Option<string> _tables = new("--tables") { Description = "Folder of edited table copies that replace the shipped ones file by file", HelpName = "DIR" };
     private readonly Option<string> _remoteConfig = new("--remote-config") { Description = "Remote configuration: a JSON file, or an http(s) URL", HelpName = "FILE" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "The player's hero is steered by a brain and screens answer themselves" };
@@ -48,6 +50,7 @@ public sealed class DesktopCommandLine
         WholeNumber(_width, 64, 16384);
         WholeNumber(_height, 64, 16384);
         _ads.AcceptOnlyFromAmong(s_adModes);
+        _msaa.AcceptOnlyFromAmong(s_switch);
         _dataDir.Validators.Add(r => ValidPath(r, _dataDir));
         _screenshot.Validators.Add(r =>
         {
@@ -104,7 +107,7 @@ public sealed class DesktopCommandLine
 
         Root = new RootCommand("TrailArena: a round arena, a hero, bots, and a deadly trail behind every one of them.")
         {
-            _headless, _frames, _seconds, _seed, _dataDir, _screenshot, _width, _height, _bench,
+            _headless, _frames, _seconds, _seed, _dataDir, _screenshot, _width, _height, _bench, _msaa,
             _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links, _audioOut, _scene, _cheats, _fps, _sheets,
         };
         Root.SetAction(_ => 0);
@@ -126,7 +129,7 @@ public sealed class DesktopCommandLine
         var missing = MissingValues(args);
         var errors = missing.Count > 0 ? missing : result.Errors.Select(e => e.Message).ToList();
         var options = errors.Count == 0 ? Build(result, environment) : null;
-        if (options is { ScreenshotPath: not null, Game.Headless: true })
+        if (options is { ScreenshotPath: not null } && (options.Game.Headless || options.Bench))
             errors.Add("--screenshot needs a window: it cannot be combined with --headless or --bench");
         // The arena must exist in the table the run will read (an edited copy under --tables, or the shipped one).
         if (options?.Game is { Arena: > 0 } game && !TrailArena.Match.Arena.ArenaController.ValidateArenaOption(game.Arena, game.TablesDirectory, out var arenaError))
@@ -186,8 +189,8 @@ public sealed class DesktopCommandLine
             {
                 DataDirectory = Full(r.GetValue(_dataDir)) ?? DataDirectories.Default(environment),
                 Seed = r.GetValue(_seed),
-                // A benchmark has no window either.
-                Headless = r.GetValue(_headless) || bench,
+                // The bench draws in the window unless --headless asks for none.
+                Headless = r.GetValue(_headless),
                 TablesDirectory = Full(r.GetValue(_tables)),
                 RemoteConfigPath = remote,
                 Autoplay = r.GetValue(_autoplay),
@@ -208,6 +211,7 @@ public sealed class DesktopCommandLine
             Width = r.GetValue(_width),
             Height = r.GetValue(_height),
             Bench = bench,
+            Antialiasing = r.GetValue(_msaa) switch { "on" => true, "off" => false, _ => null },
         };
     }
 

@@ -2,8 +2,10 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Audio;
+using Engine.Rendering;
 using Raylib_cs;
 using TrailArena.Desktop.Audio;
+using TrailArena.Desktop.CommandLine;
 using TrailArena.Desktop.Input;
 using TrailArena.Desktop.Rendering;
 
@@ -22,25 +24,9 @@ public static class WindowRunner
     {
         var engine = session.Engine;
         var options = session.Options;
-        if (DisplayCheck.WhyNoDisplay(out var probe) is { } why)
-        {
-            engine.Logger.Write(LogLevel.Error, $"cannot open a window ({why}): try --headless");
-            return 1;
-        }
-        RouteRaylibLog(engine.Logger);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        probe?.Dispose();
-        if (!Raylib.IsWindowReady())
-        {
-            engine.Logger.Write(LogLevel.Error, "cannot open a window (no display?): try --headless");
-            return 1;
-        }
+        if (!Open(options, engine.Logger, paced: true, Antialiasing(options, engine))) return 1;
         try
         {
-            Raylib.SetWindowMinSize(320, 240);
-            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back action, not quit
-            Raylib.SetTargetFPS(60);
             using var renderer = new FrameRenderer(FontDirectory(), engine.Logger);
             // The device and a recording share one mixer; without either the game stays on the silent backend.
             var mixer = session.Mixer ?? new AudioMixer();
@@ -49,11 +35,45 @@ public static class WindowRunner
             engine.TextMeasurer = renderer.Measurer;
             return Loop(session, renderer, audio, cancel);
         }
-        finally
+        finally { Close(); }
+    }
+
+    /// <summary>Opens the window with the options' anti-aliasing; <paramref name="paced"/> waits for the display
+    /// (vsync and a 60 FPS cap), the bench runs uncapped. Returns false (logged) when there is no display.</summary>
+    internal static bool Open(DesktopOptions options, Logger log, bool paced, bool antialiasing)
+    {
+        if (DisplayCheck.WhyNoDisplay(out var probe) is { } why)
         {
-            Raylib.CloseWindow();
-            t_raylibLog = null;
+            log.Write(LogLevel.Error, $"cannot open a window ({why}): try --headless");
+            return false;
         }
+        RouteRaylibLog(log);
+        var flags = ConfigFlags.ResizableWindow;
+        if (paced) flags |= ConfigFlags.VSyncHint;
+        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        probe?.Dispose();
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write(LogLevel.Error, "cannot open a window (no display?): try --headless");
+            t_raylibLog = null;
+            return false;
+        }
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back action, not quit
+        Raylib.SetTargetFPS(paced ? 60 : 0);
+        return true;
+    }
+
+    /// <summary>The command line's choice, else the game's quality level, else on.</summary>
+    internal static bool Antialiasing(DesktopOptions options, GameEngine? engine)
+        => options.Antialiasing ?? engine?.TryGetSystem<RenderQuality>()?.Antialiasing ?? true;
+
+    internal static void Close()
+    {
+        Raylib.CloseWindow();
+        t_raylibLog = null;
     }
 
     private static int Loop(GameSession session, FrameRenderer renderer, RaylibAudioOutput? audio, CancellationToken cancel)

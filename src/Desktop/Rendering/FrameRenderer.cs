@@ -12,6 +12,8 @@ public sealed class FrameRenderer : IDisposable
 {
     /// <summary>Set to draw one instance per call even where instancing works (checks the old-GL path).</summary>
     public const string NoInstancingVariable = "TRAILARENA_NO_INSTANCING";
+    /// <summary>Set to draw every mesh by itself instead of merging the unchanging ones (checks the merge).</summary>
+    public const string NoStaticMergeVariable = "TRAILARENA_NO_STATIC_MERGE";
 
     private readonly Logger _log;
     private readonly GpuProgram? _meshProgram;
@@ -33,7 +35,7 @@ public sealed class FrameRenderer : IDisposable
         _meshProgram = GpuProgram.Load(ShaderSources.MeshVertex, ShaderSources.MeshFragment, dialect);
         _billboardProgram = GpuProgram.Load(ShaderSources.BillboardVertex, ShaderSources.BillboardFragment, dialect);
         if (_meshProgram is null) log.Write(LogLevel.Error, "the mesh shader does not compile on this GL: the 3D scene is not drawn");
-        else _meshes = new MeshPass(_meshProgram, Instancing);
+        else _meshes = new MeshPass(_meshProgram, Instancing) { MergeStatic = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoStaticMergeVariable)) };
         if (_billboardProgram is null) log.Write(LogLevel.Error, "the particle shader does not compile on this GL: particles and shadows are not drawn");
         else _billboards = new BillboardPass(_billboardProgram, Instancing, _textures);
         Fonts = new FontLibrary(fontDirectory, log);
@@ -48,6 +50,8 @@ public sealed class FrameRenderer : IDisposable
     public FontLibrary Fonts { get; }
     public ITextMeasurer Measurer { get; }
     public int LastDrawCalls { get; private set; }
+    /// <summary>Unchanging opaque instances drawn through the merged meshes last frame.</summary>
+    public int MergedInstances => _meshes?.MergedInstances ?? 0;
     public int LastParticles => _billboards?.LastParticleCount ?? 0;
     /// <summary>Where the 3D scene went last frame: its size, and the picture itself when it was scaled.</summary>
     public SceneTarget Scene => _scene;

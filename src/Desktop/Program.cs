@@ -14,12 +14,21 @@ public static class Program
         using var cancel = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; cancel.Cancel(); };
 
+        // The bench makes its own games (an empty phase comes first, and headless it plays several).
+        if (options.Bench) return BenchmarkRunner.Run(options, Console.Out, cancel.Token);
+
         GameSession? session = null;
         try
         {
             session = GameSession.Start(options, Console.Out);
             if (session.StartFailed) return 1;
-            if (options.Bench) return BenchmarkRunner.Run(session, Console.Out, cancel.Token);
+            if (options.Game.Autoplay || options.Game.Headless)
+            {
+                session.StepUntilTablesLoaded();
+                var refused = session.RefusedTables();
+                var unplayable = session.UnplayableHeroes();
+                if (refused.Count > 0 || unplayable.Count > 0) return RefuseScriptedRun(refused, unplayable);
+            }
             if (options.Game.Headless) return HeadlessRunner.Run(session, cancel.Token);
             return WindowRunner.Run(session, cancel.Token);
         }
@@ -34,5 +43,21 @@ public static class Program
         {
             session?.Dispose();
         }
+    }
+
+    internal static int RefuseScriptedRun(IReadOnlyList<TrailArena.Data.TableReport> refused, IReadOnlyList<string> unplayable)
+    {
+        foreach (var report in refused)
+        {
+            Console.Error.WriteLine($"TrailArena: table {report.File} cannot be used:");
+            foreach (var error in report.Errors) Console.Error.WriteLine($"  {error}");
+        }
+        if (unplayable.Count > 0)
+        {
+            Console.Error.WriteLine("TrailArena: the hero table has rows the game cannot play:");
+            foreach (var problem in unplayable) Console.Error.WriteLine($"  {problem}");
+        }
+        Console.Error.WriteLine($"TrailArena: a scripted run stops on tables it cannot play as given; exit code {DesktopCommandLine.UnusableTableExitCode}");
+        return DesktopCommandLine.UnusableTableExitCode;
     }
 }

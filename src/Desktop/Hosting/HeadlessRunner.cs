@@ -14,18 +14,21 @@ public static class HeadlessRunner
     {
         var engine = session.Engine;
         var clock = Stopwatch.StartNew();
-        long frames = 0;
+        long frames = session.BootFrames;
         string? reason;
         while ((reason = session.StopReason(frames)) is null)
         {
             if (cancel.IsCancellationRequested) { reason = "interrupted"; break; }
             engine.Step(FrameSeconds);
             frames++;
+            if (frames == 1) engine.NotifyLaunched();
         }
         var digest = WorldDigest.Compute(engine);
         engine.Logger.Write(LogLevel.Info,
             $"headless run finished ({reason}): {frames} frames, {engine.Time.GameTime:F2} s game time, " +
-            $"{clock.Elapsed.TotalMilliseconds:F0} ms wall, world digest {digest}");
+            $"{clock.Elapsed.TotalMilliseconds:F0} ms wall, " +
+            (engine.Logger.DroppedWrites > 0 ? $"{engine.Logger.DroppedWrites} log lines dropped, " : "") +
+            $"world digest {digest}");
         return 0;
     }
 }

@@ -52,8 +52,9 @@ public sealed class MatchLifecycle
         try
         {
             var firebase = FirebaseManager.Instance;
-            _game.charSize = firebase.GetFloatValueRemoteConfig("characterSize", 1.4f);
-            _game._characterDistFromGround = firebase.GetFloatValueRemoteConfig("characterDistFromGround", 0.2f);
+            _game.charSize = RemoteValueCheck.Float("characterSize", firebase.GetFloatValueRemoteConfig("characterSize", 1.4f), 1.4f, RemoteValueCheck.CharacterSize);
+            _game._characterDistFromGround = RemoteValueCheck.Float("characterDistFromGround",
+                firebase.GetFloatValueRemoteConfig("characterDistFromGround", 0.2f), 0.2f, RemoteValueCheck.CharacterDistFromGround);
         }
         catch (Exception e)
         {
@@ -88,7 +89,7 @@ public sealed class MatchLifecycle
     public void OnDoneInitMainGame()
     {
         var fps = GlobalConstants.Instance.fpsDisplay;
-        if (fps != null) fps.canCountFBS = true;
+        if (fps != null) fps.StartCounting();
         var loading = LoadingManager.Instance;
         if (loading != null) loading.CloseUILoading(CloseUILoading);
         else CloseUILoading();

@@ -34,6 +34,7 @@ public static class MatchReport
                 w.WriteNumber("kills", info._killCount);
                 w.WriteNumber("deaths", character?.dieCount ?? 0);
                 w.WriteNumber("rank", info._rank);
+                w.WriteNumber("sharedRank", PlayerInfo.SharedRank(info, match.gameplayResults));
                 if (info._isRealPlayer) w.WriteBoolean("revived", match.revivesGranted > 0);
                 w.WriteEndObject();
             }

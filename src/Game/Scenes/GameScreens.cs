@@ -1,6 +1,8 @@
 using Engine;
 using TrailArena.Screens.HUD;
+using TrailArena.Screens.MainMenu;
 using TrailArena.Screens.Result;
+using TrailArena.Screens.Tutorial;
 using TrailArena.Shell;
 
 namespace TrailArena.Scenes;
@@ -17,5 +19,7 @@ public static class GameScreens
         screens.Register(UIMainGameBuilder.Slot);
         screens.Register(LoadingViewBuilder.Slot);
         screens.Register(UIResultBuilder.Slot);
+        screens.Register(UIMainMenuBuilder.Slot);
+        UITutorialBuilder.Register(engine);
     }
 }

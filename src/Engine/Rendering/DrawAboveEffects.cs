@@ -11,13 +11,16 @@ public sealed class DrawAboveEffects : Component
     private const int CheckEvery = 10;
     private int _seenRenderers = -1;
     private int _frames;
+    private readonly List<MeshRenderer> _renderers = new();
 
     protected internal override void LateUpdate()
     {
         if (_frames++ % CheckEvery != 0) return;
-        var renderers = GetComponentsInChildren<MeshRenderer>(true);
-        if (renderers.Count == _seenRenderers) return;
+        var renderers = _renderers;
+        gameObject.GetComponentsInChildren(renderers, true);
+        if (renderers.Count == _seenRenderers) { renderers.Clear(); return; }
         _seenRenderers = renderers.Count;
         foreach (var r in renderers) r.drawAboveEffects = true;
+        renderers.Clear(); // holds no parts that may be destroyed meanwhile
     }
 }

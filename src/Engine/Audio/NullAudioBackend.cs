@@ -9,8 +9,8 @@ public sealed class NullAudioBackend : IAudioBackend
 {
     private readonly List<SoundClip> _clips = new();
     private readonly Dictionary<int, VoiceState> _voices = new();
+    private readonly List<int> _ended = new(); // reused each update: no copy of the voices per frame
     private readonly List<AudioVoiceInfo> _history = new();
-    private readonly List<int> _ended = new();
     private int _nextVoice = 1;
     private bool _paused;
 

@@ -11,6 +11,7 @@ public sealed class DrawAboveEffects : Component
     private const int CheckEvery = 10;
     private int _seenObjects = -1;
     private int _frames;
+    private readonly List<MeshRenderer> _renderers = new();
 
     protected internal override void LateUpdate()
     {
@@ -18,7 +19,9 @@ public sealed class DrawAboveEffects : Component
         var objects = CountBelow(transform);
         if (objects == _seenObjects) return;
         _seenObjects = objects;
-        foreach (var r in GetComponentsInChildren<MeshRenderer>(true)) r.drawAboveEffects = true;
+        gameObject.GetComponentsInChildren(_renderers, true);
+        foreach (var r in _renderers) r.drawAboveEffects = true;
+        _renderers.Clear(); // holds no parts that may be destroyed meanwhile
     }
 
     private static int CountBelow(Transform t)

@@ -68,8 +68,10 @@ public sealed class MarkerWidget
         var screen = _hud.Engine.Screen;
         var w = MarkerScreenMaths.EvenPixels(screen.Width);
         var h = MarkerScreenMaths.EvenPixels(screen.Height);
-        foreach (var target in _match.MarkerTargets)
+        var targets = _match.MarkerTargets;
+        for (var i = 0; i < targets.Count; i++) // by index: a foreach over the interface boxes its enumerator every frame
         {
+            var target = targets[i];
             if (!target.ShowsMarker) continue;
             var raw = camera.WorldToScreenPoint(target.MarkerPosition);
             // The camera counts pixels from the top; the HUD counts up from the bottom.

@@ -123,7 +123,9 @@ public static class CharacterTemplate
 
         var shadow = new GameObject("Shadow", go.transform);
         shadow.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Disc(24); r.color = new Color(0f, 0f, 0f, 0.35f); r.unlit = true; });
-        shadow.transform.localPosition = new Vector3(0, 0.02f - HipHeight, 0);
+        // Clear of the floor's raised tiles (and of a body settling into the floor a little), so no
+        // tile cuts wedges out of the blob.
+        shadow.transform.localPosition = new Vector3(0, 0.06f - HipHeight, 0);
         shadow.transform.localScale = new Vector3(0.9f, 1f, 0.9f);
 
         var nameCanvas = Label(UiFactory.CreateWorldCanvas("NameLabel", go.transform, new Vector3(0, LabelHeight, 0), new Vector2(200, 30), go.transform));

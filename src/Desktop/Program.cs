@@ -14,19 +14,21 @@ public static class Program
         using var cancel = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; cancel.Cancel(); };
 
+        // The bench makes its own games (an empty phase comes first, and headless it plays several).
+        if (options.Bench) return BenchmarkRunner.Run(options, Console.Out, cancel.Token);
+
         GameSession? session = null;
         try
         {
             session = GameSession.Start(options, Console.Out);
             if (session.StartFailed) return 1;
-            if (options.Game.Autoplay || options.Game.Headless || options.Bench)
+            if (options.Game.Autoplay || options.Game.Headless)
             {
                 session.StepUntilTablesLoaded();
                 var refused = session.RefusedTables();
                 var unplayable = session.UnplayableHeroes();
                 if (refused.Count > 0 || unplayable.Count > 0) return RefuseScriptedRun(refused, unplayable);
             }
-            if (options.Bench) return BenchmarkRunner.Run(session, Console.Out, cancel.Token);
             if (options.Game.Headless) return HeadlessRunner.Run(session, cancel.Token);
             return WindowRunner.Run(session, cancel.Token);
         }
@@ -43,7 +45,7 @@ public static class Program
         }
     }
 
-    private static int RefuseScriptedRun(IReadOnlyList<TrailArena.Data.TableReport> refused, IReadOnlyList<string> unplayable)
+    internal static int RefuseScriptedRun(IReadOnlyList<TrailArena.Data.TableReport> refused, IReadOnlyList<string> unplayable)
     {
         foreach (var report in refused)
         {

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Engine.UI;
 using TrailArena.Desktop.CommandLine;
 
 namespace TrailArena.Desktop.Hosting;
@@ -45,7 +46,12 @@ public sealed class GameSession : IDisposable
         var mode = options.Bench ? "benchmark" : game.Headless ? "headless" : "window";
         engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {game.Seed}, data in {game.DataDirectory})");
         if (options.AudioOutPath is { } audioOut) session.StartRecording(audioOut);
-        TrailArenaGame.Install(engine, game with { WriteJsonLine = game.Json ? session.JsonWriter(jsonOut) : null });
+        // Only a window run opens the system browser; headless runs record what they would open.
+        var opener = game.Headless || options.Bench ? null : new SystemUrlOpener(engine.Logger);
+        TrailArenaGame.Install(engine, game with { WriteJsonLine = game.Json ? session.JsonWriter(jsonOut) : null, UrlOpener = opener });
+        // The window builds its draw list right after each step, so the UI's refresh at the end of the
+        // step serves it; with no window nothing reads the UI unless input asks where it hits.
+        engine.GetSystem<UiRenderer>().RefreshPolicy = game.Headless ? UiRefreshPolicy.OnDemand : UiRefreshPolicy.OncePerFrame;
         return session;
     }
 

@@ -21,6 +21,7 @@ public static class HeadlessRunner
             if (cancel.IsCancellationRequested) { reason = "interrupted"; break; }
             engine.Step(FrameSeconds);
             frames++;
+            if (frames == 1) engine.NotifyLaunched();
         }
         var digest = WorldDigest.Compute(engine);
         engine.Logger.Write(LogLevel.Info,

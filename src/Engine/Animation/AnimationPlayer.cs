@@ -36,7 +36,14 @@ public sealed class AnimationPlayer : Component
     public AnimationState? this[string clipName] => _states.GetValueOrDefault(clipName);
     /// <summary>The clip most recently played that still plays.</summary>
     public AnimationState? CurrentState { get; private set; }
-    public bool isPlaying => _states.Values.Any(s => s.enabled);
+    public bool isPlaying
+    {
+        get
+        {
+            foreach (var s in _states.Values) if (s.enabled) return true;
+            return false;
+        }
+    }
 
     /// <summary>Speed of the playing clip (the one most recently played).</summary>
     public float speed
@@ -88,7 +95,7 @@ public sealed class AnimationPlayer : Component
             Log.Warning($"AnimationPlayer on {gameObject.name}: asked to play no clip");
             return null;
         }
-        var state = _states.Values.FirstOrDefault(s => s.clip == clip) ?? AddClip(clip);
+        var state = StateOf(clip) ?? AddClip(clip);
         return Start(state, crossFadeSeconds);
     }
 
@@ -99,7 +106,17 @@ public sealed class AnimationPlayer : Component
     public AnimationState? CrossFade(AnimationClip clip, float fadeSeconds = 0.3f) => Play(clip, fadeSeconds);
 
     public bool IsPlaying(string clipName) => _states.TryGetValue(clipName, out var s) && s.enabled && s.TargetWeight > 0f;
-    public bool IsPlaying(AnimationClip clip) => _states.Values.Any(s => s.clip == clip && s.enabled && s.TargetWeight > 0f);
+    public bool IsPlaying(AnimationClip clip)
+    {
+        foreach (var s in _states.Values) if (s.clip == clip && s.enabled && s.TargetWeight > 0f) return true;
+        return false;
+    }
+
+    private AnimationState? StateOf(AnimationClip clip)
+    {
+        foreach (var s in _states.Values) if (s.clip == clip) return s;
+        return null;
+    }
 
     public void Stop(string clipName)
     {
@@ -164,11 +181,7 @@ public sealed class AnimationPlayer : Component
     private Transform? FindPart(string path)
     {
         if (_parts.TryGetValue(path, out var t) && t != null && !t.gameObject.IsDestroyed && t.IsChildOf(transform)) return t;
-        if (t != null)
-        {
-            // The part was replaced (a new mesh was loaded): forget the old one's rest pose.
-            foreach (var key in _restPose.Keys.Where(k => k.part == t).ToArray()) { _restPose.Remove(key); _posed.Remove(key); }
-        }
+        if (t != null) ForgetRestPose(t);
         t = path.Length == 0 ? transform : path.Contains('/') ? transform.Find(path) : transform.FindDeep(path);
         _parts[path] = t;
         if (t is null && _missingReported.Add(path))
@@ -176,10 +189,17 @@ public sealed class AnimationPlayer : Component
         return t;
     }
 
+    /// <summary>The part was replaced (a new mesh was loaded): forget the old one's rest pose.</summary>
+    // The part was replaced (a new mesh was loaded): forget the old one's rest pose.
+    private void ForgetRestPose(Transform old)
+    {
+        foreach (var key in _restPose.Keys.Where(k => k.part == old).ToArray()) { _restPose.Remove(key); _posed.Remove(key); }
+    }
+
     /// <summary>Remembers the pose of every part a clip touches before it first moves them; lighter blends lean on it.</summary>
     private void Bind(AnimationClip clip)
     {
-        foreach (var track in clip.Tracks)
+        foreach (var track in clip.TrackList)
         {
             var part = FindPart(track.Part);
             if (part is null) continue;
@@ -288,7 +308,7 @@ public sealed class AnimationPlayer : Component
     private void Accumulate(AnimationState s, float time)
     {
         if (s.weight <= 0f) return;
-        foreach (var track in s.clip.Tracks)
+        foreach (var track in s.clip.TrackList)
         {
             var part = FindPart(track.Part);
             if (part is null) continue;

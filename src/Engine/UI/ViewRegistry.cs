@@ -11,6 +11,8 @@ public sealed class ViewRegistry : IEngineSystem
     private readonly List<UIView> _views = new();
     private readonly List<UIView> _animating = new();
     private readonly List<UIView> _pending = new();
+    /// <summary>The copy a pass walks: showing or animating a view may add or remove views.</summary>
+    private readonly List<UIView> _pass = new();
 
     public ViewRegistry(GameEngine engine) => _engine = engine;
 
@@ -98,21 +100,25 @@ public sealed class ViewRegistry : IEngineSystem
     {
         if (_pending.Count > 0)
         {
-            foreach (var v in _pending.ToArray())
+            _pending.CopyInto(_pass);
+            foreach (var v in _pass)
             {
                 if (v.IsDestroyed || !v.IsShowPending) { _pending.Remove(v); continue; }
                 if (v.transform.parent is { } p && !p.gameObject.activeInHierarchy) continue;
                 _pending.Remove(v);
-                _engine.Guard(() => v.Show(v.PendingInstant));
+                try { v.Show(v.PendingInstant); }
+                catch (Exception e) { _engine.Logger.Write(LogLevel.Error, e.ToString()); }
             }
         }
         if (_animating.Count == 0) return;
         var unscaled = _engine.Time.UnscaledDeltaTime;
-        foreach (var v in _animating.ToArray())
+        _animating.CopyInto(_pass);
+        foreach (var v in _pass)
         {
             if (v.AnimationStartFrame == _engine.Time.FrameCount) continue;
             var keep = false;
-            _engine.Guard(() => keep = v.Tick(unscaled, deltaTime));
+            try { keep = v.Tick(unscaled, deltaTime); }
+            catch (Exception e) { _engine.Logger.Write(LogLevel.Error, e.ToString()); }
             if (!keep) _animating.Remove(v);
         }
     }

@@ -34,7 +34,7 @@ public sealed class MatchEnding
             OnRealPlayerWin();
         }
         ConfigUILoadingTips();
-        GameQualityOptions.CheckForDownScaleQuality();
+        GameQualityOptions.Instance.CheckForDownScaleQuality();
         _game._currentGameState = GameState.End;
         OnGameStateEnd();
     }

@@ -6,6 +6,7 @@ using TrailArena.Services.Analytics;
 using TrailArena.Shell;
 using TrailArena.Match.Characters;
 using TrailArena.Screens.HUD;
+using Vandrel;
 
 namespace TrailArena.Match.Player;
 
@@ -89,10 +90,13 @@ public sealed class PlayerController : BaseController
 
     /// <summary>Ground within reach straight below the feet, at any size. The hero's own colliders do
     /// not count: a ray that starts inside a collider does not see it.</summary>
+    private readonly List<RaycastHit> _groundHits = new();
+
     public bool IsGrounded()
     {
         var toFeet = charCollider != null ? charCollider.bounds.Extents.Y : 0.5f * MathF.Abs(transform.lossyScale.Y);
-        foreach (var hit in Physics.RaycastAll(transform.position, -Vector3.UnitY, toFeet + GroundMargin, Physics.DefaultRaycastLayers))
+        Physics.RaycastNonAlloc(transform.position, -Vector3.UnitY, _groundHits, toFeet + GroundMargin, Physics.DefaultRaycastLayers);
+        foreach (var hit in _groundHits)
         {
             var c = hit.collider;
             if (c == null || c.transform == transform || c.transform.IsChildOf(transform)) continue;
@@ -149,7 +153,7 @@ public sealed class PlayerController : BaseController
             PlaySound(SFXNameConstants.SoundDatabase, SFXNameConstants.BattleFail);
             game.OnRealPlayerEnterReviveStage();
         }
-        GameQualityOptions.CheckForDownScaleQuality();
+        GameQualityOptions.Instance.CheckForDownScaleQuality();
     }
 
     public override void OnCharacterAlive()

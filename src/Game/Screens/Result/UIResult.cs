@@ -292,6 +292,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
         _leaving = true;
         ResultAnalytics.LogEventButtonClick("home");
         ResultAnalytics.LogEventClickShop();
+        StepQualityDown();
         SaveProfile();
         GuiHelper.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result, false);
         if (Engine.Scenes.IsRegistered(UINameConstants.UI_View_MainMenu))
@@ -309,11 +310,22 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
         if (_leaving) return;
         _leaving = true;
         ResultAnalytics.LogEventButtonClick("play_again");
+        StepQualityDown();
         SaveProfile();
         GuiHelper.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result, false);
         LoadScene(UINameConstants.UI_View_MainGame);
         ResultAnalytics.ProgressionStart("PlayAgain", LastUnlockedArena());
         PlayButtonSound();
+    }
+
+    /// <summary>After a slow match the quality level goes one step down; the profile keeps the level
+    /// (saved with the leave).</summary>
+    private static void StepQualityDown()
+    {
+        var quality = GameQualityOptions.Instance;
+        quality.ApplyDownScaleQuality();
+        var profile = GameMaster.Instance.userProfile;
+        if (profile is not null) profile.savedQualityLevel = (int)quality.CurrentQualityLevel;
     }
 
     private static void LoadScene(string name) => SceneLoaderManager.Instance.LoadSceneByName(name, SceneLoadSeconds);

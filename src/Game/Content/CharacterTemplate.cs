@@ -76,7 +76,7 @@ public static class CharacterTemplate
         var parts = BuildCommon(go, catalog);
         var sphere = new GameObject("AISphere", go.transform) { tag = ParticleTriggerBase.DetectionTag, layer = 2 };
         sphere.transform.localPosition = new Vector3(0, 0f, 2f);
-        sphere.AddComponent<SphereCollider>(s => { s.radius = 1.2f; s.isTrigger = true; });
+        sphere.AddComponent<SphereCollider>(s => { s.radius = 1.5f; s.isTrigger = true; });
         var avoid = sphere.AddComponent<AvoidCollider>();
         var bot = go.AddComponent<BotController>(b =>
         {

@@ -16,10 +16,11 @@ public class AudioOutTests
 
         var (samples, rate) = WavFile.Read(wav);
         Assert.Equal(SoundSynth.SampleRate, rate);
-        var gameSeconds = double.Parse(System.Text.RegularExpressions.Regex.Match(run.Stderr, @"frames, ([0-9.]+) s game time").Groups[1].Value,
+        var frames = int.Parse(System.Text.RegularExpressions.Regex.Match(run.Stderr, @"([0-9]+) frames, [0-9.]+ s game time").Groups[1].Value,
             System.Globalization.CultureInfo.InvariantCulture);
-        // The file is the run's game time, to the frame.
-        Assert.InRange(samples.Length / (double)rate, gameSeconds - 0.02, gameSeconds + 0.02);
+        // The file is the run's length, to the frame: the mixer plays on through a rewarded video,
+        // which holds the game's clock, so frames (1/60 s each headless) count, not game time.
+        Assert.InRange(samples.Length / (double)rate, frames / 60.0 - 0.02, frames / 60.0 + 0.02);
 
         var loudness = WavFile.Loudness(samples, rate, 0.25f);
         var heard = loudness.Select((l, i) => (l, i)).Where(x => x.l > 0.01f).Select(x => x.i).ToList();

@@ -10,7 +10,8 @@ public class BenchTests
         using var folder = new TempFolder();
         var args = new List<string> { "--bench", "--json", "--frames", "90", "--data-dir", folder.Path };
         args.AddRange(extra);
-        var result = GameProcess.Run(args, extra.Contains("--headless") ? null : new Dictionary<string, string?> { ["DISPLAY"] = TestDisplay.Display });
+        using var display = extra.Contains("--headless") ? null : TestDisplay.Own();
+        var result = GameProcess.Run(args, display is null ? null : new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         Assert.True(result.ExitCode == 0, result.Stderr);
         // Stdout is the one JSON object and nothing else.
         var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);

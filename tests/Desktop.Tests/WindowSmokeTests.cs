@@ -10,7 +10,8 @@ public class WindowSmokeTests
     [InlineData(true)] // one draw per instance: the path old GL takes
     public void TheGameIsDrawnInARealWindow(bool noInstancing)
     {
-        var display = TestDisplay.Display;
+        using var own = TestDisplay.Own(); // no other test's window takes the focus (and so the game's frames) away
+        var display = own.Name;
         Assert.True(display is not null, "no display could be started");
         using var folder = new TempFolder();
         var shot = folder.File("shot.png");
@@ -45,7 +46,8 @@ public class WindowSmokeTests
     [WindowFact]
     public void AReturningPlayerSeesTheMenuWithTheHeroOnItsStageInARealWindow()
     {
-        var display = TestDisplay.Display;
+        using var own = TestDisplay.Own(); // no other test's window takes the focus (and so the game's frames) away
+        var display = own.Name;
         Assert.True(display is not null, "no display could be started");
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File("saves"));

@@ -81,6 +81,9 @@ public static class WindowRunner
         var engine = session.Engine;
         var options = session.Options;
         long frames = 0;
+        // A frame budget counts every drawn frame: a scripted run whose window loses the focus (and so
+        // stands still) still ends instead of waiting for a focus that may never come back.
+        long drawn = 0;
         string? reason = null;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         double drawMs = 0;
@@ -98,8 +101,14 @@ public static class WindowRunner
             // notice and stands still until the window comes back.
             switch (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
             {
-                case WindowFocus.Change.WentAway: engine.SetPaused(true); break;
-                case WindowFocus.Change.CameBack: engine.SetPaused(false); break;
+                case WindowFocus.Change.WentAway:
+                    engine.Logger.Write(LogLevel.Info, $"window in the background after {frames} frames: the game stands still");
+                    engine.SetPaused(true);
+                    break;
+                case WindowFocus.Change.CameBack:
+                    engine.Logger.Write(LogLevel.Info, $"window back in front after {drawn} drawn frames");
+                    engine.SetPaused(false);
+                    break;
             }
             if (!focus.IsAway)
             {
@@ -115,7 +124,8 @@ public static class WindowRunner
                 frames++;
                 if (frames == 1) engine.NotifyLaunched();
             }
-            reason = session.StopReason(frames);
+            drawn++;
+            reason = session.StopReason(drawn);
 
             var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             var list = engine.BuildRenderList();
@@ -134,7 +144,7 @@ public static class WindowRunner
             Raylib.EndDrawing();
         }
         var seconds = wall.Elapsed.TotalSeconds;
-        engine.Logger.Write(LogLevel.Info, $"window run finished ({reason}): {frames} frames, {engine.Time.GameTime:F2} s game time, " +
+        engine.Logger.Write(LogLevel.Info, $"window run finished ({reason}): {frames} frames stepped, {drawn} drawn, {engine.Time.GameTime:F2} s game time, " +
             $"{frames / Math.Max(seconds, 1e-6):F1} frames/s, {drawMs / Math.Max(1, frames):F2} ms per frame building and issuing draws, " +
             $"{renderer.Fonts.LoadedSizes} font sizes rasterised in {renderer.Fonts.LoadMilliseconds:F0} ms");
         return 0;

@@ -18,6 +18,7 @@ public sealed class AssetRegistry : IEngineSystem
     private readonly Dictionary<string, Func<object?>> _resources = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _resourceCache = new(StringComparer.Ordinal);
     private readonly List<(long dueFrame, Action complete)> _pending = new();
+    private readonly List<Action> _due = new(); // this frame's completions, reused
     private readonly Dictionary<GameObject, Action> _instances = new();
 
     public AssetRegistry(GameEngine engine) => _engine = engine;
@@ -184,10 +185,18 @@ public sealed class AssetRegistry : IEngineSystem
     {
         if (_pending.Count == 0) return;
         var frame = _engine.Time.FrameCount;
-        var due = _pending.Where(p => p.dueFrame <= frame).ToArray();
-        if (due.Length == 0) return;
-        _pending.RemoveAll(p => p.dueFrame <= frame);
-        foreach (var (_, complete) in due) _engine.Guard(complete);
+        // Due ones leave the list before any runs: a completion may start another load.
+        _due.Clear();
+        var kept = 0;
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].dueFrame <= frame) _due.Add(_pending[i].complete);
+            else _pending[kept++] = _pending[i];
+        }
+        if (_due.Count == 0) return;
+        _pending.RemoveRange(kept, _pending.Count - kept);
+        foreach (var complete in _due) _engine.Guard(complete);
+        _due.Clear();
     }
 
     public void OnSceneUnloaded(Scene scene)

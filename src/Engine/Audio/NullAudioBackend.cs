@@ -9,6 +9,7 @@ public sealed class NullAudioBackend : IAudioBackend
 {
     private readonly List<SoundClip> _clips = new();
     private readonly Dictionary<int, VoiceState> _voices = new();
+    private readonly List<int> _ended = new(); // reused each update: no copy of the voices per frame
     private readonly List<AudioVoiceInfo> _history = new();
     private int _nextVoice = 1;
     private bool _paused;
@@ -62,12 +63,15 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public void Update(float deltaSeconds)
     {
-        foreach (var (id, v) in _voices.ToArray())
+        // Runs every frame while the music plays: no allocation, the ended voices go through a kept list.
+        _ended.Clear();
+        foreach (var (id, v) in _voices)
         {
             if (v.Loop || v.Paused) continue;
             v.Position += deltaSeconds * v.Pitch;
-            if (v.Position >= v.Clip.Duration) _voices.Remove(id);
+            if (v.Position >= v.Clip.Duration) _ended.Add(id);
         }
+        foreach (var id in _ended) _voices.Remove(id);
     }
 
     private static AudioVoiceInfo Info(int id, VoiceState v) => new(id, v.Clip.Name, v.Volume, v.Pitch, v.Loop, v.Paused);

@@ -174,7 +174,9 @@ public sealed class SoundManager : IEngineSystem, IDisposable
     {
         try { _backend.Update(_engine.Time.UnscaledDeltaTime); }
         catch (Exception e) { _engine.Logger.Write(LogLevel.Error, $"Audio backend update failed: {e.Message}"); }
-        if (_voices.Count > 0) _voices.RemoveAll(v => !_backend.IsPlaying(v.Voice));
+        // Index walk, not RemoveAll: a lambda over the backend would be a new delegate every frame.
+        for (var i = _voices.Count - 1; i >= 0; i--)
+            if (!_backend.IsPlaying(_voices[i].Voice)) _voices.RemoveAt(i);
     }
 
     public void Dispose() => StopAll();

@@ -119,6 +119,13 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>The same walk into a list the caller keeps (cleared first): for per-frame checks that must not allocate.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;

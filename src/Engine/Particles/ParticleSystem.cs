@@ -37,6 +37,9 @@ public sealed class ParticleSystem : Component
     private readonly List<GameObject> _hitObjects = new();
     private readonly List<GameObject> _delivering = new();
     private readonly List<GameObject> _gone = new();
+    /// <summary>Contact lists of destroyed objects, emptied, for the next new object: a respawned
+    /// character gets a list already grown instead of growing a fresh one from nothing.</summary>
+    private readonly Stack<List<ParticleCollisionEvent>> _spareLists = new();
     private List<(int subIndex, Vector3 position, Color color)> _pendingFires = new();
     private List<(int subIndex, Vector3 position, Color color)> _firing = new();
 
@@ -676,12 +679,24 @@ public sealed class ParticleSystem : Component
         if (_events.Count > 64) DropListsOfDestroyed();
     }
 
+    /// <summary>Forgets destroyed objects; only lists without contacts this frame go (a list with
+    /// contacts belongs to an object in <see cref="_hitObjects"/>).</summary>
     private void DropListsOfDestroyed()
     {
         _gone.Clear();
-        foreach (var go in _events.Keys) if (go.IsDestroyed) _gone.Add(go);
-        foreach (var go in _gone) _events.Remove(go);
+        foreach (var (go, list) in _events) if (go.IsDestroyed && list.Count == 0) _gone.Add(go);
+        foreach (var go in _gone)
+        {
+            _spareLists.Push(_events[go]);
+            _events.Remove(go);
+        }
         _gone.Clear();
+    }
+
+    private List<ParticleCollisionEvent> TakeContactList()
+    {
+        if (_spareLists.Count == 0) DropListsOfDestroyed();
+        return _spareLists.Count > 0 ? _spareLists.Pop() : new List<ParticleCollisionEvent>();
     }
 
     /// <summary>World positions of the live particles and the box around them (with collision radius).</summary>
@@ -740,7 +755,7 @@ public sealed class ParticleSystem : Component
                 if (list is null)
                 {
                     var go = collider.gameObject;
-                    if (!_events.TryGetValue(go, out list)) _events[go] = list = new List<ParticleCollisionEvent>();
+                    if (!_events.TryGetValue(go, out list)) _events[go] = list = TakeContactList();
                     if (list.Count == 0) _hitObjects.Add(go); // first contact with this object this frame
                 }
                 list.Add(new ParticleCollisionEvent(point, normal, worldVelocity, collider));

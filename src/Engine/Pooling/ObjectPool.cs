@@ -12,6 +12,7 @@ public sealed class ObjectPool : Component
     private readonly List<GameObject> _available = new();
     private readonly List<GameObject> _spawned = new();
     private readonly List<(GameObject obj, float at)> _timedDespawns = new();
+    private readonly List<GameObject> _due = new(); // this frame's due copies, reused (no copy of the list per frame)
     private Prefab? _prefab;
     private Transform? _staging;
     private (Vector3 position, Quaternion rotation, Vector3 scale)? _templatePose;
@@ -108,7 +109,7 @@ public sealed class ObjectPool : Component
 
     /// <summary>A copy at a world position and rotation, under <paramref name="parent"/> (or at the scene's root).</summary>
     public GameObject? Spawn(Vector3 position, Quaternion rotation, Transform? parent = null)
-        => SpawnCore(parent, o => o.transform.SetPositionAndRotation(position, rotation));
+        => SpawnCore(parent, (position, rotation));
 
     public GameObject? Spawn(Vector3 position) => Spawn(position, _templatePose?.rotation ?? Quaternion.Identity);
 
@@ -117,7 +118,7 @@ public sealed class ObjectPool : Component
 
     public GameObject? Spawn() => SpawnCore(null, null);
 
-    private GameObject? SpawnCore(Transform? parent, Action<GameObject>? place)
+    private GameObject? SpawnCore(Transform? parent, (Vector3 position, Quaternion rotation)? place)
     {
         if (_prefab is null) return null; // the template may still be loading: nothing to show yet
         Prune();
@@ -147,7 +148,7 @@ public sealed class ObjectPool : Component
             o.transform.localRotation = pose.rotation;
             o.transform.localScale = pose.scale;
         }
-        place?.Invoke(o);
+        if (place is { } at) o.transform.SetPositionAndRotation(at.position, at.rotation);
         _spawned.Add(o);
         o.SetActive(true);
         foreach (var p in o.GetComponentsInChildren<IPoolable>(true)) Engine.Guard(p.OnSpawned);
@@ -186,11 +187,11 @@ public sealed class ObjectPool : Component
         }
         if (delay > 0f)
         {
-            _timedDespawns.RemoveAll(t => t.obj == obj);
+            RemoveTimed(obj);
             _timedDespawns.Add((obj, Engine.Time.GameTime + delay));
             return true;
         }
-        _timedDespawns.RemoveAll(t => t.obj == obj);
+        RemoveTimed(obj);
         _spawned.Remove(obj);
         foreach (var p in obj.GetComponentsInChildren<IPoolable>(true)) Engine.Guard(p.OnDespawned);
         if (obj.IsDestroyed) return true;
@@ -218,12 +219,21 @@ public sealed class ObjectPool : Component
     {
         if (_timedDespawns.Count == 0) return;
         var now = Engine.Time.GameTime;
-        foreach (var (obj, at) in _timedDespawns.ToArray())
+        // Due copies are picked first: putting one back may start or cancel other timed despawns.
+        _due.Clear();
+        foreach (var (obj, at) in _timedDespawns) if (at <= now) _due.Add(obj);
+        foreach (var obj in _due)
         {
-            if (at > now) continue;
-            _timedDespawns.RemoveAll(t => t.obj == obj);
+            RemoveTimed(obj);
             Despawn(obj);
         }
+        _due.Clear();
+    }
+
+    private void RemoveTimed(GameObject obj)
+    {
+        for (var i = _timedDespawns.Count - 1; i >= 0; i--)
+            if (_timedDespawns[i].obj == obj) _timedDespawns.RemoveAt(i);
     }
 
     /// <summary>Forgets copies destroyed by someone else (with a scene, or by hand).</summary>

@@ -7,9 +7,13 @@ namespace Engine.Rendering;
 public sealed class RenderList
 {
     public CameraData? Camera { get; set; }
+    /// <summary>The sun every frame starts with; content that bakes light into vertex colours bakes this one.</summary>
+    public static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+    public static readonly Color DefaultAmbientColor = new(0.45f, 0.45f, 0.5f);
+
     /// <summary>Direction the sunlight travels (towards the ground).</summary>
-    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
-    public Color AmbientColor { get; set; } = new(0.45f, 0.45f, 0.5f);
+    public Vector3 LightDirection { get; set; } = DefaultLightDirection;
+    public Color AmbientColor { get; set; } = DefaultAmbientColor;
     public List<MeshInstance> Meshes { get; } = new();
     public List<ShadowBlob> Shadows { get; } = new();
     public List<ParticleBatch> Particles { get; } = new();

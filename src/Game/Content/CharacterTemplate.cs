@@ -76,7 +76,7 @@ public static class CharacterTemplate
         var parts = BuildCommon(go, catalog);
         var sphere = new GameObject("AISphere", go.transform) { tag = ParticleTriggerBase.DetectionTag, layer = 2 };
         sphere.transform.localPosition = new Vector3(0, 0f, 2f);
-        sphere.AddComponent<SphereCollider>(s => { s.radius = 1.2f; s.isTrigger = true; });
+        sphere.AddComponent<SphereCollider>(s => { s.radius = 1.5f; s.isTrigger = true; });
         var avoid = sphere.AddComponent<AvoidCollider>();
         var bot = go.AddComponent<BotController>(b =>
         {
@@ -123,7 +123,9 @@ public static class CharacterTemplate
 
         var shadow = new GameObject("Shadow", go.transform);
         shadow.AddComponent<MeshRenderer>(r => { r.mesh = Primitives.Disc(24); r.color = new Color(0f, 0f, 0f, 0.35f); r.unlit = true; });
-        shadow.transform.localPosition = new Vector3(0, 0.02f - HipHeight, 0);
+        // Clear of the floor's raised tiles (and of a body settling into the floor a little), so no
+        // tile cuts wedges out of the blob.
+        shadow.transform.localPosition = new Vector3(0, 0.06f - HipHeight, 0);
         shadow.transform.localScale = new Vector3(0.9f, 1f, 0.9f);
 
         var nameCanvas = Label(UiFactory.CreateWorldCanvas("NameLabel", go.transform, new Vector3(0, LabelHeight, 0), new Vector2(200, 30), go.transform));

@@ -38,15 +38,24 @@ public sealed class DebugOverlay : IEngineSystem, IRenderContributor
         _pass.Clear();
         for (var i = 0; i < _sources.Count; i++) _pass.Add(_sources[i]);
         foreach (var source in _pass)
-            foreach (var label in source())
-                list.Ui.Add(new UiDrawCommand
-                {
-                    Kind = UiDrawKind.Text,
-                    Rect = new Rect(label.X * sx, label.Y * sy, label.Width * sx, label.Height * sy),
-                    Text = label.Text,
-                    FontSize = label.FontSize * sy,
-                    Align = TextAlign.UpperLeft,
-                    Color = Color.White,
-                });
+        {
+            var labels = source();
+            // Kept arrays and lists are walked by index: an enumerator through the interface is garbage every frame.
+            if (labels is IReadOnlyList<DebugLabel> kept)
+                for (var i = 0; i < kept.Count; i++) Add(list, kept[i], sx, sy);
+            else
+                foreach (var label in labels) Add(list, label, sx, sy);
+        }
     }
+
+    private static void Add(RenderList list, in DebugLabel label, float sx, float sy)
+        => list.Ui.Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Text,
+            Rect = new Rect(label.X * sx, label.Y * sy, label.Width * sx, label.Height * sy),
+            Text = label.Text,
+            FontSize = label.FontSize * sy,
+            Align = TextAlign.UpperLeft,
+            Color = Color.White,
+        });
 }

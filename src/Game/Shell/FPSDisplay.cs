@@ -75,9 +75,11 @@ public sealed class FPSDisplay : Component
         timeleft = updateInterval;
     }
 
-    private IEnumerable<DebugLabel> Labels()
+    // Asked every drawn frame: with the overlay off (the usual case) no iterator is made.
+    private IEnumerable<DebugLabel> Labels() => displayInfoOnScreen ? ShownLabels() : Array.Empty<DebugLabel>();
+
+    private IEnumerable<DebugLabel> ShownLabels()
     {
-        if (!displayInfoOnScreen) yield break;
         if (canCountFBS) yield return new DebugLabel(formatedFps, 10, 40, 1000, 150, 50);
         yield return new DebugLabel("nativeDPI: " + _defaultScreenDPI, 10, 150, 1000, 150, 50);
         yield return new DebugLabel("nativeResolution: " + _defaultScreenHZ, 10, 200, 1000, 150, 50);

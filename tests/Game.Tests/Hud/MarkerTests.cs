@@ -23,6 +23,7 @@ public class MarkerTests
     [InlineData(1280, 720, 5000f, 0f)]
     [InlineData(1280, 720, -3000f, -3000f)]
     [InlineData(720, 1280, 400f, 2600f)]
+    [InlineData(1280, 720, 200f, -4000f)]
     [InlineData(2340, 1080, -6000f, 900f)]
     public void AnOffScreenMarkerSitsOnTheHudBorderInLineWithItsBot(int width, int height, float x, float y)
     {
@@ -41,7 +42,8 @@ public class MarkerTests
         var p = marker.transform.localPosition;
         var size = RectTransform.Of(hud.gameObject).rect.Size;
         var hx = size.X / 2f - hud.markerEdgeMargin;
-        var hy = size.Y / 2f - hud.markerEdgeMargin;
+        // Below the centre the banner's room stays free as well.
+        var hy = size.Y / 2f - hud.markerEdgeMargin - (p.Y < 0f ? TrailArena.Screens.Common.ScreenTheme.BannerRoom : 0f);
         Assert.True(MathF.Abs(p.X) <= hx + 0.01f && MathF.Abs(p.Y) <= hy + 0.01f, $"marker at {p} outside {hx}, {hy}");
         Assert.True(MathF.Abs(MathF.Abs(p.X) - hx) < 0.01f || MathF.Abs(MathF.Abs(p.Y) - hy) < 0.01f, $"marker at {p} is not on the border");
         // Same direction from the centre as the bot.

@@ -25,7 +25,9 @@ public class EffectPoolTests
             w.StepSeconds(0.6f);
         }
         Assert.True(deaths >= 8, $"only {deaths} deaths");
-        w.StepSeconds(6f);
+        // No more deaths or revivals: every effect out now has its time to play out.
+        w.Engine.Run(() => { foreach (var b in bots) b.gameObject.SetActive(false); });
+        w.StepSeconds(10f);
         foreach (var (key, pool) in game.poolDicts)
         {
             Assert.Equal(0, w.Engine.Run(() => pool.SpawnedCount));

@@ -7,7 +7,8 @@ namespace TrailArena.Content.Arenas;
 /// <summary>
 /// The world around a floor, added under the floor's root so it scales with it: "Backdrop" (the
 /// ground, unlit with its light baked in, fading into the haze the camera clears to), "Scenery"
-/// (lit low-poly pieces of the theme, with contact shadows baked into their vertex colours) and
+/// (low-poly pieces of the theme with the sun and contact shadows baked into their vertex colours,
+/// drawn unlit) and
 /// "SceneryGlow" (their glowing bits). Near the floor everything stays low, so the scenery never hides
 /// the edge of the arena from the match camera; taller things stand further out. No colliders: it
 /// is only seen. Placement draws from its own seeded generator, never from the game's.
@@ -34,9 +35,11 @@ public sealed class ArenaBackdropBuilder
         {
             var b = new MeshBuilder();
             Scatter(b, theme, glowing: false);
-            return VertexShading.Shade(b.Build(key + "/scenery"), VertexShading.ContactShadow(groundY, 0.9f));
+            var mesh = VertexShading.Shade(b.Build(key + "/scenery"), VertexShading.ContactShadow(groundY, 0.9f));
+            return VertexShading.BakeSun(mesh);
         });
-        Child(floorRoot, "Scenery", scenery, unlit: false);
+        // Lit once here rather than per pixel: the scenery covers much of the screen at the edge.
+        Child(floorRoot, "Scenery", scenery, unlit: true);
         var glow = _meshes.Compose(key + "/glow", b => Scatter(b, theme, glowing: true));
         if (glow.Indices.Length > 0) Child(floorRoot, "SceneryGlow", glow, unlit: true);
     }

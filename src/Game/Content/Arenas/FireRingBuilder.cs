@@ -47,7 +47,7 @@ public sealed class FireRingBuilder
         glowObject.transform.localPosition = new Vector3(0, 0.03f, 0);
         var glow = glowObject.AddComponent<MeshRenderer>(m =>
         {
-            m.mesh = _meshes.Get("firering/glow", () => GlowMeshes.GroundHalo("FireRingGlow", Radius, 1.25f, Glow.WithAlpha(0.6f)));
+            m.mesh = _meshes.Get("firering/glow", () => GlowMeshes.GroundHalo("FireRingGlow", Radius, 0.75f, Glow.WithAlpha(0.65f)));
             m.unlit = true;
             m.color = Color.White.WithAlpha(0.9f);
         });

@@ -25,6 +25,32 @@ internal static class VertexShading
         return mesh;
     }
 
+    /// <summary>
+    /// Bakes the default sun and ambient light into the vertex colours the way the lit shader would
+    /// light them, so a mesh seen only from afar (the scenery) can be drawn unlit: the same look for
+    /// far less work per pixel on a software renderer. The light depends on the normal only.
+    /// </summary>
+    public static Mesh BakeSun(Mesh mesh)
+    {
+        var sun = -RenderList.DefaultLightDirection;
+        var ambient = RenderList.DefaultAmbientColor;
+        var colors = mesh.Colors ?? Enumerable.Repeat(Color.White, mesh.Vertices.Length).ToArray();
+        var lit = new Color[colors.Length];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var n = mesh.Normals[i];
+            var diffuse = MathF.Max(Vector3.Dot(n, sun), 0f);
+            var sky = 0.88f + 0.12f * (0.5f + 0.5f * n.Y);
+            var c = colors[i];
+            lit[i] = new Color(
+                MathF.Min(1f, c.R * (ambient.R + (1f - ambient.R) * diffuse) * sky),
+                MathF.Min(1f, c.G * (ambient.G + (1f - ambient.G) * diffuse) * sky),
+                MathF.Min(1f, c.B * (ambient.B + (1f - ambient.B) * diffuse) * sky), c.A);
+        }
+        mesh.SetData(mesh.Vertices, mesh.Normals, mesh.Indices, lit);
+        return mesh;
+    }
+
     /// <summary>Darkens what stands on the ground towards its foot: full light from <paramref name="reach"/> up.</summary>
     public static Func<Vector3, float> ContactShadow(float groundY, float reach, float darkest = 0.62f)
         => p => darkest + (1f - darkest) * SmoothStep(0f, reach, p.Y - groundY);

@@ -30,8 +30,10 @@ public class ParticlePowerUpBase : Component
     protected static void GrowCapacity(ParticleSystem system, float factor)
     {
         if (factor <= 1f) return;
-        var grown = (int)MathF.Ceiling(system.main.maxParticles * factor);
-        system.main.maxParticles = Math.Max(system.main.maxParticles, grown);
+        var needed = (int)MathF.Ceiling(system.main.maxParticles * factor);
+        if (needed <= system.main.maxParticles) return;
+        // In whole doublings: the system then makes its room a few times a match, not at every star.
+        system.main.maxParticles = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)needed);
     }
 
     /// <param name="powerUpPercent">Share of extra strength per star (0.25 from the character).</param>

@@ -10,6 +10,9 @@ namespace TrailArena.Screens.Common;
 /// </summary>
 public static class ScreenTheme
 {
+    /// <summary>Room every layout keeps free along the bottom edge for the banner ad (canvas units).</summary>
+    public const float BannerRoom = 60f;
+
     /// <summary>The canvas size every screen is laid out on; anchors keep other windows readable.</summary>
     public static readonly Vector2 ReferenceSize = new(1280, 720);
 

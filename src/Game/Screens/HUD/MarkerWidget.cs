@@ -1,3 +1,4 @@
+using TrailArena.Screens.Common;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -68,8 +69,10 @@ public sealed class MarkerWidget
         var screen = _hud.Engine.Screen;
         var w = MarkerScreenMaths.EvenPixels(screen.Width);
         var h = MarkerScreenMaths.EvenPixels(screen.Height);
-        foreach (var target in _match.MarkerTargets)
+        var targets = _match.MarkerTargets;
+        for (var i = 0; i < targets.Count; i++) // by index: a foreach over the interface boxes its enumerator every frame
         {
+            var target = targets[i];
             if (!target.ShowsMarker) continue;
             var raw = camera.WorldToScreenPoint(target.MarkerPosition);
             // The camera counts pixels from the top; the HUD counts up from the bottom.
@@ -114,7 +117,8 @@ public sealed class MarkerWidget
     {
         var size = RectTransform.Of(_hud.gameObject).rect.Size;
         var hx = MathF.Max(0f, size.X / 2f - _hud.markerEdgeMargin);
-        var hy = MathF.Max(0f, size.Y / 2f - _hud.markerEdgeMargin);
+        // Below, the banner's room is kept free: a marker never sits under the banner ad.
+        var hy = MathF.Max(0f, size.Y / 2f - _hud.markerEdgeMargin - (offset.Y < 0f ? ScreenTheme.BannerRoom : 0f));
         var k = 1f;
         if (MathF.Abs(offset.X) > hx) k = MathF.Min(k, hx / MathF.Abs(offset.X));
         if (MathF.Abs(offset.Y) > hy) k = MathF.Min(k, hy / MathF.Abs(offset.Y));

@@ -131,7 +131,8 @@ public static class UIResultBuilder
         barText.bold = true;
         barText.outline = true;
         barText.rectTransform.StretchFill();
-        var barCrown = Icon(bar.transform, "Crown", crownSprite, Anchors.Left, new Vector2(-24, 4), new Vector2(48, 36));
+        // Beside the bar, never over its start.
+        var barCrown = Icon(bar.transform, "Crown", crownSprite, Anchors.Left, new Vector2(-32, 4), new Vector2(48, 36));
 
         var hud = root.AddComponent<UIResult>(r =>
         {
@@ -161,16 +162,17 @@ public static class UIResultBuilder
         Label(x2Crowns.transform, "Title", "x2 crowns", 26f, Color.White, Anchors.Top, new Vector2(0, -10), new Vector2(150, 36)).bold = true;
         hud.x2killCountButton = x2Crowns.gameObject;
 
-        // Footer, bottom right: collect first, then home or another match.
-        var collect = FooterButton(t, "Collect", "COLLECT", hud.OnClick_CollectButton, ScreenTheme.Primary, new Vector2(-320, 26), new Vector2(250, 100));
+        // Footer, bottom right: collect first, then home or another match; above the banner's room.
+        var footer = ScreenTheme.BannerRoom + 4f;
+        var collect = FooterButton(t, "Collect", "COLLECT", hud.OnClick_CollectButton, ScreenTheme.Primary, new Vector2(-320, footer), new Vector2(250, 92));
         hud.collectCoinAmount = CoinAmount(collect, coinSprite);
         hud.buttonCollect = collect;
-        var collectX2 = FooterButton(t, "CollectX2", "x2   ▶ VIDEO", hud.Onclick_CollectX2Button, ScreenTheme.Confirm, new Vector2(-30, 26), new Vector2(270, 100));
+        var collectX2 = FooterButton(t, "CollectX2", "x2   ▶ VIDEO", hud.Onclick_CollectX2Button, ScreenTheme.Confirm, new Vector2(-30, footer), new Vector2(270, 92));
         hud.collectCoinAmountX2 = CoinAmount(collectX2, coinSprite);
         hud.buttonCollectX2 = collectX2;
-        var home = FooterButton(t, "Home", "Home", hud.OnClick_HomeButton, ScreenTheme.Neutral, new Vector2(-320, 26), new Vector2(210, 100), 36f);
+        var home = FooterButton(t, "Home", "Home", hud.OnClick_HomeButton, ScreenTheme.Neutral, new Vector2(-320, footer), new Vector2(210, 92), 36f);
         hud.buttonHome = home;
-        var playAgain = FooterButton(t, "PlayAgain", "Play Again", hud.OnClick_PlayAgainButton, ScreenTheme.Confirm, new Vector2(-30, 26), new Vector2(270, 100), 36f);
+        var playAgain = FooterButton(t, "PlayAgain", "Play Again", hud.OnClick_PlayAgainButton, ScreenTheme.Confirm, new Vector2(-30, footer), new Vector2(270, 92), 36f);
         hud.buttonPlayAgain = playAgain;
         hud.buttonPlayLabel = ButtonLabel(playAgain);
         if (hud.buttonPlayLabel != null) hud.buttonPlayLabel.bold = true;

@@ -26,6 +26,7 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
     public bool initializeOnStart = true;
 
     private readonly List<(float due, Action action)> _timers = new();
+    private readonly List<Action> _dueNow = new(); // this frame's due actions, reused
     private readonly FullScreenSlot _rewarded = new(AdFormat.Rewarded);
     private readonly FullScreenSlot _interstitial = new(AdFormat.Interstitial);
     private readonly FullScreenSlot _appOpen = new(AdFormat.AppOpen);
@@ -117,10 +118,18 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
     {
         if (_timers.Count == 0) return;
         var now = Engine.Time.UnscaledTime;
-        var due = _timers.Where(t => t.due <= now + 1e-6f).ToList();
-        if (due.Count == 0) return;
-        _timers.RemoveAll(t => t.due <= now + 1e-6f);
-        foreach (var (_, action) in due) Engine.Guard(action);
+        // Due ones leave the list before any runs: an action may schedule the next.
+        _dueNow.Clear();
+        var kept = 0;
+        for (var i = 0; i < _timers.Count; i++)
+        {
+            if (_timers[i].due <= now + 1e-6f) _dueNow.Add(_timers[i].action);
+            else _timers[kept++] = _timers[i];
+        }
+        if (_dueNow.Count == 0) return;
+        _timers.RemoveRange(kept, _timers.Count - kept);
+        foreach (var action in _dueNow) Engine.Guard(action);
+        _dueNow.Clear();
     }
 
     private bool Roll(double rate)

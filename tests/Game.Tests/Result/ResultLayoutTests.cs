@@ -1,0 +1,32 @@
+using Engine;
+using Engine.UI;
+using Game.Tests.Hud;
+using TrailArena.Screens.Result;
+using TrailArena.Services.Ads;
+
+namespace Game.Tests.Result;
+
+public class ResultLayoutTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1000, 720)]
+    public void TheBannerCoversNoButtonOfTheResultScreen(int width, int height)
+    {
+        using var w = new HudMatch().Started().WithoutBots();
+        w.Engine.Screen.Width = width;
+        w.Engine.Screen.Height = height;
+        w.Kill(0, -1);
+        w.Engine.Run(() => w.Game.Onclick_NoThank());
+        Assert.True(w.StepUntilMatchLine());
+        UIResult? Result() => w.Engine.Run(() => w.Engine.FindObjectOfType<UIResult>());
+        Assert.True(w.StepUntil(() => Result() is { IsContentStarted: true }, 10f), "no result screen");
+        var banner = w.Engine.Run(() => w.Engine.FindObjectOfType<LocalBannerView>(true));
+        Assert.True(banner?.Strip is { } strip && w.Engine.Run(() => strip.gameObject.activeInHierarchy), "the banner is not showing");
+        var bannerRect = w.Engine.Run(() => banner!.Strip!.screenRect);
+        var screen = Result()!;
+        foreach (var button in w.Engine.Run(() => screen.GetComponentsInChildren<Button>(true).Select(b => (b.name, b.rectTransform.screenRect)).ToList()))
+            Assert.False(button.screenRect.Overlaps(bannerRect), $"the banner {bannerRect} covers {button.name} at {button.screenRect}");
+    }
+}

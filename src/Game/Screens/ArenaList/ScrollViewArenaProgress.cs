@@ -43,7 +43,7 @@ public sealed class ScrollViewArenaProgress : Component, IRecyclingScrollListDat
     {
         configData = ConfigManagerBase.Instance.GetConfig<ArenaConfigCollection>();
         var profile = GameMaster.Instance.userProfile;
-        _currentUnlockLevel = profile is { unlockArenas.Count: > 0 } ? profile.unlockArenas[^1] : 1;
+        _currentUnlockLevel = profile?.LastUnlockedArena() ?? 1;
         _data.Clear();
         var count = configData?.GetTotalDataCount() ?? 0;
         for (var position = count - 1; position >= 0; position--)

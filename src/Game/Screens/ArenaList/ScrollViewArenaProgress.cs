@@ -2,6 +2,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
+using TrailArena.Screens.Common;
 using TrailArena.Content;
 using TrailArena.Data;
 using TrailArena.Shell;
@@ -77,15 +78,13 @@ public sealed class ScrollViewArenaProgress : Component, IRecyclingScrollListDat
         scroller?.JumpToDataIndex(Math.Max(0, target));
     }
 
-    public int GetNumberOfCells(RecyclingScrollList list) => (int)Math.Ceiling(_data.Count / (double)Math.Max(1, numberOfCellsPerRow));
+    public int GetNumberOfCells(RecyclingScrollList list) => CellRows.Count(_data.Count, numberOfCellsPerRow);
 
     public float GetCellSize(RecyclingScrollList list, int index) => cellViewSize;
 
     public void SetCell(RecyclingScrollList list, GameObject cell, int index)
     {
-        var perRow = Math.Max(1, numberOfCellsPerRow);
-        cell.name = "Cell " + index * perRow + " to " + (index * perRow + perRow - 1);
-        var entry = index * perRow;
+        var entry = CellRows.NameCell(cell, index, numberOfCellsPerRow);
         if (entry >= _data.Count) return;
         cell.GetComponent<ArenaCellView>()?.SetData(_data[entry], index);
     }

@@ -144,7 +144,7 @@ public sealed class ScrollViewHeroShop : MonoSingleton<ScrollViewHeroShop>, IRec
 
     // ---- list ---------------------------------------------------------------------------------
 
-    public int GetNumberOfCells(RecyclingScrollList list) => (int)Math.Ceiling(_data.Count / (double)Math.Max(1, numberOfCellsPerRow));
+    public int GetNumberOfCells(RecyclingScrollList list) => CellRows.Count(_data.Count, numberOfCellsPerRow);
 
     public float GetCellViewSize(RecyclingScrollList list, int dataIndex) => cellViewSize;
 
@@ -155,8 +155,7 @@ public sealed class ScrollViewHeroShop : MonoSingleton<ScrollViewHeroShop>, IRec
     /// <summary>Fills a recycled or new card with entry <paramref name="dataIndex"/>.</summary>
     public HeroCellView? GetCellView(RecyclingScrollList list, GameObject cellObject, int dataIndex)
     {
-        var perRow = Math.Max(1, numberOfCellsPerRow);
-        cellObject.name = "Cell " + dataIndex * perRow + " to " + (dataIndex * perRow + perRow - 1);
+        CellRows.NameCell(cellObject, dataIndex, numberOfCellsPerRow);
         var cell = cellObject.GetComponent<HeroCellView>();
         if (cell is null || dataIndex < 0 || dataIndex >= _data.Count) return cell;
         cell.shop = this;

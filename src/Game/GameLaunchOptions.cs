@@ -19,6 +19,8 @@ public sealed record GameLaunchOptions
     public bool Json { get; init; }
     /// <summary>Unlock arenas 1..N before the first match (0 = leave the profile alone).</summary>
     public int Arena { get; init; }
+    /// <summary>The player's hero for every match of the run, by its table name, owned or not (null = the profile's choice).</summary>
+    public string? Hero { get; init; }
     /// <summary>Local ad network behaviour: "fill", "nofill" or "fail" (null = settings file).</summary>
     public string? Ads { get; init; }
     /// <summary>Deep links handed in on the command line.</summary>

@@ -25,6 +25,7 @@ public sealed class DesktopCommandLine
     private readonly Option<int> _matches = new("--matches") { Description = "Quit after N finished matches (0 = never)", HelpName = "N" };
     private readonly Option<bool> _json = new("--json") { Description = "One JSON line per finished match on stdout; logs go to stderr and the log file" };
     private readonly Option<int> _arena = new("--arena") { Description = "Unlock arenas 1..L before the first match", HelpName = "L" };
+    private readonly Option<string> _hero = new("--hero") { Description = "The player's hero for every match of the run (a name from the hero table, owned or not)", HelpName = "NAME" };
     private readonly Option<string> _ads = new("--ads") { Description = "Local ad network behaviour", HelpName = "fill|nofill|fail" };
     private readonly Option<string[]> _links = new("--link") { Description = "Deep link handed to the game (repeatable)", HelpName = "URL", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
 
@@ -71,7 +72,7 @@ public sealed class DesktopCommandLine
         Root = new RootCommand("TrailArena: a round arena, a hero, bots, and a deadly trail behind every one of them.")
         {
             _headless, _frames, _seed, _dataDir, _screenshot, _width, _height, _bench,
-            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links,
+            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _hero, _ads, _links,
         };
         Root.SetAction(_ => 0);
     }
@@ -96,6 +97,8 @@ public sealed class DesktopCommandLine
         // The arena must exist in the table the run will read (an edited copy under --tables, or the shipped one).
         if (options?.Game is { Arena: > 0 } game && !TrailArena.Match.Arena.ArenaController.ValidateArenaOption(game.Arena, game.TablesDirectory, out var arenaError))
             errors.Add(arenaError);
+        if (options?.Game is { Hero: { } hero } heroGame && !HeroOption.Validate(hero, heroGame.TablesDirectory, out var heroError))
+            errors.Add(heroError);
         if (errors.Count > 0)
         {
             foreach (var message in errors.Distinct()) error.WriteLine($"TrailArena: {message}");
@@ -126,6 +129,7 @@ public sealed class DesktopCommandLine
                 Matches = r.GetValue(_matches),
                 Json = r.GetValue(_json),
                 Arena = r.GetValue(_arena),
+                Hero = r.GetValue(_hero),
                 Ads = r.GetValue(_ads),
                 Links = r.GetValue(_links) ?? Array.Empty<string>(),
             },

@@ -17,6 +17,9 @@ public class ConfigManagerBase : MonoSingleton<ConfigManagerBase>
     /// <summary>Setting: a folder of edited table copies (--tables); null reads the shipped tables.</summary>
     public string? tablesDirectory;
 
+    /// <summary>Digest of the table texts in use (see <see cref="ConfigTableFiles.Digest"/>).</summary>
+    public string tablesDigest = "";
+
     protected override void InitSingleTon()
     {
         if (listCofData.Count == 0) LoadTables(tablesDirectory);
@@ -33,6 +36,7 @@ public class ConfigManagerBase : MonoSingleton<ConfigManagerBase>
             list.Add(new ConfigData { textAsset = text, source = source, config = BuildTable(table, text) });
         }
         listCofData = list;
+        tablesDigest = ConfigTableFiles.Digest(list.Select(d => d.textAsset));
     }
 
     /// <summary>A table object of the type that <paramref name="table"/> names, filled from its text.</summary>

@@ -77,6 +77,8 @@ public sealed class GameController : NonPersistentSingleton<GameController>
     public MatchEffects Effects { get; }
     public KillCredit Kills { get; }
     public ReviveOffer Revive { get; }
+    /// <summary>Deaths, revive outcome, pauses and pick-ups for the match record.</summary>
+    public MatchLedger Ledger { get; }
 
     public GameController()
     {
@@ -88,6 +90,7 @@ public sealed class GameController : NonPersistentSingleton<GameController>
         Effects = new MatchEffects(this);
         Kills = new KillCredit(this);
         Revive = new ReviveOffer(this);
+        Ledger = new MatchLedger(this);
     }
 
     internal static UserProfile Profile => GameMaster.Instance.userProfile ??= new UserProfile();

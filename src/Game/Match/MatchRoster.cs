@@ -26,6 +26,19 @@ public sealed class MatchRoster
             if (row.unLockPrice == "0") profile.unlockedItems.Add(row.hashSetIndex);
     }
 
+    /// <summary>The hero a launch option fixes for the whole run (any hero of the table, owned or not),
+    /// else the profile's selected one.</summary>
+    private int PlayerHero(Data.UserProfile profile)
+    {
+        var name = Shell.LaunchSession.Instance.options?.Hero;
+        if (!string.IsNullOrEmpty(name) && _game.configData is { } heroes)
+        {
+            var h = heroes.GetSpecificCharacter(name);
+            if (h >= 0) return h;
+        }
+        return profile.currentSelectedHero;
+    }
+
     public void CreateCharacterData()
     {
         var picked = _game._alreadyGenerated;
@@ -40,7 +53,7 @@ public sealed class MatchRoster
             var character = chars[p];
             if (character is PlayerController)
             {
-                var h = profile.currentSelectedHero;
+                var h = PlayerHero(profile);
                 character.InitDataFromConfig(configData?.GetDataByIndex(h));
                 if (character.characterName != null) character.characterName.text = profile.characterName;
                 picked.Add(h);

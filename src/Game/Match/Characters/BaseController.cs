@@ -239,6 +239,7 @@ public class BaseController : Component
     public virtual void OnEatingPowerUp()
     {
         if (GameController.Instance.CurrentGameState != GameState.Action) return;
+        GameController.Instance.Ledger.CountStar(characterIndex);
         levelUpKill += 1;
         CheckIngameLevelUp();
         Trail.UpdateTrailParticlePower();
@@ -278,6 +279,7 @@ public class BaseController : Component
         ActivatePhysics(false);
         PlayDieAnim();
         var game = GameController.Instance;
+        game.Ledger.RecordDeath(this);
         game.SpawnDieParticle(_killParticleIndex, transform.position);
         game.GenerateKillFeedData(_killerSourceIndex, _killerSource, _killParticleIndex, characterName?.text ?? "");
         if (!string.IsNullOrEmpty(_killerSource)) game.AssignLevelUpKill(_killerSourceIndex);

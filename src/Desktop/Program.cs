@@ -9,10 +9,11 @@ public static class Program
     {
         var parsed = DesktopCommandLine.Parse(args, Console.Out, Console.Error);
         if (!parsed.ShouldRun) return parsed.ExitCode;
-        var options = parsed.Options!;
 
         using var cancel = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; cancel.Cancel(); };
+        if (parsed.Simulation is { } simulation) return Simulation.SimulateCommand.Run(simulation, cancel.Token);
+        var options = parsed.Options!;
 
         GameSession? session = null;
         try

@@ -29,6 +29,8 @@ public sealed class DesktopCommandLine
     private readonly Option<string> _ads = new("--ads") { Description = "Local ad network behaviour", HelpName = "fill|nofill|fail" };
     private readonly Option<string[]> _links = new("--link") { Description = "Deep link handed to the game (repeatable)", HelpName = "URL", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
 
+    private readonly Simulation.SimulateCommand _simulate = new();
+
     public DesktopCommandLine()
     {
         WholeNumber(_frames, 0, int.MaxValue);
@@ -73,6 +75,7 @@ public sealed class DesktopCommandLine
         {
             _headless, _frames, _seed, _dataDir, _screenshot, _width, _height, _bench,
             _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _hero, _ads, _links,
+            _simulate.Command,
         };
         Root.SetAction(_ => 0);
     }
@@ -91,6 +94,14 @@ public sealed class DesktopCommandLine
             return new CommandLineResult(null, result.Invoke(new InvocationConfiguration { Output = output, Error = error }));
 
         var errors = result.Errors.Select(e => e.Message).ToList();
+        if (result.CommandResult.Command == _simulate.Command)
+        {
+            var simulation = errors.Count == 0 ? _simulate.Build(result, errors) : null;
+            if (simulation is not null) return new CommandLineResult(null, 0, simulation);
+            foreach (var message in errors.Distinct()) error.WriteLine($"TrailArena: {message}");
+            error.WriteLine("Try 'TrailArena simulate --help' for its options.");
+            return new CommandLineResult(null, UsageErrorExitCode);
+        }
         var options = errors.Count == 0 ? Build(result, environment) : null;
         if (options is { ScreenshotPath: not null, Game.Headless: true })
             errors.Add("--screenshot needs a window: it cannot be combined with --headless or --bench");

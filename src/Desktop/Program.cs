@@ -13,15 +13,18 @@ public static class Program
         using var cancel = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; cancel.Cancel(); };
         if (parsed.Simulation is { } simulation) return Simulation.SimulateCommand.Run(simulation, cancel.Token);
-        var options = parsed.Options!;
+        var run = Replays.ReplayRun.Prepare(parsed.Options!, Console.Error);
+        if (run is null) return Replays.ReplayRun.RefusedExitCode;
+        var options = run.Options;
 
         GameSession? session = null;
         try
         {
             session = GameSession.Start(options, Console.Out);
             if (options.Bench) return BenchmarkRunner.Run(session, Console.Out, cancel.Token);
-            if (options.Game.Headless) return HeadlessRunner.Run(session, cancel.Token);
-            return WindowRunner.Run(session, cancel.Token);
+            run.Attach(session);
+            var code = options.Game.Headless ? HeadlessRunner.Run(session, cancel.Token) : WindowRunner.Run(session, cancel.Token);
+            return run.Finish(session, code, Console.Error);
         }
         catch (Exception e)
         {
@@ -33,6 +36,7 @@ public static class Program
         finally
         {
             session?.Dispose();
+            run.CleanUp();
         }
     }
 }

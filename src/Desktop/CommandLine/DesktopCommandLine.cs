@@ -26,6 +26,8 @@ public sealed class DesktopCommandLine
     private readonly Option<bool> _json = new("--json") { Description = "One JSON line per finished match on stdout; logs go to stderr and the log file" };
     private readonly Option<int> _arena = new("--arena") { Description = "Unlock arenas 1..L before the first match", HelpName = "L" };
     private readonly Option<string> _hero = new("--hero") { Description = "The player's hero for every match of the run (a name from the hero table, owned or not)", HelpName = "NAME" };
+    private readonly Option<string> _record = new("--record") { Description = "Write a replay of the run into this folder (seed, tables digest, build and the player's input per frame)", HelpName = "DIR" };
+    private readonly Option<string> _replay = new("--replay") { Description = "Play a recorded run again, in the window or with --headless, and check it ends the same", HelpName = "FILE" };
     private readonly Option<string> _ads = new("--ads") { Description = "Local ad network behaviour", HelpName = "fill|nofill|fail" };
     private readonly Option<string[]> _links = new("--link") { Description = "Deep link handed to the game (repeatable)", HelpName = "URL", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
 
@@ -65,6 +67,12 @@ public sealed class DesktopCommandLine
             }
             if (ValidPath(r, _remoteConfig) && !File.Exists(value)) r.AddError($"--remote-config: no such file: {value}");
         });
+        _record.Validators.Add(r => ValidPath(r, _record));
+        _replay.Validators.Add(r =>
+        {
+            if (ValidPath(r, _replay) && !File.Exists(r.GetValueOrDefault<string>()))
+                r.AddError($"--replay: no such file: {r.GetValueOrDefault<string>()}");
+        });
         _links.Validators.Add(r =>
         {
             foreach (var link in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
@@ -75,7 +83,7 @@ public sealed class DesktopCommandLine
         {
             _headless, _frames, _seed, _dataDir, _screenshot, _width, _height, _bench,
             _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _hero, _ads, _links,
-            _simulate.Command,
+            _record, _replay, _simulate.Command,
         };
         Root.SetAction(_ => 0);
     }
@@ -108,6 +116,8 @@ public sealed class DesktopCommandLine
         // The arena must exist in the table the run will read (an edited copy under --tables, or the shipped one).
         if (options?.Game is { Arena: > 0 } game && !TrailArena.Match.Arena.ArenaController.ValidateArenaOption(game.Arena, game.TablesDirectory, out var arenaError))
             errors.Add(arenaError);
+        if (options is { RecordDirectory: not null, ReplayPath: not null })
+            errors.Add("--record and --replay cannot be combined: a replay is already a record");
         if (options?.Game is { Hero: { } hero } heroGame && !HeroOption.Validate(hero, heroGame.TablesDirectory, out var heroError))
             errors.Add(heroError);
         if (errors.Count > 0)
@@ -149,6 +159,8 @@ public sealed class DesktopCommandLine
             Width = r.GetValue(_width),
             Height = r.GetValue(_height),
             Bench = bench,
+            RecordDirectory = Full(r.GetValue(_record)),
+            ReplayPath = Full(r.GetValue(_replay)),
         };
     }
 

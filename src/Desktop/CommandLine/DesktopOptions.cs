@@ -14,4 +14,8 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 720;
     /// <summary>Run the benchmark (no window) instead of the game.</summary>
     public bool Bench { get; init; }
+    /// <summary>Folder to write a replay of this run into (null = no recording).</summary>
+    public string? RecordDirectory { get; init; }
+    /// <summary>A replay to play back instead of a fresh run.</summary>
+    public string? ReplayPath { get; init; }
 }

@@ -19,6 +19,11 @@ public sealed class GameSession : IDisposable
 
     public DesktopOptions Options { get; }
     public GameEngine Engine { get; }
+    /// <summary>The frame time the runner is about to step with goes through here (a recording notes it,
+    /// a replay puts the recorded one in its place).</summary>
+    public Func<float, float> FrameTime { get; set; } = seconds => seconds;
+    /// <summary>One more reason to stop (a replay that has played every frame), or null.</summary>
+    public Func<string?>? ExtraStop { get; set; }
 
     /// <param name="jsonOut">Where the game's JSON lines go (the console in a real run).</param>
     /// <param name="logToStderr">Tests keep the console quiet; the log file and history still fill.</param>
@@ -73,7 +78,7 @@ public sealed class GameSession : IDisposable
     {
         if (Engine.QuitRequested) return "the game asked to quit";
         if (Options.Frames > 0 && framesDone >= Options.Frames) return $"{framesDone} frames done";
-        return null;
+        return ExtraStop?.Invoke();
     }
 
     public void Dispose() => Engine.Dispose();

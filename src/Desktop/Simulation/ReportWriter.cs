@@ -99,7 +99,7 @@ public static class ReportWriter
         {
             var first = l.Deaths.Where(d => d.Victim == l.Player!.Index).Select(d => d.Time).DefaultIfEmpty(-1).Min();
             var died = first >= 0 ? string.Format(CultureInfo.InvariantCulture, ", first died at {0:0.0} s", first) : "";
-            var replay = options.Record ? $": `TrailArena --replay records/{l.Match.Name}.replay`" : "";
+            var replay = options.Record ? $": `TrailArena --replay records/seed-{l.Match.Seed}.replay`" : "";
             md.Append(CultureInfo.InvariantCulture, $"- {l.Match.Name} (arena {l.Arena}, {l.Match.Hero}, seed {l.Match.Seed}): {l.Player!.Kills} kills{died}{replay}\n");
         }
         md.Append('\n');

@@ -21,6 +21,13 @@ public static class Program
         try
         {
             session = GameSession.Start(options, Console.Out);
+            if (session.StartFailed) return 1;
+            if (options.Game.Autoplay || options.Game.Headless || options.Bench)
+            {
+                var refused = session.RefusedTables();
+                var unplayable = session.UnplayableHeroes();
+                if (refused.Count > 0 || unplayable.Count > 0) return RefuseScriptedRun(refused, unplayable);
+            }
             if (options.Bench) return BenchmarkRunner.Run(session, Console.Out, cancel.Token);
             run.Attach(session);
             var code = options.Game.Headless ? HeadlessRunner.Run(session, cancel.Token) : WindowRunner.Run(session, cancel.Token);
@@ -38,5 +45,21 @@ public static class Program
             session?.Dispose();
             run.CleanUp();
         }
+    }
+
+    private static int RefuseScriptedRun(IReadOnlyList<TrailArena.Data.TableReport> refused, IReadOnlyList<string> unplayable)
+    {
+        foreach (var report in refused)
+        {
+            Console.Error.WriteLine($"TrailArena: table {report.File} cannot be used:");
+            foreach (var error in report.Errors) Console.Error.WriteLine($"  {error}");
+        }
+        if (unplayable.Count > 0)
+        {
+            Console.Error.WriteLine("TrailArena: the hero table has rows the game cannot play:");
+            foreach (var problem in unplayable) Console.Error.WriteLine($"  {problem}");
+        }
+        Console.Error.WriteLine($"TrailArena: a scripted run stops on tables it cannot play as given; exit code {DesktopCommandLine.UnusableTableExitCode}");
+        return DesktopCommandLine.UnusableTableExitCode;
     }
 }

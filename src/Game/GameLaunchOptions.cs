@@ -9,6 +9,8 @@ public sealed record GameLaunchOptions
     public bool Headless { get; init; }
     /// <summary>Folder of edited table copies that replace the shipped ones file by file.</summary>
     public string? TablesDirectory { get; init; }
+    /// <summary>Edits saved in <see cref="TablesDirectory"/> while the game runs apply from the next match.</summary>
+    public bool WatchTables { get; init; }
     /// <summary>JSON file of remote-configuration keys and values.</summary>
     public string? RemoteConfigPath { get; init; }
     /// <summary>The player's hero is steered by a brain and screens answer themselves.</summary>
@@ -27,4 +29,6 @@ public sealed record GameLaunchOptions
     public IReadOnlyList<string> Links { get; init; } = Array.Empty<string>();
     /// <summary>Writes one JSON line on stdout; the host points it at the console.</summary>
     public Action<string>? WriteJsonLine { get; init; }
+    /// <summary>A content gallery scene to open instead of the game (for looking at content and screenshots).</summary>
+    public string? Scene { get; init; }
 }

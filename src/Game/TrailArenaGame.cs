@@ -9,7 +9,7 @@ namespace TrailArena;
 /// game's scenes with an engine and opens the first scene (whose boot makes the content ready).</summary>
 public static class TrailArenaGame
 {
-    public const string FirstScene = PreloadGlobalServicesScene.SceneName;
+    public const string FirstScene = StartupScene.SceneName;
 
     public static void Install(GameEngine engine, GameLaunchOptions options)
     {
@@ -17,8 +17,17 @@ public static class TrailArenaGame
         {
             GeneralSounds.Register(engine);
             GameScreens.Register(engine);
+            StartupScene.Register(engine);
             PreloadGlobalServicesScene.Register(engine, options);
+            MainMenuScene.Register(engine);
             MainGameScene.Register(engine, options);
+            if (options.Scene is { } gallery && ContentGallery.SceneNames().Contains(gallery))
+            {
+                ContentGallery.Open(engine, gallery, options.TablesDirectory);
+                return;
+            }
+            if (options.WatchTables && options.TablesDirectory is { } tables)
+                engine.GetSystem<Shell.LiveTables>().Watch(tables);
             engine.Scenes.LoadScene(FirstScene);
         });
     }

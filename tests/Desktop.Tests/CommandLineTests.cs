@@ -17,13 +17,15 @@ public class CommandLineTests
     public void EveryOptionReachesTheLaunchOptions()
     {
         var (result, _, error) = Parse(
-            "--headless", "--frames", "240", "--seed", "-7", "--data-dir", "/tmp/ta-data", "--width", "800", "--height", "600",
+            "--headless", "--frames", "240", "--seconds", "70", "--seed", "-7", "--data-dir", "/tmp/ta-data", "--width", "800", "--height", "600",
             "--tables", ".", "--autoplay", "--matches", "3", "--json", "--arena", "4", "--ads", "nofill",
             "--link", "trailarena://hero/3", "--link", "https://example.com/x?y=1",
-            "--remote-config", "https://config.example.com/remote.json");
+            "--remote-config", "https://config.example.com/remote.json", "--audio-out", "runs/match.wav");
         Assert.True(result.ShouldRun, error);
         var o = result.Options!;
         Assert.Equal((240, 800, 600, false), (o.Frames, o.Width, o.Height, o.Bench));
+        Assert.Equal(Path.GetFullPath("runs/match.wav"), o.AudioOutPath);
+        Assert.Equal(70, o.Seconds);
 
         var launch = o.Game;
         Assert.Equal(("/tmp/ta-data", -7, true, true, 3, true, 4, "nofill"),
@@ -63,6 +65,8 @@ public class CommandLineTests
     [InlineData("--width 10", "--width must be between 64 and 16384")]
     [InlineData("--ads sometimes", "sometimes")]
     [InlineData("--screenshot out.jpg", "--screenshot must name a .png file")]
+    [InlineData("--audio-out match.mp3", "--audio-out must name a .wav file")]
+    [InlineData("--scene Gallery_Arena_99", "--scene: no gallery scene named")]
     [InlineData("--headless --screenshot out.png", "--screenshot needs a window")]
     [InlineData("--tables /no/such/folder/anywhere", "--tables: no such folder")]
     [InlineData("--remote-config ftp://example.com/c.json", "only files and http(s) addresses")]

@@ -14,8 +14,11 @@ public class WindowSmokeTests
         Assert.True(display is not null, "no display could be started");
         using var folder = new TempFolder();
         var shot = folder.File("shot.png");
+        // No app-open ad network here: the boot goes straight on rather than waiting for one.
+        var remote = folder.File("remote.json");
+        File.WriteAllText(remote, """{ "enableAOA": false }""");
         var result = GameProcess.Run(
-            new[] { "--frames", "300", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path },
+            new[] { "--frames", "300", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path, "--remote-config", remote },
             new Dictionary<string, string?> { ["DISPLAY"] = display, [FrameRenderer.NoInstancingVariable] = noInstancing ? "1" : null });
 
         Assert.True(result.ExitCode == 0, result.Stderr);
@@ -34,5 +37,38 @@ public class WindowSmokeTests
             }
         Assert.True(colours.Count > 64, $"only {colours.Count} colours in the screenshot");
         Assert.NotEqual(image.Pixel(2, 2), image.Pixel(image.Width / 2, image.Height / 2));
+    }
+
+    [WindowFact]
+    public void AReturningPlayerSeesTheMenuWithTheHeroOnItsStageInARealWindow()
+    {
+        var display = TestDisplay.Display;
+        Assert.True(display is not null, "no display could be started");
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("saves"));
+        File.WriteAllText(Path.Combine(folder.File("saves"), TrailArena.Shell.GameMaster.ProfileKey + ".json"),
+            """{ "isOldUser": true, "sessionCount": 1, "unlockedItems": [0], "unlockArenas": [1] }""");
+        var remote = folder.File("remote.json");
+        File.WriteAllText(remote, """{ "enableAOA": false }""");
+        var shot = folder.File("menu.png");
+        var result = GameProcess.Run(
+            new[] { "--frames", "300", "--width", "640", "--height", "360", "--screenshot", shot, "--data-dir", folder.Path, "--remote-config", remote },
+            new Dictionary<string, string?> { ["DISPLAY"] = display });
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        Assert.Contains("Scene PreloadGlobalServices loaded", result.Stderr);
+        Assert.Contains("Main menu ready", result.Stderr);
+        Assert.DoesNotContain("Scene MainGame loaded", result.Stderr);
+        Assert.DoesNotContain("Exception", result.Stderr);
+        var image = PngImage.Load(shot);
+        // The stage's backdrop fills the corners; the hero and the buttons bring many more colours.
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 3)
+            for (var x = 0; x < image.Width; x += 3)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                colours.Add((r, g, b));
+            }
+        Assert.True(colours.Count > 64, $"only {colours.Count} colours in the screenshot");
     }
 }

@@ -16,16 +16,24 @@ internal class BootedWorld : IDisposable
 {
     /// <param name="profile">Edits the profile the boot will load (null: a first launch).</param>
     /// <param name="ads">The local ad network's mode ("fill", "nofill", "fail"; null: its settings file).</param>
-    public BootedWorld(Action<UserProfile>? profile = null, bool autoplay = false, int seed = 7, string? tablesDirectory = null, string? ads = null)
+    /// <param name="stayOnMenu">A returning player's boot stops on the main menu; otherwise (and
+    /// without autoplay, which plays the menu itself) Play is pressed there so the test starts at the match.</param>
+    /// <param name="appOpenWait">Keep the boot's wait for an app-open ad (off: remote configuration switches it off).</param>
+    /// <param name="prepare">Writes files into the data folder before the boot (ad settings, say).</param>
+    public BootedWorld(Action<UserProfile>? profile = null, bool autoplay = false, int seed = 7, string? tablesDirectory = null, string? ads = null,
+        bool stayOnMenu = false, bool appOpenWait = false, Action<string>? prepare = null, string? remoteConfigPath = null)
     {
         DataDirectory = TestWorld.NewTempDirectory();
-        if (profile != null) WriteProfile(DataDirectory, profile);
+        prepare?.Invoke(DataDirectory);
+        var returning = profile != null && WriteProfile(DataDirectory, profile).isOldUser;
         Engine = new GameEngine(new EngineOptions { LogToStderr = false, DataDirectory = DataDirectory, Seed = seed });
         TrailArenaGame.Install(Engine, new GameLaunchOptions
         {
             DataDirectory = DataDirectory, Seed = seed, Autoplay = autoplay, TablesDirectory = tablesDirectory, Ads = ads,
             Json = true, WriteJsonLine = Lines.Add,
+            RemoteConfigPath = remoteConfigPath ?? (appOpenWait ? null : Boot.WithoutAppOpenWait(DataDirectory)),
         });
+        if (returning && !autoplay && !stayOnMenu) Boot.PlayFromMainMenu(Engine);
     }
 
     /// <summary>A player who has played before: the boot opens their usual screen, not the first match.</summary>
@@ -54,14 +62,15 @@ internal class BootedWorld : IDisposable
     public void HoldKeys(float x, float y) => Engine.Input.SetMoveAxis(new System.Numerics.Vector2(x, y));
 
     /// <summary>Writes the profile a boot in <paramref name="dataDirectory"/> will load, from an engine of its own.</summary>
-    private static void WriteProfile(string dataDirectory, Action<UserProfile> edit)
+    public static UserProfile WriteProfile(string dataDirectory, Action<UserProfile> edit)
     {
         using var seedEngine = new GameEngine(new EngineOptions { LogToStderr = false, DataDirectory = dataDirectory });
-        seedEngine.Run(() =>
+        return seedEngine.Run(() =>
         {
             var master = new GameObject("GameMaster").AddComponent<GameMaster>();
             edit(master.userProfile!);
             master.SaveUserProfile();
+            return master.userProfile!;
         });
     }
 

@@ -9,10 +9,15 @@ public sealed class DesktopCommandLine
     /// <summary>Exit code for a command line the program cannot run with.</summary>
     public const int UsageErrorExitCode = 2;
 
+    /// <summary>Exit code of a scripted run (--autoplay, --headless, --bench) given an edited table that
+    /// cannot be used: the window would play the shipped table with a notice, a script must fail loudly.</summary>
+    public const int UnusableTableExitCode = 3;
+
     private static readonly string[] s_adModes = { "fill", "nofill", "fail" };
 
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window: frames are stepped at a fixed 1/60 s as fast as the CPU goes" };
     private readonly Option<int> _frames = new("--frames") { Description = "Quit after N frames (0 = no limit)", HelpName = "N" };
+    private readonly Option<int> _seconds = new("--seconds") { Description = "Quit once the game clock has run S seconds (0 = no limit); with --screenshot, a picture of that moment", HelpName = "S" };
     private readonly Option<int> _seed = new("--seed") { Description = "Seed of every random draw; runs with the same seed and fixed frames are identical", HelpName = "N", DefaultValueFactory = _ => 1 };
     private readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder of the profile, preferences, analytics and logs (default: $XDG_DATA_HOME/TrailArena, else ~/.local/share/TrailArena)", HelpName = "DIR" };
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write a PNG of the window when the run ends (needs a window)", HelpName = "FILE" };
@@ -29,6 +34,8 @@ public sealed class DesktopCommandLine
     private readonly Option<string> _record = new("--record") { Description = "Write a replay of the run into this folder (seed, tables digest, build and the player's input per frame)", HelpName = "DIR" };
     private readonly Option<string> _replay = new("--replay") { Description = "Play a recorded run again, in the window or with --headless, and check it ends the same", HelpName = "FILE" };
     private readonly Option<string> _ads = new("--ads") { Description = "Local ad network behaviour", HelpName = "fill|nofill|fail" };
+    private readonly Option<string> _audioOut = new("--audio-out") { Description = "Write what the game plays to a 16-bit mono WAV file (window or headless)", HelpName = "FILE" };
+    private readonly Option<string> _scene = new("--scene") { Description = "Open a content gallery instead of the game: Gallery_Heroes, Gallery_Effects, Gallery_Arena_L (centre) or Gallery_ArenaEdge_L (edge)", HelpName = "NAME" };
     private readonly Option<string[]> _links = new("--link") { Description = "Deep link handed to the game (repeatable)", HelpName = "URL", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
 
     private readonly Simulation.SimulateCommand _simulate = new();
@@ -36,6 +43,7 @@ public sealed class DesktopCommandLine
     public DesktopCommandLine()
     {
         WholeNumber(_frames, 0, int.MaxValue);
+        WholeNumber(_seconds, 0, int.MaxValue);
         WholeNumber(_seed, int.MinValue, int.MaxValue);
         WholeNumber(_matches, 0, int.MaxValue);
         WholeNumber(_arena, 0, int.MaxValue);
@@ -48,6 +56,18 @@ public sealed class DesktopCommandLine
             if (!ValidPath(r, _screenshot)) return;
             if (!string.Equals(Path.GetExtension(r.GetValueOrDefault<string>()), ".png", StringComparison.OrdinalIgnoreCase))
                 r.AddError("--screenshot must name a .png file");
+        });
+        _audioOut.Validators.Add(r =>
+        {
+            if (!ValidPath(r, _audioOut)) return;
+            if (!string.Equals(Path.GetExtension(r.GetValueOrDefault<string>()), ".wav", StringComparison.OrdinalIgnoreCase))
+                r.AddError("--audio-out must name a .wav file");
+        });
+        _scene.Validators.Add(r =>
+        {
+            var name = r.GetValueOrDefault<string>();
+            if (!TrailArena.Content.ContentGallery.SceneNames().Contains(name))
+                r.AddError($"--scene: no gallery scene named '{name}'");
         });
         _tables.Validators.Add(r =>
         {
@@ -81,8 +101,8 @@ public sealed class DesktopCommandLine
 
         Root = new RootCommand("TrailArena: a round arena, a hero, bots, and a deadly trail behind every one of them.")
         {
-            _headless, _frames, _seed, _dataDir, _screenshot, _width, _height, _bench,
-            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _hero, _ads, _links,
+            _headless, _frames, _seconds, _seed, _dataDir, _screenshot, _width, _height, _bench,
+            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _hero, _ads, _links, _audioOut, _scene,
             _record, _replay, _simulate.Command,
         };
         Root.SetAction(_ => 0);
@@ -145,6 +165,8 @@ public sealed class DesktopCommandLine
                 // A benchmark has no window either.
                 Headless = r.GetValue(_headless) || bench,
                 TablesDirectory = Full(r.GetValue(_tables)),
+                // A designer's window picks up table edits; a recorded or replayed run keeps the tables it began with.
+                WatchTables = !(r.GetValue(_headless) || bench) && r.GetValue(_record) is null && r.GetValue(_replay) is null,
                 RemoteConfigPath = remote,
                 Autoplay = r.GetValue(_autoplay),
                 Matches = r.GetValue(_matches),
@@ -153,8 +175,11 @@ public sealed class DesktopCommandLine
                 Hero = r.GetValue(_hero),
                 Ads = r.GetValue(_ads),
                 Links = r.GetValue(_links) ?? Array.Empty<string>(),
+                Scene = r.GetValue(_scene),
             },
             Frames = r.GetValue(_frames),
+            Seconds = r.GetValue(_seconds),
+            AudioOutPath = Full(r.GetValue(_audioOut)),
             ScreenshotPath = Full(r.GetValue(_screenshot)),
             Width = r.GetValue(_width),
             Height = r.GetValue(_height),

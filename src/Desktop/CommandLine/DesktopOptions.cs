@@ -1,13 +1,15 @@
 namespace TrailArena.Desktop.CommandLine;
 
 /// <summary>What the command line asked for: the game's own launch options, parsed straight into
-/// the game's record, plus what only the host needs (window size, screenshot, frame budget, benchmark).</summary>
+/// the game's record, plus what only the host needs (window size, screenshot, frame and time budget, benchmark, sound recording).</summary>
 public sealed record DesktopOptions
 {
     /// <summary>The options the game runs with; the host adds only where its JSON lines go.</summary>
     public required GameLaunchOptions Game { get; init; }
     /// <summary>Quit after this many frames (0 = run until the window closes or the game quits).</summary>
     public int Frames { get; init; }
+    /// <summary>Quit once the engine's clock (unscaled game time) reaches this many seconds (0 = no limit).</summary>
+    public int Seconds { get; init; }
     /// <summary>Full path of the PNG written when a windowed run ends.</summary>
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = 1280;
@@ -18,4 +20,6 @@ public sealed record DesktopOptions
     public string? RecordDirectory { get; init; }
     /// <summary>A replay to play back instead of a fresh run.</summary>
     public string? ReplayPath { get; init; }
+    /// <summary>Full path of the WAV file that records what the game plays (window or headless).</summary>
+    public string? AudioOutPath { get; init; }
 }

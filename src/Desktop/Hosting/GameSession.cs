@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using TrailArena.Desktop.CommandLine;
 
 namespace TrailArena.Desktop.Hosting;
@@ -24,6 +25,12 @@ public sealed class GameSession : IDisposable
     public Func<float, float> FrameTime { get; set; } = seconds => seconds;
     /// <summary>One more reason to stop (a replay that has played every frame), or null.</summary>
     public Func<string?>? ExtraStop { get; set; }
+    /// <summary>The mixer the game's sounds go through when they are heard or recorded; null in a silent headless run,
+    /// which then skips mixing altogether.</summary>
+    public AudioMixer? Mixer { get; private set; }
+    /// <summary>Set when the run cannot do what it was asked (the --audio-out file cannot be written).</summary>
+    public bool StartFailed { get; private set; }
+    private WavFileWriter? _recording;
 
     /// <param name="jsonOut">Where the game's JSON lines go (the console in a real run).</param>
     /// <param name="logToStderr">Tests keep the console quiet; the log file and history still fill.</param>
@@ -42,8 +49,34 @@ public sealed class GameSession : IDisposable
         engine.Logger.OpenFile(PrepareLogFile(game.DataDirectory));
         var mode = options.Bench ? "benchmark" : game.Headless ? "headless" : "window";
         engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {game.Seed}, data in {game.DataDirectory})");
+        if (options.AudioOutPath is { } audioOut) session.StartRecording(audioOut);
         TrailArenaGame.Install(engine, game with { WriteJsonLine = game.Json ? session.JsonWriter(jsonOut) : null });
         return session;
+    }
+
+    /// <summary>Everything the game plays goes through one mixer into the WAV file; the window adds its device to
+    /// the same mixer, so the file holds what the speakers played.</summary>
+    private void StartRecording(string path)
+    {
+        try { _recording = new WavFileWriter(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Engine.Logger.Write(LogLevel.Error, $"cannot write the sound to {path}: {e.Message}");
+            StartFailed = true;
+            return;
+        }
+        Mixer = new AudioMixer();
+        Mixer.AddSink(_recording);
+        Engine.GetSystem<SoundManager>().Backend = Mixer;
+        Engine.Logger.Write(LogLevel.Info, $"recording the sound to {path}");
+    }
+
+    /// <summary>Sends the game's sounds through <paramref name="mixer"/> (the one the window's device plays).</summary>
+    public void UseMixer(AudioMixer mixer)
+    {
+        if (ReferenceEquals(Mixer, mixer)) return;
+        Mixer = mixer;
+        Engine.GetSystem<SoundManager>().Backend = mixer;
     }
 
     private Action<string> JsonWriter(TextWriter output) => line =>
@@ -73,13 +106,34 @@ public sealed class GameSession : IDisposable
         return path;
     }
 
+    /// <summary>Edited tables (--tables) the game refused at start; the shipped ones play in their place.</summary>
+    public IReadOnlyList<TrailArena.Data.TableReport> RefusedTables()
+        => Engine.Run(() => Engine.FindObjectOfType<TrailArena.Data.ConfigManagerBase>(true)?.refusedTables.ToList()
+            ?? new List<TrailArena.Data.TableReport>());
+
+    /// <summary>Hero rows of the tables in use that no hero folder or trail behaviour can play (the game
+    /// keeps out of the match with a pop-up saying so).</summary>
+    public IReadOnlyList<string> UnplayableHeroes() => Engine.GetSystem<TrailArena.Content.GameContent>().Problems;
+
     /// <summary>Why a run should stop now, or null to keep going.</summary>
     public string? StopReason(long framesDone)
     {
         if (Engine.QuitRequested) return "the game asked to quit";
         if (Options.Frames > 0 && framesDone >= Options.Frames) return $"{framesDone} frames done";
+        if (Options.Seconds > 0 && Engine.Time.UnscaledTime >= Options.Seconds) return $"{Options.Seconds} s of game clock done";
         return ExtraStop?.Invoke();
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        try { Engine.Dispose(); }
+        finally
+        {
+            if (_recording is not null)
+            {
+                Engine.Logger.Write(LogLevel.Info, $"sound written to {_recording.Path}: {_recording.SamplesWritten / (double)_recording.SampleRate:F2} s");
+                _recording.Dispose();
+            }
+        }
+    }
 }

@@ -25,7 +25,9 @@ public static class HeadlessRunner
         var digest = WorldDigest.Compute(engine);
         engine.Logger.Write(LogLevel.Info,
             $"headless run finished ({reason}): {frames} frames, {engine.Time.GameTime:F2} s game time, " +
-            $"{clock.Elapsed.TotalMilliseconds:F0} ms wall, world digest {digest}");
+            $"{clock.Elapsed.TotalMilliseconds:F0} ms wall, " +
+            (engine.Logger.DroppedWrites > 0 ? $"{engine.Logger.DroppedWrites} log lines dropped, " : "") +
+            $"world digest {digest}");
         return 0;
     }
 }

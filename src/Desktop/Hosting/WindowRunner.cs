@@ -36,12 +36,12 @@ public static class WindowRunner
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back action, not quit
             Raylib.SetTargetFPS(60);
             using var renderer = new FrameRenderer(FontDirectory(), engine.Logger);
-            using var audio = RaylibAudioBackend.TryOpen(engine.Logger);
-            var sounds = engine.GetSystem<SoundManager>();
-            if (audio is not null) sounds.Backend = audio;
+            // The device and a recording share one mixer; without either the game stays on the silent backend.
+            var mixer = session.Mixer ?? new AudioMixer();
+            using var audio = RaylibAudioOutput.TryOpen(engine.Logger, mixer, recording: session.Mixer is not null);
+            if (audio is not null) session.UseMixer(mixer);
             engine.TextMeasurer = renderer.Measurer;
-            try { return Loop(session, renderer, cancel); }
-            finally { sounds.Backend = new NullAudioBackend(); } // before the device closes
+            return Loop(session, renderer, audio, cancel);
         }
         finally
         {
@@ -50,7 +50,7 @@ public static class WindowRunner
         }
     }
 
-    private static int Loop(GameSession session, FrameRenderer renderer, CancellationToken cancel)
+    private static int Loop(GameSession session, FrameRenderer renderer, RaylibAudioOutput? audio, CancellationToken cancel)
     {
         var engine = session.Engine;
         var options = session.Options;
@@ -58,17 +58,20 @@ public static class WindowRunner
         string? reason = null;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         double drawMs = 0;
+        var script = ScriptedKeys.Parse(Environment.GetEnvironmentVariable(ScriptedKeys.VariableName), engine.Logger);
         while (reason is null)
         {
             if (Raylib.WindowShouldClose()) { reason = "the window was closed"; break; }
             if (cancel.IsCancellationRequested) { reason = "interrupted"; break; }
 
             RaylibInput.Read(engine.Input);
+            if (!script.IsEmpty) script.Apply(engine.Input, engine.Time.GameTime);
             engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
             engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
             var dt = Raylib.GetFrameTime();
             if (frames == 0 || !(dt > 0f)) dt = 1f / 60f;
             engine.Step(session.FrameTime(MathF.Min(dt, MaxFrameSeconds)));
+            audio?.Pump();
             frames++;
             reason = session.StopReason(frames);
 

@@ -36,6 +36,8 @@ public static class RaylibInput
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
 
+        var pad = Raylib.IsGamepadAvailable(0);
+        var stick = pad ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero;
         foreach (var (key, raylib) in s_keys)
         {
             bool held = Raylib.IsKeyDown(raylib);
@@ -43,16 +45,18 @@ public static class RaylibInput
             if (key == Key.Enter) held |= (bool)Raylib.IsKeyDown(KeyboardKey.KpEnter);
             if (key == Key.LeftShift) held |= (bool)Raylib.IsKeyDown(KeyboardKey.RightShift);
             if (key == Key.LeftControl) held |= (bool)Raylib.IsKeyDown(KeyboardKey.RightControl);
+            // The gamepad's d-pad and stick press the arrows, so menus move with them too.
+            if (pad) held |= GamepadArrow(key, stick, input.GetKey(key));
             input.SetKey(key, held);
         }
-        if (Raylib.IsGamepadAvailable(0))
+        if (pad)
         {
-            // The gamepad's B / circle button is back, like Escape.
+            // The gamepad's B / circle button is back, like Escape; A / cross presses, like Enter.
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)) input.SetKey(Key.Escape, true);
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) input.SetKey(Key.Enter, true);
         }
 
-        input.SetMoveAxis(MoveAxis(input));
+        input.SetMoveAxis(MoveAxis(stick));
 
         var typed = new System.Text.StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -60,19 +64,37 @@ public static class RaylibInput
         if (typed.Length > 0) input.AddTypedText(typed.ToString());
     }
 
+    /// <summary>Whether the gamepad holds an arrow: its d-pad, or the stick pushed past
+    /// <see cref="StickArrows.Press"/> that way (held until it falls back under <see cref="StickArrows.Release"/>).</summary>
+    private static bool GamepadArrow(Key key, Vector2 stick, bool wasHeld)
+    {
+        var button = key switch
+        {
+            Key.Up => GamepadButton.LeftFaceUp,
+            Key.Down => GamepadButton.LeftFaceDown,
+            Key.Left => GamepadButton.LeftFaceLeft,
+            Key.Right => GamepadButton.LeftFaceRight,
+            _ => GamepadButton.Unknown,
+        };
+        if (button == GamepadButton.Unknown) return false;
+        return Raylib.IsGamepadButtonDown(0, button) || StickArrows.Holds(key, stick, wasHeld);
+    }
+
     /// <summary>Keys give whole steps; the stick adds its own, past a dead zone (screen up = +y).</summary>
-    private static Vector2 MoveAxis(InputState input)
+    private static Vector2 MoveAxis(Vector2 stick)
     {
         var axis = Vector2.Zero;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) axis.X -= 1f;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) axis.X += 1f;
-        if (input.GetKey(Key.Up) || input.GetKey(Key.W)) axis.Y += 1f;
-        if (input.GetKey(Key.Down) || input.GetKey(Key.S)) axis.Y -= 1f;
+        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A)) axis.X -= 1f;
+        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D)) axis.X += 1f;
+        if (Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W)) axis.Y += 1f;
+        if (Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S)) axis.Y -= 1f;
         if (Raylib.IsGamepadAvailable(0))
         {
-            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            axis += StickDeadZone.Apply(stick);
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) axis.X -= 1f;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) axis.X += 1f;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) axis.Y += 1f;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) axis.Y -= 1f;
         }
-        return axis;
+        return axis + StickDeadZone.Apply(stick);
     }
 }

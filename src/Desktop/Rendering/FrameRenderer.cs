@@ -66,6 +66,7 @@ public sealed class FrameRenderer : IDisposable
             LastDrawCalls += (_meshes?.LastDrawCalls ?? 0) + (_billboards?.LastDrawCalls ?? 0);
             _meshes?.Draw(list, camera, viewProjection, transparentOnly: true);
             _billboards?.DrawParticles(list.Particles, camera, viewProjection);
+            if (list.AboveEffects.Count > 0) _meshes?.DrawAboveEffects(list, camera, viewProjection);
             Rlgl.DisableDepthTest();
             Rlgl.EnableColorBlend();
             Rlgl.SetBlendMode(BlendMode.Alpha);

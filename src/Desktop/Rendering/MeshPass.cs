@@ -45,16 +45,41 @@ public sealed class MeshPass : IDisposable
             _frame++;
             LastDrawCalls = 0;
         }
+        Begin(list, camera, viewProjection);
+
+        if (!transparentOnly) DrawOpaque(list, camera);
+        else DrawTransparent(list, camera);
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    private void Begin(RenderList list, in CameraData camera, Matrix4x4 viewProjection)
+    {
         Rlgl.EnableShader(_program.Id);
         _program.SetMatrix("viewProjection", viewProjection);
         _program.SetVector3("lightDirection", Vector3.Normalize(list.LightDirection));
         var a = list.AmbientColor;
         _program.SetVector3("ambientColor", new Vector3(a.R, a.G, a.B));
         _program.SetVector3("cameraPosition", camera.Position);
+    }
 
-        if (!transparentOnly) DrawOpaque(list, camera);
-        else DrawTransparent(list, camera);
-
+    /// <summary>Draws the frame's above-effects meshes again over the particles. Their depth is already in the
+    /// buffer from the opaque pass, so the same triangles pass the depth test and only what hides them goes.</summary>
+    public void DrawAboveEffects(RenderList list, in CameraData camera, Matrix4x4 viewProjection)
+    {
+        Begin(list, camera, viewProjection);
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        var run = new List<MeshInstance>(1) { default };
+        foreach (var inst in list.AboveEffects)
+        {
+            if (inst.Mesh.Indices.Length == 0) continue;
+            run[0] = inst;
+            DrawRun(inst.Mesh, run, 0, 1);
+        }
+        Rlgl.EnableColorBlend();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
     }

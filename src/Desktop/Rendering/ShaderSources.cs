@@ -59,6 +59,13 @@ public static class ShaderSources
         uniform vec3 cameraPosition;
         void main()
         {
+            // Unlit meshes (ground, glows, decals) take their colour as it is: the light below is skipped.
+            // The flag is the same for a whole draw, so the branch never splits a quad.
+            if (fragUnlit > 0.5)
+            {
+                OUT_COLOR = fragColor;
+                return;
+            }
             vec3 toCamera = normalize(cameraPosition - fragWorld);
             // Meshes are double-sided: turn the normal to the side of the face the camera sees.
             vec3 face = cross(dFdx(fragWorld), dFdy(fragWorld));
@@ -71,7 +78,7 @@ public static class ShaderSources
             light *= 0.88 + 0.12 * (0.5 + 0.5 * n.y);
             float rim = pow(1.0 - clamp(dot(n, toCamera), 0.0, 1.0), 3.0) * 0.12;
             vec3 lit = fragColor.rgb * light + vec3(rim);
-            OUT_COLOR = vec4(mix(lit, fragColor.rgb, fragUnlit), fragColor.a);
+            OUT_COLOR = vec4(lit, fragColor.a);
         }
         """;
 

@@ -15,8 +15,7 @@ public static class ReplayLaunch
     public const long MaxProfileFileBytes = 1024 * 1024;
 
     /// <summary>Digest of the tables a run in <paramref name="tablesDirectory"/> will read (the shipped ones when null).</summary>
-    public static string TablesDigest(string? tablesDirectory)
-        => ConfigTableFiles.Digest(Enum.GetValues<ConfigManager.ConfigName>().Select(t => ConfigTableFiles.Read(t, tablesDirectory).text));
+    public static string TablesDigest(string? tablesDirectory) => ConfigManagerBase.DigestOf(tablesDirectory);
 
     public static ReplayHeader HeaderFor(DesktopOptions options)
     {

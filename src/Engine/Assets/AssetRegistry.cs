@@ -214,12 +214,10 @@ public sealed class AssetRegistry : IEngineSystem
     public void RegisterTextFile(string path, string filePath)
         => RegisterResource<TextAsset>(path, () =>
         {
-            try { return new TextAsset(Path.GetFileName(NormalizePath(path)), File.ReadAllText(filePath)); }
-            catch (Exception e)
-            {
-                Log.Error($"Text resource '{path}' could not be read from {filePath}: {e.Message}");
-                return null;
-            }
+            var read = Storage.SafeFile.Read(filePath);
+            if (read.IsOk) return new TextAsset(Path.GetFileName(NormalizePath(path)), read.Text!);
+            Log.Error($"Text resource '{path}' could not be read from {filePath}: {read.Error}");
+            return null;
         });
 
     /// <summary>The resource at a path, or null when there is none of that type.</summary>

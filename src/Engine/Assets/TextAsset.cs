@@ -16,7 +16,13 @@ public sealed class TextAsset
     public byte[] bytes => Encoding.UTF8.GetBytes(text);
 
     /// <summary>Reads a UTF-8 file; the asset is named after the file without its extension.</summary>
-    public static TextAsset FromFile(string path) => new(Path.GetFileNameWithoutExtension(path), File.ReadAllText(path, Encoding.UTF8));
+    /// <summary>A text asset read from a regular file of at most <see cref="Storage.SafeFile.DefaultMaxBytes"/>;
+    /// anything else throws an <see cref="IOException"/> naming the path and the reason.</summary>
+    public static TextAsset FromFile(string path)
+    {
+        var read = Storage.SafeFile.Read(path);
+        return read.IsOk ? new(Path.GetFileNameWithoutExtension(path), read.Text!) : throw new IOException(read.Error);
+    }
 
     public override string ToString() => text;
 }

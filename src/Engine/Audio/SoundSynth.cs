@@ -114,6 +114,154 @@ public static class SoundSynth
         return Finish(name, b, 0.6f);
     }
 
+    /// <summary>Three short beeps and a bright held "go" (a race start).</summary>
+    public static SoundClip ReadyGo(string name = "readygo")
+    {
+        var b = Buffer(1.5f);
+        for (var i = 0; i < 3; i++)
+            Tone(b, i * 0.32f, 0.12f, Midi(72), Midi(72), Wave.Pulse, 0.3f, attack: 0.002f, release: 0.04f);
+        Tone(b, 0.96f, 0.5f, Midi(84), Midi(84), Wave.Pulse, 0.26f, attack: 0.003f, release: 0.25f, vibratoHz: 6f, vibratoDepth: 0.004f);
+        Tone(b, 0.96f, 0.5f, Midi(79), Midi(79), Wave.Triangle, 0.2f, attack: 0.003f, release: 0.25f);
+        Tone(b, 0.96f, 0.5f, Midi(72), Midi(72), Wave.Triangle, 0.2f, attack: 0.003f, release: 0.25f);
+        return Finish(name, b, 0.7f);
+    }
+
+    /// <summary>A punchy hit topped with a bright two-note ding (a kill, a coin counted).</summary>
+    public static SoundClip Hit(string name = "hit")
+    {
+        var b = Buffer(0.6f);
+        Tone(b, 0f, 0.18f, 190f, 55f, Wave.Sine, 0.9f, attack: 0.001f, decayRate: 14f);
+        Noise(b, 0f, 0.08f, 0.55f, attack: 0.0005f, decayRate: 45f, cutoffStart: 6000f, cutoffEnd: 1500f, seed: 41);
+        Tone(b, 0.03f, 0.22f, Midi(91), Midi(91), Wave.Sine, 0.35f, attack: 0.002f, decayRate: 12f);
+        Tone(b, 0.09f, 0.45f, Midi(98), Midi(98), Wave.Sine, 0.4f, attack: 0.002f, decayRate: 7f);
+        Tone(b, 0.09f, 0.3f, Midi(110), Midi(110), Wave.Sine, 0.08f, attack: 0.002f, decayRate: 14f);
+        return Finish(name, b, 0.8f);
+    }
+
+    /// <summary>A quick rising arpeggio with a shimmer on top (a level gained).</summary>
+    public static SoundClip LevelArpeggio(string name = "levelup")
+    {
+        var b = Buffer(0.8f);
+        int[] run = { 76, 79, 83, 88 };
+        for (var i = 0; i < run.Length; i++)
+            Tone(b, i * 0.07f, 0.18f, Midi(run[i]), Midi(run[i]), Wave.Square, 0.22f, attack: 0.002f, decayRate: 8f);
+        Tone(b, 0.28f, 0.5f, Midi(95), Midi(95), Wave.Sine, 0.25f, attack: 0.005f, decayRate: 5f, vibratoHz: 9f, vibratoDepth: 0.01f);
+        Noise(b, 0.25f, 0.4f, 0.08f, attack: 0.02f, decayRate: 6f, cutoffStart: 9000f, cutoffEnd: 9000f, seed: 43, highPass: true);
+        return Finish(name, b, 0.65f);
+    }
+
+    /// <summary>A short death sound of the given character, each recognisable on its own.</summary>
+    public static SoundClip Death(string name, DeathVoice voice)
+    {
+        switch (voice)
+        {
+            case DeathVoice.Burn:
+            {
+                var b = Buffer(0.9f);
+                Noise(b, 0f, 0.85f, 0.6f, attack: 0.01f, decayRate: 3.5f, cutoffStart: 900f, cutoffEnd: 3500f, seed: 51);
+                for (var i = 0; i < 14; i++) Noise(b, i * 0.055f + (i % 3) * 0.013f, 0.012f, 0.5f, attack: 0.0005f, decayRate: 200f, cutoffStart: 7000f, cutoffEnd: 7000f, seed: 60 + i, highPass: true);
+                return Finish(name, b, 0.75f);
+            }
+            case DeathVoice.Zap:
+            {
+                var b = Buffer(0.6f);
+                Tone(b, 0f, 0.5f, 1400f, 180f, Wave.Square, 0.35f, attack: 0.001f, decayRate: 4f, vibratoHz: 60f, vibratoDepth: 0.2f);
+                for (var i = 0; i < 5; i++) Noise(b, i * 0.09f, 0.05f, 0.6f, attack: 0.0005f, decayRate: 50f, cutoffStart: 9000f, cutoffEnd: 4000f, seed: 70 + i);
+                return Finish(name, b, 0.75f);
+            }
+            case DeathVoice.Gurgle:
+            {
+                var b = Buffer(0.8f);
+                for (var i = 0; i < 8; i++) Tone(b, i * 0.08f, 0.09f, 260f + (i % 3) * 90f, 520f + (i % 2) * 160f, Wave.Sine, 0.4f, attack: 0.003f, decayRate: 20f);
+                Noise(b, 0f, 0.7f, 0.15f, attack: 0.02f, decayRate: 4f, cutoffStart: 500f, cutoffEnd: 300f, seed: 81);
+                return Finish(name, b, 0.7f);
+            }
+            case DeathVoice.Gust:
+            {
+                var b = Buffer(0.9f);
+                Noise(b, 0f, 0.85f, 0.8f, attack: 0.25f, release: 0.4f, cutoffStart: 250f, cutoffEnd: 3200f, seed: 91);
+                Tone(b, 0f, 0.85f, 300f, 900f, Wave.Sine, 0.08f, attack: 0.2f, release: 0.4f, vibratoHz: 7f, vibratoDepth: 0.08f);
+                return Finish(name, b, 0.65f);
+            }
+            case DeathVoice.Blast:
+                return Explosion(name);
+            case DeathVoice.Implode:
+            {
+                var b = Buffer(1f);
+                Tone(b, 0f, 0.9f, 900f, 40f, Wave.Saw, 0.25f, attack: 0.01f, release: 0.2f);
+                Noise(b, 0f, 0.9f, 0.4f, attack: 0.05f, release: 0.3f, cutoffStart: 4000f, cutoffEnd: 120f, seed: 101);
+                Tone(b, 0.8f, 0.18f, 80f, 40f, Wave.Sine, 0.7f, attack: 0.002f, decayRate: 14f);
+                return Finish(name, b, 0.75f);
+            }
+            case DeathVoice.Rattle:
+            {
+                var b = Buffer(0.7f);
+                for (var i = 0; i < 10; i++)
+                {
+                    var at = i * 0.05f + (i % 2) * 0.018f;
+                    Tone(b, at, 0.04f, 1100f + (i % 4) * 260f, 900f, Wave.Triangle, 0.4f, attack: 0.0005f, decayRate: 90f);
+                    Noise(b, at, 0.02f, 0.3f, attack: 0.0005f, decayRate: 160f, cutoffStart: 5000f, cutoffEnd: 3000f, seed: 110 + i);
+                }
+                return Finish(name, b, 0.7f);
+            }
+            case DeathVoice.Shatter:
+            {
+                var b = Buffer(0.9f);
+                Noise(b, 0f, 0.3f, 0.8f, attack: 0.0005f, decayRate: 14f, cutoffStart: 11000f, cutoffEnd: 6000f, seed: 121, highPass: true);
+                int[] tinkles = { 100, 103, 98, 105, 101 };
+                for (var i = 0; i < tinkles.Length; i++) Tone(b, 0.04f + i * 0.07f, 0.3f, Midi(tinkles[i]), Midi(tinkles[i]), Wave.Sine, 0.2f, attack: 0.001f, decayRate: 12f);
+                return Finish(name, b, 0.7f);
+            }
+            case DeathVoice.Roar:
+            {
+                var b = Buffer(0.9f);
+                Tone(b, 0f, 0.85f, 140f, 70f, Wave.Saw, 0.45f, attack: 0.04f, release: 0.3f, vibratoHz: 23f, vibratoDepth: 0.06f);
+                Tone(b, 0f, 0.85f, 210f, 95f, Wave.Square, 0.15f, attack: 0.04f, release: 0.3f, vibratoHz: 17f, vibratoDepth: 0.05f);
+                Noise(b, 0f, 0.8f, 0.3f, attack: 0.05f, release: 0.3f, cutoffStart: 1400f, cutoffEnd: 600f, seed: 131);
+                return Finish(name, b, 0.75f);
+            }
+            case DeathVoice.Beam:
+            {
+                var b = Buffer(0.6f);
+                Tone(b, 0f, 0.45f, 2200f, 300f, Wave.Square, 0.3f, attack: 0.001f, decayRate: 5f);
+                Tone(b, 0.02f, 0.45f, 2600f, 340f, Wave.Sine, 0.2f, attack: 0.001f, decayRate: 5f);
+                return Finish(name, b, 0.7f);
+            }
+            case DeathVoice.Pop:
+            {
+                var b = Buffer(0.5f);
+                for (var i = 0; i < 3; i++)
+                {
+                    Tone(b, i * 0.09f, 0.07f, 500f + i * 180f, 1500f + i * 300f, Wave.Sine, 0.5f, attack: 0.001f, decayRate: 40f);
+                    Noise(b, i * 0.09f, 0.02f, 0.4f, attack: 0.0005f, decayRate: 150f, cutoffStart: 4000f, cutoffEnd: 2000f, seed: 141 + i);
+                }
+                return Finish(name, b, 0.7f);
+            }
+            case DeathVoice.Rustle:
+            {
+                var b = Buffer(0.8f);
+                for (var i = 0; i < 9; i++) Noise(b, i * 0.07f, 0.12f, 0.5f, attack: 0.01f, decayRate: 18f, cutoffStart: 3000f + (i % 3) * 900f, cutoffEnd: 1800f, seed: 151 + i);
+                Tone(b, 0f, 0.6f, 700f, 350f, Wave.Triangle, 0.1f, attack: 0.02f, release: 0.3f);
+                return Finish(name, b, 0.65f);
+            }
+            case DeathVoice.Wail:
+            {
+                var b = Buffer(1f);
+                Tone(b, 0f, 0.95f, Midi(79), Midi(67), Wave.Sine, 0.4f, attack: 0.08f, release: 0.4f, vibratoHz: 5.5f, vibratoDepth: 0.03f);
+                Tone(b, 0f, 0.95f, Midi(86), Midi(74), Wave.Sine, 0.15f, attack: 0.1f, release: 0.4f, vibratoHz: 6f, vibratoDepth: 0.03f);
+                Noise(b, 0f, 0.9f, 0.12f, attack: 0.2f, release: 0.4f, cutoffStart: 1500f, cutoffEnd: 900f, seed: 161);
+                return Finish(name, b, 0.65f);
+            }
+            default:
+            {
+                var b = Buffer(0.6f);
+                for (var i = 0; i < 4; i++) Noise(b, i * 0.06f, 0.06f, 0.7f, attack: 0.0005f, decayRate: 45f, cutoffStart: 5000f, cutoffEnd: 2500f, seed: 171 + i);
+                Tone(b, 0.24f, 0.3f, Midi(88), Midi(93), Wave.Triangle, 0.3f, attack: 0.002f, decayRate: 10f);
+                return Finish(name, b, 0.7f);
+            }
+        }
+    }
+
     // ---- music ------------------------------------------------------------------------------
 
     /// <summary>

@@ -503,7 +503,14 @@ public sealed class GameEngine : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
-        foreach (var s in _systemOrder) if (s is IDisposable d) Guard(d.Dispose);
+        // Components hear of the quit first (the game stores its profile there), then the systems close.
+        using (EnterScope())
+        {
+            foreach (var root in Scenes.AllRoots().ToArray())
+                foreach (var c in root.GetComponentsInChildren<Component>(true))
+                    Guard(c.OnApplicationQuit);
+            foreach (var s in _systemOrder) if (s is IDisposable d) Guard(d.Dispose);
+        }
         Logger.Dispose();
         _disposed = true;
         if (s_ambient.Value == this) s_ambient.Value = null;

@@ -91,6 +91,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         _engine.Time.LevelLoadTime = _engine.Time.GameTime;
         using (_engine.BeginConstruction()) _builders[name](scene);
+        Log.Info($"Scene {name} loaded");
         sceneLoaded?.Invoke(scene);
     }
 

@@ -359,13 +359,17 @@ public sealed class ParticleSystem : Component
                 var spacing = 1f / emission.rateOverDistance;
                 var along = spacing - _distanceAccumulator; // distance into this frame's path of the next particle
                 _distanceAccumulator += distance;
-                while (_distanceAccumulator >= spacing)
+                // Bounded: a jump so far that subtracting the spacing no longer changes the float would
+                // otherwise never end, and more than the system holds would only replace each other.
+                var budget = Math.Max(1, main.maxParticles);
+                while (_distanceAccumulator >= spacing && budget-- > 0)
                 {
                     _distanceAccumulator -= spacing;
                     var f = Math.Clamp(along / distance, 0f, 1f);
                     EmitOne(_lastEmitterPosition + moved * f, emitterRotation, dt * (1f - f), null);
                     along += spacing;
                 }
+                if (!(_distanceAccumulator < spacing)) _distanceAccumulator = float.IsFinite(_distanceAccumulator) ? _distanceAccumulator % spacing : 0f;
             }
         }
         var duration = MathF.Max(main.duration, 1e-4f);

@@ -9,12 +9,17 @@ public sealed class MeshRenderer : Component
     public bool unlit { get; set; }
     /// <summary>Radius of the blob shadow on the ground; 0 for none.</summary>
     public float shadowRadius { get; set; }
+    /// <summary>Drawn again after the particles, so effects lying in front of it never cover it (the
+    /// player's own hero above its own trail).</summary>
+    public bool drawAboveEffects { get; set; }
 
     internal void Contribute(RenderList list)
     {
         if (mesh is null || !isActiveAndEnabled || color.A <= 0.001f) return;
         var t = transform;
-        list.Meshes.Add(new MeshInstance(mesh, t.localToWorldMatrix, color, unlit));
+        var instance = new MeshInstance(mesh, t.localToWorldMatrix, color, unlit);
+        list.Meshes.Add(instance);
+        if (drawAboveEffects && color.A >= 0.999f) list.AboveEffects.Add(instance);
         if (shadowRadius > 0f)
         {
             var p = t.position;

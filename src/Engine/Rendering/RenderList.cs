@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>Everything one frame draws: camera, light, meshes, shadows, particles, then UI on top.</summary>
+/// <summary>Everything one frame draws: camera, light, meshes, shadows, particles, the meshes that stay
+/// above effects, then UI on top.</summary>
 public sealed class RenderList
 {
     public CameraData? Camera { get; set; }
@@ -13,6 +14,8 @@ public sealed class RenderList
     public List<ShadowBlob> Shadows { get; } = new();
     public List<ParticleBatch> Particles { get; } = new();
     public List<UiDrawCommand> Ui { get; } = new();
+    /// <summary>Opaque meshes drawn once more after the particles, over any effect in front of them.</summary>
+    public List<MeshInstance> AboveEffects { get; } = new();
 
     public void Clear()
     {
@@ -21,5 +24,6 @@ public sealed class RenderList
         Shadows.Clear();
         Particles.Clear();
         Ui.Clear();
+        AboveEffects.Clear();
     }
 }

@@ -8,7 +8,9 @@ namespace Engine.Storage;
 /// Small key-value settings (ints, floats, texts) kept in "prefs.json" in the data folder, or in
 /// memory when there is none. Changes are written at the end of the frame they happen in (and on
 /// <see cref="Save"/>, on pause and on shutdown), atomically. A file that cannot be read is logged,
-/// moved aside as "prefs.json.bad", and the game starts with empty preferences.
+/// moved aside as "prefs.json.bad", and the game starts with empty preferences; one that may not be
+/// opened at all is left alone and not written over this session. A write that fails is told once and
+/// tried again with a growing wait (<see cref="WriteRetry"/>), never every frame.
 /// </summary>
 public sealed class Preferences : IEngineSystem, IDisposable
 {
@@ -23,15 +25,31 @@ public sealed class Preferences : IEngineSystem, IDisposable
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
+    /// <summary>Larger files are not preferences; they are refused before reading.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    private readonly GameEngine _engine;
+    private readonly WriteRetry _retry = new();
+    // Set when the file exists but may not be read: writing would destroy what it holds.
+    private bool _writeBlocked;
+    private bool _closed;
+
     public Preferences(GameEngine engine)
     {
+        _engine = engine;
         FilePath = engine.DataDirectory is null ? null : Path.GetFullPath(Path.Combine(engine.DataDirectory, FileName));
+        if (FilePath is not null) AtomicFile.DeleteLeftoverTemporaryFiles(Path.GetDirectoryName(FilePath)!);
         Load();
     }
 
     public int Order => 1000;
     public string? FilePath { get; }
     public bool IsDirty { get; private set; }
+    /// <summary>Writes are failing; the next one waits for the back-off.</summary>
+    public bool IsWriteFailing => _retry.Failing;
+
+    /// <summary>Raised once per run of failed writes, with the line that was logged.</summary>
+    public event Action<string>? WriteFailed;
 
     public int GetInt(string key, int defaultValue = 0) => key != null && _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => key != null && _floats.TryGetValue(key, out var v) ? v : defaultValue;
@@ -67,50 +85,79 @@ public sealed class Preferences : IEngineSystem, IDisposable
         return true;
     }
 
-    /// <summary>Writes the preferences now (a no-op in memory); a failure is logged and retried at the next change.</summary>
+    /// <summary>Writes the preferences now (a no-op in memory). While writes are failing it waits for the
+    /// back-off; the change stays pending and is written when the disk takes it again.</summary>
     public void Save()
     {
+        if (_retry.Due) Write();
+    }
+
+    private void Write()
+    {
         IsDirty = false;
-        if (FilePath is null) return;
+        if (FilePath is null || _writeBlocked) return;
         var file = new PrefsFile
         {
             ints = new SortedDictionary<string, int>(_ints, StringComparer.Ordinal),
             floats = new SortedDictionary<string, float>(_floats, StringComparer.Ordinal),
             strings = new SortedDictionary<string, string>(_strings, StringComparer.Ordinal),
         };
-        try { AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(file, Json)); }
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(file, Json));
+            var failures = _retry.OnSuccess();
+            if (failures > 0) Log.Info($"Preferences written to {FilePath} again after {failures} failed attempts");
+        }
         catch (Exception e)
         {
             IsDirty = true;
-            Log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
+            if (!_retry.OnFailure()) return;
+            var line = $"Preferences could not be written to {FilePath}: {e.Message}; the last written file stays and the write is tried again later";
+            Log.Error(line);
+            try { WriteFailed?.Invoke(line); }
+            catch (Exception listener) { Log.Error("Preferences: a write-failure listener failed: " + listener.Message); }
         }
     }
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
+        if (FilePath is null) return;
+        var read = SafeFile.Read(FilePath, MaxFileBytes);
+        if (read.Status == SafeReadStatus.Missing) return;
+        if (read.Status is SafeReadStatus.Denied or SafeReadStatus.Failed)
+        {
+            _writeBlocked = true;
+            Log.Error($"Preferences: {read.Error}; the file is left as it is and this session's preferences are kept in memory only");
+            return;
+        }
         try
         {
-            var file = JsonSerializer.Deserialize<PrefsFile>(File.ReadAllText(FilePath), Json)
+            if (!read.IsOk) throw new InvalidDataException(read.Error);
+            var file = JsonSerializer.Deserialize<PrefsFile>(read.Text!, Json)
                 ?? throw new JsonException("the file holds no preferences");
-            foreach (var (k, v) in file.ints ?? new()) _ints[k] = v;
-            foreach (var (k, v) in file.floats ?? new()) _floats[k] = v;
-            foreach (var (k, v) in file.strings ?? new()) _strings[k] = v ?? "";
+            foreach (var (k, v) in file.ints ?? new()) if (k is not null) _ints[k] = v;
+            foreach (var (k, v) in file.floats ?? new()) if (k is not null && float.IsFinite(v)) _floats[k] = v;
+            foreach (var (k, v) in file.strings ?? new()) if (k is not null) _strings[k] = v ?? "";
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException or ArgumentException)
         {
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
             string aside;
             try { aside = AtomicFile.MoveAside(FilePath, ".bad"); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = $"(not moved: {moveError.Message})"; }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                aside = $"(not moved: {moveError.Message})";
+                _writeBlocked = true;
+            }
             Log.Error($"Preferences file {FilePath} could not be read ({e.Message}); kept as {aside}, starting with empty preferences");
         }
     }
 
     public void PostLateUpdate(float deltaTime)
     {
+        _retry.Tick(_engine.Time.UnscaledDeltaTime);
         if (IsDirty) Save();
     }
 
@@ -119,9 +166,13 @@ public sealed class Preferences : IEngineSystem, IDisposable
         if (paused && IsDirty) Save();
     }
 
+    // Shutting down: one last attempt whatever the back-off says.
     public void Dispose()
     {
-        if (IsDirty) Save();
+        if (!IsDirty || _closed) return;
+        _closed = true;
+        Write();
+        if (IsDirty && !_writeBlocked) Log.Error($"Closing with preferences the disk did not take; {FilePath} keeps its last good state");
     }
 
     public override string ToString()

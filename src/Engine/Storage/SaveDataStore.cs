@@ -9,11 +9,17 @@ namespace Engine.Storage;
 /// Records stored as JSON under keys, one file per key in the "saves" folder of the data folder
 /// (in memory when the engine has no data folder). Public fields are stored as well as properties.
 /// Every save is atomic, so a crash or a failing serializer leaves the last good file; a file that
-/// cannot be read comes back as <see cref="SaveLoadStatus.Corrupt"/> for the caller to keep aside.
+/// cannot be read comes back as <see cref="SaveLoadStatus.Corrupt"/> for the caller to keep aside, one
+/// that may not be opened as <see cref="SaveLoadStatus.Unreadable"/>. A save the disk refuses is kept
+/// and written again with a growing wait (<see cref="WriteRetry"/>), told once per run of failures;
+/// temporary files of saves cut short by a kill are deleted when the store starts.
 /// Keys are turned into safe file names: no key can reach outside the folder.
 /// </summary>
-public sealed class SaveDataStore : IEngineSystem
+public sealed class SaveDataStore : IEngineSystem, IDisposable
 {
+    /// <summary>Larger files are not saves; they are refused before reading.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     public const string FolderName = "saves";
     private const string Extension = ".json";
     private static readonly HashSet<string> ReservedNames = new(StringComparer.OrdinalIgnoreCase)
@@ -24,11 +30,26 @@ public sealed class SaveDataStore : IEngineSystem
     };
 
     private readonly Dictionary<string, string> _memory = new(StringComparer.Ordinal);
+    // Serialized records the disk refused, by key, waiting for the next attempt.
+    private readonly Dictionary<string, byte[]> _pending = new(StringComparer.Ordinal);
+    private readonly WriteRetry _retry = new();
+    private readonly GameEngine _engine;
 
     public SaveDataStore(GameEngine engine)
     {
+        _engine = engine;
         Folder = engine.DataDirectory is null ? null : Path.GetFullPath(Path.Combine(engine.DataDirectory, FolderName));
+        if (Folder is null) return;
+        var leftovers = AtomicFile.DeleteLeftoverTemporaryFiles(Folder);
+        if (leftovers > 0) Log.Info($"Removed {leftovers} temporary file(s) of interrupted saves from {Folder}");
     }
+
+    /// <summary>Saves are failing; <see cref="PendingCount"/> records wait for the next attempt.</summary>
+    public bool IsWriteFailing => _retry.Failing;
+    public int PendingCount => _pending.Count;
+
+    /// <summary>Raised once per run of failed saves, with the line that was logged.</summary>
+    public event Action<string>? WriteFailed;
 
     /// <summary>Where the files go; null keeps records in memory.</summary>
     public string? Folder { get; }
@@ -40,9 +61,11 @@ public sealed class SaveDataStore : IEngineSystem
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    /// <summary>Stores a record; false (with an error logged) when it could not, and then the old record stays.</summary>
+    /// <summary>Stores a record; false (with an error logged) when it could not, and then the old record stays.
+    /// A record the disk refused is kept and written at the next attempt of the back-off.</summary>
     public bool Save<T>(string key, T value)
     {
+        byte[] bytes;
         try
         {
             if (Folder is null)
@@ -50,35 +73,83 @@ public sealed class SaveDataStore : IEngineSystem
                 _memory[Check(key)] = JsonSerializer.Serialize(value, JsonOptions);
                 return true;
             }
-            AtomicFile.Write(PathFor(key), stream => JsonSerializer.Serialize(stream, value, JsonOptions));
-            return true;
+            PathFor(key);
+            bytes = JsonSerializer.SerializeToUtf8Bytes(value, JsonOptions);
         }
         catch (Exception e)
         {
             Log.Error($"Saving '{key}' failed, the previous save is kept: {e.Message}");
             return false;
         }
+        _pending[key] = bytes;
+        if (!_retry.Due) return false;
+        return WritePending(key);
+    }
+
+    // Writes one waiting record; on failure it stays waiting and the back-off grows.
+    private bool WritePending(string key)
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(PathFor(key), _pending[key]);
+            _pending.Remove(key);
+            var failures = _retry.OnSuccess();
+            if (failures > 0) Log.Info($"Saving works again after {failures} failed attempts");
+            return true;
+        }
+        catch (Exception e)
+        {
+            if (!_retry.OnFailure()) return false;
+            var line = $"Saving '{key}' failed, the previous save is kept: {e.Message}; it is tried again later";
+            Log.Error(line);
+            try { WriteFailed?.Invoke(line); }
+            catch (Exception listener) { Log.Error("Save store: a write-failure listener failed: " + listener.Message); }
+            return false;
+        }
+    }
+
+    private void WriteAllPending()
+    {
+        foreach (var key in _pending.Keys.ToArray())
+            if (!WritePending(key)) return;
+    }
+
+    public void PostLateUpdate(float deltaTime)
+    {
+        if (_pending.Count == 0) return;
+        _retry.Tick(_engine.Time.UnscaledDeltaTime);
+        if (_retry.Due) WriteAllPending();
+    }
+
+    // Shutting down: one last attempt for what is still waiting, whatever the back-off says.
+    public void Dispose()
+    {
+        if (_pending.Count == 0) return;
+        WriteAllPending();
+        if (_pending.Count > 0)
+            Log.Error($"Closing with {_pending.Count} save(s) the disk did not take ({string.Join(", ", _pending.Keys)}); the files keep their last good state");
     }
 
     public SaveLoadResult<T> Load<T>(string key)
     {
         string text;
-        try
+        if (Folder is null)
         {
-            if (Folder is null)
-            {
-                if (!_memory.TryGetValue(Check(key), out text!)) return new(SaveLoadStatus.Missing, default, null);
-            }
-            else
-            {
-                var path = PathFor(key);
-                if (!File.Exists(path)) return new(SaveLoadStatus.Missing, default, null);
-                text = File.ReadAllText(path, Encoding.UTF8);
-            }
+            if (!_memory.TryGetValue(Check(key), out text!)) return new(SaveLoadStatus.Missing, default, null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            return new(SaveLoadStatus.Corrupt, default, e.Message);
+            string path;
+            try { path = PathFor(key); }
+            catch (ArgumentException e) { return new(SaveLoadStatus.Missing, default, e.Message); }
+            var read = SafeFile.Read(path, MaxFileBytes);
+            switch (read.Status)
+            {
+                case SafeReadStatus.Missing: return new(SaveLoadStatus.Missing, default, null);
+                case SafeReadStatus.Refused: return new(SaveLoadStatus.Corrupt, default, read.Error);
+                case SafeReadStatus.Denied or SafeReadStatus.Failed: return new(SaveLoadStatus.Unreadable, default, read.Error);
+            }
+            text = read.Text!;
         }
         try
         {
@@ -97,7 +168,7 @@ public sealed class SaveDataStore : IEngineSystem
     public T LoadOr<T>(string key, T fallback)
     {
         var r = Load<T>(key);
-        if (r.Status == SaveLoadStatus.Corrupt) Log.Error($"Save '{key}' cannot be read: {r.Error}");
+        if (r.Status is SaveLoadStatus.Corrupt or SaveLoadStatus.Unreadable) Log.Error($"Save '{key}' cannot be read: {r.Error}");
         return r.IsOk ? r.Value! : fallback;
     }
 

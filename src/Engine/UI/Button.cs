@@ -10,4 +10,9 @@ public sealed class Button : Selectable, IPointerClickHandler
         if (!IsInteractable()) return;
         onClick.Invoke();
     }
+
+    public override void OnSubmit()
+    {
+        if (IsInteractable()) onClick.Invoke();
+    }
 }

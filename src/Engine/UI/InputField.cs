@@ -94,6 +94,17 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
 
     public void OnPointerClick(PointerEventData eventData) { }
 
+    /// <summary>Enter on the focused field starts editing it.</summary>
+    public override void OnSubmit()
+    {
+        if (!IsInteractable()) return;
+        ActivateInputField();
+        // The Enter that started the edit must not also end it.
+        _submitFrame = Engine.Time.FrameCount;
+    }
+
+    private long _submitFrame = -1;
+
     protected internal override void OnDisable()
     {
         base.OnDisable();
@@ -104,6 +115,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
     {
         if (!isFocused) return;
         if (!IsInteractable()) { DeactivateInputField(); return; }
+        if (_submitFrame == Engine.Time.FrameCount) return;
         var input = Engine.Input;
         var changed = false;
         foreach (var ch in input.TypedText)

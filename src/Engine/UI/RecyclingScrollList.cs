@@ -134,7 +134,11 @@ public sealed class RecyclingScrollList : Component
 
     /// <summary>Scrolls so the cell at <paramref name="index"/> starts at the viewport's start edge
     /// (as far as the ends allow) and shows it at once.</summary>
-    public void JumpToDataIndex(int index)
+    public void JumpToDataIndex(int index) => JumpToDataIndex(index, 0f);
+
+    /// <summary>Scrolls so the cell at <paramref name="index"/> starts <paramref name="viewportOffset"/>
+    /// (a fraction of the viewport's length) from the viewport's start edge, as far as the ends allow.</summary>
+    public void JumpToDataIndex(int index, float viewportOffset)
     {
         if (!_loaded) ReloadData();
         var content = Content;
@@ -142,7 +146,8 @@ public sealed class RecyclingScrollList : Component
         index = Math.Clamp(index, 0, _sizes.Length - 1);
         scrollRect.StopMovement();
         var p = content.anchoredPosition;
-        if (direction == Axis.Vertical) p.Y = _offsets[index]; else p.X = -_offsets[index];
+        var start = _offsets[index] - Mathf.Clamp01(viewportOffset) * ViewLength;
+        if (direction == Axis.Vertical) p.Y = start; else p.X = -start;
         scrollRect.SetContentPosition(p);
         UpdateVisibleCells();
     }
@@ -191,15 +196,22 @@ public sealed class RecyclingScrollList : Component
             Recycle(_active[index]);
             _active.Remove(index);
         }
+        var added = false;
         for (var i = first; i <= last; i++)
         {
             if (_active.ContainsKey(i)) continue;
             var cell = Take();
-            if (cell is null) return;
+            if (cell is null) break;
             _active[i] = cell;
             Place(cell, i);
             Fill(cell, i);
+            added = true;
         }
+        // Reused cells keep their old place among their siblings: put them back in data order, so
+        // a cell that reaches into the next one (a path, a shadow) is drawn under it.
+        if (added)
+            foreach (var index in _active.Keys.Order())
+                if (_active[index] is { IsDestroyed: false } c) c.transform.SetAsLastSibling();
     }
 
     /// <summary>First cell whose far edge lies at or beyond <paramref name="offset"/>.</summary>

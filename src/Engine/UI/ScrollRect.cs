@@ -73,6 +73,34 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler, IPoint
         SetContentPosition(p);
     }
 
+    /// <summary>Scrolls the least distance that brings <paramref name="target"/> (inside the content)
+    /// wholly into the viewport, with <paramref name="padding"/> canvas units to spare.</summary>
+    public void ScrollToVisible(RectTransform target, float padding = 12f)
+    {
+        if (content is null || !target.transform.IsChildOf(content.transform)) return;
+        var vp = Viewport;
+        var view = vp.rect;
+        var r = target.rect;
+        var a = target.LocalPointTo(vp, new Vector2(r.X, r.Y));
+        var b = target.LocalPointTo(vp, new Vector2(r.XMax, r.YMax));
+        var min = Vector2.Min(a, b) - new Vector2(padding);
+        var max = Vector2.Max(a, b) + new Vector2(padding);
+        var move = Vector2.Zero;
+        if (horizontal)
+        {
+            if (min.X < view.X) move.X = view.X - min.X;
+            else if (max.X > view.XMax) move.X = view.XMax - max.X;
+        }
+        if (vertical)
+        {
+            if (max.Y > view.YMax) move.Y = view.YMax - max.Y;
+            else if (min.Y < view.Y) move.Y = view.Y - min.Y;
+        }
+        if (move == Vector2.Zero) return;
+        StopMovement();
+        SetContentPosition(content.anchoredPosition + move);
+    }
+
     private RectTransform ContentParent
         => content?.transform.parent?.gameObject.GetComponent<RectTransform>() ?? Viewport;
 

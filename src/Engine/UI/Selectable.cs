@@ -12,6 +12,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     private bool _targetSearched;
 
     public bool interactable { get; set; } = true;
+    /// <summary>The keyboard and gamepad can move the focus here.</summary>
+    public bool navigable { get; set; } = true;
     public SelectionTransition transition { get; set; } = SelectionTransition.ColorTint;
     public Color normalColor { get; set; } = Color.White;
     public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
@@ -52,6 +54,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         }
         return true;
     }
+
+    /// <summary>Enter, Space or a gamepad's A on the focused control: what a click would do.</summary>
+    public virtual void OnSubmit() { }
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {

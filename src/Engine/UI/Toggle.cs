@@ -53,7 +53,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     protected internal override void OnDestroy() => _group?.Unregister(this);
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => OnSubmit();
+
+    public override void OnSubmit()
     {
         if (!IsInteractable()) return;
         isOn = !_isOn;

@@ -37,9 +37,12 @@ public sealed class UIPopup : Component
     {
         _ = view;
         view.OnHidden.AddListener(OnViewHidden);
+        // The keys move between the pop-up's own buttons while it is up.
+        if (GetComponent<FocusScope>() is null) gameObject.AddComponent<FocusScope>();
         if (overlay != null)
         {
             var b = overlay.GetComponent<Button>() ?? overlay.gameObject.AddComponent<Button>(x => x.transition = SelectionTransition.None);
+            b.navigable = false;
             b.onClick.AddListener(() => { if (hideOnOverlayClick) Hide(); });
         }
     }
@@ -52,6 +55,7 @@ public sealed class UIPopup : Component
 
     public void Show(bool instant = false, PopupDisplayMode mode = PopupDisplayMode.Stack)
     {
+        if (GetComponent<FocusScope>() is { firstSelected: null } scope && buttons.Count > 0) scope.firstSelected = buttons[0];
         if (Service != null) Service.Show(this, mode, instant);
         else view.Show(instant);
     }

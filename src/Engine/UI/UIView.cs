@@ -112,6 +112,7 @@ public sealed class UIView : Component
         IsShowPending = false;
         gameObject.SetActive(true);
         visibility = VisibilityState.Showing;
+        Log.Info($"View {category}/{viewName} shown");
         Apply();
         OnShowStarted.Invoke();
         if (visibility != VisibilityState.Showing) return; // a listener changed its mind
@@ -130,6 +131,7 @@ public sealed class UIView : Component
             return;
         }
         visibility = VisibilityState.Hiding;
+        Log.Info($"View {category}/{viewName} hidden");
         Apply();
         OnHideStarted.Invoke();
         if (visibility != VisibilityState.Hiding) return;

@@ -5,6 +5,7 @@ using Engine.Animation;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.Particles;
+using TrailArena.Content.Effects;
 using TrailArena.Content.Heroes;
 using TrailArena.Match.Bots;
 using TrailArena.Match.Characters;
@@ -46,6 +47,18 @@ public static class CharacterTemplate
 
         var levelCanvas = Label(UiFactory.CreateWorldCanvas("LevelLabel", go.transform, new Vector3(0, LabelHeight + 0.4f, 0), new Vector2(120, 44), go.transform));
         var (bar, levelText) = PlayerLevelBadge.Build(levelCanvas);
+
+        // A soft halo at the feet and the figure drawn above its own trail: the player is found at a glance.
+        var halo = new GameObject("PlayerHalo", go.transform);
+        halo.transform.localPosition = new Vector3(0, -HipHeight + 0.03f, 0);
+        halo.AddComponent<MeshRenderer>(m =>
+        {
+            m.mesh = catalog.Meshes.Get("player/halo", () => GlowMeshes.GroundHalo("PlayerHalo", 0.62f, 0.22f, Color.FromHex("#FFF3B0").WithAlpha(0.75f)));
+            m.unlit = true;
+            m.color = Color.White.WithAlpha(0.99f);
+        });
+        go.AddComponent<DrawAboveEffects>();
+        go.AddComponent<DeathSoundCue>();
 
         var player = go.AddComponent<PlayerController>(p =>
         {

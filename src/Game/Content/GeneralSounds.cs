@@ -8,6 +8,20 @@ namespace TrailArena.Content;
 /// <summary>The sound database "General": every sound the game plays by name, synthesised at start.</summary>
 public static class GeneralSounds
 {
+    /// <summary>How a victim of each hero's trail is heard dying, by hero number (the table's hashSetIndex):
+    /// fire burns, lightning zaps, poison gurgles, the cyclone blows, mines blast, the black hole swallows,
+    /// bones rattle, ice shatters, the tyrannex roars, the laser beams, bubbles pop, leaves rustle, the
+    /// ghost wails, candy crunches.</summary>
+    public static readonly IReadOnlyList<DeathVoice> DeathVoices = new[]
+    {
+        DeathVoice.Burn, DeathVoice.Zap, DeathVoice.Gurgle, DeathVoice.Gust, DeathVoice.Blast, DeathVoice.Implode, DeathVoice.Rattle,
+        DeathVoice.Shatter, DeathVoice.Roar, DeathVoice.Beam, DeathVoice.Pop, DeathVoice.Rustle, DeathVoice.Wail, DeathVoice.Crunch,
+    };
+
+    /// <summary>The sound name of a death by the trail of hero <paramref name="heroNumber"/>: the death-sound
+    /// member's name, or the number's decimal text for heroes past the named ones.</summary>
+    public static string DeathSoundName(int heroNumber) => ((SoundFXHeroParticle)heroNumber).ToString();
+
     public static void Register(GameEngine engine)
     {
         var sounds = engine.GetSystem<SoundManager>();
@@ -15,17 +29,21 @@ public static class GeneralSounds
         var db = new SoundDatabase(SFXNameConstants.SoundDatabase)
             .Add(SFXNameConstants.BattleFail, SoundSynth.LoseSting(SFXNameConstants.BattleFail), 0.8f)
             .Add(SFXNameConstants.BattleWin, SoundSynth.WinFanfare(SFXNameConstants.BattleWin), 0.8f)
-            .Add(SFXNameConstants.StartBattle, SoundSynth.CountdownTick(SFXNameConstants.StartBattle), 0.7f)
+            .Add(SFXNameConstants.StartBattle, SoundSynth.ReadyGo(SFXNameConstants.StartBattle), 0.7f)
             .Add(SFXNameConstants.MenuLoop, SoundSynth.BackgroundLoop(SFXNameConstants.MenuLoop, 96f, 2), 0.3f)
             .Add(SFXNameConstants.GameLoop, SoundSynth.BackgroundLoop(SFXNameConstants.GameLoop, 128f, 1), 0.3f)
-            .Add(SFXNameConstants.Kill, SoundSynth.Explosion(SFXNameConstants.Kill), 0.7f, 0.95f, 1.05f)
+            // Also the result screen's coin count: a hit with a bright ding serves both.
+            .Add(SFXNameConstants.Kill, SoundSynth.Hit(SFXNameConstants.Kill), 0.75f, 0.97f, 1.03f)
             .Add(SFXNameConstants.ButtonTap, SoundSynth.Click(SFXNameConstants.ButtonTap), 0.6f)
             .Add(SFXNameConstants.StarPickUp, SoundSynth.PickupChime(SFXNameConstants.StarPickUp), 0.7f)
+            // Also heard when a revive or five kills raise the shield.
             .Add(SFXNameConstants.ShieldPickUp, SoundSynth.PowerUpRise(SFXNameConstants.ShieldPickUp), 0.7f)
-            .Add(SFXNameConstants.LevelUp, SoundSynth.PowerUpRise(SFXNameConstants.LevelUp), 0.8f, 1.2f, 1.2f);
-        // The death sounds by the hero of the trail that killed the player.
-        foreach (var death in Enum.GetNames<SoundFXHeroParticle>())
-            db.Add(death, SoundSynth.Whoosh(death), 0.7f, 0.8f, 1.1f);
+            .Add(SFXNameConstants.LevelUp, SoundSynth.LevelArpeggio(SFXNameConstants.LevelUp), 0.8f);
+        for (var hero = 0; hero < DeathVoices.Count; hero++)
+        {
+            var name = DeathSoundName(hero);
+            db.Add(name, SoundSynth.Death(name, DeathVoices[hero]), 0.75f, 0.95f, 1.05f);
+        }
         sounds.AddDatabase(db);
     }
 }

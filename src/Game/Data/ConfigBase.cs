@@ -41,17 +41,15 @@ public abstract class ConfigBase<TDataRecord> : IEnumerable<TDataRecord> where T
     /// the file cannot be read.</summary>
     public static T? LoadDataFromAssetPath<T>(string assetPath) where T : ConfigBase<TDataRecord>, new()
     {
-        try
+        var read = Engine.Storage.SafeFile.Read(assetPath, TrailArena.Data.ConfigTableFiles.MaxTableBytes);
+        if (!read.IsOk)
         {
-            var table = new T { name = Path.GetFileNameWithoutExtension(assetPath) };
-            table.SetDataFromText(File.ReadAllText(assetPath));
-            return table;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error("Cannot read table " + assetPath + ": " + e.Message);
+            Log.Error("Cannot read table " + assetPath + ": " + read.Error);
             return null;
         }
+        var table = new T { name = Path.GetFileNameWithoutExtension(assetPath ?? "") };
+        table.SetDataFromText(read.Text);
+        return table;
     }
 
     /// <summary>The "Catch error " line of a lookup outside the rows.</summary>

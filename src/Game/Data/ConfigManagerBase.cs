@@ -25,18 +25,74 @@ public class ConfigManagerBase : MonoSingleton<ConfigManagerBase>
         if (listCofData.Count == 0) LoadTables(tablesDirectory);
     }
 
-    /// <summary>Builds every table from its text, shipped or from <paramref name="overrideDirectory"/>.</summary>
+    /// <summary>Edited tables that could not be used at all, with their errors; the shipped ones were used instead.</summary>
+    public List<TableReport> refusedTables = new();
+
+    /// <summary>Builds every table from its text, shipped or from <paramref name="overrideDirectory"/>, and
+    /// checks it. An edited table that cannot be used is refused as a whole (its errors logged) and the
+    /// shipped one is used instead, with a notice.</summary>
     public void LoadTables(string? overrideDirectory)
     {
         tablesDirectory = overrideDirectory;
+        var refused = new List<TableReport>();
+        var list = ReadTables(overrideDirectory, refused);
+        refusedTables = refused;
+        Use(list);
+        if (refusedTables.Count > 0 && GameEngine.TryGetCurrent() is { } engine)
+            engine.GetSystem<NoticeBoard>().Post(RefusedNotice(refusedTables));
+    }
+
+    /// <summary>Every table read and checked, from <paramref name="overrideDirectory"/> where it has an
+    /// edited copy; an edited table that cannot be used is added to <paramref name="refused"/> and the
+    /// shipped one is read in its place. Errors and warnings are logged.</summary>
+    public static List<ConfigData> ReadTables(string? overrideDirectory, List<TableReport> refused)
+    {
         var list = new List<ConfigData>();
         foreach (var table in Enum.GetValues<ConfigManager.ConfigName>())
         {
             var (text, source) = ConfigTableFiles.Read(table, overrideDirectory);
-            list.Add(new ConfigData { textAsset = text, source = source, config = BuildTable(table, text) });
+            var config = BuildTable(table, text);
+            var report = Report(TableValidator.Check(table, config, text, source));
+            var shipped = ConfigTableFiles.ShippedPath(table);
+            if (!report.Usable && source != shipped)
+            {
+                refused.Add(report);
+                Log.Error($"Table {source} is refused ({report.Errors.Count} error(s) above); the shipped {ConfigTableFiles.FileName(table)} is used instead");
+                ConfigTableFiles.TryRead(shipped, out text);
+                source = shipped;
+                config = BuildTable(table, text);
+                report = Report(TableValidator.Check(table, config, text, source));
+            }
+            if (!report.Usable) Log.Error($"The shipped table {shipped} cannot be used. Must check");
+            list.Add(new ConfigData { textAsset = text, source = source, config = config });
         }
-        listCofData = list;
-        tablesDigest = ConfigTableFiles.Digest(list.Select(d => d.textAsset));
+        return list;
+    }
+
+    /// <summary>The digest <see cref="ReadTables"/> would give the tables in <paramref name="overrideDirectory"/>.</summary>
+    public static string DigestOf(string? overrideDirectory) => ConfigTableFiles.Digest(ReadTables(overrideDirectory, new List<TableReport>()).Select(d => d.textAsset));
+
+    /// <summary>Makes <paramref name="tables"/> (from <see cref="ReadTables"/>) the ones in use.</summary>
+    public void Use(List<ConfigData> tables)
+    {
+        listCofData = tables;
+        tablesDigest = ConfigTableFiles.Digest(tables.Select(d => d.textAsset));
+    }
+
+    /// <summary>The player's notice for refused tables.</summary>
+    public static string RefusedNotice(IReadOnlyCollection<TableReport> refused)
+    {
+        var names = string.Join(", ", refused.Select(r => Path.GetFileName(r.File)));
+        return refused.Count == 1
+            ? $"The edited table {names} cannot be used; the shipped one is played instead (details in the log)."
+            : $"The edited tables {names} cannot be used; the shipped ones are played instead (details in the log).";
+    }
+
+    private static TableReport Report(TableReport report)
+    {
+        foreach (var warning in report.Warnings) Log.Warning(warning);
+        foreach (var error in report.Errors) Log.Error(error);
+        return report;
     }
 
     /// <summary>A table object of the type that <paramref name="table"/> names, filled from its text.</summary>

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Storage;
 
 namespace TrailArena.Data;
 
@@ -19,7 +20,7 @@ public static class ConfigTableFiles
     public static string ShippedPath(ConfigManager.ConfigName table) => Path.Combine(ShippedDirectory, FileName(table));
 
     /// <summary>The text of one table and the file it came from. A table missing from the override
-    /// folder falls back to the shipped one with a log line; null text when neither can be read.</summary>
+    /// folder falls back to the shipped one with a log line; null text when the file there cannot be read.</summary>
     public static (string? text, string source) Read(ConfigManager.ConfigName table, string? overrideDirectory)
     {
         var fileName = FileName(table);
@@ -30,13 +31,13 @@ public static class ConfigTableFiles
                 Log.Warning($"Tables folder {overrideDirectory} does not exist; using the shipped {fileName}");
             else if (!File.Exists(candidate))
                 Log.Info($"Tables folder {overrideDirectory} has no {fileName}; using the shipped one");
-            else if (TryRead(candidate, out var overridden))
+            else
             {
-                Log.Info($"Table {table} read from {candidate}");
+                // An edited copy that cannot be read is handed on without text, so that the loader
+                // refuses it loudly instead of playing the shipped table as if nothing were wrong.
+                if (TryRead(candidate, out var overridden)) Log.Info($"Table {table} read from {candidate}");
                 return (overridden, candidate);
             }
-            else
-                Log.Warning($"Using the shipped {fileName} instead of {candidate}");
         }
         var shipped = ShippedPath(table);
         if (TryRead(shipped, out var text)) return (text, shipped);
@@ -58,26 +59,10 @@ public static class ConfigTableFiles
         return Convert.ToHexString(sha.GetHashAndReset(), 0, 8).ToLowerInvariant();
     }
 
-    /// <summary>Reads a small UTF-8 text file, logging instead of throwing.</summary>
+    /// <summary>Reads a table file (a regular file within <see cref="MaxTableBytes"/>), logging instead of throwing.</summary>
     public static bool TryRead(string path, out string? text)
     {
-        text = null;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return false;
-            if (info.Length > MaxTableBytes)
-            {
-                Log.Error($"{path} is {info.Length} bytes, larger than a table may be ({MaxTableBytes}); it is not read");
-                return false;
-            }
-            text = File.ReadAllText(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"Cannot read {path}: {e.Message}");
-            return false;
-        }
+        text = SafeFile.ReadOrLog(path, "Table file", MaxTableBytes, quietWhenMissing: true);
+        return text is not null;
     }
 }

@@ -130,18 +130,21 @@ public sealed class GlobalConstants : MonoSingleton<GlobalConstants>
     public void SetUpInterstitialAdsFromFireBase(bool success)
     {
         if (!success) return;
-        remoteDelayBetweenInterstitial = FirebaseManager.Instance.GetFloatValueRemoteConfig("interstitialFrequencyCap", 20f);
+        remoteDelayBetweenInterstitial = RemoteValueCheck.Float("interstitialFrequencyCap",
+            FirebaseManager.Instance.GetFloatValueRemoteConfig("interstitialFrequencyCap", 20f), 20f, RemoteValueCheck.InterstitialGapSeconds);
     }
 
     public void SetUpAdsValueFromFireBase(bool success)
     {
         if (!success) return;
         var firebase = FirebaseManager.Instance;
-        show_interstitial_level = firebase.GetIntValueRemoteConfig("is_interstitial_Off_ArenaLevel", 3);
-        show_banner_level = firebase.GetIntValueRemoteConfig("show_banner_level", 3);
+        show_interstitial_level = RemoteValueCheck.Int("is_interstitial_Off_ArenaLevel",
+            firebase.GetIntValueRemoteConfig("is_interstitial_Off_ArenaLevel", 3), RemoteValueCheck.SessionThreshold);
+        show_banner_level = RemoteValueCheck.Int("show_banner_level", firebase.GetIntValueRemoteConfig("show_banner_level", 3), RemoteValueCheck.SessionThreshold);
         var enableAOA = firebase.GetBoolValueRemoteConfig("enableAOA", true);
         var showAOAOnFirstLaunch = firebase.GetBoolValueRemoteConfig("showAOAOnFirstLaunch", true);
         var isOldUser = GameMaster.Instance.userProfile?.isOldUser ?? false;
         remoteIsAppOpenAdEnabled = enableAOA && (isOldUser || showAOAOnFirstLaunch);
+        if (Orvex.Services.AppOpenAdManager.Instance is { } appOpen) appOpen.IsAppOpenAdEnabled = remoteIsAppOpenAdEnabled;
     }
 }

@@ -27,6 +27,8 @@ public sealed class MatchLifecycle
     public async Task Init()
     {
         StopAllSounds();
+        // A table edit saved since the last match is played from this one on.
+        _game.Engine.TryGetSystem<LiveTables>()?.ApplyStaged();
         InitDataFromFireBase();
         InitAllConfigs();
         InitArenaWithPlayerCount();
@@ -52,8 +54,9 @@ public sealed class MatchLifecycle
         try
         {
             var firebase = FirebaseManager.Instance;
-            _game.charSize = firebase.GetFloatValueRemoteConfig("characterSize", 1.4f);
-            _game._characterDistFromGround = firebase.GetFloatValueRemoteConfig("characterDistFromGround", 0.2f);
+            _game.charSize = RemoteValueCheck.Float("characterSize", firebase.GetFloatValueRemoteConfig("characterSize", 1.4f), 1.4f, RemoteValueCheck.CharacterSize);
+            _game._characterDistFromGround = RemoteValueCheck.Float("characterDistFromGround",
+                firebase.GetFloatValueRemoteConfig("characterDistFromGround", 0.2f), 0.2f, RemoteValueCheck.CharacterDistFromGround);
         }
         catch (Exception e)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Rendering;
+using TrailArena.Data;
 using TrailArena.Match.Characters;
 using TrailArena.Match.Player;
 
@@ -28,7 +29,7 @@ public sealed class MatchRoster
 
     /// <summary>The hero a launch option fixes for the whole run (any hero of the table, owned or not),
     /// else the profile's selected one.</summary>
-    private int PlayerHero(Data.UserProfile profile)
+    private int PlayerHero(int selected)
     {
         var name = Shell.LaunchSession.Instance.options?.Hero;
         if (!string.IsNullOrEmpty(name) && _game.configData is { } heroes)
@@ -36,7 +37,7 @@ public sealed class MatchRoster
             var h = heroes.GetSpecificCharacter(name);
             if (h >= 0) return h;
         }
-        return profile.currentSelectedHero;
+        return selected;
     }
 
     public void CreateCharacterData()
@@ -53,7 +54,15 @@ public sealed class MatchRoster
             var character = chars[p];
             if (character is PlayerController)
             {
-                var h = PlayerHero(profile);
+                var h = profile.currentSelectedHero;
+                if (configData is { Count: > 0 } heroes && heroes.GetDataByIndex(h) is null)
+                {
+                    // Repaired at boot; a hero handed over since then (a link, the cheat panel) may be unknown.
+                    var free = ProfileRepair.FirstFreeHero(heroes);
+                    Log.Error($"The selected hero {h} is not in the hero table; hero {free} plays. Must check");
+                    h = profile.currentSelectedHero = free;
+                }
+                h = PlayerHero(h);
                 character.InitDataFromConfig(configData?.GetDataByIndex(h));
                 if (character.characterName != null) character.characterName.text = profile.characterName;
                 picked.Add(h);
@@ -72,7 +81,10 @@ public sealed class MatchRoster
                         2 => configData?.GetSpecificCharacter("Ice") ?? -1,
                         _ => configData?.GetSpecificCharacter("Lightning") ?? -1,
                     };
-                    picked.Add(h);
+                    // A renamed first-match hero must not leave a bot without a trail (the match would
+                    // wait for it forever): another hero takes its place.
+                    if (h < 0) h = RandomUniqueIndex();
+                    else picked.Add(h);
                 }
                 // A first match on a bigger arena (only reachable by unlocking arenas up front) gives the
                 // further bots unique heroes too: a bot without a hero loads no trail and the match
@@ -86,6 +98,7 @@ public sealed class MatchRoster
                     Log.Warning("too high value. Must random any");
                     h = RandomAnyIndex();
                 }
+                if (h < 0) h = RandomAnyIndex();
                 if (h >= 0) character.InitDataFromConfig(configData?.GetDataByIndex(h));
                 CreateBotData(maxTotalName, character, p, h);
                 character.characterHashSetIndex = h;
@@ -116,11 +129,12 @@ public sealed class MatchRoster
         var words = fullName.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (character.characterName != null) character.characterName.text = words.Length > 0 ? words[0] : "";
         var country = row?.country ?? "";
-        // A country text shorter than a flag key is a fault in the name table; it stops the set-up.
-        var flagKey = country.Substring(country.Length - 2).ToLowerInvariant();
+        // The name table's check drops countries shorter than a flag key; a bot without one shows no flag.
+        var flagKey = country.Length >= 2 ? country[^2..].ToLowerInvariant() : "";
         character.charFlag = flagKey;
         _game.gameplayResults.Add(new PlayerInfo(fullName, flagKey, 0, false, index, configIndex, 0));
 
+        if (flagKey.Length == 0) return;
         try
         {
             var handle = Addressables.LoadAssetAsync<Sprite>(flagKey);
@@ -160,8 +174,21 @@ public sealed class MatchRoster
 
     public Vector3 CalculateFixedRandomCharPos(Vector3 charPos, int idx)
     {
-        var point = SpawnArrayForArena()[idx];
+        var points = SpawnArrayForArena();
+        var point = idx >= 0 && idx < points.Length ? points[idx] : ExtraSpawnPoint(points, idx);
         return new Vector3(point.X, charPos.Y, point.Z);
+    }
+
+    /// <summary>A place for a character beyond the arena's spawn points (an arena row with more characters
+    /// than the largest set has): evenly round an inner ring, clear of the spawn points.</summary>
+    private Vector3 ExtraSpawnPoint(Vector3[] points, int idx)
+    {
+        var total = _game.allPlayableChars.Count;
+        if (idx == points.Length) Log.Warning($"The arena has {total} characters and {points.Length} spawn points; the others start on an inner ring");
+        var radius = 0.55f * (points.Length > 0 ? points.Average(p => MathF.Sqrt(p.X * p.X + p.Z * p.Z)) : 6f);
+        var count = Math.Max(1, total - points.Length);
+        var angle = 2f * MathF.PI * (idx - points.Length + 0.5f) / count;
+        return new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
     }
 
     public int RandomUniqueIndex()

@@ -1,5 +1,6 @@
 using Engine;
 using TrailArena.Screens.HUD;
+using TrailArena.Screens.MainMenu;
 using TrailArena.Screens.Result;
 using TrailArena.Shell;
 
@@ -17,5 +18,6 @@ public static class GameScreens
         screens.Register(UIMainGameBuilder.Slot);
         screens.Register(LoadingViewBuilder.Slot);
         screens.Register(UIResultBuilder.Slot);
+        screens.Register(UIMainMenuBuilder.Slot);
     }
 }

@@ -11,9 +11,10 @@ using Vandrel;
 namespace TrailArena.Scenes;
 
 /// <summary>
-/// The boot scene: the persistent managers and the run's content (installed once the tables have
-/// loaded), the scene loader, the persistent views (the loading view, with the loading manager,
-/// and the match HUD "MainGame") and the boot flow that opens the first screen.
+/// The boot scene: the persistent managers (the profile owner <see cref="GameMaster"/> runs the
+/// boot that opens the first screen) and the run's content (installed once the tables have
+/// loaded), the scene loader and the persistent views (the loading view with the loading manager,
+/// the match HUD "MainGame" and the main menu).
 /// </summary>
 public static class PreloadGlobalServicesScene
 {
@@ -22,32 +23,24 @@ public static class PreloadGlobalServicesScene
     public static void Register(GameEngine engine, GameLaunchOptions options)
         => engine.Scenes.Register(SceneName, _ => Build(options));
 
+    /// <summary>Name of the marker that stands for the persistent views once they are built.</summary>
+    public const string PersistentViewsMarker = "PersistentViews";
+
     private static void Build(GameLaunchOptions options)
     {
-        // Loading the boot scene again keeps the managers already alive.
-        if (GameEngine.Current.FindObjectOfType<LaunchSession>(true) != null) return;
-
-        GlobalServicesFactory.CreatePersistentManagers(options);
-        var content = new GameObject("Content");
-        GameObject.DontDestroyOnLoad(content);
-        content.AddComponent<ContentBoot>();
+        // Every root here carries GlobalServices first: loading this scene again keeps the copies
+        // already alive and drops the new ones before they wake (the content is installed once).
+        var managers = GlobalServicesFactory.CreatePersistentManagers(options);
+        managers.GameMaster.runsBoot = true;
+        GlobalServicesFactory.Root("Content").AddComponent<ContentBoot>();
         AdServices.Install(GameEngine.Current, options);
-        var haptics = new GameObject("HapticManager");
-        GameObject.DontDestroyOnLoad(haptics);
-        haptics.AddComponent<HapticManager>();
+        GlobalServicesFactory.Root("HapticManager").AddComponent<HapticManager>();
+        GlobalServicesFactory.Root("LaunchSession").AddComponent<LaunchSession>(s => s.options = options);
+        GlobalServicesFactory.Root("SceneLoaderManager").AddComponent<SceneLoaderManager>();
 
-        var session = new GameObject("LaunchSession");
-        GameObject.DontDestroyOnLoad(session);
-        session.AddComponent<LaunchSession>(s => s.options = options);
-
-        var loader = new GameObject("SceneLoaderManager");
-        GameObject.DontDestroyOnLoad(loader);
-        loader.AddComponent<SceneLoaderManager>();
-
+        // The views are built once: a second load finds them alive under the marker's name.
+        if (GlobalServices.cache.TryGetValue(PersistentViewsMarker, out var views) && views is { IsDestroyed: false }) return;
+        GlobalServicesFactory.Root(PersistentViewsMarker);
         GameEngine.Current.GetSystem<ScreenRegistry>().BuildViews(ScreenHome.Persistent);
-
-        var boot = new GameObject("Boot");
-        GameObject.DontDestroyOnLoad(boot);
-        boot.AddComponent<BootFlow>();
     }
 }

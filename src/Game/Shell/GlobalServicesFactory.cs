@@ -9,7 +9,8 @@ namespace TrailArena.Shell;
 /// Makes the persistent managers of the "PreloadGlobalServices" scene from the launch options:
 /// the profile owner (stored in the engine's data folder), the tuning constants, the tables, the
 /// remote-configuration getters, the message bus and the information pop-up. Call it inside the
-/// scene's builder; each manager sits on its own root object that survives scene changes.
+/// scene's builder; each manager sits on its own root object that survives scene changes, and a second
+/// load of the boot scene keeps the first copy of each (<see cref="GlobalServices"/>).
 /// </summary>
 public static class GlobalServicesFactory
 {
@@ -33,6 +34,8 @@ public static class GlobalServicesFactory
         {
             g.firebaseOptions = firebaseOptions;
             g.fpsDisplay = fps;
+            // The scene ships with sound on; a remote configuration may still switch it off.
+            g.turnOnSound = true;
         });
 
         var masterObject = Root("GameMaster");
@@ -59,10 +62,11 @@ public static class GlobalServicesFactory
         return new JsonFileRemoteConfigSource(location);
     }
 
-    private static GameObject Root(string name)
+    public static GameObject Root(string name)
     {
         var go = new GameObject(name);
-        GameObject.DontDestroyOnLoad(go);
+        // First on the object: a copy made by a second load of the boot scene goes before it wakes.
+        go.AddComponent<GlobalServices>();
         return go;
     }
 }

@@ -31,6 +31,8 @@ public static class LoadingViewBuilder
         var bar = ScreenKit.FillBar(t, "Bar", Anchors.Centre, new Vector2(0, -80), new Vector2(640, 26), ScreenTheme.Brand, new Color(1f, 1f, 1f, 0.15f), 10f);
         ScreenKit.Label(t, "Label", "Loading...", ScreenTheme.Body, Anchors.Centre, new Vector2(0, -130), new Vector2(640, 40));
         view.gameObject.AddComponent<LoadingManager>(m => m._progressor = bar);
+        // While it covers the screen the keys reach nothing under it (no Play pressed blind).
+        view.gameObject.AddComponent<FocusScope>();
 
         // One tip per reason, under the bar; the tips component shows the one the last match asked for.
         var tips = new List<LoadingComponent>();

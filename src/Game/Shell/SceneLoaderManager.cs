@@ -11,10 +11,18 @@ public sealed class SceneLoaderManager : MonoSingleton<SceneLoaderManager>
     public const string MatchSceneName = "MainGame";
     public const string HeroTableProblemTitle = "Cannot start a match";
 
+    /// <summary>The scene load in progress, if any.</summary>
+    public SceneLoadOperation? SceneLoader;
+
+    /// <summary>A scene is loading and has not replaced the current one yet.</summary>
+    public bool IsLoadingScene => SceneLoader is { isDone: false };
+
     /// <summary>Shows the loading view and the view named like the scene (which loads its content),
     /// then loads the scene in the background, replacing the current one.</summary>
     public void LoadSceneByName(string name, float loadDuration)
     {
+        // A scripted run whose match budget is spent ends here, once the screen it leaves has saved.
+        if (Engine.FindObjectOfType<LaunchSession>(true)?.CloseIfBudgetSpent() == true) return;
         // A match needs heroes: with a broken hero table (an edited copy that failed to parse) the
         // player is told so and stays where they are instead of entering a match that cannot set up.
         if (name == MatchSceneName && !CanStartMatch(out var problem, out var logged))
@@ -31,7 +39,7 @@ public sealed class SceneLoaderManager : MonoSingleton<SceneLoaderManager>
         }
         GuiHelper.ShowLoadingView(loadDuration);
         GuiHelper.ShowSingleGUI(UINameConstants.UI_View_Base_Category, name, isInstant: false);
-        Engine.Scenes.LoadSceneAsync(name);
+        SceneLoader = Engine.Scenes.LoadSceneAsync(name);
     }
 
     // The content installer has already logged the hero rows it cannot play, once, at boot.

@@ -42,6 +42,22 @@ public class EmissionTests
         Assert.InRange(ps.particleCount, 19, 20);
     }
 
+    [Theory]
+    [InlineData(1e30f)]
+    [InlineData(float.PositiveInfinity)]
+    public void AnEmitterThrownFarInOneFrameEmitsAtMostWhatTheSystemHoldsAndCarriesOn(float x)
+    {
+        using var engine = NewEngine();
+        var ps = Still("trail", Vector3.Zero, p => { p.emission.rateOverDistance = 6f; p.main.maxParticles = 50; });
+        engine.Step(1f / 60f);
+        ps.transform.position = new Vector3(x, 0, 0);   // the float no longer changes when the spacing is taken off
+        engine.Step(1f / 60f);
+        Assert.InRange(ps.particleCount, 1, 50);
+        ps.transform.position = Vector3.Zero;
+        engine.StepFrames(3);
+        Assert.InRange(ps.particleCount, 1, 50);
+    }
+
     [Fact]
     public void BurstsFireAtTheirTimeEachCycle()
     {

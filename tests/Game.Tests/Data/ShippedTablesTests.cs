@@ -120,7 +120,7 @@ public class ShippedTablesTests
     }
 
     [Fact]
-    public void AShortHeroLineInEditedTablesLeavesTheHeroTableEmptyAndTheGameRunning()
+    public void AShortHeroLineInEditedTablesIsRefusedAndTheShippedHeroesPlayInstead()
     {
         var dir = TestWorld.NewTempDirectory();
         var shipped = File.ReadAllLines(ConfigTableFiles.ShippedPath(ConfigManager.ConfigName.GameConfig));
@@ -134,11 +134,11 @@ public class ShippedTablesTests
         engine.StepFrames(10);
 
         Assert.True(engine.Logged("Shit!Parse error! "));
+        Assert.True(engine.Logged("line 4: has 16 fields, 17 are needed"));
         var heroes = managers.ConfigManager.GetConfig<GameConfigCollection>()!;
-        Assert.Equal(0, heroes.GetTotalDataCount());
-        Assert.False(managers.ConfigManager.CheckHeroTable(out var problem));
-        Assert.Equal(ConfigManagerBase.HeroTableEmptyMessage, problem);
-        Assert.True(managers.ConfigManager.GetConfig<ArenaConfigCollection>()!.Count >= 10);
+        Assert.Equal(shipped.Length - 2, heroes.GetTotalDataCount());
+        Assert.True(managers.ConfigManager.CheckHeroTable(out _));
+        Assert.Equal(ConfigManager.ConfigName.GameConfig, Assert.Single(managers.ConfigManager.refusedTables).Table);
         Assert.NotNull(managers.GameMaster.userProfile);
     }
 }

@@ -8,7 +8,7 @@ public class BrokenHeroTableTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AHeroTableThatFailedToLoadKeepsTheGameOutOfTheMatch(bool autoplay)
+    public void AnEditedHeroTableThatCannotBeUsedGivesWayToTheShippedOneWithANotice(bool autoplay)
     {
         var dir = TestWorld.NewTempDirectory();
         var shipped = File.ReadAllLines(ConfigTableFiles.ShippedPath(ConfigManager.ConfigName.GameConfig));
@@ -19,11 +19,11 @@ public class BrokenHeroTableTests
         world.StepSeconds(8);
 
         Assert.True(world.Engine.Logger.Contains("Shit!Parse error! "));
-        Assert.True(world.Engine.Logger.Contains(ConfigManagerBase.HeroTableEmptyMessage));
-        Assert.NotEqual(SceneLoaderManager.MatchSceneName, world.Engine.Scenes.ActiveScene.Name);
-        Assert.Null(world.Game);
-        // A scripted run has nobody to read the pop-up, so it ends instead of waiting forever.
-        Assert.Equal(autoplay, world.Engine.QuitRequested);
+        Assert.True(world.Engine.Logger.Contains("is refused (1 error(s) above); the shipped GameConfig.csv is used instead"));
+        Assert.Contains(world.Engine.GetSystem<NoticeBoard>().Told, n => n.Contains("GameConfig.csv cannot be used"));
+        Assert.Equal(SceneLoaderManager.MatchSceneName, world.Engine.Scenes.ActiveScene.Name);
+        Assert.NotNull(world.Game);
+        Assert.False(world.Engine.QuitRequested);
     }
 
     [Theory]

@@ -19,12 +19,14 @@ public sealed class ArenaFloorBuilder
 
     private readonly MeshCache _meshes;
     private readonly ArenaPropBuilder _props;
+    private readonly ArenaBackdropBuilder _backdrop;
 
-    public ArenaFloorBuilder(ArenaTheme theme, MeshCache meshes, ArenaPropBuilder props)
+    public ArenaFloorBuilder(ArenaTheme theme, MeshCache meshes, ArenaPropBuilder props, ArenaBackdropBuilder backdrop)
     {
         Theme = theme;
         _meshes = meshes;
         _props = props;
+        _backdrop = backdrop;
     }
 
     public ArenaTheme Theme { get; }
@@ -46,7 +48,13 @@ public sealed class ArenaFloorBuilder
 
         Child(root, "Base", Mesh("Base", BuildBase), unlit: false);
         Child(root, "Seams", Mesh("Seams", b => b.Put(Primitives.Disc(48), new Vector3(0, 0.002f, 0), new Vector3((Radius - RimWidth) * 2f, 1f, (Radius - RimWidth) * 2f), Theme.Grout)), Theme.GlowingGrout);
-        Child(root, "Tiles", Mesh("Tiles", BuildTiles), unlit: false);
+        Child(root, "Tiles", _meshes.Get($"arena/{Theme.Level}/Tiles", () =>
+        {
+            var b = new MeshBuilder();
+            BuildTiles(b);
+            return VertexShading.Shade(b.Build($"arena/{Theme.Level}/Tiles"), p => FloorLight(new Vector2(p.X, p.Z).Length()));
+        }), unlit: false);
+        _backdrop.AddTo(root, Theme);
         if (Theme.Decor != ArenaDecor.None)
         {
             Child(root, "Decor", Mesh("Decor", b => ArenaDecorations.Scatter(b, Theme, Radius - RimWidth - 0.6f, glowing: false)), unlit: false);
@@ -79,6 +87,17 @@ public sealed class ArenaFloorBuilder
             data.iceAreas.Add(area);
         }
         return root;
+    }
+
+    /// <summary>
+    /// Light baked into the tiles: a touch brighter in the middle where the fights are, falling off
+    /// softly towards the edge, and a contact shadow where the floor meets its raised rim.
+    /// </summary>
+    public static float FloorLight(float r)
+    {
+        var falloff = 1.04f - 0.14f * VertexShading.SmoothStep(Radius * 0.35f, Radius - RimWidth, r);
+        var rim = 1f - 0.16f * VertexShading.SmoothStep(Radius - RimWidth - 1.1f, Radius - RimWidth, r);
+        return falloff * rim;
     }
 
     private Mesh Mesh(string key, Action<MeshBuilder> compose) => _meshes.Compose($"arena/{Theme.Level}/{key}", compose);

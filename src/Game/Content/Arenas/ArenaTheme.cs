@@ -2,7 +2,7 @@ using Engine;
 
 namespace TrailArena.Content.Arenas;
 
-/// <summary>The look of one arena level: tile colours and pattern, decoration, edge, camera background, props and ice.</summary>
+/// <summary>The look of one arena level: tile colours and pattern, decoration, edge, the world around it, props and ice.</summary>
 public sealed record ArenaTheme
 {
     public required int Level { get; init; }
@@ -13,7 +13,10 @@ public sealed record ArenaTheme
     /// <summary>The colour between tiles and of the floor's side.</summary>
     public required Color Grout { get; init; }
     public required Color Rim { get; init; }
-    public required Color CameraBackground { get; init; }
+    /// <summary>The world around the floor.</summary>
+    public required ArenaBackdrop Backdrop { get; init; }
+    /// <summary>The camera clears to the backdrop's haze, so where the ground ends nothing shows.</summary>
+    public Color CameraBackground => Backdrop.Haze;
     public ArenaDecor Decor { get; init; } = ArenaDecor.None;
     public Color DecorColor { get; init; } = Color.White;
     public Color DecorAccent { get; init; } = Color.White;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using TrailArena.Content.Effects;
 
 namespace TrailArena.Content.Arenas;
 
@@ -19,6 +20,7 @@ public sealed class FireRingBuilder
     private static readonly Color Deep = Color.FromHex("#E8380D");
     private static readonly Color Flame = Color.FromHex("#FF7A1A");
     private static readonly Color Core = Color.FromHex("#FFD84A");
+    private static readonly Color Glow = Color.FromHex("#FF8A2A");
 
     private readonly MeshCache _meshes;
 
@@ -40,7 +42,16 @@ public sealed class FireRingBuilder
         outer.AddComponent<MeshRenderer>(m => { m.mesh = _meshes.Compose("firering/outer", b => BuildTongues(b, Radius + 0.15f, 1.1f, Deep, Flame, 0f)); m.unlit = true; });
         var inner = new GameObject(engine, "FlamesInner", visual.transform);
         inner.AddComponent<MeshRenderer>(m => { m.mesh = _meshes.Compose("firering/inner", b => BuildTongues(b, Radius - 0.1f, 0.75f, Flame, Core, 0.5f)); m.unlit = true; });
-        root.AddComponent<FireRingFlicker>(f => { f.outer = outer.transform; f.inner = inner.transform; });
+        // The light the flames throw on the floor and the ground outside, drawn see-through so it lifts both.
+        var glowObject = new GameObject(engine, "Glow", visual.transform);
+        glowObject.transform.localPosition = new Vector3(0, 0.03f, 0);
+        var glow = glowObject.AddComponent<MeshRenderer>(m =>
+        {
+            m.mesh = _meshes.Get("firering/glow", () => GlowMeshes.GroundHalo("FireRingGlow", Radius, 1.25f, Glow.WithAlpha(0.6f)));
+            m.unlit = true;
+            m.color = Color.White.WithAlpha(0.9f);
+        });
+        root.AddComponent<FireRingFlicker>(f => { f.outer = outer.transform; f.inner = inner.transform; f.glow = glow; });
         return root;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Rendering;
+using TrailArena.Content;
 using TrailArena.Data;
 using TrailArena.Services.Analytics;
 using TrailArena.Shell;
@@ -56,9 +57,20 @@ public class ArenaController : Component
     {
         _arenaConfig = ConfigManagerBase.Instance.GetConfig<ArenaConfigCollection>();
         var level = GetLastArenaLevel();
-        currentArena = _arenaConfig?.GetDataByIndex(level - 1);
-        if (currentArena is null) throw new InvalidOperationException($"No arena row for level {level}");
-        _nextArena = IsMaxArenaUnlocked() ? currentArena : _arenaConfig!.GetDataByIndex(currentArena.arenaLevel) ?? currentArena;
+        var rows = _arenaConfig?.Count ?? 0;
+        if (rows > 0 && (level < 1 || level > rows))
+        {
+            // The profile is repaired against the table at boot; a level set since then is brought back in.
+            Log.Error($"Arena level {level} is not in the arena table (1..{rows}); arena {Math.Clamp(level, 1, rows)} is played. Must check");
+            level = Math.Clamp(level, 1, rows);
+        }
+        currentArena = rows > 0 ? _arenaConfig!.GetDataByIndex(level - 1) : null;
+        if (currentArena is null)
+        {
+            Log.Error("The arena table has no rows; a default arena is played. Must check");
+            currentArena = DefaultArena();
+        }
+        _nextArena = IsMaxArenaUnlocked() || rows == 0 ? currentArena : _arenaConfig!.GetDataByIndex(currentArena.arenaLevel) ?? currentArena;
 
         var game = GameController.Instance;
         for (var i = 0; i < currentArena.playerCount - 1; i++)
@@ -93,6 +105,19 @@ public class ArenaController : Component
         isDoneCreateNewPlayer = true;
     }
 
+    /// <summary>The arena a match falls back to when the table has none: the first arena's shape.</summary>
+    public static ArenaConfigData DefaultArena() => new()
+    {
+        arenaLevel = 1,
+        playerCount = 4,
+        upgradeCount = 3,
+        mapShape = ContentAddresses.ArenaFloor(1),
+        mapCamPos = "0_15_-10",
+        mapSizeMultiplier = 1f,
+        heroSpeedMultiplier = 1f,
+        maxSecondToTurn = 2.5f,
+    };
+
     public void InitMoreArenaData()
     {
         GameController.Instance.canDieByFireWall = currentArena?.canDieByFireWall == 1;
@@ -118,16 +143,32 @@ public class ArenaController : Component
             var rows = _arenaConfig?.GetTotalDataCount() ?? minRandomArenaLevel;
             address = string.Format(CultureInfo.InvariantCulture, "Arena_Level_{0}", Rand.Range(minRandomArenaLevel, rows + 1));
         }
+        LoadFloor(address, fallBackToFirst: true);
+    }
+
+    // A floor that cannot be made must not leave the match waiting for it: the first arena's floor
+    // stands in, and without that the match plays on the bare ground.
+    private void LoadFloor(string address, bool fallBackToFirst)
+    {
+        void Failed(string why)
+        {
+            var first = ContentAddresses.ArenaFloor(1);
+            Log.Error($"Arena floor \"{address}\" cannot be loaded ({why}); " + (fallBackToFirst && address != first ? $"\"{first}\" is used. Must check" : "the match plays without it. Must check"));
+            if (fallBackToFirst && address != first) LoadFloor(first, fallBackToFirst: false);
+            else SetUpFloor(isFirstArena: false);
+        }
         AssetHandle<GameObject> handle;
         try { handle = Addressables.InstantiateAsync(address); }
         catch (Exception e)
         {
             Log.Error(string.Format("key: {0} is not valid. More: {1}", address, e.Message));
+            Failed(e.Message);
             return;
         }
         handle.Completed += h =>
         {
-            if (IsDestroyed || h.Result is null) return;
+            if (IsDestroyed) return;
+            if (h.Result is null) { Failed("no such floor"); return; }
             GameController.Instance.levelMesh = h.Result;
             SetUpFloor(isFirstArena: false);
         };
@@ -167,7 +208,7 @@ public class ArenaController : Component
         var profile = Profile;
         _currentSliderValue = profile.currentCrownToUnlock;
         _nextSliderValue = _currentSliderValue + k;
-        profile.currentCrownToUnlock += k;
+        profile.currentCrownToUnlock = Counter.Add(profile.currentCrownToUnlock, k);
         _displayProgressOnResult = true;
         DisplayArenaSliderOnUI();
         game.Feed.ReportCrowns(k);
@@ -296,7 +337,7 @@ public class ArenaController : Component
     {
         if (playedFinalArena)
         {
-            profile.finalArenaSessionPlay += 1;
+            profile.finalArenaSessionPlay = Counter.Add(profile.finalArenaSessionPlay, 1);
             if (profile.finalArenaSessionPlay >= 2) profile.shouldRandomArena = true;
         }
         else

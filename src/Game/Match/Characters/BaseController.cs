@@ -148,7 +148,8 @@ public class BaseController : Component
 
     /// <summary>Instantiates the asset at <paramref name="address"/> under the placeholder and hands it
     /// over when it arrives (none when the address gave nothing), unless this character is gone by then.
-    /// An address the registry refuses is logged with <paramref name="describeError"/>'s text.</summary>
+    /// An address the registry refuses is logged with <paramref name="describeError"/>'s text and handed
+    /// over as none at once.</summary>
     internal void InstantiateUnderPlaceholder(string address, Func<Exception, string> describeError, Action<GameObject?> loaded)
     {
         AssetHandle<GameObject> handle;
@@ -158,7 +159,9 @@ public class BaseController : Component
         }
         catch (Exception e)
         {
+            // Refused at once: told like an address that gave nothing, so waiting callers move on.
             Log.Error(describeError(e));
+            loaded(null);
             return;
         }
         handle.Completed += h =>

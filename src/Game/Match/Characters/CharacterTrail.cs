@@ -23,7 +23,16 @@ public sealed class CharacterTrail
         => _c.InstantiateUnderPlaceholder(addressablePath, e => "key: " + addressablePath + " is not valid. More: " + e.Message, trail =>
         {
             if (trail is not null) OnTrailLoaded(trail, index);
+            else OnTrailMissing(addressablePath);
         });
+
+    // The match waits for every character's trail; one that cannot be made counts as arrived (the
+    // character runs without it) so the loading view still closes.
+    private void OnTrailMissing(string address)
+    {
+        Log.Error($"The trail \"{address}\" of {_c.name} cannot be made; it runs without a trail. Must check");
+        GameController.Instance.IsStillLoadingCount -= 1;
+    }
 
     private void OnTrailLoaded(GameObject trail, int index)
     {

@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Particles;
 using Engine.Rendering;
 using TrailArena.Content;
+using TrailArena.Content.Effects;
 using TrailArena.Match.Arena;
 using TrailArena.Match.Bots;
 using TrailArena.Match.Camera;
@@ -26,8 +27,13 @@ public static class PowerUpItems
     public const string ShieldAddress = "PowerUp_Shield";
     public const float PickUpRadius = 0.75f;
 
+    /// <summary>The star's and the shield's own colours: every floor must let them stand out.</summary>
+    public static Color StarColor => Gold;
+    public static Color ShieldColor => ShieldBlue;
+
     private static readonly Color Gold = Color.FromHex("#FFD23F");
     private static readonly Color GoldDeep = Color.FromHex("#F29E1F");
+    private static readonly Color StarRim = Color.FromHex("#FFF6D8");
     private static readonly Color ShieldBlue = Color.FromHex("#4FC3FF");
     private static readonly Color ShieldDeep = Color.FromHex("#1F6FD1");
 
@@ -53,6 +59,22 @@ public static class PowerUpItems
             r.mesh = meshes.Get("item/star", () => ShapeKit.Extrude("ItemStar", ShapeKit.Star(5, 0.55f, 0.24f), 0.18f));
             r.color = Gold;
             r.shadowRadius = 0.5f;
+        });
+        // A cream rim and a soft golden glow keep the star readable on any floor, the busy ones included.
+        var rim = new GameObject("Outline", star.transform);
+        rim.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = meshes.Get("item/star/outline", () => ShapeKit.Extrude("ItemStarOutline", ShapeKit.Star(5, 0.66f, 0.31f), 0.1f));
+            r.color = StarRim;
+            r.unlit = true;
+        });
+        var glow = new GameObject("Glow", star.transform);
+        glow.transform.localPosition = new Vector3(0, 0, 0.12f);
+        glow.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = meshes.Get("item/star/glow", () => GlowMeshes.SoftDisc("ItemStarGlow", 1.05f, Gold.WithAlpha(0.5f)));
+            r.color = Color.White.WithAlpha(0.99f);
+            r.unlit = true;
         });
         var core = new GameObject("Core", star.transform);
         core.transform.localPosition = new Vector3(0, 0, -0.1f);

@@ -42,14 +42,14 @@ public sealed class InGameCurrency : Component
     }
 
     /// <summary>Previews a change on the label only (a reward about to be paid).</summary>
-    public void ChangeVisualCurrencyOnly(int amount) => SetLabel(_currencyAmount + amount);
+    public void ChangeVisualCurrencyOnly(int amount) => SetLabel(Counter.Add(_currencyAmount, amount));
 
     /// <summary>Changes the stored coins only; the label catches up when next enabled or set.</summary>
     public void ChangeCurrencyDataOnly(int amount)
     {
         var profile = Profile;
         if (profile is null) return;
-        profile.ingameCurrency += amount;
+        profile.ingameCurrency = Counter.Add(profile.ingameCurrency, amount);
         GameMaster.Instance.SaveUserProfile();
     }
 

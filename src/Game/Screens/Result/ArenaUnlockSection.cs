@@ -220,7 +220,7 @@ internal sealed class ArenaUnlockSection
     private void OnX2KillCountRewarded()
     {
         if (_screen.IsDestroyed) return;
-        UIResult.Profile.currentCrownToUnlock *= 2;
+        UIResult.Profile.currentCrownToUnlock = Counter.Multiply(UIResult.Profile.currentCrownToUnlock, 2);
         ShowCharUnlockProgress(loadIcon: false, firstShown: false, showUnlockPanelInstantly: true);
     }
 

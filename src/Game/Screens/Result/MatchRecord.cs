@@ -1,3 +1,4 @@
+using TrailArena.Data;
 using Engine;
 using TrailArena.Match;
 using TrailArena.Services.StoreReview;
@@ -20,7 +21,7 @@ internal sealed class MatchRecord
     {
         var profile = UIResult.Profile;
         profile.isOldUser = true;
-        profile.sessionCount += 1;
+        profile.sessionCount = Counter.Add(profile.sessionCount, 1);
 
         var level = UIResult.LastUnlockedArena();
         if (level == 2) ResultAnalytics.LogEventEndArena2();
@@ -29,7 +30,7 @@ internal sealed class MatchRecord
         var finalArena = GameEngine.Current.FindObjectOfType<GameController>() is { } match && match.IsMaxArenaUnlock();
         if (finalArena)
         {
-            profile.finalArenaSessionPlay += 1;
+            profile.finalArenaSessionPlay = Counter.Add(profile.finalArenaSessionPlay, 1);
             if (profile.finalArenaSessionPlay >= 2) profile.shouldRandomArena = true;
         }
         else

@@ -5,7 +5,9 @@ namespace TrailArena.Screens.Result;
 
 /// <summary>
 /// Answers the result screen by itself when the game runs on autoplay: it takes the coins with the
-/// plain collect, closes the unlock panel, lets the coins land and presses play again.
+/// plain collect, closes the unlock panel, lets the coins land, then mostly goes home to the main
+/// menu (which plays itself too) and sometimes presses play again; the run's seeded random source
+/// decides, so a seed repeats the choices.
 /// </summary>
 public sealed class ResultAutoplay : ScreenAutoplay
 {
@@ -13,6 +15,8 @@ public sealed class ResultAutoplay : ScreenAutoplay
     /// <summary>Time the screen stays up before the coins are taken, and after, before the next match.</summary>
     public float collectAfterSeconds = 1f;
     public float playAgainAfterSeconds = 2.5f;
+    /// <summary>Chance of going home to the main menu rather than straight into the next match.</summary>
+    public float homeChance = 0.75f;
 
     protected override bool CanPlay => result is not null;
 
@@ -30,6 +34,12 @@ public sealed class ResultAutoplay : ScreenAutoplay
         }
         if (screen.IsDestroyed) yield break;
         screen.Onclick_CloseUnlockPopUp();
+        if (Engine.Scenes.IsRegistered(Shell.UINameConstants.UI_View_MainMenu) && Engine.Random.Value < homeChance)
+        {
+            Log.Info("Autoplay: the result screen goes home to the main menu");
+            screen.OnClick_HomeButton();
+            yield break;
+        }
         Log.Info("Autoplay: the result screen starts the next match");
         screen.OnClick_PlayAgainButton();
     }

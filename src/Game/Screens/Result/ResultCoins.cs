@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using TrailArena.Data;
 using TrailArena.Match;
 using TrailArena.Services.Ads;
 using TrailArena.Shell;
@@ -25,11 +26,11 @@ internal sealed class ResultCoins
     public void AddCurrencyForRealPlayer(PlayerInfo r)
     {
         var s = _screen;
-        if (r._killCount > 0) s._realPlayerCurrency += r._killCount;
+        if (r._killCount > 0) s._realPlayerCurrency = Counter.Add(s._realPlayerCurrency, r._killCount);
         try
         {
             var bonus = r._rank - 1;
-            if (bonus >= 0 && bonus < s.currencyReward.Count) s._realPlayerCurrency += s.currencyReward[bonus];
+            if (bonus >= 0 && bonus < s.currencyReward.Count) s._realPlayerCurrency = Counter.Add(s._realPlayerCurrency, s.currencyReward[bonus]);
         }
         catch (Exception e)
         {
@@ -45,7 +46,7 @@ internal sealed class ResultCoins
         if (s._realPlayerCurrency < 9)
         {
             if (s.animCoinCollect != null) s.animCoinCollect.totalCoin = s._realPlayerCurrency;
-            if (s.animCoinCollectX2 != null) s.animCoinCollectX2.totalCoin = 2 * s._realPlayerCurrency;
+            if (s.animCoinCollectX2 != null) s.animCoinCollectX2.totalCoin = Counter.Multiply(s._realPlayerCurrency, 2);
         }
         Listen(true);
         s.animCoinCollect?.CreatCoins();
@@ -56,7 +57,7 @@ internal sealed class ResultCoins
     {
         var s = _screen;
         if (s.collectCoinAmount != null) s.collectCoinAmount.text = s._realPlayerCurrency.ToString(CultureInfo.InvariantCulture);
-        if (s.collectCoinAmountX2 != null) s.collectCoinAmountX2.text = (2 * s._realPlayerCurrency).ToString(CultureInfo.InvariantCulture);
+        if (s.collectCoinAmountX2 != null) s.collectCoinAmountX2.text = (Counter.Multiply(s._realPlayerCurrency, 2)).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Either the collect buttons (coins waiting) or home and play-again.</summary>
@@ -116,7 +117,7 @@ internal sealed class ResultCoins
         var s = _screen;
         if (s.IsDestroyed || Collected) return;
         Collected = true;
-        s.inGameCurrency?.ChangeCurrencyDataOnly(2 * s._realPlayerCurrency);
+        s.inGameCurrency?.ChangeCurrencyDataOnly(Counter.Multiply(s._realPlayerCurrency, 2));
         try
         {
             s.animCoinCollectX2?.PlayEffectCoin();
@@ -126,13 +127,13 @@ internal sealed class ResultCoins
             Log.Error(string.Format("catching error in fly effect coins X2 + {0}", e));
         }
         ShowFooter(collect: false);
-        ResultAnalytics.ResourceSource("coin", 2 * s._realPlayerCurrency, "rewarded_ad", "result_collect_x2");
+        ResultAnalytics.ResourceSource("coin", Counter.Multiply(s._realPlayerCurrency, 2), "rewarded_ad", "result_collect_x2");
     }
 
     private void OnCoinAnimComplete()
     {
         var s = _screen;
-        var amount = s._sCollectX2 ? 2 * s._realPlayerCurrency : s._realPlayerCurrency;
+        var amount = s._sCollectX2 ? Counter.Multiply(s._realPlayerCurrency, 2) : s._realPlayerCurrency;
         s.inGameCurrency?.ChangeVisualCurrencyOnly(amount);
         if (UIResult.SoundOn) GameSounds.Play(SFXNameConstants.SoundDatabase, SFXNameConstants.Kill);
     }
@@ -141,7 +142,7 @@ internal sealed class ResultCoins
     public void AddCurrencyFromLevelRewards()
     {
         var s = _screen;
-        s._realPlayerCurrency += s._rewardGoldUnlock;
+        s._realPlayerCurrency = Counter.Add(s._realPlayerCurrency, s._rewardGoldUnlock);
         ShowCollectAmounts();
         if (Collected)
         {

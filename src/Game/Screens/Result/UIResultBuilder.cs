@@ -189,6 +189,8 @@ public static class UIResultBuilder
 
         root.AddComponent<ResultAutoplay>(a => a.result = hud);
         root.AddComponent<ResultScreenFit>();
+        // The keys and a gamepad reach the footer too (collect first, then home or another match).
+        root.AddComponent<FocusScope>(f => f.firstSelected = collect);
         return root;
     }
 

@@ -30,6 +30,17 @@ public sealed class AppOpenAdManager : Component
 
     protected override void Awake() => SingletonRegistry.Current.SlotFor(typeof(AppOpenAdManager)).Instance = this;
 
+    /// <summary>Called once the mediation layer has initialised.</summary>
+    public void Initialize() => Log.Info("AppOpenAdManager: the mediation layer is ready; no app-open ad network is set up on this machine");
+
+    /// <summary>No app-open ad network is set up on this machine yet, so none is ever ready.</summary>
+    public bool IsAdReady() => false;
+
+    public void ShowAd()
+    {
+        if (!IsAdReady()) Log.Info("AppOpenAdManager: no app-open ad to show");
+    }
+
     /// <summary>False blocks at once; true lifts the block 2 seconds later (a false in between is
     /// overridden when the delayed action runs).</summary>
     public void AllowAppOpenAd(bool status)

@@ -64,24 +64,14 @@ public sealed class LocalAdSettings
 
     public void ReadFile(string path)
     {
-        string text;
-        try
+        var read = Engine.Storage.SafeFile.Read(path, MaxFileBytes);
+        if (read.Status == Engine.Storage.SafeReadStatus.Missing) return;
+        if (!read.IsOk)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return;
-            if (info.Length > MaxFileBytes)
-            {
-                Log.Warning($"Local ad settings {path} are larger than {MaxFileBytes} bytes; the defaults are used");
-                return;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"Local ad settings {path} cannot be read ({e.Message}); the defaults are used");
+            Log.Warning($"Local ad settings: {read.Error}; the defaults are used");
             return;
         }
-        Parse(text, path);
+        Parse(read.Text!, path);
     }
 
     /// <summary>Takes the values of a JSON object; unknown keys and bad values are logged and skipped.</summary>

@@ -75,6 +75,8 @@ public sealed class LocalAdView : Component
         {
             b.targetGraphic = card;
             b.pressedScale = 0.99f;
+            // A click on the ad is the player's choice, never a stray key press.
+            b.navigable = false;
             b.onClick.AddListener(() => _network?.OnViewClicked(this));
         });
 
@@ -113,6 +115,7 @@ public sealed class LocalAdView : Component
         var cta = UiFactory.CreateButton(card.transform, "CallToAction", creative.CallToAction, () => _network?.OnViewClicked(this), creative.Accent, 30f);
         cta.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(300, 70));
         cta.GetComponentInChildren<Text>()!.bold = true;
+        cta.navigable = false;
 
         var badge = UiFactory.CreateImage(root, "AdBadge", new Color(1f, 0.85f, 0.2f));
         badge.cornerRadius = 8f;
@@ -138,6 +141,8 @@ public sealed class LocalAdView : Component
             b.interactable = false;
             b.onClick.AddListener(Close);
         });
+        // While the ad is up the keys stay on it: nothing under it is pressed, and Enter closes it once it may.
+        root.gameObject.AddComponent<FocusScope>(f => f.firstSelected = _close);
 
         if (SkipAfterSeconds >= 0)
         {

@@ -85,6 +85,18 @@ public static class AnalyticsHelper
         catch (Exception e) { Log.Error("Firebase LogEvent Exception:" + e.Message); }
     }
 
+    // ---- first open ---------------------------------------------------------------------------
+
+    /// <summary>Stamps the profile with the first open (whole seconds since 1970) and sends
+    /// "time_first_open"; the caller saves the profile.</summary>
+    public static void LogTimeFirstOpen()
+    {
+        var now = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var profile = GameEngine.TryGetCurrent()?.FindObjectOfType<TrailArena.Shell.GameMaster>(true)?.userProfile;
+        if (profile is not null) profile.timeStampInSeconds_firstTimeOpen = now;
+        LogEvent("time_first_open", new Dictionary<string, object?> { ["timeStamp"] = now });
+    }
+
     // ---- rewarded -----------------------------------------------------------------------------
 
     public static void LogEventRewardAdRequest(int accumulatedCount, string adPlacement, string adUnitId)

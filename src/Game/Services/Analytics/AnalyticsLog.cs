@@ -50,7 +50,8 @@ public sealed class AnalyticsLog : IEngineSystem, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _fileFailed = true;
-            _writer?.Dispose();
+            // Closing flushes what is buffered, which on a full disk fails again.
+            try { _writer?.Dispose(); } catch (Exception closing) when (closing is IOException or UnauthorizedAccessException) { }
             _writer = null;
             _engine.Logger.Write(LogLevel.Warning, $"Analytics file {FilePath} cannot be written ({e.Message}); events are kept in memory only");
         }
@@ -92,7 +93,7 @@ public sealed class AnalyticsLog : IEngineSystem, IDisposable
 
     public void Dispose()
     {
-        _writer?.Dispose();
+        try { _writer?.Dispose(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         _writer = null;
     }
 }

@@ -76,6 +76,39 @@ public static class GameAnalyticsEvents
         LogDesignEvent("arena_unlock:" + arenaLevel);
     }
 
+    /// <summary>A hero was unlocked: when, and how long after the first open.</summary>
+    public static void LogEventHeroUnlock(string heroName)
+    {
+        var now = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var firstOpen = Profile?.timeStampInSeconds_firstTimeOpen ?? 0;
+        Write("firebase", "hero_unlock_" + heroName,
+            new KeyValuePair<string, object>("heroUnlockTime", (long)now),
+            new KeyValuePair<string, object>("heroUnlockTimeSpan", (long)(now - firstOpen)));
+        LogDesignEvent("hero_unlock:" + heroName);
+    }
+
+    public static void LogEventButtonClick(ButtonType buttonType)
+    {
+        LogEvent("button_click_" + buttonType);
+        LogDesignEvent("button_click:" + buttonType);
+    }
+
+    /// <summary>A GameAnalytics progression event ("Start", "Complete" or "Fail") with up to two levels.</summary>
+    public static void LogProgressionEvent(string status, string progression01, string progression02)
+        => Write("gameanalytics", "progression",
+            new KeyValuePair<string, object>("status", status),
+            new KeyValuePair<string, object>("progression01", progression01),
+            new KeyValuePair<string, object>("progression02", progression02));
+
+    /// <summary>A GameAnalytics resource event: coins earned ("Source") or spent ("Sink").</summary>
+    public static void LogResourceEvent(string flow, string currency, int amount, string itemType, string itemId)
+        => Write("gameanalytics", "resource",
+            new KeyValuePair<string, object>("flow", flow),
+            new KeyValuePair<string, object>("currency", currency),
+            new KeyValuePair<string, object>("amount", (double)amount),
+            new KeyValuePair<string, object>("itemType", itemType),
+            new KeyValuePair<string, object>("itemId", itemId));
+
     public static void LogPlayerRankResult(int playerRank)
     {
         Write("firebase", "playerRankResult", new KeyValuePair<string, object>("rank", (long)playerRank));

@@ -52,13 +52,25 @@ public sealed class FirebaseOptions : Component
                 var parsed = JsonSerializer.Deserialize<PowerUpOptions>(json ?? "", Json);
                 if (parsed is null) throw new JsonException("null");
                 if (!parsed.AllFinite()) throw new JsonException("a member is not a finite number");
-                return parsed;
+                return parsed.InRange();
             }
             catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
             {
                 Log.Error($"PowerUpOptions from {origin} cannot be read ({e.Message})");
                 return null;
             }
+        }
+
+        /// <summary>Every member clamped into what it can mean (shares and growth steps 0..1, respawn times
+        /// 0.1..600 s, growth cap 1..10), each change warned about.</summary>
+        public PowerUpOptions InRange()
+        {
+            percent_star_vs_player = RemoteValueCheck.Float("PowerUpOptions.percent_star_vs_player", percent_star_vs_player, 0.66f, RemoteValueCheck.StarShare);
+            respawn_duration = RemoteValueCheck.Float("PowerUpOptions.respawn_duration", respawn_duration, 3f, RemoteValueCheck.RespawnSeconds);
+            increase_character_size = RemoteValueCheck.Float("PowerUpOptions.increase_character_size", increase_character_size, 0.1f, RemoteValueCheck.GrowthPerStep);
+            increase_character_speed = RemoteValueCheck.Float("PowerUpOptions.increase_character_speed", increase_character_speed, 0.1f, RemoteValueCheck.GrowthPerStep);
+            max_increase_hero_size = RemoteValueCheck.Float("PowerUpOptions.max_increase_hero_size", max_increase_hero_size, 2f, RemoteValueCheck.MaxGrowth);
+            return this;
         }
 
         public string ToJson() => JsonSerializer.Serialize(this, Json);

@@ -46,28 +46,18 @@ public sealed class JsonFileRemoteConfigSource : IRemoteConfigSource
     /// <summary>The key/value texts of a file, or null with a log line saying what is wrong.</summary>
     public static Dictionary<string, string>? Read(string path)
     {
-        string text;
-        try
+        var read = Engine.Storage.SafeFile.Read(path, MaxFileBytes);
+        if (read.Status == Engine.Storage.SafeReadStatus.Missing)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                Log.Error($"Remote config file {path} not found; remote values use their fallbacks");
-                return null;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                Log.Error($"Remote config file {path} is larger than {MaxFileBytes} bytes; it is not read");
-                return null;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"Remote config file {path} cannot be read: {e.Message}");
+            Log.Error($"Remote config file {path} not found; remote values use their fallbacks");
             return null;
         }
-        return Parse(text, path);
+        if (!read.IsOk)
+        {
+            Log.Error($"Remote config file: {read.Error}; remote values use their fallbacks");
+            return null;
+        }
+        return Parse(read.Text!, path);
     }
 
     public static Dictionary<string, string>? Parse(string text, string origin)

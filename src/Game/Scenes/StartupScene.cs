@@ -1,0 +1,24 @@
+using Engine;
+using Orvex.Services;
+
+namespace TrailArena.Scenes;
+
+/// <summary>
+/// The scene the app starts in: the services bootstrap with the social SDK and the app-open ad
+/// manager as its children. The bootstrap moves on to "PreloadGlobalServices" when it starts.
+/// </summary>
+public static class StartupScene
+{
+    public const string SceneName = "Startup";
+
+    public static void Register(GameEngine engine) => engine.Scenes.Register(SceneName, _ => Build());
+
+    public static void Build()
+    {
+        // The bootstrap wakes first: a second copy goes, children and all, before they start anything.
+        var services = new GameObject("OrvexServices");
+        services.AddComponent<OrvexServices>();
+        new GameObject("FacebookManager", services.transform).AddComponent<FacebookManager>();
+        new GameObject("AppOpenAdManager", services.transform).AddComponent<AppOpenAdManager>();
+    }
+}

@@ -21,7 +21,7 @@ internal class BootedWorld : IDisposable
     /// <param name="appOpenWait">Keep the boot's wait for an app-open ad (off: remote configuration switches it off).</param>
     /// <param name="prepare">Writes files into the data folder before the boot (ad settings, say).</param>
     public BootedWorld(Action<UserProfile>? profile = null, bool autoplay = false, int seed = 7, string? tablesDirectory = null, string? ads = null,
-        bool stayOnMenu = false, bool appOpenWait = false, Action<string>? prepare = null, string? remoteConfigPath = null)
+        bool stayOnMenu = false, bool appOpenWait = false, Action<string>? prepare = null, string? remoteConfigPath = null, string? hero = null)
     {
         DataDirectory = TestWorld.NewTempDirectory();
         prepare?.Invoke(DataDirectory);
@@ -29,7 +29,7 @@ internal class BootedWorld : IDisposable
         Engine = new GameEngine(new EngineOptions { LogToStderr = false, DataDirectory = DataDirectory, Seed = seed });
         TrailArenaGame.Install(Engine, new GameLaunchOptions
         {
-            DataDirectory = DataDirectory, Seed = seed, Autoplay = autoplay, TablesDirectory = tablesDirectory, Ads = ads,
+            DataDirectory = DataDirectory, Seed = seed, Autoplay = autoplay, TablesDirectory = tablesDirectory, Ads = ads, Hero = hero,
             Json = true, WriteJsonLine = Lines.Add,
             RemoteConfigPath = remoteConfigPath ?? (appOpenWait ? null : Boot.WithoutAppOpenWait(DataDirectory)),
         });

@@ -27,6 +27,16 @@ public class LiveTablesTests
         File.WriteAllLines(path, lines);
     }
 
+    /// <summary>An autoplay game on a copy of the tables, its folder watched, in the first match's play.</summary>
+    private static BootedWorld WatchedMatch(string dir, out LiveTables live)
+    {
+        var w = new BootedWorld(autoplay: true, seed: 4, tablesDirectory: dir);
+        var watcher = live = w.Engine.GetSystem<LiveTables>();
+        w.Engine.Run(() => watcher.Watch(dir));
+        w.StepUntilControls();
+        return w;
+    }
+
     private static float FireLifetime(BootedWorld w) => w.Engine.Run(() =>
         ConfigManagerBase.Instance.GetConfig<GameConfigCollection>()!.First(r => r.skillType == "Fire").lifeTime);
 
@@ -34,10 +44,7 @@ public class LiveTablesTests
     public void ASavedEditPlaysFromTheNextMatchAndABrokenOneChangesNothing()
     {
         var dir = CopyOfShippedTables();
-        using var w = new BootedWorld(autoplay: true, seed: 4, tablesDirectory: dir);
-        var live = w.Engine.GetSystem<LiveTables>();
-        w.Engine.Run(() => live.Watch(dir));
-        w.StepUntilControls();
+        using var w = WatchedMatch(dir, out var live);
         var before = FireLifetime(w);
         var firstMatch = w.Match;
 
@@ -72,10 +79,7 @@ public class LiveTablesTests
     public void TheWatcherNoticesASaveAndWaitsForTheFolderToBeQuiet()
     {
         var dir = CopyOfShippedTables();
-        using var w = new BootedWorld(autoplay: true, seed: 4, tablesDirectory: dir);
-        var live = w.Engine.GetSystem<LiveTables>();
-        w.Engine.Run(() => live.Watch(dir));
-        w.StepUntilControls();
+        using var w = WatchedMatch(dir, out var live);
         EditFireLifetime(dir, "3.25");
         // The watcher reports from its own thread; the edit is read on a frame after the folder is quiet.
         var deadline = DateTime.UtcNow.AddSeconds(10);

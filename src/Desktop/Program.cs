@@ -17,19 +17,22 @@ public static class Program
         if (run is null) return Replays.ReplayRun.RefusedExitCode;
         var options = run.Options;
 
+        // The bench makes its own games (an empty phase comes first, and headless it plays several).
+        if (options.Bench) return BenchmarkRunner.Run(options, Console.Out, cancel.Token);
+
         GameSession? session = null;
         try
         {
             session = GameSession.Start(options, Console.Out);
             if (session.StartFailed) return 1;
-            if (options.Game.Autoplay || options.Game.Headless || options.Bench)
+            run.Attach(session);
+            if (run.ChecksTablesFirst)
             {
+                session.StepUntilTablesLoaded();
                 var refused = session.RefusedTables();
                 var unplayable = session.UnplayableHeroes();
                 if (refused.Count > 0 || unplayable.Count > 0) return RefuseScriptedRun(refused, unplayable);
             }
-            if (options.Bench) return BenchmarkRunner.Run(session, Console.Out, cancel.Token);
-            run.Attach(session);
             var code = options.Game.Headless ? HeadlessRunner.Run(session, cancel.Token) : WindowRunner.Run(session, cancel.Token);
             return run.Finish(session, code, Console.Error);
         }
@@ -47,7 +50,7 @@ public static class Program
         }
     }
 
-    private static int RefuseScriptedRun(IReadOnlyList<TrailArena.Data.TableReport> refused, IReadOnlyList<string> unplayable)
+    internal static int RefuseScriptedRun(IReadOnlyList<TrailArena.Data.TableReport> refused, IReadOnlyList<string> unplayable)
     {
         foreach (var report in refused)
         {

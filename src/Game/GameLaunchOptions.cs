@@ -11,7 +11,7 @@ public sealed record GameLaunchOptions
     public string? TablesDirectory { get; init; }
     /// <summary>Edits saved in <see cref="TablesDirectory"/> while the game runs apply from the next match.</summary>
     public bool WatchTables { get; init; }
-    /// <summary>JSON file of remote-configuration keys and values.</summary>
+    /// <summary>Remote configuration: a JSON file of keys and values, or an http(s) address serving one.</summary>
     public string? RemoteConfigPath { get; init; }
     /// <summary>The player's hero is steered by a brain and screens answer themselves.</summary>
     public bool Autoplay { get; init; }
@@ -27,6 +27,16 @@ public sealed record GameLaunchOptions
     public string? Ads { get; init; }
     /// <summary>Deep links handed in on the command line.</summary>
     public IReadOnlyList<string> Links { get; init; } = Array.Empty<string>();
+    /// <summary>Where the game opens web addresses (the system browser in a window run); null keeps
+    /// the opener that only records and logs.</summary>
+    public TrailArena.Services.DeepLinks.IUrlOpener? UrlOpener { get; init; }
+    /// <summary>The testers' cheat panel opens from the main menu's hidden button (always so in a Debug build).</summary>
+    public bool Cheats { get; init; }
+    /// <summary>Where a build with cheats downloads edited tables at start-up: a folder or an http(s)
+    /// address of CSV files (null: no download).</summary>
+    public string? SheetsLocation { get; init; }
+    /// <summary>The frame-rate and quality overlay is drawn.</summary>
+    public bool ShowFps { get; init; }
     /// <summary>Writes one JSON line on stdout; the host points it at the console.</summary>
     public Action<string>? WriteJsonLine { get; init; }
     /// <summary>A content gallery scene to open instead of the game (for looking at content and screenshots).</summary>

@@ -10,7 +10,8 @@ public class AudioOutTests
     {
         using var folder = new TempFolder();
         var wav = Path.Combine(folder.Path, "out", "match.wav");
-        var run = GameProcess.Run(new[] { "--headless", "--autoplay", "--matches", "1", "--seed", "5", "--data-dir", folder.Path, "--audio-out", wav });
+        // No ad fills: a full-screen ad holds the game clock while the recording goes on.
+        var run = GameProcess.Run(new[] { "--headless", "--autoplay", "--matches", "1", "--seed", "5", "--data-dir", folder.Path, "--audio-out", wav, "--ads", "nofill" });
         Assert.True(run.ExitCode == 0, run.Stderr);
 
         var (samples, rate) = WavFile.Read(wav);

@@ -37,6 +37,21 @@ public class CommandLineTests
         Assert.Null(launch.WriteJsonLine);
     }
 
+    [Theory]
+    [InlineData(null, null, true)]    // nobody says: on, as before
+    [InlineData(null, false, false)]  // the quality level turns it off
+    [InlineData("on", false, true)]   // the command line wins over the quality level
+    [InlineData("off", true, false)]
+    public void AntialiasingComesFromTheCommandLineElseTheQualityLevel(string? flag, bool? quality, bool expected)
+    {
+        var (result, _, error) = flag is null ? Parse() : Parse("--msaa", flag);
+        Assert.True(result.ShouldRun, error);
+        using var engine = new Engine.GameEngine(new Engine.EngineOptions { LogToStderr = false });
+        if (quality is { } q) engine.GetSystem<Engine.Rendering.RenderQuality>().Antialiasing = q;
+        Assert.Equal(expected, Hosting.WindowRunner.Antialiasing(result.Options!, engine));
+        Assert.False(Parse("--msaa", "4x").result.ShouldRun);
+    }
+
     [Fact]
     public void DefaultsAreAWindowOfTheStandardSize()
     {
@@ -64,6 +79,9 @@ public class CommandLineTests
     [InlineData("--frames -1", "--frames must be 0 or more")]
     [InlineData("--width 10", "--width must be between 64 and 16384")]
     [InlineData("--ads sometimes", "sometimes")]
+    [InlineData("--ads --json", "--ads needs one of fill, nofill, fail")]
+    [InlineData("--headless --ads --frames 5", "--ads needs one of fill, nofill, fail")]
+    [InlineData("--ads", "--ads needs one of fill, nofill, fail")]
     [InlineData("--screenshot out.jpg", "--screenshot must name a .png file")]
     [InlineData("--audio-out match.mp3", "--audio-out must name a .wav file")]
     [InlineData("--scene Gallery_Arena_99", "--scene: no gallery scene named")]

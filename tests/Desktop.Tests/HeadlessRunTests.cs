@@ -50,10 +50,13 @@ public class HeadlessRunTests
         var options = new DesktopOptions { Game = new GameLaunchOptions { Headless = true, DataDirectory = folder.Path } };
         using var session = GameSession.Start(options, TextWriter.Null, logToStderr: false);
         var engine = session.Engine;
-        // A new player lands in a match; wait until the opening cut-scene hands over the stick.
+        // A new player lands in a match; OK on the tutorial, then wait until the opening cut-scene hands over the stick.
         TrailArena.Match.GameController? game = null;
         Assert.True(engine.StepUntil(() =>
         {
+            // the cold start's app-open ad is closed the way the player would
+            if (engine.FindObjectOfType<TrailArena.Services.Ads.LocalAdNetwork>() is { CurrentView.CanClose: true } ads) ads.CloseCurrentAd();
+            engine.FindObjectOfType<TrailArena.Screens.Tutorial.UITutorial>()?.OnClickOKButton();
             game = engine.FindObjectOfType<TrailArena.Match.GameController>();
             return game?._mobileController is { activeInHierarchy: true };
         }, maxFrames: 1200), "the match never handed control to the player");

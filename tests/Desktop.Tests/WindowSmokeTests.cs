@@ -24,6 +24,9 @@ public class WindowSmokeTests
         Assert.True(result.ExitCode == 0, result.Stderr);
         Assert.Contains("renderer ready", result.Stderr);
         Assert.DoesNotContain("Exception", result.Stderr);
+        // A normal run tells the player nothing that means nothing to them.
+        Assert.DoesNotContain("size is bigger than expected font size", result.Stderr);
+        Assert.DoesNotContain("No view named", result.Stderr);
         var image = PngImage.Load(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
 
@@ -70,5 +73,19 @@ public class WindowSmokeTests
                 colours.Add((r, g, b));
             }
         Assert.True(colours.Count > 64, $"only {colours.Count} colours in the screenshot");
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":97")] // a display nobody serves
+    public void WithoutADisplayTheWindowRunSaysSoAndExitsWithoutCrashing(string? display)
+    {
+        using var folder = new TempFolder();
+        var result = GameProcess.Run(
+            new[] { "--frames", "30", "--data-dir", folder.Path },
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 60);
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("cannot open a window", result.Stderr);
+        Assert.Contains("--headless", result.Stderr);
     }
 }

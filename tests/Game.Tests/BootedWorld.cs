@@ -20,8 +20,12 @@ internal class BootedWorld : IDisposable
     /// without autoplay, which plays the menu itself) Play is pressed there so the test starts at the match.</param>
     /// <param name="appOpenWait">Keep the boot's wait for an app-open ad (off: remote configuration switches it off).</param>
     /// <param name="prepare">Writes files into the data folder before the boot (ad settings, say).</param>
+    /// <param name="remoteConfigPath">Remote configuration for the run; the app-open switch is added to a copy of it.</param>
+    /// <param name="cheats">Started with --cheats (a Debug build has the testers' tools anyway).</param>
+    /// <param name="sheets">The spreadsheet of tables to download at start-up (--sheets).</param>
     public BootedWorld(Action<UserProfile>? profile = null, bool autoplay = false, int seed = 7, string? tablesDirectory = null, string? ads = null,
-        bool stayOnMenu = false, bool appOpenWait = false, Action<string>? prepare = null, string? remoteConfigPath = null, string? hero = null)
+        bool stayOnMenu = false, bool appOpenWait = false, Action<string>? prepare = null, string? remoteConfigPath = null,
+        bool cheats = false, string? sheets = null, string? hero = null)
     {
         DataDirectory = TestWorld.NewTempDirectory();
         prepare?.Invoke(DataDirectory);
@@ -30,8 +34,8 @@ internal class BootedWorld : IDisposable
         TrailArenaGame.Install(Engine, new GameLaunchOptions
         {
             DataDirectory = DataDirectory, Seed = seed, Autoplay = autoplay, TablesDirectory = tablesDirectory, Ads = ads, Hero = hero,
-            Json = true, WriteJsonLine = Lines.Add,
-            RemoteConfigPath = remoteConfigPath ?? (appOpenWait ? null : Boot.WithoutAppOpenWait(DataDirectory)),
+            Json = true, WriteJsonLine = Lines.Add, Cheats = cheats, SheetsLocation = sheets,
+            RemoteConfigPath = appOpenWait ? remoteConfigPath : Boot.WithoutAppOpenWait(DataDirectory, remoteConfigPath),
         });
         if (returning && !autoplay && !stayOnMenu) Boot.PlayFromMainMenu(Engine);
     }
@@ -55,9 +59,14 @@ internal class BootedWorld : IDisposable
 
     public bool StepUntil(Func<bool> condition, float maxSeconds = 30f) => Engine.StepUntil(condition, (int)(maxSeconds * 60f));
 
-    /// <summary>Steps until the joystick is up (loading done and the opening cut-scene over).</summary>
+    /// <summary>Steps until the joystick is up (loading done and the opening cut-scene over).
+    /// A new player's tutorial is closed with its OK, as a player keen to play would.</summary>
     public void StepUntilControls()
-        => Assert.True(StepUntil(() => Match?._mobileController is { activeSelf: true }, 20f), "the controls never appeared");
+        => Assert.True(StepUntil(() =>
+        {
+            Engine.FindObjectOfType<TrailArena.Screens.Tutorial.UITutorial>()?.OnClickOKButton();
+            return Match?._mobileController is { activeSelf: true };
+        }, 20f), "the controls never appeared");
 
     public void HoldKeys(float x, float y) => Engine.Input.SetMoveAxis(new System.Numerics.Vector2(x, y));
 

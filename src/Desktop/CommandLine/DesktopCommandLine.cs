@@ -14,6 +14,7 @@ public sealed class DesktopCommandLine
     public const int UnusableTableExitCode = 3;
 
     private static readonly string[] s_adModes = { "fill", "nofill", "fail" };
+    private static readonly string[] s_switch = { "on", "off" };
 
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window: frames are stepped at a fixed 1/60 s as fast as the CPU goes" };
     private readonly Option<int> _frames = new("--frames") { Description = "Quit after N frames (0 = no limit)", HelpName = "N" };
@@ -23,7 +24,8 @@ public sealed class DesktopCommandLine
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write a PNG of the window when the run ends (needs a window)", HelpName = "FILE" };
     private readonly Option<int> _width = new("--width") { Description = "Window width in pixels", HelpName = "PX", DefaultValueFactory = _ => 1280 };
     private readonly Option<int> _height = new("--height") { Description = "Window height in pixels", HelpName = "PX", DefaultValueFactory = _ => 720 };
-    private readonly Option<bool> _bench = new("--bench") { Description = "Headless benchmark: prints frame timings of engine steps, particles and draw list building" };
+    private readonly Option<bool> _bench = new("--bench") { Description = "Benchmark: plays a scripted seeded match uncapped after an empty-frame phase and prints one table (in the window; with --headless, 4, 8 and 12 characters without one); --json prints it as JSON" };
+    private readonly Option<string> _msaa = new("--msaa") { Description = "4x multisampled anti-aliasing in the window (default: the quality level's choice, on when it makes none)", HelpName = "on|off" };
     private readonly Option<string> _tables = new("--tables") { Description = "Folder of edited table copies that replace the shipped ones file by file", HelpName = "DIR" };
     private readonly Option<string> _remoteConfig = new("--remote-config") { Description = "Remote configuration: a JSON file, or an http(s) URL", HelpName = "FILE" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "The player's hero is steered by a brain and screens answer themselves" };
@@ -34,6 +36,9 @@ public sealed class DesktopCommandLine
     private readonly Option<string> _record = new("--record") { Description = "Write a replay of the run into this folder (seed, tables digest, build and the player's input per frame)", HelpName = "DIR" };
     private readonly Option<string> _replay = new("--replay") { Description = "Play a recorded run again, in the window or with --headless, and check it ends the same", HelpName = "FILE" };
     private readonly Option<string> _ads = new("--ads") { Description = "Local ad network behaviour", HelpName = "fill|nofill|fail" };
+    private readonly Option<bool> _cheats = new("--cheats") { Description = "The main menu's hidden button opens the testers' cheat panel (Debug builds always have it)" };
+    private readonly Option<string> _sheets = new("--sheets") { Description = "Where the cheat panel's build downloads edited tables at start-up: a folder or an http(s) address of CSV files named like the shipped ones", HelpName = "DIR|URL" };
+    private readonly Option<bool> _fps = new("--fps") { Description = "Draw the frame-rate and quality-level overlay" };
     private readonly Option<string> _audioOut = new("--audio-out") { Description = "Write what the game plays to a 16-bit mono WAV file (window or headless)", HelpName = "FILE" };
     private readonly Option<string> _scene = new("--scene") { Description = "Open a content gallery instead of the game: Gallery_Heroes, Gallery_Effects, Gallery_Arena_L (centre) or Gallery_ArenaEdge_L (edge)", HelpName = "NAME" };
     private readonly Option<string[]> _links = new("--link") { Description = "Deep link handed to the game (repeatable)", HelpName = "URL", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
@@ -50,6 +55,7 @@ public sealed class DesktopCommandLine
         WholeNumber(_width, 64, 16384);
         WholeNumber(_height, 64, 16384);
         _ads.AcceptOnlyFromAmong(s_adModes);
+        _msaa.AcceptOnlyFromAmong(s_switch);
         _dataDir.Validators.Add(r => ValidPath(r, _dataDir));
         _screenshot.Validators.Add(r =>
         {
@@ -93,6 +99,17 @@ public sealed class DesktopCommandLine
             if (ValidPath(r, _replay) && !File.Exists(r.GetValueOrDefault<string>()))
                 r.AddError($"--replay: no such file: {r.GetValueOrDefault<string>()}");
         });
+        _sheets.Validators.Add(r =>
+        {
+            var value = r.GetValueOrDefault<string>() ?? "";
+            if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme.Length > 1 && !uri.IsFile)
+            {
+                if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+                    r.AddError($"--sheets: only folders and http(s) addresses are read, not {uri.Scheme}:");
+                return;
+            }
+            if (ValidPath(r, _sheets) && !Directory.Exists(value)) r.AddError($"--sheets: no such folder: {value}");
+        });
         _links.Validators.Add(r =>
         {
             foreach (var link in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
@@ -101,8 +118,8 @@ public sealed class DesktopCommandLine
 
         Root = new RootCommand("TrailArena: a round arena, a hero, bots, and a deadly trail behind every one of them.")
         {
-            _headless, _frames, _seconds, _seed, _dataDir, _screenshot, _width, _height, _bench,
-            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _hero, _ads, _links, _audioOut, _scene,
+            _headless, _frames, _seconds, _seed, _dataDir, _screenshot, _width, _height, _bench, _msaa,
+            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _hero, _ads, _links, _audioOut, _scene, _cheats, _fps, _sheets,
             _record, _replay, _simulate.Command,
         };
         Root.SetAction(_ => 0);
@@ -121,7 +138,8 @@ public sealed class DesktopCommandLine
         if (result.Action is not null && result.Action.ClearsParseErrors || result.Action is System.CommandLine.Help.HelpAction)
             return new CommandLineResult(null, result.Invoke(new InvocationConfiguration { Output = output, Error = error }));
 
-        var errors = result.Errors.Select(e => e.Message).ToList();
+        var missing = MissingValues(args);
+        var errors = missing.Count > 0 ? missing : result.Errors.Select(e => e.Message).ToList();
         if (result.CommandResult.Command == _simulate.Command)
         {
             var simulation = errors.Count == 0 ? _simulate.Build(result, errors) : null;
@@ -131,7 +149,7 @@ public sealed class DesktopCommandLine
             return new CommandLineResult(null, UsageErrorExitCode);
         }
         var options = errors.Count == 0 ? Build(result, environment) : null;
-        if (options is { ScreenshotPath: not null, Game.Headless: true })
+        if (options is { ScreenshotPath: not null } && (options.Game.Headless || options.Bench))
             errors.Add("--screenshot needs a window: it cannot be combined with --headless or --bench");
         // The arena must exist in the table the run will read (an edited copy under --tables, or the shipped one).
         if (options?.Game is { Arena: > 0 } game && !TrailArena.Match.Arena.ArenaController.ValidateArenaOption(game.Arena, game.TablesDirectory, out var arenaError))
@@ -149,6 +167,39 @@ public sealed class DesktopCommandLine
         return new CommandLineResult(options, 0);
     }
 
+    /// <summary>An option that takes a value never takes the next option as that value: "--ads --json"
+    /// is an --ads without its value, not an ad mode called "--json" (which would also lose --json).</summary>
+    private List<string> MissingValues(IReadOnlyList<string> args)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var o in Root.Options)
+        {
+            names.Add(o.Name);
+            foreach (var alias in o.Aliases) names.Add(alias);
+        }
+        var errors = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var option = Root.Options.FirstOrDefault(o => o.Name == args[i] || o.Aliases.Contains(args[i]));
+            if (option is null || option.ValueType == typeof(bool)) continue;
+            var next = i + 1 < args.Count ? args[i + 1] : null;
+            if (next is not null && !names.Contains(next) && !(next.StartsWith("--", StringComparison.Ordinal) && next.Length > 2 && !char.IsDigit(next[2]))) continue;
+            errors.Add(option == _ads
+                ? $"{option.Name} needs one of {string.Join(", ", s_adModes)}"
+                : $"{option.Name} needs a value");
+        }
+        return errors;
+    }
+
+    /// <summary>An http(s) address as given; anything else is a folder, made absolute.</summary>
+    private static string? Sheets(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return null;
+        return Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? value
+            : Path.GetFullPath(value);
+    }
+
     private DesktopOptions Build(ParseResult r, Func<string, string?>? environment)
     {
         static string? Full(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
@@ -162,8 +213,8 @@ public sealed class DesktopCommandLine
             {
                 DataDirectory = Full(r.GetValue(_dataDir)) ?? DataDirectories.Default(environment),
                 Seed = r.GetValue(_seed),
-                // A benchmark has no window either.
-                Headless = r.GetValue(_headless) || bench,
+                // The bench draws in the window unless --headless asks for none.
+                Headless = r.GetValue(_headless),
                 TablesDirectory = Full(r.GetValue(_tables)),
                 // A designer's window picks up table edits; a recorded or replayed run keeps the tables it began with.
                 WatchTables = !(r.GetValue(_headless) || bench) && r.GetValue(_record) is null && r.GetValue(_replay) is null,
@@ -175,6 +226,9 @@ public sealed class DesktopCommandLine
                 Hero = r.GetValue(_hero),
                 Ads = r.GetValue(_ads),
                 Links = r.GetValue(_links) ?? Array.Empty<string>(),
+                Cheats = r.GetValue(_cheats),
+                ShowFps = r.GetValue(_fps),
+                SheetsLocation = Sheets(r.GetValue(_sheets)),
                 Scene = r.GetValue(_scene),
             },
             Frames = r.GetValue(_frames),
@@ -186,6 +240,7 @@ public sealed class DesktopCommandLine
             Bench = bench,
             RecordDirectory = Full(r.GetValue(_record)),
             ReplayPath = Full(r.GetValue(_replay)),
+            Antialiasing = r.GetValue(_msaa) switch { "on" => true, "off" => false, _ => null },
         };
     }
 

@@ -14,12 +14,15 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
-    /// <summary>Run the benchmark (no window) instead of the game.</summary>
+    /// <summary>Run the benchmark instead of the game (in the window, or headless with --headless).</summary>
     public bool Bench { get; init; }
     /// <summary>Folder to write a replay of this run into (null = no recording).</summary>
     public string? RecordDirectory { get; init; }
     /// <summary>A replay to play back instead of a fresh run.</summary>
     public string? ReplayPath { get; init; }
+    /// <summary>4× multisampling in the window as asked on the command line; null leaves it to the
+    /// game's quality level (<see cref="Engine.Rendering.RenderQuality"/>), and on when that says nothing.</summary>
+    public bool? Antialiasing { get; init; }
     /// <summary>Full path of the WAV file that records what the game plays (window or headless).</summary>
     public string? AudioOutPath { get; init; }
 }

@@ -1,83 +1,144 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
-using Engine.Rendering;
+using TrailArena.Desktop.CommandLine;
 
 namespace TrailArena.Desktop.Hosting;
 
-/// <summary>Headless benchmark: steps the game at a fixed 1/60 s and reports how fast the engine
-/// steps, how many particles it carries and how long building the draw list takes.</summary>
+/// <summary>
+/// The game's own bench: an empty-frame phase, then scripted seeded autoplay matches stepped at fixed
+/// 1/60 s frames as fast as the machine goes, reported as one table (or JSON with --json). In the
+/// window it plays one 12-character match and draws every frame; headless it plays a first (cold)
+/// 12-character match and then 4, 8 and 12 characters in the same process.
+/// </summary>
 public static class BenchmarkRunner
 {
-    public const int DefaultFrames = 1800;
-    private const int WarmupFrames = 120;
+    public const float FrameSeconds = HeadlessRunner.FrameSeconds;
+    public const int EmptyFrames = 600;
+    private static readonly (int characters, string name)[] s_headlessRuns =
+        { (12, "match 12 cold"), (4, "match 4"), (8, "match 8"), (12, "match 12") };
 
-    public static int Run(GameSession session, TextWriter output, CancellationToken cancel = default)
+    public static int Run(DesktopOptions options, TextWriter output, CancellationToken cancel = default)
     {
-        var engine = session.Engine;
-        var frames = session.Options.Frames > 0 ? session.Options.Frames : DefaultFrames;
-        for (var i = 0; i < WarmupFrames && !engine.QuitRequested; i++) { engine.Step(HeadlessRunner.FrameSeconds); engine.BuildRenderList(); }
+        try
+        {
+            BenchReport? report = options.Game.Headless ? Headless(options, cancel) : WindowBench.Run(options, cancel);
+            if (report is null) return 1;
+            if (options.Game.Json) report.WriteJson(output); else report.WriteTable(output);
+            return 0;
+        }
+        catch (BenchMatch.UnusableTables refused)
+        {
+            return Program.RefuseScriptedRun(refused.Tables, refused.Heroes);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"[error] the bench stopped on an unexpected error: {e}");
+            return 1;
+        }
+    }
 
-        var step = new double[frames];
-        var build = new double[frames];
-        long particleSum = 0, particlePeak = 0, meshSum = 0, uiSum = 0;
-        var done = 0;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var gcBefore = GC.CollectionCount(0);
-        var ticksToMs = 1000.0 / Stopwatch.Frequency;
-        var wall = Stopwatch.StartNew();
-        for (; done < frames && !engine.QuitRequested && !cancel.IsCancellationRequested; done++)
+    private static BenchReport Headless(DesktopOptions options, CancellationToken cancel)
+    {
+        var report = new BenchReport(string.Create(CultureInfo.InvariantCulture,
+            $"TrailArena bench, headless, seed {options.Game.Seed}, {Environment.ProcessorCount} cores: autoplayed matches at fixed 1/60 s frames, uncapped (times in ms)"));
+        report.Add(EmptyEnginePhase(), isEmpty: true);
+        BenchPhase? steady12 = null;
+        foreach (var (characters, name) in s_headlessRuns)
+        {
+            if (cancel.IsCancellationRequested) break;
+            var launch = Stopwatch.StartNew();
+            using var match = BenchMatch.Start(options, characters, TextWriter.Null);
+            var loading = Load(match, cancel, null);
+            var loaded = launch.Elapsed.TotalSeconds;
+            var play = Play(match, name, options.Frames, cancel, null);
+            report.Add(play);
+            if (characters == 12 && name.EndsWith("cold", StringComparison.Ordinal))
+            {
+                report.Fact("coldMatchReadySeconds", Text($"first match: playable {loaded:F2} s after the game started (loading {loading.Frames} frames, worst {loading.Stats().Max:F0} ms), over after {launch.Elapsed.TotalSeconds:F2} s"), loaded);
+                report.Fact("coldMatchWallSeconds", Text($"first match wall time from game start to its end: {launch.Elapsed.TotalSeconds:F2} s"), launch.Elapsed.TotalSeconds);
+            }
+            else if (characters == 12) steady12 = play;
+        }
+        if (steady12 is { SimulatedSeconds: > 0 } s)
+        {
+            var per90 = s.WallSeconds / s.SimulatedSeconds * 90.0;
+            report.Fact("steadyMatch90Seconds", Text($"steady 12-character play: a 90 s match takes {per90:F3} s of wall time ({90.0 / per90:F0}× real time), {s.CpuMilliseconds / s.SimulatedSeconds:F1} ms CPU per simulated second"), per90);
+        }
+        AddPeakMemory(report);
+        return report;
+    }
+
+    /// <summary>Frames of an engine with nothing in it: what a frame costs before the game adds anything.</summary>
+    private static BenchPhase EmptyEnginePhase()
+    {
+        using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
+        engine.StepFrames(60, FrameSeconds);
+        var phase = new BenchPhase("empty", EmptyFrames);
+        phase.Begin();
+        // An empty step takes well under a microsecond: timed in runs of frames, each frame gets its run's mean.
+        const int run = 50;
+        while (!phase.Full)
         {
             var t0 = Stopwatch.GetTimestamp();
-            engine.Step(HeadlessRunner.FrameSeconds);
-            var t1 = Stopwatch.GetTimestamp();
-            var list = engine.BuildRenderList();
-            var t2 = Stopwatch.GetTimestamp();
-            step[done] = (t1 - t0) * ticksToMs;
-            build[done] = (t2 - t1) * ticksToMs;
-            var particles = CountParticles(list);
-            particleSum += particles;
-            particlePeak = Math.Max(particlePeak, particles);
-            meshSum += list.Meshes.Count;
-            uiSum += list.Ui.Count;
+            for (var i = 0; i < run; i++) engine.Step(FrameSeconds);
+            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / run;
+            for (var i = 0; i < run; i++) phase.Record(ms, ms);
         }
-        wall.Stop();
-        if (done == 0) { output.WriteLine("benchmark: the game quit before the first measured frame"); return 0; }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        var stepTotal = step.Take(done).Sum();
-        var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(inv, $"TrailArena benchmark: {done} frames of 1/60 s after {WarmupFrames} warm-up frames (seed {session.Options.Game.Seed})"));
-        output.WriteLine(Line("engine step", step, done));
-        output.WriteLine(Line("draw list build", build, done));
-        var whole = step.Zip(build, (a, b) => a + b).ToArray();
-        output.WriteLine(Line("step + draw list", whole, done));
-        var avgParticles = (double)particleSum / done;
-        output.WriteLine(string.Create(inv,
-            $"particles         {avgParticles,10:F0} live on average, peak {particlePeak}; {particleSum / Math.Max(1e-9, stepTotal / 1000.0) / 1e6:F2} M particle-frames/s of engine step"));
-        output.WriteLine(string.Create(inv, $"draw list         {(double)meshSum / done,10:F0} meshes, {(double)uiSum / done:F0} UI commands per frame on average"));
-        output.WriteLine(string.Create(inv, $"memory            {allocated / (double)done / 1024.0,10:F1} KiB allocated per frame, {GC.CollectionCount(0) - gcBefore} gen-0 collections"));
-        output.WriteLine(string.Create(inv, $"wall              {wall.Elapsed.TotalSeconds,10:F2} s for {done} frames = {done / wall.Elapsed.TotalSeconds:F0} frames/s overall"));
-        // The particle step on its own, in the shape a match gives it: trails on the floor, runners through them.
-        foreach (var (particles, colliders) in new[] { (2000, 8), (8000, 12) })
-            output.WriteLine($"particle step     {Engine.Particles.ParticleBenchmark.Run(particles, colliders, 300, session.Options.Game.Seed)}");
-        engine.Logger.Write(LogLevel.Info, $"benchmark finished: {done} frames, world digest {WorldDigest.Compute(engine)}");
-        return 0;
+        phase.End();
+        phase.SimulatedSeconds = EmptyFrames * FrameSeconds;
+        return phase;
     }
 
-    private static long CountParticles(RenderList list)
+    /// <summary>Steps (and, in the window, draws) until the match is playable.</summary>
+    internal static BenchPhase Load(BenchMatch match, CancellationToken cancel, Func<BenchMatch, (double list, double issue, double present)>? draw)
     {
-        long n = 0;
-        foreach (var b in list.Particles) n += b.Count;
-        return n;
+        var phase = new BenchPhase("loading", (int)(BenchMatch.LimitSeconds / FrameSeconds));
+        phase.Begin();
+        while (!match.Playing && !phase.Full && !cancel.IsCancellationRequested && !match.Engine.QuitRequested)
+            Frame(match, phase, draw);
+        phase.End();
+        return phase;
     }
 
-    private static string Line(string label, double[] ms, int count)
+    /// <summary>Steps (and draws) the match from its first playable frame to its end.</summary>
+    /// <param name="maxFrames">Stops the phase early (0 = play to the end), for a quick check of the bench itself.</param>
+    internal static BenchPhase Play(BenchMatch match, string name, int maxFrames, CancellationToken cancel, Func<BenchMatch, (double list, double issue, double present)>? draw)
     {
-        var sorted = ms.Take(count).OrderBy(x => x).ToArray();
-        var mean = sorted.Average();
-        double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{label,-17} {1000.0 / Math.Max(mean, 1e-6),10:F0} frames/s  mean {mean:F3} ms  p50 {P(0.5):F3}  p95 {P(0.95):F3}  p99 {P(0.99):F3}  max {sorted[^1]:F3} ms");
+        var engine = match.Engine;
+        var limit = (int)(BenchMatch.LimitSeconds / FrameSeconds);
+        var phase = new BenchPhase(name, maxFrames > 0 ? Math.Min(maxFrames, limit) : limit);
+        var start = engine.Time.GameTime;
+        double particles = 0;
+        phase.Begin();
+        while (!match.Over && !phase.Full && !cancel.IsCancellationRequested && !engine.QuitRequested)
+        {
+            Frame(match, phase, draw);
+            particles += match.ParticleCount();
+        }
+        phase.End();
+        phase.SimulatedSeconds = engine.Time.GameTime - start;
+        phase.Characters = match.Characters;
+        phase.AverageParticles = phase.Frames == 0 ? 0 : particles / phase.Frames;
+        return phase;
     }
+
+    private static void Frame(BenchMatch match, BenchPhase phase, Func<BenchMatch, (double list, double issue, double present)>? draw)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        match.Engine.Step(FrameSeconds);
+        var step = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var (list, issue, present) = draw?.Invoke(match) ?? default;
+        phase.Record(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, step, list, issue, present);
+    }
+
+    internal static void AddPeakMemory(BenchReport report)
+    {
+        using var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var mb = process.PeakWorkingSet64 / (1024.0 * 1024.0);
+        report.Fact("peakRssMegabytes", Text($"peak RSS {mb:F0} MB"), mb);
+    }
+
+    internal static string Text(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

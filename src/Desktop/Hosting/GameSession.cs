@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Engine.UI;
 using TrailArena.Desktop.CommandLine;
 
 namespace TrailArena.Desktop.Hosting;
@@ -50,7 +51,12 @@ public sealed class GameSession : IDisposable
         var mode = options.Bench ? "benchmark" : game.Headless ? "headless" : "window";
         engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {game.Seed}, data in {game.DataDirectory})");
         if (options.AudioOutPath is { } audioOut) session.StartRecording(audioOut);
-        TrailArenaGame.Install(engine, game with { WriteJsonLine = game.Json ? session.JsonWriter(jsonOut) : null });
+        // Only a window run opens the system browser; headless runs record what they would open.
+        var opener = game.Headless || options.Bench ? null : new SystemUrlOpener(engine.Logger);
+        TrailArenaGame.Install(engine, game with { WriteJsonLine = game.Json ? session.JsonWriter(jsonOut) : null, UrlOpener = opener });
+        // The window builds its draw list right after each step, so the UI's refresh at the end of the
+        // step serves it; with no window nothing reads the UI unless input asks where it hits.
+        engine.GetSystem<UiRenderer>().RefreshPolicy = game.Headless ? UiRefreshPolicy.OnDemand : UiRefreshPolicy.OncePerFrame;
         return session;
     }
 
@@ -104,6 +110,21 @@ public sealed class GameSession : IDisposable
             Console.Error.WriteLine($"[warn] cannot rotate log file {path}: {e.Message}");
         }
         return path;
+    }
+
+    /// <summary>Frames the host stepped before handing the run to its runner (see <see cref="StepUntilTablesLoaded"/>).</summary>
+    public long BootFrames { get; private set; }
+
+    /// <summary>The tables load once the start scene has moved on to the services scene, a frame or two in.
+    /// Scripted runs step that far at the headless frame time before anything opens, so a table the game
+    /// cannot use is refused before a window exists.</summary>
+    public void StepUntilTablesLoaded(int maxFrames = 30)
+    {
+        while (BootFrames < maxFrames && Engine.Run(() => Engine.FindObjectOfType<TrailArena.Data.ConfigManagerBase>(true)) is null)
+        {
+            Engine.Step(HeadlessRunner.FrameSeconds);
+            BootFrames++;
+        }
     }
 
     /// <summary>Edited tables (--tables) the game refused at start; the shipped ones play in their place.</summary>

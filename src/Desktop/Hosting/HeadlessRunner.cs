@@ -14,13 +14,14 @@ public static class HeadlessRunner
     {
         var engine = session.Engine;
         var clock = Stopwatch.StartNew();
-        long frames = 0;
+        long frames = session.BootFrames;
         string? reason;
         while ((reason = session.StopReason(frames)) is null)
         {
             if (cancel.IsCancellationRequested) { reason = "interrupted"; break; }
             engine.Step(session.FrameTime(FrameSeconds));
             frames++;
+            if (frames == 1) engine.NotifyLaunched();
         }
         var digest = WorldDigest.Compute(engine);
         engine.Logger.Write(LogLevel.Info,

@@ -2,8 +2,10 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Audio;
+using Engine.Rendering;
 using Raylib_cs;
 using TrailArena.Desktop.Audio;
+using TrailArena.Desktop.CommandLine;
 using TrailArena.Desktop.Input;
 using TrailArena.Desktop.Rendering;
 
@@ -22,19 +24,9 @@ public static class WindowRunner
     {
         var engine = session.Engine;
         var options = session.Options;
-        RouteRaylibLog(engine.Logger);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            engine.Logger.Write(LogLevel.Error, "cannot open a window (no display?): try --headless");
-            return 1;
-        }
+        if (!Open(options, engine.Logger, paced: true, Antialiasing(options, engine))) return 1;
         try
         {
-            Raylib.SetWindowMinSize(320, 240);
-            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back action, not quit
-            Raylib.SetTargetFPS(60);
             using var renderer = new FrameRenderer(FontDirectory(), engine.Logger);
             // The device and a recording share one mixer; without either the game stays on the silent backend.
             var mixer = session.Mixer ?? new AudioMixer();
@@ -43,11 +35,45 @@ public static class WindowRunner
             engine.TextMeasurer = renderer.Measurer;
             return Loop(session, renderer, audio, cancel);
         }
-        finally
+        finally { Close(); }
+    }
+
+    /// <summary>Opens the window with the options' anti-aliasing; <paramref name="paced"/> waits for the display
+    /// (vsync and a 60 FPS cap), the bench runs uncapped. Returns false (logged) when there is no display.</summary>
+    internal static bool Open(DesktopOptions options, Logger log, bool paced, bool antialiasing)
+    {
+        if (DisplayCheck.WhyNoDisplay(out var probe) is { } why)
         {
-            Raylib.CloseWindow();
-            t_raylibLog = null;
+            log.Write(LogLevel.Error, $"cannot open a window ({why}): try --headless");
+            return false;
         }
+        RouteRaylibLog(log);
+        var flags = ConfigFlags.ResizableWindow;
+        if (paced) flags |= ConfigFlags.VSyncHint;
+        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        probe?.Dispose();
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write(LogLevel.Error, "cannot open a window (no display?): try --headless");
+            t_raylibLog = null;
+            return false;
+        }
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back action, not quit
+        Raylib.SetTargetFPS(paced ? 60 : 0);
+        return true;
+    }
+
+    /// <summary>The command line's choice, else the game's quality level, else on.</summary>
+    internal static bool Antialiasing(DesktopOptions options, GameEngine? engine)
+        => options.Antialiasing ?? engine?.TryGetSystem<RenderQuality>()?.Antialiasing ?? true;
+
+    internal static void Close()
+    {
+        Raylib.CloseWindow();
+        t_raylibLog = null;
     }
 
     private static int Loop(GameSession session, FrameRenderer renderer, RaylibAudioOutput? audio, CancellationToken cancel)
@@ -58,37 +84,53 @@ public static class WindowRunner
         string? reason = null;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         double drawMs = 0;
+        var focus = new WindowFocus();
+        var pacing = new QualityPacing(engine.Logger);
+        engine.Screen.Dpi = QualityPacing.WindowDpi();
+        var sceneScale = 1f;
         var script = ScriptedKeys.Parse(Environment.GetEnvironmentVariable(ScriptedKeys.VariableName), engine.Logger);
         while (reason is null)
         {
             if (Raylib.WindowShouldClose()) { reason = "the window was closed"; break; }
             if (cancel.IsCancellationRequested) { reason = "interrupted"; break; }
 
-            RaylibInput.Read(engine.Input);
-            if (!script.IsEmpty) script.Apply(engine.Input, engine.Time.GameTime);
-            engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
-            engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
-            var dt = Raylib.GetFrameTime();
-            if (frames == 0 || !(dt > 0f)) dt = 1f / 60f;
-            engine.Step(session.FrameTime(MathF.Min(dt, MaxFrameSeconds)));
-            audio?.Pump();
-            frames++;
+            // A window in the background is an app in the background: the game hears the pause
+            // notice and stands still until the window comes back.
+            switch (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+            {
+                case WindowFocus.Change.WentAway: engine.SetPaused(true); break;
+                case WindowFocus.Change.CameBack: engine.SetPaused(false); break;
+            }
+            if (!focus.IsAway)
+            {
+                RaylibInput.Read(engine.Input);
+                if (!script.IsEmpty) script.Apply(engine.Input, engine.Time.GameTime);
+                engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+                engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+                var dt = Raylib.GetFrameTime();
+                if (frames == 0 || !(dt > 0f)) dt = 1f / 60f;
+                engine.Step(session.FrameTime(MathF.Min(dt, MaxFrameSeconds)));
+                sceneScale = pacing.Apply(engine, paced: true);
+                audio?.Pump();
+                frames++;
+                if (frames == 1) engine.NotifyLaunched();
+            }
             reason = session.StopReason(frames);
 
             var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             var list = engine.BuildRenderList();
             Raylib.BeginDrawing();
-            renderer.Draw(list);
+            renderer.Draw(list, sceneScale);
             drawMs += System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             // The last frame is read back before it is presented: after the swap its pixels are gone.
-            if (reason is not null && options.ScreenshotPath is not null) Screenshot.Capture(options.ScreenshotPath, engine.Logger);
+            if (reason is not null && options.ScreenshotPath is not null) CaptureScreenshot(options.ScreenshotPath, renderer, engine.Logger);
             Raylib.EndDrawing();
         }
         if (options.ScreenshotPath is not null && reason is "the window was closed" or "interrupted")
         {
             Raylib.BeginDrawing();
-            renderer.Draw(engine.BuildRenderList());
-            Screenshot.Capture(options.ScreenshotPath, engine.Logger);
+            renderer.Draw(engine.BuildRenderList(), sceneScale);
+            CaptureScreenshot(options.ScreenshotPath, renderer, engine.Logger);
             Raylib.EndDrawing();
         }
         var seconds = wall.Elapsed.TotalSeconds;
@@ -96,6 +138,14 @@ public static class WindowRunner
             $"{frames / Math.Max(seconds, 1e-6):F1} frames/s, {drawMs / Math.Max(1, frames):F2} ms per frame building and issuing draws, " +
             $"{renderer.Fonts.LoadedSizes} font sizes rasterised in {renderer.Fonts.LoadMilliseconds:F0} ms");
         return 0;
+    }
+
+    /// <summary>The window's picture; when the quality level drew the 3D scene smaller, that pass too, beside
+    /// it as NAME.scene.png.</summary>
+    private static void CaptureScreenshot(string path, FrameRenderer renderer, Logger log)
+    {
+        Screenshot.Capture(path, log);
+        if (renderer.Scene.IsActive) renderer.Scene.Export(Path.ChangeExtension(Path.GetFullPath(path), ".scene.png"));
     }
 
     /// <summary>Fonts ship next to the executable under Content/Fonts.</summary>
@@ -110,12 +160,18 @@ public static class WindowRunner
         Raylib.SetTraceLogCallback(&OnRaylibLog);
     }
 
+    public static bool IsFontAtlasNote(string message)
+        => message.StartsWith("FONT: Character", StringComparison.Ordinal) && message.Contains("size is bigger than expected font size", StringComparison.Ordinal);
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static unsafe void OnRaylibLog(int level, sbyte* text, sbyte* args)
     {
         try
         {
             var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            // Tall glyphs (capitals with accents) outgrow the nominal size in the atlas; they are packed
+            // and drawn whole, so the note is not worth a warning on every start.
+            if (IsFontAtlasNote(message)) return;
             var engineLevel = level >= (int)TraceLogLevel.Error ? LogLevel.Error : level >= (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info;
             if (t_raylibLog is { } log) log.Write(engineLevel, $"raylib: {message}");
             else Console.Error.WriteLine($"[raylib] {message}");

@@ -18,6 +18,7 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Line advance as a multiple of the font size, the same for measuring and drawing.</summary>
     public const float LineHeight = 1.15f;
     private const int ReferenceSize = 64;
+    private const long MaxOutlineAtlasPixels = 1024 * 1024;
 
     private static readonly int[] s_rungs = { 10, 12, 14, 16, 18, 20, 22, 25, 28, 32, 36, 40, 45, 50, 56, 63, 71, 80, 90, 100, 112, 126, 142, 160, 180, 200 };
     private static readonly int[] s_codepoints = BuildCodepoints();
@@ -26,6 +27,7 @@ public sealed class FontLibrary : IDisposable
     private readonly string? _boldPath;
     private readonly Logger _log;
     private readonly Dictionary<(bool bold, int size), Font> _loaded = new();
+    private readonly Dictionary<(bool bold, int size, int radius), Font?> _outlines = new();
     private readonly Dictionary<int, float>[] _advances = { new(), new() };
     private readonly Font[] _reference = new Font[2];
     private bool _fallbackLogged;
@@ -99,7 +101,9 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>Width of one line of text drawn at <paramref name="size"/> pixels.</summary>
-    public float LineWidth(string line, float size, bool bold)
+    public float LineWidth(string line, float size, bool bold) => LineWidth(line.AsSpan(), size, bold);
+
+    public float LineWidth(ReadOnlySpan<char> line, float size, bool bold)
     {
         if (line.Length == 0) return 0f;
         var spacing = Spacing(size);
@@ -109,19 +113,134 @@ public sealed class FontLibrary : IDisposable
         return width - (count > 0 ? spacing : 0f);
     }
 
+    /// <summary>Size of a text in lines (layout asks every frame: measured in place, nothing split off).</summary>
     public Vector2 Measure(string text, float size, bool bold)
     {
-        var lines = text.Replace("\r\n", "\n").Split('\n');
         var widest = 0f;
-        foreach (var line in lines) widest = MathF.Max(widest, LineWidth(line, size, bold));
-        return new Vector2(widest, lines.Length * size * LineHeight);
+        var lines = 0;
+        var rest = text.AsSpan();
+        while (true)
+        {
+            lines++;
+            var end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
+            if (end >= 0 && line.Length > 0 && line[^1] == '\r') line = line[..^1]; // "\r\n" breaks once
+            widest = MathF.Max(widest, LineWidth(line, size, bold));
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
+        }
+        return new Vector2(widest, lines * size * LineHeight);
+    }
+
+    /// <summary>
+    /// The glyph images of the font that draws <paramref name="size"/>, grown by an outline of
+    /// <paramref name="outline"/> screen pixels and made white, so an outlined line is one tinted draw
+    /// under the text instead of eight offset copies. The first ask reads the atlas back and grows it
+    /// on a worker (big atlases take tens of milliseconds); until it is ready, and when the outline is
+    /// wider than the room around each glyph in the atlas, this is null: draw it the long way then.
+    /// </summary>
+    public unsafe Font? GetOutline(float size, bool bold, float outline)
+    {
+        if (!HasTrueType || outline <= 0f) return null;
+        var rung = RungFor(size);
+        var font = Load(bold, rung);
+        var radius = (int)MathF.Round(outline * rung / MathF.Max(size, 1f));
+        if (radius < 1) radius = 1;
+        if (radius > font.GlyphPadding) return null;
+        // Big titles keep the long way: their atlases would cost more memory than their few lines save.
+        if ((long)font.Texture.Width * font.Texture.Height > MaxOutlineAtlasPixels) return null;
+        var key = (bold, rung, radius);
+        if (_outlines.TryGetValue(key, out var ready)) return ready;
+        if (_growing.TryGetValue(key, out var job))
+        {
+            if (!job.IsCompleted) return null;
+            _growing.Remove(key);
+            _outlines[key] = ready = Upload(font, job);
+            return ready;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var w = image.Width; var h = image.Height;
+            var pixels = (byte*)image.Data;
+            var alpha = new byte[w * h];
+            for (var i = 0; i < alpha.Length; i++) alpha[i] = pixels[i * 4 + 3];
+            _growing[key] = Grow(alpha, w, h, radius);
+        }
+        finally { Raylib.UnloadImage(image); }
+        LoadMilliseconds += clock.Elapsed.TotalMilliseconds;
+        return null;
+    }
+
+    private readonly Dictionary<(bool bold, int size, int radius), Task<(int w, int h, byte[] alpha)>> _growing = new();
+
+    // Its own method: a lambda in GetOutline would make a closure on every call, asked or not.
+    private static Task<(int w, int h, byte[] alpha)> Grow(byte[] alpha, int w, int h, int radius)
+        => Task.Run(() => (w, h, Dilate(alpha, w, h, radius)));
+
+    private unsafe Font? Upload(Font font, Task<(int w, int h, byte[] alpha)> job)
+    {
+        if (!job.IsCompletedSuccessfully) return null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var (w, h, grown) = job.Result;
+        // Grey and alpha, as raylib keeps its own atlases: half the memory of colour for a white picture.
+        var image = Raylib.GenImageColor(w, h, new Raylib_cs.Color(255, 255, 255, 0));
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+            var pixels = (byte*)image.Data;
+            for (var i = 0; i < grown.Length; i++) pixels[i * 2 + 1] = grown[i];
+            var texture = Raylib.LoadTextureFromImage(image);
+            if (texture.Id == 0) return null;
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            var copy = font; // same glyph table, other picture
+            copy.Texture = texture;
+            return copy;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            LoadMilliseconds += clock.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    /// <summary>Grows coverage by <paramref name="radius"/> pixels: the greatest alpha within reach, along
+    /// rows and then along columns (two cheap passes; at these radii the corners look round enough).</summary>
+    private static byte[] Dilate(byte[] alpha, int w, int h, int radius)
+    {
+        var across = new byte[alpha.Length];
+        for (var y = 0; y < h; y++)
+        {
+            var row = y * w;
+            for (var x = 0; x < w; x++)
+            {
+                byte m = 0;
+                var x1 = Math.Min(w - 1, x + radius);
+                for (var xx = Math.Max(0, x - radius); xx <= x1; xx++) { var a = alpha[row + xx]; if (a > m) m = a; }
+                across[row + x] = m;
+            }
+        }
+        var result = new byte[alpha.Length];
+        for (var y = 0; y < h; y++)
+        {
+            var y0 = Math.Max(0, y - radius); var y1 = Math.Min(h - 1, y + radius);
+            for (var x = 0; x < w; x++)
+            {
+                byte m = 0;
+                for (var yy = y0; yy <= y1; yy++) { var a = across[yy * w + x]; if (a > m) m = a; }
+                result[y * w + x] = m;
+            }
+        }
+        return result;
     }
 
     /// <summary>Draws one line with its top-left corner at <paramref name="origin"/>; <paramref name="snap"/> puts
     /// each glyph on whole pixels, which keeps unrotated text sharp.</summary>
-    public void DrawLine(string line, Vector2 origin, float size, bool bold, Raylib_cs.Color color, bool snap = true)
+    public void DrawLine(string line, Vector2 origin, float size, bool bold, Raylib_cs.Color color, bool snap = true, Font? face = null)
     {
-        var font = Get(size, bold);
+        var font = face ?? Get(size, bold);
         var spacing = Spacing(size);
         var x = origin.X;
         foreach (var rune in line.EnumerateRunes())
@@ -152,5 +271,9 @@ public sealed class FontLibrary : IDisposable
         var defaultId = Raylib.GetFontDefault().Texture.Id;
         foreach (var font in _loaded.Values) if (font.Texture.Id != defaultId) Raylib.UnloadFont(font);
         _loaded.Clear();
+        // The outline faces share their glyph tables with the fonts above: only their pictures are theirs.
+        foreach (var face in _outlines.Values) if (face is { } f) Raylib.UnloadTexture(f.Texture);
+        _outlines.Clear();
+        _growing.Clear(); // the workers' results are plain arrays: nothing to free
     }
 }

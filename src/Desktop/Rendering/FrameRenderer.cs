@@ -12,6 +12,8 @@ public sealed class FrameRenderer : IDisposable
 {
     /// <summary>Set to draw one instance per call even where instancing works (checks the old-GL path).</summary>
     public const string NoInstancingVariable = "TRAILARENA_NO_INSTANCING";
+    /// <summary>Set to draw every mesh by itself instead of merging the unchanging ones (checks the merge).</summary>
+    public const string NoStaticMergeVariable = "TRAILARENA_NO_STATIC_MERGE";
 
     private readonly Logger _log;
     private readonly GpuProgram? _meshProgram;
@@ -20,6 +22,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly BillboardPass? _billboards;
     private readonly GpuTextures _textures = new();
     private readonly UiPass _ui;
+    private readonly SceneTarget _scene;
 
     public FrameRenderer(string fontDirectory, Logger log)
     {
@@ -32,12 +35,13 @@ public sealed class FrameRenderer : IDisposable
         _meshProgram = GpuProgram.Load(ShaderSources.MeshVertex, ShaderSources.MeshFragment, dialect);
         _billboardProgram = GpuProgram.Load(ShaderSources.BillboardVertex, ShaderSources.BillboardFragment, dialect);
         if (_meshProgram is null) log.Write(LogLevel.Error, "the mesh shader does not compile on this GL: the 3D scene is not drawn");
-        else _meshes = new MeshPass(_meshProgram, Instancing);
+        else _meshes = new MeshPass(_meshProgram, Instancing) { MergeStatic = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoStaticMergeVariable)) };
         if (_billboardProgram is null) log.Write(LogLevel.Error, "the particle shader does not compile on this GL: particles and shadows are not drawn");
         else _billboards = new BillboardPass(_billboardProgram, Instancing, _textures);
         Fonts = new FontLibrary(fontDirectory, log);
         Measurer = new FontTextMeasurer(Fonts);
         _ui = new UiPass(Fonts, _textures);
+        _scene = new SceneTarget(log);
         log.Write(LogLevel.Info, $"renderer ready: {version}, GLSL {(_meshProgram?.Dialect == ShaderDialect.Glsl120 ? "120" : "330")}, " +
             $"{(Instancing ? "instanced" : "one draw per instance")}, {(Fonts.HasTrueType ? "DejaVu Sans" : "built-in font")}, {clock.ElapsedMilliseconds} ms");
     }
@@ -46,14 +50,22 @@ public sealed class FrameRenderer : IDisposable
     public FontLibrary Fonts { get; }
     public ITextMeasurer Measurer { get; }
     public int LastDrawCalls { get; private set; }
+    /// <summary>Unchanging opaque instances drawn through the merged meshes last frame.</summary>
+    public int MergedInstances => _meshes?.MergedInstances ?? 0;
     public int LastParticles => _billboards?.LastParticleCount ?? 0;
+    /// <summary>Where the 3D scene went last frame: its size, and the picture itself when it was scaled.</summary>
+    public SceneTarget Scene => _scene;
 
-    /// <summary>Draws the frame between BeginDrawing and EndDrawing.</summary>
-    public void Draw(RenderList list)
+    /// <summary>Draws the frame between BeginDrawing and EndDrawing; the 3D scene at <paramref name="sceneScale"/>
+    /// of the window's resolution (the quality level's), the UI always at the full resolution.</summary>
+    public void Draw(RenderList list, float sceneScale = 1f)
     {
         _textures.BeginFrame();
         var background = list.Camera?.Background ?? new Engine.Color(0.08f, 0.09f, 0.12f);
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
+        _scene.Begin(width, height, list.Camera is null ? 1f : sceneScale);
+        if (_scene.IsActive) Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
         // Meshes are double-sided: winding differs between left- and right-handed sources.
         Rlgl.DisableBackfaceCulling();
         LastDrawCalls = 0;
@@ -71,6 +83,7 @@ public sealed class FrameRenderer : IDisposable
             Rlgl.EnableColorBlend();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
+        _scene.End(width, height);
         _ui.Draw(list.Ui);
     }
 
@@ -81,6 +94,7 @@ public sealed class FrameRenderer : IDisposable
         _meshProgram?.Dispose();
         _billboardProgram?.Dispose();
         _textures.Dispose();
+        _scene.Dispose();
         Fonts.Dispose();
     }
 }

@@ -20,14 +20,25 @@ public sealed class MeshPass : IDisposable
     private readonly Dictionary<int, Batch> _batches = new();
     private readonly List<Batch> _batchOrder = new();
     private readonly List<(float depth, MeshInstance instance)> _transparent = new();
+    private readonly List<MeshInstance> _opaque = new();
+    private readonly StaticMerge _static = new();
+    private readonly List<MeshInstance> _single = new(1) { default };
     private float[] _staging = new float[21 * 64];
+    private readonly List<int> _evict = new();
     private long _frame;
 
     private sealed class Batch
     {
         public required EngineMesh Mesh;
         public readonly List<MeshInstance> Instances = new();
+        /// <summary>Nearest instance's depth this frame: batches go out front to back, so the depth
+        /// test throws away what the nearer ones already cover.</summary>
+        public float Depth;
     }
+
+    /// <summary>Merge the unchanging opaque meshes into few draws (on unless turned off).</summary>
+    public bool MergeStatic { get; set; } = true;
+    public int MergedInstances => MergeStatic ? _static.MergedInstances : 0;
 
     public MeshPass(GpuProgram program, bool instancing)
     {
@@ -72,12 +83,11 @@ public sealed class MeshPass : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        var run = new List<MeshInstance>(1) { default };
         foreach (var inst in list.AboveEffects)
         {
             if (inst.Mesh.Indices.Length == 0) continue;
-            run[0] = inst;
-            DrawRun(inst.Mesh, run, 0, 1);
+            _single[0] = inst;
+            DrawRun(inst.Mesh, _single, 0, 1);
         }
         Rlgl.EnableColorBlend();
         Rlgl.DisableVertexArray();
@@ -89,6 +99,7 @@ public sealed class MeshPass : IDisposable
         foreach (var b in _batchOrder) b.Instances.Clear();
         _batchOrder.Clear();
         _transparent.Clear();
+        _opaque.Clear();
         foreach (var inst in list.Meshes)
         {
             if (inst.Mesh.Indices.Length == 0) continue;
@@ -98,18 +109,42 @@ public sealed class MeshPass : IDisposable
                 _transparent.Add((depth, inst));
                 continue;
             }
+            _opaque.Add(inst);
+        }
+        if (MergeStatic)
+        {
+            _static.BeginFrame(_opaque);
+            foreach (var gone in _static.Dropped) Forget(gone.Id);
+        }
+        foreach (var inst in _opaque)
+        {
+            if (MergeStatic && _static.Covers(inst)) continue;
             if (!_batches.TryGetValue(inst.Mesh.Id, out var batch) || batch.Mesh != inst.Mesh)
                 _batches[inst.Mesh.Id] = batch = new Batch { Mesh = inst.Mesh };
-            if (batch.Instances.Count == 0) _batchOrder.Add(batch);
+            var d = Vector3.Dot(inst.World.Translation - camera.Position, camera.Forward);
+            if (batch.Instances.Count == 0) { _batchOrder.Add(batch); batch.Depth = d; }
+            else batch.Depth = MathF.Min(batch.Depth, d);
             batch.Instances.Add(inst);
         }
+        _batchOrder.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
 
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         foreach (var batch in _batchOrder) DrawRun(batch.Mesh, batch.Instances, 0, batch.Instances.Count);
+        // The merged floor and props last: most of what they cover is already hidden behind the rest.
+        if (MergeStatic)
+            foreach (var merged in _static.Draws) { _single[0] = merged; DrawRun(merged.Mesh, _single, 0, 1); }
         Rlgl.EnableColorBlend();
         Evict();
+    }
+
+    private void Forget(int meshId)
+    {
+        if (!_gpu.TryGetValue(meshId, out var gpu)) return;
+        gpu.Dispose();
+        _gpu.Remove(meshId);
+        _batches.Remove(meshId);
     }
 
     private void DrawTransparent(RenderList list, in CameraData camera)
@@ -120,11 +155,10 @@ public sealed class MeshPass : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        var run = new List<MeshInstance>(1) { default };
         foreach (var (_, inst) in _transparent)
         {
-            run[0] = inst;
-            DrawRun(inst.Mesh, run, 0, 1);
+            _single[0] = inst;
+            DrawRun(inst.Mesh, _single, 0, 1);
         }
         Rlgl.EnableDepthMask();
     }
@@ -181,13 +215,9 @@ public sealed class MeshPass : IDisposable
     private void Evict()
     {
         if (_frame % 120 != 0) return;
-        foreach (var (id, gpu) in _gpu.ToArray())
-        {
-            if (_frame - gpu.LastUsedFrame <= EvictAfterFrames) continue;
-            gpu.Dispose();
-            _gpu.Remove(id);
-            _batches.Remove(id);
-        }
+        _evict.Clear();
+        foreach (var (id, gpu) in _gpu) if (_frame - gpu.LastUsedFrame > EvictAfterFrames) _evict.Add(id);
+        foreach (var id in _evict) Forget(id);
     }
 
     public void Dispose()

@@ -22,7 +22,7 @@ public sealed class UiPass
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public void Draw(IReadOnlyList<UiDrawCommand> commands)
+    public void Draw(List<UiDrawCommand> commands)
     {
         _clips.Clear();
         foreach (var cmd in commands)
@@ -232,11 +232,12 @@ public sealed class UiPass
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f || cmd.Color.A <= 0f) return;
         var size = cmd.FontSize;
-        var lines = TextLayout.Lines(cmd.Text, cmd.Rect.Width, cmd.WordWrap, l => _fonts.LineWidth(l, size, cmd.Bold));
+        var lines = Lines(cmd.Text, cmd.Rect.Width, cmd.WordWrap, size, cmd.Bold);
         var lineHeight = size * FontLibrary.LineHeight;
         var color = cmd.Color.ToRaylib();
         var outline = cmd.OutlineWidth > 0f && cmd.OutlineColor.A > 0f ? cmd.OutlineWidth : 0f;
         var outlineColor = cmd.OutlineColor.ToRaylib();
+        var outlineFace = outline > 0f ? _fonts.GetOutline(size, cmd.Bold, outline) : null;
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -246,7 +247,8 @@ public sealed class UiPass
             origin.Y += (lineHeight - size) * 0.5f;
             // Whole pixels keep glyph edges sharp when nothing is rotated.
             if (!rotated) origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
-            if (outline > 0f)
+            if (outlineFace is { } face) _fonts.DrawLine(line, origin, size, cmd.Bold, outlineColor, !rotated, face);
+            else if (outline > 0f)
             {
                 for (var k = 0; k < 8; k++)
                 {
@@ -257,4 +259,29 @@ public sealed class UiPass
             _fonts.DrawLine(line, origin, size, cmd.Bold, color, !rotated);
         }
     }
+
+    private readonly List<string> _oneLine = new(1) { "" };
+    private readonly Dictionary<(string text, float width, bool wrap, float size, bool bold), List<string>> _layouts = new();
+    private const int MaxLayouts = 512;
+
+    /// <summary>The text's lines: a single line without breaking it up (most labels), else the wrapped
+    /// layout kept from an earlier frame while the text and its box stay the same.</summary>
+    private List<string> Lines(string text, float width, bool wrap, float size, bool bold)
+    {
+        if (text.IndexOf('\n') < 0 && (!wrap || width <= 0f || _fonts.LineWidth(text, size, bold) <= width))
+        {
+            _oneLine[0] = text;
+            return _oneLine;
+        }
+        var key = (text, width, wrap, size, bold);
+        if (_layouts.TryGetValue(key, out var lines)) return lines;
+        if (_layouts.Count >= MaxLayouts) _layouts.Clear(); // changing texts (timers, scores) must not pile up
+        lines = Layout(text, width, wrap, size, bold);
+        _layouts[key] = lines;
+        return lines;
+    }
+
+    // Its own method: the width lambda would otherwise make a closure on every call of Lines.
+    private List<string> Layout(string text, float width, bool wrap, float size, bool bold)
+        => TextLayout.Lines(text, width, wrap, l => _fonts.LineWidth(l, size, bold));
 }

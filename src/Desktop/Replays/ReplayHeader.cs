@@ -18,6 +18,8 @@ public sealed record ReplayHeader
     public string? Hero { get; init; }
     public string? Ads { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Whether the recording ran without a window (a scripted run steps its boot differently).</summary>
+    public bool Headless { get; init; }
     public int Matches { get; init; }
     public string? RemoteConfig { get; init; }
     public string[] Links { get; init; } = Array.Empty<string>();

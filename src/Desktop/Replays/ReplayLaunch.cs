@@ -31,6 +31,7 @@ public static class ReplayLaunch
             Hero = game.Hero,
             Ads = game.Ads,
             Autoplay = game.Autoplay,
+            Headless = game.Headless,
             Matches = game.Matches,
             RemoteConfig = game.RemoteConfigPath,
             Links = game.Links.ToArray(),

@@ -9,7 +9,6 @@ public sealed class ReplayPlayer : IEngineSystem
     private readonly GameEngine _engine;
     private readonly IReadOnlyList<ReplayFrame> _frames;
     private int _next;
-    private int _current = -1;
 
     public ReplayPlayer(GameEngine engine, ReplayHeader header, IReadOnlyList<ReplayFrame> frames, ReplayFooter footer)
     {
@@ -27,20 +26,18 @@ public sealed class ReplayPlayer : IEngineSystem
 
     public int Order => 11;
 
-    /// <summary>The recorded time of the next frame (the host steps with it).</summary>
-    public float BeginFrame(float measured)
-    {
-        if (Finished) return measured;
-        _current = _next++;
-        return _frames[_current].Seconds;
-    }
+    /// <summary>The recorded time of the next frame, which the runner steps with.</summary>
+    public float NextFrameSeconds(float measured) => Finished ? measured : _frames[_next].Seconds;
 
+    /// <summary>Every stepped frame takes the next recorded one, also those the host steps itself at
+    /// the fixed frame time before the runner starts.</summary>
     public void PreUpdate(float deltaTime)
     {
-        if (_current < 0) return;
-        var frame = _frames[_current];
+        if (Finished) return;
+        var index = _next++;
+        var frame = _frames[index];
         var stick = _engine.GetSystem<VirtualJoystickSystem>().ActiveStick;
-        if ((stick is not null) != frame.HasStick) StickMismatchFrame ??= _current;
+        if ((stick is not null) != frame.HasStick) StickMismatchFrame ??= index;
         stick?.SetInput(frame.Pressed, frame.Direction);
     }
 }

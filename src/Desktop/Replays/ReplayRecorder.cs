@@ -2,13 +2,12 @@ using Engine;
 
 namespace TrailArena.Desktop.Replays;
 
-/// <summary>Records a run: each frame's time and, after the joystick has read the input (the person's
+/// <summary>Records a run from its first frame: each frame's time and, after the joystick has read the input (the person's
 /// drag or the autoplay pilot's axis alike), what the stick reports. Written out when the run ends.</summary>
 public sealed class ReplayRecorder : IEngineSystem
 {
     private readonly GameEngine _engine;
     private readonly List<ReplayFrame> _frames = new();
-    private float _frameSeconds;
 
     public ReplayRecorder(GameEngine engine, ReplayHeader header, string path)
     {
@@ -24,15 +23,14 @@ public sealed class ReplayRecorder : IEngineSystem
     /// <summary>Right after the joystick system (order 10) has polled.</summary>
     public int Order => 11;
 
-    /// <summary>The host tells the frame time it is about to step with.</summary>
-    public void BeginFrame(float seconds) => _frameSeconds = seconds;
-
     public void PreUpdate(float deltaTime)
     {
+        // The frame time as the host stepped it (before any time scale).
+        var seconds = _engine.Time.UnscaledDeltaTime;
         var stick = _engine.GetSystem<VirtualJoystickSystem>().ActiveStick;
         _frames.Add(stick is null
-            ? new ReplayFrame(_frameSeconds, false, false, System.Numerics.Vector2.Zero)
-            : new ReplayFrame(_frameSeconds, true, stick.IsPressed, stick.Direction));
+            ? new ReplayFrame(seconds, false, false, System.Numerics.Vector2.Zero)
+            : new ReplayFrame(seconds, true, stick.IsPressed, stick.Direction));
     }
 
     public void Save(long frames, string digest) => ReplayFile.Write(Path, Header, _frames, new ReplayFooter(frames, digest));

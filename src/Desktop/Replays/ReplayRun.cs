@@ -33,6 +33,10 @@ public sealed class ReplayRun
     /// <summary>The options the session runs with (a replay's are its recording's).</summary>
     public DesktopOptions Options { get; }
 
+    /// <summary>Scripted runs (autoplay or headless) step their boot until the tables are checked before
+    /// the runner starts; a replay does as its recording did, so their frames line up.</summary>
+    public bool ChecksTablesFirst => _replay is { } r ? r.Header.Autoplay || r.Header.Headless : Options.Game.Autoplay || Options.Game.Headless;
+
     /// <summary>Null when a replay is refused; the reason has gone to <paramref name="error"/>.</summary>
     public static ReplayRun? Prepare(DesktopOptions options, TextWriter error)
     {
@@ -63,13 +67,12 @@ public sealed class ReplayRun
         {
             _recorder = new ReplayRecorder(engine, _recordHeader, ReplayRecorder.NewPath(Options.RecordDirectory!, Options.Game.Seed));
             engine.AddSystem(_recorder);
-            session.FrameTime = seconds => { _recorder.BeginFrame(seconds); return seconds; };
         }
         if (_replay is { } r)
         {
             _player = new ReplayPlayer(engine, r.Header, r.Frames, r.Footer);
             engine.AddSystem(_player);
-            session.FrameTime = _player.BeginFrame;
+            session.FrameTime = _player.NextFrameSeconds;
             session.ExtraStop = () => _player.Finished ? "the replay ended" : null;
             engine.Logger.Write(Engine.LogLevel.Info, $"replaying {Options.ReplayPath}: {r.Frames.Count} frames, seed {r.Header.Seed}");
         }

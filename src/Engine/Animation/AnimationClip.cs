@@ -23,11 +23,19 @@ public sealed class AnimationClip
     /// <summary>Seconds; the last key's time unless set explicitly.</summary>
     public float length
     {
-        get => _length ?? (_tracks.Count == 0 ? 0f : _tracks.Max(t => t.Curve.EndTime));
+        get
+        {
+            if (_length is { } set) return set;
+            var end = 0f; // the longest track (asked every frame by playing states)
+            for (var i = 0; i < _tracks.Count; i++) end = i == 0 ? _tracks[i].Curve.EndTime : MathF.Max(end, _tracks[i].Curve.EndTime);
+            return end;
+        }
         set => _length = MathF.Max(0f, value);
     }
 
     public IReadOnlyList<AnimationTrack> Tracks => _tracks;
+    /// <summary>The list itself, for the player's per-frame walk (no boxed enumerator).</summary>
+    internal List<AnimationTrack> TrackList => _tracks;
 
     public AnimationClip AddCurve(string part, AnimatedProperty property, CurveInterpolation interpolation, params Keyframe[] keys)
     {

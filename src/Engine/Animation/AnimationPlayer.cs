@@ -5,8 +5,10 @@ namespace Engine.Animation;
 /// <summary>
 /// Plays procedural clips on the parts of this object: play with an optional cross-fade, ask
 /// whether a clip plays, stop, change the playing clip's speed, hear about a clip's end. Parts
-/// are found by name under the object; parts that no playing clip animates are left alone.
-/// Poses are applied once a frame after the components' updates.
+/// are found by name under the object. When nothing plays, the parts keep the last pose; once a
+/// clip plays, what it does not animate is back in its rest pose (a character that played its
+/// death and then runs again looks exactly as before). Poses are applied once a frame after the
+/// components' updates.
 /// </summary>
 public sealed class AnimationPlayer : Component
 {
@@ -15,6 +17,8 @@ public sealed class AnimationPlayer : Component
     private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
     private readonly Dictionary<(Transform part, AnimatedProperty property), Vector3> _restPose = new();
     private readonly Dictionary<(Transform part, AnimatedProperty property), Blend> _blend = new();
+    // What the clips moved so far, so a later clip can hand back what it does not animate.
+    private readonly HashSet<(Transform part, AnimatedProperty property)> _posed = new();
     private readonly List<AnimationState> _ended = new();
     // States in the order they were last played: later plays blend on top of earlier ones.
     private readonly List<AnimationState> _playOrder = new();
@@ -32,7 +36,14 @@ public sealed class AnimationPlayer : Component
     public AnimationState? this[string clipName] => _states.GetValueOrDefault(clipName);
     /// <summary>The clip most recently played that still plays.</summary>
     public AnimationState? CurrentState { get; private set; }
-    public bool isPlaying => _states.Values.Any(s => s.enabled);
+    public bool isPlaying
+    {
+        get
+        {
+            foreach (var s in _states.Values) if (s.enabled) return true;
+            return false;
+        }
+    }
 
     /// <summary>Speed of the playing clip (the one most recently played).</summary>
     public float speed
@@ -84,7 +95,7 @@ public sealed class AnimationPlayer : Component
             Log.Warning($"AnimationPlayer on {gameObject.name}: asked to play no clip");
             return null;
         }
-        var state = _states.Values.FirstOrDefault(s => s.clip == clip) ?? AddClip(clip);
+        var state = StateOf(clip) ?? AddClip(clip);
         return Start(state, crossFadeSeconds);
     }
 
@@ -95,14 +106,24 @@ public sealed class AnimationPlayer : Component
     public AnimationState? CrossFade(AnimationClip clip, float fadeSeconds = 0.3f) => Play(clip, fadeSeconds);
 
     public bool IsPlaying(string clipName) => _states.TryGetValue(clipName, out var s) && s.enabled && s.TargetWeight > 0f;
-    public bool IsPlaying(AnimationClip clip) => _states.Values.Any(s => s.clip == clip && s.enabled && s.TargetWeight > 0f);
+    public bool IsPlaying(AnimationClip clip)
+    {
+        foreach (var s in _states.Values) if (s.clip == clip && s.enabled && s.TargetWeight > 0f) return true;
+        return false;
+    }
+
+    private AnimationState? StateOf(AnimationClip clip)
+    {
+        foreach (var s in _states.Values) if (s.clip == clip) return s;
+        return null;
+    }
 
     public void Stop(string clipName)
     {
         if (_states.TryGetValue(clipName, out var s)) StopState(s);
     }
 
-    /// <summary>Stops every clip; the parts keep the pose they have.</summary>
+    /// <summary>Stops every clip; the parts keep the pose they have until another clip plays.</summary>
     public void StopAll()
     {
         foreach (var s in _states.Values) StopState(s);
@@ -160,11 +181,7 @@ public sealed class AnimationPlayer : Component
     private Transform? FindPart(string path)
     {
         if (_parts.TryGetValue(path, out var t) && t != null && !t.gameObject.IsDestroyed && t.IsChildOf(transform)) return t;
-        if (t != null)
-        {
-            // The part was replaced (a new mesh was loaded): forget the old one's rest pose.
-            foreach (var key in _restPose.Keys.Where(k => k.part == t).ToArray()) _restPose.Remove(key);
-        }
+        if (t != null) ForgetRestPose(t);
         t = path.Length == 0 ? transform : path.Contains('/') ? transform.Find(path) : transform.FindDeep(path);
         _parts[path] = t;
         if (t is null && _missingReported.Add(path))
@@ -172,10 +189,17 @@ public sealed class AnimationPlayer : Component
         return t;
     }
 
+    /// <summary>The part was replaced (a new mesh was loaded): forget the old one's rest pose.</summary>
+    // The part was replaced (a new mesh was loaded): forget the old one's rest pose.
+    private void ForgetRestPose(Transform old)
+    {
+        foreach (var key in _restPose.Keys.Where(k => k.part == old).ToArray()) { _restPose.Remove(key); _posed.Remove(key); }
+    }
+
     /// <summary>Remembers the pose of every part a clip touches before it first moves them; lighter blends lean on it.</summary>
     private void Bind(AnimationClip clip)
     {
-        foreach (var track in clip.Tracks)
+        foreach (var track in clip.TrackList)
         {
             var part = FindPart(track.Part);
             if (part is null) continue;
@@ -208,12 +232,31 @@ public sealed class AnimationPlayer : Component
             if (finished) StopState(s);
         }
         foreach (var (key, b) in _blend) Apply(key.part, key.property, b);
+        if (_blend.Count > 0) ReleaseUnanimatedParts();
         foreach (var s in _ended)
         {
             var handler = s.OnEnd;
             handler?.Invoke();
             onClipEnd?.Invoke(s.name);
         }
+    }
+
+    /// <summary>Puts every part a clip once moved and no playing clip moves now back in its rest pose.</summary>
+    private void ReleaseUnanimatedParts()
+    {
+        foreach (var key in _blend.Keys) _posed.Add(key);
+        if (_posed.Count == _blend.Count) return;
+        _posed.RemoveWhere(key =>
+        {
+            if (_blend.ContainsKey(key)) return false;
+            if (!key.part.gameObject.IsDestroyed && _restPose.TryGetValue(key, out var rest))
+            {
+                if (key.property == AnimatedProperty.LocalPosition) key.part.localPosition = rest;
+                else if (key.property == AnimatedProperty.LocalScale) key.part.localScale = rest;
+                else key.part.localEulerAngles = rest;
+            }
+            return true;
+        });
     }
 
     private void AdvanceWeight(AnimationState s, float dt)
@@ -265,7 +308,7 @@ public sealed class AnimationPlayer : Component
     private void Accumulate(AnimationState s, float time)
     {
         if (s.weight <= 0f) return;
-        foreach (var track in s.clip.Tracks)
+        foreach (var track in s.clip.TrackList)
         {
             var part = FindPart(track.Part);
             if (part is null) continue;

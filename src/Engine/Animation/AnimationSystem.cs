@@ -6,6 +6,7 @@ public sealed class AnimationSystem : IEngineSystem
 {
     private readonly GameEngine _engine;
     private readonly List<AnimationPlayer> _players = new();
+    private readonly List<AnimationPlayer> _pass = new();
 
     public AnimationSystem(GameEngine engine) => _engine = engine;
 
@@ -18,7 +19,9 @@ public sealed class AnimationSystem : IEngineSystem
     public void PostUpdate(float deltaTime)
     {
         var unscaled = _engine.Time.UnscaledDeltaTime;
-        foreach (var p in _players.ToArray())
+        // Walk a copy: players come and go while clips fire their end events.
+        _players.CopyInto(_pass);
+        foreach (var p in _pass)
         {
             if (p.IsDestroyed || !p.isActiveAndEnabled) { _players.Remove(p); continue; }
             try { p.Evaluate(p.useUnscaledTime ? unscaled : deltaTime); }

@@ -12,6 +12,8 @@ public sealed class AudioMixer : IAudioBackend
 {
     /// <summary>Voices beyond this take over the oldest one-shot, so a burst of kills cannot pile up without end.</summary>
     public const int MaxVoices = 32;
+    /// <summary>The cue log keeps at most this many of the latest starts, so a long session cannot grow it without end.</summary>
+    public const int MaxCues = 100_000;
 
     private readonly List<SoundClip> _clips = new();
     private readonly List<Voice> _voices = new();
@@ -38,7 +40,7 @@ public sealed class AudioMixer : IAudioBackend
     public long SamplesRendered { get; private set; }
     public double SecondsRendered => (double)SamplesRendered / SampleRate;
 
-    /// <summary>Every voice started, with the output sample it starts on.</summary>
+    /// <summary>The voices started (the latest <see cref="MaxCues"/> at most), with the output sample each starts on.</summary>
     public IReadOnlyList<AudioCue> Cues => _cues;
     public int VoiceCount => _voices.Count;
 
@@ -67,6 +69,7 @@ public sealed class AudioMixer : IAudioBackend
         var step = (pitch > 0f ? pitch : 1f) * source.SampleRate / SampleRate;
         var voice = new Voice(_nextVoice++, source, Math.Clamp(volume, 0f, 1f), step, loop);
         _voices.Add(voice);
+        if (_cues.Count >= MaxCues) _cues.RemoveRange(0, MaxCues / 2);
         _cues.Add(new AudioCue(SamplesRendered, source.Name, loop));
         return voice.Id;
     }

@@ -19,10 +19,13 @@ public sealed class GameEngine : IDisposable
     private readonly List<Component> _updates = new();
     private readonly List<Component> _lateUpdates = new();
     private readonly List<Component> _fixedUpdates = new();
-    private readonly List<Component> _startQueue = new();
+    private List<Component> _startQueue = new();
+    private List<Component> _startBatch = new();
     private readonly List<Component> _pendingAwake = new();
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    private List<GameObject> _destroyQueue = new();
+    private List<GameObject> _destroyBatch = new();
+    private List<Component> _componentDestroyQueue = new();
+    private List<Component> _componentDestroyBatch = new();
     private readonly List<(GameObject obj, float at)> _timedDestroys = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
@@ -154,21 +157,21 @@ public sealed class GameEngine : IDisposable
                 {
                     t.FixedTime += fixedDt;
                     ForEach(_fixedUpdates, static c => c.FixedUpdate());
-                    foreach (var s in _systemOrder) Guard(() => s.FixedStep(fixedDt));
+                    RunSystems(SystemPhase.FixedStep, fixedDt);
                 }
                 finally { t.InFixedStep = false; }
                 RunStarts();
             }
             if (_fixedAccumulator < 0) _fixedAccumulator = 0;
 
-            foreach (var s in _systemOrder) Guard(() => s.PreUpdate(scaled));
+            RunSystems(SystemPhase.PreUpdate, scaled);
             RunStarts();
             ForEach(_updates, static c => c.Update());
             Routines.Tick();
             SyncContext.Drain();
-            foreach (var s in _systemOrder) Guard(() => s.PostUpdate(scaled));
+            RunSystems(SystemPhase.PostUpdate, scaled);
             ForEach(_lateUpdates, static c => c.LateUpdate());
-            foreach (var s in _systemOrder) Guard(() => s.PostLateUpdate(scaled));
+            RunSystems(SystemPhase.PostLateUpdate, scaled);
 
             ProcessDestroys();
             Scenes.EndOfFrame();
@@ -197,10 +200,29 @@ public sealed class GameEngine : IDisposable
         return condition();
     }
 
+    /// <summary>The application goes to the background (true) or comes back (false): every component
+    /// and system hears it once per change.</summary>
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
+        DeliverPauseNotice(paused);
+    }
+
+    /// <summary>The notice a platform gives an application once it has launched and is running in
+    /// front: the resume notice, delivered once after the first frame. Hosts call it; components that
+    /// count pause notices expect it as their first.</summary>
+    public void NotifyLaunched()
+    {
+        if (LaunchNoticeDelivered || IsPaused) return;
+        LaunchNoticeDelivered = true;
+        DeliverPauseNotice(false);
+    }
+
+    public bool LaunchNoticeDelivered { get; private set; }
+
+    private void DeliverPauseNotice(bool paused)
+    {
         using var _ = EnterScope();
         foreach (var root in Scenes.AllRoots().ToArray())
             foreach (var c in root.GetComponentsInChildren<Component>(true))
@@ -210,19 +232,46 @@ public sealed class GameEngine : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
+    private enum SystemPhase { FixedStep, PreUpdate, PostUpdate, PostLateUpdate }
+
+    /// <summary>One phase of every system in order; a failing system is logged and the others still run.</summary>
+    private void RunSystems(SystemPhase phase, float dt)
+    {
+        foreach (var s in _systemOrder)
+        {
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.FixedStep: s.FixedStep(dt); break;
+                    case SystemPhase.PreUpdate: s.PreUpdate(dt); break;
+                    case SystemPhase.PostUpdate: s.PostUpdate(dt); break;
+                    default: s.PostLateUpdate(dt); break;
+                }
+            }
+            catch (Exception e) { Logger.Write(LogLevel.Error, e.ToString()); }
+        }
+    }
+
     private void RunStarts()
     {
         if (_startQueue.Count == 0) return;
-        var batch = _startQueue.ToArray();
-        _startQueue.Clear();
-        foreach (var c in batch)
+        // Starts queued by these starts wait for the next call, as with a copied batch.
+        var batch = _startQueue;
+        (_startQueue, _startBatch) = (_startBatch, batch);
+        try
         {
-            c.StartQueued = false;
-            if (c.IsDestroyed || c.Started) continue;
-            if (!c.EnabledCalled) continue; // re-queued when enabled again
-            c.Started = true;
-            Guard(() => c.Start());
+            foreach (var c in batch)
+            {
+                c.StartQueued = false;
+                if (c.IsDestroyed || c.Started) continue;
+                if (!c.EnabledCalled) continue; // re-queued when enabled again
+                c.Started = true;
+                try { c.Start(); }
+                catch (Exception e) { Logger.Write(LogLevel.Error, e.ToString()); }
+            }
         }
+        finally { batch.Clear(); }
     }
 
     private void ForEach(List<Component> list, Action<Component> hook)
@@ -239,6 +288,24 @@ public sealed class GameEngine : IDisposable
             catch (Exception e) { Logger.Write(LogLevel.Error, $"{c.GetType().Name} on {c.gameObject.name}: {e}"); }
         }
         if (dirty) list.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private enum ComponentHook { Awake, OnEnable, OnDisable, OnDestroy }
+
+    /// <summary>A life-cycle hook, logged instead of thrown into the loop (and without a delegate per call).</summary>
+    private void Hook(Component c, ComponentHook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case ComponentHook.Awake: c.Awake(); break;
+                case ComponentHook.OnEnable: c.OnEnable(); break;
+                case ComponentHook.OnDisable: c.OnDisable(); break;
+                default: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e) { Logger.Write(LogLevel.Error, e.ToString()); }
     }
 
     /// <summary>Runs a hook, logging instead of throwing into the loop.</summary>
@@ -295,7 +362,7 @@ public sealed class GameEngine : IDisposable
     {
         if (c.Awoken || !c.gameObject.activeInHierarchy) return;
         c.Awoken = true;
-        Guard(c.Awake);
+        Hook(c, ComponentHook.Awake);
     }
 
     internal void OnComponentActivated(Component c)
@@ -306,7 +373,7 @@ public sealed class GameEngine : IDisposable
         AwakeIfActive(c);
         if (c.IsDestroyed || !c.enabled || c.EnabledCalled || !c.gameObject.activeInHierarchy) return;
         c.EnabledCalled = true;
-        Guard(c.OnEnable);
+        Hook(c, ComponentHook.OnEnable);
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -318,7 +385,7 @@ public sealed class GameEngine : IDisposable
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        Guard(c.OnDisable);
+        Hook(c, ComponentHook.OnDisable);
         // Routines stop when their object is switched off (not when only the component is disabled).
         if (!c.gameObject.activeInHierarchy) Routines.StopAll(c);
     }
@@ -378,15 +445,17 @@ public sealed class GameEngine : IDisposable
         }
         while (_componentDestroyQueue.Count > 0)
         {
-            var batch = _componentDestroyQueue.ToArray();
-            _componentDestroyQueue.Clear();
-            foreach (var c in batch) DestroyComponentNow(c);
+            var batch = _componentDestroyQueue;
+            (_componentDestroyQueue, _componentDestroyBatch) = (_componentDestroyBatch, batch);
+            try { foreach (var c in batch) DestroyComponentNow(c); }
+            finally { batch.Clear(); }
         }
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var o in batch) DestroyNow(o);
+            var batch = _destroyQueue;
+            (_destroyQueue, _destroyBatch) = (_destroyBatch, batch);
+            try { foreach (var o in batch) DestroyNow(o); }
+            finally { batch.Clear(); }
         }
     }
 
@@ -394,7 +463,7 @@ public sealed class GameEngine : IDisposable
     {
         if (c.IsDestroyed) return;
         OnComponentDeactivated(c);
-        if (c.Awoken) Guard(c.OnDestroy);
+        if (c.Awoken) Hook(c, ComponentHook.OnDestroy);
         c.IsDestroyed = true;
         Routines.StopAll(c);
         if (c is MeshRenderer mr) _renderers.Remove(mr);
@@ -411,7 +480,7 @@ public sealed class GameEngine : IDisposable
         foreach (var c in comps)
         {
             if (c.IsDestroyed) continue;
-            if (c.Awoken) Guard(c.OnDestroy);
+            if (c.Awoken) Hook(c, ComponentHook.OnDestroy);
             c.IsDestroyed = true;
             Routines.StopAll(c);
             if (c is MeshRenderer mr) _renderers.Remove(mr);
@@ -496,7 +565,12 @@ public sealed class GameEngine : IDisposable
         var cam = MainCamera;
         if (cam != null) list.Camera = cam.Snapshot(Screen.Width, Screen.Height);
         foreach (var r in _renderers) r.Contribute(list);
-        foreach (var s in _systemOrder) if (s is IRenderContributor rc) Guard(() => rc.Contribute(list));
+        foreach (var s in _systemOrder)
+        {
+            if (s is not IRenderContributor rc) continue;
+            try { rc.Contribute(list); }
+            catch (Exception e) { Logger.Write(LogLevel.Error, e.ToString()); }
+        }
         return list;
     }
 

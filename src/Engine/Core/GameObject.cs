@@ -9,6 +9,8 @@ namespace Engine;
 public sealed class GameObject
 {
     private readonly List<Component> _components = new();
+    private Component[] _snapshot = Array.Empty<Component>();
+    private bool _snapshotStale;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private string _name;
@@ -39,6 +41,19 @@ public sealed class GameObject
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy && !IsDestroyed;
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The list itself, for engine loops that walk it every frame (no boxed enumerator).</summary>
+    internal List<Component> ComponentList => _components;
+    /// <summary>The components as they are now, for sending a message that may add or remove some. The
+    /// copy is kept until the components change, and a change makes a new one (a walk over the old
+    /// copy may still be going on further up the stack).</summary>
+    public ReadOnlySpan<Component> ComponentSnapshot
+    {
+        get
+        {
+            if (_snapshotStale) { _snapshot = _components.ToArray(); _snapshotStale = false; }
+            return _snapshot;
+        }
+    }
 
     public bool CompareTag(string t) => tag == t;
 
@@ -59,6 +74,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed {_name}");
         component.Attach(this);
         _components.Add(component);
+        _snapshotStale = true;
         configure?.Invoke(component);
         Engine.OnComponentAdded(component);
         return component;
@@ -88,7 +104,7 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.Children)
+        foreach (var child in transform.ChildList)
         {
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -107,7 +123,7 @@ public sealed class GameObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         foreach (var c in _components) if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in transform.Children) child.gameObject.CollectInChildren(list, includeInactive);
+        foreach (var child in transform.ChildList) child.gameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -120,7 +136,10 @@ public sealed class GameObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c)) _snapshotStale = true;
+    }
 
     // ---- activation ---------------------------------------------------------------------------
 
@@ -142,13 +161,13 @@ public sealed class GameObject
         // Parent first on the way up, children first on the way down, as the hooks expect.
         if (now)
         {
-            foreach (var c in _components.ToArray()) Engine.OnComponentActivated(c);
-            foreach (var child in transform.Children.ToArray()) child.gameObject.RefreshActiveState();
+            foreach (var c in ComponentSnapshot) Engine.OnComponentActivated(c);
+            foreach (var child in transform.ChildSnapshot) child.gameObject.RefreshActiveState();
         }
         else
         {
-            foreach (var child in transform.Children.ToArray()) child.gameObject.RefreshActiveState();
-            foreach (var c in _components.ToArray()) Engine.OnComponentDeactivated(c);
+            foreach (var child in transform.ChildSnapshot) child.gameObject.RefreshActiveState();
+            foreach (var c in ComponentSnapshot) Engine.OnComponentDeactivated(c);
         }
     }
 

@@ -25,6 +25,26 @@ public sealed class Transform
     public Transform root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
     public int childCount => _children.Count;
     public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The list itself, for engine loops that walk it every frame (no boxed enumerator).</summary>
+    internal List<Transform> ChildList => _children;
+
+    private Transform[] _childSnapshot = Array.Empty<Transform>();
+    private bool _childSnapshotStale;
+
+    /// <summary>The children as they are now, for a walk whose hooks may move some. Kept until the
+    /// children change; a change makes a new copy (an outer walk may still use the old one).</summary>
+    internal ReadOnlySpan<Transform> ChildSnapshot
+    {
+        get
+        {
+            if (_childSnapshotStale) { _childSnapshot = _children.ToArray(); _childSnapshotStale = false; }
+            return _childSnapshot;
+        }
+    }
+
+    private void ChildAdded(Transform child) { _children.Add(child); _childSnapshotStale = true; }
+
+    private void ChildRemoved(Transform child) { if (_children.Remove(child)) _childSnapshotStale = true; }
     public Transform GetChild(int index) => _children[index];
     /// <summary>Bumped on every change below or at this node; renderers and layout use it to skip work.</summary>
     public int Version { get; private set; }
@@ -66,9 +86,9 @@ public sealed class Transform
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
         var wasRoot = _parent is null;
-        _parent?._children.Remove(this);
+        _parent?.ChildRemoved(this);
         _parent = newParent;
-        newParent?._children.Add(this);
+        newParent?.ChildAdded(this);
         if (worldPositionStays)
         {
             _localPosition = newParent is null ? wp : newParent.InverseTransformPoint(wp);
@@ -93,6 +113,7 @@ public sealed class Transform
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent._childSnapshotStale = true;
         _parent.MarkDirty();
     }
 
@@ -156,7 +177,7 @@ public sealed class Transform
     /// <summary>Leaves the parent without the re-parenting side effects; only for destruction.</summary>
     internal void DetachForDestroy()
     {
-        _parent?._children.Remove(this);
+        _parent?.ChildRemoved(this);
         _parent = null;
     }
 

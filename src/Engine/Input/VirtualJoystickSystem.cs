@@ -8,6 +8,7 @@ public sealed class VirtualJoystickSystem : IEngineSystem, IRenderContributor
 {
     private readonly GameEngine _engine;
     private readonly List<VirtualJoystick> _sticks = new();
+    private readonly List<VirtualJoystick> _pass = new();
 
     public VirtualJoystickSystem(GameEngine engine) => _engine = engine;
 
@@ -30,11 +31,13 @@ public sealed class VirtualJoystickSystem : IEngineSystem, IRenderContributor
 
     public void PreUpdate(float deltaTime)
     {
-        foreach (var j in _sticks.ToArray())
+        // Walk a copy: a stick may be switched off by what its poll starts.
+        _sticks.CopyInto(_pass);
+        foreach (var j in _pass)
         {
             if (j.IsDestroyed || !j.isActiveAndEnabled) { _sticks.Remove(j); continue; }
-            var stick = j;
-            _engine.Guard(() => stick.Poll(_engine.Input, _engine.Screen.Height));
+            try { j.Poll(_engine.Input, _engine.Screen.Height); }
+            catch (Exception e) { _engine.Logger.Write(LogLevel.Error, e.ToString()); }
         }
     }
 

@@ -13,7 +13,7 @@ public sealed class CollisionModule
     public float radiusScale { get; set; } = 1f;
     public LayerMask collidesWith { get; set; } = LayerMask.Everything;
     public bool sendCollisionMessages { get; set; } = true;
-    /// <summary>Trigger colliders count as obstacles too.</summary>
+    /// <summary>Touches with trigger colliders are reported too; a trigger never moves, slows, ages or kills a particle.</summary>
     public bool collidesWithTriggers { get; set; }
     /// <summary>Share of the speed into the surface kept, reflected, on a hit; above zero also puts the particle back on the surface.</summary>
     public float bounce { get; set; }

@@ -74,8 +74,10 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
         _colliders.Clear();
         var physics = _engine.TryGetSystem<PhysicsWorld>();
         if (physics is null) return;
-        foreach (var c in physics.Colliders)
+        var colliders = physics.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             if (c.IsDestroyed || !c.isActiveAndEnabled) continue;
             _colliders.Add(new ColliderEntry(c, c.bounds, c.gameObject.layer, c.isTrigger));
         }

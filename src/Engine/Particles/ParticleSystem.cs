@@ -35,8 +35,10 @@ public sealed class ParticleSystem : Component
     private Vector3[] _worldPositions = Array.Empty<Vector3>();
     private readonly Dictionary<GameObject, List<ParticleCollisionEvent>> _events = new();
     private readonly List<GameObject> _hitObjects = new();
-    private readonly Stack<List<ParticleCollisionEvent>> _eventListPool = new();
-    private readonly List<(int subIndex, Vector3 position, Color color)> _pendingFires = new();
+    private readonly List<GameObject> _delivering = new();
+    private readonly List<GameObject> _gone = new();
+    private List<(int subIndex, Vector3 position, Color color)> _pendingFires = new();
+    private List<(int subIndex, Vector3 position, Color color)> _firing = new();
 
     public ParticleSystem()
     {
@@ -148,6 +150,9 @@ public sealed class ParticleSystem : Component
         }
         Fire(subEmitters.GetSubEmitter(index), worldPosition, null);
     }
+
+    /// <summary>The live particles, read in place (valid until the system next steps or changes).</summary>
+    public ReadOnlySpan<Particle> LiveParticles => new(_particles, 0, _count);
 
     /// <summary>Copies the live particles into <paramref name="buffer"/>; returns how many were copied.</summary>
     public int GetParticles(Particle[] buffer)
@@ -587,7 +592,11 @@ public sealed class ParticleSystem : Component
     private void EnsureCapacity(int n)
     {
         if (_particles.Length >= n) return;
-        Array.Resize(ref _particles, Math.Max(n, _particles.Length * 2));
+        // Straight to the system's own ceiling when it is modest: a trail that grows through a match
+        // then makes its room once instead of at every new high.
+        var max = main.maxParticles;
+        var size = max >= n && max <= 512 ? max : Math.Max(n, _particles.Length * 2);
+        Array.Resize(ref _particles, size);
     }
 
     private void QueueFires(ParticleSystemSubEmitterType type, Vector3 worldPosition, Color color)
@@ -601,14 +610,18 @@ public sealed class ParticleSystem : Component
     private void FlushFires()
     {
         if (_pendingFires.Count == 0) return;
-        var fires = _pendingFires.ToArray();
-        _pendingFires.Clear();
-        foreach (var (index, position, color) in fires)
+        var fires = _pendingFires;
+        (_pendingFires, _firing) = (_firing, fires);
+        try
         {
-            if (index >= subEmitters.subEmittersCount) continue;
-            var sub = subEmitters.GetSubEmitter(index);
-            Fire(sub, position, sub.inheritColor ? color : null);
+            foreach (var (index, position, color) in fires)
+            {
+                if (index >= subEmitters.subEmittersCount) continue;
+                var sub = subEmitters.GetSubEmitter(index);
+                Fire(sub, position, sub.inheritColor ? color : null);
+            }
         }
+        finally { fires.Clear(); }
     }
 
     private void Fire(SubEmitter sub, Vector3 worldPosition, Color? color)
@@ -640,7 +653,7 @@ public sealed class ParticleSystem : Component
                 GameObject.Destroy(gameObject);
                 break;
             case ParticleSystemStopAction.Callback:
-                foreach (var c in gameObject.Components.ToArray())
+                foreach (var c in gameObject.ComponentSnapshot)
                 {
                     if (c.IsDestroyed || !c.enabled) continue;
                     try { c.OnParticleSystemStopped(); }
@@ -653,12 +666,22 @@ public sealed class ParticleSystem : Component
     // ---- collisions ---------------------------------------------------------------------------
 
     /// <summary>Events last until the system's next pass; one that is not collided this frame has none.</summary>
+    /// <summary>Each object keeps its (emptied) contact list between frames, so steady contact makes no
+    /// garbage; lists of objects that are gone are dropped once there are many.</summary>
     internal void ClearEvents()
     {
-        if (_hitObjects.Count == 0 && _events.Count == 0) return;
-        foreach (var list in _events.Values) { list.Clear(); _eventListPool.Push(list); }
-        _events.Clear();
+        if (_hitObjects.Count == 0) return;
+        foreach (var go in _hitObjects) _events[go].Clear();
         _hitObjects.Clear();
+        if (_events.Count > 64) DropListsOfDestroyed();
+    }
+
+    private void DropListsOfDestroyed()
+    {
+        _gone.Clear();
+        foreach (var go in _events.Keys) if (go.IsDestroyed) _gone.Add(go);
+        foreach (var go in _gone) _events.Remove(go);
+        _gone.Clear();
     }
 
     /// <summary>World positions of the live particles and the box around them (with collision radius).</summary>
@@ -682,7 +705,7 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Tests every live particle against the colliders (culled by bounds first) and records this frame's events.</summary>
-    internal void Collide(IReadOnlyList<ParticleManager.ColliderEntry> colliders)
+    internal void Collide(List<ParticleManager.ColliderEntry> colliders)
     {
         ClearEvents();
         var c = collision;
@@ -717,19 +740,18 @@ public sealed class ParticleSystem : Component
                 if (list is null)
                 {
                     var go = collider.gameObject;
-                    if (!_events.TryGetValue(go, out list))
-                    {
-                        list = _eventListPool.Count > 0 ? _eventListPool.Pop() : new List<ParticleCollisionEvent>();
-                        _events[go] = list;
-                        _hitObjects.Add(go);
-                    }
+                    if (!_events.TryGetValue(go, out list)) _events[go] = list = new List<ParticleCollisionEvent>();
+                    if (list.Count == 0) _hitObjects.Add(go); // first contact with this object this frame
                 }
                 list.Add(new ParticleCollisionEvent(point, normal, worldVelocity, collider));
+                if (fireCollision) QueueFires(ParticleSystemSubEmitterType.Collision, point, p.color);
+                // A trigger is felt, never hit: an arena-sized trigger would otherwise throw every
+                // bouncing particle inside it onto its surface.
+                if (entry.IsTrigger) continue;
                 if (respond) Respond(ref p, ref w, point, normal, r, worldVelocity, world);
                 _worldPositions[i] = w;
                 if (c.lifetimeLoss > 0f) p.age += p.startLifetime * Math.Clamp(c.lifetimeLoss, 0f, 1f);
                 if (c.killOnCollision) p.age = p.startLifetime;
-                if (fireCollision) QueueFires(ParticleSystemSubEmitterType.Collision, point, p.color);
                 if (p.age >= p.startLifetime) anyKilled = true;
             }
         }
@@ -769,7 +791,9 @@ public sealed class ParticleSystem : Component
     {
         if (!collision.sendCollisionMessages || _hitObjects.Count == 0) return;
         var self = gameObject;
-        foreach (var other in _hitObjects.ToArray())
+        // Walk a copy: a callback may stop or clear this system, which empties the list.
+        _hitObjects.CopyInto(_delivering);
+        foreach (var other in _delivering)
         {
             Send(other, self);
             Send(self, other);
@@ -779,7 +803,7 @@ public sealed class ParticleSystem : Component
     private void Send(GameObject target, GameObject argument)
     {
         if (target.IsDestroyed) return;
-        foreach (var c in target.Components.ToArray())
+        foreach (var c in target.ComponentSnapshot)
         {
             if (c.IsDestroyed || !c.enabled) continue;
             try { c.OnParticleCollision(argument); }

@@ -115,7 +115,7 @@ public abstract class Collider : Component
     {
         for (var t = transform; t != null; t = t.parent)
         {
-            foreach (var c in t.gameObject.Components)
+            foreach (var c in t.gameObject.ComponentList)
                 if (c is Rigidbody rb && !rb.IsDestroyed && rb.isActiveAndEnabled) return rb;
         }
         return null;

@@ -40,10 +40,15 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private Dictionary<long, Pair> _nextContacts = new();
     private Dictionary<long, Pair> _triggers = new();
     private Dictionary<long, Pair> _nextTriggers = new();
-    private readonly List<PendingEvent> _events = new();
+    private List<PendingEvent> _events = new();
+    private List<PendingEvent> _eventBatch = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<long> _endedKeys = new();
+    private readonly Dictionary<Collider, RaycastHit> _bestHits = new();
+    /// <summary>Colliders riding on bodies, body by body (in body order, then registration order).</summary>
+    private readonly List<Collider> _bodyColliders = new();
+    private bool _bodyCollidersDirty = true;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
@@ -135,6 +140,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         c.ShapeDirty = true;
         _colliders.Add(c);
         _dirty = true;
+        _bodyCollidersDirty = true;
     }
 
     internal void Unregister(Collider c)
@@ -149,6 +155,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         c.Registered = false;
         _colliders.Remove(c);
         _dirty = true;
+        _bodyCollidersDirty = true;
         EndPairsOf(c, ownerObject);
     }
 
@@ -178,6 +185,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _bodies.Add(rb);
         _ownersDirty = true;
         _dirty = true;
+        _bodyCollidersDirty = true;
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -198,6 +206,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _bodies.Remove(rb);
         _ownersDirty = true;
         _dirty = true;
+        _bodyCollidersDirty = true;
     }
 
     internal void ApplyMotionType(Rigidbody rb)
@@ -266,6 +275,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         {
             if (c.Owner != null) c.Owner.MassDirty = true;
             c.Owner = owner;
+            _bodyCollidersDirty = true;
         }
         var t = c.transform;
         var scale = t.lossyScale;
@@ -500,11 +510,12 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     {
         _nextTriggers.Clear();
         var tree = _world.DynamicTree;
-        foreach (var rb in _bodies)
+        if (_bodyCollidersDirty) GroupCollidersByBody();
+        foreach (var c1 in _bodyColliders)
         {
-            foreach (var c1 in _colliders)
+            var rb = c1.Owner;
+            if (rb is null) continue;
             {
-                if (c1.Owner != rb) continue;
                 foreach (var s1 in c1.Shapes)
                 {
                     var box = s1.WorldBoundingBox;
@@ -538,6 +549,17 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         (_triggers, _nextTriggers) = (_nextTriggers, _triggers);
     }
 
+    /// <summary>Each body's colliders, so trigger detection visits only colliders that ride on a body, in
+    /// the order a body-by-body walk over all colliders would meet them.</summary>
+    private void GroupCollidersByBody()
+    {
+        _bodyCollidersDirty = false;
+        _bodyColliders.Clear();
+        foreach (var rb in _bodies)
+            foreach (var c in _colliders)
+                if (c.Owner == rb) _bodyColliders.Add(c);
+    }
+
     /// <summary>A collider left the world while touching: both sides hear the exit now.</summary>
     private void EndPairsOf(Collider c, GameObject? ownerObject)
     {
@@ -568,15 +590,20 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private void DeliverEvents()
     {
         if (_events.Count == 0) return;
-        var batch = _events.ToArray();
-        _events.Clear();
-        foreach (var e in batch)
+        // Events raised by the callbacks go to the other list and wait for the next step, as before.
+        var batch = _events;
+        (_events, _eventBatch) = (_eventBatch, batch);
+        try
         {
-            // An enter whose pair already ended (a callback switched a collider off) is dropped.
-            if (e.Kind == EventKind.TriggerEnter && !_triggers.ContainsKey(e.Key)) continue;
-            if (e.Kind == EventKind.CollisionEnter && !_contacts.ContainsKey(e.Key)) continue;
-            Deliver(e);
+            foreach (var e in batch)
+            {
+                // An enter whose pair already ended (a callback switched a collider off) is dropped.
+                if (e.Kind == EventKind.TriggerEnter && !_triggers.ContainsKey(e.Key)) continue;
+                if (e.Kind == EventKind.CollisionEnter && !_contacts.ContainsKey(e.Key)) continue;
+                Deliver(e);
+            }
         }
+        finally { batch.Clear(); }
     }
 
     private void Deliver(in PendingEvent e)
@@ -590,7 +617,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private void SendTo(GameObject target, in PendingEvent e, Collider other, Collision? collision)
     {
         if (target.IsDestroyed) return;
-        foreach (var comp in target.Components.ToArray())
+        foreach (var comp in target.ComponentSnapshot)
         {
             if (comp.IsDestroyed || !comp.enabled) continue;
             try
@@ -659,7 +686,18 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
     {
-        if (!ValidDirection(direction, out var dir)) return Array.Empty<RaycastHit>();
+        var hits = new List<RaycastHit>();
+        RaycastNonAlloc(origin, direction, hits, maxDistance, layerMask, queryTriggers);
+        return hits.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider the ray passes through,
+    /// nearest first (one hit per collider); returns their count. For callers that ask every frame.</summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        if (!ValidDirection(direction, out var dir)) return 0;
         EnsureSynced();
         _queryMask = layerMask;
         _queryTriggers = HitsTriggers(queryTriggers);
@@ -667,7 +705,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, in o, in d);
         var limit = Limit(maxDistance);
-        var best = new Dictionary<Collider, RaycastHit>();
+        var best = _bestHits;
+        best.Clear();
         foreach (var proxy in _candidates)
         {
             if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var c) || !Accept(c)) continue;
@@ -675,9 +714,16 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             if (best.TryGetValue(c, out var prev) && prev.distance <= lambda) continue;
             best[c] = new RaycastHit(c, origin + dir * lambda, n.ToV(), lambda);
         }
-        var hits = best.Values.ToArray();
-        Array.Sort(hits, static (x, y) => x.distance.CompareTo(y.distance));
-        return hits;
+        foreach (var hit in best.Values) results.Add(hit);
+        best.Clear();
+        results.Sort(NearestFirst.Instance);
+        return results.Count;
+    }
+
+    private sealed class NearestFirst : IComparer<RaycastHit>
+    {
+        public static readonly NearestFirst Instance = new();
+        public int Compare(RaycastHit x, RaycastHit y) => x.distance.CompareTo(y.distance);
     }
 
     /// <summary>Sweeps a sphere along a direction; colliders it already overlaps at the start are not hits.</summary>

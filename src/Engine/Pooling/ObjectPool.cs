@@ -130,6 +130,7 @@ public sealed class ObjectPool : Component
             }
             DespawnOldest();
         }
+        if (_available.Count == 0) ReclaimSwitchedOff();
         GameObject? o = null;
         if (_available.Count > 0)
         {
@@ -151,6 +152,25 @@ public sealed class ObjectPool : Component
         o.SetActive(true);
         foreach (var p in o.GetComponentsInChildren<IPoolable>(true)) Engine.Guard(p.OnSpawned);
         return o;
+    }
+
+    /// <summary>A copy that switched itself off (a one-shot effect that has run out) is idle again: the
+    /// oldest such goes back to the pool before a new copy is made, so the pool does not grow for ever.</summary>
+    private void ReclaimSwitchedOff()
+    {
+        for (var i = 0; i < _spawned.Count; i++)
+        {
+            var o = _spawned[i];
+            if (o.IsDestroyed || o.activeSelf || IsTimed(o)) continue;
+            Despawn(o);
+            return;
+        }
+    }
+
+    private bool IsTimed(GameObject o)
+    {
+        foreach (var (obj, _) in _timedDespawns) if (obj == o) return true;
+        return false;
     }
 
     // ---- despawning ----------------------------------------------------------------------------

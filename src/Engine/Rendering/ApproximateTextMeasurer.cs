@@ -7,8 +7,14 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
     public Vector2 Measure(string text, float fontSize, bool bold = false)
     {
-        var lines = text.Split('\n');
-        var widest = lines.Max(l => l.Length);
-        return new Vector2(widest * fontSize * (bold ? 0.58f : 0.54f), lines.Length * fontSize * 1.15f);
+        // Counted in place: layout asks for this many times a frame.
+        int widest = 0, lines = 1, run = 0;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { widest = Math.Max(widest, run); run = 0; lines++; }
+            else run++;
+        }
+        widest = Math.Max(widest, run);
+        return new Vector2(widest * fontSize * (bold ? 0.58f : 0.54f), lines * fontSize * 1.15f);
     }
 }

@@ -2,10 +2,12 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// One UI draw in screen pixels (origin top-left), drawn in list order after the 3D scene.
-/// Rotation is in degrees around the rectangle's centre.
+/// Rotation is in degrees around the rectangle's centre. A value, so a frame's commands make no garbage.
 /// </summary>
-public sealed record UiDrawCommand
+public readonly record struct UiDrawCommand
 {
+    public UiDrawCommand() { }
+
     public UiDrawKind Kind { get; init; }
     public Rect Rect { get; init; }
     public Color Color { get; init; } = Color.White;

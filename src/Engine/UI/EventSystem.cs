@@ -60,9 +60,11 @@ public sealed class EventSystem : IEngineSystem
     {
         var input = _engine.Input;
         var renderer = _engine.GetSystem<UiRenderer>();
-        renderer.Refresh();
+        var pointerActive = _pressActive || input.PointerPressed || input.PointerHeld || input.PointerReleased || input.ScrollDelta != 0;
+        renderer.RefreshForInput(pointerActive);
         var pos = input.PointerPosition;
-        var hit = renderer.HitTest(pos);
+        // With the UI laid out on demand an idle pointer asks nothing of it.
+        var hit = pointerActive || renderer.RefreshPolicy != UiRefreshPolicy.OnDemand ? renderer.HitTest(pos) : null;
         HoveredGraphic = hit?.Graphic;
         IsPointerOverUi = hit != null;
         _data.position = pos;
@@ -78,11 +80,17 @@ public sealed class EventSystem : IEngineSystem
         {
             _data.scrollDelta = input.ScrollDelta;
             var scroll = FindHandler<IScrollHandler>(h.Graphic.gameObject);
-            if (scroll != null) _engine.Guard(() => scroll.OnScroll(_data));
+            if (scroll != null) Scroll(scroll);
         }
         else _data.scrollDelta = 0;
 
         if (!input.PointerHeld && !input.PointerReleased && !input.PointerPressed) input.PointerOverUi = false;
+    }
+
+    private void Scroll(IScrollHandler scroll)
+    {
+        try { scroll.OnScroll(_data); }
+        catch (Exception e) { _engine.Logger.Write(LogLevel.Error, e.ToString()); }
     }
 
     private void BeginPress(UiHit? hit, Vector2 pos, InputState input)
@@ -163,7 +171,7 @@ public sealed class EventSystem : IEngineSystem
     private static Component? FindHandlerComponent(GameObject go, Func<Component, bool> match)
     {
         for (var t = go.transform; t != null; t = t.parent)
-            foreach (var c in t.gameObject.Components)
+            foreach (var c in t.gameObject.ComponentList)
                 if (!c.IsDestroyed && c.isActiveAndEnabled && match(c)) return c;
         return null;
     }

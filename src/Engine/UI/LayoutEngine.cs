@@ -29,7 +29,7 @@ internal static class LayoutEngine
         }
         var rt = go.GetComponent<RectTransform>();
         if (rt is null) return any;
-        foreach (var comp in go.Components)
+        foreach (var comp in go.ComponentList)
         {
             if (!comp.enabled || comp.IsDestroyed) continue;
             if (comp is LayoutGroup or ContentSizeFitter) any = true;
@@ -50,7 +50,7 @@ internal static class LayoutEngine
     {
         var best = fallback;
         var bestPriority = int.MinValue;
-        foreach (var comp in go.Components)
+        foreach (var comp in go.ComponentList)
         {
             if (comp is not ILayoutElement e || !comp.enabled || comp.IsDestroyed) continue;
             var v = property(e);
@@ -69,7 +69,7 @@ internal static class LayoutEngine
         if (rt != null)
         {
             if (!isRoot) rt.Place(frame);
-            foreach (var comp in go.Components)
+            foreach (var comp in go.ComponentList)
             {
                 if (comp is ContentSizeFitter { enabled: true, IsDestroyed: false } f && !isRoot)
                 {
@@ -77,7 +77,7 @@ internal static class LayoutEngine
                     rt.Place(frame);
                 }
             }
-            foreach (var comp in go.Components)
+            foreach (var comp in go.ComponentList)
                 if (comp is LayoutGroup { enabled: true, IsDestroyed: false } g)
                 {
                     if (axis == 0) g.SetLayoutHorizontal(); else g.SetLayoutVertical();

@@ -45,7 +45,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (!interactable || !isActiveAndEnabled) return false;
         for (var t = transform; t != null; t = t.parent)
         {
-            foreach (var c in t.gameObject.Components)
+            foreach (var c in t.gameObject.ComponentList)
                 if (c is CanvasGroup { enabled: true } g)
                 {
                     if (!g.interactable) return false;

@@ -14,8 +14,9 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiHit> _hits = new();
     private readonly UiDrawContext _context = new();
-    private readonly List<(Canvas canvas, int index)> _order = new();
+    private readonly List<OrderEntry> _order = new();
     private int _registrations;
+    private long _refreshedFrame = -1;
     private readonly Dictionary<Canvas, int> _registrationIndex = new();
 
     public UiRenderer(GameEngine engine) => _engine = engine;
@@ -23,9 +24,69 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
     public int Order => 900;
 
     /// <summary>The draw commands of the last refresh, in drawing order.</summary>
-    public IReadOnlyList<UiDrawCommand> Commands => _context.Commands;
+    public IReadOnlyList<UiDrawCommand> Commands { get { RefreshIfSkipped(); return _context.Commands; } }
 
-    internal IReadOnlyList<UiHit> Hits => _hits;
+    internal IReadOnlyList<UiHit> Hits { get { RefreshIfSkipped(); return _hits; } }
+
+    /// <summary>When the UI is laid out and recorded again (see <see cref="UiRefreshPolicy"/>).</summary>
+    public UiRefreshPolicy RefreshPolicy { get; set; } = UiRefreshPolicy.Always;
+
+    private int _refreshedWidth, _refreshedHeight;
+
+    private readonly record struct OrderEntry(Canvas Canvas, int Index, bool Visible, Matrix3x2 ToScreen, bool World, int SortingOrder, float Depth);
+
+    /// <summary>World canvases first, then by sorting order; world ones farther first; then registration order.</summary>
+    private sealed class DrawOrder : IComparer<OrderEntry>
+    {
+        public static readonly DrawOrder Instance = new();
+        public int Compare(OrderEntry a, OrderEntry b)
+        {
+            if (a.World != b.World) return a.World ? -1 : 1;
+            var s = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (s != 0) return s;
+            if (a.World)
+            {
+                var d = b.Depth.CompareTo(a.Depth);
+                if (d != 0) return d;
+            }
+            return a.Index.CompareTo(b.Index);
+        }
+    }
+
+    /// <summary>Whether the last refresh still shows this frame: made at the end of the last step (or
+    /// since) for the screen size of now.</summary>
+    private bool Fresh => _refreshedFrame == _engine.Time.FrameCount
+        && _refreshedWidth == _engine.Screen.Width && _refreshedHeight == _engine.Screen.Height;
+
+    /// <summary>Insertion sort: a handful of canvases, and List.Sort would wrap the comparer in a new delegate.
+    /// The order is total, so the result is the one any sort gives.</summary>
+    private void SortOrder()
+    {
+        for (var i = 1; i < _order.Count; i++)
+        {
+            var item = _order[i];
+            var j = i - 1;
+            while (j >= 0 && DrawOrder.Instance.Compare(_order[j], item) > 0) { _order[j + 1] = _order[j]; j--; }
+            _order[j + 1] = item;
+        }
+    }
+
+    private void RefreshIfSkipped()
+    {
+        if (RefreshPolicy == UiRefreshPolicy.OnDemand && !Fresh) Refresh();
+    }
+
+    /// <summary>Before input is routed: hits must match what the player sees. <paramref name="pointerActive"/>
+    /// tells whether the pointer does anything this frame (on demand, nothing is laid out otherwise).</summary>
+    internal void RefreshForInput(bool pointerActive)
+    {
+        switch (RefreshPolicy)
+        {
+            case UiRefreshPolicy.Always: Refresh(); break;
+            case UiRefreshPolicy.OncePerFrame: if (!Fresh) Refresh(); break;
+            default: if (pointerActive && !Fresh) Refresh(); break;
+        }
+    }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -42,19 +103,26 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
         _registrationIndex.Remove(c);
     }
 
-    public void PostLateUpdate(float deltaTime) => Refresh();
+    public void PostLateUpdate(float deltaTime)
+    {
+        if (RefreshPolicy != UiRefreshPolicy.OnDemand) Refresh();
+    }
 
     public void Contribute(RenderList list)
     {
-        // Rebuilt every time: the host may resize the window or change state between frames.
-        Refresh();
+        // By default rebuilt here too: the host may resize the window or change state between frames.
+        if (RefreshPolicy == UiRefreshPolicy.Always || !Fresh) Refresh();
         list.Ui.AddRange(_context.Commands);
     }
 
     /// <summary>Runs layout and rebuilds the draw commands and hit targets from the current state.</summary>
     public void Refresh()
     {
-        _context.Commands = new List<UiDrawCommand>(_context.Commands.Count);
+        // During a step the frame counter still shows the frame being made; it moves on at the end.
+        _refreshedFrame = _engine.IsStepping ? _engine.Time.FrameCount + 1 : _engine.Time.FrameCount;
+        _refreshedWidth = _engine.Screen.Width;
+        _refreshedHeight = _engine.Screen.Height;
+        _context.Commands.Clear();
         _hits.Clear();
 
         _order.Clear();
@@ -62,36 +130,24 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
         {
             if (c.IsDestroyed || !c.isActiveAndEnabled) continue;
             if (Canvas.RootOf(c.transform) != c) continue; // nested canvases draw with their root
-            _order.Add((c, _registrationIndex.GetValueOrDefault(c)));
+            // Project world canvases first so they can be ordered by depth.
+            var visible = c.TryGetCanvasToScreen(out var m);
+            _order.Add(new OrderEntry(c, _registrationIndex.GetValueOrDefault(c), visible, m,
+                c.renderMode == CanvasRenderMode.WorldSpace, c.sortingOrder, c.ProjectedDepth));
         }
-        // Project world canvases first so they can be ordered by depth.
-        var depth = new Dictionary<Canvas, (bool visible, Matrix3x2 m)>();
-        foreach (var (c, _) in _order) depth[c] = (c.TryGetCanvasToScreen(out var m), m);
-        _order.Sort((a, b) =>
-        {
-            var wa = a.canvas.renderMode == CanvasRenderMode.WorldSpace;
-            var wb = b.canvas.renderMode == CanvasRenderMode.WorldSpace;
-            if (wa != wb) return wa ? -1 : 1;
-            var s = a.canvas.sortingOrder.CompareTo(b.canvas.sortingOrder);
-            if (s != 0) return s;
-            if (wa)
-            {
-                var d = b.canvas.ProjectedDepth.CompareTo(a.canvas.ProjectedDepth);
-                if (d != 0) return d;
-            }
-            return a.index.CompareTo(b.index);
-        });
+        SortOrder();
 
-        foreach (var (c, _) in _order)
+        foreach (var entry in _order)
         {
-            var (visible, toScreen) = depth[c];
+            var c = entry.Canvas;
             var root = c.rectTransform;
             root.PlaceAsRoot(c.CanvasSize);
-            _engine.Guard(() => LayoutEngine.Run(root));
-            if (!visible) continue;
+            try { LayoutEngine.Run(root); }
+            catch (Exception e) { _engine.Logger.Write(LogLevel.Error, e.ToString()); }
+            if (!entry.Visible) continue;
             root.PlaceAsRoot(c.CanvasSize);
-            var pixelScale = MathF.Abs(toScreen.M22);
-            Visit(c.gameObject, root, default, toScreen, pixelScale, 1f, true, true, null, isRoot: true);
+            var pixelScale = MathF.Abs(entry.ToScreen.M22);
+            Visit(c.gameObject, root, default, entry.ToScreen, pixelScale, 1f, true, true, null, isRoot: true);
         }
     }
 
@@ -106,7 +162,7 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
         }
         else childFrame = frame with { ToCanvas = UiMath.LocalMatrix(go.transform, Vector2.One) * frame.ToCanvas };
 
-        foreach (var comp in go.Components)
+        foreach (var comp in go.ComponentList)
         {
             if (comp is not CanvasGroup { enabled: true, IsDestroyed: false } g) continue;
             alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
@@ -119,7 +175,7 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
         if (rt != null)
         {
             var localToScreen = rt.LocalToCanvas * toScreen;
-            foreach (var comp in go.Components)
+            foreach (var comp in go.ComponentList)
             {
                 if (comp is not Graphic { IsDestroyed: false } graphic || !graphic.enabled) continue;
                 if (!masking || mask!.showMaskGraphic)
@@ -128,8 +184,8 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
                     _context.LocalRect = rt.LocalRect;
                     _context.Alpha = alpha;
                     _context.PixelScale = pixelScale * MathF.Max(1e-4f, Vector2.TransformNormal(Vector2.UnitY, rt.LocalToCanvas).Length());
-                    var g = graphic;
-                    _engine.Guard(() => g.Populate(_context));
+                    try { graphic.Populate(_context); }
+                    catch (Exception e) { _engine.Logger.Write(LogLevel.Error, e.ToString()); }
                 }
                 if (graphic.raycastTarget && blocks)
                     _hits.Add(new UiHit(graphic, localToScreen, rt.LocalRect, clip ?? default, clip.HasValue, interactable));
@@ -156,6 +212,7 @@ public sealed class UiRenderer : IEngineSystem, IRenderContributor
     /// <summary>The topmost raycast target under a screen point, or null.</summary>
     internal UiHit? HitTest(Vector2 screen)
     {
+        RefreshIfSkipped();
         for (var i = _hits.Count - 1; i >= 0; i--)
         {
             var h = _hits[i];

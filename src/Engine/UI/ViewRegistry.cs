@@ -11,6 +11,8 @@ public sealed class ViewRegistry : IEngineSystem
     private readonly List<UIView> _views = new();
     private readonly List<UIView> _animating = new();
     private readonly List<UIView> _pending = new();
+    /// <summary>The copy a pass walks: showing or animating a view may add or remove views.</summary>
+    private readonly List<UIView> _pass = new();
 
     public ViewRegistry(GameEngine engine) => _engine = engine;
 
@@ -76,12 +78,9 @@ public sealed class ViewRegistry : IEngineSystem
 
     public bool Hide(string category, string viewName, bool instant = false)
     {
+        // A view that is not there is not showing either: nothing to hide, nothing to tell.
         var views = GetViews(category, viewName);
-        if (views.Count == 0)
-        {
-            Log.Warning($"No view named {category}/{viewName} to hide");
-            return false;
-        }
+        if (views.Count == 0) return false;
         foreach (var v in views) v.Hide(instant);
         return true;
     }
@@ -101,21 +100,25 @@ public sealed class ViewRegistry : IEngineSystem
     {
         if (_pending.Count > 0)
         {
-            foreach (var v in _pending.ToArray())
+            _pending.CopyInto(_pass);
+            foreach (var v in _pass)
             {
                 if (v.IsDestroyed || !v.IsShowPending) { _pending.Remove(v); continue; }
                 if (v.transform.parent is { } p && !p.gameObject.activeInHierarchy) continue;
                 _pending.Remove(v);
-                _engine.Guard(() => v.Show(v.PendingInstant));
+                try { v.Show(v.PendingInstant); }
+                catch (Exception e) { _engine.Logger.Write(LogLevel.Error, e.ToString()); }
             }
         }
         if (_animating.Count == 0) return;
         var unscaled = _engine.Time.UnscaledDeltaTime;
-        foreach (var v in _animating.ToArray())
+        _animating.CopyInto(_pass);
+        foreach (var v in _pass)
         {
             if (v.AnimationStartFrame == _engine.Time.FrameCount) continue;
             var keep = false;
-            _engine.Guard(() => keep = v.Tick(unscaled, deltaTime));
+            try { keep = v.Tick(unscaled, deltaTime); }
+            catch (Exception e) { _engine.Logger.Write(LogLevel.Error, e.ToString()); }
             if (!keep) _animating.Remove(v);
         }
     }

@@ -81,6 +81,14 @@ public sealed class ContentCatalog
     public ArenaLibrary Arenas { get; }
     public FlagLibrary Flags { get; }
     public IconLibrary Icons { get; }
+
+    /// <summary>Starts painting every hero portrait and arena icon on a worker (see <see cref="IconLibrary.PaintAhead"/>).</summary>
+    public Task PaintIconsAhead()
+    {
+        var heroes = new List<(Heroes.HeroStyle, Heroes.HeroDefinition)>();
+        foreach (var hero in Heroes.Builders) heroes.Add((hero.Style, hero.Definition));
+        return Icons.PaintAhead(heroes, Arenas.Floors.Count + 1);
+    }
     public ParticleTextures ParticleTextures { get; }
     public TrailBuilder Trails { get; }
     public EffectBuilder Effects { get; }

@@ -51,6 +51,8 @@ public static class ContentInstaller
                 registry.RegisterResource(address, () => make() as Engine.Rendering.Sprite);
         PowerUpItems.Register(registry);
         content.Installed(catalog, problems);
+        // Portraits show on the HUD, the result screen and the shop: painted on a worker from now on.
+        catalog.PaintIconsAhead();
         return catalog;
     }
 

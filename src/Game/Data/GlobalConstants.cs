@@ -81,10 +81,10 @@ public sealed class GlobalConstants : MonoSingleton<GlobalConstants>
         else sounds.ResumeAll();
     }
 
-    private IEnumerable<DebugLabel> DebugModeLabel()
-    {
-        if (IS_DEBUG_MODE) yield return new DebugLabel("The game is in Debug Mode", 30, 1700, 700, 150, 50);
-    }
+    private readonly DebugLabel[] _debugModeLabels = { new("The game is in Debug Mode", 30, 1700, 700, 150, 50) };
+
+    // Asked every drawn frame: hands out a kept array rather than making an iterator each time.
+    private IEnumerable<DebugLabel> DebugModeLabel() => IS_DEBUG_MODE ? _debugModeLabels : Array.Empty<DebugLabel>();
 
     public void OnFetchFirebaseComplete(bool success)
     {
@@ -92,6 +92,10 @@ public sealed class GlobalConstants : MonoSingleton<GlobalConstants>
         SetPowerUpParametersFromFirebase(success);
         SetUpInterstitialAdsFromFireBase(success);
         SetUpAdsValueFromFireBase(success);
+        if (success)
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Remote values in use: turnOnSound {0}, show_banner_level {1}, show_interstitial_level {2}, interstitialFrequencyCap {3}, app-open ads {4}, power-ups {5}",
+                turnOnSound, show_banner_level, show_interstitial_level, remoteDelayBetweenInterstitial, remoteIsAppOpenAdEnabled, powerUpOptions.ToJson()));
     }
 
     public void SetSoundFromFireBaseConfig(bool success)

@@ -79,6 +79,7 @@ public sealed class GameController : NonPersistentSingleton<GameController>
     public ReviveOffer Revive { get; }
     /// <summary>Deaths, revive outcome, pauses and pick-ups for the match record.</summary>
     public MatchLedger Ledger { get; }
+    public MatchPause Pause { get; }
 
     public GameController()
     {
@@ -91,6 +92,7 @@ public sealed class GameController : NonPersistentSingleton<GameController>
         Kills = new KillCredit(this);
         Revive = new ReviveOffer(this);
         Ledger = new MatchLedger(this);
+        Pause = new MatchPause(this);
     }
 
     internal static UserProfile Profile => GameMaster.Instance.userProfile ??= new UserProfile();
@@ -103,12 +105,20 @@ public sealed class GameController : NonPersistentSingleton<GameController>
     public int revivesGranted => Revive.RevivesGranted;
     /// <summary>Whether the level timer is counting (it pauses while the revive offer is open).</summary>
     public bool IsLevelTimerRunning => Timer.IsRunning;
+    /// <summary>The final whistle has gone: nothing kills, scores or comes back any more.</summary>
+    public bool HasEnded => _currentGameState == GameState.End;
 
     public GameState CurrentGameState
     {
         get => _currentGameState;
         set
         {
+            // A match that has ended stays ended: a late revive or a touch of the stick cannot reopen it.
+            if (_currentGameState == GameState.End && value != GameState.End)
+            {
+                Log.Warning($"The match has ended; it does not go back to {value}");
+                return;
+            }
             _currentGameState = value;
             switch (value)
             {
@@ -147,6 +157,8 @@ public sealed class GameController : NonPersistentSingleton<GameController>
     protected override void OnDisable()
     {
         if (cutSceneHelper != null) cutSceneHelper.onCutsceneStopCallBack -= OnCutSceneStop;
+        // A match that goes away paused must not leave the game's clock stopped.
+        Pause.Resume();
     }
 
     private void OnCutSceneStop() => Lifecycle.OnCutSceneStop();
@@ -208,6 +220,9 @@ public sealed class GameController : NonPersistentSingleton<GameController>
         var feed = Feed;
         feed.acceptRevive = OnClick_Revive;
         feed.declineRevive = Onclick_NoThank;
+        feed.togglePause = Pause.Toggle;
+        feed.resumeMatch = Pause.Resume;
+        feed.quitMatch = Pause.Quit;
         feed.MarkerCamera = mainCamera != null ? mainCamera.GetComponent<Engine.Rendering.Camera>() : null;
         feed.ReportMarkerTargets(allPlayableChars.OfType<IMarkerTarget>());
         _uiMainGame.Observe(feed);

@@ -24,6 +24,8 @@ public sealed class KillCredit
         var hasKiller = !string.IsNullOrEmpty(killSource);
         var shownSource = hasKiller ? killSource! : FireWallSource;
         var results = _game.gameplayResults;
+        // After the final whistle the ranking is settled: a death then counts for nobody.
+        if (_game.HasEnded) return;
         if (hasKiller && killSourceIndex >= 0 && killSourceIndex < results.Count)
         {
             var record = results[killSourceIndex];

@@ -105,8 +105,28 @@ public sealed class MatchEffects
         }
     }
 
+    /// <summary>Plays the effect under <paramref name="index"/> at <paramref name="pos"/>; the copy goes back
+    /// to its pool once it has played out, so the pool keeps its preloaded few.</summary>
     public GameObject? SpawnDieParticle(int index, Vector3 pos)
-        => _game.poolDicts.TryGetValue(index, out var pool) && pool.prefab != null ? pool.Spawn(pos) : null;
+    {
+        if (!_game.poolDicts.TryGetValue(index, out var pool) || pool.prefab == null) return null;
+        var effect = pool.Spawn(pos);
+        if (effect != null) pool.Despawn(effect, PlayTime(effect));
+        return effect;
+    }
+
+    /// <summary>Seconds until the last particle of a one-shot effect has gone (a floor of a second).</summary>
+    public static float PlayTime(GameObject effect)
+    {
+        var longest = 1f;
+        foreach (var ps in effect.GetComponentsInChildren<Engine.Particles.ParticleSystem>(true))
+        {
+            var main = ps.main;
+            if (main.loop) continue;
+            longest = MathF.Max(longest, main.startDelay.Max + main.duration + main.startLifetime.Max * main.startLifetimeMultiplier);
+        }
+        return longest;
+    }
 
     public GameObject? SpawnDeadItem(Vector3 pos, Transform parent)
     {

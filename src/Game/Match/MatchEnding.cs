@@ -35,7 +35,7 @@ public sealed class MatchEnding
             OnRealPlayerWin();
         }
         ConfigUILoadingTips();
-        GameQualityOptions.CheckForDownScaleQuality();
+        GameQualityOptions.Instance.CheckForDownScaleQuality();
         _game._currentGameState = GameState.End;
         OnGameStateEnd();
     }
@@ -48,6 +48,7 @@ public sealed class MatchEnding
         if (chars.Count > 0 && chars[0] is PlayerController player)
         {
             player.ResetMovementInput();
+            player.CompleteRevivalNow();
             player.CharState = BaseController.CharacterState.Win;
         }
     }
@@ -93,7 +94,9 @@ public sealed class MatchEnding
     private void RankPlayerResult()
     {
         var results = _game.gameplayResults;
-        // List.Sort is an unstable introsort: equal kill counts may come in any order.
+        var chars = _game.allPlayableChars;
+        foreach (var r in results)
+            if (r._index >= 0 && r._index < chars.Count) r._secondsAlive = chars[r._index].SecondsAliveInPlay(_game.actionStartTime, EndTime);
         results.Sort((a, b) => a.CompareTo(b));
         for (var i = 0; i < results.Count; i++) results[i]._rank = i + 1;
     }

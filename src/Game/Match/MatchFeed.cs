@@ -163,4 +163,22 @@ public sealed class MatchFeed
 
     public void ShowArenaProgress(bool show) => ArenaProgressShownChanged?.Invoke(show);
     public void ReportCrowns(int crowns) => CrownsEarned?.Invoke(crowns);
+
+    // ---- the pause -------------------------------------------------------------------------------
+    public bool Paused { get; private set; }
+    public event Action<bool>? PausedChanged;
+    /// <summary>The match's answers to the pause panel and the back key (set when the match binds the HUD).</summary>
+    public Action? togglePause;
+    public Action? resumeMatch;
+    public Action? quitMatch;
+
+    public void ReportPaused(bool paused)
+    {
+        Paused = paused;
+        PausedChanged?.Invoke(paused);
+    }
+
+    public void TogglePause() => togglePause?.Invoke();
+    public void ResumeMatch() => resumeMatch?.Invoke();
+    public void QuitMatch() => quitMatch?.Invoke();
 }

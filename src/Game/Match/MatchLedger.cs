@@ -15,6 +15,7 @@ public sealed class MatchLedger
     private readonly Dictionary<int, int> _stars = new();
     private readonly Dictionary<int, int> _shields = new();
     private float _pauseStarted = -1f;
+    private float _playerPauseStarted = -1f;
 
     public MatchLedger(GameController game)
     {
@@ -22,12 +23,20 @@ public sealed class MatchLedger
         game.Feed.ReviveOfferChanged += open => { if (open && _pauseStarted < 0f) _pauseStarted = Time.time; };
         game.Feed.CrownsEarned += crowns => Crowns += crowns;
         game.Feed.ReviveTimedOut += () => DecideRevive(ReviveOutcome.TimedOut);
+        // The player's pause stops the game clock, so it is measured on the real one.
+        game.Feed.PausedChanged += paused =>
+        {
+            if (paused) _playerPauseStarted = Time.unscaledTime;
+            else if (_playerPauseStarted >= 0f) { PlayerPausedSeconds += Time.unscaledTime - _playerPauseStarted; _playerPauseStarted = -1f; }
+        };
     }
 
     public IReadOnlyList<MatchDeath> Deaths => _deaths;
     public ReviveOutcome Revive { get; private set; } = ReviveOutcome.NotOffered;
     /// <summary>Game seconds the level timer stood still while the revive offer was open.</summary>
     public float PausedSeconds { get; private set; }
+    /// <summary>Real seconds the player held the match paused (the game clock stands still meanwhile).</summary>
+    public float PlayerPausedSeconds { get; private set; }
     /// <summary>Crowns the match added towards the next arena.</summary>
     public int Crowns { get; private set; }
 

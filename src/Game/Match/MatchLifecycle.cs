@@ -91,7 +91,7 @@ public sealed class MatchLifecycle
     public void OnDoneInitMainGame()
     {
         var fps = GlobalConstants.Instance.fpsDisplay;
-        if (fps != null) fps.canCountFBS = true;
+        if (fps != null) fps.StartCounting();
         var loading = LoadingManager.Instance;
         if (loading != null) loading.CloseUILoading(CloseUILoading);
         else CloseUILoading();

@@ -39,6 +39,7 @@ public static class MatchReport
                 w.WriteNumber("kills", info._killCount);
                 w.WriteNumber("deaths", character?.dieCount ?? 0);
                 w.WriteNumber("rank", info._rank);
+                w.WriteNumber("sharedRank", PlayerInfo.SharedRank(info, match.gameplayResults));
                 if (info._isRealPlayer) w.WriteBoolean("revived", match.revivesGranted > 0);
                 w.WriteNumber("sharedRank", SharedRank(match.gameplayResults, info));
                 w.WriteNumber("stars", ledger.StarsOf(info._index));
@@ -56,6 +57,7 @@ public static class MatchReport
             w.WriteString("tablesDigest", ConfigManagerBase.Instance.tablesDigest);
             Seconds(w, "playedSeconds", match.endTime >= 0f ? ledger.PlayedSeconds(match.endTime) : 0f);
             Seconds(w, "pausedSeconds", ledger.PausedSeconds);
+            Seconds(w, "playerPausedSeconds", ledger.PlayerPausedSeconds);
             w.WriteString("revive", JsonNamingPolicy.CamelCase.ConvertName(ledger.Revive.ToString()));
             WriteDeaths(w, match);
             WritePay(w, match);

@@ -172,11 +172,14 @@ public sealed class MatchRoster
         }
     }
 
+    /// <summary>The spawn point <paramref name="idx"/>, spread with the arena: a larger floor puts its
+    /// characters as far apart as the ring allows, so nobody starts on a neighbour's trail.</summary>
     public Vector3 CalculateFixedRandomCharPos(Vector3 charPos, int idx)
     {
         var points = SpawnArrayForArena();
         var point = idx >= 0 && idx < points.Length ? points[idx] : ExtraSpawnPoint(points, idx);
-        return new Vector3(point.X, charPos.Y, point.Z);
+        var spread = MathF.Max(1f, _game.arenaController?.currentArena?.mapSizeMultiplier ?? 1f);
+        return new Vector3(point.X * spread, charPos.Y, point.Z * spread);
     }
 
     /// <summary>A place for a character beyond the arena's spawn points (an arena row with more characters

@@ -10,6 +10,8 @@ public sealed class PlayerInfo : IComparable<PlayerInfo>
     public int _index;
     public int _configIndex;
     public int _killCount;
+    /// <summary>Seconds the character was alive while the match was played (filled when it is ranked).</summary>
+    public float _secondsAlive;
 
     public PlayerInfo() { }
 
@@ -24,12 +26,20 @@ public sealed class PlayerInfo : IComparable<PlayerInfo>
         _killCount = killCount;
     }
 
-    /// <summary>Most kills first; a missing record sorts before any record.</summary>
+    /// <summary>Most kills first; equal kills go to the one that stayed alive longer, then to the
+    /// lower roster position, so the order never depends on who happens to be listed first.
+    /// A missing record sorts before any record.</summary>
     public int CompareTo(PlayerInfo? other)
     {
         if (other is null) return 1;
-        return other._killCount.CompareTo(_killCount);
+        var byKills = other._killCount.CompareTo(_killCount);
+        if (byKills != 0) return byKills;
+        var byLife = other._secondsAlive.CompareTo(_secondsAlive);
+        return byLife != 0 ? byLife : _index.CompareTo(other._index);
     }
+
+    /// <summary>The rank shared by everyone with the same number of kills (1 + those with more).</summary>
+    public static int SharedRank(PlayerInfo info, IEnumerable<PlayerInfo> all) => 1 + all.Count(r => r._killCount > info._killCount);
 
     public override string ToString() => $"{_name} [{_flagName}] kills {_killCount} rank {_rank}";
 }

@@ -24,6 +24,7 @@ public sealed class ReviveOffer
 
     public void OnRealPlayerEnterReviveStage()
     {
+        if (_game.HasEnded) return;
         if (_game._reviveCount > 0)
         {
             _game._forceDelayInter = true;

@@ -2,6 +2,7 @@ using Engine;
 using TrailArena.Screens.HUD;
 using TrailArena.Screens.MainMenu;
 using TrailArena.Screens.Result;
+using TrailArena.Screens.Tutorial;
 using TrailArena.Shell;
 
 namespace TrailArena.Scenes;
@@ -19,5 +20,6 @@ public static class GameScreens
         screens.Register(LoadingViewBuilder.Slot);
         screens.Register(UIResultBuilder.Slot);
         screens.Register(UIMainMenuBuilder.Slot);
+        UITutorialBuilder.Register(engine);
     }
 }

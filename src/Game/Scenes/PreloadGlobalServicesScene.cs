@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Content;
 using TrailArena.Services.Ads;
+using TrailArena.Services.DeepLinks;
 using TrailArena.Shell;
 using Vandrel;
 
@@ -34,6 +35,7 @@ public static class PreloadGlobalServicesScene
         managers.GameMaster.runsBoot = true;
         GlobalServicesFactory.Root("Content").AddComponent<ContentBoot>();
         AdServices.Install(GameEngine.Current, options);
+        DeepLinkServices.Install(GameEngine.Current, options);
         GlobalServicesFactory.Root("HapticManager").AddComponent<HapticManager>();
         GlobalServicesFactory.Root("LaunchSession").AddComponent<LaunchSession>(s => s.options = options);
         GlobalServicesFactory.Root("SceneLoaderManager").AddComponent<SceneLoaderManager>();

@@ -15,6 +15,7 @@ public sealed class DebugOverlay : IEngineSystem, IRenderContributor
 
     private readonly GameEngine _engine;
     private readonly List<Func<IEnumerable<DebugLabel>>> _sources = new();
+    private readonly List<Func<IEnumerable<DebugLabel>>> _pass = new();
 
     public DebugOverlay(GameEngine engine) => _engine = engine;
 
@@ -33,7 +34,10 @@ public sealed class DebugOverlay : IEngineSystem, IRenderContributor
     {
         var sx = _engine.Screen.Width / ReferenceWidth;
         var sy = _engine.Screen.Height / ReferenceHeight;
-        foreach (var source in _sources.ToArray())
+        // A copy to walk: a source may add or remove sources.
+        _pass.Clear();
+        for (var i = 0; i < _sources.Count; i++) _pass.Add(_sources[i]);
+        foreach (var source in _pass)
             foreach (var label in source())
                 list.Ui.Add(new UiDrawCommand
                 {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using TrailArena.Shell;
+using Vandrel;
 
 namespace TrailArena.Data;
 
@@ -23,10 +24,6 @@ public sealed class FPSDisplay : Component
     public string _defaultScreenDPI = "";
     public string _defaultScreenHZ = "";
 
-    /// <summary>Name of the quality level shown on the overlay; the quality options set it.</summary>
-    public string qualityLevelName = "";
-    public float resolutionScalingFixedDPIFactor = 1f;
-
     private Func<IEnumerable<DebugLabel>>? _overlay;
 
     protected override void OnEnable()
@@ -45,6 +42,17 @@ public sealed class FPSDisplay : Component
         timeleft = updateInterval;
         _defaultScreenDPI = Engine.Screen.Dpi.ToString(CultureInfo.InvariantCulture);
         _defaultScreenHZ = $"{Engine.Screen.Width} x {Engine.Screen.Height}";
+    }
+
+    /// <summary>A new measurement (the match switches it on when its initialisation is done): the window
+    /// and the last rate start afresh, so a check before the first window of this match marks nothing.</summary>
+    public void StartCounting()
+    {
+        accum = 0f;
+        frames = 0;
+        timeleft = updateInterval;
+        currentFPS = 0f;
+        canCountFBS = true;
     }
 
     protected override void Update()
@@ -73,6 +81,8 @@ public sealed class FPSDisplay : Component
         if (canCountFBS) yield return new DebugLabel(formatedFps, 10, 40, 1000, 150, 50);
         yield return new DebugLabel("nativeDPI: " + _defaultScreenDPI, 10, 150, 1000, 150, 50);
         yield return new DebugLabel("nativeResolution: " + _defaultScreenHZ, 10, 200, 1000, 150, 50);
-        yield return new DebugLabel("AutoQuality: " + qualityLevelName + " " + resolutionScalingFixedDPIFactor.ToString(CultureInfo.InvariantCulture), 10, 250, 1000, 150, 50);
+        var level = Engine.FindObjectOfType<GameQualityOptions>(true)?.CurrentQualityLevel.ToString() ?? "";
+        var factor = Engine.GetSystem<QualitySettings>().resolutionScalingFixedDPIFactor;
+        yield return new DebugLabel("AutoQuality: " + level + " " + factor.ToString(CultureInfo.InvariantCulture), 10, 250, 1000, 150, 50);
     }
 }

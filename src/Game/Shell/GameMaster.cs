@@ -186,28 +186,19 @@ public class GameMaster : MonoSingleton<GameMaster>
         if (!(wrapper.AdsLayer?.IsInitialized ?? false)) Log.Info("Timeout from init AdsNetwork");
     }
 
-    /// <summary>Starts the remote-configuration fetch and waits for it at most <paramref name="timeOut"/>
-    /// seconds; a late answer is still applied when it arrives.</summary>
+    /// <summary>Starts the Firebase services and waits, at most <paramref name="timeOut"/> seconds,
+    /// for their initialisation; the remote values arrive later with the fetch's own notice.</summary>
     public async Task InitFireBase(float timeOut)
     {
-        var done = false;
-        void OnFetched(bool _) => done = true;
-        FirebaseManager.onRemoteConfigFetchComplete += OnFetched;
-        try
+        var firebase = FirebaseManager.Instance;
+        firebase.Init();
+        var waited = 0f;
+        while (!firebase.CheckFirebaseInit() && waited < timeOut)
         {
-            FirebaseManager.Instance.FetchRemoteDataData(false);
-            var waited = 0f;
-            while (!done && waited < timeOut)
-            {
-                await FrameTasks.NextFrame();
-                waited += Time.deltaTime;
-            }
-            if (!done) Log.Info("Timeout from init FireBase");
+            await FrameTasks.NextFrame();
+            waited += Time.deltaTime;
         }
-        finally
-        {
-            FirebaseManager.onRemoteConfigFetchComplete -= OnFetched;
-        }
+        if (!firebase.CheckFirebaseInit()) Log.Info("Timeout from init FireBase");
     }
 
     public void OnDoneLoadingDependencies()
@@ -218,17 +209,17 @@ public class GameMaster : MonoSingleton<GameMaster>
 
     public void AutoConfigAndroidGameQuality()
     {
-        var quality = GameQualityOptions.Current;
+        var quality = GameQualityOptions.Instance;
         if (Profile.savedQualityLevel < 0)
             quality.DetectGameOptions(OnDoneAutoSetQualityLevel);
         else
         {
             quality.LoadGameQualityJson();
-            quality.CurrentQualityLevel = Profile.savedQualityLevel;
+            quality.CurrentQualityLevel = (GameQualityOptions.GameQualityLevel)Profile.savedQualityLevel;
         }
     }
 
-    public void OnDoneAutoSetQualityLevel() => Profile.savedQualityLevel = GameQualityOptions.Current.currentQualityLevel;
+    public void OnDoneAutoSetQualityLevel() => Profile.savedQualityLevel = (int)GameQualityOptions.Instance.currentQualityLevel;
 
     /// <summary>The app-open ad wait, then the first screen: one step per frame.</summary>
     public System.Collections.IEnumerator LoadingToGame()

@@ -23,19 +23,31 @@ public static class GlobalServicesFactory
         var config = configObject.AddComponent<ConfigManager>(c => c.tablesDirectory = options.TablesDirectory);
 
         var firebaseObject = Root("FirebaseManager");
-        var firebase = firebaseObject.AddComponent<FirebaseManager>(f => f.remoteConfigSource = RemoteSource(options.RemoteConfigPath));
+        var firebase = firebaseObject.AddComponent<FirebaseManager>(f => f.remoteConfigSource = RemoteSource(engine, options.RemoteConfigPath));
 
         var constantsObject = Root("GlobalConstants");
         var optionsObject = new GameObject("FirebaseOptions", constantsObject.transform);
         var firebaseOptions = optionsObject.AddComponent<FirebaseOptions>(o => o.localPowerUpOptions = FirebaseOptions.ReadShippedResource());
         var fpsObject = new GameObject("FPSDisplay", constantsObject.transform);
         var fps = fpsObject.AddComponent<FPSDisplay>();
+        var cheats = CheatsAllowed(options);
+        var sheets = cheats ? DebugTools.Create(engine, options.SheetsLocation) : null;
         var constants = constantsObject.AddComponent<GlobalConstants>(g =>
         {
             g.firebaseOptions = firebaseOptions;
             g.fpsDisplay = fps;
+            g.IS_DEBUG_MODE = cheats;
+            g.IS_FPS_DEBUG = options.ShowFps;
+            g.IS_USE_GOOGLE_SHEET = cheats && options.SheetsLocation is not null;
+            g.googleSheets = sheets;
             // The scene ships with sound on; a remote configuration may still switch it off.
             g.turnOnSound = true;
+        });
+
+        Root("GameQualityOptions").AddComponent<GameQualityOptions>(q =>
+        {
+            q.fpsDisplay = fps;
+            q.localGameOptions = GameQualityOptions.ReadOptionsFile(options.TablesDirectory);
         });
 
         var masterObject = Root("GameMaster");
@@ -51,13 +63,32 @@ public static class GlobalServicesFactory
         return new PersistentManagers(master, constants, config, firebase, bus, popUps);
     }
 
-    private static IRemoteConfigSource? RemoteSource(string? location)
+    /// <summary>Debug builds carry the testers' tools; a release build only when started with --cheats,
+    /// so a player cannot change a profile by accident.</summary>
+    public static bool CheatsAllowed(GameLaunchOptions options)
+    {
+#if DEBUG
+        return true;
+#else
+        return options.Cheats;
+#endif
+    }
+
+    /// <summary>An http(s) address is downloaded at each fetch; anything else is a file path.</summary>
+    private static IRemoteConfigSource? RemoteSource(GameEngine engine, string? location)
     {
         if (string.IsNullOrWhiteSpace(location)) return null;
         if (location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
-            Log.Warning("Remote config addresses (http/https) are not read yet; remote values use their fallbacks");
-            return null;
+            if (!Uri.TryCreate(location, UriKind.Absolute, out var address) || !HttpRemoteConfigSource.IsWebAddress(address))
+            {
+                Log.Error("Remote config address is not a usable http(s) address; remote values use their fallbacks");
+                return null;
+            }
+            var timeout = TimeSpan.FromSeconds(TrailArena.Services.Firebase.ServiceSettings.Of(engine).remoteConfigTimeoutSeconds);
+            var source = new HttpRemoteConfigSource(address, engine, timeout);
+            Log.Info($"Remote config is downloaded from {source.DisplayAddress} (time-out {timeout.TotalSeconds:0.##} s)");
+            return source;
         }
         return new JsonFileRemoteConfigSource(location);
     }

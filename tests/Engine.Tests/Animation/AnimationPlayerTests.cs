@@ -153,4 +153,37 @@ public class AnimationPlayerTests
         var mid = c.Evaluate(0.5f);
         Assert.InRange(mid.Y, 0.5f, 1.5f);
     }
+
+    private static AnimationClip Vanish() => new AnimationClip("vanish", WrapMode.ClampForever)
+        .AddScale("Body", CurveInterpolation.Linear, (0f, Vector3.One), (1f, new Vector3(0.01f)))
+        .AddRotation("Body", CurveInterpolation.Linear, (0f, Vector3.Zero), (1f, new Vector3(90, 0, 0)));
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(false, 0.2f)]
+    public void AClipThatPlaysAfterADeathLikeClipShowsEveryOtherPartInItsRestPose(bool stopAllFirst, float crossFade)
+    {
+        using var engine = NewEngine();
+        var (player, body, arm, _) = Figure();
+        body.localScale = new Vector3(2f);
+        player.Play(Vanish());
+        engine.StepFrames(30, 0.05f);
+        Assert.Equal(0.01f, body.localScale.X, 3);
+
+        // With nothing playing the last pose stays (a dead figure stays down).
+        player.StopAll();
+        engine.StepFrames(3, 0.05f);
+        Assert.Equal(0.01f, body.localScale.X, 3);
+
+        player.Play(Vanish());
+        engine.StepFrames(30, 0.05f);
+        if (stopAllFirst) player.StopAll();
+        player.Play(Swing(), crossFade);
+        engine.StepFrames(10, 0.05f);
+        Assert.Equal(new Vector3(2f), body.localScale);
+        Assert.Equal(0f, body.localEulerAngles.X, 3);
+        Assert.True(player.IsPlaying("swing"));
+        Assert.NotEqual(0f, arm.localEulerAngles.Z);
+    }
 }

@@ -95,4 +95,24 @@ public class LifecycleTests
         engine.Scenes.LoadScene("missing");
         Assert.True(engine.Logger.Contains("Scene 'missing' couldn't be loaded"));
     }
+
+    private sealed class QuitProbe : Component
+    {
+        public int Quits;
+        protected internal override void OnApplicationQuit() => Quits++;
+    }
+
+    [Fact]
+    public void ClosingTheEngineTellsEveryComponentOnceThatTheApplicationQuits()
+    {
+        var engine = new GameEngine(new EngineOptions { LogToStderr = false });
+        var active = new GameObject("active").AddComponent<QuitProbe>();
+        var sleeping = new GameObject("sleeping").AddComponent<QuitProbe>();
+        sleeping.gameObject.SetActive(false);
+        engine.StepFrames(2);
+        engine.Dispose();
+        engine.Dispose();
+        Assert.Equal(1, active.Quits);
+        Assert.Equal(1, sleeping.Quits);
+    }
 }

@@ -165,4 +165,34 @@ public class ParticleCollisionTests
         }
         Assert.True(lowest >= 0.09f, $"sank to {lowest}");
     }
+
+    [Theory]
+    [InlineData(0.8f, 0f, false, false)]
+    [InlineData(0.2f, 0.6f, false, false)]
+    [InlineData(0f, 0f, true, false)]
+    [InlineData(0f, 0f, false, true)]
+    public void ATriggerReportsTheTouchButNeverMovesAgesOrKillsTheParticle(float bounce, float dampen, bool killOnCollision, bool lifetimeLoss)
+    {
+        using var engine = NewEngine();
+        // An arena-sized trigger around the particle, as a fire ring's bounds are.
+        var ring = Target("ring", trigger: true);
+        ring.GetComponent<SphereCollider>()!.radius = 12f;
+        var ps = Hazard(new Vector3(2, 0, 1), c =>
+        {
+            c.collidesWithTriggers = true;
+            c.bounce = bounce; c.dampen = dampen; c.killOnCollision = killOnCollision;
+            c.lifetimeLoss = lifetimeLoss ? 0.5f : 0f;
+        });
+        ps.main.startSpeed = 1f;
+        ps.Emit(1);
+        var before = Snapshot(ps)[0];
+        engine.StepFrames(10);
+
+        Assert.Equal(1, ps.particleCount);
+        var after = Snapshot(ps)[0];
+        Assert.Equal(before.velocity, after.velocity);
+        Assert.True(Vector3.Distance(before.position + before.velocity * (10f / 60f), after.position) < 1e-3f, $"moved to {after.position}");
+        Assert.Equal(10f / 60f, after.age, 1e-4f);
+        Assert.Contains("ring", ps.GetComponent<HitLog>()!.Hits);
+    }
 }

@@ -60,6 +60,29 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void CopiesThatSwitchedThemselvesOffAreReusedBeforeNewOnesAreMade()
+    {
+        using var engine = NewEngine();
+        var built = 0;
+        var pool = engine.GetSystem<PoolManager>().CreatePool("sparks", Spark(() => built++), preload: 1);
+        var first = pool.Spawn(Vector3.Zero)!;
+        var second = pool.Spawn(Vector3.Zero)!;
+        Assert.Equal(2, built);
+        // A one-shot effect that has run out switches itself off without being handed back.
+        first.SetActive(false);
+        var delayed = pool.Spawn(Vector3.Zero)!;
+        Assert.Same(first, delayed);
+        Assert.True(first.activeSelf);
+        Assert.Equal(2, built);
+        // One waiting for a timed despawn is not taken early; with none idle a new copy is made.
+        pool.Despawn(second, 5f);
+        second.SetActive(false);
+        var third = pool.Spawn(Vector3.Zero)!;
+        Assert.NotSame(second, third);
+        Assert.Equal(3, built);
+    }
+
+    [Fact]
     public void OldestGoesBackFirstAndTheLimitRecyclesOrRefuses()
     {
         using var engine = NewEngine();

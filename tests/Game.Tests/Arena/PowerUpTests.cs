@@ -1,3 +1,4 @@
+using TrailArena.Data;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
@@ -130,6 +131,42 @@ public class PowerUpTests
         Assert.Empty(Items(powerUps, 1));
         w.Run(0.4f);
         Assert.Single(Items(powerUps, 1));
+    }
+
+    [Theory]
+    [InlineData(3f)]  // a revival's grace shield ending first
+    [InlineData(20f)] // a long shield outlasting the map shield
+    public void AMapShieldTakenDuringAnotherShieldRunsItsOwnTimeAndGoesBackToTheMap(float otherSeconds)
+    {
+        using var w = MatchFixture.Create(ringRadius: 15f);
+        w.LoadTables();
+        var arena = w.ArenaAt(4);
+        var bearer = w.AddBot("Bearer", new Vector3(100, 0, 100));
+        var powerUps = StartPowerUps(w, arena);
+        w.Run(0.5f);
+        var shield = Items(powerUps, 1).Single();
+        var mapSeconds = GlobalConstants.Instance.max_shield_last_duration;
+        bearer.OnShieldPowerUP(new ShieldCondition(true, false, otherSeconds));
+        w.Run(1f);
+        bearer.transform.position = shield.transform.position;
+        w.Engine.StepFrames(3);
+        bearer.transform.position = new Vector3(100, 0, 100);
+        Assert.True(powerUps.powerupPoolDicts[1].IsSpawned(shield));
+
+        var firstEnd = MathF.Min(otherSeconds - 1f, mapSeconds);
+        w.Run(firstEnd - 0.2f);
+        Assert.True(bearer.isImmortal);
+        w.Run(0.4f);
+        // One shield is over; the other still protects.
+        Assert.True(bearer.isImmortal);
+        Assert.Equal(1, bearer.Shield.RunningCount);
+
+        w.Run(MathF.Max(otherSeconds - 1f, mapSeconds) - firstEnd);
+        Assert.False(bearer.isImmortal);
+        Assert.Equal(0, bearer.Shield.RunningCount);
+        // The item is not lost out of its pool: it lies on the map again or is due back.
+        Assert.False(powerUps.powerupPoolDicts[1].IsSpawned(shield) && !shield.activeSelf, "the shield item is lost");
+        Assert.Equal(1, Items(powerUps, 1).Count + powerUps._spawnerDict[1].ItemCountToSpawn);
     }
 
     [Fact]

@@ -39,6 +39,20 @@ public class ContentCatalogTests
     }
 
     [Fact]
+    public async Task IconsPaintedAheadOnAWorkerAreTheOnesTheGameGets()
+    {
+        var catalog = new ContentCatalog();
+        var ahead = catalog.PaintIconsAhead();
+        var first = catalog.Heroes.Builders[0];
+        // Asked while the worker may still be painting: one picture per icon all the same.
+        var fire = catalog.Icons.Hero(first.Style, first.Definition);
+        await ahead.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Same(fire, catalog.Icons.Hero(first.Style, first.Definition));
+        Assert.Equal(new ContentCatalog().Icons.Hero(first.Style, first.Definition).Texture.Pixels, fire.Texture.Pixels);
+        Assert.Same(catalog.Icons.Arena(12), catalog.Icons.Arena(12));
+    }
+
+    [Fact]
     public void TemplatesBuildWhereTheLogicLooksForThem()
     {
         using var engine = new GameEngine(new EngineOptions { LogToStderr = false });

@@ -40,8 +40,8 @@ public class KillCreditTests
         w.StepSeconds(3f);
         PlayerKills();
         Assert.True(player.isImmortal);
-        // Each shield keeps its own countdown: the sixth kill's, ending first, switches it off.
-        w.StepSeconds(1.8f);
+        // Each shield keeps its own countdown: the sixth kill's ending does not cut the seventh's short.
+        w.StepSeconds(4.8f);
         Assert.True(player.isImmortal);
         w.StepSeconds(0.4f);
         Assert.False(player.isImmortal);

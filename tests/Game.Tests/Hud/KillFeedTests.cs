@@ -14,6 +14,27 @@ namespace Game.Tests.Hud;
 
 public class KillFeedTests
 {
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2340, 1080)]
+    [InlineData(900, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(480, 800)]
+    public void TheKillFeedTakesAtMostAQuarterOfTheWidth(int width, int height)
+    {
+        using var w = new HudMatch().Started();
+        w.Engine.Screen.Width = width;
+        w.Engine.Screen.Height = height;
+        w.Kill(1, 2);
+        w.Engine.StepFrames(3);
+        var panel = w.Engine.Run(() => Engine.UI.RectTransform.Of(w.Hud.killFeedPanel!).screenRect);
+        var line = w.Engine.Run(() => w.Hud.uiPoolManager!.Spawned.Where(l => l.activeSelf).Select(l => Engine.UI.RectTransform.Of(l).screenRect).First());
+        Assert.True(panel.Width <= width * 0.25f + 0.5f, $"the feed is {panel.Width:0} of {width} pixels wide");
+        Assert.True(line.Width <= width * 0.25f + 0.5f, $"a feed line is {line.Width:0} of {width} pixels wide");
+        Assert.True(line.Width > 0f);
+    }
+
     [Fact]
     public void AFifthLinePushesTheOldestOutNextFrameThenOneLineExpiresEveryThreeSeconds()
     {

@@ -27,6 +27,8 @@ public class TutorialHookTests
         using var w = new HudMatch().Started().WithoutBots();
         var hud = w.Hud;
         var calls = 0;
+        // A game without the tutorial's template.
+        w.Engine.Run(() => w.Engine.GetSystem<AssetRegistry>().RegisterResource<Prefab>(UIMainGame.AnimTutorialPath, () => null));
         w.Engine.Run(() => hud.ShowAnimTutorial(() => calls++));
         Assert.Equal(1, calls);
 

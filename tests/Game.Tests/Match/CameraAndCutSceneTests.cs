@@ -18,6 +18,77 @@ namespace Game.Tests.Match;
 
 public class CameraAndCutSceneTests
 {
+    [Theory]
+    [InlineData(1, 1f, 0f)]
+    [InlineData(1, 0f, 1f)]
+    [InlineData(1, 0f, -1f)]
+    [InlineData(12, -1f, 0f)]
+    [InlineData(12, 0f, 1f)]
+    [InlineData(12, 0.7f, -0.7f)]
+    public void AtTheRingTheCameraLooksAtTheArenaAndKeepsTheHeroInView(int arena, float x, float z)
+    {
+        using var w = new MatchWorld(BootedWorld.ReturningPlayer(p => p.unlockArenas = Enumerable.Range(1, arena).ToList()));
+        w.StepUntilControls();
+        var game = w.Game!;
+        var radius = w.Engine.Run(() => game._colSize!.bounds.Extents.X);
+        var edge = Vector3.Normalize(new Vector3(x, 0, z)) * (radius - 1.2f);
+        w.Engine.Run(() =>
+        {
+            var body = w.Player.rb!;
+            body.position = new Vector3(edge.X, body.position.Y, edge.Z);
+            body.velocity = Vector3.Zero;
+        });
+        w.StepSeconds(1.5f);
+        var cam = w.Engine.Run(() => game.mainCamRef!);
+        var (width, height) = (w.Engine.Screen.Width, w.Engine.Screen.Height);
+        var hero = w.Engine.Run(() => cam.WorldToScreenPoint(w.Player.transform.position));
+        Assert.InRange(hero.X, 0f, width);
+        Assert.InRange(hero.Y, 0f, height);
+        // The middle of the picture is arena floor, not what lies past the ring.
+        var (origin, forward) = w.Engine.Run(() => (cam.transform.position, cam.transform.forward));
+        var ground = origin + forward * (-origin.Y / forward.Y);
+        Assert.True(new Vector2(ground.X, ground.Z).Length() < radius - 2f, $"the camera looks at {ground}, outside the ring of {radius}");
+    }
+
+    [Fact]
+    public void FarBotsNameTagsFadeAndNoTagShowsUnderTheTimer()
+    {
+        using var w = new MatchWorld(BootedWorld.ReturningPlayer(p => p.unlockArenas = Enumerable.Range(1, 12).ToList()));
+        w.StepUntilControls();
+        var game = w.Game!;
+        var (near, far, top) = (game.allPlayableChars[1], game.allPlayableChars[2], game.allPlayableChars[3]);
+        var radius = w.Engine.Run(() => game._colSize!.bounds.Extents.X);
+        void Place(BaseController c, Vector3 at) => w.Engine.Run(() =>
+        {
+            c.rb!.position = new Vector3(at.X, c.rb.position.Y, at.Z);
+            c.rb.velocity = Vector3.Zero;
+            c.rb.isKinematic = true;
+        });
+        var player = w.Engine.Run(() => w.Player.transform.position);
+        Place(near, player + new Vector3(2, 0, 0));
+        Place(far, -Vector3.Normalize(player with { Y = 0 }) * (radius - 2f));
+        w.Engine.StepFrames(3);
+        Assert.Equal(1f, near.Appearance.LabelAlphaNow);
+        Assert.Equal(1f, w.Player.Appearance.LabelAlphaNow);
+        Assert.True(far.Appearance.LabelAlphaNow < 0.5f, $"a bot {radius * 1.5f:0} away shows its tag at {far.Appearance.LabelAlphaNow}");
+        Assert.Equal(far.Appearance.LabelAlphaNow, far.characterName!.color.A);
+
+        // A tag that would reach the top band (timer and feed) gives way.
+        var cam = w.Engine.Run(() => game.mainCamRef!);
+        for (var z = 0f; z < 30f; z += 0.5f)
+        {
+            Place(top, player + new Vector3(0, 0, z));
+            w.Engine.StepFrames(1);
+            var y = w.Engine.Run(() => cam.WorldToScreenPoint(top.characterName!.transform.position).Y) / w.Engine.Screen.Height;
+            if (y < TrailArena.Match.Characters.CharacterAppearance.LabelTopBand * 0.6f)
+            {
+                Assert.Equal(0f, top.Appearance.LabelAlphaNow);
+                return;
+            }
+        }
+        Assert.Fail("no place put a tag in the top band");
+    }
+
     [Fact]
     public void LerpFollowCoversAboutEightPercentPerFrameAtSpeedFive()
     {

@@ -78,6 +78,19 @@ public class CharacterTests
     }
 
     [Fact]
+    public void AHeroGrownToItsLargestStandsOnTheFloorAndGetsTheFullPush()
+    {
+        var (w, game, _) = StartedMatch();
+        using var _w = w;
+        var player = (PlayerController)game.allPlayableChars[0];
+        w.StepSeconds(0.5f);
+        Assert.True(w.Engine.Run(() => player.IsGrounded()));
+        w.Engine.Run(() => player.transform.localScale = player._cachedMaxScale);
+        w.StepSeconds(1f);
+        Assert.True(w.Engine.Run(() => player.IsGrounded()), $"a hero of scale {player._cachedMaxScale.Y} counts as airborne");
+    }
+
+    [Fact]
     public void ATrailKillCreditsTheKillerAndTheBotComesBackShielded()
     {
         var (w, game, victim) = StartedMatch();

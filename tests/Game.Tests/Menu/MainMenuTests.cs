@@ -146,7 +146,7 @@ public class MainMenuTests
     [Fact]
     public void FourTapsOnTheHiddenButtonDoNothingTheFifthOpensTheCheatPanelAndTheCountRestarts()
     {
-        using var w = new MenuWorld();
+        using var w = new MenuWorld(cheats: true);
         w.StepUntilPreview();
         var menu = w.Menu;
         w.Engine.Run(() =>

@@ -12,8 +12,8 @@ namespace Game.Tests.Menu;
 /// <summary>A returning player's booted game, stepped to the main menu.</summary>
 internal sealed class MenuWorld : BootedWorld
 {
-    public MenuWorld(Action<UserProfile>? profile = null, string? ads = LocalAdSettings.ModeNoFill, bool autoplay = false, int seed = 7, string? tablesDirectory = null)
-        : base(ReturningPlayer(profile), autoplay: autoplay, seed: seed, tablesDirectory: tablesDirectory, ads: ads, stayOnMenu: true)
+    public MenuWorld(Action<UserProfile>? profile = null, string? ads = LocalAdSettings.ModeNoFill, bool autoplay = false, int seed = 7, string? tablesDirectory = null, bool cheats = false)
+        : base(ReturningPlayer(profile), autoplay: autoplay, seed: seed, tablesDirectory: tablesDirectory, ads: ads, stayOnMenu: true, cheats: cheats)
     {
         Assert.True(StepUntil(() => FindMenu() is { IsContentStarted: true }, 40f), "the main menu never appeared");
         Menu = FindMenu()!;

@@ -71,7 +71,8 @@ public class BootTests
     [InlineData(false, 0f)]
     public void TheAppOpenWaitEndsAtTheLoadingTimeWithNoAdOrIsSkippedWhenSwitchedOff(bool wait, float waited)
     {
-        using var w = new BootedWorld(BootedWorld.ReturningPlayer(), stayOnMenu: true, appOpenWait: wait);
+        // no ad ever fills, so a wait that is on runs to the end of the loading time
+        using var w = new BootedWorld(BootedWorld.ReturningPlayer(), ads: "nofill", stayOnMenu: true, appOpenWait: wait);
         Assert.True(w.StepUntil(() => w.Engine.Run(() => w.Engine.FindObjectOfType<UIMainMenu>()) is { IsContentStarted: true }, 30f));
         var master = w.Engine.Run(() => GameMaster.Instance);
         Assert.Equal(waited, master.loadingTime, 0);

@@ -39,6 +39,20 @@ public class ProfileTests
         }
     }
 
+    [Fact]
+    public void ClosingTheGameSavesWhatWasEarnedSinceTheLastSave()
+    {
+        var dir = TestWorld.NewTempDirectory();
+        using (var engine = TestWorld.NewEngine(dir))
+        {
+            var profile = NewMaster().userProfile!;
+            engine.StepFrames(2);
+            profile.ingameCurrency = 777; // earned, not yet saved
+        }
+        using (TestWorld.NewEngine(dir))
+            Assert.Equal(777, NewMaster().userProfile!.ingameCurrency);
+    }
+
     [Theory]
     [InlineData("{ this is not json")]
     [InlineData("{\"ingameCurrency\":\"lots\"}")]

@@ -76,13 +76,17 @@ public class MatchSoundTests
             for (var at = music; at + 5 * Tenth < endFrame * SamplesPerFrame; at += 5 * Tenth)
                 Assert.True(recording.Rms(at, 5 * Tenth) > 0.01f, $"the match goes quiet at {at / 44100f:F1} s");
 
-        // Each of the player's kills is heard at once, above the music.
+        // Each of the player's kills is heard at once, above the music (measured against the music just
+        // before it: a kill right after another one is compared with that one's sound instead, so not then).
+        var previousKill = long.MinValue / 2;
         foreach (var frame in killFrames)
         {
             var kill = CueAt(SFXNameConstants.Kill, frame);
             Assert.True(kill >= 0, $"no kill sound for the kill at frame {frame}");
-            Assert.True(recording.Rms(kill, 2 * Tenth) > 1.5f * recording.Rms(kill - 2 * Tenth, 2 * Tenth),
-                $"the kill at {kill / 44100f:F1} s does not stand out of the music");
+            if (kill - previousKill > 4 * Tenth)
+                Assert.True(recording.Rms(kill, 2 * Tenth) > 1.5f * recording.Rms(kill - 2 * Tenth, 2 * Tenth),
+                    $"the kill at {kill / 44100f:F1} s does not stand out of the music");
+            previousKill = kill;
         }
 
         // The win: the music stops and the fanfare plays alone.

@@ -16,7 +16,7 @@ public sealed class ArenaBackdropBuilder
 {
     public const float OuterRadius = 170f;
     private const int Segments = 72;
-    private const int Pieces = 130;
+    private const int Pieces = 100;
     private const float R = ArenaFloorBuilder.Radius;
 
     private static readonly Color FireLight = Color.FromHex("#FF8A3A");

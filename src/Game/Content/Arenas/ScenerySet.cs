@@ -183,8 +183,10 @@ internal static class ScenerySet
 
     private static void Dune(SceneryPiece p, Color sand)
     {
+        // Long and low with a smaller drift beside, so dunes read as the ground heaped up rather than stones on it.
         var k = p.Fit(1.1f);
-        p.Part(Primitives.Sphere(9, 5), Vector3.Zero, new Vector3(4.5f, 1.6f, 2.6f) * k, sand);
+        p.Part(Primitives.Sphere(10, 5), Vector3.Zero, new Vector3(4.5f, 1.6f, 2.6f) * k, sand);
+        p.Part(Primitives.Sphere(8, 4), new Vector3(1.3f * k, 0, 0.5f * k), new Vector3(2.6f, 1f, 1.6f) * k, sand * new Color(0.96f, 0.95f, 0.93f));
     }
 
     private static void Cactus(SceneryPiece p, Color green, Color flower)
@@ -279,8 +281,8 @@ internal static class ScenerySet
     {
         var k = p.Fit(2.6f);
         p.Part(Primitives.Cylinder(5), new Vector3(0, 1f * k, 0), new Vector3(0.1f, 2f, 0.1f) * k, Snow);
-        p.Part(Primitives.Cylinder(14), new Vector3(0, 2.1f * k, 0), new Vector3(1.2f, 0.22f, 1.2f) * k, candy, new Vector3(90, 0, 0));
-        p.Part(Primitives.Torus(0.3f, 0.07f, 14, 4), new Vector3(0, 2.1f * k, 0), new Vector3(1.2f, 1.2f, 1.2f) * k, swirl, new Vector3(90, 0, 0));
+        p.Part(Primitives.Cylinder(10), new Vector3(0, 2.1f * k, 0), new Vector3(1.2f, 0.22f, 1.2f) * k, candy, new Vector3(90, 0, 0));
+        p.Part(Primitives.Torus(0.3f, 0.07f, 10, 4), new Vector3(0, 2.1f * k, 0), new Vector3(1.2f, 1.2f, 1.2f) * k, swirl, new Vector3(90, 0, 0));
     }
 
     private static void CandyCane(SceneryPiece p, Color stripe)

@@ -4,19 +4,34 @@ using TrailArena.Content.Heroes;
 
 namespace TrailArena.Content.Icons;
 
-/// <summary>Hero portraits and arena icons, painted on first use and kept.</summary>
+/// <summary>Hero portraits and arena icons, painted on first use (or ahead, on a worker) and kept.</summary>
 public sealed class IconLibrary
 {
-    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<Sprite>> _sprites = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
 
     public Sprite Hero(HeroStyle hero, HeroDefinition definition) => Get(hero.IconAddress, () => HeroIconPainter.Paint(hero, definition));
 
     /// <summary>The icon of an arena level; levels past the last theme reuse the looks from the start but keep their number.</summary>
     public Sprite Arena(int level) => Get(ContentAddresses.ArenaIcon(level), () => ArenaIconPainter.Paint(ArenaThemes.ForLevel(level), level));
 
+    /// <summary>Paints these icons on a worker now, so the match's loading does not stop the frame for
+    /// them (a screen that asks before one is done waits for that one only). Painting is pure: the
+    /// pictures are the same whichever thread makes them.</summary>
+    public Task PaintAhead(IReadOnlyList<(HeroStyle style, HeroDefinition definition)> heroes, int arenaLevels) => Task.Run(() =>
+    {
+        foreach (var (style, definition) in heroes) Hero(style, definition);
+        for (var level = 1; level <= arenaLevels; level++) Arena(level);
+    });
+
     private Sprite Get(string key, Func<Sprite> make)
     {
-        if (!_sprites.TryGetValue(key, out var s)) _sprites[key] = s = make();
-        return s;
+        Lazy<Sprite>? icon;
+        lock (_gate)
+        {
+            if (!_sprites.TryGetValue(key, out icon))
+                _sprites[key] = icon = new Lazy<Sprite>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+        return icon.Value;
     }
 }

@@ -195,6 +195,7 @@ public class ArenaController : Component
             : ExtensionHelper.ConvertStringToVec3(currentArena.mapCamPos);
         var follow = game.mainCamera != null ? game.mainCamera.GetComponent<CameraSystem>() : null;
         follow?.ResetCameraOffset(new Vector3(camPos.X, camPos.Y - game._characterDistFromGround, camPos.Z));
+        if (follow != null && game._colSize != null) follow.arenaRadius = game._colSize.bounds.Extents.X;
         game.EnableGravityForAllHeroes();
         game.IsStillLoadingCount -= 1;
         isDoneCreatingNewLevel = true;

@@ -21,11 +21,35 @@ public class BotController : BaseController, IMarkerTarget
     public Transform? _rayCastStart;
     public GameObject? AISphere;
     public float reviveTime = 8f;
+    /// <summary>When a trail last made this bot turn (−∞ before the first time).</summary>
+    public float _timeLastTurnRequest = float.NegativeInfinity;
+
+    /// <summary>A trail touches the detection sphere: the bot turns, at most once per its
+    /// <see cref="BaseController.timeToAllowTurn"/>. True when the request was taken.</summary>
+    public bool RequestTurn()
+    {
+        var now = Time.time;
+        if (now - _timeLastTurnRequest < timeToAllowTurn) return false;
+        shouldTurn = true;
+        _timeLastTurnRequest = now;
+        return true;
+    }
 
     protected override void Start()
     {
         PlayAnim(idleAnim);
-        nextPos = FindNextRandPos();
+        nextPos = FirstDestination(FindNextRandPos(), transform.position);
+    }
+
+    /// <summary>The first run of a bot stays on its own side of the arena: a point drawn on the far
+    /// side is mirrored through the centre, so the bots do not all cross the middle (and each
+    /// other's fresh trails) in the opening seconds.</summary>
+    public static Vector3 FirstDestination(Vector3 drawn, Vector3 spawn)
+    {
+        var side = new Vector2(spawn.X, spawn.Z);
+        var point = new Vector2(drawn.X, drawn.Z);
+        if (side.LengthSquared() < 1e-6f || Vector2.Dot(side, point) >= 0f) return drawn;
+        return new Vector3(-drawn.X, drawn.Y, -drawn.Z);
     }
 
     protected override void FixedUpdate() => BotMovement();

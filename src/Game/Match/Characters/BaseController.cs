@@ -210,12 +210,16 @@ public class BaseController : Component
     {
         animationPlayer?.StopAll();
         dieAnim = _killParticleIndex < 0 ? defaultDieAnim : GameController.Instance.GetDieAnim(_killParticleIndex);
-        if (dieAnim == null || IsPlaying(dieAnim)) return;
+        if (dieAnim == null || IsPlaying(dieAnim)) { if (dieAnim == null) OnFinishDieAnim(); return; }
         var state = PlayAnim(dieAnim);
         if (state != null) state.OnEnd = OnFinishDieAnim;
+        else OnFinishDieAnim();
     }
 
-    private void OnFinishDieAnim() { }
+    private void OnFinishDieAnim()
+    {
+        if (CharState == CharacterState.Dead) Appearance.ShowFigure(false);
+    }
 
     /// <summary>Stops an effect if it plays and plays it again; one-shot effects put themselves to
     /// sleep when they end, so it is woken first.</summary>
@@ -276,10 +280,24 @@ public class BaseController : Component
     public void SetMoveSpeed(float value) => moveSpeed = value;
     public float GetCurrentMoveSpeed() => moveSpeed;
 
+    /// <summary>Seconds spent dead (whole deaths); with <see cref="_diedAt"/> for a death still running.</summary>
+    public float _secondsDead;
+    public float _diedAt = -1f;
+
+    /// <summary>Seconds alive between <paramref name="from"/> and <paramref name="to"/> (the match's play time).</summary>
+    public float SecondsAliveInPlay(float from, float to)
+    {
+        if (from < 0f || to < from) return 0f;
+        var dead = _secondsDead + (_diedAt >= 0f ? to - MathF.Max(_diedAt, from) : 0f);
+        return MathF.Max(0f, to - from - dead);
+    }
+
     public virtual void OnCharacterDie()
     {
         dieCount += 1;
+        _diedAt = Time.time;
         ActivatePhysics(false);
+        Appearance.ShowMarks(false);
         PlayDieAnim();
         var game = GameController.Instance;
         game.Ledger.RecordDeath(this);
@@ -293,6 +311,8 @@ public class BaseController : Component
         if (!_isRevived) return;
         _isRevived = false;
         ActivatePhysics(true);
+        Appearance.ShowMarks(true);
+        Appearance.ShowFigure(true);
         if (placeHolder != null)
         {
             var s = placeHolder.transform.localScale;
@@ -313,9 +333,30 @@ public class BaseController : Component
 
     public void RevivePlayer(float reviveTime) => StartCoroutine(CountDownRevive(reviveTime));
 
+    /// <summary>A revival has been granted and the character is waiting to come back.</summary>
+    public bool IsRevivalPending { get; private set; }
+
     public IEnumerator CountDownRevive(float reviveTime)
     {
+        IsRevivalPending = true;
         yield return new WaitForSeconds(reviveTime);
+        // A match that ended meanwhile keeps its dead; the winner came back with the whistle.
+        if (!IsRevivalPending || GameController.Instance.HasEnded) yield break;
+        ComeBack();
+    }
+
+    /// <summary>Brings a character whose revival is pending back at once (the match is won while
+    /// the player waits to come back).</summary>
+    public void CompleteRevivalNow()
+    {
+        if (IsRevivalPending && CharState == CharacterState.Dead) ComeBack();
+    }
+
+    private void ComeBack()
+    {
+        IsRevivalPending = false;
+        if (_diedAt >= 0f) _secondsDead += Time.time - _diedAt;
+        _diedAt = -1f;
         _charState = CharacterState.Alive;
         _isRevived = true;
         OnCharacterAlive();

@@ -5,7 +5,9 @@ namespace TrailArena.Match.Characters;
 /// <summary>
 /// A character's look for its hero: the template's mesh or the hero's own (loaded by address
 /// under the placeholder), the hero colour, the run clip and its speed, the blob shadow's size;
-/// and, after every frame, the name label and flag turned to face the camera.
+/// and, after every frame, the name label and flag turned to face the camera. While the character
+/// is dead nothing of it shows but its death: no label, flag or shadow, and no figure once the
+/// death clip is over.
 /// </summary>
 public sealed class CharacterAppearance
 {
@@ -86,14 +88,63 @@ public sealed class CharacterAppearance
         if (Color.TryParseHex(htmlValue, out var color)) _c.skinRenderer.color = color;
     }
 
-    /// <summary>Name label and flag face the camera (fetched again whenever it is missing).</summary>
+    /// <summary>Label, flag and shadow go with the death and come back with the character.</summary>
+    public void ShowMarks(bool show)
+    {
+        if (_c.characterName != null) _c.characterName.gameObject.SetActive(show);
+        if (_c.flagCanvas != null) _c.flagCanvas.SetActive(show);
+        if (_c.fakeShadowMesh != null) _c.fakeShadowMesh.SetActive(show);
+    }
+
+    /// <summary>The figure itself: hidden when the death clip has played out, shown on revival.</summary>
+    public void ShowFigure(bool show)
+    {
+        if (_c.modelMesh != null) _c.modelMesh.SetActive(show);
+    }
+
+    /// <summary>Labels up to this much farther from the camera than the player's show fully; they fade
+    /// out by <see cref="LabelFadeEnd"/>.</summary>
+    public const float LabelFadeStart = 9f;
+    public const float LabelFadeEnd = 17f;
+    /// <summary>Top share of the screen kept for the timer and the kill feed: other heroes' labels fade out there.</summary>
+    public const float LabelTopBand = 0.14f;
+
+    /// <summary>Name label and flag face the camera (fetched again whenever it is missing). A bot's
+    /// labels fade with distance, so the far side of a crowded arena does not pile its names up,
+    /// and they give way under the top band where the timer and the feed sit.</summary>
     public void FaceLabelsToCamera()
     {
         if (_c._mainCamera == null || _c._mainCamera.IsDestroyed)
             _c._mainCamera = GameController.Instance.mainCamRef;
         if (_c._mainCamera == null) return;
-        var rotation = _c._mainCamera.transform.rotation;
+        var cam = _c._mainCamera;
+        var rotation = cam.transform.rotation;
         if (_c.characterName != null) _c.characterName.transform.rotation = rotation;
         if (_c.flagCanvas != null) _c.flagCanvas.transform.rotation = rotation;
+        if (_c.characterName == null) return;
+        var alpha = _c.isRealPlayer ? 1f : LabelAlpha(cam, _c.characterName.transform.position);
+        LabelAlphaNow = alpha;
+        var name = _c.characterName;
+        if (name.color.A != alpha) name.color = name.color with { A = alpha };
+        var flag = _c.flagImg;
+        if (flag != null && flag.color.A != alpha) flag.color = flag.color with { A = alpha };
+    }
+
+    /// <summary>The labels' opacity this frame (1 for the player's own).</summary>
+    public float LabelAlphaNow { get; private set; } = 1f;
+
+    private static float LabelAlpha(Engine.Rendering.Camera cam, System.Numerics.Vector3 label)
+    {
+        var chars = GameController.Instance.allPlayableChars;
+        var reference = chars.Count > 0 && chars[0] != null ? System.Numerics.Vector3.Distance(cam.transform.position, chars[0].transform.position) : 0f;
+        var distance = System.Numerics.Vector3.Distance(cam.transform.position, label) - reference;
+        var alpha = Math.Clamp((LabelFadeEnd - distance) / (LabelFadeEnd - LabelFadeStart), 0f, 1f);
+        var height = cam.Engine.Screen.Height;
+        if (height > 0 && alpha > 0f)
+        {
+            var y = cam.WorldToScreenPoint(label).Y / height;
+            alpha *= Math.Clamp((y - LabelTopBand * 0.6f) / (LabelTopBand * 0.4f), 0f, 1f);
+        }
+        return alpha;
     }
 }

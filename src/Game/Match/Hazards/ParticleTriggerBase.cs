@@ -45,12 +45,9 @@ public class ParticleTriggerBase : Component
             var bot = avoid.BotController;
             if (bot == null || bot.IsDestroyed) return;
             _maxTimeAllowTurn = bot.timeToAllowTurn;
-            var now = Time.time;
-            if (now - _timeLastTurn >= _maxTimeAllowTurn)
-            {
-                bot.shouldTurn = true;
-                _timeLastTurn = now;
-            }
+            // The wait between turns is the bot's own: one bot turning away does not leave this
+            // trail unable to warn every other bot.
+            if (bot.RequestTurn()) _timeLastTurn = Time.time;
             return;
         }
         if ((other.CompareTag(EnemyTag) || other.CompareTag(PlayerTag)) && owner != null && !owner.IsDestroyed
@@ -68,6 +65,7 @@ public class ParticleTriggerBase : Component
             _ => null,
         };
         if (victim is null || owner is null || ReferenceEquals(victim, owner)) return;
+        if (GameController.Instance.HasEnded) return;
         if (victim.CharState != BaseController.CharacterState.Alive || victim.isImmortal) return;
         victim.SetKillerProperties(owner.characterIndex, owner.characterName?.text ?? "", particleIndex);
         victim.CharState = BaseController.CharacterState.Dead;

@@ -13,10 +13,15 @@ public sealed class AutoplayPilot : IEngineSystem
 {
     public const float ArrivalDistance = 1.5f;
     public const float EdgeFraction = 0.75f;
+    /// <summary>Seconds of game time between steering choices: a person re-aims a few times a second,
+    /// and weighing every heading against every trail each frame was most of a headless frame.</summary>
+    public const float DecisionInterval = 0.1f;
 
     private readonly GameEngine _engine;
     private Vector3 _target;
     private bool _hasTarget;
+    private Vector3 _heading;
+    private float _nextDecisionAt = float.NegativeInfinity;
     private readonly SurvivalSteering _steering = new();
 
     public AutoplayPilot(GameEngine engine) => _engine = engine;
@@ -33,18 +38,28 @@ public sealed class AutoplayPilot : IEngineSystem
         if (game == null || game.IsDestroyed || game.allPlayableChars.Count == 0 || game.CurrentGameState == GameState.End)
         {
             _hasTarget = false;
+            _nextDecisionAt = float.NegativeInfinity;
             return;
         }
         var hero = game.allPlayableChars[0];
-        if (hero.CharState != BaseController.CharacterState.Alive) return;
+        if (hero.CharState != BaseController.CharacterState.Alive)
+        {
+            _nextDecisionAt = float.NegativeInfinity; // back on its feet, it chooses at once
+            return;
+        }
         var pos = hero.transform.position;
         var flat = new Vector3(pos.X, 0, pos.Z);
         if (!_hasTarget || Vector3.Distance(flat, _target) < ArrivalDistance) PickTarget(game);
         var dir = _target - flat;
         if (dir.LengthSquared() < 1e-6f) return;
-        var ringRadius = game._colSize != null ? game._colSize.bounds.Extents.X : 10f;
-        dir = _steering.ChooseDirection(hero, dir, ringRadius);
-        _engine.Input.SetMoveAxis(new Vector2(dir.X, dir.Z));
+        var now = _engine.Time.GameTime;
+        if (now >= _nextDecisionAt)
+        {
+            var ringRadius = game._colSize != null ? game._colSize.bounds.Extents.X : 10f;
+            _heading = _steering.ChooseDirection(hero, dir, ringRadius);
+            _nextDecisionAt = now + DecisionInterval;
+        }
+        _engine.Input.SetMoveAxis(new Vector2(_heading.X, _heading.Z));
     }
 
     private void PickTarget(GameController game)
@@ -55,5 +70,9 @@ public sealed class AutoplayPilot : IEngineSystem
         _hasTarget = true;
     }
 
-    public void OnSceneUnloaded(Scene scene) => _hasTarget = false;
+    public void OnSceneUnloaded(Scene scene)
+    {
+        _hasTarget = false;
+        _nextDecisionAt = float.NegativeInfinity;
+    }
 }

@@ -6,6 +6,7 @@ using TrailArena.Services.Analytics;
 using TrailArena.Shell;
 using TrailArena.Match.Characters;
 using TrailArena.Screens.HUD;
+using Vandrel;
 
 namespace TrailArena.Match.Player;
 
@@ -16,7 +17,9 @@ namespace TrailArena.Match.Player;
 /// </summary>
 public sealed class PlayerController : BaseController
 {
-    public const float GroundRayLength = 1.2f;
+    /// <summary>Reach of the ground check below the feet: the body's own half height is added to it,
+    /// so a hero grown by its level stands on the floor like a small one.</summary>
+    public const float GroundMargin = 0.5f;
 
     public VirtualJoystick? inputMove;
     public Vector3 cachedInput;
@@ -85,11 +88,15 @@ public sealed class PlayerController : BaseController
         rb.AddForce(addGravity, ForceMode.Acceleration);
     }
 
-    /// <summary>Ground within reach straight below. The hero's own colliders do not count: a ray that
-    /// starts inside a collider does not see it.</summary>
-    private bool IsGrounded()
+    /// <summary>Ground within reach straight below the feet, at any size. The hero's own colliders do
+    /// not count: a ray that starts inside a collider does not see it.</summary>
+    private readonly List<RaycastHit> _groundHits = new();
+
+    public bool IsGrounded()
     {
-        foreach (var hit in Physics.RaycastAll(transform.position, -Vector3.UnitY, GroundRayLength, Physics.DefaultRaycastLayers))
+        var toFeet = charCollider != null ? charCollider.bounds.Extents.Y : 0.5f * MathF.Abs(transform.lossyScale.Y);
+        Physics.RaycastNonAlloc(transform.position, -Vector3.UnitY, _groundHits, toFeet + GroundMargin, Physics.DefaultRaycastLayers);
+        foreach (var hit in _groundHits)
         {
             var c = hit.collider;
             if (c == null || c.transform == transform || c.transform.IsChildOf(transform)) continue;
@@ -146,7 +153,7 @@ public sealed class PlayerController : BaseController
             PlaySound(SFXNameConstants.SoundDatabase, SFXNameConstants.BattleFail);
             game.OnRealPlayerEnterReviveStage();
         }
-        GameQualityOptions.CheckForDownScaleQuality();
+        GameQualityOptions.Instance.CheckForDownScaleQuality();
     }
 
     public override void OnCharacterAlive()

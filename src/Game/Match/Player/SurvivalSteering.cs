@@ -33,7 +33,8 @@ public sealed class SurvivalSteering
 
     private readonly List<(Vector3 position, float radius)> _hazards = new();
     private readonly List<(Vector3 position, Vector3 velocity)> _others = new();
-    private Particle[] _buffer = new Particle[256];
+    private readonly HazardGrid _grid = new();
+    private float _largestReach;
 
     /// <summary>A unit heading on the ground plane for <paramref name="hero"/>.</summary>
     /// <param name="preferred">Where the pilot would like to go (any length; zero for no wish).</param>
@@ -84,8 +85,10 @@ public sealed class SurvivalSteering
             var weight = 1f / (0.3f + t);
             var outside = p.Length() - safeRadius;
             if (outside > 0f) danger += weight * (3f + outside);
-            foreach (var (h, r) in _hazards)
+            // Only hazards near the point can add danger; the grid hands them back in list order.
+            foreach (var index in _grid.Near(p.X, p.Z, _largestReach))
             {
+                var (h, r) = _hazards[index];
                 var dx = h.X - p.X;
                 var dz = h.Z - p.Z;
                 var reachOf = r + dangerMargin;
@@ -101,8 +104,8 @@ public sealed class SurvivalSteering
         }
         // Open floor ahead is worth more than a tangle of trails, even where none touches the path.
         var crowd = 0;
-        foreach (var (h, _) in _hazards)
-            if (Vector3.DistanceSquared(h, p) < crowdRadius * crowdRadius) crowd++;
+        foreach (var index in _grid.Near(p.X, p.Z, crowdRadius))
+            if (Vector3.DistanceSquared(_hazards[index].position, p) < crowdRadius * crowdRadius) crowd++;
         return danger + crowdWeight * crowd;
     }
 
@@ -121,24 +124,38 @@ public sealed class SurvivalSteering
             }
 
         var manager = hero.Engine.TryGetSystem<ParticleManager>();
-        if (manager is null) return;
-        foreach (var ps in manager.Systems)
+        if (manager is null) { IndexHazards(); return; }
+        var systems = manager.Systems;
+        for (var k = 0; k < systems.Count; k++)
         {
+            var ps = systems[k];
             if (ps.IsDestroyed || ps.particleCount == 0 || !ps.collision.enabled) continue;
             var trigger = ps.GetComponent<ParticleTriggerBase>() ?? ps.GetComponentInParent<ParticleTriggerBase>();
             // Own trails are harmless, as are the trails of dead owners.
             if (trigger?.owner is not { } owner || ReferenceEquals(owner, hero)
                 || owner.CharState != BaseController.CharacterState.Alive) continue;
-            if (_buffer.Length < ps.particleCount) _buffer = new Particle[ps.particleCount * 2];
-            var n = ps.GetParticles(_buffer);
+            var particles = ps.LiveParticles;
             var world = ps.main.simulationSpace == ParticleSystemSimulationSpace.World;
             var radiusFactor = 0.5f * MathF.Abs(ps.collision.radiusScale);
-            for (var i = 0; i < n; i++)
+            for (var i = 0; i < particles.Length; i++)
             {
-                var p = Flat(world ? _buffer[i].position : ps.transform.TransformPoint(_buffer[i].position));
-                if (Vector3.DistanceSquared(p, pos) <= range2) _hazards.Add((p, _buffer[i].size * radiusFactor));
+                var p = Flat(world ? particles[i].position : ps.transform.TransformPoint(particles[i].position));
+                if (Vector3.DistanceSquared(p, pos) <= range2) _hazards.Add((p, particles[i].size * radiusFactor));
             }
         }
+        IndexHazards();
+    }
+
+    private void IndexHazards()
+    {
+        _grid.Clear();
+        _largestReach = 0f;
+        foreach (var (h, r) in _hazards)
+        {
+            _grid.Add(h.X, h.Z);
+            _largestReach = MathF.Max(_largestReach, r + dangerMargin);
+        }
+        _grid.Build(MathF.Max(1f, _largestReach));
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

@@ -25,6 +25,15 @@ public class ParticlePowerUpBase : Component
         return mainPS;
     }
 
+    /// <summary>The trail holds <paramref name="factor"/> times as many particles as before (it lays
+    /// them longer or denser): its cap grows with it, so a strong trail has no holes.</summary>
+    protected static void GrowCapacity(ParticleSystem system, float factor)
+    {
+        if (factor <= 1f) return;
+        var grown = (int)MathF.Ceiling(system.main.maxParticles * factor);
+        system.main.maxParticles = Math.Max(system.main.maxParticles, grown);
+    }
+
     /// <param name="powerUpPercent">Share of extra strength per star (0.25 from the character).</param>
     public virtual void OnParticlePowerUp(float powerUpPercent) { }
 }

@@ -27,7 +27,9 @@ public class PowerUpRateOverDist : ParticlePowerUpBase
         if (system == null) return;
         // The configured rate is applied when the trail loads; the first star takes it as the base.
         if (_baseRateOverDistance < 0f) _baseRateOverDistance = system.emission.rateOverDistance;
+        var before = rateOverDistanceMultiplier;
         rateOverDistanceMultiplier = MathF.Min(maxRateOverDist, (1f + powerUpPercent) * rateOverDistanceMultiplier);
+        if (before > 0f) GrowCapacity(system, rateOverDistanceMultiplier / before);
         system.emission.rateOverDistance = _baseRateOverDistance * rateOverDistanceMultiplier;
     }
 }

@@ -77,6 +77,9 @@ public sealed class KillFeedWidget
         CountDown = _hud.maxKillFeedDuration;
     }
 
+    /// <summary>Share of the HUD's width the feed may cover at most.</summary>
+    public const float MaxWidthShare = 0.25f;
+
     /// <summary>After each frame: fit the panel to the window and move the lines to their slots.</summary>
     public void LateTick(float unscaledDeltaTime)
     {
@@ -91,9 +94,13 @@ public sealed class KillFeedWidget
         if (_hud.killFeedPanel == null) return;
         var rect = RectTransform.Of(_hud.killFeedPanel);
         if (float.IsNaN(_killFeedTop)) _killFeedTop = rect.anchoredPosition.Y;
-        var narrow = RectTransform.Of(_hud.gameObject).rect.Width < _hud.narrowHudWidth;
+        var hudWidth = RectTransform.Of(_hud.gameObject).rect.Width;
+        var narrow = hudWidth < _hud.narrowHudWidth;
         var y = narrow ? _killFeedTop - _hud.narrowKillFeedDrop : _killFeedTop;
         if (rect.anchoredPosition.Y != y) rect.anchoredPosition = rect.anchoredPosition with { Y = y };
+        // The feed never takes more than a quarter of the width: on a narrow window it shrinks whole.
+        var scale = rect.sizeDelta.X > 0f && hudWidth > 0f ? MathF.Min(1f, MaxWidthShare * hudWidth / rect.sizeDelta.X) : 1f;
+        if (rect.transform.localScale.X != scale) rect.transform.localScale = new System.Numerics.Vector3(scale, scale, 1f);
     }
 
     private float SlotY(int slot) => slot * (_hud.killFeedLineSize.Y + _hud.killFeedSpacing);

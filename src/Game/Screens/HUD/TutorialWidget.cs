@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Assets;
 using TrailArena.Match;
+using TrailArena.Screens.Tutorial;
 
 namespace TrailArena.Screens.HUD;
 
@@ -8,7 +9,7 @@ namespace TrailArena.Screens.HUD;
 /// animation the match waits for before its cut-scene.</summary>
 public sealed class TutorialWidget
 {
-    public const string AnimTutorialPath = "AnimTutorial/OnScreenAnimTutorial";
+    public const string AnimTutorialPath = UITutorialBuilder.ResourcePath;
 
     private readonly UIMainGame _hud;
 
@@ -35,7 +36,10 @@ public sealed class TutorialWidget
             return;
         }
         _hud.onDoneAnim = onDoneCallBack;
+        // One panel at a time: a closed one left from an earlier showing goes.
+        if (_hud.animTutorial is { IsDestroyed: false } old) GameObject.Destroy(old);
         _hud.animTutorial = template.Instantiate(_hud.transform);
+        _hud.animTutorial.GetComponent<UITutorial>()?.SetCallBack(_hud);
     }
 
     /// <summary>The player dismissed the animation: the callback runs once.</summary>

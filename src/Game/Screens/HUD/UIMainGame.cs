@@ -78,6 +78,9 @@ public sealed class UIMainGame : Component, IMatchHud
     public Button? reviveButton;
     public Button? noButton;
     public GameObject? revivePanel;
+    public GameObject? pausePanel;
+    public Button? resumeButton;
+    public Button? quitButton;
     public Image? countDownImg;
     public float waitTime = 5f;
     public Text? countDownReviveText;
@@ -99,6 +102,7 @@ public sealed class UIMainGame : Component, IMatchHud
     public ArenaBarWidget ArenaBar { get; }
     public TutorialWidget Tutorial { get; }
     public MarkerWidget Markers { get; }
+    public PausePanelWidget PausePanel { get; }
 
     public UIMainGame()
     {
@@ -111,6 +115,7 @@ public sealed class UIMainGame : Component, IMatchHud
         ArenaBar = new ArenaBarWidget(this);
         Tutorial = new TutorialWidget(this);
         Markers = new MarkerWidget(this);
+        PausePanel = new PausePanelWidget(this);
     }
 
     /// <summary>The recording switch: no timer, feed, kill message or marker is ever visible.</summary>
@@ -127,6 +132,7 @@ public sealed class UIMainGame : Component, IMatchHud
         ArenaBar.Bind(match);
         Tutorial.Bind(match);
         Markers.Bind(match);
+        PausePanel.Bind(match);
     }
 
     protected override void Start()
@@ -147,6 +153,7 @@ public sealed class UIMainGame : Component, IMatchHud
     {
         ManageKillFeed();
         CountDownReviveUI();
+        PausePanel.Tick();
     }
 
     protected override void LateUpdate()

@@ -27,7 +27,7 @@ public static class UIMainGameBuilder
     };
 
     public const float KillFeedLineHeight = 40f;
-    public const float KillFeedWidth = 420f;
+    public const float KillFeedWidth = 310f;
 
     public static Prefab CreatePrefab() => new(PrefabKey, Build);
 
@@ -61,6 +61,7 @@ public static class UIMainGameBuilder
         var tutorialIcon = BuildTutorialHint(t);
         var progress = BuildArenaProgress(t);
         var revive = BuildRevivePanel(t);
+        var pause = BuildPausePanel(t);
 
         var arrow = HudArt.Arrow();
         var markerTemplate = new Prefab("IconMarker", () => BuildMarker(arrow));
@@ -100,6 +101,9 @@ public static class UIMainGameBuilder
             h.reviveButton = revive.revive;
             h.invisibleReviveButton = revive.invisible;
             h.noButton = revive.no;
+            h.pausePanel = pause.panel;
+            h.resumeButton = pause.resume;
+            h.quitButton = pause.quit;
         });
         root.AddComponent<HudAutoplay>(a => a.hud = hud);
         return hud.gameObject;
@@ -343,6 +347,33 @@ public static class UIMainGameBuilder
 
         card.gameObject.SetActive(false);
         return new Revive(card.gameObject, ring, seconds, revive, invisible, no);
+    }
+
+    private static (GameObject panel, Button resume, Button quit) BuildPausePanel(Transform t)
+    {
+        // Over the whole screen: the arena stands still behind a dimming that takes every tap.
+        var dim = UiFactory.CreateImage(t, "PausePanel", new Color(0f, 0f, 0f, 0.55f));
+        dim.rectTransform.StretchFill();
+        var card = ScreenKit.Box(dim.transform, "PauseCard", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 330), ScreenTheme.HudPanelStrong, ScreenTheme.CardRadius);
+        card.outlineWidth = 3f;
+        card.outlineColor = new Color(1f, 1f, 1f, 0.18f);
+        var title = Label(card.transform, "Title", "PAUSED", 48f, Color.White);
+        title.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(380, 60));
+
+        Button MakeButton(string name, string caption, Color color, float y)
+        {
+            var b = UiFactory.CreateButton(card.transform, name, caption, null, color, 28f);
+            b.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(300, 70));
+            if (b.targetGraphic is Image back) back.cornerRadius = 20f;
+            if (b.GetComponentInChildren<Text>() is { } label) { label.bold = true; label.outline = true; }
+            return b;
+        }
+        var resume = MakeButton("ResumeButton", "RESUME", ScreenTheme.HudGreen, 140f);
+        var quit = MakeButton("QuitButton", "QUIT MATCH", new Color(0.75f, 0.22f, 0.2f), 50f);
+        // Keys and gamepad reach the two buttons while the panel is up (Escape itself resumes).
+        dim.gameObject.AddComponent<FocusScope>(f => f.firstSelected = resume);
+        dim.gameObject.SetActive(false);
+        return (dim.gameObject, resume, quit);
     }
 
     private static GameObject BuildMarker(Sprite arrow)

@@ -4,6 +4,8 @@ using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Screens.ArenaList;
+using TrailArena.Data;
+using TrailArena.Screens.Cheats;
 using TrailArena.Screens.Common;
 using TrailArena.Screens.Shop;
 using TrailArena.Shell;
@@ -73,7 +75,9 @@ public static class UIMainMenuBuilder
         var cheat = ScreenKit.Box(t, "CheatButton", Anchors.BottomRight, new Vector2(-16, BannerRoom + 8), new Vector2(120, 40), Color.Clear, 8f);
         ScreenKit.Label(cheat.transform, "Version", VersionText, ScreenTheme.Caption.WithSize(18f).WithColor(ScreenTheme.SoftText.WithAlpha(0.6f)), Anchors.Centre, Vector2.Zero, new Vector2(120, 40));
         var cheatButton = cheat.gameObject.AddComponent<Button>(b => b.transition = SelectionTransition.None);
-        var cheatPanel = CheatPanel(t);
+        // The testers' panel is part of the menu only where cheats are allowed (Debug builds, --cheats).
+        var cheats = GlobalConstants.Instance.IS_DEBUG_MODE ? CheatPanelBuilder.Build(t) : null;
+        var cheatPanel = cheats?.gameObject;
 
         var shop = HeroShopBuilder.Build(t, currency);
         var arenaList = ArenaProgressBuilder.Build(t);
@@ -107,8 +111,7 @@ public static class UIMainMenuBuilder
         arena.button.onClick.AddListener(menu.Onclick_OpenArenaProgress);
         addCoin.onClick.AddListener(menu.OnClick_AddCoinWithAds);
         cheatButton.onClick.AddListener(menu.Onclick_CheatButton);
-        var cheatClose = cheatPanel.transform.Find("Card/Close")?.gameObject.GetComponent<Button>();
-        cheatClose?.onClick.AddListener(menu.OnClick_CloseCheatPanel);
+        cheats?.onClosed.AddListener(menu.SetUpArenaDisplay);
         shop.closeButton?.onClick.AddListener(menu.OnClick_HideHeroList);
         arenaList.closeButton?.onClick.AddListener(menu.Onclick_HideArenaProgress);
         root.AddComponent<MainMenuAutoplay>(a => a.menu = menu);
@@ -116,9 +119,6 @@ public static class UIMainMenuBuilder
         root.AddComponent<FocusScope>(f => f.firstSelected = play);
         shop.gameObject.AddComponent<FocusScope>().onCancel.AddListener(menu.OnClick_HideHeroList);
         arenaList.gameObject.AddComponent<FocusScope>().onCancel.AddListener(menu.Onclick_HideArenaProgress);
-        var cheatScope = cheatPanel.AddComponent<FocusScope>();
-        cheatScope.onCancel.AddListener(menu.OnClick_CloseCheatPanel);
-        cheatScope.firstSelected = cheatClose;
         // The hidden button stays hidden from the keys.
         cheatButton.navigable = false;
         return root;
@@ -199,18 +199,5 @@ public static class UIMainMenuBuilder
         var amount = ScreenKit.Label(box.transform, "Amount", "0", ScreenTheme.Number.WithSize(38f), Anchors.Right, new Vector2(-20, 0), new Vector2(170, 60), TextAlign.MiddleRight);
         var currency = box.gameObject.AddComponent<InGameCurrency>(c => c.currency = amount);
         return (currency, amount);
-    }
-
-    /// <summary>The debug panel's place: this build carries no cheats, and the panel says so.</summary>
-    private static GameObject CheatPanel(Transform parent)
-    {
-        var panel = UiFactory.CreatePanel(parent, "CheatPanel").gameObject;
-        ScreenKit.Overlay(panel.transform, "Overlay");
-        var card = ScreenKit.Box(panel.transform, "Card", Anchors.Centre, Vector2.Zero, new Vector2(560, 290), ScreenTheme.Card, ScreenTheme.CardRadius);
-        ScreenKit.Label(card.transform, "Title", "CHEATS", ScreenTheme.CardTitle, Anchors.Top, new Vector2(0, -22), new Vector2(480, 50));
-        ScreenKit.Label(card.transform, "Message", "The cheat panel is not part of this build.", ScreenTheme.Body, Anchors.Centre, new Vector2(0, 8), new Vector2(480, 80));
-        ScreenKit.Button(card.transform, "Close", "CLOSE", () => { }, ScreenTheme.Neutral, Anchors.Bottom, new Vector2(0, 24), new Vector2(220, 72), 30f, ScreenTheme.ButtonRadius).onClick.RemoveAllListeners();
-        panel.SetActive(false);
-        return panel;
     }
 }

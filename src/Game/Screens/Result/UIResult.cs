@@ -292,6 +292,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
         _leaving = true;
         ResultAnalytics.LogEventButtonClick("home");
         ResultAnalytics.LogEventClickShop();
+        StepQualityDown();
         SaveProfile();
         GuiHelper.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result, false);
         if (Engine.Scenes.IsRegistered(UINameConstants.UI_View_MainMenu))
@@ -309,6 +310,7 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
         if (_leaving) return;
         _leaving = true;
         ResultAnalytics.LogEventButtonClick("play_again");
+        StepQualityDown();
         SaveProfile();
         GuiHelper.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result, false);
         LoadScene(UINameConstants.UI_View_MainGame);
@@ -316,7 +318,25 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
         PlayButtonSound();
     }
 
+    /// <summary>After a slow match the quality level goes one step down; the profile keeps the level
+    /// (saved with the leave).</summary>
+    private static void StepQualityDown()
+    {
+        var quality = GameQualityOptions.Instance;
+        quality.ApplyDownScaleQuality();
+        var profile = GameMaster.Instance.userProfile;
+        if (profile is not null) profile.savedQualityLevel = (int)quality.CurrentQualityLevel;
+    }
+
     private static void LoadScene(string name) => SceneLoaderManager.Instance.LoadSceneByName(name, SceneLoadSeconds);
+
+    /// <summary>Escape (a gamepad's back): an open unlock panel closes first, else the screen goes home.</summary>
+    protected override void Update()
+    {
+        if (!Input.backPressed || !IsContentStarted || _leaving) return;
+        if (unlockPlayerPanel != null && unlockPlayerPanel.activeSelf) Onclick_CloseUnlockPopUp();
+        else OnClick_HomeButton();
+    }
 
     protected override void OnDisable() => Coins.Stop();
 }

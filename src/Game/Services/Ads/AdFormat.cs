@@ -5,4 +5,5 @@ public enum AdFormat
     Rewarded = 0,
     Interstitial = 1,
     Banner = 2,
+    AppOpen = 3,
 }

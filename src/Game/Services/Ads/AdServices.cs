@@ -1,13 +1,15 @@
 using System.Globalization;
 using Engine;
+using Orvex.Services;
 using Vandrel;
 
 namespace TrailArena.Services.Ads;
 
 /// <summary>
 /// Creates the persistent advertisement objects of a run: the local ad network, set up from
-/// "ads.json" in the data folder and the launch options, and the <see cref="AdWrapper"/> standing on
-/// it. Call once while building the boot scene; a second call keeps the objects already alive.
+/// "ads.json" in the data folder and the launch options, the <see cref="AdWrapper"/> standing on it,
+/// and the <see cref="AppOpenAdManager"/>, started once the network has initialised. Call once while
+/// building the boot scene; a second call keeps the objects already alive.
 /// </summary>
 public static class AdServices
 {
@@ -18,6 +20,7 @@ public static class AdServices
     {
         using var _ = engine.BeginConstruction();
         var network = engine.FindObjectOfType<LocalAdNetwork>(true) ?? CreateNetwork(engine, options);
+        EnsureAppOpenAds(engine, network);
         // A wrapper made earlier (on demand, or by an earlier call) stays the one instance.
         if (engine.FindObjectOfType<AdWrapper>(true) is { } existing)
         {
@@ -28,6 +31,24 @@ public static class AdServices
         GameObject.DontDestroyOnLoad(wrapperObject);
         var wrapper = wrapperObject.AddComponent<AdWrapper>(w => w.adsLayer = network);
         return new AdServiceObjects(network, wrapper);
+    }
+
+    /// <summary>The app-open manager (made here unless the start scene's services made one) on this
+    /// network's app-open ad unit, started once the network reports that it has initialised.</summary>
+    private static void EnsureAppOpenAds(GameEngine engine, LocalAdNetwork network)
+    {
+        var manager = engine.FindObjectOfType<AppOpenAdManager>(true);
+        if (manager is null)
+        {
+            var go = new GameObject(engine, "AppOpenAdManager");
+            GameObject.DontDestroyOnLoad(go);
+            manager = go.AddComponent<AppOpenAdManager>();
+        }
+        manager.sdk ??= network;
+        manager.AndroidAppOpenAdId = network.settings.appOpenAdUnitId;
+        AppOpenAdManager.AppOpenAdId = manager.AndroidAppOpenAdId;
+        // at once when the network has initialised already
+        network.ClientObject.SdkInitialized += _ => { if (!manager.IsDestroyed) manager.Initialize(); };
     }
 
     private static LocalAdNetwork CreateNetwork(GameEngine engine, GameLaunchOptions options)

@@ -1,22 +1,43 @@
 using Engine;
 using Engine.Tweening;
+using TrailArena.Services.Ads;
+using TrailArena.Services.Analytics;
 using TrailArena.Shell;
 
 namespace Orvex.Services;
 
 /// <summary>
-/// The app-open advertisement's switches. The ad wrapper blocks it while a rewarded video or an
-/// interstitial is on screen and lifts the block 2 seconds of game time after that ad has closed.
-/// The last created instance is the one <see cref="Instance"/> gives.
+/// The full-screen app-open advertisement: shown once during the loading screen of a cold start
+/// (the boot asks for it) and when the player comes back to the game after more than 10 seconds
+/// away. The ad wrapper blocks it while a rewarded video or an interstitial is involved and lifts the
+/// block 2 seconds of game time after that ad has closed; remote configuration can switch it off.
+/// Paid impressions go to the attribution service. The last created instance is the one
+/// <see cref="Instance"/> gives.
 /// </summary>
 public sealed class AppOpenAdManager : Component
 {
     public const float AllowDelaySeconds = 2f;
+    /// <summary>Time away after which coming back shows an ad (strictly more).</summary>
+    public const double AwaySeconds = 10.0;
+
+    /// <summary>Setting: the app-open ad unit.</summary>
+    public string AndroidAppOpenAdId = "local-app-open";
+    /// <summary>Setting of iOS builds; not read here.</summary>
+    public string iOSAppOpenAdId = "local-app-open-ios";
 
     /// <summary>Master switch, set from remote configuration.</summary>
     public bool IsAppOpenAdEnabled = true;
     /// <summary>Temporary block while another full-screen ad is involved.</summary>
     public bool IsAppOpenAdAllowedToShow = true;
+    /// <summary>When the app last went to the background (local clock).</summary>
+    public DateTime lastPausedTime;
+
+    /// <summary>Setting: the mediation SDK (the local ad network when unset).</summary>
+    public IAppOpenAdSdk? sdk;
+    /// <summary>The local clock the time away is measured on.</summary>
+    public Func<DateTime> clock = () => DateTime.Now;
+
+    private IAppOpenAdSdk? _subscribed;
 
     public static AppOpenAdManager? Instance
     {
@@ -28,17 +49,87 @@ public sealed class AppOpenAdManager : Component
         }
     }
 
+    public static string AppOpenAdId
+    {
+        get => AppOpenAdState.Current.AppOpenAdId;
+        set => AppOpenAdState.Current.AppOpenAdId = value ?? "";
+    }
+
+    public static bool isGameOpen
+    {
+        get => AppOpenAdState.Current.isGameOpen;
+        set => AppOpenAdState.Current.isGameOpen = value;
+    }
+
+    public static bool isAppOpenAdJustShown
+    {
+        get => AppOpenAdState.Current.isAppOpenAdJustShown;
+        set => AppOpenAdState.Current.isAppOpenAdJustShown = value;
+    }
+
+    public IAppOpenAdSdk? Sdk => sdk ??= Engine.FindObjectOfType<IAppOpenAdSdk>();
+
     protected override void Awake() => SingletonRegistry.Current.SlotFor(typeof(AppOpenAdManager)).Instance = this;
 
-    /// <summary>Called once the mediation layer has initialised.</summary>
-    public void Initialize() => Log.Info("AppOpenAdManager: the mediation layer is ready; no app-open ad network is set up on this machine");
+    protected override void Start()
+    {
+        if (Instance is { } current) AppOpenAdId = current.AndroidAppOpenAdId;
+    }
 
-    /// <summary>No app-open ad network is set up on this machine yet, so none is ever ready.</summary>
-    public bool IsAdReady() => false;
+    /// <summary>Subscribes to the SDK's app-open notices and asks for the first ad. Called once the
+    /// mediation SDK reports that it has initialised.</summary>
+    public void Initialize()
+    {
+        if (string.IsNullOrEmpty(AppOpenAdId)) AppOpenAdId = AndroidAppOpenAdId;
+        var s = Sdk;
+        if (s is null) return;
+        if (!ReferenceEquals(_subscribed, s))
+        {
+            Unsubscribe();
+            s.AppOpenAdClicked += OnAppOpenClicked;
+            s.AppOpenAdDisplayed += OnAppOpenDisplayed;
+            s.AppOpenAdHidden += OnAppOpenDismissedEvent;
+            s.AppOpenAdLoaded += OnAppOpenLoaded;
+            s.AppOpenAdDisplayFailed += OnAppOpenDisplayFailed;
+            s.AppOpenAdLoadFailed += OnAppOpenLoadFailed;
+            s.AppOpenAdRevenuePaid += OnAppOpenRevenuePaid;
+            _subscribed = s;
+        }
+        s.LoadAppOpenAd(AppOpenAdId);
+    }
 
+    private void Unsubscribe()
+    {
+        if (_subscribed is not { } s) return;
+        s.AppOpenAdClicked -= OnAppOpenClicked;
+        s.AppOpenAdDisplayed -= OnAppOpenDisplayed;
+        s.AppOpenAdHidden -= OnAppOpenDismissedEvent;
+        s.AppOpenAdLoaded -= OnAppOpenLoaded;
+        s.AppOpenAdDisplayFailed -= OnAppOpenDisplayFailed;
+        s.AppOpenAdLoadFailed -= OnAppOpenLoadFailed;
+        s.AppOpenAdRevenuePaid -= OnAppOpenRevenuePaid;
+        _subscribed = null;
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    public bool IsAdReady() => IsAppOpenAdEnabled && IsAppOpenAdAllowedToShow && (Sdk?.IsAppOpenAdReady(AppOpenAdId) ?? false);
+
+    /// <summary>Shows an ad when switched on, not blocked, not already in front and ready; a missing ad
+    /// turns into a load request.</summary>
     public void ShowAd()
     {
-        if (!IsAdReady()) Log.Info("AppOpenAdManager: no app-open ad to show");
+        if (!IsAppOpenAdEnabled || !IsAppOpenAdAllowedToShow) return;
+        if (isAppOpenAdJustShown) return;
+        var s = Sdk;
+        if (s is null) return;
+        if (!s.IsAppOpenAdReady(AppOpenAdId))
+        {
+            s.LoadAppOpenAd(AppOpenAdId);
+            return;
+        }
+        isAppOpenAdJustShown = true;
+        s.ShowAppOpenAd(AppOpenAdId);
     }
 
     /// <summary>False blocks at once; true lifts the block 2 seconds later (a false in between is
@@ -52,4 +143,63 @@ public sealed class AppOpenAdManager : Component
         }
         Tweens.DelayedCall(AllowDelaySeconds, () => IsAppOpenAdAllowedToShow = true);
     }
+
+    /// <summary>Back from the background: an ad after more than 10 seconds away, never on the return
+    /// from the app-open ad itself; the first notice of the run only marks the game as open.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!IsAppOpenAdEnabled) return;
+        if (isGameOpen)
+        {
+            isGameOpen = false;
+            return;
+        }
+        if (paused)
+        {
+            lastPausedTime = clock();
+            return;
+        }
+        if (isAppOpenAdJustShown)
+        {
+            isAppOpenAdJustShown = false;
+            return;
+        }
+        if ((Sdk?.IsInitialized ?? false) && (clock() - lastPausedTime).TotalSeconds > AwaySeconds) ShowAd();
+    }
+
+    /// <summary>The cold start: while the loading screen runs (at most <paramref name="loadingSeconds"/>
+    /// of game time) and app-open ads are on, checks once per frame and shows the first ready ad once.</summary>
+    public async Task ShowDuringLoading(float loadingSeconds)
+    {
+        var waited = 0f;
+        while (waited < loadingSeconds && IsAppOpenAdEnabled && !IsDestroyed)
+        {
+            if (IsAdReady())
+            {
+                ShowAd();
+                return;
+            }
+            await FrameTasks.NextFrame();
+            waited += Engine.Time.DeltaTime;
+        }
+    }
+
+    public void LogAdRevenue(AdImpression adInfo)
+        => GameAnalyticsEvents.LogAdjustAdRevenue(adInfo.Revenue, adInfo.NetworkName, adInfo.AdUnitId, adInfo.Placement);
+
+    private void OnAppOpenDisplayed(string adUnitId, AdImpression adInfo) => IsAppOpenAdAllowedToShow = false;
+
+    private void OnAppOpenDismissedEvent(string adUnitId, AdImpression adInfo)
+    {
+        AllowAppOpenAd(true);
+        Sdk?.LoadAppOpenAd(AppOpenAdId);
+    }
+
+    private void OnAppOpenRevenuePaid(string adUnitId, AdImpression adInfo) => LogAdRevenue(adInfo);
+
+    // Clicks, loads and failures need nothing: a failed load waits for the next show attempt or close to ask again.
+    private void OnAppOpenClicked(string adUnitId, AdImpression adInfo) { }
+    private void OnAppOpenLoaded(string adUnitId, AdImpression adInfo) { }
+    private void OnAppOpenDisplayFailed(string adUnitId, AdError error, AdImpression adInfo) { }
+    private void OnAppOpenLoadFailed(string adUnitId, AdError error) { }
 }

@@ -7,9 +7,11 @@ namespace TrailArena.Services.Ads;
 /// shows them full screen in the game window (<see cref="LocalAdView"/>) or as a strip at the screen
 /// edge (<see cref="LocalBannerView"/>), and reports the notices a real mediation network reports.
 /// Its fill, failures and timings come from <see cref="LocalAdSettings"/>. Everything it waits for
-/// runs in unscaled time, since the game's clock stands still while a full-screen ad is up.
+/// runs in unscaled time, since the game's clock stands still while a full-screen ad is up. An
+/// app-open ad covers the game the way a phone's ad screen does: the game gets the application's
+/// pause notice when the ad comes up and the resume notice when it closes.
 /// </summary>
-public sealed class LocalAdNetwork : Component, IMobileAdsLayer
+public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
 {
     public const int FullScreenSortingOrder = 32000;
     public const int BannerSortingOrder = 31000;
@@ -26,6 +28,8 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer
     private readonly List<(float due, Action action)> _timers = new();
     private readonly FullScreenSlot _rewarded = new(AdFormat.Rewarded);
     private readonly FullScreenSlot _interstitial = new(AdFormat.Interstitial);
+    private readonly FullScreenSlot _appOpen = new(AdFormat.AppOpen);
+    private bool _pausedForAppOpen;
     private LocalAdClient? _client;
     private Random? _random;
     private bool _initializing;
@@ -67,10 +71,19 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer
     public event Action<string, string>? RewardedAdCompleted;
     public event Action<string, string>? RewardedAdSkipped;
 
+    public event Action<string, AdImpression>? AppOpenAdClicked;
+    public event Action<string, AdImpression>? AppOpenAdDisplayed;
+    public event Action<string, AdImpression>? AppOpenAdHidden;
+    public event Action<string, AdImpression>? AppOpenAdLoaded;
+    public event Action<string, AdError, AdImpression>? AppOpenAdDisplayFailed;
+    public event Action<string, AdError>? AppOpenAdLoadFailed;
+    public event Action<string, AdImpression>? AppOpenAdRevenuePaid;
+
     private string UnitOf(AdFormat format) => format switch
     {
         AdFormat.Rewarded => settings.rewardedAdUnitId,
         AdFormat.Interstitial => settings.interstitialAdUnitId,
+        AdFormat.AppOpen => settings.appOpenAdUnitId,
         _ => settings.bannerAdUnitId,
     };
 
@@ -157,6 +170,7 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer
 
     private void Show(FullScreenSlot slot)
     {
+        if (slot.Format == AdFormat.AppOpen) { ShowAppOpen(); return; }
         var unit = UnitOf(slot.Format);
         if (IsShowingFullScreenAd || slot.State != SlotState.Ready)
         {
@@ -194,6 +208,7 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer
         {
             AdFormat.Rewarded => settings.rewardedRevenue,
             AdFormat.Interstitial => settings.interstitialRevenue,
+            AdFormat.AppOpen => settings.appOpenRevenue,
             _ => settings.bannerRevenue,
         },
         settings.countryCode, LocalAdSettings.NetworkName, UnitOf(format), "");
@@ -209,6 +224,11 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer
     internal void OnViewClicked(LocalAdView view)
     {
         if (view != _view || _showing is not { } slot) return;
+        if (slot.Format == AdFormat.AppOpen)
+        {
+            LocalAdClient.Each(AppOpenAdClicked, h => h(UnitOf(AdFormat.AppOpen), Impression(AdFormat.AppOpen)));
+            return;
+        }
         ClientObject.RaiseClicked(slot.Format, UnitOf(slot.Format), LocalAdSettings.NetworkName);
     }
 
@@ -223,6 +243,13 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer
         slot.State = SlotState.Empty;
         var unit = UnitOf(slot.Format);
         var net = LocalAdSettings.NetworkName;
+        if (slot.Format == AdFormat.AppOpen)
+        {
+            Log.Info("Local app-open ad closed");
+            LocalAdClient.Each(AppOpenAdHidden, h => h(unit, Impression(AdFormat.AppOpen)));
+            ResumeAfterAppOpen();
+            return;
+        }
         ClientObject.RaiseHidden(slot.Format, unit, net);
         if (slot.Format == AdFormat.Interstitial)
         {
@@ -250,6 +277,78 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer
     private void RestoreTimeScale()
     {
         if (Engine.Time.TimeScale == 0f) Engine.Time.TimeScale = _timeScaleBeforeAd;
+    }
+
+    // ---- app-open -----------------------------------------------------------------------------
+
+    public void LoadAppOpenAd(string adUnitId)
+    {
+        if (!IsInitialized || _appOpen.State != SlotState.Empty) return;
+        var unit = UnitOf(AdFormat.AppOpen);
+        if (adUnitId != unit)
+        {
+            Schedule(0f, () => LocalAdClient.Each(AppOpenAdLoadFailed, h => h(adUnitId, new AdError(-5001, "Unknown ad unit"))));
+            return;
+        }
+        _appOpen.State = SlotState.Loading;
+        var generation = ++_appOpen.Generation;
+        Schedule(settings.loadSeconds, () =>
+        {
+            if (_appOpen.Generation != generation || _appOpen.State != SlotState.Loading) return;
+            var failure = LoadFailure();
+            _appOpen.State = failure is null ? SlotState.Ready : SlotState.Empty;
+            if (failure is null) LocalAdClient.Each(AppOpenAdLoaded, h => h(unit, Impression(AdFormat.AppOpen)));
+            else LocalAdClient.Each(AppOpenAdLoadFailed, h => h(unit, new AdError(204, failure)));
+        });
+    }
+
+    public bool IsAppOpenAdReady(string adUnitId) => _appOpen.State == SlotState.Ready && adUnitId == UnitOf(AdFormat.AppOpen);
+
+    public void ShowAppOpenAd(string adUnitId)
+    {
+        if (adUnitId != UnitOf(AdFormat.AppOpen)) { AppOpenDisplayFailed(adUnitId, "Unknown ad unit"); return; }
+        Show(_appOpen);
+    }
+
+    private void ShowAppOpen()
+    {
+        var unit = UnitOf(AdFormat.AppOpen);
+        if (IsShowingFullScreenAd || _appOpen.State != SlotState.Ready) { AppOpenDisplayFailed(unit, "No ad is ready"); return; }
+        if (Roll(settings.displayFailureRate))
+        {
+            _appOpen.State = SlotState.Empty;
+            AppOpenDisplayFailed(unit, "The ad could not be shown");
+            return;
+        }
+        _appOpen.State = SlotState.Showing;
+        _showing = _appOpen;
+        _timeScaleBeforeAd = Engine.Time.TimeScale;
+        Engine.Time.TimeScale = 0f;
+        var creative = HouseAdCreatives.All[_creativeIndex++ % HouseAdCreatives.All.Count];
+        _view = LocalAdView.Create(this, AdFormat.AppOpen, creative, settings.appOpenSeconds, -1f, autoplay, false);
+        Log.Info("Local app-open ad shown");
+        Schedule(0f, () =>
+        {
+            var impression = Impression(AdFormat.AppOpen);
+            LocalAdClient.Each(AppOpenAdDisplayed, h => h(unit, impression));
+            LocalAdClient.Each(AppOpenAdRevenuePaid, h => h(unit, impression));
+            // The ad screen covers the game as another app would: the game is paused behind it.
+            if (!Engine.IsPaused && CurrentView is { Format: AdFormat.AppOpen })
+            {
+                _pausedForAppOpen = true;
+                Engine.SetPaused(true);
+            }
+        });
+    }
+
+    private void AppOpenDisplayFailed(string unit, string message)
+        => Schedule(0f, () => LocalAdClient.Each(AppOpenAdDisplayFailed, h => h(unit, new AdError(-23, message), Impression(AdFormat.AppOpen))));
+
+    private void ResumeAfterAppOpen()
+    {
+        if (!_pausedForAppOpen) return;
+        _pausedForAppOpen = false;
+        Engine.SetPaused(false);
     }
 
     // ---- banner -------------------------------------------------------------------------------
@@ -346,6 +445,7 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer
         if (_view is { IsDestroyed: false } v) GameObject.Destroy(v.gameObject);
         if (_view is not null) RestoreTimeScale();
         _view = null;
+        ResumeAfterAppOpen();
         if (Banner is { } b) GameObject.Destroy(b.gameObject);
     }
 }

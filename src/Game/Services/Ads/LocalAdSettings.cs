@@ -33,6 +33,8 @@ public sealed class LocalAdSettings
     public float loadSeconds = 1f;
     public float rewardedSeconds = 5f;
     public float interstitialSeconds = 3f;
+    /// <summary>Seconds before an app-open ad may be closed.</summary>
+    public float appOpenSeconds = 3f;
     /// <summary>Seconds into a rewarded ad after which it may be skipped (forfeiting the reward); negative: never.</summary>
     public float skipAfterSeconds = 2f;
     /// <summary>Seconds before a banner that failed to load is asked for again while it is wanted.</summary>
@@ -41,11 +43,13 @@ public sealed class LocalAdSettings
     public double rewardedRevenue = 0.012;
     public double interstitialRevenue = 0.006;
     public double bannerRevenue = 0.0004;
+    public double appOpenRevenue = 0.004;
     public string countryCode = "US";
 
     public string rewardedAdUnitId = "local-rewarded";
     public string interstitialAdUnitId = "local-interstitial";
     public string bannerAdUnitId = "local-banner";
+    public string appOpenAdUnitId = "local-app-open";
 
     /// <summary>The name the network reports in its notices.</summary>
     public const string NetworkName = "TrailArena House Ads";
@@ -104,15 +108,18 @@ public sealed class LocalAdSettings
                     "loadSeconds" => Seconds(p.Value, ref loadSeconds, 0f, 60f),
                     "rewardedSeconds" => Seconds(p.Value, ref rewardedSeconds, 0f, 120f),
                     "interstitialSeconds" => Seconds(p.Value, ref interstitialSeconds, 0f, 120f),
+                    "appOpenSeconds" => Seconds(p.Value, ref appOpenSeconds, 0f, 120f),
                     "skipAfterSeconds" => Seconds(p.Value, ref skipAfterSeconds, -1f, 120f),
                     "bannerRetrySeconds" => Seconds(p.Value, ref bannerRetrySeconds, 1f, 600f),
                     "rewardedRevenue" => Money(p.Value, ref rewardedRevenue),
                     "interstitialRevenue" => Money(p.Value, ref interstitialRevenue),
                     "bannerRevenue" => Money(p.Value, ref bannerRevenue),
+                    "appOpenRevenue" => Money(p.Value, ref appOpenRevenue),
                     "countryCode" => Country(p.Value, ref countryCode),
                     "rewardedAdUnitId" => AdUnit(p.Value, ref rewardedAdUnitId),
                     "interstitialAdUnitId" => AdUnit(p.Value, ref interstitialAdUnitId),
                     "bannerAdUnitId" => AdUnit(p.Value, ref bannerAdUnitId),
+                    "appOpenAdUnitId" => AdUnit(p.Value, ref appOpenAdUnitId),
                     _ => (bool?)null,
                 };
                 if (ok is null) Log.Warning($"Local ad settings {origin}: unknown key \"{Clip(p.Name)}\" is ignored");

@@ -1,15 +1,20 @@
-using Engine;
 using TrailArena.Services.Analytics;
 
 namespace Vandrel;
 
 /// <summary>
-/// Names and sends the advertisement events. Every operation is class-wide and keeps no state; the
-/// events go to the Firebase stand-in (<see cref="AnalyticsLog"/>), with the value conversion and
-/// name clean-up Firebase events get: doubles as numbers, every other value as its text.
+/// Names and sends the advertisement events, the device-quality events and the first-open stamp.
+/// Every operation is class-wide and keeps no state; everything goes to Firebase Analytics through
+/// the Firebase wrapper, which sends doubles as numbers and counts, ranks and stamps as text.
 /// </summary>
 public static class AnalyticsHelper
 {
+    public const string time_first_open = "time_first_open";
+    public const string android_auto_quality = "android_auto_quality_";
+    public const string android_downScale = "android_downScale_";
+    public const string android_downScale_under_lowest = "android_downScale_under_lowest";
+    public const string timeStamp = "timeStamp";
+    public const string modelName = "modelName";
     public const string ad_unique_accumulated_count = "rw_accumulated_count";
     public const string placement = "placement";
     public const string interPlacementValue = "finish";
@@ -50,52 +55,32 @@ public static class AnalyticsHelper
 
     // ---- sending ------------------------------------------------------------------------------
 
-    /// <summary>An event without parameters, sent with its name as built.</summary>
-    public static void LogEvent(string eventName)
-        => Send(eventName, Array.Empty<KeyValuePair<string, object>>());
+    /// <summary>A Firebase event without parameters, sent with its name as built.</summary>
+    public static void LogEvent(string eventName) => FirebaseLogging.LogEvent(eventName);
 
-    /// <summary>An event with parameters in the dictionary's order; absent values are left out.</summary>
-    public static void LogEvent(string eventName, Dictionary<string, object?> param)
-    {
-        if (param is null || param.Count == 0) { LogEvent(eventName); return; }
-        var converted = new List<KeyValuePair<string, object>>(param.Count);
-        foreach (var (key, value) in param)
-        {
-            if (value is null || key is null) continue;
-            try { converted.Add(new(ValidateName(key), Convert(value))); }
-            catch (Exception e) { Log.Error("Wrong cast must fix! Error : " + e); }
-        }
-        Send(ValidateName(eventName), converted);
-    }
+    /// <summary>A Firebase event with parameters in the dictionary's order (converted and cleaned up
+    /// by the Firebase wrapper).</summary>
+    public static void LogEvent(string eventName, Dictionary<string, object?> param) => FirebaseLogging.LogEvent(eventName, param);
 
-    private static object Convert(object value) => value switch
-    {
-        double d => d,
-        float f => (double)f,
-        long l => l,
-        _ => System.Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "",
-    };
+    // ---- first open and device quality ---------------------------------------------------------
 
-    /// <summary>Spaces and hyphens become underscores; nothing else changes.</summary>
-    public static string ValidateName(string name) => name.Replace(' ', '_').Replace('-', '_');
-
-    private static void Send(string eventName, IReadOnlyList<KeyValuePair<string, object>> parameters)
-    {
-        try { AnalyticsLog.Current.Write(new AnalyticsRecord("firebase", eventName, parameters)); }
-        catch (Exception e) { Log.Error("Firebase LogEvent Exception:" + e.Message); }
-    }
-
-    // ---- first open ---------------------------------------------------------------------------
-
-    /// <summary>Stamps the profile with the first open (whole seconds since 1970) and sends
-    /// "time_first_open"; the caller saves the profile.</summary>
+    /// <summary>Stores the first-open stamp in the profile and sends "time_first_open" with it. The
+    /// caller saves the profile.</summary>
     public static void LogTimeFirstOpen()
     {
-        var now = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var profile = GameEngine.TryGetCurrent()?.FindObjectOfType<TrailArena.Shell.GameMaster>(true)?.userProfile;
-        if (profile is not null) profile.timeStampInSeconds_firstTimeOpen = now;
-        LogEvent("time_first_open", new Dictionary<string, object?> { ["timeStamp"] = now });
+        var stamp = TimeStamps.Now();
+        if (TimeStamps.Profile() is { } profile) profile.timeStampInSeconds_firstTimeOpen = stamp;
+        LogEvent(time_first_open, new() { [timeStamp] = stamp });
     }
+
+    public static void LogAutoQuality(string qualityLevel)
+        => LogEvent(android_auto_quality + qualityLevel, new() { [modelName] = DeviceInfo.Model });
+
+    public static void LogDownScaleQuality(string qualityLevel)
+        => LogEvent(android_downScale + qualityLevel, new() { [modelName] = DeviceInfo.Model });
+
+    public static void LogDownScaleUnderLowest()
+        => LogEvent(android_downScale_under_lowest, new() { [modelName] = DeviceInfo.Model });
 
     // ---- rewarded -----------------------------------------------------------------------------
 

@@ -2,67 +2,74 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Engine;
+using TrailArena.Services.Firebase;
 
 namespace TrailArena.Services.Analytics;
 
 /// <summary>
-/// The local stand-in for the analytics services: every event becomes one JSON line in
-/// "analytics.jsonl" in the data folder (kept in memory only when there is no data folder), and the
-/// latest events stay readable in <see cref="Records"/>. A file that cannot be written is reported
-/// once and the game goes on without it.
+/// Where the local stand-ins of the three analytics services put what they are sent: one JSON-lines
+/// file per sink in the data folder's "analytics" folder ("firebase.jsonl", "gameanalytics.jsonl",
+/// "adjust.jsonl"), one object per call with its time stamp, sink, kind, name and parameters with their
+/// wire types. Files rotate at <see cref="RotateBytes"/>. Without a data folder the events stay in
+/// memory only; the latest are always readable in <see cref="Records"/>. A file that cannot be
+/// written is reported once and the game goes on without it.
 /// </summary>
 public sealed class AnalyticsLog : IEngineSystem, IDisposable
 {
-    public const string FileName = "analytics.jsonl";
-    /// <summary>A longer file is moved aside as "analytics.jsonl.1" when the run starts.</summary>
-    public const long RotateBytes = 8 * 1024 * 1024;
-    public const int KeptRecords = 2000;
+    public const string FolderName = "analytics";
+    public const string Extension = ".jsonl";
+    public const int KeptRecords = 4000;
 
     private readonly GameEngine _engine;
     private readonly Queue<AnalyticsRecord> _records = new();
-    private StreamWriter? _writer;
-    private bool _fileFailed;
+    private readonly Dictionary<string, AnalyticsSinkFile> _files = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _failedSinks = new(StringComparer.Ordinal);
 
     public AnalyticsLog(GameEngine engine)
     {
         _engine = engine;
-        FilePath = engine.DataDirectory is null ? null : Path.GetFullPath(Path.Combine(engine.DataDirectory, FileName));
+        Folder = engine.DataDirectory is null ? null : Path.GetFullPath(Path.Combine(engine.DataDirectory, FolderName));
+        RotateBytes = ServiceSettings.Of(engine).analyticsFileMaxBytes;
     }
 
-    public string? FilePath { get; }
+    /// <summary>The analytics folder, or null when events are kept in memory only.</summary>
+    public string? Folder { get; }
+
+    /// <summary>Size at which a sink's file is moved aside and started again.</summary>
+    public long RotateBytes { get; set; }
 
     public IReadOnlyCollection<AnalyticsRecord> Records => _records;
 
     public static AnalyticsLog Current => GameEngine.Current.GetSystem<AnalyticsLog>();
 
+    /// <summary>The file of a sink ("firebase" → analytics/firebase.jsonl), or null without a data folder.</summary>
+    public string? FileOf(string sink) => Folder is null ? null : Path.Combine(Folder, sink + Extension);
+
     public IEnumerable<AnalyticsRecord> Named(string name) => _records.Where(r => r.Name == name);
+
+    public IEnumerable<AnalyticsRecord> Of(string sink) => _records.Where(r => r.Service == sink);
 
     public void Write(AnalyticsRecord record)
     {
         _records.Enqueue(record);
         while (_records.Count > KeptRecords) _records.Dequeue();
-        if (FilePath is null || _fileFailed) return;
+        if (Folder is null || _failedSinks.Contains(record.Service)) return;
         try
         {
-            _writer ??= Open(FilePath);
-            _writer.WriteLine(ToJsonLine(record));
+            if (!_files.TryGetValue(record.Service, out var file))
+            {
+                file = new AnalyticsSinkFile(FileOf(record.Service)!, RotateBytes);
+                _files[record.Service] = file;
+            }
+            file.WriteLine(ToJsonLine(record));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _fileFailed = true;
+            _failedSinks.Add(record.Service);
             // Closing flushes what is buffered, which on a full disk fails again.
-            try { _writer?.Dispose(); } catch (Exception closing) when (closing is IOException or UnauthorizedAccessException) { }
-            _writer = null;
-            _engine.Logger.Write(LogLevel.Warning, $"Analytics file {FilePath} cannot be written ({e.Message}); events are kept in memory only");
+            if (_files.Remove(record.Service, out var broken)) Close(broken);
+            _engine.Logger.Write(LogLevel.Warning, $"Analytics file {FileOf(record.Service)} cannot be written ({e.Message}); {record.Service} events are kept in memory only");
         }
-    }
-
-    private static StreamWriter Open(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var info = new FileInfo(path);
-        if (info.Exists && info.Length > RotateBytes) File.Move(path, path + ".1", overwrite: true);
-        return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
     }
 
     private string ToJsonLine(AnalyticsRecord record)
@@ -71,21 +78,29 @@ public sealed class AnalyticsLog : IEngineSystem, IDisposable
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
-            json.WriteString("time", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            json.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             json.WriteNumber("frame", _engine.Time.FrameCount);
-            json.WriteString("service", record.Service);
-            json.WriteString("event", record.Name);
-            json.WriteStartObject("params");
+            json.WriteString("sink", record.Service);
+            json.WriteString("kind", record.Kind);
+            json.WriteString("name", record.Name);
+            json.WriteStartArray("params");
             foreach (var (key, value) in record.Parameters)
             {
+                json.WriteStartObject();
+                json.WriteString("key", key);
+                json.WriteString("type", AnalyticsRecord.WireType(value));
                 switch (value)
                 {
-                    case double d when double.IsFinite(d): json.WriteNumber(key, d); break;
-                    case long l: json.WriteNumber(key, l); break;
-                    default: json.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+                    case double d when double.IsFinite(d): json.WriteNumber("value", d); break;
+                    case float f when float.IsFinite(f): json.WriteNumber("value", f); break;
+                    case long l: json.WriteNumber("value", l); break;
+                    case int i: json.WriteNumber("value", i); break;
+                    case bool b: json.WriteBoolean("value", b); break;
+                    default: json.WriteString("value", Convert.ToString(value, CultureInfo.InvariantCulture)); break;
                 }
+                json.WriteEndObject();
             }
-            json.WriteEndObject();
+            json.WriteEndArray();
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -93,7 +108,13 @@ public sealed class AnalyticsLog : IEngineSystem, IDisposable
 
     public void Dispose()
     {
-        try { _writer?.Dispose(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        _writer = null;
+        foreach (var f in _files.Values) Close(f);
+        _files.Clear();
+    }
+
+    private static void Close(AnalyticsSinkFile file)
+    {
+        try { file.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

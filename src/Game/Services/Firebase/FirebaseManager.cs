@@ -1,28 +1,41 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine;
+using TrailArena.Services.Firebase;
 using TrailArena.Shell;
 
 namespace Vandrel;
 
 /// <summary>
-/// The game's door to remote configuration: typed getters with the caller's fallback, and the
-/// fetch whose result the tuning constants listen for. The values come from an
-/// <see cref="IRemoteConfigSource"/>; with none, every getter returns its fallback.
+/// The game's single door to the Firebase services: the dependency check and the initialisation
+/// steps, analytics events and user properties, cloud messaging, and remote configuration (the
+/// fetch whose one completion notice the tuning constants listen for, and typed getters with the
+/// caller's fallback). The service's continuations run on worker threads and post every notice to
+/// the main thread. The values come from <see cref="remoteConfigSource"/> (the --remote-config file or
+/// address); with none, every fetch fails and every getter returns its fallback.
 /// </summary>
 public class FirebaseManager : MonoSingleton<FirebaseManager>
 {
     private static readonly Regex TrueText = new("^(1|true|t|yes|y|on)$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
     private static readonly Regex FalseText = new("^(0|false|f|no|n|off|)$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
 
-    public bool enableFirebaseCloudMessage;
+    public bool enableFirebaseCloudMessage = true;
     public bool enableFirebaseRemoteConfig = true;
-    /// <summary>Hours a fetched value may be served from cache; the file source always re-reads.</summary>
+    /// <summary>Hours a fetched value is served from the values held instead of a new download.</summary>
     public float remoteConfigFetchTimeExpire;
+
+    /// <summary>Setting: where the values come from (the --remote-config file or address).</summary>
+    public IRemoteConfigSource? remoteConfigSource;
+
+    public bool isFirebaseAnalyticInitSuccess;
+    public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
+    private volatile bool _isDoneInit;
     public string topic = "TestTopic";
 
-    /// <summary>Setting: where the values come from (the --remote-config file).</summary>
-    public IRemoteConfigSource? remoteConfigSource;
+    private LocalRemoteConfig? _remoteConfig;
+    private FirebaseServices? _services;
+
+    public bool IsFirebaseAnalyticInitSuccess => isFirebaseAnalyticInitSuccess;
 
     /// <summary>Raised on the main thread once per fetch with its outcome.</summary>
     public static event Action<bool> onRemoteConfigFetchComplete
@@ -37,6 +50,123 @@ public class FirebaseManager : MonoSingleton<FirebaseManager>
         add => GameEngine.Current.GetSystem<FirebaseNotices>().CheckFirebaseDependencyFinish += value;
         remove { if (GameEngine.TryGetCurrent() is { } e) e.GetSystem<FirebaseNotices>().CheckFirebaseDependencyFinish -= value; }
     }
+
+    private FirebaseServices Services => _services ??= FirebaseServices.Of(Engine);
+
+    /// <summary>The remote-configuration service over the current source (made again when the source changes).</summary>
+    public LocalRemoteConfig RemoteConfig
+    {
+        get
+        {
+            if (_remoteConfig is null || !ReferenceEquals(_remoteConfig.Source, remoteConfigSource))
+            {
+                var settings = ServiceSettings.Of(Engine);
+                _remoteConfig = new LocalRemoteConfig(remoteConfigSource, settings.remoteConfigFetchesPerHour,
+                    TimeSpan.FromSeconds(settings.remoteConfigTimeoutSeconds));
+            }
+            return _remoteConfig;
+        }
+    }
+
+    // ---- initialisation -----------------------------------------------------------------------
+
+    /// <summary>Starts the dependency check and returns at once; the rest runs when it answers.</summary>
+    public void Init()
+    {
+        var engine = Engine;
+        var remote = RemoteConfig;
+        Services.App.CheckAndFixDependenciesAsync().ContinueWith(
+            t => engine.Run(() => OnDependenciesChecked(engine, remote, t)),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    // Worker thread: only the services' own thread-safe switches are touched here.
+    private void OnDependenciesChecked(GameEngine engine, LocalRemoteConfig remote, Task<DependencyStatus> check)
+    {
+        dependencyStatus = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
+        if (dependencyStatus != DependencyStatus.Available)
+        {
+            Log.Error("Could not resolve all Firebase dependencies: " + dependencyStatus);
+            return;
+        }
+        var services = FirebaseServices.Of(engine);
+        services.Analytics.SetAnalyticsCollectionEnabled(true);
+        isFirebaseAnalyticInitSuccess = true;
+        services.CrashlyticsCollectionEnabled = true;
+        if (enableFirebaseCloudMessage) services.Messaging.SubscribeAsync(topic);
+        if (enableFirebaseRemoteConfig)
+        {
+            StartFetch(engine, remote);
+            Log.Info("RemoteConfig configured and ready!");
+        }
+        var notices = engine.GetSystem<FirebaseNotices>();
+        engine.SyncContext.Post(_ => notices.RaiseCheckFirebaseDependencyFinish(true), null);
+        _isDoneInit = true;
+    }
+
+    /// <summary>False until the initialisation has finished; every true answer logs "Firebase Init Complete".</summary>
+    public bool CheckFirebaseInit()
+    {
+        if (!_isDoneInit) return false;
+        Log.Info("Firebase Init Complete");
+        return true;
+    }
+
+    // ---- messaging ----------------------------------------------------------------------------
+
+    protected override void OnEnable()
+    {
+        var messaging = Services.Messaging;
+        messaging.TokenRegistrationOnInitEnabled = true;
+        messaging.MessageReceived += OnMessageReceived;
+        messaging.TokenReceived += OnTokenReceived;
+    }
+
+    protected override void OnDisable() => Unsubscribe();
+
+    protected override void OnDestroy()
+    {
+        if (enableFirebaseCloudMessage) Unsubscribe();
+    }
+
+    private void Unsubscribe()
+    {
+        if (_services is null) return;
+        _services.Messaging.MessageReceived -= OnMessageReceived;
+        _services.Messaging.TokenReceived -= OnTokenReceived;
+    }
+
+    public void OnTokenReceived(object? sender, TokenReceivedEventArgs token)
+        => Log.Info("Firebase Received Registration Token: " + token.Token);
+
+    public void OnMessageReceived(object? sender, MessageReceivedEventArgs e)
+    {
+        var message = e.Message;
+        if (message.Notification is { } n)
+        {
+            Log.Info("title: " + n.Title);
+            Log.Info("body: " + n.Body);
+        }
+        if (!string.IsNullOrEmpty(message.From)) Log.Info("from: " + message.From);
+        if (message.Link is { } link) Log.Info("link: " + link);
+        if (message.Data.Count > 0)
+        {
+            Log.Info("data:");
+            foreach (var (key, value) in message.Data) Log.Info("  " + key + ": " + value);
+        }
+    }
+
+    // ---- analytics ----------------------------------------------------------------------------
+
+    public void LogEvent(string eventName) => FirebaseLogging.LogEvent(eventName);
+
+    public void LogEvent(string eventName, Dictionary<string, object?> para) => FirebaseLogging.LogEvent(eventName, para);
+
+    public void LogEvent(string eventName, IReadOnlyList<FirebaseParameter> para) => FirebaseLogging.LogEvent(eventName, para);
+
+    public static string ValidateFirebaseName(string inputStr) => FirebaseLogging.ValidateFirebaseName(inputStr);
+
+    public void SetUserProperty(KeyValuePair<string?, string?> pair) => FirebaseLogging.SetUserProperty(pair);
 
     // ---- typed getters ------------------------------------------------------------------------
 
@@ -67,54 +197,79 @@ public class FirebaseManager : MonoSingleton<FirebaseManager>
     private bool TryRead(string name, out string text)
     {
         text = "";
-        var source = remoteConfigSource;
-        if (source is null || string.IsNullOrEmpty(name)) return false;
-        try { return source.TryGetValue(name, out text); }
-        catch (Exception e)
+        if (remoteConfigSource is null || string.IsNullOrEmpty(name)) return false;
+        try
         {
-            Log.Error("Remote config read of " + name + " failed: " + e.Message);
+            text = RemoteConfig.GetValue(name);
+            return true;
+        }
+        catch (Exception)
+        {
             return false;
         }
     }
 
     // ---- fetch ---------------------------------------------------------------------------------
 
-    /// <summary>Reads the source again and reports the outcome on the next frame, the way a network
-    /// fetch completes later. Without a source the fetch fails and listeners keep their values.</summary>
-    public void FetchRemoteDataData(bool isTest)
+    /// <summary>Starts a fetch; its one completion notice arrives on the main thread.</summary>
+    public void FetchRemoteDataData(bool isTest) => StartFetch(Engine, RemoteConfig);
+
+    private void StartFetch(GameEngine engine, LocalRemoteConfig remote)
     {
         Log.Info("RemoteConfig Fetching data...");
-        var engine = GameEngine.Current;
-        bool ok;
-        try { ok = remoteConfigSource?.Fetch() ?? false; }
-        catch (Exception e)
-        {
-            Log.Error("Remote config fetch failed: " + e.Message);
-            ok = false;
-        }
-        var fetchTime = remoteConfigSource?.LastFetchTime;
-        engine.SyncContext.Post(_ => FetchRemoteComplete(engine, ok, fetchTime), null);
+        Task fetch;
+        try { fetch = remote.FetchAsync(TimeSpan.FromHours(Math.Max(0f, remoteConfigFetchTimeExpire))); }
+        catch (Exception e) { fetch = Task.FromException(e); }
+        fetch.ContinueWith(t => engine.Run(() => FetchRemoteComplete(engine, remote, t)),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    private static void FetchRemoteComplete(GameEngine engine, bool completed, DateTime? fetchTime)
+    // Runs where the fetch ended (a worker thread, or at once for a file); the rest goes to the main thread.
+    private static void FetchRemoteComplete(GameEngine engine, LocalRemoteConfig remote, Task fetchTask)
     {
-        var notices = engine.GetSystem<FirebaseNotices>();
-        if (!completed)
+        var error = true;
+        if (fetchTask.IsCanceled) Log.Info("RemoteConfig Fetch canceled.");
+        else if (fetchTask.IsFaulted)
         {
             Log.Info("RemoteConfig Fetch encountered an error.");
-            notices.RaiseRemoteConfigFetchComplete(false);
-            return;
+            if (fetchTask.Exception?.GetBaseException() is { } e) Log.Info("RemoteConfig: " + e.Message);
         }
-        Log.Info("Firebase RemoteConfig Fetch completed successfully!, Developer to do with Firebase Remote Config Here");
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "RemoteConfig Remote data loaded and ready (last fetch time {0}).", fetchTime));
-        notices.RaiseRemoteConfigFetchComplete(true);
+        else if (fetchTask.IsCompleted) error = false;
+
+        var notices = engine.GetSystem<FirebaseNotices>();
+        engine.SyncContext.Post(_ =>
+        {
+            if (error)
+            {
+                notices.RaiseRemoteConfigFetchComplete(false);
+                return;
+            }
+            Log.Info("Firebase RemoteConfig Fetch completed successfully!, Developer to do with Firebase Remote Config Here");
+            var info = remote.Info;
+            switch (info.LastFetchStatus)
+            {
+                case LastFetchStatus.Success:
+                    remote.ActivateAsync();
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "RemoteConfig Remote data loaded and ready (last fetch time {0}).", info.FetchTime));
+                    break;
+                case LastFetchStatus.Failure:
+                    if (info.LastFetchFailureReason == FetchFailureReason.Throttled)
+                        Log.Info("RemoteConfig Fetch throttled until " + info.ThrottledEndTime.ToString(CultureInfo.InvariantCulture));
+                    else if (info.LastFetchFailureReason == FetchFailureReason.Error)
+                        Log.Info("RemoteConfig Fetch failed for unknown reason");
+                    break;
+                case LastFetchStatus.Pending:
+                    Log.Info("RemoteConfig Latest Fetch call still pending.");
+                    break;
+            }
+            notices.RaiseRemoteConfigFetchComplete(true);
+        }, null);
     }
 
-    /// <summary>Debug aid: one log line per key the source holds.</summary>
+    /// <summary>Debug aid: one log line per key the service holds.</summary>
     public void DisplayAllKeys()
     {
         Log.Info("Firebase Remotes Key:");
-        if (remoteConfigSource is null) return;
-        foreach (var key in remoteConfigSource.Keys) Log.Info(key);
+        foreach (var key in RemoteConfig.Keys) Log.Info(key);
     }
 }

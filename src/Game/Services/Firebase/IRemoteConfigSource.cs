@@ -14,4 +14,8 @@ public interface IRemoteConfigSource
 
     /// <summary>When the values in use were read (UTC), or null.</summary>
     DateTime? LastFetchTime { get; }
+
+    /// <summary>The fetch as a task, for sources that download. A source that reads at once (a file)
+    /// completes at once; a cancelled task means the download ran out of time.</summary>
+    Task<bool> FetchAsync(TimeSpan timeout) => Task.FromResult(Fetch());
 }

@@ -1,17 +1,15 @@
-using System.Text.Json;
 using Engine;
 
 namespace Vandrel;
 
 /// <summary>
-/// Remote configuration from a JSON object of keys and values in a file (--remote-config FILE).
-/// Strings are taken as they are, numbers and booleans by their JSON text, nested objects and
-/// arrays by their JSON text (so "PowerUpOptions" may be written either as a string or inline).
-/// A bad file never stops the game: it is logged and the last good values (or none) stay.
+/// Remote configuration from a JSON object of keys and values in a file (--remote-config FILE), in
+/// the form <see cref="RemoteConfigJson"/> reads. A bad file never stops the game: it is logged and
+/// the last good values (or none) stay.
 /// </summary>
 public sealed class JsonFileRemoteConfigSource : IRemoteConfigSource
 {
-    public const long MaxFileBytes = 1024 * 1024;
+    public const long MaxFileBytes = RemoteConfigJson.MaxBytes;
 
     private Dictionary<string, string>? _values;
 
@@ -60,32 +58,5 @@ public sealed class JsonFileRemoteConfigSource : IRemoteConfigSource
         return Parse(read.Text!, path);
     }
 
-    public static Dictionary<string, string>? Parse(string text, string origin)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.Error($"Remote config {origin} must hold one JSON object of keys and values; it holds {doc.RootElement.ValueKind}");
-                return null;
-            }
-            var values = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
-                values[p.Name] = p.Value.ValueKind switch
-                {
-                    JsonValueKind.String => p.Value.GetString() ?? "",
-                    JsonValueKind.Null => "",
-                    JsonValueKind.True => "true",
-                    JsonValueKind.False => "false",
-                    _ => p.Value.GetRawText(),
-                };
-            return values;
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"Remote config {origin} is not valid JSON ({e.Message}); remote values use their fallbacks");
-            return null;
-        }
-    }
+    public static Dictionary<string, string>? Parse(string text, string origin) => RemoteConfigJson.Parse(text, origin);
 }

@@ -6,8 +6,16 @@ namespace Game.Tests.Services.Analytics;
 
 public class AnalyticsLogTests
 {
+    private static JsonElement[] Lines(string dir, string sink)
+        => File.ReadAllLines(Path.Combine(dir, AnalyticsLog.FolderName, sink + AnalyticsLog.Extension)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+
+    private static (string key, string type, string value)[] Params(JsonElement line)
+        => line.GetProperty("params").EnumerateArray()
+            .Select(p => (p.GetProperty("key").GetString()!, p.GetProperty("type").GetString()!, p.GetProperty("value").ToString()))
+            .ToArray();
+
     [Fact]
-    public void EventsBecomeJsonLinesInTheDataFolderWithTextCountsAndNumericRevenues()
+    public void EachSinkWritesItsOwnJsonLinesWithKindsAndWireTypes()
     {
         var dir = TestWorld.NewTempDirectory();
         using (var engine = TestWorld.NewEngine(dir))
@@ -16,49 +24,58 @@ public class AnalyticsLogTests
             {
                 AnalyticsHelper.LogEventRewardAdRequest(3, "", "unit-1");
                 AnalyticsHelper.LogEventRewardAdDetail(0.25, "US", "net", "unit-1", "");
-                AnalyticsHelper.LogEvent("hero unlock-Ice Man", new Dictionary<string, object?> { ["hero name"] = "Ice Man", ["big"] = 5L, ["gone"] = null });
-                AnalyticsHelper.LogEvent("plain name-kept");
+                GameAnalyticsEvents.LogEventButtonClick(ButtonType.home);
                 GameAnalyticsEvents.LogAdjustAdRevenue(0.25, "net", "unit-1", "");
+                GameAnalytics.NewResourceEvent(GAResourceFlowType.Sink, "coin", 300, "hero", "Ice");
             });
         }
-        var lines = File.ReadAllLines(Path.Combine(dir, AnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
-        Assert.Equal(5, lines.Length);
 
-        var request = lines[0];
-        Assert.Equal("rw_ad_request", request.GetProperty("event").GetString());
-        var p = request.GetProperty("params");
-        Assert.Equal(new[] { "adUnitId", "rw_accumulated_count", "placement" }, p.EnumerateObject().Select(x => x.Name));
-        Assert.Equal(JsonValueKind.String, p.GetProperty("rw_accumulated_count").ValueKind);
-        Assert.Equal("3", p.GetProperty("rw_accumulated_count").GetString());
+        var firebase = Lines(dir, "firebase");
+        Assert.Equal(new[] { "rw_ad_request", "rw_ad_detail", "button_click_home" }, firebase.Select(l => l.GetProperty("name").GetString()));
+        Assert.All(firebase, l => Assert.Equal("firebase", l.GetProperty("sink").GetString()));
+        Assert.All(firebase, l => Assert.True(DateTime.TryParse(l.GetProperty("time").GetString(), out _)));
+        Assert.Equal(new[] { ("adUnitId", "string", "unit-1"), ("rw_accumulated_count", "string", "3"), ("placement", "string", "") }, Params(firebase[0]));
+        Assert.Equal(("revenue", "double", "0.25"), Params(firebase[1])[0]);
 
-        Assert.Equal(0.25, lines[1].GetProperty("params").GetProperty("revenue").GetDouble());
+        var ga = Lines(dir, "gameanalytics");
+        Assert.Equal(new[] { "design", "design", "resource" }, ga.Select(l => l.GetProperty("kind").GetString()));
+        Assert.Equal(new[] { "button_click_home", "button_click:home", "resource" }, ga.Select(l => l.GetProperty("name").GetString()));
+        Assert.Contains(("amount", "double", "300"), Params(ga[2]));
 
-        // names with parameters are cleaned up; a 64-bit integer stays a number; absent values are left out
-        Assert.Equal("hero_unlock_Ice_Man", lines[2].GetProperty("event").GetString());
-        var cleaned = lines[2].GetProperty("params");
-        Assert.Equal("Ice Man", cleaned.GetProperty("hero_name").GetString());
-        Assert.Equal(5, cleaned.GetProperty("big").GetInt64());
-        Assert.False(cleaned.TryGetProperty("gone", out _));
-        Assert.Equal("plain name-kept", lines[3].GetProperty("event").GetString());
+        var adjust = Assert.Single(Lines(dir, "adjust"));
+        Assert.Equal("ad_revenue", adjust.GetProperty("kind").GetString());
+        Assert.Equal(new[] { "source", "revenue", "currency", "network", "adUnit", "placement" }, Params(adjust).Select(p => p.key));
+    }
 
-        var adjust = lines[4];
-        Assert.Equal("adjust", adjust.GetProperty("service").GetString());
-        Assert.Equal("applovin_max_sdk", adjust.GetProperty("params").GetProperty("source").GetString());
-        Assert.Equal("USD", adjust.GetProperty("params").GetProperty("currency").GetString());
+    [Fact]
+    public void AFileRotatesAtItsSizeLimitAndKeepsTheLatestEventsInThePlainFile()
+    {
+        var dir = TestWorld.NewTempDirectory();
+        using (var engine = TestWorld.NewEngine(dir))
+        {
+            engine.GetSystem<AnalyticsLog>().RotateBytes = 4096;
+            engine.Run(() => { for (var i = 0; i < 100; i++) AnalyticsHelper.LogInterstitialRequest("unit-" + i); });
+        }
+        var file = Path.Combine(dir, AnalyticsLog.FolderName, "firebase.jsonl");
+        Assert.True(new FileInfo(file).Length <= 4096);
+        Assert.True(new FileInfo(file + ".1").Length <= 4096);
+        Assert.Equal("unit-99", Params(Lines(dir, "firebase")[^1])[0].value);
     }
 
     [Fact]
     public void AnUnwritableFileIsReportedOnceAndEventsStayInMemory()
     {
         var dir = TestWorld.NewTempDirectory();
-        Directory.CreateDirectory(Path.Combine(dir, AnalyticsLog.FileName)); // a folder where the file should be
+        Directory.CreateDirectory(Path.Combine(dir, AnalyticsLog.FolderName, "firebase.jsonl")); // a folder where the file should be
         using var engine = TestWorld.NewEngine(dir);
         engine.Run(() =>
         {
             AnalyticsHelper.LogInterstitialRequest("unit");
             AnalyticsHelper.LogInterstitialRequest("unit");
+            GameAnalyticsEvents.LogDesignEvent("still_written");
         });
         Assert.Equal(1, engine.LogCount("cannot be written"));
         Assert.Equal(2, engine.GetSystem<AnalyticsLog>().Named("is_ad_request").Count());
+        Assert.Single(Lines(dir, "gameanalytics"));
     }
 }

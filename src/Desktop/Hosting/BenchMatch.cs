@@ -1,0 +1,84 @@
+using Engine;
+using Engine.Particles;
+using TrailArena.Desktop.CommandLine;
+using TrailArena.Match;
+
+namespace TrailArena.Desktop.Hosting;
+
+/// <summary>
+/// One scripted bench match: a fresh game in its own data folder, autoplayed with the bench's seed on
+/// an arena chosen for its number of characters, watched until it is playable and until it ends.
+/// </summary>
+public sealed class BenchMatch : IDisposable
+{
+    /// <summary>Arenas whose shipped rows field 4, 8 and 12 characters.</summary>
+    public static readonly (int characters, int arena)[] Sizes = { (4, 1), (8, 4), (12, 12) };
+    /// <summary>Loading and playing each get at most this much game time, so a stuck match cannot hang the bench.</summary>
+    public const float LimitSeconds = 150f;
+
+    private readonly string _folder;
+    private GameController? _controller;
+    private int _probeCountdown;
+
+    private BenchMatch(GameSession session, string folder, int arena)
+    {
+        Session = session;
+        _folder = folder;
+        Arena = arena;
+    }
+
+    public GameSession Session { get; }
+    public GameEngine Engine => Session.Engine;
+    public int Arena { get; }
+    public int Characters => _controller?.allPlayableChars.Count ?? 0;
+    public bool Playing => Controller()?.CurrentGameState == GameState.Action;
+    public bool Over => _controller is { } c && (c.IsDestroyed || c.CurrentGameState == GameState.End);
+
+    /// <summary>The characters count picks the arena (see <see cref="Sizes"/>).</summary>
+    public static BenchMatch Start(DesktopOptions options, int characters, TextWriter jsonOut)
+    {
+        var arena = Sizes.First(s => s.characters == characters).arena;
+        var folder = Path.Combine(Path.GetTempPath(), $"TrailArena-bench-{Environment.ProcessId}-{characters}-{Guid.NewGuid():N}");
+        var matchOptions = options with
+        {
+            Game = options.Game with { DataDirectory = folder, Autoplay = true, Arena = arena, Matches = 0, Json = false },
+            Frames = 0,
+            Seconds = 0,
+            ScreenshotPath = null,
+        };
+        var match = new BenchMatch(GameSession.Start(matchOptions, jsonOut), folder, arena);
+        // As every scripted run: tables the game cannot play stop the bench instead of measuring a stuck boot.
+        match.Session.StepUntilTablesLoaded();
+        var refused = match.Session.RefusedTables();
+        var unplayable = match.Session.UnplayableHeroes();
+        if (refused.Count == 0 && unplayable.Count == 0) return match;
+        match.Dispose();
+        throw new UnusableTables(refused, unplayable);
+    }
+
+    /// <summary>The bench's tables cannot make a match (the run reports them as any scripted run does).</summary>
+    public sealed class UnusableTables(IReadOnlyList<TrailArena.Data.TableReport> tables, IReadOnlyList<string> heroes) : Exception("unusable tables")
+    {
+        public IReadOnlyList<TrailArena.Data.TableReport> Tables { get; } = tables;
+        public IReadOnlyList<string> Heroes { get; } = heroes;
+    }
+
+    /// <summary>The match's controller once its scene is up (looked for every few frames while loading).</summary>
+    private GameController? Controller()
+    {
+        if (_controller is { IsDestroyed: false }) return _controller;
+        if (_probeCountdown-- > 0) return null;
+        _probeCountdown = 10;
+        _controller = Engine.FindObjectOfType<GameController>();
+        return _controller;
+    }
+
+    public double ParticleCount() => Engine.TryGetSystem<ParticleManager>()?.TotalParticleCount ?? 0;
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// What the game's quality level asks of the renderer. The host reads it when it opens its window
+/// (multisampling is chosen then): the quality manager sets it while the game is installed, before
+/// the first frame. A choice on the host's command line wins over it; unset, the host's default holds.
+/// </summary>
+public sealed class RenderQuality : IEngineSystem
+{
+    public RenderQuality(GameEngine engine) { }
+
+    /// <summary>4× multisampled anti-aliasing; null leaves it to the host (on by default).</summary>
+    public bool? Antialiasing { get; set; }
+}

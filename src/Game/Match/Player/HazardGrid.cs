@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace TrailArena.Match.Player;
+
+/// <summary>
+/// The hazards a steering choice weighs, bucketed on a ground grid so a look-up visits only the
+/// cells around a point. A look-up hands back hazard numbers in the order they were added, so sums
+/// over them come out exactly as a walk over the whole list would (no allocation after warm-up).
+/// </summary>
+public sealed class HazardGrid
+{
+    private const int MaxCellsPerAxis = 96;
+
+    private Vector2[] _points = new Vector2[256];
+    private int[] _cellStart = new int[1];
+    private int[] _entries = new int[256];
+    private int[] _found = new int[256];
+    private int[] _fill = new int[1];
+    private float _cell = 1f, _minX, _minZ;
+    private int _width, _height;
+
+    public int Count { get; private set; }
+
+    /// <summary>Forgets the points of the last build.</summary>
+    public void Clear() => Count = 0;
+
+    /// <summary>Adds a ground point (x, z); its number is the count before it.</summary>
+    public void Add(float x, float z)
+    {
+        if (_points.Length == Count) Array.Resize(ref _points, Count * 2);
+        _points[Count++] = new Vector2(x, z);
+    }
+
+    /// <summary>Buckets the points added since <see cref="Clear"/> into cells of about <paramref name="cellSize"/>.</summary>
+    public void Build(float cellSize)
+    {
+        if (_entries.Length < Count) _entries = new int[_points.Length];
+        if (Count == 0) { _width = _height = 0; return; }
+        var min = _points[0];
+        var max = _points[0];
+        for (var i = 1; i < Count; i++) { min = Vector2.Min(min, _points[i]); max = Vector2.Max(max, _points[i]); }
+        _cell = MathF.Max(cellSize, MathF.Max(max.X - min.X, max.Y - min.Y) / (MaxCellsPerAxis - 1));
+        _minX = min.X;
+        _minZ = min.Y;
+        _width = (int)((max.X - min.X) / _cell) + 1;
+        _height = (int)((max.Y - min.Y) / _cell) + 1;
+        var cells = _width * _height;
+        if (_cellStart.Length < cells + 1) _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
+        Array.Clear(_cellStart, 0, cells + 1);
+        for (var i = 0; i < Count; i++) _cellStart[CellOf(_points[i]) + 1]++;
+        for (var c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        // Filling in hazard order keeps each cell's numbers ascending.
+        if (_fill.Length < cells) _fill = new int[_cellStart.Length];
+        var fill = _fill;
+        Array.Copy(_cellStart, fill, cells);
+        for (var i = 0; i < Count; i++) _entries[fill[CellOf(_points[i])]++] = i;
+    }
+
+    private int CellOf(Vector2 p)
+    {
+        var x = Math.Clamp((int)((p.X - _minX) / _cell), 0, _width - 1);
+        var z = Math.Clamp((int)((p.Y - _minZ) / _cell), 0, _height - 1);
+        return z * _width + x;
+    }
+
+    /// <summary>Numbers of every hazard within <paramref name="radius"/> of (x, z) along both axes
+    /// (a superset of those within the circle), ascending.</summary>
+    public ReadOnlySpan<int> Near(float x, float z, float radius)
+    {
+        if (Count == 0) return ReadOnlySpan<int>.Empty;
+        var x0 = (int)MathF.Floor((x - radius - _minX) / _cell);
+        var x1 = (int)MathF.Floor((x + radius - _minX) / _cell);
+        var z0 = (int)MathF.Floor((z - radius - _minZ) / _cell);
+        var z1 = (int)MathF.Floor((z + radius - _minZ) / _cell);
+        if (x1 < 0 || z1 < 0 || x0 >= _width || z0 >= _height) return ReadOnlySpan<int>.Empty;
+        x0 = Math.Max(x0, 0); z0 = Math.Max(z0, 0);
+        x1 = Math.Min(x1, _width - 1); z1 = Math.Min(z1, _height - 1);
+        var n = 0;
+        for (var cz = z0; cz <= z1; cz++)
+        {
+            var row = cz * _width;
+            var from = _cellStart[row + x0];
+            var to = _cellStart[row + x1 + 1];
+            var length = to - from;
+            if (length == 0) continue;
+            if (_found.Length < n + length) Array.Resize(ref _found, Math.Max(_found.Length * 2, n + length));
+            Array.Copy(_entries, from, _found, n, length);
+            n += length;
+        }
+        var found = _found.AsSpan(0, n);
+        if (z1 > z0 || x1 > x0) found.Sort();
+        return found;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Text;
+
+namespace TrailArena.Services.Analytics;
+
+/// <summary>
+/// One sink's JSON-lines file. When a line would take the file past its size limit the file is moved
+/// aside as "NAME.jsonl.1" (replacing the older one) and a fresh file is started, so a long session
+/// never grows it without bound and the latest events are always in the plain file.
+/// </summary>
+internal sealed class AnalyticsSinkFile : IDisposable
+{
+    private readonly string _path;
+    private readonly long _maxBytes;
+    private FileStream? _stream;
+
+    public AnalyticsSinkFile(string path, long maxBytes)
+    {
+        _path = path;
+        _maxBytes = Math.Max(1024, maxBytes);
+    }
+
+    public string Path => _path;
+
+    public void WriteLine(string line)
+    {
+        var bytes = Encoding.UTF8.GetBytes(line + "\n");
+        _stream ??= Open();
+        if (_stream.Length > 0 && _stream.Length + bytes.Length > _maxBytes)
+        {
+            _stream.Dispose();
+            _stream = null;
+            File.Move(_path, _path + ".1", overwrite: true);
+            _stream = Open();
+        }
+        _stream.Write(bytes);
+        _stream.Flush();
+    }
+
+    private FileStream Open()
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
+        return new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    }
+
+    public void Dispose()
+    {
+        _stream?.Dispose();
+        _stream = null;
+    }
+}

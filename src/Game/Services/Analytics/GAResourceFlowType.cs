@@ -1,0 +1,7 @@
+namespace TrailArena.Services.Analytics;
+
+public enum GAResourceFlowType
+{
+    Source = 1,
+    Sink = 2,
+}

@@ -1,0 +1,8 @@
+namespace TrailArena.Services.Firebase;
+
+public enum FetchFailureReason
+{
+    Invalid = 0,
+    Throttled = 1,
+    Error = 2,
+}

@@ -1,0 +1,6 @@
+namespace TrailArena.Services.Firebase;
+
+public sealed class ReceivedDynamicLinkEventArgs(ReceivedDynamicLink link) : EventArgs
+{
+    public ReceivedDynamicLink ReceivedDynamicLink { get; } = link;
+}

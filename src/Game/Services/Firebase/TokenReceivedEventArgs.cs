@@ -1,0 +1,6 @@
+namespace TrailArena.Services.Firebase;
+
+public sealed class TokenReceivedEventArgs(string token) : EventArgs
+{
+    public string Token { get; } = token;
+}

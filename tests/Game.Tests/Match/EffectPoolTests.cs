@@ -1,0 +1,35 @@
+using Game.Tests.Hud;
+using TrailArena.Match;
+using TrailArena.Match.Characters;
+
+namespace Game.Tests.Match;
+
+public class EffectPoolTests
+{
+    [Fact]
+    public void DeathAndReviveEffectsGoBackToTheirPoolsOnceTheyHavePlayed()
+    {
+        using var w = new HudMatch().Started().WithoutBots();
+        var game = w.Game;
+        var bots = game.allPlayableChars.Skip(1).ToList();
+        w.Engine.Run(() => { foreach (var b in bots) b.gameObject.SetActive(true); });
+        var deaths = 0;
+        for (var step = 0; step < 60; step++)
+        {
+            var victim = bots.FirstOrDefault(b => b.CharState == BaseController.CharacterState.Alive && !b.isImmortal);
+            if (victim != null)
+            {
+                w.Kill(game.allPlayableChars.IndexOf(victim), step % 2 == 0 ? -1 : 0);
+                deaths++;
+            }
+            w.StepSeconds(0.6f);
+        }
+        Assert.True(deaths >= 8, $"only {deaths} deaths");
+        w.StepSeconds(6f);
+        foreach (var (key, pool) in game.poolDicts)
+        {
+            Assert.Equal(0, w.Engine.Run(() => pool.SpawnedCount));
+            Assert.True(w.Engine.Run(() => pool.TotalCount) <= pool.preloadCount + 1, $"pool {key} grew to {pool.TotalCount}");
+        }
+    }
+}

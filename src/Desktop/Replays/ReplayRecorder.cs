@@ -33,7 +33,7 @@ public sealed class ReplayRecorder : IEngineSystem
             : new ReplayFrame(seconds, true, stick.IsPressed, stick.Direction));
     }
 
-    public void Save(long frames, string digest) => ReplayFile.Write(Path, Header, _frames, new ReplayFooter(frames, digest));
+    public void Save(long frames, string digest, string playDigest) => ReplayFile.Write(Path, Header, _frames, new ReplayFooter(frames, digest, playDigest));
 
     /// <summary>A new file in <paramref name="folder"/> named after the seed (with a number when taken).</summary>
     public static string NewPath(string folder, int seed)

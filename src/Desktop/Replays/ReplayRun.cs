@@ -84,11 +84,12 @@ public sealed class ReplayRun
         var engine = session.Engine;
         var frames = engine.Time.FrameCount;
         var digest = WorldDigest.Compute(engine);
+        var playDigest = WorldDigest.Compute(engine, playOnly: true);
         if (_recorder is not null)
         {
             try
             {
-                _recorder.Save(frames, digest);
+                _recorder.Save(frames, digest, playDigest);
                 engine.Logger.Write(Engine.LogLevel.Info, $"recorded {frames} frames to {_recorder.Path} (world digest {digest})");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -100,11 +101,15 @@ public sealed class ReplayRun
         if (_player is not null)
         {
             var footer = _player.Footer;
-            var same = frames == footer.Frames && digest == footer.Digest && _player.Finished;
+            var samePlay = frames == footer.Frames && playDigest == footer.PlayDigest && _player.Finished;
+            var same = samePlay && digest == footer.Digest;
             var message = same
                 ? $"replay reproduced the recorded match: world digest {digest} after {frames} frames"
-                : $"replay diverged from the recording: world digest {digest} after {frames} frames, recorded {footer.Digest} after {footer.Frames}" +
-                  (_player.StickMismatchFrame is { } f ? $" (the stick first differed at frame {f})" : "");
+                : samePlay
+                    ? $"replay reproduced the recorded match: play digest {playDigest} after {frames} frames (the screen's layout differs, as between a window and a headless run: world digest {digest}, recorded {footer.Digest})"
+                    : $"replay diverged from the recording: play digest {playDigest} after {frames} frames, recorded {footer.PlayDigest} after {footer.Frames}" +
+                      (_player.StickMismatchFrame is { } f ? $" (the stick first differed at frame {f})" : "");
+            same = samePlay;
             engine.Logger.Write(same ? Engine.LogLevel.Info : Engine.LogLevel.Error, message);
             error.WriteLine(message);
             if (!same && exitCode == 0) exitCode = DivergedExitCode;

@@ -105,6 +105,7 @@ public class SimulationTests
     [InlineData(new[] { "simulate", "--out", "o", "--heroes", "Fire,Nova" }, "--heroes Nova: no such hero")]
     [InlineData(new[] { "simulate", "--out", "o", "--jobs", "0" }, "--jobs must be 1 or more")]
     [InlineData(new[] { "simulate", "--arenas", "1" }, "--out")]
+    [InlineData(new[] { "simulate", "--out", "/" }, "is not empty")]
     [InlineData(new[] { "--hero", "Nova" }, "--hero Nova: no such hero")]
     [InlineData(new[] { "--record", "r", "--replay", "/etc/hostname" }, "cannot be combined")]
     public void BadSimulateAndReplayOptionsAreRefusedByName(string[] args, string expected)

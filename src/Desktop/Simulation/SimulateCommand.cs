@@ -41,6 +41,10 @@ public sealed class SimulateCommand
         if (jobs < 1) errors.Add("simulate --jobs must be 1 or more");
         var tables = Full(r.GetValue(_tables));
         if (tables is not null && !Directory.Exists(tables)) errors.Add($"simulate --tables: no such folder: {tables}");
+        var output = Full(r.GetValue(_out));
+        // A run's files are named after their matches: an old run's beside them would be mixed in.
+        if (output is not null && Directory.Exists(output) && Directory.EnumerateFileSystemEntries(output).Any())
+            errors.Add($"simulate --out: {output} is not empty; give a new folder for each run");
         var baseline = Full(r.GetValue(_baseline));
         if (baseline is not null && !Directory.Exists(baseline)) errors.Add($"simulate --baseline: no such folder: {baseline}");
 
@@ -69,7 +73,7 @@ public sealed class SimulateCommand
             Matches = matches,
             Arenas = arenas,
             Heroes = heroes,
-            OutputDirectory = Full(r.GetValue(_out))!,
+            OutputDirectory = output!,
             Jobs = jobs,
             Seed = r.GetValue(_seed),
             BaselineDirectory = baseline,

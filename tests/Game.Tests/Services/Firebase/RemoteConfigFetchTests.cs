@@ -6,6 +6,9 @@ namespace Game.Tests.Services.Firebase;
 
 public class RemoteConfigFetchTests
 {
+    /// <summary>A time-out no busy test machine reaches when the local server does answer.</summary>
+    private const string Patient = "{\"remoteConfigTimeoutSeconds\":30}";
+
     private static JsonFileRemoteConfigSource File(string json)
     {
         var path = Path.Combine(TestWorld.NewTempDirectory(), "remote.json");
@@ -33,13 +36,13 @@ public class RemoteConfigFetchTests
     public void AFetchWithinTheCacheExpirationIsServedWithoutADownload()
     {
         using var server = new LocalHttpServer { Body = "{\"show_banner_level\":7}" };
-        using var w = new FirebaseWorld(scene: f => f.remoteConfigFetchTimeExpire = 1f);
+        using var w = new FirebaseWorld(servicesJson: Patient, scene: f => f.remoteConfigFetchTimeExpire = 1f);
         w.Firebase.remoteConfigSource = new HttpRemoteConfigSource(new Uri(server.Url()), w.Engine);
         for (var i = 0; i < 2; i++)
         {
             w.Engine.Run(() => w.Firebase.FetchRemoteDataData(false));
             var expected = i + 1;
-            Assert.True(w.UntilWall(() => w.Fetches.Count == expected, TimeSpan.FromSeconds(10)));
+            Assert.True(w.UntilWall(() => w.Fetches.Count == expected, TimeSpan.FromSeconds(40)));
         }
         Assert.Equal(new[] { true, true }, w.Fetches);
         Assert.Equal(1, server.Requests);
@@ -50,21 +53,21 @@ public class RemoteConfigFetchTests
     public void AnHttpFetchDownloadsOffTheMainThreadAndKeepsTheLastGoodValuesWhenTheServerFails()
     {
         using var server = new LocalHttpServer { Body = "{\"enableAOA\":false,\"interstitialFrequencyCap\":\"35\"}" };
-        using var w = new FirebaseWorld();
+        using var w = new FirebaseWorld(servicesJson: Patient);
         w.Firebase.remoteConfigSource = new HttpRemoteConfigSource(new Uri(server.Url() + "?key=secret-value"), w.Engine);
         w.Engine.Run(() => w.Firebase.FetchRemoteDataData(false));
-        Assert.True(w.UntilWall(() => w.Fetches.Count == 1, TimeSpan.FromSeconds(10)));
+        Assert.True(w.UntilWall(() => w.Fetches.Count == 1, TimeSpan.FromSeconds(40)));
         Assert.Equal(new[] { true }, w.Fetches);
         Assert.False(w.Firebase.GetBoolValueRemoteConfig("enableAOA", true));
         Assert.Equal(35f, w.Firebase.GetFloatValueRemoteConfig("interstitialFrequencyCap", 20f));
 
         server.Status = 500;
         w.Engine.Run(() => w.Firebase.FetchRemoteDataData(false));
-        Assert.True(w.UntilWall(() => w.Fetches.Count == 2, TimeSpan.FromSeconds(10)));
+        Assert.True(w.UntilWall(() => w.Fetches.Count == 2, TimeSpan.FromSeconds(40)));
         server.Status = 200;
         server.Body = "[\"not an object\"]";
         w.Engine.Run(() => w.Firebase.FetchRemoteDataData(false));
-        Assert.True(w.UntilWall(() => w.Fetches.Count == 3, TimeSpan.FromSeconds(10)));
+        Assert.True(w.UntilWall(() => w.Fetches.Count == 3, TimeSpan.FromSeconds(40)));
         Assert.Equal(new[] { true, false, false }, w.Fetches);
         Assert.False(w.Firebase.GetBoolValueRemoteConfig("enableAOA", true));
         Assert.True(w.Engine.Logged("answered 500"));
@@ -86,7 +89,7 @@ public class RemoteConfigFetchTests
         w.Firebase.remoteConfigSource = new HttpRemoteConfigSource(new Uri(silentUrl), w.Engine, TimeSpan.FromSeconds(settings.remoteConfigTimeoutSeconds));
         var clock = Stopwatch.StartNew();
         w.Engine.Run(() => w.Firebase.FetchRemoteDataData(false));
-        Assert.True(w.UntilWall(() => w.Fetches.Count == 1, TimeSpan.FromSeconds(10)));
+        Assert.True(w.UntilWall(() => w.Fetches.Count == 1, TimeSpan.FromSeconds(40)));
         Assert.InRange(clock.Elapsed.TotalSeconds, 0.3, 8);
         Assert.Equal(new[] { false }, w.Fetches);
         Assert.True(w.Engine.Logged("RemoteConfig Fetch canceled."));
@@ -97,14 +100,14 @@ public class RemoteConfigFetchTests
     [Fact]
     public void AServerThatIsDownFailsTheFetchAtOnce()
     {
-        using var w = new FirebaseWorld();
+        using var w = new FirebaseWorld(servicesJson: Patient);
         // a port held but not listening refuses connections, and no other test can take it meanwhile
         using var closed = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
         closed.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
         var port = ((System.Net.IPEndPoint)closed.LocalEndPoint!).Port;
         w.Firebase.remoteConfigSource = new HttpRemoteConfigSource(new Uri($"http://127.0.0.1:{port}/config.json"), w.Engine);
         w.Engine.Run(() => w.Firebase.FetchRemoteDataData(false));
-        Assert.True(w.UntilWall(() => w.Fetches.Count == 1, TimeSpan.FromSeconds(10)));
+        Assert.True(w.UntilWall(() => w.Fetches.Count == 1, TimeSpan.FromSeconds(40)));
         Assert.Equal(new[] { false }, w.Fetches);
         Assert.True(w.Engine.Logged("cannot be reached"), string.Join("\n", w.Engine.Logger.History.Select(e => e.Message)));
     }

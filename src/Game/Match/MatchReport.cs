@@ -111,8 +111,17 @@ public static class MatchReport
         w.WriteStartObject("unlocks");
         if (arena > 0) w.WriteNumber("arena", arena); else w.WriteNull("arena");
         if (reward is { type: "hero" }) w.WriteString("hero", reward.reward); else w.WriteNull("hero");
-        w.WriteNumber("coins", reward is { type: "gold" } && int.TryParse(reward.reward, NumberStyles.Integer, CultureInfo.InvariantCulture, out var gold) ? gold : 0);
+        w.WriteNumber("coins", reward is { type: "gold" } ? GoldOf(reward.reward) : 0);
         w.WriteEndObject();
+    }
+
+    /// <summary>A "Gold_n" reward's coins: slot n of the result screen's gold amounts (0 when there is none).</summary>
+    private static int GoldOf(string reward)
+    {
+        var underscore = reward.IndexOf('_');
+        var amounts = Screens.Result.UIResultBuilder.GoldRewardAmounts;
+        return underscore >= 0 && int.TryParse(reward[(underscore + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 && n < amounts.Length
+            ? amounts[n] : 0;
     }
 
     private static void Seconds(Utf8JsonWriter w, string name, float value)

@@ -41,7 +41,6 @@ public static class MatchReport
                 w.WriteNumber("rank", info._rank);
                 w.WriteNumber("sharedRank", PlayerInfo.SharedRank(info, match.gameplayResults));
                 if (info._isRealPlayer) w.WriteBoolean("revived", match.revivesGranted > 0);
-                w.WriteNumber("sharedRank", SharedRank(match.gameplayResults, info));
                 w.WriteNumber("stars", ledger.StarsOf(info._index));
                 w.WriteNumber("shields", ledger.ShieldsOf(info._index));
                 w.WriteNumber("level", character is null ? 1 : Math.Clamp(character._nextIngameLevel - 1, 1, Math.Max(1, character._maxLevelUp)));
@@ -65,10 +64,6 @@ public static class MatchReport
         }
         return Encoding.UTF8.GetString(stream.ToArray());
     }
-
-    /// <summary>Equal kill counts share a rank: one more than the number of characters with more kills.</summary>
-    public static int SharedRank(IReadOnlyList<PlayerInfo> results, PlayerInfo info)
-        => 1 + results.Count(r => r._killCount > info._killCount);
 
     private static void WriteDeaths(Utf8JsonWriter w, GameController match)
     {

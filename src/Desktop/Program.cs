@@ -9,10 +9,13 @@ public static class Program
     {
         var parsed = DesktopCommandLine.Parse(args, Console.Out, Console.Error);
         if (!parsed.ShouldRun) return parsed.ExitCode;
-        var options = parsed.Options!;
 
         using var cancel = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; cancel.Cancel(); };
+        if (parsed.Simulation is { } simulation) return Simulation.SimulateCommand.Run(simulation, cancel.Token);
+        var run = Replays.ReplayRun.Prepare(parsed.Options!, Console.Error);
+        if (run is null) return Replays.ReplayRun.RefusedExitCode;
+        var options = run.Options;
 
         // The bench makes its own games (an empty phase comes first, and headless it plays several).
         if (options.Bench) return BenchmarkRunner.Run(options, Console.Out, cancel.Token);
@@ -22,15 +25,16 @@ public static class Program
         {
             session = GameSession.Start(options, Console.Out);
             if (session.StartFailed) return 1;
-            if (options.Game.Autoplay || options.Game.Headless)
+            run.Attach(session);
+            if (run.ChecksTablesFirst)
             {
                 session.StepUntilTablesLoaded();
                 var refused = session.RefusedTables();
                 var unplayable = session.UnplayableHeroes();
                 if (refused.Count > 0 || unplayable.Count > 0) return RefuseScriptedRun(refused, unplayable);
             }
-            if (options.Game.Headless) return HeadlessRunner.Run(session, cancel.Token);
-            return WindowRunner.Run(session, cancel.Token);
+            var code = options.Game.Headless ? HeadlessRunner.Run(session, cancel.Token) : WindowRunner.Run(session, cancel.Token);
+            return run.Finish(session, code, Console.Error);
         }
         catch (Exception e)
         {
@@ -42,6 +46,7 @@ public static class Program
         finally
         {
             session?.Dispose();
+            run.CleanUp();
         }
     }
 

@@ -9,6 +9,8 @@ public sealed record GameLaunchOptions
     public bool Headless { get; init; }
     /// <summary>Folder of edited table copies that replace the shipped ones file by file.</summary>
     public string? TablesDirectory { get; init; }
+    /// <summary>Edits saved in <see cref="TablesDirectory"/> while the game runs apply from the next match.</summary>
+    public bool WatchTables { get; init; }
     /// <summary>Remote configuration: a JSON file of keys and values, or an http(s) address serving one.</summary>
     public string? RemoteConfigPath { get; init; }
     /// <summary>The player's hero is steered by a brain and screens answer themselves.</summary>
@@ -19,6 +21,8 @@ public sealed record GameLaunchOptions
     public bool Json { get; init; }
     /// <summary>Unlock arenas 1..N before the first match (0 = leave the profile alone).</summary>
     public int Arena { get; init; }
+    /// <summary>The player's hero for every match of the run, by its table name, owned or not (null = the profile's choice).</summary>
+    public string? Hero { get; init; }
     /// <summary>Local ad network behaviour: "fill", "nofill" or "fail" (null = settings file).</summary>
     public string? Ads { get; init; }
     /// <summary>Deep links handed in on the command line.</summary>

@@ -26,6 +26,8 @@ public static class TrailArenaGame
                 ContentGallery.Open(engine, gallery, options.TablesDirectory);
                 return;
             }
+            if (options.WatchTables && options.TablesDirectory is { } tables)
+                engine.GetSystem<Shell.LiveTables>().Watch(tables);
             engine.Scenes.LoadScene(FirstScene);
         });
     }

@@ -25,7 +25,7 @@ internal class BootedWorld : IDisposable
     /// <param name="sheets">The spreadsheet of tables to download at start-up (--sheets).</param>
     public BootedWorld(Action<UserProfile>? profile = null, bool autoplay = false, int seed = 7, string? tablesDirectory = null, string? ads = null,
         bool stayOnMenu = false, bool appOpenWait = false, Action<string>? prepare = null, string? remoteConfigPath = null,
-        bool cheats = false, string? sheets = null)
+        bool cheats = false, string? sheets = null, string? hero = null)
     {
         DataDirectory = TestWorld.NewTempDirectory();
         prepare?.Invoke(DataDirectory);
@@ -33,7 +33,7 @@ internal class BootedWorld : IDisposable
         Engine = new GameEngine(new EngineOptions { LogToStderr = false, DataDirectory = DataDirectory, Seed = seed });
         TrailArenaGame.Install(Engine, new GameLaunchOptions
         {
-            DataDirectory = DataDirectory, Seed = seed, Autoplay = autoplay, TablesDirectory = tablesDirectory, Ads = ads,
+            DataDirectory = DataDirectory, Seed = seed, Autoplay = autoplay, TablesDirectory = tablesDirectory, Ads = ads, Hero = hero,
             Json = true, WriteJsonLine = Lines.Add, Cheats = cheats, SheetsLocation = sheets,
             RemoteConfigPath = appOpenWait ? remoteConfigPath : Boot.WithoutAppOpenWait(DataDirectory, remoteConfigPath),
         });

@@ -32,6 +32,9 @@ public sealed class DesktopCommandLine
     private readonly Option<int> _matches = new("--matches") { Description = "Quit after N finished matches (0 = never)", HelpName = "N" };
     private readonly Option<bool> _json = new("--json") { Description = "One JSON line per finished match on stdout; logs go to stderr and the log file" };
     private readonly Option<int> _arena = new("--arena") { Description = "Unlock arenas 1..L before the first match", HelpName = "L" };
+    private readonly Option<string> _hero = new("--hero") { Description = "The player's hero for every match of the run (a name from the hero table, owned or not)", HelpName = "NAME" };
+    private readonly Option<string> _record = new("--record") { Description = "Write a replay of the run into this folder (seed, tables digest, build and the player's input per frame)", HelpName = "DIR" };
+    private readonly Option<string> _replay = new("--replay") { Description = "Play a recorded run again, in the window or with --headless, and check it ends the same", HelpName = "FILE" };
     private readonly Option<string> _ads = new("--ads") { Description = "Local ad network behaviour", HelpName = "fill|nofill|fail" };
     private readonly Option<bool> _cheats = new("--cheats") { Description = "The main menu's hidden button opens the testers' cheat panel (Debug builds always have it)" };
     private readonly Option<string> _sheets = new("--sheets") { Description = "Where the cheat panel's build downloads edited tables at start-up: a folder or an http(s) address of CSV files named like the shipped ones", HelpName = "DIR|URL" };
@@ -39,6 +42,8 @@ public sealed class DesktopCommandLine
     private readonly Option<string> _audioOut = new("--audio-out") { Description = "Write what the game plays to a 16-bit mono WAV file (window or headless)", HelpName = "FILE" };
     private readonly Option<string> _scene = new("--scene") { Description = "Open a content gallery instead of the game: Gallery_Heroes, Gallery_Effects, Gallery_Arena_L (centre) or Gallery_ArenaEdge_L (edge)", HelpName = "NAME" };
     private readonly Option<string[]> _links = new("--link") { Description = "Deep link handed to the game (repeatable)", HelpName = "URL", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
+
+    private readonly Simulation.SimulateCommand _simulate = new();
 
     public DesktopCommandLine()
     {
@@ -88,6 +93,12 @@ public sealed class DesktopCommandLine
             }
             if (ValidPath(r, _remoteConfig) && !File.Exists(value)) r.AddError($"--remote-config: no such file: {value}");
         });
+        _record.Validators.Add(r => ValidPath(r, _record));
+        _replay.Validators.Add(r =>
+        {
+            if (ValidPath(r, _replay) && !File.Exists(r.GetValueOrDefault<string>()))
+                r.AddError($"--replay: no such file: {r.GetValueOrDefault<string>()}");
+        });
         _sheets.Validators.Add(r =>
         {
             var value = r.GetValueOrDefault<string>() ?? "";
@@ -108,7 +119,8 @@ public sealed class DesktopCommandLine
         Root = new RootCommand("TrailArena: a round arena, a hero, bots, and a deadly trail behind every one of them.")
         {
             _headless, _frames, _seconds, _seed, _dataDir, _screenshot, _width, _height, _bench, _msaa,
-            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _ads, _links, _audioOut, _scene, _cheats, _fps, _sheets,
+            _tables, _remoteConfig, _autoplay, _matches, _json, _arena, _hero, _ads, _links, _audioOut, _scene, _cheats, _fps, _sheets,
+            _record, _replay, _simulate.Command,
         };
         Root.SetAction(_ => 0);
     }
@@ -128,12 +140,24 @@ public sealed class DesktopCommandLine
 
         var missing = MissingValues(args);
         var errors = missing.Count > 0 ? missing : result.Errors.Select(e => e.Message).ToList();
+        if (result.CommandResult.Command == _simulate.Command)
+        {
+            var simulation = errors.Count == 0 ? _simulate.Build(result, errors) : null;
+            if (simulation is not null) return new CommandLineResult(null, 0, simulation);
+            foreach (var message in errors.Distinct()) error.WriteLine($"TrailArena: {message}");
+            error.WriteLine("Try 'TrailArena simulate --help' for its options.");
+            return new CommandLineResult(null, UsageErrorExitCode);
+        }
         var options = errors.Count == 0 ? Build(result, environment) : null;
         if (options is { ScreenshotPath: not null } && (options.Game.Headless || options.Bench))
             errors.Add("--screenshot needs a window: it cannot be combined with --headless or --bench");
         // The arena must exist in the table the run will read (an edited copy under --tables, or the shipped one).
         if (options?.Game is { Arena: > 0 } game && !TrailArena.Match.Arena.ArenaController.ValidateArenaOption(game.Arena, game.TablesDirectory, out var arenaError))
             errors.Add(arenaError);
+        if (options is { RecordDirectory: not null, ReplayPath: not null })
+            errors.Add("--record and --replay cannot be combined: a replay is already a record");
+        if (options?.Game is { Hero: { } hero } heroGame && !HeroOption.Validate(hero, heroGame.TablesDirectory, out var heroError))
+            errors.Add(heroError);
         if (errors.Count > 0)
         {
             foreach (var message in errors.Distinct()) error.WriteLine($"TrailArena: {message}");
@@ -192,11 +216,14 @@ public sealed class DesktopCommandLine
                 // The bench draws in the window unless --headless asks for none.
                 Headless = r.GetValue(_headless),
                 TablesDirectory = Full(r.GetValue(_tables)),
+                // A designer's window picks up table edits; a recorded or replayed run keeps the tables it began with.
+                WatchTables = !(r.GetValue(_headless) || bench) && r.GetValue(_record) is null && r.GetValue(_replay) is null,
                 RemoteConfigPath = remote,
                 Autoplay = r.GetValue(_autoplay),
                 Matches = r.GetValue(_matches),
                 Json = r.GetValue(_json),
                 Arena = r.GetValue(_arena),
+                Hero = r.GetValue(_hero),
                 Ads = r.GetValue(_ads),
                 Links = r.GetValue(_links) ?? Array.Empty<string>(),
                 Cheats = r.GetValue(_cheats),
@@ -211,6 +238,8 @@ public sealed class DesktopCommandLine
             Width = r.GetValue(_width),
             Height = r.GetValue(_height),
             Bench = bench,
+            RecordDirectory = Full(r.GetValue(_record)),
+            ReplayPath = Full(r.GetValue(_replay)),
             Antialiasing = r.GetValue(_msaa) switch { "on" => true, "off" => false, _ => null },
         };
     }

@@ -16,6 +16,10 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 720;
     /// <summary>Run the benchmark instead of the game (in the window, or headless with --headless).</summary>
     public bool Bench { get; init; }
+    /// <summary>Folder to write a replay of this run into (null = no recording).</summary>
+    public string? RecordDirectory { get; init; }
+    /// <summary>A replay to play back instead of a fresh run.</summary>
+    public string? ReplayPath { get; init; }
     /// <summary>4× multisampling in the window as asked on the command line; null leaves it to the
     /// game's quality level (<see cref="Engine.Rendering.RenderQuality"/>), and on when that says nothing.</summary>
     public bool? Antialiasing { get; init; }

@@ -21,6 +21,11 @@ public sealed class GameSession : IDisposable
 
     public DesktopOptions Options { get; }
     public GameEngine Engine { get; }
+    /// <summary>The frame time the runner is about to step with goes through here (a recording notes it,
+    /// a replay puts the recorded one in its place).</summary>
+    public Func<float, float> FrameTime { get; set; } = seconds => seconds;
+    /// <summary>One more reason to stop (a replay that has played every frame), or null.</summary>
+    public Func<string?>? ExtraStop { get; set; }
     /// <summary>The mixer the game's sounds go through when they are heard or recorded; null in a silent headless run,
     /// which then skips mixing altogether.</summary>
     public AudioMixer? Mixer { get; private set; }
@@ -137,7 +142,7 @@ public sealed class GameSession : IDisposable
         if (Engine.QuitRequested) return "the game asked to quit";
         if (Options.Frames > 0 && framesDone >= Options.Frames) return $"{framesDone} frames done";
         if (Options.Seconds > 0 && Engine.Time.UnscaledTime >= Options.Seconds) return $"{Options.Seconds} s of game clock done";
-        return null;
+        return ExtraStop?.Invoke();
     }
 
     public void Dispose()

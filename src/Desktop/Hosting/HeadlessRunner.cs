@@ -19,7 +19,7 @@ public static class HeadlessRunner
         while ((reason = session.StopReason(frames)) is null)
         {
             if (cancel.IsCancellationRequested) { reason = "interrupted"; break; }
-            engine.Step(FrameSeconds);
+            engine.Step(session.FrameTime(FrameSeconds));
             frames++;
             if (frames == 1) engine.NotifyLaunched();
         }

@@ -118,7 +118,7 @@ public static class WindowRunner
                 engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
                 var dt = Raylib.GetFrameTime();
                 if (frames == 0 || !(dt > 0f)) dt = 1f / 60f;
-                engine.Step(MathF.Min(dt, MaxFrameSeconds));
+                engine.Step(session.FrameTime(MathF.Min(dt, MaxFrameSeconds)));
                 sceneScale = pacing.Apply(engine, paced: true);
                 audio?.Pump();
                 frames++;

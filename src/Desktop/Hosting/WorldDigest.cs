@@ -6,7 +6,9 @@ namespace TrailArena.Desktop.Hosting;
 /// be compared bit for bit.</summary>
 public static class WorldDigest
 {
-    public static string Compute(GameEngine engine)
+    /// <param name="playOnly">Leave out the UI (objects with a rect transform): their layout follows the
+    /// host's text measuring, which a window and a headless run do differently, while the play does not.</param>
+    public static string Compute(GameEngine engine, bool playOnly = false)
     {
         var hash = 14695981039346656037UL;
         void Mix(ulong v)
@@ -19,6 +21,7 @@ public static class WorldDigest
         {
             foreach (var go in engine.FindObjects(_ => true, includeInactive: true))
             {
+                if (playOnly && go.GetComponent<Engine.UI.RectTransform>() != null) continue;
                 foreach (var ch in go.name) Mix(ch);
                 Mix(go.activeSelf ? 1UL : 0UL);
                 var t = go.transform;

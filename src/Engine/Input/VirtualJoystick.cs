@@ -86,6 +86,10 @@ public sealed class VirtualJoystick : Component
         SetState(axis != Vector2.Zero, ApplyDeadZone(axis));
     }
 
+    /// <summary>Sets what the stick reports this frame, as if it had been polled so: how a replay hands a
+    /// recorded match its input again. Press and release events fire as for a poll.</summary>
+    public void SetInput(bool pressed, Vector2 direction) => SetState(pressed, direction);
+
     private Vector2 ApplyDeadZone(Vector2 v)
     {
         var m = v.Length();

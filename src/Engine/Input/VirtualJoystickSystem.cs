@@ -15,6 +15,17 @@ public sealed class VirtualJoystickSystem : IEngineSystem, IRenderContributor
     // After the UI has marked presses that began over its controls.
     public int Order => 10;
 
+    /// <summary>The first stick that is live this frame (the one a replay records or drives), or null.</summary>
+    public VirtualJoystick? ActiveStick
+    {
+        get
+        {
+            foreach (var j in _sticks)
+                if (!j.IsDestroyed && j.isActiveAndEnabled) return j;
+            return null;
+        }
+    }
+
     internal void Register(VirtualJoystick j) { if (!_sticks.Contains(j)) _sticks.Add(j); }
     internal void Unregister(VirtualJoystick j) => _sticks.Remove(j);
 

@@ -17,6 +17,9 @@ public class ConfigManagerBase : MonoSingleton<ConfigManagerBase>
     /// <summary>Setting: a folder of edited table copies (--tables); null reads the shipped tables.</summary>
     public string? tablesDirectory;
 
+    /// <summary>Digest of the table texts in use (see <see cref="ConfigTableFiles.Digest"/>).</summary>
+    public string tablesDigest = "";
+
     protected override void InitSingleTon()
     {
         if (listCofData.Count == 0) LoadTables(tablesDirectory);
@@ -31,8 +34,20 @@ public class ConfigManagerBase : MonoSingleton<ConfigManagerBase>
     public void LoadTables(string? overrideDirectory)
     {
         tablesDirectory = overrideDirectory;
+        var refused = new List<TableReport>();
+        var list = ReadTables(overrideDirectory, refused);
+        refusedTables = refused;
+        Use(list);
+        if (refusedTables.Count > 0 && GameEngine.TryGetCurrent() is { } engine)
+            engine.GetSystem<NoticeBoard>().Post(RefusedNotice(refusedTables));
+    }
+
+    /// <summary>Every table read and checked, from <paramref name="overrideDirectory"/> where it has an
+    /// edited copy; an edited table that cannot be used is added to <paramref name="refused"/> and the
+    /// shipped one is read in its place. Errors and warnings are logged.</summary>
+    public static List<ConfigData> ReadTables(string? overrideDirectory, List<TableReport> refused)
+    {
         var list = new List<ConfigData>();
-        refusedTables = new List<TableReport>();
         foreach (var table in Enum.GetValues<ConfigManager.ConfigName>())
         {
             var (text, source) = ConfigTableFiles.Read(table, overrideDirectory);
@@ -41,7 +56,7 @@ public class ConfigManagerBase : MonoSingleton<ConfigManagerBase>
             var shipped = ConfigTableFiles.ShippedPath(table);
             if (!report.Usable && source != shipped)
             {
-                refusedTables.Add(report);
+                refused.Add(report);
                 Log.Error($"Table {source} is refused ({report.Errors.Count} error(s) above); the shipped {ConfigTableFiles.FileName(table)} is used instead");
                 ConfigTableFiles.TryRead(shipped, out text);
                 source = shipped;
@@ -51,9 +66,17 @@ public class ConfigManagerBase : MonoSingleton<ConfigManagerBase>
             if (!report.Usable) Log.Error($"The shipped table {shipped} cannot be used. Must check");
             list.Add(new ConfigData { textAsset = text, source = source, config = config });
         }
-        listCofData = list;
-        if (refusedTables.Count > 0 && GameEngine.TryGetCurrent() is { } engine)
-            engine.GetSystem<NoticeBoard>().Post(RefusedNotice(refusedTables));
+        return list;
+    }
+
+    /// <summary>The digest <see cref="ReadTables"/> would give the tables in <paramref name="overrideDirectory"/>.</summary>
+    public static string DigestOf(string? overrideDirectory) => ConfigTableFiles.Digest(ReadTables(overrideDirectory, new List<TableReport>()).Select(d => d.textAsset));
+
+    /// <summary>Makes <paramref name="tables"/> (from <see cref="ReadTables"/>) the ones in use.</summary>
+    public void Use(List<ConfigData> tables)
+    {
+        listCofData = tables;
+        tablesDigest = ConfigTableFiles.Digest(tables.Select(d => d.textAsset));
     }
 
     /// <summary>The player's notice for refused tables.</summary>

@@ -45,6 +45,20 @@ public static class ConfigTableFiles
         return (null, shipped);
     }
 
+    /// <summary>Sixteen hex digits of SHA-256 over the tables' texts in table order, line ends made
+    /// equal so a copy saved on another system still reads as the same tables.</summary>
+    public static string Digest(IEnumerable<string?> texts)
+    {
+        using var sha = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        foreach (var text in texts)
+        {
+            var normal = (text ?? "").Replace("\r\n", "\n");
+            sha.AppendData(System.Text.Encoding.UTF8.GetBytes(normal));
+            sha.AppendData(new byte[] { 0 });
+        }
+        return Convert.ToHexString(sha.GetHashAndReset(), 0, 8).ToLowerInvariant();
+    }
+
     /// <summary>Reads a table file (a regular file within <see cref="MaxTableBytes"/>), logging instead of throwing.</summary>
     public static bool TryRead(string path, out string? text)
     {

@@ -32,4 +32,7 @@ public sealed class UserProfile
         AbTestTyrannex ??= new Dictionary<string, bool>();
         canUnlockItems ??= new List<int>();
     }
+
+    /// <summary>The highest arena reached: the last one unlocked, arena 1 before any.</summary>
+    public int LastUnlockedArena() => unlockArenas is { Count: > 0 } ? unlockArenas[^1] : 1;
 }

@@ -77,6 +77,8 @@ public sealed class GameController : NonPersistentSingleton<GameController>
     public MatchEffects Effects { get; }
     public KillCredit Kills { get; }
     public ReviveOffer Revive { get; }
+    /// <summary>Deaths, revive outcome, pauses and pick-ups for the match record.</summary>
+    public MatchLedger Ledger { get; }
     public MatchPause Pause { get; }
 
     public GameController()
@@ -89,6 +91,7 @@ public sealed class GameController : NonPersistentSingleton<GameController>
         Effects = new MatchEffects(this);
         Kills = new KillCredit(this);
         Revive = new ReviveOffer(this);
+        Ledger = new MatchLedger(this);
         Pause = new MatchPause(this);
     }
 

@@ -25,6 +25,7 @@ public sealed class MatchEnding
     {
         if (_game._currentGameState == GameState.End) return;
         EndTime = Time.time;
+        _game.Ledger.EndPause();
         _game.StopMainSoundLoop();
         foreach (var c in _game.allPlayableChars) c.PlayIdleAnim();
         _game.Feed.ReportEnded(isWin);

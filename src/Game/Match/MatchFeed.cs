@@ -118,7 +118,11 @@ public sealed class MatchFeed
         ReviveOfferChanged?.Invoke(false);
     }
 
+    /// <summary>The offer ran out without a choice (the widget then presses "no thanks").</summary>
+    public event Action? ReviveTimedOut;
+
     public void AcceptRevive() => acceptRevive?.Invoke();
+    public void TimeOutRevive() => ReviveTimedOut?.Invoke();
     public void DeclineRevive() => declineRevive?.Invoke();
 
     // ---- the tutorial hint -----------------------------------------------------------------------

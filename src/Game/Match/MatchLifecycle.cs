@@ -27,6 +27,8 @@ public sealed class MatchLifecycle
     public async Task Init()
     {
         StopAllSounds();
+        // A table edit saved since the last match is played from this one on.
+        _game.Engine.TryGetSystem<LiveTables>()?.ApplyStaged();
         InitDataFromFireBase();
         InitAllConfigs();
         InitArenaWithPlayerCount();

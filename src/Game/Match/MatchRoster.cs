@@ -27,6 +27,19 @@ public sealed class MatchRoster
             if (row.unLockPrice == "0") profile.unlockedItems.Add(row.hashSetIndex);
     }
 
+    /// <summary>The hero a launch option fixes for the whole run (any hero of the table, owned or not),
+    /// else the profile's selected one.</summary>
+    private int PlayerHero(int selected)
+    {
+        var name = Shell.LaunchSession.Instance.options?.Hero;
+        if (!string.IsNullOrEmpty(name) && _game.configData is { } heroes)
+        {
+            var h = heroes.GetSpecificCharacter(name);
+            if (h >= 0) return h;
+        }
+        return selected;
+    }
+
     public void CreateCharacterData()
     {
         var picked = _game._alreadyGenerated;
@@ -49,6 +62,7 @@ public sealed class MatchRoster
                     Log.Error($"The selected hero {h} is not in the hero table; hero {free} plays. Must check");
                     h = profile.currentSelectedHero = free;
                 }
+                h = PlayerHero(h);
                 character.InitDataFromConfig(configData?.GetDataByIndex(h));
                 if (character.characterName != null) character.characterName.text = profile.characterName;
                 picked.Add(h);

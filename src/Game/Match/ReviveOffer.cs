@@ -52,6 +52,8 @@ public sealed class ReviveOffer
             return;
         }
         RevivesGranted += 1;
+        _game.Ledger.DecideRevive(ReviveOutcome.Accepted);
+        _game.Ledger.EndPause();
         _game.Feed.ReportPlayerRevived();
         _game.Timer.Start(_game._currentTimer);
         _game.Feed.ShowTimer(true);
@@ -63,12 +65,14 @@ public sealed class ReviveOffer
 
     public void OnFailureRewardAds(string? errorMessage)
     {
+        _game.Ledger.DecideRevive(errorMessage == AdWrapper.Instance.VideoAdsNotAvailable ? ReviveOutcome.NoFill : ReviveOutcome.AdFailed);
         MatchScreens.ShowInfoPopup(CannotReviveTitle, PopUpManager.AdFailureText(errorMessage));
         Onclick_NoThank();
     }
 
     public void Onclick_NoThank()
     {
+        _game.Ledger.DecideRevive(ReviveOutcome.Declined);
         _game.Feed.CloseReviveOffer();
         _game.EndGame(_game.isWin);
         GameAnalyticsEvents.LogAdjustLevelFailed(CurrentArenaLevelText());

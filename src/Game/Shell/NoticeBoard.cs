@@ -29,9 +29,10 @@ public sealed class NoticeBoard : IEngineSystem, IRenderContributor
     public IReadOnlyCollection<string> Told => _told;
 
     /// <summary>Shows <paramref name="text"/> unless it was shown before in this run; true when it is new.</summary>
-    public bool Post(string text)
+    /// <param name="again">Show it even when it was told before (news that recurs, like a reload).</param>
+    public bool Post(string text, bool again = false)
     {
-        if (string.IsNullOrWhiteSpace(text) || !_told.Add(text)) return false;
+        if (string.IsNullOrWhiteSpace(text) || !_told.Add(text) && !again) return false;
         _showing.Add((text, ShowSeconds));
         return true;
     }

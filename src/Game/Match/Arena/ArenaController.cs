@@ -304,14 +304,8 @@ public class ArenaController : Component
     /// </summary>
     public static int TryUnlockNextArena(UserProfile profile, LevelRewardCollection? rewards, ArenaConfigCollection? arenas = null)
     {
-        var highest = LastUnlockedLevel(profile);
-        var row = rewards?.GetDataByIndex(highest - 1);
-        if (row is null) return -1;
-        var maxUpgrade = row.killRequire;
-        if (profile.currentCrownToUnlock < maxUpgrade) return -1;
-        var next = highest + 1;
-        // Past the final arena there is nothing left to open.
-        if (arenas != null && arenas.Count > 0 && next > arenas.Count) return -1;
+        var next = NextArenaUnlock(profile, rewards, arenas);
+        if (next < 0) return -1;
         profile.currentCrownToUnlock = 0;
         profile.unlockArenas.Add(next);
         switch (next)
@@ -322,6 +316,20 @@ public class ArenaController : Component
         }
         GameAnalyticsEvents.LogEventUnlockArena(next);
         GameAnalyticsEvents.LogAdjustLevelPassed(next.ToString(CultureInfo.InvariantCulture));
+        return next;
+    }
+
+    /// <summary>The arena level the collected crowns open now, or -1: what <see cref="TryUnlockNextArena"/>
+    /// would unlock, without changing the profile.</summary>
+    public static int NextArenaUnlock(UserProfile profile, LevelRewardCollection? rewards, ArenaConfigCollection? arenas = null)
+    {
+        var highest = LastUnlockedLevel(profile);
+        var row = rewards?.GetDataByIndex(highest - 1);
+        if (row is null) return -1;
+        if (profile.currentCrownToUnlock < row.killRequire) return -1;
+        var next = highest + 1;
+        // Past the final arena there is nothing left to open.
+        if (arenas != null && arenas.Count > 0 && next > arenas.Count) return -1;
         return next;
     }
 

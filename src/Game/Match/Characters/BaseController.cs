@@ -246,6 +246,7 @@ public class BaseController : Component
     public virtual void OnEatingPowerUp()
     {
         if (GameController.Instance.CurrentGameState != GameState.Action) return;
+        GameController.Instance.Ledger.CountStar(characterIndex);
         levelUpKill += 1;
         CheckIngameLevelUp();
         Trail.UpdateTrailParticlePower();
@@ -299,6 +300,7 @@ public class BaseController : Component
         Appearance.ShowMarks(false);
         PlayDieAnim();
         var game = GameController.Instance;
+        game.Ledger.RecordDeath(this);
         game.SpawnDieParticle(_killParticleIndex, transform.position);
         game.GenerateKillFeedData(_killerSourceIndex, _killerSource, _killParticleIndex, characterName?.text ?? "");
         if (!string.IsNullOrEmpty(_killerSource)) game.AssignLevelUpKill(_killerSourceIndex);

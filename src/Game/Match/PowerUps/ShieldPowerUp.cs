@@ -16,6 +16,7 @@ public class ShieldPowerUp : PowerUpBase
 {
     public override void OnEatingPowerUP(BaseController script)
     {
+        GameController.Instance.Ledger.CountShield(script.characterIndex);
         script.SetShieldPowerUpRef(this);
         script.OnShieldPowerUP(new ShieldCondition(true, true, 0f));
         gameObject.SetActive(false);

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
+using TrailArena.Screens.Common;
 using TrailArena.Content;
 using TrailArena.Data;
 using TrailArena.Shell;
@@ -43,7 +44,7 @@ public sealed class ScrollViewArenaProgress : Component, IRecyclingScrollListDat
     {
         configData = ConfigManagerBase.Instance.GetConfig<ArenaConfigCollection>();
         var profile = GameMaster.Instance.userProfile;
-        _currentUnlockLevel = profile is { unlockArenas.Count: > 0 } ? profile.unlockArenas[^1] : 1;
+        _currentUnlockLevel = profile?.LastUnlockedArena() ?? 1;
         _data.Clear();
         var count = configData?.GetTotalDataCount() ?? 0;
         for (var position = count - 1; position >= 0; position--)
@@ -77,15 +78,13 @@ public sealed class ScrollViewArenaProgress : Component, IRecyclingScrollListDat
         scroller?.JumpToDataIndex(Math.Max(0, target));
     }
 
-    public int GetNumberOfCells(RecyclingScrollList list) => (int)Math.Ceiling(_data.Count / (double)Math.Max(1, numberOfCellsPerRow));
+    public int GetNumberOfCells(RecyclingScrollList list) => CellRows.Count(_data.Count, numberOfCellsPerRow);
 
     public float GetCellSize(RecyclingScrollList list, int index) => cellViewSize;
 
     public void SetCell(RecyclingScrollList list, GameObject cell, int index)
     {
-        var perRow = Math.Max(1, numberOfCellsPerRow);
-        cell.name = "Cell " + index * perRow + " to " + (index * perRow + perRow - 1);
-        var entry = index * perRow;
+        var entry = CellRows.NameCell(cell, index, numberOfCellsPerRow);
         if (entry >= _data.Count) return;
         cell.GetComponent<ArenaCellView>()?.SetData(_data[entry], index);
     }

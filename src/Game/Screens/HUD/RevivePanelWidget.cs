@@ -29,8 +29,11 @@ public sealed class RevivePanelWidget
     public bool IsPanelShown => _hud.revivePanel != null && _hud.revivePanel.activeSelf;
     public bool IsOfferOpen => _routine is { IsDone: false } || IsPanelShown;
 
+    private MatchFeed? _match;
+
     public void Bind(MatchFeed match)
     {
+        _match = match;
         match.ReviveOfferChanged += open => { if (open) Show(); else Hide(); };
         _hud.noButton?.onClick.AddListener(match.DeclineRevive);
         _hud.reviveButton?.onClick.AddListener(match.AcceptRevive);
@@ -72,7 +75,11 @@ public sealed class RevivePanelWidget
         }
         if (_hud.countDownReviveText != null)
             _hud.countDownReviveText.text = ((int)Math.Round(fill * wait, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
-        if (fill <= 0f) _hud.noButton?.onClick.Invoke();
+        if (fill <= 0f)
+        {
+            _match?.TimeOutRevive();
+            _hud.noButton?.onClick.Invoke();
+        }
     }
 
     public void Hide()

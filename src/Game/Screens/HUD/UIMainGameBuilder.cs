@@ -60,8 +60,8 @@ public static class UIMainGameBuilder
         var announcers = BuildAnnouncers(t);
         var tutorialIcon = BuildTutorialHint(t);
         var progress = BuildArenaProgress(t);
-        var revive = BuildRevivePanel(t);
-        var pause = BuildPausePanel(t);
+        var revive = HudPanelsBuilder.BuildRevivePanel(t);
+        var pause = HudPanelsBuilder.BuildPausePanel(t);
 
         var arrow = HudArt.Arrow();
         var markerTemplate = new Prefab("IconMarker", () => BuildMarker(arrow));
@@ -109,7 +109,7 @@ public static class UIMainGameBuilder
         return hud.gameObject;
     }
 
-    private static Text Label(Transform parent, string name, string text, float size, Color color, bool bold = true)
+    internal static Text Label(Transform parent, string name, string text, float size, Color color, bool bold = true)
     {
         var label = UiFactory.CreateText(parent, name, text, size, color);
         label.bold = bold;
@@ -305,75 +305,6 @@ public static class UIMainGameBuilder
 
         card.gameObject.SetActive(false);
         return new Progress(card.gameObject, slider, sliderText, current, next, currentText, nextText, unlock.gameObject, crowns);
-    }
-
-    private sealed record Revive(GameObject panel, Image ring, Text seconds, Button revive, Button invisible, Button no);
-
-    private static Revive BuildRevivePanel(Transform t)
-    {
-        var card = ScreenKit.Box(t, "RevivePanel", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(440, 430), ScreenTheme.HudPanelStrong, ScreenTheme.CardRadius);
-        card.outlineWidth = 3f;
-        card.outlineColor = new Color(1f, 1f, 1f, 0.18f);
-
-        // The whole card is a revive button: a tap anywhere but "no thanks" takes the offer.
-        var invisible = UiFactory.CreateButton(card.transform, "InvisibleReviveButton", "", null, new Color(1f, 1f, 1f, 0f));
-        invisible.transition = SelectionTransition.None;
-        invisible.pressedScale = 1f;
-        invisible.rectTransform.StretchFill();
-
-        var title = Label(card.transform, "Title", "REVIVE?", 48f, Color.White);
-        title.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(400, 60));
-
-        var ringBack = UiFactory.CreateImage(card.transform, "RingBack", new Color(1f, 1f, 1f, 0.12f), HudArt.Ring());
-        ringBack.raycastTarget = false;
-        ringBack.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(170, 170));
-        var ring = UiFactory.CreateImage(ringBack.transform, "CountDownImg", ScreenTheme.Gold, ringBack.sprite);
-        ring.raycastTarget = false;
-        ring.fillMethod = FillMethod.Radial360;
-        ring.fillAmount = 1f;
-        ring.rectTransform.StretchFill();
-        var seconds = Label(ringBack.transform, "Seconds", "5", 72f, Color.White);
-        seconds.rectTransform.StretchFill();
-
-        var revive = UiFactory.CreateButton(card.transform, "ReviveButton", "WATCH AD TO REVIVE", null, ScreenTheme.HudGreen, 26f);
-        revive.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(340, 72));
-        if (revive.targetGraphic is Image reviveBack) reviveBack.cornerRadius = 20f;
-        if (revive.GetComponentInChildren<Text>() is { } reviveLabel) { reviveLabel.bold = true; reviveLabel.outline = true; }
-
-        var no = UiFactory.CreateButton(card.transform, "NoButton", "No thanks", null, new Color(1f, 1f, 1f, 0f), 24f);
-        no.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 42), new Vector2(200, 48));
-        if (no.GetComponentInChildren<Text>() is { } noLabel) noLabel.color = new Color(1f, 1f, 1f, 0.75f);
-        no.gameObject.SetActive(false);
-
-        card.gameObject.SetActive(false);
-        return new Revive(card.gameObject, ring, seconds, revive, invisible, no);
-    }
-
-    private static (GameObject panel, Button resume, Button quit) BuildPausePanel(Transform t)
-    {
-        // Over the whole screen: the arena stands still behind a dimming that takes every tap.
-        var dim = UiFactory.CreateImage(t, "PausePanel", new Color(0f, 0f, 0f, 0.55f));
-        dim.rectTransform.StretchFill();
-        var card = ScreenKit.Box(dim.transform, "PauseCard", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 330), ScreenTheme.HudPanelStrong, ScreenTheme.CardRadius);
-        card.outlineWidth = 3f;
-        card.outlineColor = new Color(1f, 1f, 1f, 0.18f);
-        var title = Label(card.transform, "Title", "PAUSED", 48f, Color.White);
-        title.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(380, 60));
-
-        Button MakeButton(string name, string caption, Color color, float y)
-        {
-            var b = UiFactory.CreateButton(card.transform, name, caption, null, color, 28f);
-            b.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(300, 70));
-            if (b.targetGraphic is Image back) back.cornerRadius = 20f;
-            if (b.GetComponentInChildren<Text>() is { } label) { label.bold = true; label.outline = true; }
-            return b;
-        }
-        var resume = MakeButton("ResumeButton", "RESUME", ScreenTheme.HudGreen, 140f);
-        var quit = MakeButton("QuitButton", "QUIT MATCH", new Color(0.75f, 0.22f, 0.2f), 50f);
-        // Keys and gamepad reach the two buttons while the panel is up (Escape itself resumes).
-        dim.gameObject.AddComponent<FocusScope>(f => f.firstSelected = resume);
-        dim.gameObject.SetActive(false);
-        return (dim.gameObject, resume, quit);
     }
 
     private static GameObject BuildMarker(Sprite arrow)

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Engine;
 using TrailArena.Screens.Common;
 using TrailArena.Screens.Shop;
@@ -71,7 +70,7 @@ public sealed class MainMenuAutoplay : ScreenAutoplay
             var entry = shop._data[i];
             if (entry.charButtonType == CharButtonType.Free) owned.Add(i);
             else if (entry.charButtonType == CharButtonType.Price
-                && int.TryParse(entry.charPrice, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price)
+                && entry.TryGetPrice(out var price)
                 && price <= coins && price < cheapestPrice)
             {
                 cheapest = i;

@@ -25,7 +25,10 @@ namespace TrailArena.Screens.MainMenu;
 /// The main menu's content ("UIMainMenuPrefab"): coins, the progress towards the next arena, the
 /// turning preview of the selected hero with its trail, the name field, and the buttons for Play,
 /// the hero shop, the arena list and the coins-for-a-video offer. The shop tells it which hero is
-/// selected through the message bus (type 0).
+/// selected through the message bus (type 0). This class is the front: it holds the menu's
+/// settings, its lifecycle and its handlers, and each section's behaviour lives beside it
+/// (<see cref="MainMenuHeader"/>, <see cref="MainMenuPreview"/>, <see cref="MainMenuCoinVideo"/>,
+/// <see cref="MainMenuNavigation"/>; <see cref="MainMenuAutoplay"/> plays it on autoplay runs).
 /// </summary>
 public sealed class UIMainMenu : Component
 {
@@ -83,18 +86,26 @@ public sealed class UIMainMenu : Component
     /// <summary>A badge on the shop button while the coins pay for a hero not owned yet.</summary>
     public GameObject? affordableBadge;
     private UIView? _heroListView;
-
-    private MainMenuStage? _stage;
-    private bool _loadingClosed;
-    private bool _previewPending;
+    private readonly MainMenuHeader _header;
+    private readonly MainMenuCoinVideo _coinVideo;
+    private readonly MainMenuNavigation _navigation;
     private bool _started;
-    // Each preview build is numbered so that a model arriving after a newer selection is dropped.
-    private int _previewRequest;
+
+    public UIMainMenu()
+    {
+        _header = new MainMenuHeader(this);
+        Preview = new MainMenuPreview(this);
+        _coinVideo = new MainMenuCoinVideo(this);
+        _navigation = new MainMenuNavigation(this);
+    }
+
+    internal MainMenuPreview Preview { get; }
 
     public bool IsContentStarted => _started;
-    public MainMenuStage? Stage => _stage;
+    public MainMenuStage? Stage => Preview.Stage;
     /// <summary>A coin video has paid out (the button stays off for this menu's life).</summary>
-    public bool IsCoinRewardRunning { get; private set; }
+    public bool IsCoinRewardRunning => _coinVideo.IsCoinRewardRunning;
+    internal bool IsHeroListShown => _heroListView is { IsVisible: true };
 
     public GameConfigData? SelectedConfig
     {
@@ -105,13 +116,11 @@ public sealed class UIMainMenu : Component
             if (value is null || value.index == _lastSelectedIndex) return;
             if (heroShop != null) heroShop.stillLoadingPrefab = true;
             _lastSelectedIndex = value.index;
-            if (heroNameText != null) heroNameText.text = HeroDisplayName(value);
-            if (heroButtonIcon != null) heroButtonIcon.sprite = Resources.Load<Sprite>(ContentAddresses.HeroIcon(value.skillType));
-            InitDataFromConfig();
+            Preview.ShowHero(value);
         }
     }
 
-    private static UserProfile Profile => GameMaster.Instance.userProfile ??= new UserProfile();
+    internal static UserProfile Profile => GameMaster.Instance.userProfile ??= new UserProfile();
     private static bool SoundOn => GlobalConstants.Instance.turnOnSound;
 
     protected override void OnEnable() => MessageBus.Instance?.Subscribe(SelectHeroMessage, RefreshCharacter);
@@ -126,20 +135,16 @@ public sealed class UIMainMenu : Component
 
     protected override void Start()
     {
-        if (cheatPanel != null) cheatPanel.SetActive(false);
-        if (nameField != null)
-        {
-            nameField.SetTextWithoutNotify(Profile.characterName);
-            nameField.onEndEdit.AddListener(_ => OnEndEditName());
-        }
+        _navigation.ShowCheatPanel(false);
+        _header.BindNameField();
         _heroListView = heroShop?.GetComponent<UIView>();
-        _heroListView?.OnShowStarted.AddListener(OnHeroListShown);
-        _heroListView?.OnHideStarted.AddListener(OnHeroListHidden);
+        _heroListView?.OnShowStarted.AddListener(_navigation.OnHeroListShown);
+        _heroListView?.OnHideStarted.AddListener(_navigation.OnHeroListHidden);
         heroShop?.InitScrollViewHero();
         if (viewArenaProgress is { activeSelf: false } arenas) arenas.SetActive(true);
         var loading = LoadingManager.Instance;
-        if (loading != null) loading.CloseUILoading(OnLoadingClosed);
-        else OnLoadingClosed();
+        if (loading != null) loading.CloseUILoading(Preview.OnLoadingClosed);
+        else Preview.OnLoadingClosed();
         gameConfig = ConfigManagerBase.Instance.GetConfig<GameConfigCollection>();
         // The shop's cards announce the selected hero once they are on screen; the preview shows it
         // from the start whether or not the shop has been opened.
@@ -148,124 +153,20 @@ public sealed class UIMainMenu : Component
         RefreshAffordableBadge();
         PlayBackGroundMusicSound();
         if (addCoinButton != null) addCoinButton.gameObject.SetActive(true);
-        FindStage();
+        Preview.FindStage();
         _started = true;
         Log.Info("Main menu ready");
     }
 
-    private void OnLoadingClosed()
-    {
-        _loadingClosed = true;
-        if (charHolder is { IsDestroyed: false } holder) holder.SetActive(true);
-    }
+    protected override void LateUpdate() => Preview.KeepStage();
 
-    protected override void LateUpdate()
-    {
-        if (_stage is null || _stage.IsDestroyed) FindStage();
-    }
-
-    /// <summary>Shows the shop button's badge when some hero for coins costs no more than the wallet holds.</summary>
-    public void RefreshAffordableBadge()
-    {
-        if (affordableBadge is null || heroShop is null) return;
-        var coins = inGameCurrency?.CurrencyAmount ?? Profile.ingameCurrency;
-        var affordable = heroShop._data.Any(d => d.charButtonType == CharButtonType.Price
-            && int.TryParse(d.charPrice, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price) && price <= coins);
-        affordableBadge.SetActive(affordable);
-    }
-
-    private void OnHeroListShown()
-    {
-        menuButtons?.SetActive(false);
-        _stage?.SetShopFraming(true);
-    }
-
-    private void OnHeroListHidden()
-    {
-        menuButtons?.SetActive(true);
-        RefreshAffordableBadge();
-        _stage?.SetShopFraming(false);
-    }
-
-    /// <summary>
-    /// The preview stands on the menu scene's stage. When the menu is shown without that scene (a
-    /// returning player's boot) and no scene is on its way, the menu puts a stage up itself.
-    /// </summary>
-    private void FindStage()
-    {
-        // A menu on its way out (Play, Home) neither looks for a stage nor puts one up: the next
-        // scene must not inherit a second camera.
-        if (!ViewRegistry.Instance.IsVisible(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu)) return;
-        _stage = Engine.FindObjectOfType<MainMenuStage>();
-        if (_stage is null)
-        {
-            if (SceneLoaderManager.Instance.IsLoadingScene) return;
-            _stage = MainMenuStageBuilder.Build();
-        }
-        charHolder = _stage.charHolder;
-        fakeShadowMesh = _stage.shadow;
-        if (_heroListView is { IsVisible: true }) _stage.SetShopFraming(true, instant: true);
-        charHolder?.SetActive(_loadingClosed);
-        if (_previewPending) InitDataFromConfig();
-    }
+    public void RefreshAffordableBadge() => _header.RefreshAffordableBadge();
 
     // ---- arena progress -----------------------------------------------------------------------
 
-    public void SetUpArenaDisplay()
-    {
-        var arenas = ConfigManagerBase.Instance.GetConfig<ArenaConfigCollection>();
-        if (arenas is null || arenas.GetTotalDataCount() == 0) return;
-        var count = arenas.GetTotalDataCount();
-        var reached = Math.Clamp(Profile.unlockArenas.Count > 0 ? Profile.unlockArenas[^1] : 1, 1, count);
-        var cur = arenas.GetDataByIndex(reached - 1)!;
-        var last = arenas.GetDataByIndex(count - 1)!;
-        var isMaxLevel = cur.arenaLevel == last.arenaLevel;
-        ArenaConfigData next;
-        if (isMaxLevel)
-        {
-            if (nextLevel != null) nextLevel.color = Color.White;
-            next = cur;
-        }
-        else next = arenas.GetDataByIndex(Math.Clamp(cur.arenaLevel, 0, count - 1)) ?? cur;
-        ResourceLoadArenaSprites(cur.arenaLevel, isMaxLevel);
-        if (arenaButtonIcon != null) arenaButtonIcon.sprite = currentLevel?.sprite;
-        var value = isMaxLevel ? next.upgradeCount : Profile.currentCrownToUnlock;
-        if (slider != null)
-        {
-            slider.minValue = 0;
-            slider.maxValue = cur.upgradeCount;
-            slider.value = value;
-        }
-        if (currentLevelText != null) currentLevelText.text = "Level " + cur.arenaLevel.ToString(CultureInfo.InvariantCulture);
-        if (nextLevelText != null) nextLevelText.text = "Level " + next.arenaLevel.ToString(CultureInfo.InvariantCulture);
-        var shown = slider?.value ?? value;
-        if (arenaText != null) arenaText.text = shown.ToString(CultureInfo.InvariantCulture) + "/" + cur.upgradeCount.ToString(CultureInfo.InvariantCulture);
-    }
-
-    public void ResourceLoadArenaSprites(int curLevel, bool isMaxLevel)
-    {
-        if (currentLevel != null) currentLevel.sprite = Resources.Load<Sprite>(ContentAddresses.ArenaIcon(curLevel));
-        if (nextLevel != null) nextLevel.sprite = Resources.Load<Sprite>(ContentAddresses.ArenaIcon(isMaxLevel ? curLevel : curLevel + 1));
-    }
-
-    public void AddressableLoadArenaSprites(int curLevel, bool isMaxLevel)
-    {
-        LoadSprite(arenaIconKey + curLevel.ToString(CultureInfo.InvariantCulture), currentLevel);
-        LoadSprite(arenaIconKey + (isMaxLevel ? curLevel : curLevel + 1).ToString(CultureInfo.InvariantCulture), nextLevel);
-    }
-
-    private static void LoadSprite(string address, Image? target)
-    {
-        if (target is null) return;
-        try
-        {
-            Addressables.LoadAssetAsync<Sprite>(address).Completed += h =>
-            {
-                if (h.Result is { } sprite && !target.IsDestroyed) target.sprite = sprite;
-            };
-        }
-        catch (Exception e) { Log.Error("Catch error " + e.Message); }
-    }
+    public void SetUpArenaDisplay() => _header.SetUpArenaDisplay();
+    public void ResourceLoadArenaSprites(int curLevel, bool isMaxLevel) => _header.ResourceLoadArenaSprites(curLevel, isMaxLevel);
+    public void AddressableLoadArenaSprites(int curLevel, bool isMaxLevel) => _header.AddressableLoadArenaSprites(curLevel, isMaxLevel);
 
     // ---- hero preview -------------------------------------------------------------------------
 
@@ -282,148 +183,12 @@ public sealed class UIMainMenu : Component
         }
     }
 
-    public void InitDataFromConfig()
-    {
-        var row = _selectedConfig;
-        if (row is null) return;
-        if (charHolder is not { IsDestroyed: false } holder)
-        {
-            // Built once the stage is there.
-            _previewPending = true;
-            return;
-        }
-        _previewPending = false;
-        var address = row.useOwnMesh == 1 && !string.IsNullOrEmpty(row.meshName) ? row.meshName : BaseMeshAddress;
-        DestroyAllCharacterAssets();
-        var request = ++_previewRequest;
-        AssetHandle<GameObject> handle;
-        try { handle = Addressables.InstantiateAsync(address, holder.transform); }
-        catch (Exception e)
-        {
-            Log.Error("Catch error " + e.Message);
-            if (heroShop != null) heroShop.stillLoadingPrefab = false;
-            return;
-        }
-        handle.Completed += h => OnModelCreated(h, row, request);
-    }
-
-    private void OnModelCreated(AssetHandle<GameObject> handle, GameConfigData row, int request)
-    {
-        var model = handle.Result;
-        if (request != _previewRequest || IsDestroyed || charHolder is not { IsDestroyed: false })
-        {
-            if (model is { IsDestroyed: false }) GameObject.Destroy(model);
-            return;
-        }
-        if (model is null)
-        {
-            Log.Error("The preview model of " + row.skillType + " could not be made. Must check");
-            if (heroShop != null) heroShop.stillLoadingPrefab = false;
-            return;
-        }
-        ui3DObject = model;
-        var meshData = model.GetComponent<CharacterMeshData>() ?? ContentInstaller.WireFigure(model).GetComponent<CharacterMeshData>();
-        ExtensionHelper.SetLayerRecursively(model, characterUI3DLayer);
-        model.transform.localPosition = Vector3.Zero;
-        model.transform.localRotation = Quaternion.Identity;
-        model.transform.localScale = previewScale;
-        if (row.useOwnMesh == 1 && meshData is { overrideTransform: true })
-        {
-            model.transform.localPosition = meshData.positionOnMainUI;
-            model.transform.localScale = meshData.scaleOnMainMenuUI;
-        }
-        if (fakeShadowMesh is { IsDestroyed: false } shadow)
-            shadow.transform.localScale = baseScaleShadowMesh * (meshData?.shadowMultiplier ?? 1f);
-        uiCharSkinnedMeshRenderer = meshData?.skinMeshRenderer;
-        _animationPlayer = meshData?.animationPlayer ?? model.GetComponent<AnimationPlayer>();
-        if (meshData is null || meshData.allowColorChange) AssignColor(row.color);
-        runAnim = meshData is { canOverrideRunAnim: true, specificRunAnim: { } own } ? own : cachedRunAnim;
-        cachedAnimSpeed = meshData is { canOverrideRunAnimSpeed: true } ? meshData.runAnimSpeedMultiplier : 1f;
-        AssignParticle();
-        if (heroShop != null) heroShop.stillLoadingPrefab = false;
-    }
-
-    public void AssignParticle()
-    {
-        var row = _selectedConfig;
-        if (row is null || charHolder is not { IsDestroyed: false } holder || string.IsNullOrEmpty(row.addressablePrefab))
-        {
-            PlayRunAnim();
-            return;
-        }
-        var request = _previewRequest;
-        AssetHandle<GameObject> handle;
-        try { handle = Addressables.InstantiateAsync(row.addressablePrefab, holder.transform); }
-        catch (Exception e)
-        {
-            Log.Error("Catch error " + e.Message);
-            PlayRunAnim();
-            return;
-        }
-        handle.Completed += h =>
-        {
-            var trail = h.Result;
-            if (request != _previewRequest || IsDestroyed || charHolder is not { IsDestroyed: false })
-            {
-                if (trail is { IsDestroyed: false }) GameObject.Destroy(trail);
-                return;
-            }
-            if (trail is null)
-            {
-                Log.Error("The preview trail of " + row.skillType + " could not be made. Must check");
-                PlayRunAnim();
-                return;
-            }
-            trailParticle = trail;
-            SetParticleData();
-            ExtensionHelper.SetLayerRecursively(trail, characterUI3DLayer);
-            // The trail runs round the podium, so it is drawn the way it trails behind a runner.
-            trail.AddComponent<PreviewTrailOrbit>(o => o.centre = holder.transform);
-            PlayRunAnim();
-        };
-    }
-
-    public void SetParticleData()
-    {
-        var row = _selectedConfig;
-        if (row is null || trailParticle is null) return;
-        var ps = trailParticle.GetComponent<ParticleSystem>();
-        trailParticle.transform.localScale = ExtensionHelper.ConvertStringToVec3(row.particleScale);
-        if (ps is null) return;
-        ps.main.startLifetime = row.lifeTime;
-        ps.emission.rateOverDistance = row.rateOverDist;
-        ps.collision.radiusScale = row.radius;
-    }
-
-    public void AssignColor(string htmlValue)
-    {
-        if (uiCharSkinnedMeshRenderer is null)
-        {
-            Log.Error("Forget to assign reference of renderer");
-            return;
-        }
-        if (Color.TryParseHex(htmlValue, out var color)) uiCharSkinnedMeshRenderer.color = color;
-    }
-
-    public void PlayRunAnim()
-    {
-        if (_animationPlayer is null || runAnim is null) return;
-        _animationPlayer.Play(runAnim);
-        _animationPlayer.speed = cachedAnimSpeed;
-    }
-
-    public void DestroyAllCharacterAssets()
-    {
-        if (charHolder is { IsDestroyed: false } holder)
-            foreach (Transform child in holder.transform.Children.ToArray())
-                if (!child.gameObject.IsDestroyed) GameObject.Destroy(child.gameObject);
-        ui3DObject = null;
-        trailParticle = null;
-        _animationPlayer = null;
-        uiCharSkinnedMeshRenderer = null;
-    }
-
-    private static string HeroDisplayName(GameConfigData row) => HeroNames.Display(row.skillType);
+    public void InitDataFromConfig() => Preview.InitDataFromConfig();
+    public void AssignParticle() => Preview.AssignParticle();
+    public void SetParticleData() => Preview.SetParticleData();
+    public void AssignColor(string htmlValue) => Preview.AssignColor(htmlValue);
+    public void PlayRunAnim() => Preview.PlayRunAnim();
+    public void DestroyAllCharacterAssets() => Preview.DestroyAllCharacterAssets();
 
     // ---- sound --------------------------------------------------------------------------------
 
@@ -447,89 +212,20 @@ public sealed class UIMainMenu : Component
 
     // ---- buttons ------------------------------------------------------------------------------
 
-    public void OnClick_PlayGame()
-    {
-        GuiHelper.HideSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_MainMenu, false);
-        SceneLoaderManager.Instance.LoadSceneByName(UINameConstants.UI_View_MainGame, PlayLoadSeconds);
-        var reached = Profile.unlockArenas.Count > 0 ? Profile.unlockArenas[^1] : 1;
-        GameAnalyticsEvents.LogProgressionEvent("Start", "Play", reached.ToString(CultureInfo.InvariantCulture));
-        PlaySoundButtonClick();
-    }
+    public void OnClick_PlayGame() => _navigation.OnClick_PlayGame();
+    public void Onclick_ShowHeroList() => _navigation.Onclick_ShowHeroList();
+    public void OnClick_HideHeroList() => _navigation.OnClick_HideHeroList();
+    public void Onclick_OpenArenaProgress() => _navigation.Onclick_OpenArenaProgress();
+    public void Onclick_HideArenaProgress() => _navigation.Onclick_HideArenaProgress();
+    public void Onclick_CheatButton() => _navigation.Onclick_CheatButton();
+    public void OnClick_CloseCheatPanel() => _navigation.ShowCheatPanel(false);
+    public void OnEndEditName() => _header.OnEndEditName();
 
-    public void Onclick_ShowHeroList()
-    {
-        GameAnalyticsEvents.LogEventButtonClick(ButtonType.hero_shop);
-        ViewRegistry.Instance.Show(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_HeroList);
-    }
+    // ---- coins for a video --------------------------------------------------------------------
 
-    public void OnClick_HideHeroList()
-        => ViewRegistry.Instance.Hide(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_HeroList);
-
-    public void Onclick_OpenArenaProgress()
-    {
-        GameAnalyticsEvents.LogEventButtonClick(ButtonType.arena);
-        ViewRegistry.Instance.Show(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_ArenaProgress);
-        PlaySoundButtonClick();
-    }
-
-    public void Onclick_HideArenaProgress()
-    {
-        ViewRegistry.Instance.Hide(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_ArenaProgress);
-        PlaySoundButtonClick();
-    }
-
-    public void OnClick_AddCoinWithAds()
-    {
-        GameAnalyticsEvents.LogEventButtonClick(ButtonType.get100Coin);
-        AdWrapper.Instance.ShowRewardVideo(OnSuccessRewardAds, OnFailureRewardAds, AdPolicy.IsRewardedAdOff(), "");
-        PlaySoundButtonClick();
-    }
-
-    public void OnSuccessRewardAds()
-    {
-        GameAnalyticsEvents.LogResourceEvent("Source", "coin", RewardCoins, "rewarded_ad", "main_menu_rv_coins");
-        if (addCoinButton != null) addCoinButton.interactable = false;
-        IsCoinRewardRunning = true;
-        StartCoroutine(AddCoinsWithIncreaseEffect());
-        ResumeBackGroundMusic();
-    }
-
-    public void OnFailureRewardAds(string errorMessage)
-    {
-        PopUpManager.Instance.ShowPopup("Cannot Unlock", PopUpManager.AdFailureText(errorMessage), null);
-        ResumeBackGroundMusic();
-    }
-
+    public void OnClick_AddCoinWithAds() => _coinVideo.OnClick_AddCoinWithAds();
+    public void OnSuccessRewardAds() => _coinVideo.OnSuccessRewardAds();
+    public void OnFailureRewardAds(string errorMessage) => _coinVideo.OnFailureRewardAds(errorMessage);
     /// <summary>Pays the video's coins two at a time, each step stored, over about a second.</summary>
-    public IEnumerator AddCoinsWithIncreaseEffect()
-    {
-        for (var i = 0; i < RewardCoins / RewardCoinsPerStep; i++)
-        {
-            if (inGameCurrency != null) inGameCurrency.CurrencyAmount = inGameCurrency.CurrencyAmount + RewardCoinsPerStep;
-            yield return new WaitForSeconds(RewardStepSeconds);
-        }
-    }
-
-    public void OnEndEditName()
-    {
-        var text = (nameField?.text ?? nameInputField?.text ?? "").Trim();
-        // A name of nothing but spaces would show as no name at all on the name tags.
-        if (text.Length == 0) return;
-        Profile.characterName = text;
-        GameMaster.Instance.SaveUserProfile();
-        PopUpManager.Instance.ShowPopup("Update Name", "Successfully updated your new name!", null);
-    }
-
-    public void Onclick_CheatButton()
-    {
-        cheatButtonCount++;
-        if (cheatButtonCount < CheatTaps) return;
-        cheatButtonCount = 0;
-        if (cheatPanel != null) cheatPanel.SetActive(true);
-    }
-
-    public void OnClick_CloseCheatPanel()
-    {
-        if (cheatPanel != null) cheatPanel.SetActive(false);
-    }
+    public IEnumerator AddCoinsWithIncreaseEffect() => _coinVideo.AddCoinsWithIncreaseEffect();
 }

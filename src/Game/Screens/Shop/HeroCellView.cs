@@ -63,7 +63,7 @@ public sealed class HeroCellView : Component
         }
         if (data.charButtonType == CharButtonType.Free && lockIcon != null) lockIcon.SetActive(false);
         buttonType = data.charButtonType;
-        itemPrice = int.TryParse(data.charPrice, out var price) ? price : -1;
+        itemPrice = data.TryGetPrice(out var price) ? price : -1;
         if (statusText != null) statusText.text = StatusCaption(data, profile);
     }
 

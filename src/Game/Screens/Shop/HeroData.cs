@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Rendering;
 using TrailArena.Data;
 
@@ -15,4 +16,7 @@ public sealed class HeroData
     public Sprite? mainCharIcon;
     public CharButtonType charButtonType;
     public GameConfigData? ConfigData;
+
+    /// <summary>The coin price, when the entry's price is a number (an ad-unlocked hero's is not).</summary>
+    public bool TryGetPrice(out int price) => int.TryParse(charPrice, NumberStyles.Integer, CultureInfo.InvariantCulture, out price);
 }

@@ -72,15 +72,14 @@ public sealed class ScrollViewCharShop : Component, IRecyclingScrollListDataSour
         return CharButtonType.Ads;
     }
 
-    public int GetNumberOfCells(RecyclingScrollList list) => (int)Math.Ceiling(_data.Count / (double)Math.Max(1, numberOfCellsPerRow));
+    public int GetNumberOfCells(RecyclingScrollList list) => CellRows.Count(_data.Count, numberOfCellsPerRow);
 
     public float GetCellSize(RecyclingScrollList list, int index) => RowHeight;
 
     public void SetCell(RecyclingScrollList list, GameObject cell, int index)
     {
-        var perRow = Math.Max(1, numberOfCellsPerRow);
-        cell.name = "Cell " + index * perRow + " to " + (index * perRow + perRow - 1);
-        cell.GetComponent<CharCellView>()?.SetData(_data, index * perRow, this);
+        var first = CellRows.NameCell(cell, index, numberOfCellsPerRow);
+        cell.GetComponent<CharCellView>()?.SetData(_data, first, this);
     }
 
     /// <summary>A slot's hero was bought or unlocked: it is owned, saved, the list reloads and

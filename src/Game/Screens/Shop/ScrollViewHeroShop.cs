@@ -121,7 +121,7 @@ public sealed class ScrollViewHeroShop : MonoSingleton<ScrollViewHeroShop>, IRec
         if (int.TryParse(unlockPrice, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price))
             return price != 0 ? CharButtonType.Price : CharButtonType.Free;
         if (unlockPrice is null || !unlockPrice.Contains(ArenaPriceText, StringComparison.Ordinal)) return CharButtonType.Ads;
-        var reached = profile.unlockArenas.Count > 0 ? profile.unlockArenas[^1] : 1;
+        var reached = profile.LastUnlockedArena();
         if (reached < arenaUnlock) return CharButtonType.ArenaUnlock;
         return profile.canUnlockItems.Contains(hashSetIndex) ? CharButtonType.Ads : CharButtonType.ArenaUnlock;
     }
@@ -144,7 +144,7 @@ public sealed class ScrollViewHeroShop : MonoSingleton<ScrollViewHeroShop>, IRec
 
     // ---- list ---------------------------------------------------------------------------------
 
-    public int GetNumberOfCells(RecyclingScrollList list) => (int)Math.Ceiling(_data.Count / (double)Math.Max(1, numberOfCellsPerRow));
+    public int GetNumberOfCells(RecyclingScrollList list) => CellRows.Count(_data.Count, numberOfCellsPerRow);
 
     public float GetCellViewSize(RecyclingScrollList list, int dataIndex) => cellViewSize;
 
@@ -155,8 +155,7 @@ public sealed class ScrollViewHeroShop : MonoSingleton<ScrollViewHeroShop>, IRec
     /// <summary>Fills a recycled or new card with entry <paramref name="dataIndex"/>.</summary>
     public HeroCellView? GetCellView(RecyclingScrollList list, GameObject cellObject, int dataIndex)
     {
-        var perRow = Math.Max(1, numberOfCellsPerRow);
-        cellObject.name = "Cell " + dataIndex * perRow + " to " + (dataIndex * perRow + perRow - 1);
+        CellRows.NameCell(cellObject, dataIndex, numberOfCellsPerRow);
         var cell = cellObject.GetComponent<HeroCellView>();
         if (cell is null || dataIndex < 0 || dataIndex >= _data.Count) return cell;
         cell.shop = this;
@@ -213,7 +212,7 @@ public sealed class ScrollViewHeroShop : MonoSingleton<ScrollViewHeroShop>, IRec
                 break;
             case CharButtonType.Price:
                 SetCaption(entry.charPrice);
-                itemPrice = int.TryParse(entry.charPrice, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price) ? price : 0;
+                itemPrice = entry.TryGetPrice(out var price) ? price : 0;
                 buttonBase?.onClick.AddListener(Onclick_Price);
                 break;
             case CharButtonType.Ads:
@@ -308,6 +307,6 @@ public sealed class ScrollViewHeroShop : MonoSingleton<ScrollViewHeroShop>, IRec
     public void LogEventHeroUnlockArena2Wrapper()
     {
         var profile = Profile;
-        if (profile.unlockArenas.Count > 0 && profile.unlockArenas[^1] == 2) GameAnalyticsEvents.LogEventUnlockHeroArena2();
+        if (profile.LastUnlockedArena() == 2) GameAnalyticsEvents.LogEventUnlockHeroArena2();
     }
 }

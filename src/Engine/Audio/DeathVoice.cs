@@ -17,4 +17,5 @@ public enum DeathVoice
     Rustle,
     Wail,
     Crunch,
+    Snare,
 }

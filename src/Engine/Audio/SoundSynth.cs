@@ -252,6 +252,15 @@ public static class SoundSynth
                 Noise(b, 0f, 0.9f, 0.12f, attack: 0.2f, release: 0.4f, cutoffStart: 1500f, cutoffEnd: 900f, seed: 161);
                 return Finish(name, b, 0.65f);
             }
+            case DeathVoice.Snare:
+            {
+                // Caught in silk: taut threads plucked one after another, sinking, then a soft snap.
+                var b = Buffer(0.8f);
+                for (var i = 0; i < 5; i++)
+                    Tone(b, i * 0.09f, 0.22f, Midi(81 - i * 3), Midi(79 - i * 3), Wave.Triangle, 0.32f, attack: 0.001f, decayRate: 14f, vibratoHz: 9f, vibratoDepth: 0.015f);
+                Noise(b, 0.5f, 0.08f, 0.5f, attack: 0.0005f, decayRate: 60f, cutoffStart: 4000f, cutoffEnd: 1500f, seed: 181);
+                return Finish(name, b, 0.7f);
+            }
             default:
             {
                 var b = Buffer(0.6f);

@@ -31,6 +31,7 @@ public static class ContentInstaller
         var problems = Check(rows);
         foreach (var problem in problems) Log.Error(problem);
 
+        GeneralSounds.AddHeroDeathSounds(engine, rows);
         var registry = engine.GetSystem<AssetRegistry>();
         var floors = Enumerable.Range(1, Math.Max(0, arenaRows)).Select(ContentAddresses.ArenaFloor).ToHashSet(StringComparer.Ordinal);
         var figures = catalog.Heroes.Builders.Select(b => b.Style.MeshAddress).ToHashSet(StringComparer.Ordinal);

@@ -1,5 +1,7 @@
 using Engine;
 using Engine.Audio;
+using TrailArena.Content.Heroes;
+using TrailArena.Data;
 using TrailArena.Match;
 using TrailArena.Shell;
 
@@ -45,5 +47,21 @@ public static class GeneralSounds
             db.Add(name, SoundSynth.Death(name, DeathVoices[hero]), 0.75f, 0.95f, 1.05f);
         }
         sounds.AddDatabase(db);
+    }
+
+    /// <summary>Gives every hero of the table a death sound: a hero past the shipped voices (or one whose
+    /// definition names its own) gets its definition's voice under its number's sound name, so a hero
+    /// added as a folder and a row is heard like the others.</summary>
+    public static void AddHeroDeathSounds(GameEngine engine, IEnumerable<GameConfigData> heroes)
+    {
+        if (engine.GetSystem<SoundManager>().GetDatabase(SFXNameConstants.SoundDatabase) is not { } db) return;
+        foreach (var row in heroes)
+        {
+            var name = DeathSoundName(row.hashSetIndex);
+            var own = HeroDefinitions.Find(row.skillType)?.DeathVoice;
+            if (db.Contains(name) && own is null) continue;
+            var voice = own ?? (row.hashSetIndex >= 0 && row.hashSetIndex < DeathVoices.Count ? DeathVoices[row.hashSetIndex] : DeathVoice.Pop);
+            db.Add(name, SoundSynth.Death(name, voice), 0.75f, 0.95f, 1.05f);
+        }
     }
 }

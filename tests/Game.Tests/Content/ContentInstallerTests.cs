@@ -29,6 +29,24 @@ public class ContentInstallerTests
     }
 
     [Fact]
+    public void EveryHeroOfTheTableIsHeardDyingAndAHeroWithItsOwnVoiceSoundsLikeNoOther()
+    {
+        using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
+        engine.Run(() => GeneralSounds.Register(engine));
+        var table = ContentCatalogTests.ShippedHeroTable();
+        ContentInstaller.Install(engine, table, 12);
+        var db = engine.GetSystem<Engine.Audio.SoundManager>().GetDatabase(TrailArena.Shell.SFXNameConstants.SoundDatabase)!;
+        var clips = new List<float[]>();
+        foreach (var row in table.ToList())
+        {
+            Assert.True(db.TryGet(GeneralSounds.DeathSoundName(row.hashSetIndex), out var sound), $"{row.skillType} dies silently");
+            clips.Add(sound.Clips[0].Samples);
+        }
+        var spider = table.ToList().Single(r => r.skillType == "Spider").hashSetIndex;
+        Assert.All(clips.Where((_, i) => i != spider), other => Assert.False(other.AsSpan().SequenceEqual(clips[spider])));
+    }
+
+    [Fact]
     public void FloorsFiguresAndTrailsAreRegisteredAsTheMatchUsesThem()
     {
         var (engine, registry) = Installed();

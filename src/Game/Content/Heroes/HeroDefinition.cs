@@ -31,6 +31,10 @@ public abstract class HeroDefinition
     /// <summary>Fills the clip a victim of this trail dies with.</summary>
     public abstract void DeathClip(AnimationClip c);
 
+    /// <summary>How a victim of this hero's trail is heard dying; null keeps the voice the sound database
+    /// gives the hero's number (the first heroes have theirs there, under their fixed sound names).</summary>
+    public virtual Engine.Audio.DeathVoice? DeathVoice => null;
+
     /// <summary>The hero's stride before its arms and tail are swung over it.</summary>
     public virtual AnimationClip RunClip(string name) => HeroClips.MakeRun(name);
 

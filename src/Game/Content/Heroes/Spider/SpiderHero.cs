@@ -21,6 +21,8 @@ public sealed class SpiderHero : HeroDefinition
 {
     public override string Name => "Spider";
 
+    public override Engine.Audio.DeathVoice? DeathVoice => Engine.Audio.DeathVoice.Snare;
+
     private static readonly Color Shell = new(0.12f, 0.14f, 0.2f);
     private static readonly Color Silk = new(0.95f, 0.97f, 1f);
     private static readonly Color Mark = new(1f, 0.78f, 0.2f);

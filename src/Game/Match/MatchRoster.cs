@@ -122,9 +122,32 @@ public sealed class MatchRoster
         else character.transform.position = pos;
     }
 
+    // Two bots of one match answering to the same name read as a fault on the result board: a name
+    // already in the match is drawn again, a few times at most (a small table may have to repeat one).
+    private const int NameDraws = 8;
+
+    private FakeNameConfigData? DrawUnusedName(int maxTotalName)
+    {
+        FakeNameConfigData? row = null;
+        for (var draw = 0; draw < NameDraws; draw++)
+        {
+            row = _game._fakeNameConfig?.GetDataByIndex(Rand.Range(0, maxTotalName));
+            if (row is null || !NameInUse(row.name)) break;
+        }
+        return row;
+    }
+
+    private bool NameInUse(string name)
+    {
+        var results = _game.gameplayResults;
+        for (var i = 0; i < results.Count; i++)
+            if (string.Equals(results[i]._name, name, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     public void CreateBotData(int maxTotalName, BaseController character, int index, int configIndex)
     {
-        var row = _game._fakeNameConfig?.GetDataByIndex(Rand.Range(0, maxTotalName));
+        var row = DrawUnusedName(maxTotalName);
         var fullName = row?.name ?? "";
         var words = fullName.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (character.characterName != null) character.characterName.text = words.Length > 0 ? words[0] : "";

@@ -44,6 +44,19 @@ public class RosterTests
         });
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void NoTwoCharactersOfACrowdedMatchShareAName(int seed)
+    {
+        using var world = new MatchWorld(BootedWorld.ReturningPlayer(p => ArenaController.ApplyArenaOption(p, 12)), seed: seed);
+        Assert.True(world.StepUntil(() => world.Game is { } g && g.gameplayResults.Count == g.allPlayableChars.Count && g.allPlayableChars.Count == 12),
+            "the twelve-character match never set up");
+        var names = world.Engine.Run(() => world.Game!.gameplayResults.Select(r => r._name).ToList());
+        Assert.Equal(names.Count, names.Distinct().Count());
+    }
+
     [Fact]
     public void RandomPointsStayWithinNinetyPercentOfTheRing()
     {

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Assets;
 using TrailArena.Content;
 using TrailArena.Scenes;
 

@@ -1,4 +1,3 @@
-using Engine;
 using TrailArena.Desktop.CommandLine;
 using TrailArena.Desktop.Hosting;
 using TrailArena.Desktop.Tests.Support;

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Assets;
 using TrailArena.Content.Arenas;
 using TrailArena.Content.Effects;
 using TrailArena.Content.Flags;

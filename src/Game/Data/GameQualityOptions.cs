@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Engine;
 using TrailArena.Data;
-using TrailArena.Services.Analytics;
 using TrailArena.Shell;
 
 namespace Vandrel;

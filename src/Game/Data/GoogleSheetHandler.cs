@@ -2,7 +2,6 @@ using System.Text;
 using Engine;
 using TrailArena.Services.Sheets;
 using TrailArena.Shell;
-using Vandrel;
 
 namespace TrailArena.Data;
 

@@ -1,7 +1,6 @@
 using Engine;
 using TrailArena.Services.Ads;
 using TrailArena.Services.Analytics;
-using TrailArena.Shell;
 using Vandrel;
 
 namespace TrailArena.Match;

@@ -1,17 +1,13 @@
 using System.Numerics;
 using Engine;
-using Engine.Animation;
 using Engine.Pooling;
 using Engine.Rendering;
-using Engine.UI;
 using TrailArena.Content;
-using TrailArena.Data;
 using TrailArena.Match;
 using TrailArena.Shell;
 using TrailArena.Match.Arena;
 using TrailArena.Match.Camera;
 using TrailArena.Match.Player;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Scenes;
 

@@ -1,8 +1,4 @@
-using System.Numerics;
 using Engine;
-using Engine.Assets;
-using Engine.Rendering;
-using Engine.UI;
 using TrailArena.Content;
 using TrailArena.Services.Ads;
 using TrailArena.Services.DeepLinks;

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.Tests.Physics;
 
 /// <summary>Records every contact hook it hears, as "kind:otherName".</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using static Engine.Tests.Physics.PhysicsTestWorld;
 
 namespace Engine.Tests.Physics;

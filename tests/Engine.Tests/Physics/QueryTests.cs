@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
 using static Engine.Tests.Physics.PhysicsTestWorld;
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Engine;
 using Engine.Storage;
 
 namespace Engine.Tests.Storage;

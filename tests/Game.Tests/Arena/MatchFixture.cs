@@ -6,14 +6,8 @@ using TrailArena.Data;
 using TrailArena.Match;
 using TrailArena.Match.Arena;
 using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
 using TrailArena.Match.Characters;
 using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace Game.Tests.Arena;
 

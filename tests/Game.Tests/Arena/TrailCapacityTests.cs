@@ -1,7 +1,5 @@
-using System.Numerics;
 using Engine.Particles;
 using Game.Tests.Hud;
-using TrailArena.Match.Hazards;
 
 namespace Game.Tests.Arena;
 

@@ -2,7 +2,6 @@ using Engine;
 using Game.Tests.Menu;
 using TrailArena.Data;
 using TrailArena.Screens.Cheats;
-using TrailArena.Shell;
 using Vandrel;
 
 namespace Game.Tests.Cheats;

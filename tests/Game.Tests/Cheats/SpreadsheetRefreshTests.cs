@@ -1,7 +1,6 @@
 using Engine;
 using TrailArena.Data;
 using TrailArena.Services.Sheets;
-using Vandrel;
 
 namespace Game.Tests.Cheats;
 

@@ -1,10 +1,7 @@
-using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Rendering;
 using TrailArena.Content;
-using TrailArena.Content.Arenas;
-using TrailArena.Content.Flags;
 using TrailArena.Content.Heroes;
 using TrailArena.Data;
 

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.UI;
-using TrailArena.Data;
 using TrailArena.Shell;
 using TrailArena.Screens.Common;
 

@@ -1,12 +1,9 @@
-using Engine;
-using TrailArena;
 using TrailArena.Data;
 using TrailArena.Match;
 using TrailArena.Services.Ads;
 using TrailArena.Match.Characters;
 using TrailArena.Match.Player;
 using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace Game.Tests.Hud;
 

@@ -1,4 +1,3 @@
-using Engine;
 using TrailArena.Match;
 using TrailArena.Screens.HUD;
 

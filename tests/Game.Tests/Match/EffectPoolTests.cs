@@ -1,5 +1,4 @@
 using Game.Tests.Hud;
-using TrailArena.Match;
 using TrailArena.Match.Characters;
 
 namespace Game.Tests.Match;

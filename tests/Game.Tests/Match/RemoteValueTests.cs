@@ -1,5 +1,4 @@
 using Engine;
-using TrailArena.Data;
 
 namespace Game.Tests.Match;
 

@@ -1,5 +1,4 @@
 using Engine;
-using TrailArena.Data;
 using TrailArena.Screens.Shop;
 using TrailArena.Services.Ads;
 using TrailArena.Services.Analytics;

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Animation;
 using Engine.Assets;
 using Engine.Rendering;
-using TrailArena.Match;
 using TrailArena.Match.Characters;
 using TrailArena.Screens.Result;
 

@@ -1,4 +1,3 @@
-using Engine;
 using Engine.UI;
 using Game.Tests.Hud;
 using TrailArena.Screens.Result;

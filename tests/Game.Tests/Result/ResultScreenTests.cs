@@ -5,7 +5,6 @@ using TrailArena.Data;
 using TrailArena.Services.Analytics;
 using TrailArena.Services.StoreReview;
 using TrailArena.Shell;
-using TrailArena.Match;
 using TrailArena.Screens.Result;
 
 namespace Game.Tests.Result;

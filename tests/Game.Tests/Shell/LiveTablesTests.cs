@@ -1,5 +1,4 @@
 using TrailArena.Data;
-using TrailArena.Match;
 using TrailArena.Shell;
 
 namespace Game.Tests.Shell;

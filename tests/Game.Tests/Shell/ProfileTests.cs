@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Storage;
-using TrailArena.Data;
 using TrailArena.Shell;
 
 namespace Game.Tests.Shell;

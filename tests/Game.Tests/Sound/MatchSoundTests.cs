@@ -1,9 +1,7 @@
-using Engine;
 using Engine.Audio;
 using Game.Tests.Match;
 using TrailArena.Match;
 using TrailArena.Match.Characters;
-using TrailArena.Content;
 using TrailArena.Shell;
 
 namespace Game.Tests.Sound;

@@ -1,7 +1,5 @@
-using Engine;
 using Engine.Audio;
 using Game.Tests.Match;
-using TrailArena.Match;
 using TrailArena.Match.Characters;
 using TrailArena.Content;
 using TrailArena.Shell;

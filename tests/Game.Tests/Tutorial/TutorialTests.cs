@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Animation;
-using Engine.Assets;
 using TrailArena.Screens.HUD;
 using TrailArena.Screens.Tutorial;
 using TrailArena.Services.Analytics;

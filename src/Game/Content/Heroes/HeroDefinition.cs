@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Animation;
 using Engine.Particles;
-using Engine.Rendering;
 using TrailArena.Content.Effects;
 using TrailArena.Content.Icons;
 using TrailArena.Content.Trails;

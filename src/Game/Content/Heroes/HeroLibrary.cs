@@ -1,5 +1,3 @@
-using Engine;
-
 namespace TrailArena.Content.Heroes;
 
 /// <summary>

@@ -10,18 +10,8 @@ using TrailArena.Shell;
 using Vandrel;
 using TrailArena.Match.Bots;
 using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Match.Arena;
-
-using Camera = Engine.Rendering.Camera;
-
 /// <summary>
 /// Chooses the match's arena from the profile (the highest one unlocked), creates the bots it
 /// calls for, sets up the floor, the fire ring and the camera offset, and adds the match's crowns.

@@ -1,15 +1,8 @@
 using System.Numerics;
 using Engine;
 using TrailArena.Content.Arenas;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
 using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
 using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Match.Arena;
 

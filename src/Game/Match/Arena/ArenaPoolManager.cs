@@ -3,15 +3,6 @@ using Engine;
 using Engine.Particles;
 using Engine.Pooling;
 using TrailArena.Shell;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Match.Arena;
 

@@ -1,21 +1,12 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Assets;
 using Engine.Particles;
 using Engine.Pooling;
 using TrailArena.Content;
 using TrailArena.Content.Arenas;
-using TrailArena.Data;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
 using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
 using TrailArena.Match.PowerUps;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Match.Arena;
 

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Particles;
-using TrailArena.Match.Bots;
 using TrailArena.Match.Characters;
 
 namespace TrailArena.Match.Hazards;

@@ -1,14 +1,5 @@
 using Engine;
 using Engine.Particles;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Match.PowerUps;
 

@@ -1,13 +1,4 @@
 using Engine;
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Match.PowerUps;
 

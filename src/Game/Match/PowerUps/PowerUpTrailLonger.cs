@@ -1,13 +1,3 @@
-using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
-
 namespace TrailArena.Match.PowerUps;
 
 /// <summary>Makes the trail's particles live longer with every star, so the trail grows longer

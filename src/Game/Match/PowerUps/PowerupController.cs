@@ -6,14 +6,6 @@ using Engine.Pooling;
 using TrailArena.Data;
 using TrailArena.Shell;
 using TrailArena.Match.Arena;
-using TrailArena.Match.Bots;
-using TrailArena.Match.Camera;
-using TrailArena.Match.Characters;
-using TrailArena.Match.Hazards;
-using TrailArena.Match.Player;
-using TrailArena.Screens.Common;
-using TrailArena.Screens.HUD;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Match.PowerUps;
 

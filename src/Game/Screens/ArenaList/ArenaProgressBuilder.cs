@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Screens.Common;
 using TrailArena.Shell;

@@ -3,7 +3,6 @@ using Engine;
 using Engine.UI;
 using TrailArena.Data;
 using TrailArena.Screens.Common;
-using TrailArena.Services.Ads;
 using TrailArena.Shell;
 using Vandrel;
 

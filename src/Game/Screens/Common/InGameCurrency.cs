@@ -3,8 +3,6 @@ using Engine;
 using Engine.UI;
 using TrailArena.Shell;
 using TrailArena.Data;
-using TrailArena.Match;
-using TrailArena.Screens.Result;
 
 namespace TrailArena.Screens.Common;
 

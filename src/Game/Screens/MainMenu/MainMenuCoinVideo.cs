@@ -2,7 +2,6 @@ using System.Collections;
 using Engine;
 using TrailArena.Services.Ads;
 using TrailArena.Services.Analytics;
-using TrailArena.Shell;
 using Vandrel;
 
 namespace TrailArena.Screens.MainMenu;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.UI;
 using TrailArena.Services.Analytics;
 using TrailArena.Shell;
-using Vandrel;
 
 namespace TrailArena.Screens.MainMenu;
 

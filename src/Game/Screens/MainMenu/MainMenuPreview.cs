@@ -7,7 +7,6 @@ using Engine.Particles;
 using Engine.Rendering;
 using TrailArena.Content;
 using TrailArena.Data;
-using TrailArena.Match;
 using TrailArena.Match.Characters;
 using TrailArena.Screens.Common;
 using TrailArena.Shell;

@@ -1,21 +1,14 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Assets;
 using Engine.Audio;
-using Engine.Particles;
 using Engine.Rendering;
 using Engine.UI;
-using TrailArena.Content;
 using TrailArena.Data;
 using TrailArena.Match;
-using TrailArena.Match.Characters;
 using TrailArena.Screens.Common;
 using TrailArena.Screens.Shop;
-using TrailArena.Services.Ads;
-using TrailArena.Services.Analytics;
 using TrailArena.Shell;
 using Vandrel;
 

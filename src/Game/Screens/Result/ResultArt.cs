@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Content;
 using TrailArena.Data;
-using TrailArena.Match;
 using TrailArena.Screens.Common;
 
 namespace TrailArena.Screens.Result;

@@ -4,7 +4,6 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Data;
-using TrailArena.Match;
 using TrailArena.Screens.Common;
 
 namespace TrailArena.Screens.Result;

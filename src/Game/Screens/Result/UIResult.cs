@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Data;

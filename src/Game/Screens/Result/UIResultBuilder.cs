@@ -1,11 +1,9 @@
 using System.Numerics;
 using Engine;
-using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Shell;
 using Vandrel;
-using TrailArena.Match;
 using TrailArena.Screens.Common;
 using static TrailArena.Screens.Common.ScreenKit;
 

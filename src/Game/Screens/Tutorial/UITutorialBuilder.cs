@@ -7,7 +7,6 @@ using Engine.UI;
 using TrailArena.Data;
 using TrailArena.Screens.Common;
 using TrailArena.Shell;
-using Vandrel;
 
 namespace TrailArena.Screens.Tutorial;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Engine;
 using TrailArena.Data;
-using Vandrel;
 
 namespace TrailArena.Services.Sheets;
 

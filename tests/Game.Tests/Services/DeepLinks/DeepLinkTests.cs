@@ -1,5 +1,4 @@
 using Orvex.Common;
-using TrailArena.Services.DeepLinks;
 using TrailArena.Services.Firebase;
 
 namespace Game.Tests.Services.DeepLinks;

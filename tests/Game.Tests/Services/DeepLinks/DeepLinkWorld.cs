@@ -5,7 +5,6 @@ using TrailArena;
 using TrailArena.Data;
 using TrailArena.Services.Analytics;
 using TrailArena.Services.DeepLinks;
-using TrailArena.Services.Firebase;
 using TrailArena.Shell;
 using Vandrel;
 

@@ -17,6 +17,12 @@ namespace Vandrel;
 /// failed display, retries failed loads on an exponential schedule, keeps the app-open ad quiet
 /// while a full-screen ad is up, and reports every notice to analytics.
 /// </summary>
+/// <remarks>
+/// Why this file is long: the wrapper's operations, settings and its handlers for every notice of
+/// the three formats are the one public face the screens and the design name, and they share the
+/// per-format request state. The rules that stand on their own already live beside it
+/// (<see cref="TrailArena.Services.Ads.AdPolicy"/> for the gates, the local network for the ads).
+/// </remarks>
 public class AdWrapper : MonoSingleton<AdWrapper>
 {
     public const float WatchdogSeconds = 3f;

@@ -11,6 +11,11 @@ namespace TrailArena.Services.Ads;
 /// app-open ad covers the game the way a phone's ad screen does: the game gets the application's
 /// pause notice when the ad comes up and the resume notice when it closes.
 /// </summary>
+/// <remarks>
+/// Why this file is long: it answers the whole ads-layer and app-open interfaces (initialise,
+/// readiness, show and the notices of four formats) as one network would; the views, creatives and
+/// settings it uses are already files of their own.
+/// </remarks>
 public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
 {
     public const int FullScreenSortingOrder = 32000;

@@ -610,10 +610,11 @@ public sealed class ParticleSystem : Component
     private void EnsureCapacity(int n)
     {
         if (_particles.Length >= n) return;
-        // Straight to the system's own ceiling when it is modest: a trail that grows through a match
+        // Straight to the system's own ceiling when it is modest (a burst of up to a thousand, a
+        // star-fed trail of 1024): a trail that grows through a match
         // then makes its room once instead of at every new high.
         var max = main.maxParticles;
-        var size = max >= n && max <= 512 ? max : Math.Max(n, _particles.Length * 2);
+        var size = max >= n && max <= 1024 ? max : Math.Max(n, _particles.Length * 2);
         Array.Resize(ref _particles, size);
     }
 

@@ -33,13 +33,22 @@ public sealed class ParticleSystem : Component
     private ParticleManager? _manager;
     private readonly ParticleBatch _batch = new();
     private Vector3[] _worldPositions = Array.Empty<Vector3>();
-    private readonly Dictionary<GameObject, List<ParticleCollisionEvent>> _events = new();
+    /// <summary>This frame's contacts of every object, one after another: the contacts with one
+    /// collider are made in one run, so an object's contacts are a few runs of this buffer. One
+    /// buffer per system grows to the frame's most contacts once, where a list per object would
+    /// each grow on its own as the trail lengthens.</summary>
+    private ParticleCollisionEvent[] _contacts = Array.Empty<ParticleCollisionEvent>();
+    private int _contactCount;
+    private readonly Dictionary<GameObject, List<ContactRun>> _events = new();
     private readonly List<GameObject> _hitObjects = new();
     private readonly List<GameObject> _delivering = new();
     private readonly List<GameObject> _gone = new();
     /// <summary>Contact lists of destroyed objects, emptied, for the next new object: a respawned
     /// character gets a list already grown instead of growing a fresh one from nothing.</summary>
-    private readonly Stack<List<ParticleCollisionEvent>> _spareLists = new();
+    private readonly Stack<List<ContactRun>> _spareLists = new();
+
+    /// <summary>Contacts <see cref="Start"/> .. <see cref="Start"/> + <see cref="Count"/> of the buffer.</summary>
+    private readonly record struct ContactRun(int Start, int Count);
     private List<(int subIndex, Vector3 position, Color color)> _pendingFires = new();
     private List<(int subIndex, Vector3 position, Color color)> _firing = new();
 
@@ -180,13 +189,19 @@ public sealed class ParticleSystem : Component
     public int GetCollisionEvents(GameObject other, List<ParticleCollisionEvent> collisionEvents)
     {
         collisionEvents.Clear();
-        if (_events.TryGetValue(other, out var list)) collisionEvents.AddRange(list);
+        if (_events.TryGetValue(other, out var runs))
+            foreach (var run in runs) collisionEvents.AddRange(new ReadOnlySpan<ParticleCollisionEvent>(_contacts, run.Start, run.Count));
         return collisionEvents.Count;
     }
 
     /// <summary>Number of particle contacts with <paramref name="other"/> this frame.</summary>
     public int GetSafeCollisionEventSize(GameObject other)
-        => _events.TryGetValue(other, out var list) ? list.Count : 0;
+    {
+        if (!_events.TryGetValue(other, out var runs)) return 0;
+        var n = 0;
+        foreach (var run in runs) n += run.Count;
+        return n;
+    }
 
     private IEnumerable<ParticleSystem> Children()
     {
@@ -595,10 +610,11 @@ public sealed class ParticleSystem : Component
     private void EnsureCapacity(int n)
     {
         if (_particles.Length >= n) return;
-        // Straight to the system's own ceiling when it is modest: a trail that grows through a match
+        // Straight to the system's own ceiling when it is modest (a burst of up to a thousand, a
+        // star-fed trail of 1024): a trail that grows through a match
         // then makes its room once instead of at every new high.
         var max = main.maxParticles;
-        var size = max >= n && max <= 512 ? max : Math.Max(n, _particles.Length * 2);
+        var size = max >= n && max <= 1024 ? max : Math.Max(n, _particles.Length * 2);
         Array.Resize(ref _particles, size);
     }
 
@@ -669,10 +685,11 @@ public sealed class ParticleSystem : Component
     // ---- collisions ---------------------------------------------------------------------------
 
     /// <summary>Events last until the system's next pass; one that is not collided this frame has none.</summary>
-    /// <summary>Each object keeps its (emptied) contact list between frames, so steady contact makes no
+    /// <summary>Each object keeps its (emptied) list of contact runs between frames, so steady contact makes no
     /// garbage; lists of objects that are gone are dropped once there are many.</summary>
     internal void ClearEvents()
     {
+        _contactCount = 0;
         if (_hitObjects.Count == 0) return;
         foreach (var go in _hitObjects) _events[go].Clear();
         _hitObjects.Clear();
@@ -693,10 +710,17 @@ public sealed class ParticleSystem : Component
         _gone.Clear();
     }
 
-    private List<ParticleCollisionEvent> TakeContactList()
+    private List<ContactRun> TakeContactList()
     {
         if (_spareLists.Count == 0) DropListsOfDestroyed();
-        return _spareLists.Count > 0 ? _spareLists.Pop() : new List<ParticleCollisionEvent>();
+        return _spareLists.Count > 0 ? _spareLists.Pop() : new List<ContactRun>();
+    }
+
+    private void AddContact(in ParticleCollisionEvent contact)
+    {
+        if (_contactCount == _contacts.Length)
+            Array.Resize(ref _contacts, Math.Max(Math.Max(16, _contacts.Length * 2), _particles.Length * 2));
+        _contacts[_contactCount++] = contact;
     }
 
     /// <summary>World positions of the live particles and the box around them (with collision radius).</summary>
@@ -742,7 +766,8 @@ public sealed class ParticleSystem : Component
             var collider = entry.Collider;
             if (collider.IsDestroyed || !collider.isActiveAndEnabled) continue;
             var cMin = cb.Min; var cMax = cb.Max;
-            List<ParticleCollisionEvent>? list = null;
+            List<ContactRun>? runs = null;
+            var runStart = _contactCount;
             for (var i = 0; i < _count; i++)
             {
                 ref var p = ref _particles[i];
@@ -752,13 +777,13 @@ public sealed class ParticleSystem : Component
                 if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
                 if (!collider.IntersectsSphere(w, r, out var point, out var normal)) continue;
                 var worldVelocity = world ? p.velocity : transform.TransformDirection(p.velocity);
-                if (list is null)
+                if (runs is null)
                 {
                     var go = collider.gameObject;
-                    if (!_events.TryGetValue(go, out list)) _events[go] = list = TakeContactList();
-                    if (list.Count == 0) _hitObjects.Add(go); // first contact with this object this frame
+                    if (!_events.TryGetValue(go, out runs)) _events[go] = runs = TakeContactList();
+                    if (runs.Count == 0) _hitObjects.Add(go); // first contact with this object this frame
                 }
-                list.Add(new ParticleCollisionEvent(point, normal, worldVelocity, collider));
+                AddContact(new ParticleCollisionEvent(point, normal, worldVelocity, collider));
                 if (fireCollision) QueueFires(ParticleSystemSubEmitterType.Collision, point, p.color);
                 // A trigger is felt, never hit: an arena-sized trigger would otherwise throw every
                 // bouncing particle inside it onto its surface.
@@ -769,6 +794,7 @@ public sealed class ParticleSystem : Component
                 if (c.killOnCollision) p.age = p.startLifetime;
                 if (p.age >= p.startLifetime) anyKilled = true;
             }
+            if (runs is not null) runs.Add(new ContactRun(runStart, _contactCount - runStart));
         }
         if (anyKilled) RemoveDead();
         FlushFires();

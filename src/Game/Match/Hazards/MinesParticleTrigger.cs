@@ -17,6 +17,7 @@ public class MinesParticleTrigger : ParticleTriggerBase
     public ParticleSystem? mainParticle;
     public ParticleSystem? baseBomb;
     public ParticleSystem[] subEmitters = Array.Empty<ParticleSystem>();
+    private readonly List<Vector3> _minePositions = new();
 
     public override void ExtraBehavior()
     {
@@ -34,13 +35,14 @@ public class MinesParticleTrigger : ParticleTriggerBase
         StartCoroutine(DelayThenStopAllParticle(BurstSeconds));
     }
 
-    private static List<Vector3> MinePositions(ParticleSystem system)
+    /// <summary>Where the mines lie, in a list kept for the next burst (read in place, no copy of the particles).</summary>
+    private List<Vector3> MinePositions(ParticleSystem system)
     {
-        var buffer = new Particle[system.particleCount];
-        var n = system.GetParticles(buffer);
+        var list = _minePositions;
+        list.Clear();
         var world = system.main.simulationSpace == ParticleSystemSimulationSpace.World;
-        var list = new List<Vector3>(n);
-        for (var i = 0; i < n; i++) list.Add(world ? buffer[i].position : system.transform.TransformPoint(buffer[i].position));
+        foreach (ref readonly var p in system.LiveParticles)
+            list.Add(world ? p.position : system.transform.TransformPoint(p.position));
         return list;
     }
 

@@ -33,22 +33,20 @@ public sealed class ParticleSystem : Component
     private ParticleManager? _manager;
     private readonly ParticleBatch _batch = new();
     private Vector3[] _worldPositions = Array.Empty<Vector3>();
-    /// <summary>This frame's contacts of every object, one after another: the contacts with one
-    /// collider are made in one run, so an object's contacts are a few runs of this buffer. One
-    /// buffer per system grows to the frame's most contacts once, where a list per object would
-    /// each grow on its own as the trail lengthens.</summary>
-    private ParticleCollisionEvent[] _contacts = Array.Empty<ParticleCollisionEvent>();
-    private int _contactCount;
-    private readonly Dictionary<GameObject, List<ContactRun>> _events = new();
-    private readonly List<GameObject> _hitObjects = new();
+    /// <summary>The largest particle radius for collisions, as of the last refresh of <see cref="_worldPositions"/>.</summary>
+    private float _maxCollisionRadius;
+    private readonly ParticleContacts _contacts = new();
+    private readonly ParticleGrid _grid = new();
+    private int[] _candidates = new int[64];
+    /// <summary>Particles a bounce carried out of their grid cell this pass: every later collider looks at them too.</summary>
+    private int[] _moved = new int[16];
+    private int _movedCount;
+    // How the frame's contacts were measured, for the details worked out when they are read.
+    private float _contactRadiusFactor;
+    private int _contactParticleCount;
+    private bool _contactWorldSpace;
     private readonly List<GameObject> _delivering = new();
-    private readonly List<GameObject> _gone = new();
-    /// <summary>Contact lists of destroyed objects, emptied, for the next new object: a respawned
-    /// character gets a list already grown instead of growing a fresh one from nothing.</summary>
-    private readonly Stack<List<ContactRun>> _spareLists = new();
 
-    /// <summary>Contacts <see cref="Start"/> .. <see cref="Start"/> + <see cref="Count"/> of the buffer.</summary>
-    private readonly record struct ContactRun(int Start, int Count);
     private List<(int subIndex, Vector3 position, Color color)> _pendingFires = new();
     private List<(int subIndex, Vector3 position, Color color)> _firing = new();
 
@@ -177,6 +175,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Replaces the live particles with the first <paramref name="size"/> of <paramref name="buffer"/>.</summary>
     public void SetParticles(Particle[] buffer, int size)
     {
+        SettleContacts();
         size = Math.Clamp(size, 0, Math.Min(buffer.Length, Math.Max(0, main.maxParticles)));
         EnsureCapacity(size);
         Array.Copy(buffer, _particles, size);
@@ -189,17 +188,27 @@ public sealed class ParticleSystem : Component
     public int GetCollisionEvents(GameObject other, List<ParticleCollisionEvent> collisionEvents)
     {
         collisionEvents.Clear();
-        if (_events.TryGetValue(other, out var runs))
-            foreach (var run in runs) collisionEvents.AddRange(new ReadOnlySpan<ParticleCollisionEvent>(_contacts, run.Start, run.Count));
+        if (!_contacts.TryGetRuns(other, out var runs)) return 0;
+        for (var r = 0; r < runs.Count; r++)
+        {
+            if (runs[r].Open) CompleteRun(runs, r);
+            var run = runs[r];
+            for (var k = run.Start; k < run.Start + run.Count; k++)
+                collisionEvents.Add(_contacts.DetailsKept ? _contacts.DetailsAt(k) : WorkOutDetails(k, run.Collider));
+        }
         return collisionEvents.Count;
     }
 
     /// <summary>Number of particle contacts with <paramref name="other"/> this frame.</summary>
     public int GetSafeCollisionEventSize(GameObject other)
     {
-        if (!_events.TryGetValue(other, out var runs)) return 0;
+        if (!_contacts.TryGetRuns(other, out var runs)) return 0;
         var n = 0;
-        foreach (var run in runs) n += run.Count;
+        for (var r = 0; r < runs.Count; r++)
+        {
+            if (runs[r].Open) CompleteRun(runs, r);
+            n += runs[r].Count;
+        }
         return n;
     }
 
@@ -229,7 +238,7 @@ public sealed class ParticleSystem : Component
     {
         _emitting = false;
         _paused = false;
-        if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) _count = 0;
+        if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) { SettleContacts(); _count = 0; }
         CheckFinished();
     }
 
@@ -289,6 +298,7 @@ public sealed class ParticleSystem : Component
     internal void Advance(float dt)
     {
         if (_paused || dt <= 0f) return;
+        ClearEvents(); // the frame's contacts were of the particles as they stood before this step
         var emitterPosition = transform.position;
         var emitterRotation = transform.rotation;
         UpdateParticles(dt);
@@ -685,43 +695,7 @@ public sealed class ParticleSystem : Component
     // ---- collisions ---------------------------------------------------------------------------
 
     /// <summary>Events last until the system's next pass; one that is not collided this frame has none.</summary>
-    /// <summary>Each object keeps its (emptied) list of contact runs between frames, so steady contact makes no
-    /// garbage; lists of objects that are gone are dropped once there are many.</summary>
-    internal void ClearEvents()
-    {
-        _contactCount = 0;
-        if (_hitObjects.Count == 0) return;
-        foreach (var go in _hitObjects) _events[go].Clear();
-        _hitObjects.Clear();
-        if (_events.Count > 64) DropListsOfDestroyed();
-    }
-
-    /// <summary>Forgets destroyed objects; only lists without contacts this frame go (a list with
-    /// contacts belongs to an object in <see cref="_hitObjects"/>).</summary>
-    private void DropListsOfDestroyed()
-    {
-        _gone.Clear();
-        foreach (var (go, list) in _events) if (go.IsDestroyed && list.Count == 0) _gone.Add(go);
-        foreach (var go in _gone)
-        {
-            _spareLists.Push(_events[go]);
-            _events.Remove(go);
-        }
-        _gone.Clear();
-    }
-
-    private List<ContactRun> TakeContactList()
-    {
-        if (_spareLists.Count == 0) DropListsOfDestroyed();
-        return _spareLists.Count > 0 ? _spareLists.Pop() : new List<ContactRun>();
-    }
-
-    private void AddContact(in ParticleCollisionEvent contact)
-    {
-        if (_contactCount == _contacts.Length)
-            Array.Resize(ref _contacts, Math.Max(Math.Max(16, _contacts.Length * 2), _particles.Length * 2));
-        _contacts[_contactCount++] = contact;
-    }
+    internal void ClearEvents() => _contacts.Clear();
 
     /// <summary>World positions of the live particles and the box around them (with collision radius).</summary>
     private void RefreshWorldPositions(float radiusScale)
@@ -739,11 +713,15 @@ public sealed class ParticleSystem : Component
             maxRadius = MathF.Max(maxRadius, _particles[i].size);
         }
         maxRadius *= 0.5f * MathF.Abs(radiusScale);
+        _maxCollisionRadius = maxRadius;
         bounds = _count == 0 ? new Bounds(transform.position, Vector3.Zero)
             : Bounds.FromMinMax(min - new Vector3(maxRadius), max + new Vector3(maxRadius));
     }
 
-    /// <summary>Tests every live particle against the colliders (culled by bounds first) and records this frame's events.</summary>
+    /// <summary>Tests the live particles against the colliders (culled by bounds first, then through a
+    /// grid of the particles) and records this frame's contacts, collider by collider, each in particle
+    /// order. Where the pass only reports, a collider's search stops at its first contact: that is all the
+    /// collision messages need, and the rest are searched only if someone reads them.</summary>
     internal void Collide(List<ParticleManager.ColliderEntry> colliders)
     {
         ClearEvents();
@@ -756,6 +734,14 @@ public sealed class ParticleSystem : Component
         var radiusFactor = 0.5f * MathF.Abs(c.radiusScale);
         var fireCollision = subEmitters.HasType(ParticleSystemSubEmitterType.Collision);
         var respond = c.bounce > 0f || c.dampen > 0f;
+        // A pass that can change particles (or fires at each contact) must meet every contact now, in full.
+        var changes = respond || c.lifetimeLoss > 0f || c.killOnCollision || fireCollision;
+        _contacts.KeepDetails(changes);
+        _contactRadiusFactor = radiusFactor;
+        _contactParticleCount = _count;
+        _contactWorldSpace = world;
+        _grid.Build(new ReadOnlySpan<Vector3>(_worldPositions, 0, _count), systemBounds, _maxCollisionRadius);
+        _movedCount = 0;
         var anyKilled = false;
         foreach (var entry in colliders)
         {
@@ -765,40 +751,120 @@ public sealed class ParticleSystem : Component
             if (!cb.Intersects(systemBounds)) continue;
             var collider = entry.Collider;
             if (collider.IsDestroyed || !collider.isActiveAndEnabled) continue;
+            var candidates = _grid.Ready ? _grid.Query(cb, ref _candidates) : -1;
+            if (candidates >= 0 && _movedCount > 0) candidates = AddMovedCandidates(candidates);
+            var scanAll = candidates < 0;
+            var total = scanAll ? _count : candidates;
             var cMin = cb.Min; var cMax = cb.Max;
-            List<ContactRun>? runs = null;
-            var runStart = _contactCount;
-            for (var i = 0; i < _count; i++)
+            var open = false;
+            _contacts.BeginRun(collider, cb);
+            for (var k = 0; k < total; k++)
             {
+                var i = scanAll ? k : _candidates[k];
                 ref var p = ref _particles[i];
                 if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
                 var w = _worldPositions[i];
                 var r = p.size * radiusFactor;
                 if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
                 if (!collider.IntersectsSphere(w, r, out var point, out var normal)) continue;
-                var worldVelocity = world ? p.velocity : transform.TransformDirection(p.velocity);
-                if (runs is null)
+                if (!changes)
                 {
-                    var go = collider.gameObject;
-                    if (!_events.TryGetValue(go, out runs)) _events[go] = runs = TakeContactList();
-                    if (runs.Count == 0) _hitObjects.Add(go); // first contact with this object this frame
+                    _contacts.Add(i);
+                    open = k + 1 < total;
+                    break;
                 }
-                AddContact(new ParticleCollisionEvent(point, normal, worldVelocity, collider));
+                var worldVelocity = world ? p.velocity : transform.TransformDirection(p.velocity);
+                _contacts.Add(i, new ParticleCollisionEvent(point, normal, worldVelocity, collider));
                 if (fireCollision) QueueFires(ParticleSystemSubEmitterType.Collision, point, p.color);
                 // A trigger is felt, never hit: an arena-sized trigger would otherwise throw every
                 // bouncing particle inside it onto its surface.
                 if (entry.IsTrigger) continue;
-                if (respond) Respond(ref p, ref w, point, normal, r, worldVelocity, world);
+                if (respond)
+                {
+                    Respond(ref p, ref w, point, normal, r, worldVelocity, world);
+                    if (_grid.Ready && !_grid.InCellOf(i, w)) NoteMoved(i);
+                }
                 _worldPositions[i] = w;
                 if (c.lifetimeLoss > 0f) p.age += p.startLifetime * Math.Clamp(c.lifetimeLoss, 0f, 1f);
                 if (c.killOnCollision) p.age = p.startLifetime;
                 if (p.age >= p.startLifetime) anyKilled = true;
             }
-            if (runs is not null) runs.Add(new ContactRun(runStart, _contactCount - runStart));
+            _contacts.EndRun(open);
         }
         if (anyKilled) RemoveDead();
         FlushFires();
         CheckFinished();
+    }
+
+    private void NoteMoved(int particle)
+    {
+        if (_movedCount == _moved.Length) Array.Resize(ref _moved, _moved.Length * 2);
+        _moved[_movedCount++] = particle;
+    }
+
+    /// <summary>Adds the particles a bounce moved out of their cell to a collider's candidates, keeping
+    /// them in particle order and each once.</summary>
+    private int AddMovedCandidates(int n)
+    {
+        if (_candidates.Length < n + _movedCount) Array.Resize(ref _candidates, Math.Max(n + _movedCount, _candidates.Length * 2));
+        Array.Copy(_moved, 0, _candidates, n, _movedCount);
+        var all = _candidates.AsSpan(0, n + _movedCount);
+        all.Sort();
+        var unique = 0;
+        for (var k = 0; k < all.Length; k++)
+            if (unique == 0 || all[k] != all[unique - 1]) all[unique++] = all[k];
+        return unique;
+    }
+
+    /// <summary>Searches the rest of an open run: the particles after its first contact, at the
+    /// frame's positions, against the collider's box of the pass.</summary>
+    private void CompleteRun(List<ParticleContacts.Run> runs, int index)
+    {
+        var run = runs[index];
+        var first = _contacts.ParticleAt(run.Start);
+        _contacts.Resume(runs, index);
+        var collider = run.Collider;
+        if (!collider.IsDestroyed)
+        {
+            var cMin = run.Box.Min; var cMax = run.Box.Max;
+            for (var i = first + 1; i < _contactParticleCount; i++)
+            {
+                var w = _worldPositions[i];
+                var r = _particles[i].size * _contactRadiusFactor;
+                if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
+                if (collider.IntersectsSphere(w, r, out _, out _)) _contacts.AddResumed(i);
+            }
+        }
+        _contacts.EndResumed();
+    }
+
+    /// <summary>The details of a contact of a reporting pass, from the frame's particle positions.</summary>
+    private ParticleCollisionEvent WorkOutDetails(int contact, Collider collider)
+    {
+        var i = _contacts.ParticleAt(contact);
+        var w = _worldPositions[i];
+        collider.IntersectsSphere(w, _particles[i].size * _contactRadiusFactor, out var point, out var normal);
+        var velocity = _contactWorldSpace ? _particles[i].velocity : transform.TransformDirection(_particles[i].velocity);
+        return new ParticleCollisionEvent(point, normal, velocity, collider);
+    }
+
+    /// <summary>Before the particles change outside a pass, the contacts they made are searched and
+    /// written out in full, so a later read still tells of this frame's contacts.</summary>
+    private void SettleContacts()
+    {
+        if (_contacts.DetailsKept || _contacts.Count == 0) return;
+        foreach (var go in _contacts.HitObjects)
+        {
+            if (!_contacts.TryGetRuns(go, out var runs)) continue;
+            for (var r = 0; r < runs.Count; r++) if (runs[r].Open) CompleteRun(runs, r);
+        }
+        _contacts.KeepDetails(true);
+        foreach (var go in _contacts.HitObjects)
+        {
+            if (!_contacts.TryGetRuns(go, out var runs)) continue;
+            foreach (var run in runs)
+                for (var k = run.Start; k < run.Start + run.Count; k++) _contacts.SetDetails(k, WorkOutDetails(k, run.Collider));
+        }
     }
 
     private void Respond(ref Particle p, ref Vector3 w, Vector3 point, Vector3 normal, float r, Vector3 worldVelocity, bool world)
@@ -830,10 +896,10 @@ public sealed class ParticleSystem : Component
     /// <summary>Tells both sides of every touching pair, once per frame per collider object.</summary>
     internal void DeliverCollisionMessages()
     {
-        if (!collision.sendCollisionMessages || _hitObjects.Count == 0) return;
+        if (!collision.sendCollisionMessages || _contacts.HitObjects.Count == 0) return;
         var self = gameObject;
         // Walk a copy: a callback may stop or clear this system, which empties the list.
-        _hitObjects.CopyInto(_delivering);
+        _contacts.HitObjects.CopyInto(_delivering);
         foreach (var other in _delivering)
         {
             Send(other, self);

@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Engine.Particles;
+
+/// <summary>
+/// A flat grid over one system's particles on the ground plane, rebuilt once a frame from their
+/// current world positions, so a collider looks at the particles near it instead of at all of them.
+/// Each particle sits in the cell of its centre; a query widens the box by the largest particle
+/// radius, so every particle whose sphere can reach the box is found. Cells list their particles in
+/// index order and a query hands them back sorted, so contacts keep the order of a full scan.
+/// </summary>
+internal sealed class ParticleGrid
+{
+    /// <summary>Below this many particles a full scan is as cheap as the grid.</summary>
+    internal const int MinParticles = 24;
+    private const int MaxCellsPerAxis = 64;
+
+    private int _nx, _nz;
+    private float _minX, _minZ, _invCell;
+    private float _reach;
+    private int _count;
+    private int[] _cellStart = new int[1];
+    private int[] _items = Array.Empty<int>();
+    private int[] _cellOf = Array.Empty<int>();
+
+    /// <summary>False when the particles are too few or spread over no finite area: use a full scan.</summary>
+    public bool Ready { get; private set; }
+
+    /// <summary>Files <paramref name="positions"/> into cells spanning <paramref name="bounds"/>; <paramref name="reach"/>
+    /// is the largest particle radius (queries are widened by it).</summary>
+    public void Build(ReadOnlySpan<Vector3> positions, Bounds bounds, float reach)
+    {
+        _count = positions.Length;
+        var min = bounds.Min; var max = bounds.Max;
+        var width = max.X - min.X; var depth = max.Z - min.Z;
+        Ready = _count >= MinParticles && float.IsFinite(width) && float.IsFinite(depth) && float.IsFinite(reach);
+        if (!Ready) return;
+        // About one particle a cell: a trail strings its particles along a line, so most cells stay empty
+        // and a small collider's box covers few particles.
+        var cell = MathF.Max(MathF.Sqrt(MathF.Max(width * depth, 1e-6f) / _count), MathF.Max(width, depth) / MaxCellsPerAxis);
+        cell = MathF.Max(cell, 1e-3f);
+        _invCell = 1f / cell;
+        _nx = Math.Clamp((int)(width * _invCell) + 1, 1, MaxCellsPerAxis);
+        _nz = Math.Clamp((int)(depth * _invCell) + 1, 1, MaxCellsPerAxis);
+        _minX = min.X; _minZ = min.Z;
+        _reach = reach * 1.001f + 1e-4f; // a hair wider than any radius, against rounding
+        var cells = _nx * _nz;
+        if (_cellStart.Length < cells + 1) _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
+        if (_items.Length < _count) { _items = new int[Math.Max(_count, _items.Length * 2)]; _cellOf = new int[_items.Length]; }
+        Array.Clear(_cellStart, 0, cells + 1);
+        // Counting sort by cell, stable, so each cell lists its particles in index order.
+        for (var i = 0; i < _count; i++)
+        {
+            var c = CellX(positions[i].X) + CellZ(positions[i].Z) * _nx;
+            _cellOf[i] = c;
+            _cellStart[c + 1]++;
+        }
+        for (var c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        for (var i = 0; i < _count; i++) _items[_cellStart[_cellOf[i]]++] = i;
+        for (var c = cells; c > 0; c--) _cellStart[c] = _cellStart[c - 1];
+        _cellStart[0] = 0;
+    }
+
+    /// <summary>The particles that may touch <paramref name="box"/>, in index order, into <paramref name="into"/>
+    /// (grown as needed). Returns -1 when the box covers so much of the grid that a full scan is cheaper.</summary>
+    public int Query(Bounds box, ref int[] into)
+    {
+        var min = box.Min; var max = box.Max;
+        var x0 = CellX(min.X - _reach); var x1 = CellX(max.X + _reach);
+        var z0 = CellZ(min.Z - _reach); var z1 = CellZ(max.Z + _reach);
+        var covered = (x1 - x0 + 1) * (z1 - z0 + 1);
+        if (covered * 2 >= _nx * _nz) return -1;
+        var n = 0;
+        var runs = 0;
+        for (var z = z0; z <= z1; z++)
+        {
+            var rowStart = _cellStart[z * _nx + x0];
+            var rowEnd = _cellStart[z * _nx + x1 + 1];
+            var length = rowEnd - rowStart;
+            if (length == 0) continue;
+            if (into.Length < n + length) Array.Resize(ref into, Math.Max(n + length, into.Length * 2));
+            Array.Copy(_items, rowStart, into, n, length);
+            n += length;
+            runs += x1 > x0 ? 2 : 1;
+        }
+        // One cell is in order already; particles from several cells are put back in index order.
+        if (runs > 1) into.AsSpan(0, n).Sort();
+        return n;
+    }
+
+    /// <summary>Whether <paramref name="position"/> still lies in the cell particle <paramref name="particle"/> was filed in.</summary>
+    public bool InCellOf(int particle, Vector3 position) => CellX(position.X) + CellZ(position.Z) * _nx == _cellOf[particle];
+
+    private int CellX(float x) => Clamp((x - _minX) * _invCell, _nx);
+    private int CellZ(float z) => Clamp((z - _minZ) * _invCell, _nz);
+
+    /// <summary>Floors into 0..n-1; NaN lands in cell 0 (where a full scan would still test it).</summary>
+    private static int Clamp(float f, int n) => f >= 0f ? Math.Min((int)f, n - 1) : 0;
+}

@@ -12,8 +12,9 @@ namespace Engine.Particles;
 internal sealed class ParticleContacts
 {
     /// <summary>Contacts <see cref="Start"/> .. <see cref="Start"/> + <see cref="Count"/> with one collider, whose
-    /// box was <see cref="Box"/> for the pass; <see cref="Open"/>: only the first was looked for.</summary>
-    internal readonly record struct Run(Collider Collider, Bounds Box, int Start, int Count, bool Open);
+    /// box was <see cref="Box"/> and place <see cref="Order"/> in the pass; <see cref="Open"/>: only the
+    /// first was looked for.</summary>
+    internal readonly record struct Run(Collider Collider, Bounds Box, int Order, int Start, int Count, bool Open);
 
     private int[] _particles = new int[16];
     private ParticleCollisionEvent[] _details = Array.Empty<ParticleCollisionEvent>();
@@ -27,6 +28,7 @@ internal sealed class ParticleContacts
     private List<Run>? _runs;
     private Collider? _runCollider;
     private Bounds _runBox;
+    private int _runOrder;
     private int _runStart;
     private List<Run>? _resumeList;
     private int _resumeIndex;
@@ -61,10 +63,11 @@ internal sealed class ParticleContacts
     public bool TryGetRuns(GameObject other, out List<Run> runs) => _byObject.TryGetValue(other, out runs!);
 
     /// <summary>Starts the run of <paramref name="collider"/>; contacts added until <see cref="EndRun"/> belong to it.</summary>
-    public void BeginRun(Collider collider, Bounds box)
+    public void BeginRun(Collider collider, Bounds box, int order)
     {
         _runCollider = collider;
         _runBox = box;
+        _runOrder = order;
         _runs = null;
         _runStart = _count;
     }
@@ -88,7 +91,7 @@ internal sealed class ParticleContacts
     public void EndRun(bool open)
     {
         if (_runs is null) return;
-        _runs.Add(new Run(_runCollider!, _runBox, _runStart, _count - _runStart, open));
+        _runs.Add(new Run(_runCollider!, _runBox, _runOrder, _runStart, _count - _runStart, open));
         AnyOpen |= open;
         _runs = null;
     }
@@ -100,9 +103,11 @@ internal sealed class ParticleContacts
         var run = runs[index];
         _runCollider = run.Collider;
         _runBox = run.Box;
+        _runOrder = run.Order;
         _runStart = _count;
         Reserve(run.Count);
         Array.Copy(_particles, run.Start, _particles, _count, run.Count);
+        if (DetailsKept) Array.Copy(_details, run.Start, _details, _count, run.Count);
         _count += run.Count;
         _resumeList = runs;
         _resumeIndex = index;
@@ -116,9 +121,16 @@ internal sealed class ParticleContacts
         _particles[_count++] = particle;
     }
 
+    public void AddResumed(int particle, in ParticleCollisionEvent details)
+    {
+        Reserve(1);
+        _details[_count] = details;
+        _particles[_count++] = particle;
+    }
+
     public void EndResumed()
     {
-        _resumeList![_resumeIndex] = new Run(_runCollider!, _runBox, _runStart, _count - _runStart, false);
+        _resumeList![_resumeIndex] = new Run(_runCollider!, _runBox, _runOrder, _runStart, _count - _runStart, false);
         _resumeList = null;
     }
 

@@ -27,8 +27,9 @@ internal sealed class ParticleGrid
     public bool Ready { get; private set; }
 
     /// <summary>Files <paramref name="positions"/> into cells spanning <paramref name="bounds"/>; <paramref name="reach"/>
-    /// is the largest particle radius (queries are widened by it).</summary>
-    public void Build(ReadOnlySpan<Vector3> positions, Bounds bounds, float reach)
+    /// is the largest particle radius (queries are widened by it). <paramref name="capacity"/> is what the
+    /// system can hold: the grid makes room for that at once, not at every new high of the count.</summary>
+    public void Build(ReadOnlySpan<Vector3> positions, int capacity, Bounds bounds, float reach)
     {
         _count = positions.Length;
         var min = bounds.Min; var max = bounds.Max;
@@ -46,7 +47,7 @@ internal sealed class ParticleGrid
         _reach = reach * 1.001f + 1e-4f; // a hair wider than any radius, against rounding
         var cells = _nx * _nz;
         if (_cellStart.Length < cells + 1) _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
-        if (_items.Length < _count) { _items = new int[Math.Max(_count, _items.Length * 2)]; _cellOf = new int[_items.Length]; }
+        if (_items.Length < _count) { _items = new int[Math.Max(_count, capacity)]; _cellOf = new int[_items.Length]; }
         Array.Clear(_cellStart, 0, cells + 1);
         // Counting sort by cell, stable, so each cell lists its particles in index order.
         for (var i = 0; i < _count; i++)

@@ -45,6 +45,7 @@ public sealed class ParticleSystem : Component
     private float _contactRadiusFactor;
     private int _contactParticleCount;
     private bool _contactWorldSpace;
+    private readonly ParticleChangeLog _changeLog = new();
     private readonly List<GameObject> _delivering = new();
 
     private List<(int subIndex, Vector3 position, Color color)> _pendingFires = new();
@@ -734,17 +735,21 @@ public sealed class ParticleSystem : Component
         var radiusFactor = 0.5f * MathF.Abs(c.radiusScale);
         var fireCollision = subEmitters.HasType(ParticleSystemSubEmitterType.Collision);
         var respond = c.bounce > 0f || c.dampen > 0f;
-        // A pass that can change particles (or fires at each contact) must meet every contact now, in full.
+        // A pass that can change particles keeps the details of each contact as it was made and logs what
+        // it changes; one that fires at each contact must meet them all now. Otherwise a collider's search
+        // (a trigger's, where particles change) stops at its first contact, the rest left for a reader.
         var changes = respond || c.lifetimeLoss > 0f || c.killOnCollision || fireCollision;
         _contacts.KeepDetails(changes);
+        _changeLog.Begin(_particles.Length);
         _contactRadiusFactor = radiusFactor;
         _contactParticleCount = _count;
         _contactWorldSpace = world;
-        _grid.Build(new ReadOnlySpan<Vector3>(_worldPositions, 0, _count), systemBounds, _maxCollisionRadius);
+        _grid.Build(new ReadOnlySpan<Vector3>(_worldPositions, 0, _count), _particles.Length, systemBounds, _maxCollisionRadius);
         _movedCount = 0;
         var anyKilled = false;
-        foreach (var entry in colliders)
+        for (var order = 0; order < colliders.Count; order++)
         {
+            var entry = colliders[order];
             if ((mask & (1 << (entry.Layer & 31))) == 0) continue;
             if (entry.IsTrigger && !c.collidesWithTriggers) continue;
             var cb = entry.Bounds;
@@ -756,8 +761,9 @@ public sealed class ParticleSystem : Component
             var scanAll = candidates < 0;
             var total = scanAll ? _count : candidates;
             var cMin = cb.Min; var cMax = cb.Max;
+            var firstOnly = !fireCollision && (entry.IsTrigger || !changes);
             var open = false;
-            _contacts.BeginRun(collider, cb);
+            _contacts.BeginRun(collider, cb, order);
             for (var k = 0; k < total; k++)
             {
                 var i = scanAll ? k : _candidates[k];
@@ -767,18 +773,20 @@ public sealed class ParticleSystem : Component
                 var r = p.size * radiusFactor;
                 if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
                 if (!collider.IntersectsSphere(w, r, out var point, out var normal)) continue;
-                if (!changes)
+                var worldVelocity = world ? p.velocity : transform.TransformDirection(p.velocity);
+                if (firstOnly)
                 {
-                    _contacts.Add(i);
+                    if (changes) _contacts.Add(i, new ParticleCollisionEvent(point, normal, worldVelocity, collider));
+                    else _contacts.Add(i);
                     open = k + 1 < total;
                     break;
                 }
-                var worldVelocity = world ? p.velocity : transform.TransformDirection(p.velocity);
                 _contacts.Add(i, new ParticleCollisionEvent(point, normal, worldVelocity, collider));
                 if (fireCollision) QueueFires(ParticleSystemSubEmitterType.Collision, point, p.color);
                 // A trigger is felt, never hit: an arena-sized trigger would otherwise throw every
                 // bouncing particle inside it onto its surface.
                 if (entry.IsTrigger) continue;
+                _changeLog.Note(i, order, w, p.velocity);
                 if (respond)
                 {
                     Respond(ref p, ref w, point, normal, r, worldVelocity, world);
@@ -791,9 +799,27 @@ public sealed class ParticleSystem : Component
             }
             _contacts.EndRun(open);
         }
-        if (anyKilled) RemoveDead();
+        if (anyKilled)
+        {
+            // Removing the dead reorders the particles the open runs would search.
+            CompleteOpenRuns();
+            RemoveDead();
+        }
         FlushFires();
         CheckFinished();
+    }
+
+    private ParticleCollisionEvent Details(Vector3 velocity, Vector3 point, Vector3 normal, Collider collider)
+        => new(point, normal, _contactWorldSpace ? velocity : transform.TransformDirection(velocity), collider);
+
+    private void CompleteOpenRuns()
+    {
+        if (!_contacts.AnyOpen) return;
+        foreach (var go in _contacts.HitObjects)
+        {
+            if (!_contacts.TryGetRuns(go, out var runs)) continue;
+            for (var r = 0; r < runs.Count; r++) if (runs[r].Open) CompleteRun(runs, r);
+        }
     }
 
     private void NoteMoved(int particle)
@@ -816,8 +842,8 @@ public sealed class ParticleSystem : Component
         return unique;
     }
 
-    /// <summary>Searches the rest of an open run: the particles after its first contact, at the
-    /// frame's positions, against the collider's box of the pass.</summary>
+    /// <summary>Searches the rest of an open run: the particles after its first contact, as they stood at
+    /// the collider's turn in the pass, against the collider's box of the pass.</summary>
     private void CompleteRun(List<ParticleContacts.Run> runs, int index)
     {
         var run = runs[index];
@@ -829,13 +855,26 @@ public sealed class ParticleSystem : Component
             var cMin = run.Box.Min; var cMax = run.Box.Max;
             for (var i = first + 1; i < _contactParticleCount; i++)
             {
-                var w = _worldPositions[i];
+                if (!StateAt(i, run.Order, out var w, out var velocity)) continue;
                 var r = _particles[i].size * _contactRadiusFactor;
                 if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
-                if (collider.IntersectsSphere(w, r, out _, out _)) _contacts.AddResumed(i);
+                if (!collider.IntersectsSphere(w, r, out var point, out var normal)) continue;
+                if (_contacts.DetailsKept) _contacts.AddResumed(i, Details(velocity, point, normal, collider));
+                else _contacts.AddResumed(i);
             }
         }
         _contacts.EndResumed();
+    }
+
+    /// <summary>Where particle <paramref name="i"/> was and how it moved when collider <paramref name="order"/>
+    /// had its turn in the pass; false when it was dead by then.</summary>
+    private bool StateAt(int i, int order, out Vector3 worldPosition, out Vector3 velocity)
+    {
+        if (_changeLog.Before(i, order, out worldPosition, out velocity)) return true;
+        ref readonly var p = ref _particles[i];
+        worldPosition = _worldPositions[i];
+        velocity = p.velocity;
+        return p.age < p.startLifetime;
     }
 
     /// <summary>The details of a contact of a reporting pass, from the frame's particle positions.</summary>
@@ -844,20 +883,16 @@ public sealed class ParticleSystem : Component
         var i = _contacts.ParticleAt(contact);
         var w = _worldPositions[i];
         collider.IntersectsSphere(w, _particles[i].size * _contactRadiusFactor, out var point, out var normal);
-        var velocity = _contactWorldSpace ? _particles[i].velocity : transform.TransformDirection(_particles[i].velocity);
-        return new ParticleCollisionEvent(point, normal, velocity, collider);
+        return Details(_particles[i].velocity, point, normal, collider);
     }
 
     /// <summary>Before the particles change outside a pass, the contacts they made are searched and
     /// written out in full, so a later read still tells of this frame's contacts.</summary>
     private void SettleContacts()
     {
-        if (_contacts.DetailsKept || _contacts.Count == 0) return;
-        foreach (var go in _contacts.HitObjects)
-        {
-            if (!_contacts.TryGetRuns(go, out var runs)) continue;
-            for (var r = 0; r < runs.Count; r++) if (runs[r].Open) CompleteRun(runs, r);
-        }
+        if (_contacts.DetailsKept) { CompleteOpenRuns(); return; }
+        if (_contacts.Count == 0) return;
+        CompleteOpenRuns();
         _contacts.KeepDetails(true);
         foreach (var go in _contacts.HitObjects)
         {
@@ -927,7 +962,9 @@ public sealed class ParticleSystem : Component
         b.Blend = renderer.blend;
         b.Texture = renderer.texture;
         b.Count = 0;
-        b.EnsureCapacity(_count);
+        // Room for all the system can hold at once: a lengthening trail then grows its batch when its
+        // ceiling rises, not at every new high of its count.
+        if (b.Positions.Length < _count) b.EnsureCapacity(_particles.Length);
         var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
         var m = world ? Matrix4x4.Identity : transform.localToWorldMatrix;
         var positions = b.Positions; var sizes = b.Sizes; var colors = b.Colors; var rotations = b.Rotations;

@@ -48,29 +48,36 @@ internal sealed class ParticleGrid
         var cells = _nx * _nz;
         if (_cellStart.Length < cells + 1) _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
         if (_items.Length < _count) { _items = new int[Math.Max(_count, capacity)]; _cellOf = new int[_items.Length]; }
-        Array.Clear(_cellStart, 0, cells + 1);
+        var starts = _cellStart; var items = _items; var cellOf = _cellOf;
+        starts.AsSpan(0, cells + 1).Clear();
         // Counting sort by cell, stable, so each cell lists its particles in index order.
-        for (var i = 0; i < _count; i++)
+        var nx = _nx; var nz = _nz; var minX = _minX; var minZ = _minZ; var inv = _invCell;
+        for (var i = 0; i < positions.Length; i++)
         {
-            var c = CellX(positions[i].X) + CellZ(positions[i].Z) * _nx;
-            _cellOf[i] = c;
-            _cellStart[c + 1]++;
+            var c = Clamp((positions[i].X - minX) * inv, nx) + Clamp((positions[i].Z - minZ) * inv, nz) * nx;
+            cellOf[i] = c;
+            starts[c + 1]++;
         }
-        for (var c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
-        for (var i = 0; i < _count; i++) _items[_cellStart[_cellOf[i]]++] = i;
-        for (var c = cells; c > 0; c--) _cellStart[c] = _cellStart[c - 1];
-        _cellStart[0] = 0;
+        for (var c = 0; c < cells; c++) starts[c + 1] += starts[c];
+        for (var i = 0; i < positions.Length; i++) items[starts[cellOf[i]]++] = i;
+        for (var c = cells; c > 0; c--) starts[c] = starts[c - 1];
+        starts[0] = 0;
     }
 
     /// <summary>The particles that may touch <paramref name="box"/>, in index order, into <paramref name="into"/>
-    /// (grown as needed). Returns -1 when the box covers so much of the grid that a full scan is cheaper.</summary>
+    /// (grown as needed). Returns -1 when the box covers so much of the grid, or so many of the particles,
+    /// that a full scan is cheaper.</summary>
     public int Query(Bounds box, ref int[] into)
     {
         var min = box.Min; var max = box.Max;
         var x0 = CellX(min.X - _reach); var x1 = CellX(max.X + _reach);
         var z0 = CellZ(min.Z - _reach); var z1 = CellZ(max.Z + _reach);
         var covered = (x1 - x0 + 1) * (z1 - z0 + 1);
-        if (covered * 2 >= _nx * _nz) return -1;
+        if (covered * 4 >= _nx * _nz) return -1;
+        // Many particles to put back in order cost more than a plain scan of them all.
+        var found = 0;
+        for (var z = z0; z <= z1; z++) found += _cellStart[z * _nx + x1 + 1] - _cellStart[z * _nx + x0];
+        if (found * 4 > _count) return -1;
         var n = 0;
         var runs = 0;
         for (var z = z0; z <= z1; z++)

@@ -26,22 +26,23 @@ internal sealed class ParticleChangeLog
     private int[] _last = Array.Empty<int>();
     private int _pass;
 
-    /// <summary>Starts a pass over a system that can hold <paramref name="capacity"/> particles.</summary>
-    public void Begin(int capacity)
+    /// <summary>Starts a pass; the log makes room only in systems whose passes change particles.</summary>
+    public void Begin()
     {
         _count = 0;
-        if (_passOf.Length < capacity)
-        {
-            _passOf = new int[capacity]; _first = new int[capacity]; _last = new int[capacity];
-            _pass = 0;
-        }
         if (++_pass == int.MaxValue) { Array.Clear(_passOf); _pass = 1; }
     }
 
-    /// <summary>Notes the state of <paramref name="particle"/> just before collider <paramref name="order"/> changes it.</summary>
-    public void Note(int particle, int order, Vector3 position, Vector3 velocity)
+    /// <summary>Notes the state of <paramref name="particle"/> just before collider <paramref name="order"/> changes
+    /// it, in a system that can hold <paramref name="capacity"/> particles.</summary>
+    public void Note(int particle, int order, Vector3 position, Vector3 velocity, int capacity)
     {
-        if (_count == _changes.Length) Array.Resize(ref _changes, Math.Max(Math.Max(16, _passOf.Length), _changes.Length * 2));
+        if (_passOf.Length < capacity)
+        {
+            _passOf = new int[capacity]; _first = new int[capacity]; _last = new int[capacity];
+            _pass = 1;
+        }
+        if (_count == _changes.Length) Array.Resize(ref _changes, Math.Max(capacity, _changes.Length * 2));
         var index = _count++;
         _changes[index] = new Change { Order = order, Position = position, Velocity = velocity, Next = -1 };
         if (_passOf[particle] != _pass) { _passOf[particle] = _pass; _first[particle] = index; }

@@ -3,11 +3,10 @@ namespace Engine.Particles;
 /// <summary>
 /// One system's contacts of one frame, kept cheap: a contact is the index of the particle, grouped
 /// in runs by collider (a collider's contacts are made in one go), and each touched object keeps the
-/// runs that are its own. Where the particles can change during the pass (bounce, lifetime loss,
-/// kill, collision sub-emitters) the full details are written at once; elsewhere they are worked out
-/// from the frame's particle positions only when someone reads them. A run can be left open after
-/// its first contact: that contact is all the collision messages need, and the rest are searched
-/// only if read. All buffers grow to the largest frame and are then reused.
+/// runs that are its own. The details (point, normal, velocity) are worked out only when someone
+/// reads them, or written out here before the particles they came from change. A run can be left
+/// open after its first contact: that contact is all the collision messages need, and the rest are
+/// searched only if read. All buffers grow to the largest frame and are then reused.
 /// </summary>
 internal sealed class ParticleContacts
 {
@@ -36,8 +35,8 @@ internal sealed class ParticleContacts
     /// <summary>Objects touched this frame, in the order of their first contact.</summary>
     public List<GameObject> HitObjects => _hitObjects;
 
-    /// <summary>Details were written with each contact (the particles may change during the pass).</summary>
-    public bool DetailsKept { get; set; }
+    /// <summary>The details of every contact are written out (the particles have changed since).</summary>
+    public bool DetailsKept { get; private set; }
 
     /// <summary>Some run of this frame is still open.</summary>
     public bool AnyOpen { get; private set; }
@@ -53,6 +52,7 @@ internal sealed class ParticleContacts
     {
         _count = 0;
         AnyOpen = false;
+        DetailsKept = false;
         _runs = null;
         if (_hitObjects.Count == 0) return;
         foreach (var go in _hitObjects) _byObject[go].Clear();
@@ -79,14 +79,6 @@ internal sealed class ParticleContacts
         _particles[_count++] = particle;
     }
 
-    public void Add(int particle, in ParticleCollisionEvent details)
-    {
-        if (_runs is null) StartObject();
-        Reserve(1);
-        _details[_count] = details;
-        _particles[_count++] = particle;
-    }
-
     /// <summary>Closes the collider's run; <paramref name="open"/> when the search stopped at its first contact.</summary>
     public void EndRun(bool open)
     {
@@ -107,7 +99,6 @@ internal sealed class ParticleContacts
         _runStart = _count;
         Reserve(run.Count);
         Array.Copy(_particles, run.Start, _particles, _count, run.Count);
-        if (DetailsKept) Array.Copy(_details, run.Start, _details, _count, run.Count);
         _count += run.Count;
         _resumeList = runs;
         _resumeIndex = index;
@@ -118,13 +109,6 @@ internal sealed class ParticleContacts
     public void AddResumed(int particle)
     {
         Reserve(1);
-        _particles[_count++] = particle;
-    }
-
-    public void AddResumed(int particle, in ParticleCollisionEvent details)
-    {
-        Reserve(1);
-        _details[_count] = details;
         _particles[_count++] = particle;
     }
 
@@ -147,14 +131,14 @@ internal sealed class ParticleContacts
         if (_count + more <= _particles.Length) return;
         var size = Math.Max(_count + more, _particles.Length * 2);
         Array.Resize(ref _particles, size);
-        if (DetailsKept || _details.Length > 0) Array.Resize(ref _details, size);
     }
 
-    /// <summary>Makes room for details when a pass starts keeping them.</summary>
-    public void KeepDetails(bool keep)
+    /// <summary>Makes room for the details of every contact, to be written with <see cref="SetDetails"/>;
+    /// no contact is added after this until the next <see cref="Clear"/>.</summary>
+    public void KeepDetails()
     {
-        DetailsKept = keep;
-        if (keep && _details.Length < _particles.Length) Array.Resize(ref _details, _particles.Length);
+        DetailsKept = true;
+        if (_details.Length < _count) _details = new ParticleCollisionEvent[Math.Max(_count, _particles.Length)];
     }
 
     /// <summary>Forgets destroyed objects; only lists without contacts this frame go (a list with

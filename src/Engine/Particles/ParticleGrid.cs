@@ -26,12 +26,14 @@ internal sealed class ParticleGrid
     /// <summary>False when the particles are too few or spread over no finite area: use a full scan.</summary>
     public bool Ready { get; private set; }
 
-    /// <summary>Files <paramref name="positions"/> into cells spanning <paramref name="bounds"/>; <paramref name="reach"/>
+    /// <summary>Files the particles into cells spanning <paramref name="bounds"/>, by their own positions or, when
+    /// given, by <paramref name="worldPositions"/> (a local-space system's); <paramref name="reach"/>
     /// is the largest particle radius (queries are widened by it). <paramref name="capacity"/> is what the
     /// system can hold: the grid makes room for that at once, not at every new high of the count.</summary>
-    public void Build(ReadOnlySpan<Vector3> positions, int capacity, Bounds bounds, float reach)
+    public void Build(ReadOnlySpan<Particle> particles, ReadOnlySpan<Vector3> worldPositions, int capacity, Bounds bounds, float reach)
     {
-        _count = positions.Length;
+        _count = particles.Length;
+        var own = worldPositions.Length == 0;
         var min = bounds.Min; var max = bounds.Max;
         var width = max.X - min.X; var depth = max.Z - min.Z;
         Ready = _count >= MinParticles && float.IsFinite(width) && float.IsFinite(depth) && float.IsFinite(reach);
@@ -52,14 +54,15 @@ internal sealed class ParticleGrid
         starts.AsSpan(0, cells + 1).Clear();
         // Counting sort by cell, stable, so each cell lists its particles in index order.
         var nx = _nx; var nz = _nz; var minX = _minX; var minZ = _minZ; var inv = _invCell;
-        for (var i = 0; i < positions.Length; i++)
+        for (var i = 0; i < particles.Length; i++)
         {
-            var c = Clamp((positions[i].X - minX) * inv, nx) + Clamp((positions[i].Z - minZ) * inv, nz) * nx;
+            var at = own ? particles[i].position : worldPositions[i];
+            var c = Clamp((at.X - minX) * inv, nx) + Clamp((at.Z - minZ) * inv, nz) * nx;
             cellOf[i] = c;
             starts[c + 1]++;
         }
         for (var c = 0; c < cells; c++) starts[c + 1] += starts[c];
-        for (var i = 0; i < positions.Length; i++) items[starts[cellOf[i]]++] = i;
+        for (var i = 0; i < particles.Length; i++) items[starts[cellOf[i]]++] = i;
         for (var c = cells; c > 0; c--) starts[c] = starts[c - 1];
         starts[0] = 0;
     }

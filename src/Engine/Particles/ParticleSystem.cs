@@ -195,7 +195,7 @@ public sealed class ParticleSystem : Component
             if (runs[r].Open) CompleteRun(runs, r);
             var run = runs[r];
             for (var k = run.Start; k < run.Start + run.Count; k++)
-                collisionEvents.Add(_contacts.DetailsKept ? _contacts.DetailsAt(k) : WorkOutDetails(k, run.Collider));
+                collisionEvents.Add(_contacts.DetailsKept ? _contacts.DetailsAt(k) : WorkOutDetails(k, run));
         }
         return collisionEvents.Count;
     }
@@ -698,18 +698,20 @@ public sealed class ParticleSystem : Component
     /// <summary>Events last until the system's next pass; one that is not collided this frame has none.</summary>
     internal void ClearEvents() => _contacts.Clear();
 
-    /// <summary>World positions of the live particles and the box around them (with collision radius).</summary>
+    /// <summary>The box around the live particles (with collision radius) and, for a system simulated in
+    /// local space, their world positions; a world-space system's particles hold theirs already.</summary>
     private void RefreshWorldPositions(float radiusScale)
     {
-        if (_worldPositions.Length < _count) _worldPositions = new Vector3[_particles.Length];
         var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
+        if (!world && _worldPositions.Length < _count) _worldPositions = new Vector3[_particles.Length];
         var m = world ? Matrix4x4.Identity : transform.localToWorldMatrix;
         var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
         var maxRadius = 0f;
         for (var i = 0; i < _count; i++)
         {
-            var w = world ? _particles[i].position : Vector3.Transform(_particles[i].position, m);
-            _worldPositions[i] = w;
+            Vector3 w;
+            if (world) w = _particles[i].position;
+            else _worldPositions[i] = w = Vector3.Transform(_particles[i].position, m);
             min = Vector3.Min(min, w); max = Vector3.Max(max, w);
             maxRadius = MathF.Max(maxRadius, _particles[i].size);
         }
@@ -718,6 +720,9 @@ public sealed class ParticleSystem : Component
         bounds = _count == 0 ? new Bounds(transform.position, Vector3.Zero)
             : Bounds.FromMinMax(min - new Vector3(maxRadius), max + new Vector3(maxRadius));
     }
+
+    /// <summary>Particle <paramref name="i"/>'s world position as of the last collision pass.</summary>
+    private Vector3 WorldPositionOf(int i) => _contactWorldSpace ? _particles[i].position : _worldPositions[i];
 
     /// <summary>Tests the live particles against the colliders (culled by bounds first, then through a
     /// grid of the particles) and records this frame's contacts, collider by collider, each in particle
@@ -735,16 +740,17 @@ public sealed class ParticleSystem : Component
         var radiusFactor = 0.5f * MathF.Abs(c.radiusScale);
         var fireCollision = subEmitters.HasType(ParticleSystemSubEmitterType.Collision);
         var respond = c.bounce > 0f || c.dampen > 0f;
-        // A pass that can change particles keeps the details of each contact as it was made and logs what
-        // it changes; one that fires at each contact must meet them all now. Otherwise a collider's search
-        // (a trigger's, where particles change) stops at its first contact, the rest left for a reader.
+        // A pass that can change particles logs the state each change replaces, so a contact's details
+        // can be worked out later as the particle was at its collider's turn; one that fires at each
+        // contact must meet them all now. Otherwise a collider's search (a trigger's, where particles
+        // change) stops at its first contact, the rest left for a reader.
         var changes = respond || c.lifetimeLoss > 0f || c.killOnCollision || fireCollision;
-        _contacts.KeepDetails(changes);
-        _changeLog.Begin(_particles.Length);
+        _changeLog.Begin();
         _contactRadiusFactor = radiusFactor;
         _contactParticleCount = _count;
         _contactWorldSpace = world;
-        _grid.Build(new ReadOnlySpan<Vector3>(_worldPositions, 0, _count), _particles.Length, systemBounds, _maxCollisionRadius);
+        _grid.Build(new ReadOnlySpan<Particle>(_particles, 0, _count), world ? default : new ReadOnlySpan<Vector3>(_worldPositions, 0, _count),
+            _particles.Length, systemBounds, _maxCollisionRadius);
         _movedCount = 0;
         var anyKilled = false;
         for (var order = 0; order < colliders.Count; order++)
@@ -769,30 +775,28 @@ public sealed class ParticleSystem : Component
                 var i = scanAll ? k : _candidates[k];
                 ref var p = ref _particles[i];
                 if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
-                var w = _worldPositions[i];
+                var w = world ? p.position : _worldPositions[i];
                 var r = p.size * radiusFactor;
                 if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
                 if (!collider.IntersectsSphere(w, r, out var point, out var normal)) continue;
-                var worldVelocity = world ? p.velocity : transform.TransformDirection(p.velocity);
+                _contacts.Add(i);
                 if (firstOnly)
                 {
-                    if (changes) _contacts.Add(i, new ParticleCollisionEvent(point, normal, worldVelocity, collider));
-                    else _contacts.Add(i);
                     open = k + 1 < total;
                     break;
                 }
-                _contacts.Add(i, new ParticleCollisionEvent(point, normal, worldVelocity, collider));
                 if (fireCollision) QueueFires(ParticleSystemSubEmitterType.Collision, point, p.color);
                 // A trigger is felt, never hit: an arena-sized trigger would otherwise throw every
                 // bouncing particle inside it onto its surface.
                 if (entry.IsTrigger) continue;
-                _changeLog.Note(i, order, w, p.velocity);
+                _changeLog.Note(i, order, w, p.velocity, _particles.Length);
+                var worldVelocity = world ? p.velocity : transform.TransformDirection(p.velocity);
                 if (respond)
                 {
                     Respond(ref p, ref w, point, normal, r, worldVelocity, world);
                     if (_grid.Ready && !_grid.InCellOf(i, w)) NoteMoved(i);
                 }
-                _worldPositions[i] = w;
+                if (!world) _worldPositions[i] = w; // a world-space particle was put there by the bounce itself
                 if (c.lifetimeLoss > 0f) p.age += p.startLifetime * Math.Clamp(c.lifetimeLoss, 0f, 1f);
                 if (c.killOnCollision) p.age = p.startLifetime;
                 if (p.age >= p.startLifetime) anyKilled = true;
@@ -801,8 +805,8 @@ public sealed class ParticleSystem : Component
         }
         if (anyKilled)
         {
-            // Removing the dead reorders the particles the open runs would search.
-            CompleteOpenRuns();
+            // Removing the dead reorders the particles the contacts point at: they are written out first.
+            SettleContacts();
             RemoveDead();
         }
         FlushFires();
@@ -855,12 +859,10 @@ public sealed class ParticleSystem : Component
             var cMin = run.Box.Min; var cMax = run.Box.Max;
             for (var i = first + 1; i < _contactParticleCount; i++)
             {
-                if (!StateAt(i, run.Order, out var w, out var velocity)) continue;
+                if (!StateAt(i, run.Order, out var w, out _)) continue;
                 var r = _particles[i].size * _contactRadiusFactor;
                 if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
-                if (!collider.IntersectsSphere(w, r, out var point, out var normal)) continue;
-                if (_contacts.DetailsKept) _contacts.AddResumed(i, Details(velocity, point, normal, collider));
-                else _contacts.AddResumed(i);
+                if (collider.IntersectsSphere(w, r, out _, out _)) _contacts.AddResumed(i);
             }
         }
         _contacts.EndResumed();
@@ -872,33 +874,32 @@ public sealed class ParticleSystem : Component
     {
         if (_changeLog.Before(i, order, out worldPosition, out velocity)) return true;
         ref readonly var p = ref _particles[i];
-        worldPosition = _worldPositions[i];
+        worldPosition = WorldPositionOf(i);
         velocity = p.velocity;
         return p.age < p.startLifetime;
     }
 
-    /// <summary>The details of a contact of a reporting pass, from the frame's particle positions.</summary>
-    private ParticleCollisionEvent WorkOutDetails(int contact, Collider collider)
+    /// <summary>The details of a contact, from the particle as it stood at the collider's turn in the pass.</summary>
+    private ParticleCollisionEvent WorkOutDetails(int contact, ParticleContacts.Run run)
     {
         var i = _contacts.ParticleAt(contact);
-        var w = _worldPositions[i];
-        collider.IntersectsSphere(w, _particles[i].size * _contactRadiusFactor, out var point, out var normal);
-        return Details(_particles[i].velocity, point, normal, collider);
+        StateAt(i, run.Order, out var w, out var velocity);
+        run.Collider.IntersectsSphere(w, _particles[i].size * _contactRadiusFactor, out var point, out var normal);
+        return Details(velocity, point, normal, run.Collider);
     }
 
-    /// <summary>Before the particles change outside a pass, the contacts they made are searched and
-    /// written out in full, so a later read still tells of this frame's contacts.</summary>
+    /// <summary>Before the particles change outside a pass (or are reordered in one), the contacts they
+    /// made are searched and written out in full, so a later read still tells of this frame's contacts.</summary>
     private void SettleContacts()
     {
-        if (_contacts.DetailsKept) { CompleteOpenRuns(); return; }
-        if (_contacts.Count == 0) return;
+        if (_contacts.DetailsKept || _contacts.Count == 0) return;
         CompleteOpenRuns();
-        _contacts.KeepDetails(true);
+        _contacts.KeepDetails();
         foreach (var go in _contacts.HitObjects)
         {
             if (!_contacts.TryGetRuns(go, out var runs)) continue;
             foreach (var run in runs)
-                for (var k = run.Start; k < run.Start + run.Count; k++) _contacts.SetDetails(k, WorkOutDetails(k, run.Collider));
+                for (var k = run.Start; k < run.Start + run.Count; k++) _contacts.SetDetails(k, WorkOutDetails(k, run));
         }
     }
 
@@ -921,10 +922,10 @@ public sealed class ParticleSystem : Component
         while (i < _count)
         {
             if (_particles[i].age < _particles[i].startLifetime) { i++; continue; }
-            if (fireDeath) QueueFires(ParticleSystemSubEmitterType.Death, _worldPositions[i], _particles[i].color);
+            if (fireDeath) QueueFires(ParticleSystemSubEmitterType.Death, WorldPositionOf(i), _particles[i].color);
             _count--;
             _particles[i] = _particles[_count];
-            _worldPositions[i] = _worldPositions[_count];
+            if (!_contactWorldSpace) _worldPositions[i] = _worldPositions[_count];
         }
     }
 

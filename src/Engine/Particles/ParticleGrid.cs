@@ -8,6 +8,8 @@ namespace Engine.Particles;
 /// Each particle sits in the cell of its centre; a query widens the box by the largest particle
 /// radius, so every particle whose sphere can reach the box is found. Cells list their particles in
 /// index order and a query hands them back sorted, so contacts keep the order of a full scan.
+/// A particle a bounce carries out of its cell is looked at by every later query of the pass. One grid
+/// serves every system of an engine in turn, so its room is made once for the largest.
 /// </summary>
 internal sealed class ParticleGrid
 {
@@ -22,6 +24,12 @@ internal sealed class ParticleGrid
     private int[] _cellStart = new int[1];
     private int[] _items = Array.Empty<int>();
     private int[] _cellOf = Array.Empty<int>();
+    private int[] _candidates = new int[64];
+    private int[] _moved = new int[16];
+    private int _movedCount;
+
+    /// <summary>The particles found by the last <see cref="Query"/>.</summary>
+    public int[] Candidates => _candidates;
 
     /// <summary>False when the particles are too few or spread over no finite area: use a full scan.</summary>
     public bool Ready { get; private set; }
@@ -33,6 +41,7 @@ internal sealed class ParticleGrid
     public void Build(ReadOnlySpan<Particle> particles, ReadOnlySpan<Vector3> worldPositions, int capacity, Bounds bounds, float reach)
     {
         _count = particles.Length;
+        _movedCount = 0;
         var own = worldPositions.Length == 0;
         var min = bounds.Min; var max = bounds.Max;
         var width = max.X - min.X; var depth = max.Z - min.Z;
@@ -67,10 +76,16 @@ internal sealed class ParticleGrid
         starts[0] = 0;
     }
 
-    /// <summary>The particles that may touch <paramref name="box"/>, in index order, into <paramref name="into"/>
-    /// (grown as needed). Returns -1 when the box covers so much of the grid, or so many of the particles,
+    /// <summary>The particles that may touch <paramref name="box"/>, in index order, into <see cref="Candidates"/>;
+    /// returns how many. Returns -1 when the box covers so much of the grid, or so many of the particles,
     /// that a full scan is cheaper.</summary>
-    public int Query(Bounds box, ref int[] into)
+    public int Query(Bounds box)
+    {
+        var n = Gather(box, ref _candidates);
+        return n >= 0 && _movedCount > 0 ? AddMoved(n) : n;
+    }
+
+    private int Gather(Bounds box, ref int[] into)
     {
         var min = box.Min; var max = box.Max;
         var x0 = CellX(min.X - _reach); var x1 = CellX(max.X + _reach);
@@ -99,8 +114,27 @@ internal sealed class ParticleGrid
         return n;
     }
 
-    /// <summary>Whether <paramref name="position"/> still lies in the cell particle <paramref name="particle"/> was filed in.</summary>
-    public bool InCellOf(int particle, Vector3 position) => CellX(position.X) + CellZ(position.Z) * _nx == _cellOf[particle];
+    /// <summary>Particle <paramref name="particle"/> was moved to <paramref name="position"/> in the pass: out of
+    /// its cell, every later query of the pass looks at it too.</summary>
+    public void Moved(int particle, Vector3 position)
+    {
+        if (CellX(position.X) + CellZ(position.Z) * _nx == _cellOf[particle]) return;
+        if (_movedCount == _moved.Length) Array.Resize(ref _moved, _moved.Length * 2);
+        _moved[_movedCount++] = particle;
+    }
+
+    /// <summary>Adds the moved particles to a query's candidates, keeping them in particle order and each once.</summary>
+    private int AddMoved(int n)
+    {
+        if (_candidates.Length < n + _movedCount) Array.Resize(ref _candidates, Math.Max(n + _movedCount, _candidates.Length * 2));
+        Array.Copy(_moved, 0, _candidates, n, _movedCount);
+        var all = _candidates.AsSpan(0, n + _movedCount);
+        all.Sort();
+        var unique = 0;
+        for (var k = 0; k < all.Length; k++)
+            if (unique == 0 || all[k] != all[unique - 1]) all[unique++] = all[k];
+        return unique;
+    }
 
     private int CellX(float x) => Clamp((x - _minX) * _invCell, _nx);
     private int CellZ(float z) => Clamp((z - _minZ) * _invCell, _nz);

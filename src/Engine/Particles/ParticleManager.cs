@@ -13,6 +13,11 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
     private readonly List<ParticleSystem> _systems = new();
     private ParticleSystem[] _pass = Array.Empty<ParticleSystem>();
     private readonly List<ColliderEntry> _colliders = new();
+    /// <summary>Used by each system's collision pass in turn.</summary>
+    private readonly ParticleGrid _grid = new();
+
+    /// <summary>Particle buffers shared by this engine's systems as they grow and go.</summary>
+    internal ParticleBufferPool Buffers { get; } = new();
 
     public ParticleManager(GameEngine engine) => _engine = engine;
 
@@ -57,7 +62,7 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
                 if (ps.collision.enabled)
                 {
                     if (!collidersReady) { CaptureColliders(); collidersReady = true; }
-                    ps.Collide(_colliders);
+                    ps.Collide(_colliders, _grid);
                     ps.DeliverCollisionMessages();
                 }
                 else ps.ClearEvents();

@@ -36,11 +36,6 @@ public sealed class ParticleSystem : Component
     /// <summary>The largest particle radius for collisions, as of the last refresh of <see cref="_worldPositions"/>.</summary>
     private float _maxCollisionRadius;
     private readonly ParticleContacts _contacts = new();
-    private readonly ParticleGrid _grid = new();
-    private int[] _candidates = new int[64];
-    /// <summary>Particles a bounce carried out of their grid cell this pass: every later collider looks at them too.</summary>
-    private int[] _moved = new int[16];
-    private int _movedCount;
     // How the frame's contacts were measured, for the details worked out when they are read.
     private float _contactRadiusFactor;
     private int _contactParticleCount;
@@ -162,7 +157,8 @@ public sealed class ParticleSystem : Component
         Fire(subEmitters.GetSubEmitter(index), worldPosition, null);
     }
 
-    /// <summary>The live particles, read in place (valid until the system next steps or changes).</summary>
+    /// <summary>The live particles, read in place: valid until the system next steps or changes (a system
+    /// that grows hands its old room to the engine's other systems).</summary>
     public ReadOnlySpan<Particle> LiveParticles => new(_particles, 0, _count);
 
     /// <summary>Copies the live particles into <paramref name="buffer"/>; returns how many were copied.</summary>
@@ -276,6 +272,15 @@ public sealed class ParticleSystem : Component
     protected internal override void OnDisable()
     {
         _manager?.Unregister(this);
+        ClearEvents();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        // The room goes to the engine's other systems (and the next match's).
+        _manager?.Buffers.Return(_particles);
+        _particles = Array.Empty<Particle>();
+        _count = 0;
         ClearEvents();
     }
 
@@ -626,7 +631,11 @@ public sealed class ParticleSystem : Component
         // then makes its room once instead of at every new high.
         var max = main.maxParticles;
         var size = max >= n && max <= 1024 ? max : Math.Max(n, _particles.Length * 2);
-        Array.Resize(ref _particles, size);
+        var pool = _manager?.Buffers;
+        var grown = pool?.Rent(size) ?? new Particle[size];
+        Array.Copy(_particles, grown, _count);
+        pool?.Return(_particles);
+        _particles = grown;
     }
 
     private void QueueFires(ParticleSystemSubEmitterType type, Vector3 worldPosition, Color color)
@@ -728,7 +737,7 @@ public sealed class ParticleSystem : Component
     /// grid of the particles) and records this frame's contacts, collider by collider, each in particle
     /// order. Where the pass only reports, a collider's search stops at its first contact: that is all the
     /// collision messages need, and the rest are searched only if someone reads them.</summary>
-    internal void Collide(List<ParticleManager.ColliderEntry> colliders)
+    internal void Collide(List<ParticleManager.ColliderEntry> colliders, ParticleGrid grid)
     {
         ClearEvents();
         var c = collision;
@@ -749,9 +758,8 @@ public sealed class ParticleSystem : Component
         _contactRadiusFactor = radiusFactor;
         _contactParticleCount = _count;
         _contactWorldSpace = world;
-        _grid.Build(new ReadOnlySpan<Particle>(_particles, 0, _count), world ? default : new ReadOnlySpan<Vector3>(_worldPositions, 0, _count),
+        grid.Build(new ReadOnlySpan<Particle>(_particles, 0, _count), world ? default : new ReadOnlySpan<Vector3>(_worldPositions, 0, _count),
             _particles.Length, systemBounds, _maxCollisionRadius);
-        _movedCount = 0;
         var anyKilled = false;
         for (var order = 0; order < colliders.Count; order++)
         {
@@ -762,8 +770,8 @@ public sealed class ParticleSystem : Component
             if (!cb.Intersects(systemBounds)) continue;
             var collider = entry.Collider;
             if (collider.IsDestroyed || !collider.isActiveAndEnabled) continue;
-            var candidates = _grid.Ready ? _grid.Query(cb, ref _candidates) : -1;
-            if (candidates >= 0 && _movedCount > 0) candidates = AddMovedCandidates(candidates);
+            var candidates = grid.Ready ? grid.Query(cb) : -1;
+            var found = grid.Candidates;
             var scanAll = candidates < 0;
             var total = scanAll ? _count : candidates;
             var cMin = cb.Min; var cMax = cb.Max;
@@ -772,7 +780,7 @@ public sealed class ParticleSystem : Component
             _contacts.BeginRun(collider, cb, order);
             for (var k = 0; k < total; k++)
             {
-                var i = scanAll ? k : _candidates[k];
+                var i = scanAll ? k : found[k];
                 ref var p = ref _particles[i];
                 if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
                 var w = world ? p.position : _worldPositions[i];
@@ -794,7 +802,7 @@ public sealed class ParticleSystem : Component
                 if (respond)
                 {
                     Respond(ref p, ref w, point, normal, r, worldVelocity, world);
-                    if (_grid.Ready && !_grid.InCellOf(i, w)) NoteMoved(i);
+                    if (grid.Ready) grid.Moved(i, w);
                 }
                 if (!world) _worldPositions[i] = w; // a world-space particle was put there by the bounce itself
                 if (c.lifetimeLoss > 0f) p.age += p.startLifetime * Math.Clamp(c.lifetimeLoss, 0f, 1f);
@@ -824,26 +832,6 @@ public sealed class ParticleSystem : Component
             if (!_contacts.TryGetRuns(go, out var runs)) continue;
             for (var r = 0; r < runs.Count; r++) if (runs[r].Open) CompleteRun(runs, r);
         }
-    }
-
-    private void NoteMoved(int particle)
-    {
-        if (_movedCount == _moved.Length) Array.Resize(ref _moved, _moved.Length * 2);
-        _moved[_movedCount++] = particle;
-    }
-
-    /// <summary>Adds the particles a bounce moved out of their cell to a collider's candidates, keeping
-    /// them in particle order and each once.</summary>
-    private int AddMovedCandidates(int n)
-    {
-        if (_candidates.Length < n + _movedCount) Array.Resize(ref _candidates, Math.Max(n + _movedCount, _candidates.Length * 2));
-        Array.Copy(_moved, 0, _candidates, n, _movedCount);
-        var all = _candidates.AsSpan(0, n + _movedCount);
-        all.Sort();
-        var unique = 0;
-        for (var k = 0; k < all.Length; k++)
-            if (unique == 0 || all[k] != all[unique - 1]) all[unique++] = all[k];
-        return unique;
     }
 
     /// <summary>Searches the rest of an open run: the particles after its first contact, as they stood at

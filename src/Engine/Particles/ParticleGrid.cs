@@ -21,8 +21,13 @@ internal sealed class ParticleGrid
     private float _minX, _minZ, _invCell;
     private float _reach;
     private int _count;
-    private int[] _cellStart = new int[1];
-    private int[] _items = Array.Empty<int>();
+    // Each cell's particles as a list through _next, in index order. A cell's head and count are
+    // valid only when its stamp is this build's: the cells need no clearing between builds.
+    private int[] _head = Array.Empty<int>();
+    private int[] _cellCount = Array.Empty<int>();
+    private int[] _stamp = Array.Empty<int>();
+    private int _build;
+    private int[] _next = Array.Empty<int>();
     private int[] _cellOf = Array.Empty<int>();
     private int[] _candidates = new int[64];
     private int[] _moved = new int[16];
@@ -57,23 +62,28 @@ internal sealed class ParticleGrid
         _minX = min.X; _minZ = min.Z;
         _reach = reach * 1.001f + 1e-4f; // a hair wider than any radius, against rounding
         var cells = _nx * _nz;
-        if (_cellStart.Length < cells + 1) _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
-        if (_items.Length < _count) { _items = new int[Math.Max(_count, capacity)]; _cellOf = new int[_items.Length]; }
-        var starts = _cellStart; var items = _items; var cellOf = _cellOf;
-        starts.AsSpan(0, cells + 1).Clear();
-        // Counting sort by cell, stable, so each cell lists its particles in index order.
+        if (_head.Length < cells)
+        {
+            var size = MaxCellsPerAxis * MaxCellsPerAxis;
+            _head = new int[size]; _cellCount = new int[size]; _stamp = new int[size];
+            _build = 0;
+        }
+        if (_next.Length < _count) { _next = new int[Math.Max(_count, capacity)]; _cellOf = new int[_next.Length]; }
+        if (++_build == int.MaxValue) { Array.Clear(_stamp); _build = 1; }
+        var build = _build;
+        var head = _head; var counts = _cellCount; var stamp = _stamp; var next = _next; var cellOf = _cellOf;
         var nx = _nx; var nz = _nz; var minX = _minX; var minZ = _minZ; var inv = _invCell;
-        for (var i = 0; i < particles.Length; i++)
+        // Pushed from the last particle to the first, so each cell's list runs in index order.
+        for (var i = particles.Length - 1; i >= 0; i--)
         {
             var at = own ? particles[i].position : worldPositions[i];
             var c = Clamp((at.X - minX) * inv, nx) + Clamp((at.Z - minZ) * inv, nz) * nx;
             cellOf[i] = c;
-            starts[c + 1]++;
+            if (stamp[c] != build) { stamp[c] = build; head[c] = -1; counts[c] = 0; }
+            next[i] = head[c];
+            head[c] = i;
+            counts[c]++;
         }
-        for (var c = 0; c < cells; c++) starts[c + 1] += starts[c];
-        for (var i = 0; i < particles.Length; i++) items[starts[cellOf[i]]++] = i;
-        for (var c = cells; c > 0; c--) starts[c] = starts[c - 1];
-        starts[0] = 0;
     }
 
     /// <summary>The particles that may touch <paramref name="box"/>, in index order, into <see cref="Candidates"/>;
@@ -81,11 +91,11 @@ internal sealed class ParticleGrid
     /// that a full scan is cheaper.</summary>
     public int Query(Bounds box)
     {
-        var n = Gather(box, ref _candidates);
+        var n = Gather(box);
         return n >= 0 && _movedCount > 0 ? AddMoved(n) : n;
     }
 
-    private int Gather(Bounds box, ref int[] into)
+    private int Gather(Bounds box)
     {
         var min = box.Min; var max = box.Max;
         var x0 = CellX(min.X - _reach); var x1 = CellX(max.X + _reach);
@@ -94,23 +104,28 @@ internal sealed class ParticleGrid
         if (covered * 4 >= _nx * _nz) return -1;
         // Many particles to put back in order cost more than a plain scan of them all.
         var found = 0;
-        for (var z = z0; z <= z1; z++) found += _cellStart[z * _nx + x1 + 1] - _cellStart[z * _nx + x0];
-        if (found * 4 > _count) return -1;
-        var n = 0;
-        var runs = 0;
+        var filled = 0;
         for (var z = z0; z <= z1; z++)
-        {
-            var rowStart = _cellStart[z * _nx + x0];
-            var rowEnd = _cellStart[z * _nx + x1 + 1];
-            var length = rowEnd - rowStart;
-            if (length == 0) continue;
-            if (into.Length < n + length) Array.Resize(ref into, Math.Max(n + length, into.Length * 2));
-            Array.Copy(_items, rowStart, into, n, length);
-            n += length;
-            runs += x1 > x0 ? 2 : 1;
-        }
+            for (var x = x0; x <= x1; x++)
+            {
+                var c = z * _nx + x;
+                if (_stamp[c] != _build) continue;
+                found += _cellCount[c];
+                filled++;
+            }
+        if (found * 4 > _count) return -1;
+        if (_candidates.Length < found) Array.Resize(ref _candidates, Math.Max(found, _candidates.Length * 2));
+        var into = _candidates;
+        var n = 0;
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var c = z * _nx + x;
+                if (_stamp[c] != _build) continue;
+                for (var i = _head[c]; i >= 0; i = _next[i]) into[n++] = i;
+            }
         // One cell is in order already; particles from several cells are put back in index order.
-        if (runs > 1) into.AsSpan(0, n).Sort();
+        if (filled > 1) into.AsSpan(0, n).Sort();
         return n;
     }
 

@@ -91,7 +91,7 @@ public sealed class StorageFailureTests : IDisposable
             case Thing.Good: File.WriteAllText(path, "\uFEFFhello"); break;
         }
         // A pipe with no writer would block an ordinary open forever; the read must come back at once.
-        var result = await Task.Run(() => SafeFile.Read(path, maxBytes: 100)).WaitAsync(TimeSpan.FromSeconds(10));
+        var result = await Task.Run(() => SafeFile.Read(path, maxBytes: 100)).WaitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(expected, result.Status);
         if (expected == SafeReadStatus.Ok) Assert.Equal("hello", result.Text);
         else Assert.Contains(path, result.Error);

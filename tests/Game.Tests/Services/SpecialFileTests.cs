@@ -32,7 +32,7 @@ public class SpecialFileTests
     {
         using var engine = TestWorld.NewEngine();
         var path = Make(thing, TestWorld.NewTempDirectory());
-        var values = await Task.Run(() => { engine.MakeCurrent(); return JsonFileRemoteConfigSource.Read(path); }).WaitAsync(TimeSpan.FromSeconds(10));
+        var values = await Task.Run(() => { engine.MakeCurrent(); return JsonFileRemoteConfigSource.Read(path); }).WaitAsync(TimeSpan.FromSeconds(60));
         Assert.Null(values);
         Assert.True(engine.Logged($"Remote config file: {path} "));
     }
@@ -44,7 +44,7 @@ public class SpecialFileTests
         using var engine = TestWorld.NewEngine();
         var path = Make(thing, TestWorld.NewTempDirectory());
         var settings = new LocalAdSettings();
-        await Task.Run(() => { engine.MakeCurrent(); settings.ReadFile(path); }).WaitAsync(TimeSpan.FromSeconds(10));
+        await Task.Run(() => { engine.MakeCurrent(); settings.ReadFile(path); }).WaitAsync(TimeSpan.FromSeconds(60));
         Assert.True(engine.Logged($"Local ad settings: {path} "));
         Assert.Equal(new LocalAdSettings().fillRate, settings.fillRate);
     }

@@ -146,7 +146,7 @@ internal sealed class DuneField
                     var angle = MathF.Atan2(p.Z, p.X);
                     var rise = VertexShading.SmoothStep(0f, 0.55f, ridge.Taper(u) * Ridge.Profile(v));
                     var sand = Color.Lerp(groundColor(angle, r), Color.Lerp(crest, haze, fade(r)), rise);
-                    var shade = 1f + (1f - fade(r)) * (Light(n) / flat - 1f);
+                    var shade = MathF.Max(0.62f, 1f + 1.3f * (1f - fade(r)) * (Light(n) / flat - 1f));
                     var c = ArenaBackdropBuilder.Scale(sand, shade);
                     b.AddVertex(new Vector3(p.X, groundY + p.Y + 0.004f, p.Z), n, c.WithAlpha(1f));
                 }

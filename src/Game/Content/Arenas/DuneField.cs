@@ -15,7 +15,7 @@ namespace TrailArena.Content.Arenas;
 internal sealed class DuneField
 {
     private const float R = ArenaFloorBuilder.Radius;
-    private const int Ridges = 60;
+    private const int Ridges = 80;
     private const int AlongSteps = 16;
     private const int WindwardSteps = 6;
     private const int LeeSteps = 4;
@@ -66,7 +66,7 @@ internal sealed class DuneField
         for (var tries = 0; _ridges.Count < Ridges && tries < Ridges * 20; tries++)
         {
             var a = (float)rnd.NextDouble() * MathF.PI * 2f;
-            var g = 2f + 105f * MathF.Pow((float)rnd.NextDouble(), 1.8f);
+            var g = 2f + 105f * MathF.Pow((float)rnd.NextDouble(), 2.2f);
             var centre = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (R + g);
             var turn = ((float)rnd.NextDouble() - 0.5f) * 0.6f;
             var across = Rotate(Wind, turn);
@@ -126,7 +126,10 @@ internal sealed class DuneField
     /// </summary>
     public void AddTo(MeshBuilder b, float groundY, Color crest, Color haze, Func<float, float, Color> groundColor, Func<float, float> fade)
     {
-        var sun = -RenderList.DefaultLightDirection;
+        // The sun's bearing, but lower than the scene's: a high sun leaves gentle slopes nearly flat,
+        // and the sand's shape is all these ridges have to show.
+        var high = -RenderList.DefaultLightDirection;
+        var sun = Vector3.Normalize(new Vector3(high.X * 2.4f, high.Y, high.Z * 2.4f));
         var ambient = RenderList.DefaultAmbientColor.R;
         float Light(Vector3 n) => ambient + (1f - ambient) * MathF.Max(0f, Vector3.Dot(n, sun));
         var flat = Light(Vector3.UnitY);

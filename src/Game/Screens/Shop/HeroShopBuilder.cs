@@ -101,7 +101,7 @@ public static class HeroShopBuilder
             s.cellViewPrefab = list.cellPrefab;
             s.cellViewSize = CellSize;
             s.numberOfCellsPerRow = 1;
-            s.buttonBackGrounds = ShopArt.ButtonBackgrounds();
+            s.buttonBackGrounds = ShopArt.ButtonBackgrounds(HeroShopBuilder.ActionSize, ScreenTheme.ButtonRadius);
             s.buttonIcons = ShopArt.ButtonIcons();
             s.toggleGroup = toggleGroup;
             s.closeButton = close;

@@ -16,9 +16,9 @@ internal sealed class DuneField
 {
     private const float R = ArenaFloorBuilder.Radius;
     private const int Ridges = 80;
-    private const int AlongSteps = 16;
-    private const int WindwardSteps = 6;
-    private const int LeeSteps = 4;
+    private const int AlongSteps = 10;
+    private const int WindwardSteps = 4;
+    private const int LeeSteps = 3;
 
     private readonly List<Ridge> _ridges = new();
 

@@ -30,6 +30,20 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public async Task ANamedPipeAtTheLogFilesPlaceNeitherBlocksTheStartNorIsWrittenTo()
+    {
+        using var folder = new TempFolder();
+        var logFile = Path.Combine(folder.Path, "logs", GameSession.LogFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(logFile)!);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", logFile)) mkfifo.WaitForExit();
+        var run = await Task.Run(() => RunInProcess(folder.Path, seed: 3, frames: 30)).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(0, run.exitCode);
+        Assert.Single(run.log, e => e.Level == LogLevel.Warning && e.Message.Contains($"log file {logFile} is not a regular file"));
+        Assert.Contains(run.log, e => e.Message.Contains("headless run finished"));
+        Assert.Equal(0L, new FileInfo(logFile).Length);
+    }
+
+    [Fact]
     public void TheExecutableRunsHeadlessWithCleanStdoutAndRepeatsItself()
     {
         using var folder = new TempFolder();

@@ -47,7 +47,7 @@ public sealed class GameSession : IDisposable
         });
         var session = new GameSession(options, engine);
         var game = options.Game;
-        engine.Logger.OpenFile(PrepareLogFile(game.DataDirectory));
+        engine.Logger.OpenFile(PrepareLogFile(game.DataDirectory), linksWithin: game.DataDirectory);
         var mode = options.Bench ? "benchmark" : game.Headless ? "headless" : "window";
         engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {game.Seed}, data in {game.DataDirectory})");
         if (options.AudioOutPath is { } audioOut) session.StartRecording(audioOut);

@@ -14,6 +14,7 @@ public sealed class Logger : IDisposable
     private readonly object _gate = new();
     private StreamWriter? _file;
     private string? _filePath;
+    private string? _linksWithin;
     private DateTime _reopenAt;
     private long _droppedSinceFailure;
     private readonly LinkedList<LogEntry> _history = new();
@@ -26,14 +27,57 @@ public sealed class Logger : IDisposable
     public long DroppedWrites { get; private set; }
     public event Action<LogEntry>? Logged;
 
-    public void OpenFile(string path)
+    /// <summary>
+    /// Sends the log to the file at <paramref name="path"/> as well, if what stands there is a regular file
+    /// (or nothing: it is made). Anything else is never opened for writing, because opening a named pipe
+    /// blocks until someone reads it: a pipe, socket, folder, or a link that leads outside
+    /// <paramref name="linksWithin"/> (any link, when that is null) keeps the log off the file, with one warning.
+    /// </summary>
+    public void OpenFile(string path, string? linksWithin = null)
     {
+        string? refused;
         lock (_gate)
         {
             CloseFile();
             _filePath = path;
-            TryOpenFile();
+            _linksWithin = linksWithin;
+            refused = Refusal(path);
+            if (refused is null) TryOpenFile();
+            else _filePath = null;
         }
+        if (refused is not null) Write(LogLevel.Warning, $"log file {path} {refused}; the log goes to the console only");
+    }
+
+    /// <summary>Why the log must not be written at <paramref name="path"/>, or null when it may. Checked
+    /// without ever opening it for writing alone: a read-write open of a named pipe returns at once.</summary>
+    private string? Refusal(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            var real = path;
+            if (info.LinkTarget is not null)
+            {
+                var target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+                if (target is null || _linksWithin is null || !IsInside(target, _linksWithin))
+                    return $"is a link to {target ?? info.LinkTarget}, outside the data folder";
+                real = target;
+            }
+            if (Directory.Exists(real)) return "is a folder";
+            if (!new FileInfo(real).Exists) return null;
+            using var probe = new FileStream(real, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            return probe.CanSeek ? null : "is not a regular file (a named pipe, socket or terminal)";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot be checked ({e.Message})";
+        }
+    }
+
+    private static bool IsInside(string path, string folder)
+    {
+        var root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        return Path.GetFullPath(path).StartsWith(root, StringComparison.Ordinal);
     }
 
     private bool TryOpenFile()
@@ -74,7 +118,15 @@ public sealed class Logger : IDisposable
         if (_file is null)
         {
             if (_filePath is null) return;
-            if (DateTime.UtcNow < _reopenAt || !TryOpenFile()) { Drop(); return; }
+            if (DateTime.UtcNow < _reopenAt) { Drop(); return; }
+            // What stands at the path may have changed since it failed: judge it again before opening.
+            if (Refusal(_filePath) is { } refused)
+            {
+                ToStderr($"[warn] log file {_filePath} {refused}; the log goes to the console only");
+                _filePath = null;
+                return;
+            }
+            if (!TryOpenFile()) { Drop(); return; }
             if (_droppedSinceFailure > 0 && !TryWriteLine($"[warn] {_droppedSinceFailure} log lines could not be written and were dropped")) return;
             _droppedSinceFailure = 0;
         }

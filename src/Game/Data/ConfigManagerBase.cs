@@ -120,8 +120,9 @@ public class ConfigManagerBase : MonoSingleton<ConfigManagerBase>
     public T? GetConfig<T>(int id) where T : class
         => id >= 0 && id < listCofData.Count ? listCofData[id]?.config as T : null;
 
-    /// <summary>Replaces the table at <paramref name="configName"/> with a new one read from JSON rows.
-    /// Components holding the old table object keep it.</summary>
+    /// <summary>Replaces the table at <paramref name="configName"/> with a new one read from JSON rows,
+    /// once it passes the start-up check (else it is refused and logged). Components holding the old
+    /// table object keep it.</summary>
     public void CreateNewScriptableConfig(ConfigManager.ConfigName configName, string configText)
     {
         var position = (int)configName;
@@ -133,10 +134,30 @@ public class ConfigManagerBase : MonoSingleton<ConfigManagerBase>
         var type = listCofData[position].config!.GetType();
         var method = type.GetMethod("SetDataFromJson", BindingFlags.Public | BindingFlags.Instance, new[] { typeof(string) });
         if (method is null)
+        {
+            // This table cannot come from a sheet: replacing it would leave the game without its rows.
             Log.Error(string.Format("------there is no method name: {0} for type: {1}", "SetDataFromJson", type));
+            Refuse(configName, "this table cannot be replaced from a sheet");
+            return;
+        }
         var fresh = Activator.CreateInstance(type)!;
-        method?.Invoke(fresh, new object[] { configText });
+        method.Invoke(fresh, new object[] { configText });
+        // Checked like the tables at start-up: values clamped with a warning; a table that cannot be
+        // used at all (no rows, hero numbers that are not 0..N-1...) is refused whole and the one in use stays.
+        var report = Report(TableValidator.CheckSheet(configName, fresh, $"spreadsheet table {configName}"));
+        if (!report.Usable)
+        {
+            Refuse(configName, report.Errors[0] + (report.Errors.Count > 1 ? $" and {report.Errors.Count - 1} more error(s) above" : ""));
+            return;
+        }
         listCofData[position].config = fresh;
+    }
+
+    private static void Refuse(ConfigManager.ConfigName configName, string why)
+    {
+        Log.Error($"Spreadsheet table {configName} is refused ({why}); the table in use is kept");
+        if (GameEngine.TryGetCurrent() is { } engine)
+            engine.GetSystem<NoticeBoard>().Post($"The spreadsheet table {configName} cannot be used; the table in use is kept (details in the log).");
     }
 
     /// <summary>True when the hero table has rows whose <c>hashSetIndex</c> values are 0..N−1,

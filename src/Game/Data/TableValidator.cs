@@ -34,7 +34,43 @@ public static class TableValidator
     public static TableReport Check(ConfigManager.ConfigName table, object? config, string? text, string file)
     {
         var report = new TableReport(table, file);
-        var lines = DataLines(text, report);
+        return CheckRows(config, DataLines(text, report), report);
+    }
+
+    /// <summary>
+    /// The same check for a table that replaces one at run time from a spreadsheet's JSON rows:
+    /// <paramref name="config"/> holds the rows as read (none when the JSON could not be read), and
+    /// places are named by the row's position in the sheet's array (row 0 is its column description).
+    /// </summary>
+    public static TableReport CheckSheet(ConfigManager.ConfigName table, object? config, string sheet)
+    {
+        var report = new TableReport(table, sheet, "row");
+        var rows = SheetRows(config);
+        if (rows is null) report.Error(0, "cannot be read as rows");
+        else if (rows.Count == 0) report.Error(0, "has no rows");
+        return CheckRows(config, rows ?? new List<(int, string[])>(), report);
+    }
+
+    /// <summary>Each row's values as the text fields of its columns (the row type declares its fields in column order).</summary>
+    private static List<(int line, string[] fields)>? SheetRows(object? config)
+    {
+        var records = config?.GetType().GetField("records")?.GetValue(config) as System.Collections.IList;
+        if (records is null) return null;
+        var result = new List<(int, string[])>(records.Count);
+        for (var i = 0; i < records.Count; i++)
+        {
+            var row = records[i]!;
+            var fields = row.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+                .OrderBy(f => f.MetadataToken)
+                .Select(f => Convert.ToString(f.GetValue(row), CultureInfo.InvariantCulture) ?? "")
+                .ToArray();
+            result.Add((i + 1, fields));
+        }
+        return result;
+    }
+
+    private static TableReport CheckRows(object? config, List<(int line, string[] fields)> lines, TableReport report)
+    {
         switch (config)
         {
             case GameConfigCollection heroes: CheckHeroes(heroes, lines, report); break;
@@ -96,11 +132,11 @@ public static class TableValidator
             if (row.hashSetIndex < 0 || row.hashSetIndex >= count)
                 report.Error(line, $"column hashSetIndex: {f[1]} is not a hero number 0..{count - 1} (the numbers must be 0..N-1, each once)");
             else if (byNumber.TryGetValue(row.hashSetIndex, out var first))
-                report.Error(line, $"column hashSetIndex: {row.hashSetIndex} is already the number of line {first}");
+                report.Error(line, $"column hashSetIndex: {row.hashSetIndex} is already the number of {report.LineWord} {first}");
             else byNumber[row.hashSetIndex] = line;
             if (row.skillType.Length == 0) report.Error(line, "column skillType: a hero needs a name");
             // Lookups by name find the first of two namesakes; the second still plays by its number.
-            else if (byName.TryGetValue(row.skillType, out var named)) report.Warn(line, "skillType", $"\"{row.skillType}\" is already the name of line {named}; lookups by name find that one");
+            else if (byName.TryGetValue(row.skillType, out var named)) report.Warn(line, "skillType", $"\"{row.skillType}\" is already the name of {report.LineWord} {named}; lookups by name find that one");
             else byName[row.skillType] = line;
 
             row.radius = Number(report, line, "radius", f[5], row.radius, HeroRadius);

@@ -125,6 +125,52 @@ public sealed class StorageFailureTests : IDisposable
         Assert.True(new FileInfo(path).LinkTarget is not null || new FileInfo(path).UnixFileMode == UnixFileMode.None);
     }
 
+    public static TheoryData<string> NotALogFile() => new() { "named pipe", "link outside", "folder" };
+
+    [Theory]
+    [MemberData(nameof(NotALogFile))]
+    public async Task ALogPathThatIsNoRegularFileIsNeverOpenedAndTheLogGoesToTheConsoleWithOneWarning(string thing)
+    {
+        var data = Path.Combine(_dir, "data");
+        var logs = Path.Combine(data, "logs");
+        Directory.CreateDirectory(logs);
+        var path = Path.Combine(logs, "game.log");
+        var outside = Path.Combine(_dir, "elsewhere.txt");
+        File.WriteAllText(outside, "keep me\n");
+        switch (thing)
+        {
+            case "named pipe": File.Move(MakeFifo("pipe"), path); break;
+            case "link outside": File.CreateSymbolicLink(path, outside); break;
+            default: Directory.CreateDirectory(path); break;
+        }
+        using var logger = new Logger { WriteToStderr = false };
+        // Opening a pipe for writing would wait for a reader for ever: the run must not wait.
+        await Task.Run(() =>
+        {
+            logger.OpenFile(path, linksWithin: data);
+            for (var i = 0; i < 5; i++) logger.Write(LogLevel.Info, "line " + i);
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+        var warning = Assert.Single(logger.History, e => e.Level == LogLevel.Warning);
+        Assert.Contains($"log file {path} ", warning.Message);
+        Assert.Contains("the log goes to the console only", warning.Message);
+        Assert.Equal("keep me\n", File.ReadAllText(outside));
+        Assert.Equal(0, logger.DroppedWrites);
+    }
+
+    [Fact]
+    public void ALinkToAFileInsideTheDataFolderIsFollowed()
+    {
+        var target = Path.Combine(_dir, "kept.log");
+        var path = Path.Combine(_dir, "game.log");
+        File.CreateSymbolicLink(path, target);
+        using (var logger = new Logger { WriteToStderr = false })
+        {
+            logger.OpenFile(path, linksWithin: _dir);
+            logger.Write(LogLevel.Info, "through the link");
+        }
+        Assert.Contains("through the link", File.ReadAllText(target));
+    }
+
     [Fact]
     public void AFullDiskDropsAndCountsLogLinesInsteadOfThrowing()
     {

@@ -54,4 +54,63 @@ public class SpreadsheetRefreshTests
             Assert.True(engine.Logged("Spreadsheet table Arenas is not a table kind"));
         });
     }
+
+    private static string HeroSheet(Func<string, string> editFirstRow)
+    {
+        var lines = ShippedLines("GameConfig.csv").Replace("\r\n", "\n").Split('\n');
+        lines[2] = editFirstRow(lines[2]);
+        return LocalSpreadsheetService.ToJsonRows(ConfigManager.ConfigName.GameConfig, string.Join("\n", lines))!;
+    }
+
+    private static string WithField(string line, int column, string value)
+    {
+        var f = line.Split(',');
+        f[column] = value;
+        return string.Join(",", f);
+    }
+
+    public static TheoryData<string, string, string> UnusableSheets() => new()
+    {
+        // A hero number used twice: the roster could not tell two heroes apart.
+        { "GameConfig", HeroSheet(l => WithField(l, 1, "1")), "row 2: column hashSetIndex: 1 is already the number of row 1" },
+        { "GameConfig", "[{}]", "spreadsheet table GameConfig: has no rows" },
+        { "ArenaConfig", "{\"not\": \"an array\"}", "spreadsheet table ArenaConfig: cannot be read as rows" },
+        // Bot names cannot come from a sheet: the game would be left with an empty table.
+        { "FakeNameConfig", "[{}, {\"name\": \"Ann\", \"country\": \"fr\"}]", "there is no method name: SetDataFromJson" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableSheets))]
+    public void ASheetThatCannotBeUsedIsRefusedWholeNamingWhereAndTheTableInUseStays(string table, string json, string error)
+    {
+        using var engine = TestWorld.NewEngine();
+        engine.Run(() =>
+        {
+            var handler = new GameObject("Sheets").AddComponent<GoogleSheetHandler>();
+            var name = Enum.Parse<ConfigManager.ConfigName>(table);
+            var before = ConfigManagerBase.Instance.GetConfig<object>((int)name);
+            var rewardsBefore = ConfigManagerBase.Instance.GetConfig<LevelRewardCollection>()!;
+            var rewards = LocalSpreadsheetService.ToJsonRows(ConfigManager.ConfigName.LevelReward, ShippedLines("LevelReward.csv"))!;
+            handler.OnResponse(new SheetResponse(SheetQueryKind.GetAllTables, new[] { new SheetTable(table, json), new SheetTable("LevelReward", rewards) }));
+            Assert.Same(before, ConfigManagerBase.Instance.GetConfig<object>((int)name));
+            Assert.True(engine.Logged(error), $"no \"{error}\" in the log");
+            Assert.True(engine.Logged($"Spreadsheet table {table} is refused"));
+            // The refusal is of that table alone: the good table after it still replaces its own.
+            Assert.NotSame(rewardsBefore, ConfigManagerBase.Instance.GetConfig<LevelRewardCollection>());
+        });
+    }
+
+    [Fact]
+    public void AValueOutOfRangeInASheetIsClampedAsAtStartWithAWarningNamingRowAndColumn()
+    {
+        using var engine = TestWorld.NewEngine();
+        engine.Run(() =>
+        {
+            var handler = new GameObject("Sheets").AddComponent<GoogleSheetHandler>();
+            handler.OnResponse(new SheetResponse(SheetQueryKind.GetAllTables, new[] { new SheetTable("GameConfig", HeroSheet(l => WithField(l, 16, "900"))) }));
+            var heroes = ConfigManagerBase.Instance.GetConfig<GameConfigCollection>()!;
+            Assert.Equal(TableValidator.HeroMoveSpeed.max, heroes[0]!.moveSpeed);
+            Assert.True(engine.Logged("spreadsheet table GameConfig row 1, column moveSpeed: 900 is outside"));
+        });
+    }
 }

@@ -42,11 +42,12 @@ public class ArenaBackdropTests
         var slope = new ArenaConfigCollection().LoadDataFromText(text)!
             .Min(r => { var o = ExtensionHelper.ConvertStringToVec3(r.mapCamPos); return o.Y / MathF.Abs(o.Z) * r.mapSizeMultiplier; });
         var floor = new ArenaLibrary(new MeshCache()).ForLevel(level)!.Build();
-        var scenery = MeshOf(floor, "Scenery");
+        // The ground counts too: a desert's dunes are part of it.
+        var seen = MeshOf(floor, "Scenery").Vertices.Concat(MeshOf(floor, "Backdrop").Vertices);
         var groundY = -theme.Backdrop.Depth;
         // Whatever is lower than the ring's flames (about a unit over the floor) hides behind them anyway.
         var flames = 1f + theme.Backdrop.Depth;
-        var worst = scenery.Vertices
+        var worst = seen
             .Select(v => (beyond: new Vector2(v.X, v.Z).Length() - ArenaFloorBuilder.Radius, height: v.Y - groundY))
             .Where(x => x.beyond < 20f)
             .Max(x => x.height - flames - slope * x.beyond);

@@ -147,12 +147,15 @@ public class TableFormatTests
         Assert.Null(manager.GetConfig<ArenaConfigCollection>((int)ConfigManager.ConfigName.GameConfig));
         Assert.Null(manager.GetConfig<GameConfigCollection>(99));
 
+        // A table that cannot come from JSON, or JSON that is no rows, is refused: the table in use stays.
+        var names = manager.GetConfig<FakeNameConfigCollection>()!;
         manager.CreateNewScriptableConfig(ConfigManager.ConfigName.FakeNameConfig, "[{},{\"name\":\"A\",\"country\":\"Chile_cl\"}]");
         Assert.True(engine.Logged("------there is no method name: SetDataFromJson for type: TrailArena.Data.FakeNameConfigCollection"));
-        Assert.Equal(0, manager.GetConfig<FakeNameConfigCollection>()!.Count);
+        Assert.Same(names, manager.GetConfig<FakeNameConfigCollection>());
 
+        var arenas = manager.GetConfig<ArenaConfigCollection>()!;
         manager.CreateNewScriptableConfig(ConfigManager.ConfigName.ArenaConfig, "{not json");
-        Assert.Null(manager.GetConfig<ArenaConfigCollection>()!.records);
+        Assert.Same(arenas, manager.GetConfig<ArenaConfigCollection>());
         Assert.True(engine.Logged("ArenaConfigCollection.SetDataFromJson"));
     }
 }

@@ -38,8 +38,10 @@ public class HeroShopTests
             Assert.Equal(kind, entry.charButtonType);
             Assert.Equal(caption, shop.buttonLabel!.text);
             Assert.Equal(usable, shop.buttonBase!.interactable);
-            // An owned hero needs no button: it is selected by being picked.
+            // An owned hero needs no button: it is selected by being picked, and a badge stands in the button's place.
             Assert.Equal(kind != CharButtonType.Free, shop.buttonBase.gameObject.activeSelf);
+            Assert.Equal(kind == CharButtonType.Free, shop.detail!.inUseBadge!.activeSelf);
+            Assert.Equal(entry.ConfigData!.skillType, shop.detail.heroName!.text);
             Assert.Same(shop.buttonBackGrounds[(int)kind], shop.buttonBg!.sprite);
             var cell = shop.scroller!.GetCell(shop.selectedIndex)!.GetComponent<HeroCellView>()!;
             Assert.Equal(kind != CharButtonType.Free, cell.lockIcon!.activeSelf);

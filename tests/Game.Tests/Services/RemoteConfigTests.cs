@@ -109,4 +109,36 @@ public class RemoteConfigTests
         Assert.Equal(6, fb.GetIntValueRemoteConfig("show_banner_level", 3));
         Assert.True(engine.Logged("RemoteConfig Fetch encountered an error."));
     }
+
+    [Theory]
+    [InlineData("enableAOA", "\"s3cr3t-maybe\"", "bool", "\"enableAOA\" is a text, not a boolean; the local default true is used")]
+    [InlineData("isAdsOff", "5", "bool", "\"isAdsOff\" is a whole number, not a boolean; the local default true is used")]
+    [InlineData("show_banner_level", "1.5", "int", "\"show_banner_level\" is a decimal number, not a whole number; the local default 3 is used")]
+    [InlineData("show_banner_level", "[1]", "int", "\"show_banner_level\" is an array, not a whole number")]
+    [InlineData("interstitialFrequencyCap", "{\"s3cr3t\":1}", "float", "\"interstitialFrequencyCap\" is an object, not a number; the local default 3 is used")]
+    [InlineData("enableAOA", "\"\"", "bool", null)]      // what the service gives for a key it does not hold
+    public void AValueOfTheWrongTypeKeepsTheLocalDefaultWithOneWarningNamingKeyAndType(string key, string json, string type, string? warning)
+    {
+        using var engine = TestWorld.NewEngine();
+        var fb = WithFile("{\"" + key + "\":" + json + "}", out _);
+        object Read() => type switch
+        {
+            "bool" => fb.GetBoolValueRemoteConfig(key, true),
+            "int" => fb.GetIntValueRemoteConfig(key, 3),
+            _ => fb.GetFloatValueRemoteConfig(key, 3f),
+        };
+        var first = Read();
+        var again = Read();
+        var warnings = engine.Logger.History.Where(e => e.Message.StartsWith("Remote value ", StringComparison.Ordinal)).Select(e => e.Message).ToList();
+        if (warning is null)
+        {
+            Assert.Empty(warnings);
+            return;
+        }
+        Assert.Equal(type switch { "bool" => true, "int" => 3, _ => (object)3f }, first);
+        Assert.Equal(first, again);
+        Assert.Contains(warning, Assert.Single(warnings));
+        // The value itself is never written out: remote values may be private.
+        Assert.DoesNotContain("s3cr3t", warnings[0]);
+    }
 }

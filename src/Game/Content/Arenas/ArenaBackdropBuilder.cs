@@ -76,10 +76,7 @@ public sealed class ArenaBackdropBuilder
             {
                 var a = s * MathF.PI * 2f / Segments;
                 var r = rings[ring];
-                var c = GroundColor(d, r);
-                var fade = 1f - VertexShading.SmoothStep(R + 4f, OuterRadius * 0.8f, r);
-                c = Color.Lerp(c, Grain(d, theme.Level, a, r, c), fade);
-                b.AddVertex(new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r), Vector3.UnitY, c.WithAlpha(1f));
+                b.AddVertex(new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r), Vector3.UnitY, GrainedGround(theme, a, r).WithAlpha(1f));
             }
         for (var ring = 0; ring + 1 < rings.Length; ring++)
             for (var s = 0; s < Segments; s++)
@@ -92,6 +89,18 @@ public sealed class ArenaBackdropBuilder
                 b.AddTriangle(i0, i3, i2);
             }
         GroundMarks(b, theme, y);
+        if (d.Scenery == ArenaScenery.Dunes)
+            Dunes(theme).AddTo(b, y, d.Main, d.Haze, (a, r) => GrainedGround(theme, a, r), r => Fade(d, r));
+    }
+
+    /// <summary>The sand ridges of a desert, the same for the ground and for what stands on it.</summary>
+    private static DuneField Dunes(ArenaTheme theme) => new(theme.Level * 5209 + 3);
+
+    /// <summary>The ground's colour at angle <paramref name="a"/> and distance <paramref name="r"/>, with its grain fading out far away.</summary>
+    private static Color GrainedGround(ArenaTheme theme, float a, float r)
+    {
+        var c = GroundColor(theme.Backdrop, r);
+        return Color.Lerp(c, Grain(theme.Backdrop, theme.Level, a, r, c), 1f - Far(r));
     }
 
     /// <summary>Large soft variations that keep the ground from reading as a flat fill.</summary>
@@ -197,14 +206,18 @@ public sealed class ArenaBackdropBuilder
         var d = theme.Backdrop;
         var rnd = new Random(theme.Level * 7331 + 17);
         var y = -d.Depth;
+        var dunes = d.Scenery == ArenaScenery.Dunes ? Dunes(theme) : null;
         for (var i = 0; i < Pieces; i++)
         {
             var a = (float)rnd.NextDouble() * MathF.PI * 2f;
             var u = (float)rnd.NextDouble();
             var gap = 1.4f + 46f * u * u;
             var at = new Vector3(MathF.Cos(a) * (R + gap), y, MathF.Sin(a) * (R + gap));
+            // What grows in a desert stands on the sand, a little sunk in so it never floats off a slope.
+            var lift = dunes == null ? 0f : MathF.Max(0f, dunes.HeightAt(new Vector2(at.X, at.Z)) - 0.08f);
+            at.Y += lift;
             // Low by the floor, taller further out: the match camera looks over the near pieces.
-            var maxHeight = 0.5f + 0.9f * gap;
+            var maxHeight = MathF.Max(0.3f, 0.5f + 0.9f * gap - lift);
             var size = 0.7f + (float)rnd.NextDouble() * 0.6f + gap * 0.03f;
             var pick = rnd.NextDouble();
             var turn = (float)rnd.NextDouble() * 360f;

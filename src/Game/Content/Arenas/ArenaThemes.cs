@@ -18,7 +18,7 @@ public static class ArenaThemes
             Backdrop = new ArenaBackdrop { Scenery = ArenaScenery.Woods, GroundNear = C("#86BF5A"), Haze = C("#A8DBF0"), Main = C("#3F8A3A"), Second = C("#5AA844"), Accent = C("#FF7FA8") } },
         new ArenaTheme { Level = 2, Name = "Desert", Pattern = ArenaPattern.Waves, TileA = C("#B98D5A"), TileB = C("#A97E4E"), Grout = C("#8A6238"), Rim = C("#E8C27F"),
             Decor = ArenaDecor.Rocks, DecorColor = C("#8E6A45"), DecorAccent = C("#6E9E3A"), Props = ArenaPropKind.Cactus, PropCount = 4,
-            Backdrop = new ArenaBackdrop { Scenery = ArenaScenery.Dunes, GroundNear = C("#E6C07F"), Haze = C("#F6D9A8"), Main = C("#EBC98C"), Second = C("#5E9A48"), Accent = C("#C8764A") } },
+            Backdrop = new ArenaBackdrop { Scenery = ArenaScenery.Dunes, GroundNear = C("#E6C07F"), Haze = C("#F6D9A8"), Main = C("#F8E2B0"), Second = C("#5E9A48"), Accent = C("#C8764A") } },
         new ArenaTheme { Level = 3, Name = "Glacier", Pattern = ArenaPattern.Rings, TileA = C("#7890A6"), TileB = C("#6A8299"), Grout = C("#A9C6DE"), Rim = C("#E8F4FC"),
             Decor = ArenaDecor.Crystals, DecorColor = C("#D6F1FF"), DecorAccent = C("#8FD0F5"), Props = ArenaPropKind.Crystal, PropCount = 3, IceAreas = 3,
             Backdrop = new ArenaBackdrop { Scenery = ArenaScenery.SnowPeaks, GroundNear = C("#EAF3FA"), Haze = C("#CDE6F6"), Main = C("#BFE9FF"), Second = C("#3F7A5E"), Accent = C("#9DB8D2") } },

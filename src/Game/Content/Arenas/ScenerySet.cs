@@ -11,6 +11,7 @@ internal static class ScenerySet
     private static readonly Color Bark = Color.FromHex("#6B4A2E");
     private static readonly Color Snow = Color.FromHex("#F4F8FC");
     private static readonly Color Basalt = Color.FromHex("#2B2422");
+    private static readonly Color DryScrub = Color.FromHex("#E6D29A");
 
     public static void Place(SceneryPiece p)
     {
@@ -25,8 +26,9 @@ internal static class ScenerySet
                 else Rock(p, Color.FromHex("#9A968C"));
                 break;
             case ArenaScenery.Dunes:
-                if (pick < 0.4) Dune(p, d.Main);
-                else if (pick < 0.75) Cactus(p, d.Second, d.Accent);
+                // The dunes themselves are the ground's (see DuneField); on them stand cacti, dry scrub and stones.
+                if (pick < 0.3) Cactus(p, d.Second, d.Accent);
+                else if (pick < 0.6) Fern(p, DryScrub);
                 else Rock(p, d.Accent);
                 break;
             case ArenaScenery.SnowPeaks:

@@ -30,7 +30,7 @@ public static class CharShopBuilder
             s.scroller = list;
             s.cellViewPrefab = list.cellPrefab;
             s.toggleGroup = group;
-            s.buttonBackGrounds = ShopArt.ButtonBackgrounds();
+            s.buttonBackGrounds = ShopArt.ButtonBackgrounds(HeroShopBuilder.ActionSize, ScreenTheme.ButtonRadius);
             s.buttonIcons = ShopArt.ButtonIcons();
             s.mainCharIcons = heroNames.Select(n => Resources.Load<Sprite>(ContentAddresses.HeroIcon(n))).ToArray();
         });

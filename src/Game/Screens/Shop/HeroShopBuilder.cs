@@ -9,13 +9,17 @@ namespace TrailArena.Screens.Shop;
 
 /// <summary>
 /// Builds the hero shop view "HeroList" inside the main menu: a panel along the bottom of the
-/// screen with a row of hero cards that scrolls sideways (wheel, drag, keys) and the action button
-/// at its right end. The hero itself stays in view above the panel.
+/// screen with a row of hero cards that scrolls sideways (wheel, drag, keys) and, at its right end,
+/// the picked hero's name and unlock over the action button. The hero itself stays in view above the panel.
 /// </summary>
 public static class HeroShopBuilder
 {
     public const float CellSize = 188f;
     public const float PanelHeight = 300f;
+    /// <summary>The right-hand column of the panel (name, unlock, action button) and its margin.</summary>
+    public const float ColumnWidth = 284f;
+    public const float ColumnMargin = 24f;
+    public static readonly Vector2 ActionSize = new(ColumnWidth, 100);
 
     public static ScrollViewHeroShop Build(Transform parent, InGameCurrency currency)
     {
@@ -37,7 +41,7 @@ public static class HeroShopBuilder
         close.onClick.RemoveAllListeners();
 
         var scroll = UiFactory.CreateScrollView(panel.transform, "HeroScroll", vertical: false, background: new Color(0f, 0f, 0f, 0.18f));
-        RectTransform.Of(scroll.gameObject).StretchFill(20, 330, 72, 20);
+        RectTransform.Of(scroll.gameObject).StretchFill(20, ColumnWidth + ColumnMargin * 2, 72, 20);
         if (scroll.gameObject.GetComponent<Image>() is { } well) well.cornerRadius = 18f;
         var toggleGroup = scroll.gameObject.AddComponent<ToggleGroup>(g => g.allowSwitchOff = false);
         var list = scroll.gameObject.AddComponent<RecyclingScrollList>(l =>
@@ -48,8 +52,30 @@ public static class HeroShopBuilder
             l.paddingEnd = 8f;
         });
 
+        // The right end: the picked hero's name and unlock over the action button (or, for the
+        // player's own hero, a badge in the button's place).
+        var name = ScreenKit.Label(panel.transform, "HeroName", "", ScreenTheme.Heading.WithSize(34f), Anchors.TopRight, new Vector2(-ColumnMargin, -72), new Vector2(ColumnWidth, 42));
+        name.bestFit = true;
+        name.minFontSize = 20f;
+        name.wordWrap = false;
+        var howToGet = ScreenKit.Label(panel.transform, "HowToGet", "", ScreenTheme.Caption.WithSize(20f), Anchors.TopRight, new Vector2(-ColumnMargin, -116), new Vector2(ColumnWidth, 54));
+        howToGet.wordWrap = true;
+        var badge = ScreenKit.Box(panel.transform, "InUse", Anchors.BottomRight, new Vector2(-ColumnMargin, 20), ActionSize, ShopArt.OwnedColor.WithAlpha(0.22f), ScreenTheme.ButtonRadius);
+        badge.outlineWidth = 3f;
+        badge.outlineColor = ShopArt.OwnedColor;
+        badge.raycastTarget = false;
+        ScreenKit.Icon(badge.transform, "Tick", ShopArt.ButtonIcons()[(int)CharButtonType.Free], Anchors.Left, new Vector2(22, 0), new Vector2(48, 48));
+        ScreenKit.Label(badge.transform, "Text", "IN USE", ScreenTheme.ButtonText, Anchors.Centre, new Vector2(30, 0), new Vector2(ActionSize.X - 90, ActionSize.Y));
+        badge.gameObject.SetActive(false);
+        var detail = panel.gameObject.AddComponent<HeroShopDetail>(d =>
+        {
+            d.heroName = name;
+            d.howToGet = howToGet;
+            d.inUseBadge = badge.gameObject;
+        });
+
         var action = UiFactory.CreateButton(panel.transform, "ActionButton", "", null, Color.White, 34f);
-        action.rectTransform.SetAnchor(Anchors.Right, new Vector2(-26, -30), new Vector2(280, 120));
+        action.rectTransform.SetAnchor(Anchors.BottomRight, new Vector2(-ColumnMargin, 20), ActionSize);
         action.transition = SelectionTransition.Scale;
         var background = (Image)action.targetGraphic!;
         background.cornerRadius = ScreenTheme.ButtonRadius;
@@ -75,10 +101,11 @@ public static class HeroShopBuilder
             s.cellViewPrefab = list.cellPrefab;
             s.cellViewSize = CellSize;
             s.numberOfCellsPerRow = 1;
-            s.buttonBackGrounds = ShopArt.ButtonBackgrounds();
+            s.buttonBackGrounds = ShopArt.ButtonBackgrounds(HeroShopBuilder.ActionSize, ScreenTheme.ButtonRadius);
             s.buttonIcons = ShopArt.ButtonIcons();
             s.toggleGroup = toggleGroup;
             s.closeButton = close;
+            s.detail = detail;
         });
     }
 

@@ -49,6 +49,8 @@ public sealed class ScrollViewHeroShop : MonoSingleton<ScrollViewHeroShop>, IRec
     public ToggleGroup? toggleGroup;
     /// <summary>Closes the shop (bound by the menu).</summary>
     public Button? closeButton;
+    /// <summary>The picked hero's name and unlock, beside the action button.</summary>
+    public HeroShopDetail? detail;
 
     private Routine? _jump;
 
@@ -224,6 +226,7 @@ public sealed class ScrollViewHeroShop : MonoSingleton<ScrollViewHeroShop>, IRec
                 SetCaption("Reach\nlevel " + (entry.ConfigData?.arenaUnlock ?? 0).ToString(CultureInfo.InvariantCulture));
                 break;
         }
+        detail?.Show(entry, buttonBase != null && buttonBase.gameObject.activeSelf);
     }
 
     private void SetCaption(string caption)
@@ -294,6 +297,7 @@ public sealed class ScrollViewHeroShop : MonoSingleton<ScrollViewHeroShop>, IRec
         entry.charButtonType = CharButtonType.Free;
         entry.charPrice = "0";
         Profile.currentSelectedHero = entry.hashSetIndex;
+        detail?.Show(entry, buttonBase != null && buttonBase.gameObject.activeSelf);
         scroller?.RefreshVisibleCells();
     }
 

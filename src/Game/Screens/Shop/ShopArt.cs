@@ -23,19 +23,26 @@ public static class ShopArt
         _ => ArenaColor,
     };
 
-    public static Sprite[] ButtonBackgrounds()
-        => Enum.GetValues<CharButtonType>().Select(k => Gradient("shop_bg_" + k, KindColor(k))).ToArray();
+    /// <summary>The faces for a button of <paramref name="size"/> with rounded corners of <paramref name="radius"/>,
+    /// painted at that size: the corners are in the picture, since a stretched picture keeps square ones.</summary>
+    public static Sprite[] ButtonBackgrounds(Vector2 size, float radius)
+        => Enum.GetValues<CharButtonType>().Select(k => Gradient("shop_bg_" + k, KindColor(k), (int)size.X, (int)size.Y, radius)).ToArray();
 
     public static Sprite?[] ButtonIcons() => new Sprite?[] { Tick(), Coin(), Video(), Padlock() };
 
     public static Sprite Coin() => Result.ResultArt.Coin();
     public static Sprite Crown() => Result.ResultArt.Crown();
 
-    /// <summary>A vertical gradient, lighter at the top, for a button face.</summary>
-    private static Sprite Gradient(string name, Color c) => SpritePainter.Paint(name, name, 8, 32, (_, y) =>
+    /// <summary>A vertical gradient, lighter at the top, for a button face with rounded corners.</summary>
+    private static Sprite Gradient(string name, Color c, int width, int height, float radius) => SpritePainter.Paint(name, name, width, height, (x, y) =>
     {
-        var t = y / 32f;
-        return SpritePainter.Mix(SpritePainter.Mix(c, Color.White, 0.22f), SpritePainter.Mix(c, Color.Black, 0.18f), t);
+        var t = y / height;
+        // Distance inside the rounded rectangle's edge.
+        var qx = MathF.Max(radius - x, x - (width - radius));
+        var qy = MathF.Max(radius - y, y - (height - radius));
+        var outside = qx > 0f && qy > 0f ? new Vector2(qx, qy).Length() - radius : MathF.Max(qx, qy) - radius;
+        var face = SpritePainter.Mix(SpritePainter.Mix(c, Color.White, 0.22f), SpritePainter.Mix(c, Color.Black, 0.18f), t);
+        return face.WithAlpha(SpritePainter.Coverage(-outside));
     });
 
     public static Sprite Padlock() => SpritePainter.Paint("shop_lock", "lock", 48, 56, (x, y) =>

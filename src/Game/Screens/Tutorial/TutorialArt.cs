@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using TrailArena.Content.Arenas;
 using TrailArena.Screens.Common;
 
 namespace TrailArena.Screens.Tutorial;
@@ -51,4 +52,61 @@ public static class TutorialArt
         var a = SpritePainter.Coverage(6f - d);
         return a <= 0f ? default : Color.White.WithAlpha(a);
     });
+
+    /// <summary>
+    /// The arena the match is about to play, seen from above at the match camera's slant: its tiles in
+    /// rings and sectors with soft light towards the middle, the rim, the glowing ring of fire and the
+    /// ground fading into the theme's haze. It sits behind the tutorial's card, where the match has no
+    /// camera yet, so the panel opens over the game's own world rather than an empty screen. Painted
+    /// small and stretched: under the dimming only its soft shapes matter.
+    /// </summary>
+    public static Sprite Arena(ArenaTheme theme, int width = 800, int height = 450)
+    {
+        var centre = new Vector2(width * 0.5f, height * 0.56f);
+        var radius = height * 0.62f;
+        const float slant = 0.7f;
+        const float rimStart = 0.92f, fireStart = 1f, fireEnd = 1.07f;
+        var d = theme.Backdrop;
+        var fire = Color.FromHex("#FF6A1A");
+        var flame = Color.FromHex("#FFD34A");
+        var pixel = 1f / radius;
+        return SpritePainter.Paint("tutorial_arena_" + theme.Level, "tutorial_arena", width, height, (x, y) =>
+        {
+            var p = new Vector2((x - centre.X) / radius, (y - centre.Y) / (radius * slant));
+            var r = p.Length();
+            var angle = MathF.Atan2(p.Y, p.X);
+            if (r < rimStart)
+            {
+                var ring = r / rimStart * 4f;
+                var rings = (int)ring;
+                var sector = (angle / MathF.Tau + 0.5f) * (8f + rings * 4f) + rings * 0.5f;
+                var tile = (rings + (int)MathF.Floor(sector)) % 2 == 0 ? theme.TileA : theme.TileB;
+                // Grout where a ring or a sector ends, as wide on screen as anywhere else.
+                var edge = MathF.Min(MathF.Min(ring - rings, 1f - (ring - rings)) * rimStart / 4f,
+                    MathF.Min(sector - MathF.Floor(sector), 1f - (sector - MathF.Floor(sector))) * r * MathF.Tau / (8f + rings * 4f));
+                var c = SpritePainter.Mix(theme.Grout, tile, SpritePainter.Coverage(edge / pixel - 1f));
+                var light = 1.08f - 0.28f * r * r;
+                return Scale(c, light).WithAlpha(1f);
+            }
+            if (r < fireStart) return Scale(theme.Rim, 0.95f).WithAlpha(1f);
+            if (r < fireEnd)
+            {
+                var lick = 0.5f + 0.5f * MathF.Sin(angle * 46f);
+                var t = (r - fireStart) / (fireEnd - fireStart);
+                return SpritePainter.Mix(fire, flame, lick * (1f - t)).WithAlpha(1f);
+            }
+            var far = SmoothStep(fireEnd, 2.4f, r);
+            var ground = SpritePainter.Mix(d.GroundNear, d.Haze, far);
+            var warmth = 0.55f * (1f - SmoothStep(fireEnd, fireEnd + 0.25f, r));
+            return SpritePainter.Mix(ground, fire, warmth).WithAlpha(1f);
+        });
+    }
+
+    private static Color Scale(Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
+
+    private static float SmoothStep(float a, float b, float x)
+    {
+        var t = Math.Clamp((x - a) / (b - a), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
 }

@@ -4,7 +4,9 @@ using Engine.Animation;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
+using TrailArena.Content.Arenas;
 using TrailArena.Data;
+using TrailArena.Match.Arena;
 using TrailArena.Screens.Common;
 using TrailArena.Shell;
 
@@ -12,7 +14,7 @@ namespace TrailArena.Screens.Tutorial;
 
 /// <summary>
 /// Builds the tutorial panel (resource "AnimTutorial/OnScreenAnimTutorial"): a card over the
-/// dimmed match with a small stage — the player's runner at the head of its glowing trail, an
+/// dimmed arena (painted: the match has no camera until its opening cut-scene) with a small stage — the player's runner at the head of its glowing trail, an
 /// enemy runner coming along a curved path into that trail — a caption and the OK button. The
 /// stage works in its own units (one unit = <see cref="StageUnit"/> canvas units), so the path
 /// follower's speeds are the panel's speeds.
@@ -52,7 +54,11 @@ public static class UITutorialBuilder
         var root = new GameObject("OnScreenAnimTutorial");
         RectTransform.Of(root).StretchFill();
         var t = root.transform;
+        var arena = UiFactory.CreateImage(t, "Arena", Color.White, TutorialArt.Arena(ArenaThemes.ForLevel(ArenaLevel())));
+        arena.raycastTarget = false;
+        arena.rectTransform.StretchFill();
         var dim = ScreenKit.Overlay(t, "Dim");
+        dim.color = ScreenTheme.Overlay.WithAlpha(0.4f); // lighter than elsewhere: the arena is the point of the picture
         dim.raycastTarget = true; // the match under the panel takes no touches while it shows
 
         var card = ScreenKit.Box(t, "Card", Anchors.Centre, Vector2.Zero, CardSize, ScreenTheme.Card, 26f);
@@ -162,6 +168,10 @@ public static class UITutorialBuilder
         .AddPosition("Body", CurveInterpolation.Linear, (0f, Vector3.Zero), (0.4f, Vector3.Zero))
         .AddRotation("Body", CurveInterpolation.Linear, (0f, Vector3.Zero), (0.4f, new Vector3(0, 0, 240f)))
         .AddScale("Body", CurveInterpolation.Linear, (0f, Vector3.One), (0.08f, new Vector3(1.45f, 0.7f, 1f)), (0.4f, Vector3.Zero));
+
+    /// <summary>The level of the arena the match plays (the first when there is no match).</summary>
+    private static int ArenaLevel()
+        => GameEngine.TryGetCurrent()?.FindObjectOfType<ArenaController>(true)?.currentArena?.arenaLevel ?? 1;
 
     /// <summary>The player's hero colour and another hero's for the enemy, from the hero table.</summary>
     private static (Color player, Color enemy) HeroColors()

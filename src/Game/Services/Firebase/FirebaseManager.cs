@@ -171,14 +171,20 @@ public class FirebaseManager : MonoSingleton<FirebaseManager>
     // ---- typed getters ------------------------------------------------------------------------
 
     public int GetIntValueRemoteConfig(string name, int fallbackValue)
-        => TryRead(name, out var text) && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+    {
+        if (!TryRead(name, out var text)) return fallbackValue;
+        return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
             ? unchecked((int)v)
-            : fallbackValue;
+            : Unreadable(name, text, "a whole number", fallbackValue, fallbackValue.ToString(CultureInfo.InvariantCulture));
+    }
 
     public float GetFloatValueRemoteConfig(string name, float fallbackValue)
-        => TryRead(name, out var text) && double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var v)
+    {
+        if (!TryRead(name, out var text)) return fallbackValue;
+        return double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var v)
             ? (float)v
-            : fallbackValue;
+            : Unreadable(name, text, "a number", fallbackValue, fallbackValue.ToString(CultureInfo.InvariantCulture));
+    }
 
     /// <summary>The value's text; an empty value stays empty (the fallback is only for an unreadable service).</summary>
     public string GetStringValueRemoteConfig(string name, string fallbackValue)
@@ -191,7 +197,35 @@ public class FirebaseManager : MonoSingleton<FirebaseManager>
         if (!TryRead(name, out var text)) return fallbackValue;
         if (TrueText.IsMatch(text)) return true;
         if (FalseText.IsMatch(text)) return false;
+        return Unreadable(name, text, "a boolean", fallbackValue, fallbackValue ? "true" : "false");
+    }
+
+    // Values already warned about, so a getter asked every match says it once. Held in memory only.
+    private readonly HashSet<string> _unreadableSeen = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The fallback for a value that is not of the type asked, with one warning per key and value that
+    /// names the key and what the value is, never the value itself (remote values may be private). An
+    /// empty value is what the service gives for a key it does not hold: no warning.
+    /// </summary>
+    private T Unreadable<T>(string name, string text, string wanted, T fallbackValue, string shownFallback)
+    {
+        if (text.Length > 0 && _unreadableSeen.Add(name + "\n" + text))
+            Log.Warning($"Remote value \"{name}\" is {KindOf(text)}, not {wanted}; the local default {shownFallback} is used");
         return fallbackValue;
+    }
+
+    /// <summary>What a value's text holds, as its JSON type (the document keeps objects, arrays and numbers as their JSON text).</summary>
+    internal static string KindOf(string text)
+    {
+        var t = text.Trim();
+        if (t.StartsWith('{')) return "an object";
+        if (t.StartsWith('[')) return "an array";
+        if (t is "true" or "false") return "a boolean";
+        if (!double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var number)) return "a text";
+        if (t.Contains('e') || t.Contains('E')) return "a number in exponent form";
+        if (!double.IsInteger(number)) return "a decimal number";
+        return Math.Abs(number) >= long.MaxValue ? "a whole number too large to read" : "a whole number";
     }
 
     private bool TryRead(string name, out string text)

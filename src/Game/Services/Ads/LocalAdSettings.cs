@@ -29,7 +29,8 @@ public sealed class LocalAdSettings
     /// <summary>The device counts as offline: loads fail and rewarded requests see no internet.</summary>
     public bool offline;
 
-    public float initializeSeconds = 0.5f;
+    /// <summary>Nothing of this network is far away: it is ready by the next frame unless a test slows it.</summary>
+    public float initializeSeconds = 0f;
     public float loadSeconds = 1f;
     public float rewardedSeconds = 5f;
     public float interstitialSeconds = 3f;

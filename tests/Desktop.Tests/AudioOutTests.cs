@@ -1,4 +1,7 @@
 using Engine.Audio;
+using TrailArena.Desktop.CommandLine;
+using TrailArena.Desktop.Hosting;
+using TrailArena.Shell;
 using TrailArena.Desktop.Tests.Support;
 
 namespace TrailArena.Desktop.Tests;
@@ -38,6 +41,34 @@ public class AudioOutTests
         Assert.True(peaks >= 3, $"only {peaks} loud moments over a loop of {typical:F3}");
         // The run ends on the victory: its fanfare is among the last sounds, louder than the loop.
         Assert.True(loudness[(last - 3)..(last + 1)].Max() > 2f * typical, "no victory at the end of the match");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMusicIsMadeOnlyWhenSomethingListensAndThenBeforeItPlays(bool recording)
+    {
+        using var folder = new TempFolder();
+        var options = new DesktopOptions
+        {
+            AudioOutPath = recording ? Path.Combine(folder.Path, "out.wav") : null,
+            Game = new GameLaunchOptions { Headless = true, Autoplay = true, Seed = 5, DataDirectory = folder.Path, Ads = "nofill" },
+        };
+        using var session = GameSession.Start(options, TextWriter.Null, logToStderr: false);
+        SoundClip Loop(string name) => session.Engine.GetSystem<SoundManager>().GetDatabase(SFXNameConstants.SoundDatabase)!
+            .Sounds.Single(s => s.Name == name).Clips[0];
+        var loops = new[] { Loop(SFXNameConstants.MenuLoop), Loop(SFXNameConstants.GameLoop) };
+        // Well into the first match: the battle loop has been played since the first move.
+        session.Engine.StepFrames(900, HeadlessRunner.FrameSeconds);
+        Assert.True(session.Engine.Time.FrameCount >= 900);
+        if (!recording)
+        {
+            Assert.All(loops, l => Assert.False(l.IsSynthesised, $"{l.Name} was made with nothing to hear it"));
+            return;
+        }
+        // Made on a worker thread from the start, and the same samples as made on the spot.
+        Assert.All(loops, l => Assert.True(SpinWait.SpinUntil(() => l.IsSynthesised, TimeSpan.FromSeconds(20)), l.Name));
+        Assert.Equal(SoundSynth.BackgroundLoop("again", 128f, 1).Samples, Loop(SFXNameConstants.GameLoop).Samples);
     }
 
     private static int MatchEnd(float[] loudness, int first, int silentWindows)

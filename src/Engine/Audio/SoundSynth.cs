@@ -278,11 +278,18 @@ public static class SoundSynth
     /// end carry on at the start. <paramref name="variation"/> picks the chords (0 calm minor, 1 driving,
     /// 2 bright); odd variations use a busier beat.
     /// </summary>
+    /// <remarks>The longest sounds to make: the clip knows its length at once and makes its samples when
+    /// they are first needed.</remarks>
     public static SoundClip BackgroundLoop(string name = "music", float bpm = 120f, int variation = 0)
     {
         bpm = Mathf.Clamp(bpm, 40f, 240f);
         var beat = 60f / bpm;
         var length = (int)MathF.Round(16 * beat * SampleRate);
+        return new SoundClip(name, length, () => BackgroundLoopSamples(name, beat, length, variation), SampleRate);
+    }
+
+    private static float[] BackgroundLoopSamples(string name, float beat, int length, int variation)
+    {
         var b = new float[length];
         var (roots, minor) = Progression(variation);
         var busy = (variation & 1) == 1;
@@ -316,7 +323,7 @@ public static class SoundSynth
                 Hat(b, at + 0.5f * beat, seed: 200 + bar * 4 + q);
             }
         }
-        return Finish(name, b, 0.7f);
+        return Finish(name, b, 0.7f).Samples;
     }
 
     private static (int[] roots, bool[] minor) Progression(int variation) => (Math.Abs(variation) % 3) switch

@@ -1,6 +1,7 @@
 using Engine.Audio;
 using TrailArena.Desktop.CommandLine;
 using TrailArena.Desktop.Hosting;
+using TrailArena.Content;
 using TrailArena.Shell;
 using TrailArena.Desktop.Tests.Support;
 
@@ -55,20 +56,23 @@ public class AudioOutTests
             Game = new GameLaunchOptions { Headless = true, Autoplay = true, Seed = 5, DataDirectory = folder.Path, Ads = "nofill" },
         };
         using var session = GameSession.Start(options, TextWriter.Null, logToStderr: false);
-        SoundClip Loop(string name) => session.Engine.GetSystem<SoundManager>().GetDatabase(SFXNameConstants.SoundDatabase)!
-            .Sounds.Single(s => s.Name == name).Clips[0];
-        var loops = new[] { Loop(SFXNameConstants.MenuLoop), Loop(SFXNameConstants.GameLoop) };
-        // Well into the first match: the battle loop has been played since the first move.
+        var db = session.Engine.GetSystem<SoundManager>().GetDatabase(SFXNameConstants.SoundDatabase)!;
+        // Well into the first match: the battle loop has played since the first move, and the match
+        // has its start sound and the first deaths.
         session.Engine.StepFrames(900, HeadlessRunner.FrameSeconds);
         Assert.True(session.Engine.Time.FrameCount >= 900);
+        // Every sound, the heroes' death sounds added with the content too.
+        var clips = db.Sounds.SelectMany(s => s.Clips).ToList();
+        Assert.Contains(clips, c => c.Name == GeneralSounds.DeathSoundName(0));
         if (!recording)
         {
-            Assert.All(loops, l => Assert.False(l.IsSynthesised, $"{l.Name} was made with nothing to hear it"));
+            Assert.All(clips, c => Assert.False(c.IsSynthesised, $"{c.Name} was made with nothing to hear it"));
             return;
         }
-        // Made on a worker thread from the start, and the same samples as made on the spot.
-        Assert.All(loops, l => Assert.True(SpinWait.SpinUntil(() => l.IsSynthesised, TimeSpan.FromSeconds(20)), l.Name));
-        Assert.Equal(SoundSynth.BackgroundLoop("again", 128f, 1).Samples, Loop(SFXNameConstants.GameLoop).Samples);
+        // Made on worker threads from the start, and the same samples as made on the spot.
+        Assert.All(clips, c => Assert.True(SpinWait.SpinUntil(() => c.IsSynthesised, TimeSpan.FromSeconds(20)), c.Name));
+        var battle = db.Sounds.Single(s => s.Name == SFXNameConstants.GameLoop).Clips[0];
+        Assert.Equal(SoundSynth.BackgroundLoop("again", 128f, 1).Samples, battle.Samples);
     }
 
     private static int MatchEnd(float[] loudness, int first, int silentWindows)

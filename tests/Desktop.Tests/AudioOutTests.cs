@@ -1,4 +1,8 @@
 using Engine.Audio;
+using TrailArena.Desktop.CommandLine;
+using TrailArena.Desktop.Hosting;
+using TrailArena.Content;
+using TrailArena.Shell;
 using TrailArena.Desktop.Tests.Support;
 
 namespace TrailArena.Desktop.Tests;
@@ -38,6 +42,37 @@ public class AudioOutTests
         Assert.True(peaks >= 3, $"only {peaks} loud moments over a loop of {typical:F3}");
         // The run ends on the victory: its fanfare is among the last sounds, louder than the loop.
         Assert.True(loudness[(last - 3)..(last + 1)].Max() > 2f * typical, "no victory at the end of the match");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMusicIsMadeOnlyWhenSomethingListensAndThenBeforeItPlays(bool recording)
+    {
+        using var folder = new TempFolder();
+        var options = new DesktopOptions
+        {
+            AudioOutPath = recording ? Path.Combine(folder.Path, "out.wav") : null,
+            Game = new GameLaunchOptions { Headless = true, Autoplay = true, Seed = 5, DataDirectory = folder.Path, Ads = "nofill" },
+        };
+        using var session = GameSession.Start(options, TextWriter.Null, logToStderr: false);
+        var db = session.Engine.GetSystem<SoundManager>().GetDatabase(SFXNameConstants.SoundDatabase)!;
+        // Well into the first match: the battle loop has played since the first move, and the match
+        // has its start sound and the first deaths.
+        session.Engine.StepFrames(900, HeadlessRunner.FrameSeconds);
+        Assert.True(session.Engine.Time.FrameCount >= 900);
+        // Every sound, the heroes' death sounds added with the content too.
+        var clips = db.Sounds.SelectMany(s => s.Clips).ToList();
+        Assert.Contains(clips, c => c.Name == GeneralSounds.DeathSoundName(0));
+        if (!recording)
+        {
+            Assert.All(clips, c => Assert.False(c.IsSynthesised, $"{c.Name} was made with nothing to hear it"));
+            return;
+        }
+        // Made on worker threads from the start, and the same samples as made on the spot.
+        Assert.All(clips, c => Assert.True(SpinWait.SpinUntil(() => c.IsSynthesised, TimeSpan.FromSeconds(20)), c.Name));
+        var battle = db.Sounds.Single(s => s.Name == SFXNameConstants.GameLoop).Clips[0];
+        Assert.Equal(SoundSynth.BackgroundLoop("again", 128f, 1).Samples, battle.Samples);
     }
 
     private static int MatchEnd(float[] loudness, int first, int silentWindows)

@@ -38,6 +38,8 @@ public class BenchTests
         }
         Assert.True(root.GetProperty("peakRssMegabytes").GetDouble() > 0);
         Assert.True(root.GetProperty("coldMatchReadySeconds").GetDouble() > 0);
+        // The launch is counted in frames: at least the 1.5 s loading bar before the match.
+        Assert.InRange(root.GetProperty("launchFrames").GetDouble(), 90, 9000);
     }
 
     [WindowFact]

@@ -73,6 +73,21 @@ public sealed class BenchMatch : IDisposable
         return _controller;
     }
 
+    /// <summary>What holds a launch's frame before play: an app-open ad in front, the loading view, or
+    /// the match's opening after it (the view's fade, a first-time tutorial, the cut-scene).</summary>
+    public enum LaunchPart { AppOpenAd, LoadingView, Opening }
+
+    private TrailArena.Services.Ads.LocalAdNetwork? _ads;
+
+    public LaunchPart CurrentLaunchPart() => Engine.Run(() =>
+    {
+        if (_ads is not { IsDestroyed: false }) _ads = Engine.FindObjectOfType<TrailArena.Services.Ads.LocalAdNetwork>(true);
+        if (_ads is { IsShowingFullScreenAd: true }) return LaunchPart.AppOpenAd;
+        var views = global::Engine.UI.ViewRegistry.Instance;
+        return views.IsVisible(TrailArena.Shell.UINameConstants.UI_View_Base_Category, TrailArena.Shell.UINameConstants.UI_View_Loading)
+            ? LaunchPart.LoadingView : LaunchPart.Opening;
+    });
+
     public double ParticleCount() => Engine.TryGetSystem<ParticleManager>()?.TotalParticleCount ?? 0;
 
     public void Dispose()

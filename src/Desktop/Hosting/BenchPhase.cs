@@ -38,6 +38,8 @@ public sealed class BenchPhase
     /// <summary>Characters in the match, particles carried on average: what the phase had to move.</summary>
     public int Characters { get; set; }
     public double AverageParticles { get; set; }
+    /// <summary>Frames of a loading phase by <see cref="BenchMatch.LaunchPart"/>.</summary>
+    public int[] LaunchParts { get; } = new int[3];
 
     public void Begin()
     {

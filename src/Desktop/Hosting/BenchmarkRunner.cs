@@ -56,6 +56,7 @@ public static class BenchmarkRunner
             if (characters == 12 && name.EndsWith("cold", StringComparison.Ordinal))
             {
                 report.Fact("coldMatchReadySeconds", Text($"first match: playable {loaded:F2} s after the game started (loading {loading.Frames} frames, worst {loading.Stats().Max:F0} ms), over after {launch.Elapsed.TotalSeconds:F2} s"), loaded);
+                AddLaunchParts(report, loading);
                 report.Fact("coldMatchWallSeconds", Text($"first match wall time from game start to its end: {launch.Elapsed.TotalSeconds:F2} s"), launch.Elapsed.TotalSeconds);
             }
             else if (characters == 12) steady12 = play;
@@ -96,9 +97,21 @@ public static class BenchmarkRunner
         var phase = new BenchPhase("loading", (int)(BenchMatch.LimitSeconds / FrameSeconds));
         phase.Begin();
         while (!match.Playing && !phase.Full && !cancel.IsCancellationRequested && !match.Engine.QuitRequested)
+        {
             Frame(match, phase, draw);
+            phase.LaunchParts[(int)match.CurrentLaunchPart()]++;
+        }
         phase.End();
         return phase;
+    }
+
+    /// <summary>Where a launch's frames went, for the report next to the time to play.</summary>
+    internal static void AddLaunchParts(BenchReport report, BenchPhase loading)
+    {
+        var p = loading.LaunchParts;
+        report.Fact("launchFrames", Text(
+            $"launch to play: {loading.Frames} frames of 1/60 s: {p[(int)BenchMatch.LaunchPart.AppOpenAd]} behind the app-open ad, {p[(int)BenchMatch.LaunchPart.LoadingView]} under the loading view, {p[(int)BenchMatch.LaunchPart.Opening]} the match's opening (fade, tutorial, cut-scene)"),
+            loading.Frames);
     }
 
     /// <summary>Steps (and draws) the match from its first playable frame to its end.</summary>

@@ -54,6 +54,8 @@ public sealed class GameSession : IDisposable
         // Only a window run opens the system browser; headless runs record what they would open.
         var opener = game.Headless || options.Bench ? null : new SystemUrlOpener(engine.Logger);
         TrailArenaGame.Install(engine, game with { WriteJsonLine = game.Json ? session.JsonWriter(jsonOut) : null, UrlOpener = opener });
+        // Long sounds are made when first needed; with nothing listening (a silent headless run) never.
+        if (session.Mixer is not null) engine.GetSystem<SoundManager>().PrepareClipsInBackground();
         // The window builds its draw list right after each step, so the UI's refresh at the end of the
         // step serves it; with no window nothing reads the UI unless input asks where it hits.
         engine.GetSystem<UiRenderer>().RefreshPolicy = game.Headless ? UiRefreshPolicy.OnDemand : UiRefreshPolicy.OncePerFrame;
@@ -83,6 +85,7 @@ public sealed class GameSession : IDisposable
         if (ReferenceEquals(Mixer, mixer)) return;
         Mixer = mixer;
         Engine.GetSystem<SoundManager>().Backend = mixer;
+        Engine.GetSystem<SoundManager>().PrepareClipsInBackground();
     }
 
     private Action<string> JsonWriter(TextWriter output) => line =>

@@ -37,6 +37,7 @@ public static class WindowBench
             report.Add(BenchmarkRunner.Play(match, "match 12", options.Frames, cancel, draw));
             report.Fact("matchReadySeconds", BenchmarkRunner.Text(
                 $"match playable {loaded:F2} s after the game started (loading {loading.Frames} frames, worst {loading.Stats().Max:F0} ms); {renderer.LastDrawCalls} opaque and shadow draw calls in the last frame, {renderer.MergedInstances} unchanging meshes merged"), loaded);
+            BenchmarkRunner.AddLaunchParts(report, loading);
             BenchmarkRunner.AddPeakMemory(report);
             return report;
         }

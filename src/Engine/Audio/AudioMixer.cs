@@ -59,7 +59,7 @@ public sealed class AudioMixer : IAudioBackend
     {
         if (clip <= 0 || clip > _clips.Count) return 0;
         var source = _clips[clip - 1];
-        if (source.Samples.Length == 0) return 0;
+        if (source.SampleCount == 0) return 0;
         if (_voices.Count >= MaxVoices)
         {
             var oldest = _voices.FindIndex(v => !v.Loop);

@@ -58,6 +58,21 @@ public sealed class SoundManager : IEngineSystem, IDisposable
 
     public void AddDatabase(SoundDatabase database) => _databases[database.Name] = database;
     public SoundDatabase? GetDatabase(string name) => _databases.GetValueOrDefault(name);
+
+    /// <summary>Set once <see cref="PrepareClipsInBackground"/> has run: sounds added later should be
+    /// prepared the same way.</summary>
+    public bool IsPreparingClips { get; private set; }
+
+    /// <summary>Something will hear the sounds: every clip not made yet starts being made on a worker
+    /// thread, so none is synthesised on the frame that first plays it.</summary>
+    public void PrepareClipsInBackground()
+    {
+        IsPreparingClips = true;
+        foreach (var db in _databases.Values)
+            foreach (var sound in db.Sounds)
+                foreach (var clip in sound.Clips)
+                    clip.PrepareInBackground();
+    }
     public bool RemoveDatabase(string name) => _databases.Remove(name);
 
     // ---- playing ----------------------------------------------------------------------------------

@@ -81,12 +81,15 @@ public sealed class ContentCatalog
     public FlagLibrary Flags { get; }
     public IconLibrary Icons { get; }
 
-    /// <summary>Starts painting every hero portrait and arena icon on a worker (see <see cref="IconLibrary.PaintAhead"/>).</summary>
+    /// <summary>Starts painting every hero portrait, arena icon and flag on workers (see
+    /// <see cref="IconLibrary.PaintAhead"/>, <see cref="FlagLibrary.PaintAhead"/>): a few cores, not all,
+    /// so the frame loop keeps its own.</summary>
     public Task PaintIconsAhead()
     {
         var heroes = new List<(Heroes.HeroStyle, Heroes.HeroDefinition)>();
         foreach (var hero in Heroes.Builders) heroes.Add((hero.Style, hero.Definition));
-        return Icons.PaintAhead(heroes, Arenas.Floors.Count + 1);
+        var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        return Task.WhenAll(Icons.PaintAhead(heroes, Arenas.Floors.Count + 1, workers), Flags.PaintAhead(workers));
     }
     public ParticleTextures ParticleTextures { get; }
     public TrailBuilder Trails { get; }

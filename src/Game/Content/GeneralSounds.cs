@@ -7,7 +7,8 @@ using TrailArena.Shell;
 
 namespace TrailArena.Content;
 
-/// <summary>The sound database "General": every sound the game plays by name, synthesised at start.</summary>
+/// <summary>The sound database "General": every sound the game plays by name, made in code. Each knows its
+/// length at once; its samples are made when first needed, or ahead on a worker when something listens.</summary>
 public static class GeneralSounds
 {
     /// <summary>How a victim of each hero's trail is heard dying, by hero number (the table's hashSetIndex):
@@ -54,7 +55,8 @@ public static class GeneralSounds
     /// added as a folder and a row is heard like the others.</summary>
     public static void AddHeroDeathSounds(GameEngine engine, IEnumerable<GameConfigData> heroes)
     {
-        if (engine.GetSystem<SoundManager>().GetDatabase(SFXNameConstants.SoundDatabase) is not { } db) return;
+        var sounds = engine.GetSystem<SoundManager>();
+        if (sounds.GetDatabase(SFXNameConstants.SoundDatabase) is not { } db) return;
         foreach (var row in heroes)
         {
             var name = DeathSoundName(row.hashSetIndex);
@@ -63,5 +65,6 @@ public static class GeneralSounds
             var voice = own ?? (row.hashSetIndex >= 0 && row.hashSetIndex < DeathVoices.Count ? DeathVoices[row.hashSetIndex] : DeathVoice.Pop);
             db.Add(name, SoundSynth.Death(name, voice), 0.75f, 0.95f, 1.05f);
         }
+        if (sounds.IsPreparingClips) sounds.PrepareClipsInBackground();
     }
 }

@@ -235,6 +235,8 @@ public class GameMaster : MonoSingleton<GameMaster>
                     isAppOpenAdShown = true;
                     break;
                 }
+                // The network has said it cannot fill (or the load failed): nothing will arrive to wait for.
+                if (appOpen is not { IsDestroyed: false } || appOpen.LastLoadFailed) break;
                 loadingTime += Time.deltaTime;
                 yield return null;
             }

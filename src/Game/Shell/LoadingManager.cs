@@ -55,7 +55,9 @@ public sealed class LoadingManager : SingletonMonoNoAutoGen<LoadingManager>
         if (!_startLoading) return;
         _currentProgress += Time.deltaTime;
         _currentPercent = totalLoadDuration > 0f ? _currentProgress / totalLoadDuration : 1f;
-        _progressor?.SetValue(Math.Clamp(_currentPercent, 0f, 1f));
+        // The value moves a little every frame already: an eased approach restarted every frame would
+        // trail it, and hold the view up a third of a second past the full bar.
+        _progressor?.SetValue(Math.Clamp(_currentPercent, 0f, 1f), instant: true);
         var shown = _progressor?.displayedValue ?? _currentPercent;
         if (shown < 0.99f || !_canCloseLoadingUI) return;
         _canCloseLoadingUI = false;

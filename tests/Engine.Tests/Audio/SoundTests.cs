@@ -119,9 +119,21 @@ public class SoundTests
     {
         var clip = SoundSynth.BackgroundLoop("loop", bpm, variation);
         Assert.Equal(16 * 60f / bpm, clip.Duration, 2);
+        // Its length is known before its samples are made.
+        Assert.False(clip.IsSynthesised);
         var s = clip.Samples;
+        Assert.Equal(clip.SampleCount, s.Length);
         var typicalStep = Enumerable.Range(1, s.Length - 1).Select(i => MathF.Abs(s[i] - s[i - 1])).OrderBy(x => x).ElementAt(s.Length * 99 / 100);
         Assert.True(MathF.Abs(s[0] - s[^1]) <= typicalStep, $"seam jump {MathF.Abs(s[0] - s[^1])} vs typical {typicalStep}");
         Assert.NotEqual(s, SoundSynth.BackgroundLoop("other", bpm, variation + 1).Samples.Take(s.Length));
+    }
+
+    [Fact]
+    public void AClipMadeLaterThatComesOutOfTheLengthItAnnouncedFailsLoudly()
+    {
+        var clip = new SoundClip("short", 100, () => new float[99]);
+        Assert.Equal(100f / SoundSynth.SampleRate, clip.Duration);
+        var e = Assert.Throws<InvalidOperationException>(() => clip.Samples);
+        Assert.Contains("99", e.Message);
     }
 }

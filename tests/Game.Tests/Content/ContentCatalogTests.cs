@@ -1,3 +1,4 @@
+using TrailArena.Content.Flags;
 using Engine;
 using Engine.Assets;
 using Engine.Rendering;
@@ -36,17 +37,20 @@ public class ContentCatalogTests
     }
 
     [Fact]
-    public async Task IconsPaintedAheadOnAWorkerAreTheOnesTheGameGets()
+    public async Task IconsAndFlagsPaintedAheadOnWorkersAreTheOnesTheGameGets()
     {
         var catalog = new ContentCatalog();
         var ahead = catalog.PaintIconsAhead();
         var first = catalog.Heroes.Builders[0];
-        // Asked while the worker may still be painting: one picture per icon all the same.
+        // Asked while the workers may still be painting: one picture per icon all the same.
         var fire = catalog.Icons.Hero(first.Style, first.Definition);
+        var flag = catalog.ResolveFlag(FlagLibrary.KnownCodes[^1]);
         await ahead.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Same(fire, catalog.Icons.Hero(first.Style, first.Definition));
         Assert.Equal(new ContentCatalog().Icons.Hero(first.Style, first.Definition).Texture.Pixels, fire.Texture.Pixels);
         Assert.Same(catalog.Icons.Arena(12), catalog.Icons.Arena(12));
+        Assert.Same(flag, catalog.ResolveFlag(FlagLibrary.KnownCodes[^1].ToUpperInvariant()));
+        Assert.Equal(new ContentCatalog().ResolveFlag(FlagLibrary.KnownCodes[^1]).Texture.Pixels, flag.Texture.Pixels);
     }
 
     [Fact]

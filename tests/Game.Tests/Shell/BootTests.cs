@@ -67,15 +67,20 @@ public class BootTests
     }
 
     [Theory]
-    [InlineData(true, 12f)]
-    [InlineData(false, 0f)]
-    public void TheAppOpenWaitEndsAtTheLoadingTimeWithNoAdOrIsSkippedWhenSwitchedOff(bool wait, float waited)
+    // the network says at once that it has no ad (no fill, or offline): the wait ends with that answer
+    [InlineData(LocalAdSettings.ModeNoFill, """{ "loadSeconds": 0.4 }""", true, 0.4f)]
+    [InlineData(null, """{ "loadSeconds": 0.4, "offline": true }""", true, 0.4f)]
+    // the network never answers in time (it starts after 30 s): the wait runs to the end of the loading time
+    [InlineData(LocalAdSettings.ModeNoFill, """{ "initializeSeconds": 30 }""", true, 12f)]
+    // switched off by remote configuration: no wait at all
+    [InlineData(LocalAdSettings.ModeNoFill, """{ "loadSeconds": 0.4 }""", false, 0f)]
+    public void TheAppOpenWaitEndsWhenNoAdCanComeAtTheLatestAtTheLoadingTime(string? ads, string adsJson, bool wait, float waited)
     {
-        // no ad ever fills, so a wait that is on runs to the end of the loading time
-        using var w = new BootedWorld(BootedWorld.ReturningPlayer(), ads: "nofill", stayOnMenu: true, appOpenWait: wait);
+        using var w = new BootedWorld(BootedWorld.ReturningPlayer(), ads: ads, stayOnMenu: true, appOpenWait: wait,
+            prepare: dir => File.WriteAllText(Path.Combine(dir, LocalAdSettings.FileName), adsJson));
         Assert.True(w.StepUntil(() => w.Engine.Run(() => w.Engine.FindObjectOfType<UIMainMenu>()) is { IsContentStarted: true }, 30f));
         var master = w.Engine.Run(() => GameMaster.Instance);
-        Assert.Equal(waited, master.loadingTime, 0);
+        Assert.Equal(waited, master.loadingTime, 0.1f);
         Assert.False(master.isAppOpenAdShown);
         Assert.Equal(wait, w.Engine.Run(() => AppOpenAdManager.Instance!.IsAppOpenAdEnabled));
     }

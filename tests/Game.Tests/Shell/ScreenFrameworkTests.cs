@@ -109,4 +109,26 @@ public class ScreenFrameworkTests
         Assert.Equal(new[] { "start", "close" }, events);
         Assert.Equal(1, finished);
     }
+
+    [Fact]
+    public void TheBarShowsItsProgressAsItIsAndAReadyScreenClosesTheViewWhenTheBarFills()
+    {
+        using var engine = TestWorld.NewEngine();
+        var view = NewView(UINameConstants.UI_View_Loading, withBehaviour: false);
+        var bar = view.gameObject.AddComponent<ProgressBar>();
+        var loading = view.gameObject.AddComponent<LoadingManager>();
+        var closedAtFrame = -1L;
+        loading.OnLoadingCloseUI += () => closedAtFrame = engine.Time.FrameCount;
+        engine.Step(1f / 60f);
+
+        var start = engine.Time.FrameCount;
+        engine.Run(() => GuiHelper.ShowLoadingView(1.5f));
+        loading.CloseUILoading();
+        engine.StepFrames(45);
+        // Half the time, half the bar: no eased approach trailing behind the progress.
+        Assert.Equal(0.5f, bar.displayedValue, 0.02f);
+        engine.StepFrames(60);
+        // Closed on the frame the bar fills (1.5 s of 1/60 s frames), not a fraction of a second later.
+        Assert.InRange(closedAtFrame - start, 88, 91);
+    }
 }

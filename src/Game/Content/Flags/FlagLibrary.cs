@@ -7,7 +7,7 @@ namespace TrailArena.Content.Flags;
 /// Country flags as small textures and sprites, keyed by lower-case two-letter country code. Known
 /// countries get a simplified version of their flag; any other well-formed code gets a flag
 /// generated from the code itself (always the same for the same code); anything else gets a plain
-/// neutral flag, never an error. Flags are painted on first use and kept.
+/// neutral flag, never an error. Flags are painted on first use (or ahead, on workers) and kept.
 /// </summary>
 public sealed class FlagLibrary
 {
@@ -24,7 +24,8 @@ public sealed class FlagLibrary
         Color.FromHex("#7A263A"), Color.FromHex("#00778B"),
     };
 
-    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<Sprite>> _sprites = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
 
     /// <summary>Codes with a hand-made design.</summary>
     public static IReadOnlyList<string> KnownCodes { get; } = FlagDesigns.All.Keys.Order(StringComparer.Ordinal).ToArray();
@@ -39,12 +40,22 @@ public sealed class FlagLibrary
     public Sprite GetSprite(string? code)
     {
         var key = Normalize(code);
-        if (!_sprites.TryGetValue(key, out var sprite))
+        Lazy<Sprite>? sprite;
+        lock (_gate)
         {
-            var tex = Paint(key);
-            _sprites[key] = sprite = new Sprite(key, tex);
+            if (!_sprites.TryGetValue(key, out sprite))
+                _sprites[key] = sprite = new Lazy<Sprite>(() => new Sprite(key, Paint(key)), LazyThreadSafetyMode.ExecutionAndPublication);
         }
-        return sprite;
+        return sprite.Value;
+    }
+
+    /// <summary>Paints every hand-made flag and the neutral one on workers now: the match's roster asks
+    /// for a dozen of them on one loading frame. Painting is pure, so a flag is the same whichever
+    /// thread makes it; one asked for before it is done waits for that one only.</summary>
+    public Task PaintAhead(int workers)
+    {
+        var codes = KnownCodes.Append(NeutralCode).ToArray();
+        return Task.Run(() => Parallel.ForEach(codes, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, c => GetSprite(c)));
     }
 
     public Texture GetTexture(string? code) => GetSprite(code).Texture;

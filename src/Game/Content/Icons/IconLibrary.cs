@@ -18,10 +18,12 @@ public sealed class IconLibrary
     /// <summary>Paints these icons on a worker now, so the match's loading does not stop the frame for
     /// them (a screen that asks before one is done waits for that one only). Painting is pure: the
     /// pictures are the same whichever thread makes them.</summary>
-    public Task PaintAhead(IReadOnlyList<(HeroStyle style, HeroDefinition definition)> heroes, int arenaLevels) => Task.Run(() =>
+    /// <param name="workers">How many workers paint at once (the portraits first: the match asks for them first).</param>
+    public Task PaintAhead(IReadOnlyList<(HeroStyle style, HeroDefinition definition)> heroes, int arenaLevels, int workers) => Task.Run(() =>
     {
-        foreach (var (style, definition) in heroes) Hero(style, definition);
-        for (var level = 1; level <= arenaLevels; level++) Arena(level);
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) };
+        Parallel.ForEach(heroes, options, h => Hero(h.style, h.definition));
+        Parallel.For(1, arenaLevels + 1, options, level => Arena(level));
     });
 
     private Sprite Get(string key, Func<Sprite> make)

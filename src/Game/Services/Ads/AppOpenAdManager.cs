@@ -39,6 +39,10 @@ public sealed class AppOpenAdManager : Component
 
     private IAppOpenAdSdk? _subscribed;
 
+    /// <summary>The network answered the last load request with a failure (no fill, no network) and
+    /// nothing has asked for another: no ad is on its way, so a wait for one can end.</summary>
+    public bool LastLoadFailed { get; private set; }
+
     public static AppOpenAdManager? Instance
     {
         get
@@ -95,6 +99,12 @@ public sealed class AppOpenAdManager : Component
             s.AppOpenAdRevenuePaid += OnAppOpenRevenuePaid;
             _subscribed = s;
         }
+        RequestLoad(s);
+    }
+
+    private void RequestLoad(IAppOpenAdSdk s)
+    {
+        LastLoadFailed = false;
         s.LoadAppOpenAd(AppOpenAdId);
     }
 
@@ -125,7 +135,7 @@ public sealed class AppOpenAdManager : Component
         if (s is null) return;
         if (!s.IsAppOpenAdReady(AppOpenAdId))
         {
-            s.LoadAppOpenAd(AppOpenAdId);
+            RequestLoad(s);
             return;
         }
         isAppOpenAdJustShown = true;
@@ -172,7 +182,7 @@ public sealed class AppOpenAdManager : Component
     public async Task ShowDuringLoading(float loadingSeconds)
     {
         var waited = 0f;
-        while (waited < loadingSeconds && IsAppOpenAdEnabled && !IsDestroyed)
+        while (waited < loadingSeconds && IsAppOpenAdEnabled && !IsDestroyed && !LastLoadFailed)
         {
             if (IsAdReady())
             {
@@ -192,14 +202,18 @@ public sealed class AppOpenAdManager : Component
     private void OnAppOpenDismissedEvent(string adUnitId, AdImpression adInfo)
     {
         AllowAppOpenAd(true);
-        Sdk?.LoadAppOpenAd(AppOpenAdId);
+        if (Sdk is { } s) RequestLoad(s);
     }
 
     private void OnAppOpenRevenuePaid(string adUnitId, AdImpression adInfo) => LogAdRevenue(adInfo);
 
-    // Clicks, loads and failures need nothing: a failed load waits for the next show attempt or close to ask again.
+    // A failed load is not retried here: it waits for the next show attempt or close to ask again.
+    // It is only noted, so the boot need not wait out its whole loading time for an ad that cannot come.
     private void OnAppOpenClicked(string adUnitId, AdImpression adInfo) { }
-    private void OnAppOpenLoaded(string adUnitId, AdImpression adInfo) { }
+    private void OnAppOpenLoaded(string adUnitId, AdImpression adInfo) => LastLoadFailed = false;
     private void OnAppOpenDisplayFailed(string adUnitId, AdError error, AdImpression adInfo) { }
-    private void OnAppOpenLoadFailed(string adUnitId, AdError error) { }
+    private void OnAppOpenLoadFailed(string adUnitId, AdError error)
+    {
+        if (adUnitId == AppOpenAdId) LastLoadFailed = true;
+    }
 }

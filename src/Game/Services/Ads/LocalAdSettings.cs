@@ -29,8 +29,11 @@ public sealed class LocalAdSettings
     /// <summary>The device counts as offline: loads fail and rewarded requests see no internet.</summary>
     public bool offline;
 
-    public float initializeSeconds = 0.5f;
-    public float loadSeconds = 1f;
+    /// <summary>Nothing of this network is far away: it is ready by the next frame unless a test slows it.</summary>
+    public float initializeSeconds = 0f;
+    /// <summary>How long a load takes to fill (or to say it cannot); at once unless a file asks for a
+    /// network's delay, since the boot waits on the app-open ad's answer.</summary>
+    public float loadSeconds = 0f;
     public float rewardedSeconds = 5f;
     public float interstitialSeconds = 3f;
     /// <summary>Seconds before an app-open ad may be closed.</summary>

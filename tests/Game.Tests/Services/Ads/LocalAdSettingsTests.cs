@@ -34,7 +34,7 @@ public class LocalAdSettingsTests
             """, null, out var engine);
         using var _ = engine;
         Assert.Equal(1.0, s.fillRate);
-        Assert.Equal(1f, s.loadSeconds);
+        Assert.Equal(new LocalAdSettings().loadSeconds, s.loadSeconds);
         Assert.Equal("local-rewarded", s.rewardedAdUnitId);
         Assert.Equal("US", s.countryCode);
         Assert.Equal(0.25, s.displayFailureRate);

@@ -40,6 +40,8 @@ public sealed class PlayerController : BaseController
     private void CalculateVectorMovement()
     {
         if (CharState != CharacterState.Alive || inputMove == null || !inputMove.IsPressed) return;
+        // The stick does nothing under the pause panel (nor may it start the match from there).
+        if (GameController.Instance.Pause.IsPaused) return;
         TurnOffTutorialOnClick();
         PlayMainSoundLoop();
         var game = GameController.Instance;

@@ -84,9 +84,7 @@ public sealed class PlayerController : BaseController
     private void RigidBodyMove()
     {
         if (CharState != CharacterState.Alive || rb == null) return;
-        var push = cachedInput * moveSpeed;
-        if (!IsGrounded()) push *= 0.5f;
-        rb.AddForce(push, ForceMode.Acceleration);
+        PushAlong(cachedInput, IsGrounded() ? 1f : 0.5f);
         rb.AddForce(addGravity, ForceMode.Acceleration);
     }
 

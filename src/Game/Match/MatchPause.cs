@@ -54,7 +54,11 @@ public sealed class MatchPause
     {
         if (!IsPaused) return;
         Resume();
-        if (_game.CurrentGameState == GameState.Action) _game.EndGame(false);
+        if (_game.CurrentGameState == GameState.Action)
+        {
+            if (_game.GetRealPlayerResult() is { } mine) mine._quit = true;
+            _game.EndGame(false);
+        }
         else _game.Ending.Abandon();
     }
 }

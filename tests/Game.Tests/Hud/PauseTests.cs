@@ -51,6 +51,9 @@ public class PauseTests
         Assert.Equal(1f, w.Engine.Run(() => Time.timeScale));
         Assert.True(w.StepUntilMatchLine());
         Assert.Contains("\"result\":\"loss\"", w.Lines[0]);
+        // Nobody has killed yet: the one who quit takes the last of the shared places, not the first.
+        var mine = w.Game.GetRealPlayerResult()!;
+        Assert.Equal(w.Game.gameplayResults.Count, mine._rank);
 
         UIResult? Result() => w.Engine.Run(() => w.Engine.FindObjectOfType<UIResult>());
         Assert.True(w.StepUntil(() => Result() is { IsContentStarted: true }, 8f), "no result screen");

@@ -129,6 +129,9 @@ public sealed class ResultPodium : Component
         Layout(index);
     }
 
+    /// <summary>The rank whose block a slot shows.</summary>
+    public int RankOf(int index) => index is >= 0 and < SlotCount ? _ranks[index] : 0;
+
     /// <summary>Who stands in a slot: the block's height follows the rank, the icon the hero.</summary>
     public void SetSlotHero(int index, GameConfigData? row, int rank)
     {

@@ -49,7 +49,12 @@ public class PodiumTests
         world.Engine.GetSystem<AssetRegistry>().RegisterPrefab(Figure("Hero_Fire"));
 
         var screen = world.Open(ResultWorld.Match(4, 1, kills, playerHero: 0));
-        Assert.True(world.Engine.StepUntil(() => screen.charMeshes[0] is not null, 10));
+        // While the figure is on its way (the screen fading in), its slot shows no flat icon.
+        Assert.True(world.Engine.StepUntil(() =>
+        {
+            Assert.False(screen.charMeshes[0] is null && screen.podium!.IsIconShown(0), "a flat icon stands in the slot while the figure loads");
+            return screen.charMeshes[0] is not null;
+        }, 10));
         world.Engine.StepFrames(2);
 
         var figure = screen.charMeshes[0]!;

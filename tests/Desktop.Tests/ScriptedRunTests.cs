@@ -25,7 +25,9 @@ public class ScriptedRunTests
         else
         {
             var heroes = File.ReadAllLines(ConfigTableFiles.ShippedPath(ConfigManager.ConfigName.GameConfig));
-            heroes[2] = heroes[2][..heroes[2].LastIndexOf(',')] + ",tar";
+            var fields = heroes[2].Split(',');
+            fields[GameConfigData.TrailKindColumn] = "tar";
+            heroes[2] = string.Join(",", fields);
             File.WriteAllLines(Path.Combine(tables.Path, "GameConfig.csv"), heroes);
         }
         var run = GameProcess.Run(new[] { mode, "--frames", "600", "--tables", tables.Path, "--data-dir", data.Path }, timeoutSeconds: 60);

@@ -28,7 +28,13 @@ public sealed class GameConfigCollection : ConfigBase<GameConfigData>
             moveSpeed = f.Float(16),
             trailKind = f.Count > GameConfigData.TrailKindColumn && f.Text(GameConfigData.TrailKindColumn).Length > 0
                 ? f.Text(GameConfigData.TrailKindColumn) : GameConfigData.DefaultTrailKind,
+            drag = Optional(f, GameConfigData.DragColumn, GameConfigData.DefaultDrag),
+            turnPush = Optional(f, GameConfigData.TurnPushColumn, 0f),
         }, nameof(GameConfigCollection));
+
+    /// <summary>A number column older tables leave off (or leave empty): then its default.</summary>
+    private static float Optional(FieldReader f, int column, float fallback)
+        => f.Count > column && f.Text(column).Length > 0 ? f.Float(column) : fallback;
 
     public override void SetDataFromText(string? textAsset) => records = LoadDataFromText(textAsset);
 

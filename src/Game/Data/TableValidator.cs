@@ -17,6 +17,9 @@ public static class TableValidator
     public static readonly (float min, float max) HeroLifeTime = (0.05f, 30f);
     public static readonly (float min, float max) HeroRateOverDistance = (0f, 50f);
     public static readonly (float min, float max) HeroMoveSpeed = (0.1f, 50f);
+    // No drag at all would leave the push nothing to balance (no top speed).
+    public static readonly (float min, float max) HeroDrag = (0.1f, 20f);
+    public static readonly (float min, float max) HeroTurnPush = (0f, 30f);
     public static readonly (int min, int max) HeroArenaUnlock = (0, 10000);
     public static readonly (float min, float max) EmitterOffset = (-100f, 100f);
     public static readonly (float min, float max) EmitterScale = (0.01f, 20f);
@@ -146,6 +149,10 @@ public static class TableValidator
             row.particleScale = Vector(report, line, "particleScale", row.particleScale, EmitterScale);
             row.rateOverDist = Number(report, line, "rateOverDist", f[15], row.rateOverDist, HeroRateOverDistance);
             row.moveSpeed = Number(report, line, "moveSpeed", f[16], row.moveSpeed, HeroMoveSpeed);
+            if (f.Length > GameConfigData.DragColumn)
+                row.drag = Number(report, line, "drag", f[GameConfigData.DragColumn], row.drag, HeroDrag);
+            if (f.Length > GameConfigData.TurnPushColumn)
+                row.turnPush = Number(report, line, "turnPush", f[GameConfigData.TurnPushColumn], row.turnPush, HeroTurnPush);
             return true;
         });
     }

@@ -40,6 +40,22 @@ public sealed class MatchEnding
         OnGameStateEnd();
     }
 
+    /// <summary>The player leaves before the first move: nothing was played, so no crowns, coins,
+    /// rank or match count come of it (a quick quit must not pay a winner's bonus). The match is
+    /// over all the same (nothing can restart it) and the main menu loads.</summary>
+    public void Abandon()
+    {
+        if (_game._currentGameState == GameState.End) return;
+        EndTime = Time.time;
+        _game.StopMainSoundLoop();
+        _game._currentGameState = GameState.End;
+        _game.Timer.Stop();
+        _game.Feed.ShowTimer(false);
+        _game._mobileController?.SetActive(false);
+        MatchScreens.HideHud();
+        MatchScreens.LeaveForMainMenu();
+    }
+
     private void OnRealPlayerWin()
     {
         _game.Feed.ReportPlayerWon();

@@ -3,9 +3,11 @@ using Engine;
 namespace TrailArena.Match;
 
 /// <summary>
-/// The pause of a match in play: the game clock stops (steering, bots, trails, the level timer)
-/// until the player resumes; quitting from the pause ends the match as a loss, and the result
-/// screen follows as after any loss. Nothing pauses while the revive offer is open or after the end.
+/// The pause of a match: the game clock stops (steering, bots, trails, the level timer, the opening
+/// shot) until the player resumes. It opens once the arena has loaded, in play and also before the
+/// first move. Quitting a match in play ends it as a loss, and the result screen follows as after any
+/// loss; quitting before the first move leaves for the main menu with nothing played, so nothing is
+/// paid, counted or ranked. Nothing pauses while the revive offer is open or after the end.
 /// </summary>
 public sealed class MatchPause
 {
@@ -16,7 +18,13 @@ public sealed class MatchPause
 
     public bool IsPaused { get; private set; }
 
-    public bool CanPause => !IsPaused && _game.CurrentGameState == GameState.Action && !_game.Feed.ReviveOffered;
+    public bool CanPause => !IsPaused && !_game.Feed.ReviveOffered && _game.CurrentGameState switch
+    {
+        GameState.Action => true,
+        // Before the first move, once the arena is on screen (the loading view has its own back).
+        GameState.Init or GameState.Prepare => _game.IsStillLoadingCount == 0,
+        _ => false,
+    };
 
     public void Pause()
     {
@@ -46,6 +54,11 @@ public sealed class MatchPause
     {
         if (!IsPaused) return;
         Resume();
-        _game.EndGame(false);
+        if (_game.CurrentGameState == GameState.Action)
+        {
+            if (_game.GetRealPlayerResult() is { } mine) mine._quit = true;
+            _game.EndGame(false);
+        }
+        else _game.Ending.Abandon();
     }
 }

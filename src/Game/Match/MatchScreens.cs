@@ -33,6 +33,14 @@ public static class MatchScreens
     public static void ShowResult(List<PlayerInfo> results, bool cheatRank)
         => GuiHelper.ShowSingleGUI(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Result, false, new object[] { results, cheatRank });
 
+    /// <summary>Loads the main menu (a new match where the build has no menu).</summary>
+    public static void LeaveForMainMenu()
+    {
+        var scene = GameEngine.Current.Scenes.IsRegistered(UINameConstants.UI_View_MainMenu)
+            ? UINameConstants.UI_View_MainMenu : UINameConstants.UI_View_MainGame;
+        SceneLoaderManager.Instance.LoadSceneByName(scene, NextMatchLoadSeconds);
+    }
+
     /// <summary>A rewarded video for the revive; the ad wrapper calls exactly one of the two.</summary>
     public static void RequestRewardedVideo(Action onSuccess, Action<string?> onFailure)
         => AdWrapper.Instance.ShowRewardVideo(onSuccess, message => onFailure(message), AdPolicy.IsReviveAdOff(), "");

@@ -12,6 +12,8 @@ public sealed class PlayerInfo : IComparable<PlayerInfo>
     public int _killCount;
     /// <summary>Seconds the character was alive while the match was played (filled when it is ranked).</summary>
     public float _secondsAlive;
+    /// <summary>The character left the match before its end (the player quitting from the pause).</summary>
+    public bool _quit;
 
     public PlayerInfo() { }
 
@@ -26,14 +28,16 @@ public sealed class PlayerInfo : IComparable<PlayerInfo>
         _killCount = killCount;
     }
 
-    /// <summary>Most kills first; equal kills go to the one that stayed alive longer, then to the
-    /// lower roster position, so the order never depends on who happens to be listed first.
-    /// A missing record sorts before any record.</summary>
+    /// <summary>Most kills first; equal kills go to one that played the match out before one that
+    /// quit it (a quit straight after the start must not win the ties of a match nobody played),
+    /// then to the one that stayed alive longer, then to the lower roster position, so the order
+    /// never depends on who happens to be listed first. A missing record sorts before any record.</summary>
     public int CompareTo(PlayerInfo? other)
     {
         if (other is null) return 1;
         var byKills = other._killCount.CompareTo(_killCount);
         if (byKills != 0) return byKills;
+        if (_quit != other._quit) return _quit ? 1 : -1;
         var byLife = other._secondsAlive.CompareTo(_secondsAlive);
         return byLife != 0 ? byLife : _index.CompareTo(other._index);
     }

@@ -11,6 +11,35 @@ namespace Game.Tests.Match;
 
 public class CameraAndCutSceneTests
 {
+    /// <summary>The opening shot starts where the whole ring just fits the frame, whatever the arena's
+    /// size, the set-up's direction or the window's shape: neither cut nor a speck in empty ground.</summary>
+    [Theory]
+    [InlineData(10f, 0f, 34f, -34f, 16f / 9f)]    // the meadow, from behind and above
+    [InlineData(19f, 0f, 34f, -34f, 16f / 9f)]    // the widest floor
+    [InlineData(19f, -28f, 22f, 6f, 16f / 9f)]    // from the side, low
+    [InlineData(12f, 26f, 26f, -18f, 3f / 4f)]    // a window taller than wide
+    public void TheOpeningShotFramesTheWholeRing(float radius, float x, float y, float z, float aspect)
+    {
+        const float fov = 50f;
+        var from = new Vector3(x, y, z);
+        var start = CutSceneHelper.FramedStart(from, Vector3.Zero, radius, fov, aspect);
+        Assert.True(Vector3.Distance(Vector3.Normalize(start), Vector3.Normalize(from)) < 1e-4f, "the shot keeps its own direction");
+
+        // Where the ring's outline lands on the screen, as -1..1 of the frame on each axis.
+        var view = Matrix4x4.CreateLookAt(start, Vector3.Zero, Vector3.UnitY);
+        var tanV = MathF.Tan(fov * MathF.PI / 360f);
+        float widest = 0f, tallest = 0f;
+        for (var i = 0; i < 360; i++)
+        {
+            var a = i * MathF.PI / 180f;
+            var p = Vector3.Transform(new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * radius, view);
+            widest = MathF.Max(widest, MathF.Abs(p.X) / (-p.Z * tanV * aspect));
+            tallest = MathF.Max(tallest, MathF.Abs(p.Y) / (-p.Z * tanV));
+        }
+        Assert.True(widest <= 1f && tallest <= 1f, $"the ring is cut: {widest:0.00} x {tallest:0.00} of the frame");
+        Assert.True(MathF.Max(widest, tallest) >= 0.85f, $"the ring fills only {widest:0.00} x {tallest:0.00} of the frame");
+    }
+
     [Theory]
     [InlineData(1, 1f, 0f)]
     [InlineData(1, 0f, 1f)]

@@ -39,7 +39,7 @@ public class PodiumTests
     [InlineData(0, false, false)]
     [InlineData(3, true, false)]
     [InlineData(7, true, true)]
-    public void ThePlayersHeroDancesOnTheFirstSlotWithItsLevelParts(int kills, bool level2, bool level3)
+    public void AWinningPlayersHeroDancesOnTheFirstSlotWithItsLevelParts(int kills, bool level2, bool level3)
     {
         using var world = new ResultWorld();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -48,8 +48,13 @@ public class PodiumTests
         camera.transform.LookAt(Vector3.Zero);
         world.Engine.GetSystem<AssetRegistry>().RegisterPrefab(Figure("Hero_Fire"));
 
-        var screen = world.Open(ResultWorld.Match(4, 2, kills, playerHero: 0));
-        Assert.True(world.Engine.StepUntil(() => screen.charMeshes[0] is not null, 10));
+        var screen = world.Open(ResultWorld.Match(4, 1, kills, playerHero: 0));
+        // While the figure is on its way (the screen fading in), its slot shows no flat icon.
+        Assert.True(world.Engine.StepUntil(() =>
+        {
+            Assert.False(screen.charMeshes[0] is null && screen.podium!.IsIconShown(0), "a flat icon stands in the slot while the figure loads");
+            return screen.charMeshes[0] is not null;
+        }, 10));
         world.Engine.StepFrames(2);
 
         var figure = screen.charMeshes[0]!;

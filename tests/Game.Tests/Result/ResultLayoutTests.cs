@@ -11,7 +11,7 @@ public class ResultLayoutTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1000, 720)]
-    public void TheBannerCoversNoButtonOfTheResultScreen(int width, int height)
+    public void TheBannerCoversNoButtonAndTheBarsCrownSitsBetweenRewardAndBar(int width, int height)
     {
         using var w = new HudMatch().Started().WithoutBots();
         w.Engine.Screen.Width = width;
@@ -27,5 +27,15 @@ public class ResultLayoutTests
         var screen = Result()!;
         foreach (var button in w.Engine.Run(() => screen.GetComponentsInChildren<Button>(true).Select(b => (b.name, b.rectTransform.screenRect)).ToList()))
             Assert.False(button.screenRect.Overlaps(bannerRect), $"the banner {bannerRect} covers {button.name} at {button.screenRect}");
+
+        var (crown, bar, box) = w.Engine.Run(() =>
+        {
+            var bar = screen.unlockProgressBar!;
+            var crownImage = bar.GetComponentsInChildren<Image>(true).First(i => i.name == "Crown");
+            var rewardBox = screen.GetComponentsInChildren<Image>(true).First(i => i.name == "RewardBox");
+            return (crownImage.rectTransform.screenRect, bar.GetComponent<RectTransform>()!.screenRect, rewardBox.rectTransform.screenRect);
+        });
+        Assert.False(crown.Overlaps(bar), $"the crown {crown} lies over the bar {bar}");
+        Assert.False(crown.Overlaps(box), $"the crown {crown} lies over the reward box {box}");
     }
 }

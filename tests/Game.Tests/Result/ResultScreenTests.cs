@@ -18,7 +18,7 @@ public class ResultScreenTests
     [InlineData(8, 3, new[] { 3, 1, 2, 4 })]
     [InlineData(4, 1, new[] { 1, 2, 3, 4 })]
     [InlineData(2, 2, new[] { 2, 1 })]
-    public void LinesShowThePlayerFirstThenTheBestOthers(int characters, int playerRank, int[] expectedRanks)
+    public void LinesShowThePlayerFirstThenTheBestOthersAndThePodiumTheTopThree(int characters, int playerRank, int[] expectedRanks)
     {
         using var world = new ResultWorld();
         var screen = world.Open(ResultWorld.Match(characters, playerRank, playerKills: 2));
@@ -34,6 +34,9 @@ public class ResultScreenTests
 
         var podium = screen.podium!;
         Assert.Equal(expectedRanks.Length >= 3, podium.IsSlotActive(2));
+        // The winner in the first slot, then the next two: a player ranked 6th stands on no block.
+        var onPodium = Math.Min(3, expectedRanks.Length);
+        Assert.Equal(Enumerable.Range(1, onPodium), Enumerable.Range(0, onPodium).Select(podium.RankOf));
         if (expectedRanks.Length < 3)
         {
             Assert.Equal(148f, podium.GetSlot(0)!.localPosition.X);

@@ -13,9 +13,9 @@ namespace TrailArena.Match.Arena;
 /// </summary>
 public static class ArenaFloorWiring
 {
-    /// <summary>The push an ice patch adds: about 40 % on top of the heroes' table speeds (near 6-7),
-    /// where the component's own default is sized for pushes twenty times larger.</summary>
-    public const float IceSpeedIncrease = 2.6f;
+    /// <summary>The push an ice patch adds: about 40 % on top of the heroes' table pushes (near 12-13),
+    /// where the component's own default is sized for pushes several times larger.</summary>
+    public const float IceSpeedIncrease = 5.2f;
 
     public static void Wire(GameObject? floor)
     {

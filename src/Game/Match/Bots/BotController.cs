@@ -60,7 +60,7 @@ public class BotController : BaseController, IMarkerTarget
     public void MoveToNextPos(Vector3 destination)
     {
         if (rb == null) return;
-        rb.AddForce(destination * moveSpeed, ForceMode.Acceleration);
+        PushAlong(destination);
         rb.AddForce(addGravity, ForceMode.Acceleration);
     }
 

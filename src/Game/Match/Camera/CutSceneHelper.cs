@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using TrailArena.Match.Arena;
 
@@ -46,10 +47,65 @@ public sealed class CutSceneHelper : Component
             if (main != null) main.backgroundColor = color;
         }
 
+        if (c < cutsceneCams.Length) FrameArena(currentPlayableDirector, cutsceneCams[c]);
         currentPlayableDirector.stopped -= OnCutSceneStop;
         currentPlayableDirector.stopped += OnCutSceneStop;
         currentPlayableDirector.Play();
         return currentPlayableDirector;
+    }
+
+    /// <summary>Room kept around the ring in the opening frame (1 = the ring touches the frame's edge).</summary>
+    public const float FramingMargin = 1.08f;
+
+    /// <summary>Pulls the shot's start back (or in) along its own line of sight until the whole fire
+    /// ring fills the frame: the set-ups are drawn for no arena in particular, and the arenas run from
+    /// a small meadow to a floor twice its width, so a fixed start left the small ones a speck in empty
+    /// ground and cut the large ones.</summary>
+    public static void FrameArena(PlayableDirector director, Camera shotCamera)
+    {
+        var ring = GameController.Instance.GetBoundingSphere();
+        if (ring == null) return;
+        var radius = ring.bounds.Extents.X;
+        if (!(radius > 0f)) return;
+        var aspect = Screen.height > 0 ? (float)Screen.width / Screen.height : 16f / 9f;
+        director.startPosition = FramedStart(director.startPosition, director.startLookAt, radius, shotCamera.fieldOfView, aspect);
+    }
+
+    /// <summary>The point on the line from <paramref name="lookAt"/> through <paramref name="start"/> from
+    /// which the flat ring of <paramref name="radius"/> around <paramref name="lookAt"/> (on the ground
+    /// plane through it) just fits the view, with the margin: vertical field of view in degrees, and the
+    /// window's width over height. Seen from above at a slant the ring is an ellipse, so it is the ring's
+    /// own outline that is fitted, not a sphere around it (which would leave it small in the frame).</summary>
+    public static Vector3 FramedStart(Vector3 start, Vector3 lookAt, float radius, float verticalFieldOfView, float aspect)
+    {
+        var away = start - lookAt;
+        if (away.LengthSquared() < 1e-8f || !(radius > 0f)) return start;
+        var direction = Vector3.Normalize(away);
+        var tanVertical = MathF.Tan(verticalFieldOfView * MathF.PI / 360f) / FramingMargin;
+        var tanHorizontal = tanVertical * MathF.Max(aspect, 1e-3f);
+        // Near enough that the ring overflows, far enough that it fits; halve the gap until it is tight.
+        float near = 0f, far = radius * 100f;
+        for (var step = 0; step < 40; step++)
+        {
+            var mid = 0.5f * (near + far);
+            if (RingFits(lookAt + direction * mid, lookAt, radius, tanHorizontal, tanVertical)) far = mid;
+            else near = mid;
+        }
+        return lookAt + direction * far;
+    }
+
+    private static bool RingFits(Vector3 eye, Vector3 lookAt, float radius, float tanHorizontal, float tanVertical)
+    {
+        var view = Matrix4x4.CreateLookAt(eye, lookAt, Vector3.UnitY);
+        const int points = 48;
+        for (var i = 0; i < points; i++)
+        {
+            var a = 2f * MathF.PI * i / points;
+            var p = Vector3.Transform(lookAt + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * radius, view);
+            var depth = -p.Z;
+            if (depth <= 1e-3f || MathF.Abs(p.X) > depth * tanHorizontal || MathF.Abs(p.Y) > depth * tanVertical) return false;
+        }
+        return true;
     }
 
     private System.Collections.IEnumerator EnableMainCameraAfterDelay()

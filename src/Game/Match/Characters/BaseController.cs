@@ -39,6 +39,8 @@ public class BaseController : Component
     public float _cachedRunAnimSpeed = 1f;
     public Camera? _mainCamera;
     public float moveSpeed = 120f;
+    /// <summary>Grip from the hero row: how hard the push turns the run onto the heading (see <see cref="PushAlong"/>).</summary>
+    public float turnPush;
     public Rigidbody? rb;
     public Collider? charCollider;
     public Vector3 addGravity;
@@ -136,6 +138,9 @@ public class BaseController : Component
         GameConfigData = configData;
         if (configData is null) return;
         moveSpeed = configData.moveSpeed * GameController.Instance.heroSpeedMultiplier;
+        turnPush = configData.turnPush;
+        // The handling is the row's: drag and push together give the top speed and how fast it turns.
+        if (rb != null) rb.drag = configData.drag;
         Appearance.LoadNewMesh(configData.useOwnMesh == 1);
         Trail.AssignParticle(configData.addressablePrefab, configData.hashSetIndex);
     }
@@ -277,6 +282,26 @@ public class BaseController : Component
     public Rigidbody? GetRigidBody() => rb;
     public bool IsImmortal() => isImmortal;
     public void SetImmortal(bool value) => isImmortal = value;
+    /// <summary>One physics step of running along <paramref name="heading"/> (a unit vector on the
+    /// ground, or zero for no push): the push, plus the grip that turns the part of the motion off the
+    /// heading onto it. <paramref name="share"/> scales both (half a push in the air).</summary>
+    public void PushAlong(Vector3 heading, float share = 1f)
+    {
+        if (rb == null) return;
+        rb.AddForce(RunAcceleration(rb.velocity, heading, moveSpeed, turnPush) * share, ForceMode.Acceleration);
+    }
+
+    /// <summary>The acceleration of a run along <paramref name="heading"/>: the push, and the grip
+    /// pulling the ground velocity towards the same speed along the heading. At top speed on the
+    /// heading the grip is zero, so drag and push alone set the top speed.</summary>
+    public static Vector3 RunAcceleration(Vector3 velocity, Vector3 heading, float push, float turnPush)
+    {
+        var acceleration = heading * push;
+        if (turnPush <= 0f || heading.LengthSquared() < 1e-10f) return acceleration;
+        var ground = new Vector3(velocity.X, 0f, velocity.Z);
+        return acceleration + turnPush * (heading * ground.Length() - ground);
+    }
+
     public void SetMoveSpeed(float value) => moveSpeed = value;
     public float GetCurrentMoveSpeed() => moveSpeed;
 

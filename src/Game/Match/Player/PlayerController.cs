@@ -40,6 +40,8 @@ public sealed class PlayerController : BaseController
     private void CalculateVectorMovement()
     {
         if (CharState != CharacterState.Alive || inputMove == null || !inputMove.IsPressed) return;
+        // The stick does nothing under the pause panel (nor may it start the match from there).
+        if (GameController.Instance.Pause.IsPaused) return;
         TurnOffTutorialOnClick();
         PlayMainSoundLoop();
         var game = GameController.Instance;
@@ -82,9 +84,7 @@ public sealed class PlayerController : BaseController
     private void RigidBodyMove()
     {
         if (CharState != CharacterState.Alive || rb == null) return;
-        var push = cachedInput * moveSpeed;
-        if (!IsGrounded()) push *= 0.5f;
-        rb.AddForce(push, ForceMode.Acceleration);
+        PushAlong(cachedInput, IsGrounded() ? 1f : 0.5f);
         rb.AddForce(addGravity, ForceMode.Acceleration);
     }
 

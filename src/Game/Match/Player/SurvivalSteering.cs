@@ -57,7 +57,7 @@ public sealed class SurvivalSteering
         {
             var a = 2f * MathF.PI * i / headings;
             var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-            var score = PathDanger(pos, velocity, d, hero.moveSpeed, drag, ringRadius)
+            var score = PathDanger(pos, velocity, d, hero.moveSpeed, drag, ringRadius, hero.turnPush)
                         - preferredWeight * Vector3.Dot(d, wish) - continuityWeight * Vector3.Dot(d, forward);
             if (score < bestScore)
             {
@@ -69,7 +69,7 @@ public sealed class SurvivalSteering
     }
 
     /// <summary>How dangerous pushing along <paramref name="d"/> is; the nearest moments weigh most.</summary>
-    public float PathDanger(Vector3 from, Vector3 velocity, Vector3 d, float push, float drag, float ringRadius)
+    public float PathDanger(Vector3 from, Vector3 velocity, Vector3 d, float push, float drag, float ringRadius, float turnPush = 0f)
     {
         var danger = 0f;
         var safeRadius = ringRadius * ringMargin;
@@ -78,7 +78,7 @@ public sealed class SurvivalSteering
         var steps = Math.Max(1, (int)MathF.Round(horizon / timeStep));
         for (var k = 1; k <= steps; k++)
         {
-            v += (d * push) * timeStep;
+            v += BaseController.RunAcceleration(v, d, push, turnPush) * timeStep;
             v /= 1f + drag * timeStep;
             p += v * timeStep;
             var t = k * timeStep;

@@ -47,12 +47,19 @@ internal sealed class PodiumFigures
         catch (Exception e)
         {
             Log.Error("null at " + row.meshName + " " + e.Message);
+            s.podium?.OnFigureMissing(index);
             return;
         }
+        s.podium?.OnFigureLoading(index);
         var kills = r._killCount;
         handle.Completed += h =>
         {
-            if (s.IsDestroyed || h.Result is null) return;
+            if (s.IsDestroyed) return;
+            if (h.Result is null)
+            {
+                s.podium?.OnFigureMissing(index);
+                return;
+            }
             s.charMeshes[index] = h.Result;
             ExtensionHelper.SetLayerRecursively(h.Result, s.characterUI3DLayer);
             Setup(index, row, true, kills);

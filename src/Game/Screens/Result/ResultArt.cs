@@ -75,27 +75,34 @@ public static class ResultArt
     public static Sprite GoldPile(int coins)
     {
         coins = Math.Clamp(coins, 1, 10);
-        var centres = new List<Vector2>();
-        var row = 0;
-        var left = coins;
-        while (left > 0)
+        // A small pile gets bigger coins, and the pile sits in the middle of its square: the reward box
+        // shows the icon at its own size, where a pile of two coins at the bottom edge read as a stray mark.
+        var rows = new List<int>();
+        for (var left = coins; left > 0; )
         {
-            var inRow = Math.Min(left, 4 - row);
-            if (inRow <= 0) inRow = 1;
-            for (var i = 0; i < inRow; i++)
-                centres.Add(new Vector2(48 + (i - (inRow - 1) / 2f) * 22f, 72 - row * 16f));
+            var inRow = Math.Max(1, Math.Min(left, 4 - rows.Count));
+            rows.Add(inRow);
             left -= inRow;
-            row++;
         }
+        // As large as the widest row and the height of the pile let them be in the square (92 of 96 px).
+        var widest = rows.Max();
+        var radius = MathF.Min(21f, MathF.Min(92f / (1.45f * (widest - 1) + 2f), 92f / (1.05f * (rows.Count - 1) + 2f)));
+        var step = radius * 1.45f;
+        var rise = radius * 1.05f;
+        var top = 48f - (rows.Count - 1) * rise / 2f;
+        var centres = new List<Vector2>();
+        for (var row = 0; row < rows.Count; row++)
+            for (var i = 0; i < rows[row]; i++)
+                centres.Add(new Vector2(48 + (i - (rows[row] - 1) / 2f) * step, top + (rows.Count - 1 - row) * rise));
         return Paint("gold" + coins, 96, 96, (x, y) =>
         {
             var p = new Vector2(x, y);
             for (var i = centres.Count - 1; i >= 0; i--)
             {
                 var d = Vector2.Distance(p, centres[i]);
-                var a = Coverage(15f - d);
+                var a = Coverage(radius - d);
                 if (a <= 0f) continue;
-                var c = Mix(ScreenTheme.Gold, ScreenTheme.GoldDark, Coverage(d - 10f) * 0.8f);
+                var c = Mix(ScreenTheme.Gold, ScreenTheme.GoldDark, Coverage(d - radius * 0.67f) * 0.8f);
                 return c.WithAlpha(a);
             }
             return default;

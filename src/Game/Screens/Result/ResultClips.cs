@@ -5,7 +5,7 @@ using TrailArena.Content.Heroes;
 namespace TrailArena.Screens.Result;
 
 /// <summary>
-/// The podium's looping clips on the parts every hero figure has: the player's hero dances, the
+/// The podium's looping clips on the parts every hero figure has: the winner's hero dances, the
 /// others cheer with their arms up.
 /// </summary>
 public static class ResultClips

@@ -42,6 +42,8 @@ public sealed class ResultPodium : Component
     private readonly bool[] _active = { true, true, true };
     private readonly bool[] _hasHero = new bool[SlotCount];
     private readonly bool[] _hasFigure = new bool[SlotCount];
+    /// <summary>A figure is on its way into the slot (its load completes on a later frame).</summary>
+    private readonly bool[] _figurePending = new bool[SlotCount];
     private readonly int[] _ranks = { 1, 2, 3 };
 
     public GameObject? Stage => _stage;
@@ -129,6 +131,9 @@ public sealed class ResultPodium : Component
         Layout(index);
     }
 
+    /// <summary>The rank whose block a slot shows.</summary>
+    public int RankOf(int index) => index is >= 0 and < SlotCount ? _ranks[index] : 0;
+
     /// <summary>Who stands in a slot: the block's height follows the rank, the icon the hero.</summary>
     public void SetSlotHero(int index, GameConfigData? row, int rank)
     {
@@ -145,6 +150,24 @@ public sealed class ResultPodium : Component
     {
         if (index is < 0 or >= SlotCount) return;
         _hasFigure[index] = true;
+        _figurePending[index] = false;
+        Refresh();
+    }
+
+    /// <summary>A figure is being loaded for the slot: until it lands (or fails) the slot shows
+    /// nothing, so the screen's fade-in never shows a flat icon that a figure replaces a moment later.</summary>
+    public void OnFigureLoading(int index)
+    {
+        if (index is < 0 or >= SlotCount) return;
+        _figurePending[index] = true;
+        Refresh();
+    }
+
+    /// <summary>The slot's figure could not be loaded: the icon stands in.</summary>
+    public void OnFigureMissing(int index)
+    {
+        if (index is < 0 or >= SlotCount) return;
+        _figurePending[index] = false;
         Refresh();
     }
 
@@ -162,7 +185,7 @@ public sealed class ResultPodium : Component
                 _slots[i]?.gameObject.SetActive(_active[i]);
             }
             rankLabels[i]?.gameObject.SetActive(_active[i] && _hasHero[i]);
-            var showIcon = _active[i] && _hasHero[i] && (!_hasFigure[i] || camera is null);
+            var showIcon = _active[i] && _hasHero[i] && (camera is null || (!_hasFigure[i] && !_figurePending[i]));
             if (icons[i] is { IsDestroyed: false } icon && icon.gameObject.activeSelf != showIcon) icon.gameObject.SetActive(showIcon);
         }
     }

@@ -195,10 +195,14 @@ public sealed class UIResult : Component, IGUIBehaviorInterface
             var r = resultLists[i];
             if (cheatRank && r._rank == 0) r._rank = nextCheatRank++;
             var row = _gameConfigCollection?.GetDataByIndex(r._configIndex);
-            if (i < ResultPodium.SlotCount) _figures.Place(i, row, r);
             _lines.Fill(i, r, row);
             if (r._isRealPlayer) SetRealPlayerResultData(r);
         }
+        // The podium is the top three by rank (the winner in the middle); the player stands on it
+        // only when among them, where the lines always lead with the player.
+        var podiumLines = resultLists.OrderBy(r => r._rank > 0 ? r._rank : int.MaxValue).Take(ResultPodium.SlotCount).ToList();
+        for (var slot = 0; slot < podiumLines.Count; slot++)
+            _figures.Place(slot, _gameConfigCollection?.GetDataByIndex(podiumLines[slot]._configIndex), podiumLines[slot]);
         if (resultLists.Count == 0 || !resultLists[0]._isRealPlayer) Coins.ShowFooter(collect: false);
 
         ShowCharUnlockProgress(loadIcon: true, firstShown: true, showUnlockPanelInstantly: false);

@@ -22,6 +22,9 @@ public static class UIResultBuilder
 
     /// <summary>Coin bonus for ranks 1, 2, 3 and 4.</summary>
     public static readonly int[] RankBonus = { 15, 10, 6, 3 };
+    private const float BarLeft = 164f;
+    private const float BarWidth = 236f;
+    private static readonly Vector2 BarCrownSize = new(44, 33);
     /// <summary>Gold level rewards by the number in "Gold_n".</summary>
     public static readonly int[] GoldRewardAmounts = { 50, 100, 150, 250 };
     /// <summary>Coins flown for a collect of nine coins or more.</summary>
@@ -122,15 +125,16 @@ public static class UIResultBuilder
         var rewardLabel = Label(progress.transform, "Reward", "", 22f, ScreenTheme.Gold, Anchors.TopLeft, new Vector2(150, -42), new Vector2(250, 28), TextAlign.MiddleLeft);
         rewardLabel.bestFit = true;
         rewardLabel.wordWrap = false;
-        var bar = FillBar(progress.transform, "Bar", Anchors.BottomLeft, new Vector2(150, 14), new Vector2(250, 32), ScreenTheme.Gold, ScreenTheme.Well, ScreenTheme.BarRadius);
+        // The bar starts far enough right of the reward box for the crown to sit between the two.
+        var bar = FillBar(progress.transform, "Bar", Anchors.BottomLeft, new Vector2(BarLeft, 14), new Vector2(BarWidth, 32), ScreenTheme.Gold, ScreenTheme.Well, ScreenTheme.BarRadius);
         bar.animate = true;
         bar.animationDuration = 0.6f;
-        var barText = Label(bar.transform, "Value", "0/0", 24f, Color.White, Anchors.Centre, Vector2.Zero, new Vector2(250, 32));
+        var barText = Label(bar.transform, "Value", "0/0", 24f, Color.White, Anchors.Centre, Vector2.Zero, new Vector2(BarWidth, 32));
         barText.bold = true;
         barText.outline = true;
         barText.rectTransform.StretchFill();
-        // Beside the bar, never over its start.
-        var barCrown = Icon(bar.transform, "Crown", crownSprite, Anchors.Left, new Vector2(-32, 4), new Vector2(48, 36));
+        // Beside the bar (its rect is measured from the bar's left edge), never over its start.
+        var barCrown = Icon(bar.transform, "Crown", crownSprite, Anchors.Left, new Vector2(-BarCrownSize.X - 4f, 4), BarCrownSize);
 
         var hud = root.AddComponent<UIResult>(r =>
         {

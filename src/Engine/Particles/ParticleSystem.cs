@@ -69,6 +69,8 @@ public sealed class ParticleSystem : Component
     public bool isPaused => _paused;
     public bool isStopped => !_playing && !_paused;
     public int particleCount => _count;
+    /// <summary>How many particles the system has room for before it must make more.</summary>
+    public int particleRoom => _particles.Length;
     /// <summary>Seconds into the current cycle.</summary>
     public float time => _time;
     /// <summary>World-space box around the live particles (with their collision radius), as of the last step.</summary>
@@ -623,6 +625,13 @@ public sealed class ParticleSystem : Component
 
     private Vector3 ToWorld(Vector3 p) => main.simulationSpace == ParticleSystemSimulationSpace.World ? p : transform.TransformPoint(p);
 
+    /// <summary>Makes room for <paramref name="particles"/> now, while a match loads, so that growing to
+    /// it in play makes no new room. The live particles are kept; a smaller request does nothing.</summary>
+    public void Reserve(int particles)
+    {
+        if (_particles.Length < particles) MoveToRoomOf(particles);
+    }
+
     private void EnsureCapacity(int n)
     {
         if (_particles.Length >= n) return;
@@ -631,7 +640,14 @@ public sealed class ParticleSystem : Component
         // then makes its room once instead of at every new high.
         var max = main.maxParticles;
         var size = max >= n && max <= 1024 ? max : Math.Max(n, _particles.Length * 2);
-        var pool = _manager?.Buffers;
+        MoveToRoomOf(size);
+    }
+
+    /// <summary>The live particles move to a buffer of at least <paramref name="size"/>, taken from the
+    /// engine's spare room when it has some; the old buffer becomes spare room.</summary>
+    private void MoveToRoomOf(int size)
+    {
+        var pool = (_manager ?? Engine.TryGetSystem<ParticleManager>())?.Buffers;
         var grown = pool?.Rent(size) ?? new Particle[size];
         Array.Copy(_particles, grown, _count);
         pool?.Return(_particles);

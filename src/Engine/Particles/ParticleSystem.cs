@@ -960,6 +960,14 @@ public sealed class ParticleSystem : Component
 
     // ---- drawing ------------------------------------------------------------------------------
 
+    /// <summary>The batch has room for all the system can hold at once, so drawing a lengthening trail
+    /// (or a burst's first firing) makes none: the room is made on the first frame drawn after the
+    /// system's own room was made, at load for a trail.</summary>
+    internal void KeepBatchRoom()
+    {
+        if (_batch.Positions.Length < _particles.Length) _batch.EnsureCapacity(_particles.Length);
+    }
+
     internal ParticleBatch FillBatch()
     {
         var b = _batch;
@@ -967,9 +975,7 @@ public sealed class ParticleSystem : Component
         b.Blend = renderer.blend;
         b.Texture = renderer.texture;
         b.Count = 0;
-        // Room for all the system can hold at once: a lengthening trail then grows its batch when its
-        // ceiling rises, not at every new high of its count.
-        if (b.Positions.Length < _count) b.EnsureCapacity(_particles.Length);
+        KeepBatchRoom();
         var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
         var m = world ? Matrix4x4.Identity : transform.localToWorldMatrix;
         var positions = b.Positions; var sizes = b.Sizes; var colors = b.Colors; var rotations = b.Rotations;

@@ -634,6 +634,13 @@ public sealed class ParticleSystem : Component
         if (collision.enabled) _contacts.MakeRoom(particles);
     }
 
+    /// <summary>Every system under <paramref name="root"/> (inactive ones too) makes the room of its
+    /// ceiling now, as a loaded effect or trail should before it plays.</summary>
+    public static void ReserveCeilings(GameObject root)
+    {
+        foreach (var system in root.GetComponentsInChildren<ParticleSystem>(true)) system.Reserve(system.main.maxParticles);
+    }
+
     private void EnsureCapacity(int n)
     {
         if (_particles.Length >= n) return;

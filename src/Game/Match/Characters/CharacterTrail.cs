@@ -57,8 +57,7 @@ public sealed class CharacterTrail
     // the room its stars can give it, a burst layer its ceiling), so play itself makes none.
     private void ReserveParticleRoom(GameObject trail)
     {
-        foreach (var system in trail.GetComponentsInChildren<ParticleSystem>(true))
-            system.Reserve(system.main.maxParticles);
+        ParticleSystem.ReserveCeilings(trail);
         if (_c._particlePowerUp is null) return;
         foreach (var receiver in _c._particlePowerUp)
             if (receiver.mainPS is { } fed) fed.Reserve(fed.main.maxParticles * TrailWiring.StarHeadroom);

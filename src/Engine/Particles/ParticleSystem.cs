@@ -626,12 +626,13 @@ public sealed class ParticleSystem : Component
     private Vector3 ToWorld(Vector3 p) => main.simulationSpace == ParticleSystemSimulationSpace.World ? p : transform.TransformPoint(p);
 
     /// <summary>Makes room for <paramref name="particles"/> now, while a match loads, so that growing to
-    /// it in play makes no new room (nor, for a colliding system, room for as many contacts). The live
-    /// particles are kept; a smaller request does nothing.</summary>
+    /// it in play makes no new room; a colliding system also makes room for the contacts of as many
+    /// particles as its ceiling allows today (far fewer touch something at once). The live particles
+    /// are kept; a smaller request does nothing.</summary>
     public void Reserve(int particles)
     {
         if (_particles.Length < particles) MoveToRoomOf(particles);
-        if (collision.enabled) _contacts.MakeRoom(particles);
+        if (collision.enabled) _contacts.MakeRoom(Math.Min(particles, Math.Max(0, main.maxParticles)));
     }
 
     /// <summary>Every system under <paramref name="root"/> (inactive ones too) makes the room of its

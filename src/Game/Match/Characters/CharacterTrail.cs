@@ -57,10 +57,11 @@ public sealed class CharacterTrail
     // the room its stars can give it, a burst layer its ceiling), so play itself makes none.
     private void ReserveParticleRoom(GameObject trail)
     {
+        // Star-fed layers first: their ceilings are within that room.
+        if (_c._particlePowerUp is not null)
+            foreach (var receiver in _c._particlePowerUp)
+                if (receiver.mainPS is { } fed) fed.Reserve(fed.main.maxParticles * TrailWiring.StarHeadroom);
         ParticleSystem.ReserveCeilings(trail);
-        if (_c._particlePowerUp is null) return;
-        foreach (var receiver in _c._particlePowerUp)
-            if (receiver.mainPS is { } fed) fed.Reserve(fed.main.maxParticles * TrailWiring.StarHeadroom);
     }
 
     private void SetParticleData(ParticleTriggerBase trigger)

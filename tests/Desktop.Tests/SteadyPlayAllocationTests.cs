@@ -15,12 +15,7 @@ public class SteadyPlayAllocationTests
     private const double BudgetBytesPerFrame = 1024;
     private const int WarmFrames = 1500, CountedFrames = 900;
 
-    // Not met yet: contacts no longer grow with the trails, but the trails themselves do. In the counted
-    // frames of this match stars lengthen a spider's trail from 300 to 4800 particles (each doubling a
-    // new, larger buffer) and the mine bursts make their first room: about 1.4 KB a frame of the 2.0 KB
-    // measured headless; the window adds 0.8 KB of particle batches growing with them (2.8 KB). Run it
-    // by hand (remove Skip); the bench shows the figure.
-    [Theory(Skip = "steady play still allocates about 2 KB a frame headless, 2.8 KB in the window, mostly trails growing to new highs")]
+    [Theory]
     [InlineData(true)]  // headless: the UI is laid out only on demand, no draw list
     [InlineData(false)] // as the window runs it: UI once per frame and a draw list after every step
     public void SteadyPlayAllocatesNothingPerFrame(bool headless)

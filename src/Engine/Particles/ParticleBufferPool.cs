@@ -10,7 +10,8 @@ internal sealed class ParticleBufferPool
 {
     /// <summary>Smaller buffers are cheap to make and not worth keeping.</summary>
     private const int MinKeptLength = 256;
-    private const int MaxKept = 32;
+    /// <summary>Enough for every trail layer of a full match, so the next match's trails take this one's room.</summary>
+    private const int MaxKept = 64;
     private readonly List<Particle[]> _free = new();
 
     public int Count => _free.Count;

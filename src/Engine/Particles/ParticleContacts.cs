@@ -126,6 +126,14 @@ internal sealed class ParticleContacts
         _runs = runs;
     }
 
+    /// <summary>Room for <paramref name="contacts"/> contacts and their details, made up front so the
+    /// first frames that keep details (a kill read, a stop that clears) make none.</summary>
+    public void MakeRoom(int contacts)
+    {
+        if (_particles.Length < contacts) Array.Resize(ref _particles, contacts);
+        if (_details.Length < contacts) _details = new ParticleCollisionEvent[contacts];
+    }
+
     private void Reserve(int more)
     {
         if (_count + more <= _particles.Length) return;

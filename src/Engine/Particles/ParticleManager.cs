@@ -92,7 +92,8 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
     {
         foreach (var ps in _systems)
         {
-            if (ps.particleCount == 0 || !ps.renderer.enabled || !ps.isActiveAndEnabled) continue;
+            if (!ps.isActiveAndEnabled) continue;
+            if (ps.particleCount == 0 || !ps.renderer.enabled) { ps.KeepBatchRoom(); continue; }
             list.Particles.Add(ps.FillBatch());
         }
     }

@@ -69,6 +69,8 @@ public sealed class ParticleSystem : Component
     public bool isPaused => _paused;
     public bool isStopped => !_playing && !_paused;
     public int particleCount => _count;
+    /// <summary>How many particles the system has room for before it must make more.</summary>
+    public int particleRoom => _particles.Length;
     /// <summary>Seconds into the current cycle.</summary>
     public float time => _time;
     /// <summary>World-space box around the live particles (with their collision radius), as of the last step.</summary>
@@ -623,6 +625,23 @@ public sealed class ParticleSystem : Component
 
     private Vector3 ToWorld(Vector3 p) => main.simulationSpace == ParticleSystemSimulationSpace.World ? p : transform.TransformPoint(p);
 
+    /// <summary>Makes room for <paramref name="particles"/> now, while a match loads, so that growing to
+    /// it in play makes no new room; a colliding system also makes room for the contacts of as many
+    /// particles as its ceiling allows today (far fewer touch something at once). The live particles
+    /// are kept; a smaller request does nothing.</summary>
+    public void Reserve(int particles)
+    {
+        if (_particles.Length < particles) MoveToRoomOf(particles);
+        if (collision.enabled) _contacts.MakeRoom(Math.Min(particles, Math.Max(0, main.maxParticles)));
+    }
+
+    /// <summary>Every system under <paramref name="root"/> (inactive ones too) makes the room of its
+    /// ceiling now, as a loaded effect or trail should before it plays.</summary>
+    public static void ReserveCeilings(GameObject root)
+    {
+        foreach (var system in root.GetComponentsInChildren<ParticleSystem>(true)) system.Reserve(system.main.maxParticles);
+    }
+
     private void EnsureCapacity(int n)
     {
         if (_particles.Length >= n) return;
@@ -631,7 +650,14 @@ public sealed class ParticleSystem : Component
         // then makes its room once instead of at every new high.
         var max = main.maxParticles;
         var size = max >= n && max <= 1024 ? max : Math.Max(n, _particles.Length * 2);
-        var pool = _manager?.Buffers;
+        MoveToRoomOf(size);
+    }
+
+    /// <summary>The live particles move to a buffer of at least <paramref name="size"/>, taken from the
+    /// engine's spare room when it has some; the old buffer becomes spare room.</summary>
+    private void MoveToRoomOf(int size)
+    {
+        var pool = (_manager ?? Engine.TryGetSystem<ParticleManager>())?.Buffers;
         var grown = pool?.Rent(size) ?? new Particle[size];
         Array.Copy(_particles, grown, _count);
         pool?.Return(_particles);
@@ -944,6 +970,14 @@ public sealed class ParticleSystem : Component
 
     // ---- drawing ------------------------------------------------------------------------------
 
+    /// <summary>The batch has room for all the system can hold at once, so drawing a lengthening trail
+    /// (or a burst's first firing) makes none: the room is made on the first frame drawn after the
+    /// system's own room was made, at load for a trail.</summary>
+    internal void KeepBatchRoom()
+    {
+        if (_batch.Positions.Length < _particles.Length) _batch.EnsureCapacity(_particles.Length);
+    }
+
     internal ParticleBatch FillBatch()
     {
         var b = _batch;
@@ -951,9 +985,7 @@ public sealed class ParticleSystem : Component
         b.Blend = renderer.blend;
         b.Texture = renderer.texture;
         b.Count = 0;
-        // Room for all the system can hold at once: a lengthening trail then grows its batch when its
-        // ceiling rises, not at every new high of its count.
-        if (b.Positions.Length < _count) b.EnsureCapacity(_particles.Length);
+        KeepBatchRoom();
         var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
         var m = world ? Matrix4x4.Identity : transform.localToWorldMatrix;
         var positions = b.Positions; var sizes = b.Sizes; var colors = b.Colors; var rotations = b.Rotations;

@@ -82,6 +82,8 @@ public sealed class MatchEffects
             pool.gameObject.name = poolName;
             pool.prefab = h.Result;
             pool.Preload();
+            // The copies' particles get their room now, not at each copy's first play in the match.
+            Engine.Particles.ParticleSystem.ReserveCeilings(pool.gameObject);
             var warmUp = _game.warmUpParticle;
             if (!GameController.Profile.isOldUser && warmUp != null)
             {

@@ -53,4 +53,43 @@ public class ParticleBufferSharingTests
         AssertHoldsItsOwn(c, 3f, 2000);
         Assert.Equal(0, a.particleCount);
     }
+
+    [Fact]
+    public void RoomMadeUpFrontKeepsTheLiveParticlesAndServesTheGrowthInPlay()
+    {
+        using var engine = NewEngine();
+        var gone = Line("gone", 9f);
+        EmitAlong(gone, 9f, 0, 3000);
+        GameObject.Destroy(gone.gameObject);
+        engine.Step(1f / 60f);
+
+        var a = Line("a", 1f);
+        EmitAlong(a, 1f, 0, 40);
+        a.Reserve(4000); // may take the destroyed system's room: none of its particles may show
+        Assert.True(a.particleRoom >= 4000);
+        AssertHoldsItsOwn(a, 1f, 40);
+        var room = a.particleRoom;
+        EmitAlong(a, 1f, 40, 3960);
+        engine.Step(1f / 60f);
+        Assert.Equal(room, a.particleRoom);
+        AssertHoldsItsOwn(a, 1f, 4000);
+
+        a.Reserve(10); // smaller than the room: nothing moves
+        Assert.Equal(room, a.particleRoom);
+    }
+
+    [Fact]
+    public void CeilingsAreReservedForEverySystemUnderARootInactiveOnesToo()
+    {
+        using var engine = NewEngine();
+        var root = Still("root", Vector3.Zero, p => p.main.maxParticles = 700);
+        var child = Still("child", Vector3.Zero, p => p.main.maxParticles = 300);
+        child.transform.SetParent(root.transform, false);
+        child.gameObject.SetActive(false);
+
+        ParticleSystem.ReserveCeilings(root.gameObject);
+
+        Assert.Equal(700, root.particleRoom);
+        Assert.Equal(300, child.particleRoom);
+    }
 }

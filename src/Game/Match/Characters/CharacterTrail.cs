@@ -49,7 +49,19 @@ public sealed class CharacterTrail
         }
 
         SetTrailPowerUpReference();
+        ReserveParticleRoom(trail);
         GameController.Instance.IsStillLoadingCount -= 1;
+    }
+
+    // While the match loads, every layer of the trail gets the room it will fill (a star-fed layer
+    // the room its stars can give it, a burst layer its ceiling), so play itself makes none.
+    private void ReserveParticleRoom(GameObject trail)
+    {
+        // Star-fed layers first: their ceilings are within that room.
+        if (_c._particlePowerUp is not null)
+            foreach (var receiver in _c._particlePowerUp)
+                if (receiver.mainPS is { } fed) fed.Reserve(fed.main.maxParticles * TrailWiring.StarHeadroom);
+        ParticleSystem.ReserveCeilings(trail);
     }
 
     private void SetParticleData(ParticleTriggerBase trigger)

@@ -14,6 +14,11 @@ public static class TrailWiring
     /// <summary>How much denser a trail may grow with stars, as a factor of its configured rate.</summary>
     public const float MaxDensityFactor = 2f;
 
+    /// <summary>How many times its configured particles a star-fed layer is given room for when its
+    /// match loads: the most a trail reaches in a full match of stars (a 300-particle trail lengthened
+    /// to 4800), so it lengthens in play without making new room.</summary>
+    public const int StarHeadroom = 16;
+
     public static GameObject Wire(GameObject trail)
     {
         if (trail.GetComponentInChildren<ParticleTriggerBase>(true) != null) return trail;

@@ -21,6 +21,15 @@ public sealed class HazardGrid
 
     public int Count { get; private set; }
 
+    /// <summary>Makes room for <paramref name="count"/> points (and as many found in one look-up), so
+    /// builds up to that many make no garbage.</summary>
+    public void Reserve(int count)
+    {
+        if (_points.Length < count) Array.Resize(ref _points, count);
+        if (_entries.Length < count) _entries = new int[count];
+        if (_found.Length < count) _found = new int[count];
+    }
+
     /// <summary>Forgets the points of the last build.</summary>
     public void Clear() => Count = 0;
 

@@ -126,6 +126,7 @@ public sealed class SurvivalSteering
         var manager = hero.Engine.TryGetSystem<ParticleManager>();
         if (manager is null) { IndexHazards(); return; }
         var systems = manager.Systems;
+        ReserveHazardRoom(systems);
         for (var k = 0; k < systems.Count; k++)
         {
             var ps = systems[k];
@@ -144,6 +145,17 @@ public sealed class SurvivalSteering
             }
         }
         IndexHazards();
+    }
+
+    // Room for every particle the colliding trails have room for: the trails make theirs while the
+    // match loads, so the hazard lists grow then and not at each new high of the trails in play.
+    private void ReserveHazardRoom(IReadOnlyList<ParticleSystem> systems)
+    {
+        var room = 0;
+        for (var k = 0; k < systems.Count; k++)
+            if (!systems[k].IsDestroyed && systems[k].collision.enabled) room += systems[k].particleRoom;
+        if (_hazards.Capacity < room) _hazards.Capacity = room;
+        _grid.Reserve(room);
     }
 
     private void IndexHazards()

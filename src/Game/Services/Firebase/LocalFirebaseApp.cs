@@ -36,6 +36,12 @@ public sealed class LocalFirebaseApp
             due = _checks.ToArray();
             _checks.Clear();
         }
+        Answer(due);
+    }
+
+    // Apart from Update: the worker's closure would otherwise be made on every frame, checks or not.
+    private void Answer(TaskCompletionSource<DependencyStatus>[] due)
+    {
         var status = ServiceSettings.Of(_engine).firebaseDependencyStatus;
         if (status == DependencyStatus.Available) IsReady = true;
         var answer = Task.Run(() => { foreach (var c in due) c.TrySetResult(status); });

@@ -22,6 +22,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly BillboardPass? _billboards;
     private readonly GpuTextures _textures = new();
     private readonly UiPass _ui;
+    private readonly TextOutline? _textOutline;
     private readonly SceneTarget _scene;
 
     public FrameRenderer(string fontDirectory, Logger log)
@@ -40,7 +41,9 @@ public sealed class FrameRenderer : IDisposable
         else _billboards = new BillboardPass(_billboardProgram, Instancing, _textures);
         Fonts = new FontLibrary(fontDirectory, log);
         Measurer = new FontTextMeasurer(Fonts);
-        _ui = new UiPass(Fonts, _textures);
+        _textOutline = TextOutline.Load(dialect);
+        if (_textOutline is null) log.Write(LogLevel.Warning, "the text outline shader does not compile on this GL: outlines are drawn as offset copies");
+        _ui = new UiPass(Fonts, _textures, _textOutline);
         _scene = new SceneTarget(log);
         log.Write(LogLevel.Info, $"renderer ready: {version}, GLSL {(_meshProgram?.Dialect == ShaderDialect.Glsl120 ? "120" : "330")}, " +
             $"{(Instancing ? "instanced" : "one draw per instance")}, {(Fonts.HasTrueType ? "DejaVu Sans" : "built-in font")}, {clock.ElapsedMilliseconds} ms");
@@ -95,6 +98,7 @@ public sealed class FrameRenderer : IDisposable
         _billboardProgram?.Dispose();
         _textures.Dispose();
         _scene.Dispose();
+        _textOutline?.Dispose();
         Fonts.Dispose();
     }
 }

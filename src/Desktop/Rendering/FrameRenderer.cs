@@ -24,6 +24,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly UiPass _ui;
     private readonly TextOutline? _textOutline;
     private readonly SceneTarget _scene;
+    private readonly MultisampleTarget _multisample;
 
     public FrameRenderer(string fontDirectory, Logger log)
     {
@@ -45,11 +46,24 @@ public sealed class FrameRenderer : IDisposable
         if (_textOutline is null) log.Write(LogLevel.Warning, "the text outline shader does not compile on this GL: outlines are drawn as offset copies");
         _ui = new UiPass(Fonts, _textures, _textOutline);
         _scene = new SceneTarget(log);
-        log.Write(LogLevel.Info, $"renderer ready: {version}, GLSL {(_meshProgram?.Dialect == ShaderDialect.Glsl120 ? "120" : "330")}, " +
+        var gl = GlFunctions.Load();
+        GpuName = gl?.Renderer() ?? "";
+        SoftwareRenderer = GlFunctions.IsSoftwareRenderer(GpuName);
+        _multisample = new MultisampleTarget(gl, log);
+        log.Write(LogLevel.Info, $"renderer ready: {version} on {(GpuName.Length > 0 ? GpuName : "an unnamed renderer")}" +
+            $"{(SoftwareRenderer ? " (software)" : "")}, {(_multisample.Available ? "multisampling available" : "no multisampling")}, GLSL {(_meshProgram?.Dialect == ShaderDialect.Glsl120 ? "120" : "330")}, " +
             $"{(Instancing ? "instanced" : "one draw per instance")}, {(Fonts.HasTrueType ? "DejaVu Sans" : "built-in font")}, {clock.ElapsedMilliseconds} ms");
     }
 
     public bool Instancing { get; }
+    /// <summary>The GL driver's name for its renderer.</summary>
+    public string GpuName { get; }
+    /// <summary>The renderer draws on the CPU (every extra sample is a full pass of work there).</summary>
+    public bool SoftwareRenderer { get; }
+    /// <summary>Draw the 3D scene 4× multisampled; may change from frame to frame (the buffers follow).</summary>
+    public bool Antialiasing { get; set; }
+    /// <summary>Whether the last frame's 3D scene was multisampled.</summary>
+    public bool Multisampled { get; private set; }
     public FontLibrary Fonts { get; }
     public ITextMeasurer Measurer { get; }
     public int LastDrawCalls { get; private set; }
@@ -69,6 +83,9 @@ public sealed class FrameRenderer : IDisposable
         Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
         _scene.Begin(width, height, list.Camera is null ? 1f : sceneScale);
         if (_scene.IsActive) Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
+        if (!Antialiasing) _multisample.Release();
+        Multisampled = Antialiasing && list.Camera is not null && _multisample.Begin(_scene.Width, _scene.Height);
+        if (Multisampled) Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
         // Meshes are double-sided: winding differs between left- and right-handed sources.
         Rlgl.DisableBackfaceCulling();
         LastDrawCalls = 0;
@@ -86,6 +103,7 @@ public sealed class FrameRenderer : IDisposable
             Rlgl.EnableColorBlend();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
+        _multisample.End(_scene.FramebufferId);
         _scene.End(width, height);
         _ui.Draw(list.Ui);
     }
@@ -98,6 +116,7 @@ public sealed class FrameRenderer : IDisposable
         _billboardProgram?.Dispose();
         _textures.Dispose();
         _scene.Dispose();
+        _multisample.Dispose();
         _textOutline?.Dispose();
         Fonts.Dispose();
     }

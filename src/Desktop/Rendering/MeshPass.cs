@@ -114,7 +114,7 @@ public sealed class MeshPass : IDisposable
         if (MergeStatic)
         {
             _static.BeginFrame(_opaque);
-            foreach (var gone in _static.Dropped) Forget(gone.Id);
+            SyncChunks();
         }
         foreach (var inst in _opaque)
         {
@@ -134,9 +134,32 @@ public sealed class MeshPass : IDisposable
         foreach (var batch in _batchOrder) DrawRun(batch.Mesh, batch.Instances, 0, batch.Instances.Count);
         // The merged floor and props last: most of what they cover is already hidden behind the rest.
         if (MergeStatic)
-            foreach (var merged in _static.Draws) { _single[0] = merged; DrawRun(merged.Mesh, _single, 0, 1); }
+            for (var i = 0; i < _static.ChunkCount; i++)
+            {
+                var chunk = _static.Chunks[i];
+                Stage(0, Matrix4x4.Identity, Engine.Color.White, chunk.Unlit, chunk.Gpu!.Instances.FloatsPerInstance);
+                Issue(chunk.Gpu, 1);
+            }
         Rlgl.EnableColorBlend();
         Evict();
+    }
+
+    /// <summary>Uploads chunks baked since last frame and frees the GPU copies of chunks no longer drawn.</summary>
+    private void SyncChunks()
+    {
+        var chunks = _static.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            var drawn = i < _static.ChunkCount;
+            if (chunk.Gpu is { } gpu && (!drawn || gpu.Version != chunk.Version))
+            {
+                gpu.Dispose();
+                chunk.Gpu = null;
+            }
+            if (drawn && chunk.Gpu is null)
+                chunk.Gpu = GpuMesh.Upload(chunk.Version, chunk.Vertices, chunk.VertexCount, chunk.Indices, chunk.IndexCount, _program);
+        }
     }
 
     private void Forget(int meshId)
@@ -171,16 +194,26 @@ public sealed class MeshPass : IDisposable
         for (var i = 0; i < count; i++)
         {
             var inst = instances[start + i];
-            var m = inst.World;
-            var o = i * floats;
-            var s = _staging;
-            s[o] = m.M11; s[o + 1] = m.M12; s[o + 2] = m.M13; s[o + 3] = m.M14;
-            s[o + 4] = m.M21; s[o + 5] = m.M22; s[o + 6] = m.M23; s[o + 7] = m.M24;
-            s[o + 8] = m.M31; s[o + 9] = m.M32; s[o + 10] = m.M33; s[o + 11] = m.M34;
-            s[o + 12] = m.M41; s[o + 13] = m.M42; s[o + 14] = m.M43; s[o + 15] = m.M44;
-            s[o + 16] = inst.Color.R; s[o + 17] = inst.Color.G; s[o + 18] = inst.Color.B; s[o + 19] = inst.Color.A;
-            s[o + 20] = inst.Unlit ? 1f : 0f;
+            Stage(i, inst.World, inst.Color, inst.Unlit, floats);
         }
+        Issue(gpu, count);
+    }
+
+    private void Stage(int i, in Matrix4x4 m, Engine.Color color, bool unlit, int floats)
+    {
+        var o = i * floats;
+        var s = _staging;
+        s[o] = m.M11; s[o + 1] = m.M12; s[o + 2] = m.M13; s[o + 3] = m.M14;
+        s[o + 4] = m.M21; s[o + 5] = m.M22; s[o + 6] = m.M23; s[o + 7] = m.M24;
+        s[o + 8] = m.M31; s[o + 9] = m.M32; s[o + 10] = m.M33; s[o + 11] = m.M34;
+        s[o + 12] = m.M41; s[o + 13] = m.M42; s[o + 14] = m.M43; s[o + 15] = m.M44;
+        s[o + 16] = color.R; s[o + 17] = color.G; s[o + 18] = color.B; s[o + 19] = color.A;
+        s[o + 20] = unlit ? 1f : 0f;
+    }
+
+    /// <summary>Draws the first <paramref name="count"/> staged instances of <paramref name="gpu"/>.</summary>
+    private void Issue(GpuMesh gpu, int count)
+    {
         if (_instancing)
         {
             gpu.Instances.Upload(gpu.Vao, _staging, count);
@@ -224,5 +257,6 @@ public sealed class MeshPass : IDisposable
     {
         foreach (var gpu in _gpu.Values) gpu.Dispose();
         _gpu.Clear();
+        foreach (var chunk in _static.Chunks) { chunk.Gpu?.Dispose(); chunk.Gpu = null; }
     }
 }

@@ -14,6 +14,8 @@ public sealed class FrameRenderer : IDisposable
     public const string NoInstancingVariable = "TRAILARENA_NO_INSTANCING";
     /// <summary>Set to draw every mesh by itself instead of merging the unchanging ones (checks the merge).</summary>
     public const string NoStaticMergeVariable = "TRAILARENA_NO_STATIC_MERGE";
+    /// <summary>Set to draw the moving meshes one call per mesh instead of baking them together (checks the bake).</summary>
+    public const string NoMovingMergeVariable = "TRAILARENA_NO_MOVING_MERGE";
 
     private readonly Logger _log;
     private readonly GpuProgram? _meshProgram;
@@ -37,7 +39,11 @@ public sealed class FrameRenderer : IDisposable
         _meshProgram = GpuProgram.Load(ShaderSources.MeshVertex, ShaderSources.MeshFragment, dialect);
         _billboardProgram = GpuProgram.Load(ShaderSources.BillboardVertex, ShaderSources.BillboardFragment, dialect);
         if (_meshProgram is null) log.Write(LogLevel.Error, "the mesh shader does not compile on this GL: the 3D scene is not drawn");
-        else _meshes = new MeshPass(_meshProgram, Instancing) { MergeStatic = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoStaticMergeVariable)) };
+        else _meshes = new MeshPass(_meshProgram, Instancing) 
+        {
+            MergeStatic = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoStaticMergeVariable)),
+            MergeMoving = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoMovingMergeVariable)),
+        };
         if (_billboardProgram is null) log.Write(LogLevel.Error, "the particle shader does not compile on this GL: particles and shadows are not drawn");
         else _billboards = new BillboardPass(_billboardProgram, Instancing, _textures);
         Fonts = new FontLibrary(fontDirectory, log);

@@ -83,7 +83,7 @@ public sealed unsafe class GpuMesh : IDisposable
         return new GpuMesh(version, vao, vbo, ebo, indexed ? indexCount : vertexCount, indexed, instances);
     }
 
-    private static void Attribute(int location, int floats, int stride, int offsetFloats)
+    public static void Attribute(int location, int floats, int stride, int offsetFloats)
     {
         if (location < 0) return;
         Rlgl.SetVertexAttribute((uint)location, floats, GlConstants.Float, false, stride, offsetFloats * sizeof(float));

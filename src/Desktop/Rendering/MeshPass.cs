@@ -25,7 +25,14 @@ public sealed class MeshPass : IDisposable
     private readonly List<MeshInstance> _single = new(1) { default };
     private float[] _staging = new float[21 * 64];
     private readonly List<int> _evict = new();
+    private readonly List<MergedChunk> _moving = new();
+    private readonly List<StreamMesh> _movingGpu = new();
+    private int _movingUsed, _litChunk, _unlitChunk;
     private long _frame;
+
+    /// <summary>A mesh drawn this few times in a frame is baked with the other moving meshes into one draw
+    /// (a character's dozen parts, each its own mesh); more copies than this go out instanced.</summary>
+    public const int InstancedFrom = 4;
 
     private sealed class Batch
     {
@@ -38,6 +45,8 @@ public sealed class MeshPass : IDisposable
 
     /// <summary>Merge the unchanging opaque meshes into few draws (on unless turned off).</summary>
     public bool MergeStatic { get; set; } = true;
+    /// <summary>Bake the moving opaque meshes with few copies into one draw per frame (on unless turned off).</summary>
+    public bool MergeMoving { get; set; } = true;
     public int MergedInstances => MergeStatic ? _static.MergedInstances : 0;
 
     public MeshPass(GpuProgram program, bool instancing)
@@ -131,7 +140,9 @@ public sealed class MeshPass : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        foreach (var batch in _batchOrder) DrawRun(batch.Mesh, batch.Instances, 0, batch.Instances.Count);
+        if (MergeMoving) BakeMoving();
+        foreach (var batch in _batchOrder)
+            if (!MergeMoving || !Baked(batch)) DrawRun(batch.Mesh, batch.Instances, 0, batch.Instances.Count);
         // The merged floor and props last: most of what they cover is already hidden behind the rest.
         if (MergeStatic)
             for (var i = 0; i < _static.ChunkCount; i++)
@@ -142,6 +153,43 @@ public sealed class MeshPass : IDisposable
             }
         Rlgl.EnableColorBlend();
         Evict();
+    }
+
+    private static bool Baked(Batch batch) => batch.Instances.Count < InstancedFrom && MergedChunk.Fits(batch.Mesh);
+
+    /// <summary>Bakes this frame's moving meshes of few copies into world-space chunks, front to back as the
+    /// batches are sorted (so the depth test still throws away what nearer ones cover), and draws them.</summary>
+    private void BakeMoving()
+    {
+        _movingUsed = 0;
+        _litChunk = _unlitChunk = -1;
+        foreach (var batch in _batchOrder)
+        {
+            if (!Baked(batch)) continue;
+            foreach (var inst in batch.Instances) MovingChunk(batch.Mesh, inst.Unlit).Append(batch.Mesh, inst.World, inst.Color);
+        }
+        for (var i = 0; i < _movingUsed; i++)
+        {
+            _movingGpu[i].Fill(_moving[i]);
+            if (_movingGpu[i].Draw()) LastDrawCalls++;
+        }
+    }
+
+    /// <summary>The chunk this frame's lit or unlit moving meshes go into, a fresh one when it is full.</summary>
+    private MergedChunk MovingChunk(EngineMesh mesh, bool unlit)
+    {
+        var current = unlit ? _unlitChunk : _litChunk;
+        if (current >= 0 && _moving[current].HasRoomFor(mesh)) return _moving[current];
+        if (_movingUsed == _moving.Count)
+        {
+            _moving.Add(new MergedChunk());
+            _movingGpu.Add(new StreamMesh(_program));
+        }
+        current = _movingUsed++;
+        if (unlit) _unlitChunk = current; else _litChunk = current;
+        var chunk = _moving[current];
+        chunk.Clear(unlit);
+        return chunk;
     }
 
     /// <summary>Uploads chunks baked since last frame and frees the GPU copies of chunks no longer drawn.</summary>
@@ -258,5 +306,7 @@ public sealed class MeshPass : IDisposable
         foreach (var gpu in _gpu.Values) gpu.Dispose();
         _gpu.Clear();
         foreach (var chunk in _static.Chunks) { chunk.Gpu?.Dispose(); chunk.Gpu = null; }
+        foreach (var stream in _movingGpu) stream.Dispose();
+        _movingGpu.Clear();
     }
 }

@@ -19,7 +19,6 @@ public sealed class StaticMerge
     /// <summary>Fewer stable instances than this are not worth a merge.</summary>
     public const int MinimumInstances = 6;
     private const int RebuildCooldownFrames = 120;
-    private const int MaxVerticesPerChunk = ushort.MaxValue;
 
     public readonly record struct Key(int MeshId, int MeshVersion, Matrix4x4 World, EngineColor Color, bool Unlit);
 
@@ -120,7 +119,7 @@ public sealed class StaticMerge
         total = 0;
         foreach (var (key, e) in _next)
         {
-            if (e.stable < StableFrames || !_sources.TryGetValue(key.MeshId, out var mesh) || mesh.Vertices.Length > MaxVerticesPerChunk) continue;
+            if (e.stable < StableFrames || !_sources.TryGetValue(key.MeshId, out var mesh) || !MergedChunk.Fits(mesh)) continue;
             _merged[key] = e.count;
             total += e.count;
         }
@@ -137,29 +136,10 @@ public sealed class StaticMerge
         {
             if (key.Unlit != unlit) continue;
             var mesh = _sources[key.MeshId];
-            var w = key.World;
-            var r0 = new Vector3(w.M11, w.M12, w.M13);
-            var r1 = new Vector3(w.M21, w.M22, w.M23);
-            var r2 = new Vector3(w.M31, w.M32, w.M33);
-            // Normals by the cofactors, as the mesh shader does: right under non-uniform scale.
-            var c0 = Vector3.Cross(r1, r2); var c1 = Vector3.Cross(r2, r0); var c2 = Vector3.Cross(r0, r1);
-            var flip = Vector3.Dot(r0, c0) < 0f ? -1f : 1f;
             for (var copy = 0; copy < count; copy++)
             {
-                if (chunk.VertexCount + mesh.Vertices.Length > MaxVerticesPerChunk) chunk = NextChunk(unlit);
-                chunk.Reserve(mesh.Vertices.Length, mesh.Indices.Length);
-                var start = chunk.VertexCount;
-                for (var i = 0; i < mesh.Vertices.Length; i++)
-                {
-                    var n = mesh.Normals[i];
-                    var wn = (n.X * c0 + n.Y * c1 + n.Z * c2) * flip;
-                    var vc = mesh.Colors?[i] ?? EngineColor.White;
-                    GpuMesh.Put(chunk.Vertices, start + i, Vector3.Transform(mesh.Vertices[i], w),
-                        wn.LengthSquared() > 1e-20f ? Vector3.Normalize(wn) : Vector3.UnitY,
-                        new EngineColor(vc.R * key.Color.R, vc.G * key.Color.G, vc.B * key.Color.B, vc.A * key.Color.A));
-                }
-                chunk.VertexCount += mesh.Vertices.Length;
-                foreach (var index in mesh.Indices) chunk.Indices[chunk.IndexCount++] = (ushort)(start + index);
+                if (!chunk.HasRoomFor(mesh)) chunk = NextChunk(unlit);
+                chunk.Append(mesh, key.World, key.Color);
             }
         }
         // A chunk nothing went into is not drawn.

@@ -20,13 +20,15 @@ public sealed class FontLibrary : IDisposable
     private const int ReferenceSize = 64;
 
     private static readonly int[] s_rungs = { 10, 12, 14, 16, 18, 20, 22, 25, 28, 32, 36, 40, 45, 50, 56, 64, 71, 80, 90, 100, 112, 126, 142, 160, 180, 200 };
-    private static readonly int[] s_codepoints = BuildCodepoints();
-    private static readonly int[] s_extendedCodepoints = BuildExtendedCodepoints();
+    // The letters a size can draw, in sets each rasterised for a size only when a text of that size shows
+    // one of them: plain ASCII (nearly every text), then accented Latin, punctuation and symbols, then
+    // other alphabets (names typed in may use them). A big title's atlas holds little more than ASCII.
+    private static readonly int[][] s_sets = { BuildAscii(), BuildSymbols(), BuildAlphabets() };
 
     private readonly string? _regularPath;
     private readonly string? _boldPath;
     private readonly Logger _log;
-    private readonly Dictionary<(bool bold, int size, bool extended), Font> _loaded = new();
+    private readonly Dictionary<(bool bold, int size, int set), Font> _loaded = new();
     private readonly Dictionary<int, float>[] _advances = { new(), new() };
     private readonly Font[] _reference = new Font[2];
     private bool _fallbackLogged;
@@ -38,8 +40,8 @@ public sealed class FontLibrary : IDisposable
         _boldPath = Existing(Path.Combine(fontDirectory, BoldFile)) ?? _regularPath;
         if (_regularPath is null)
             log.Write(LogLevel.Warning, $"font {RegularFile} not found in {fontDirectory}: text uses raylib's built-in font");
-        _reference[0] = Load(false, ReferenceSize, extended: false);
-        _reference[1] = Load(true, ReferenceSize, extended: false);
+        _reference[0] = Load(false, ReferenceSize, set: 0);
+        _reference[1] = Load(true, ReferenceSize, set: 0);
     }
 
     public bool HasTrueType => _regularPath is not null && !_fallbackLogged;
@@ -60,17 +62,17 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>The font whose glyph images draw text of this size.</summary>
-    public Font Get(float size, bool bold) => Load(bold, RungFor(size), extended: false);
+    public Font Get(float size, bool bold) => Load(bold, RungFor(size), set: 0);
 
     public int LoadedSizes => _loaded.Count;
     public double LoadMilliseconds { get; private set; }
 
-    private unsafe Font Load(bool bold, int rung, bool extended)
+    private unsafe Font Load(bool bold, int rung, int set)
     {
         if (_regularPath is null) return Raylib.GetFontDefault();
-        if (_loaded.TryGetValue((bold, rung, extended), out var font)) return font;
+        if (_loaded.TryGetValue((bold, rung, set), out var font)) return font;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var codepoints = extended ? s_extendedCodepoints : s_codepoints;
+        var codepoints = s_sets[set];
         font = Raylib.LoadFontEx(bold ? _boldPath! : _regularPath, rung, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
@@ -88,7 +90,7 @@ public sealed class FontLibrary : IDisposable
                 font.Glyphs[i].Image = default;
             }
         }
-        _loaded[(bold, rung, extended)] = font;
+        _loaded[(bold, rung, set)] = font;
         LoadMilliseconds += clock.Elapsed.TotalMilliseconds;
         return font;
     }
@@ -100,7 +102,8 @@ public sealed class FontLibrary : IDisposable
     {
         var cache = _advances[bold ? 1 : 0];
         if (cache.TryGetValue(codepoint, out var advance)) return advance;
-        var font = IsExtended(codepoint) ? Load(bold, ReferenceSize, extended: true) : _reference[bold ? 1 : 0];
+        var set = SetOf(codepoint);
+        var font = set == 0 ? _reference[bold ? 1 : 0] : Load(bold, ReferenceSize, set);
         var index = Raylib.GetGlyphIndex(font, codepoint);
         var glyph = font.Glyphs[index];
         advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
@@ -151,7 +154,7 @@ public sealed class FontLibrary : IDisposable
         texels = 0f;
         if (!HasTrueType || outline <= 0f) return false;
         var rung = RungFor(size);
-        var font = Load(false, rung, extended: false);
+        var font = Load(false, rung, set: 0);
         texels = MathF.Max(1f, outline * rung / MathF.Max(size, 1f));
         return texels <= font.GlyphPadding;
     }
@@ -169,7 +172,7 @@ public sealed class FontLibrary : IDisposable
             var cp = rune.Value;
             if (cp != ' ' && cp != '\t')
             {
-                var font = Load(bold, rung, IsExtended(cp));
+                var font = Load(bold, rung, SetOf(cp));
                 outline?.Use(font, outlineTexels);
                 Raylib.DrawTextCodepoint(font, cp, snap ? new Vector2(MathF.Round(x), MathF.Round(origin.Y)) : new Vector2(x, origin.Y), size, color);
             }
@@ -177,33 +180,35 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
-    /// <summary>Whether a codepoint is drawn from the second, rarely needed face of a size.</summary>
-    public static bool IsExtended(int codepoint) => codepoint >= 0x100 && Array.BinarySearch(s_extendedCodepoints, codepoint) >= 0;
-
-    // Every size gets the common face at once; the second face (other alphabets, which names typed in
-    // may use) is rasterised for a size only when a text shows one of its letters, so the atlases of the
-    // usual screens stay small.
-    private static int[] BuildCodepoints()
+    /// <summary>Which letter set draws a codepoint; one no set has is drawn by the first set's stand-in ('?').</summary>
+    public static int SetOf(int codepoint)
     {
-        var list = new List<int>();
-        void Range(int from, int to) { for (var c = from; c <= to; c++) list.Add(c); }
-        Range(0x20, 0x7E);      // ASCII
-        Range(0xA0, 0xFF);      // Latin-1
-        Range(0x2010, 0x2027);  // dashes, quotes, bullets, ellipsis
+        if (codepoint < 0x7F) return 0;
+        for (var set = 1; set < s_sets.Length; set++)
+            if (Array.BinarySearch(s_sets[set], codepoint) >= 0) return set;
+        return 0;
+    }
+
+    private static int[] BuildAscii() => Range(0x20, 0x7E).ToArray();
+
+    private static int[] BuildSymbols()
+    {
+        var list = Range(0xA0, 0xFF).ToList();      // Latin-1
+        list.AddRange(Range(0x2010, 0x2027));        // dashes, quotes, bullets, ellipsis
         list.AddRange(new[] { 0x2030, 0x2039, 0x203A, 0x20AC, 0x2116, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E,
             0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CF, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2715, 0x2716 });
+        return list.ToArray(); // ascending, as the look-up's binary search needs
+    }
+
+    private static int[] BuildAlphabets()
+    {
+        var list = Range(0x100, 0x17F).ToList();     // Latin Extended-A
+        list.AddRange(Range(0x391, 0x3C9));          // Greek
+        list.AddRange(Range(0x400, 0x45F));          // Cyrillic
         return list.ToArray();
     }
 
-    private static int[] BuildExtendedCodepoints()
-    {
-        var list = new List<int>();
-        void Range(int from, int to) { for (var c = from; c <= to; c++) list.Add(c); }
-        Range(0x100, 0x17F);    // Latin Extended-A
-        Range(0x391, 0x3C9);    // Greek
-        Range(0x400, 0x45F);    // Cyrillic
-        return list.ToArray();
-    }
+    private static IEnumerable<int> Range(int from, int to) => Enumerable.Range(from, to - from + 1);
 
     public void Dispose()
     {

@@ -27,7 +27,7 @@ public sealed class MeshPass : IDisposable
     private readonly List<int> _evict = new();
     private readonly List<MergedChunk> _moving = new();
     private readonly List<StreamMesh> _movingGpu = new();
-    private int _movingUsed, _litChunk, _unlitChunk;
+    private int _movingUsed, _litChunk, _unlitChunk, _orderedStart;
     private long _frame;
 
     /// <summary>A mesh drawn this few times in a frame is baked with the other moving meshes into one draw
@@ -180,16 +180,39 @@ public sealed class MeshPass : IDisposable
     {
         var current = unlit ? _unlitChunk : _litChunk;
         if (current >= 0 && _moving[current].HasRoomFor(mesh)) return _moving[current];
+        current = _movingUsed;
+        if (unlit) _unlitChunk = current; else _litChunk = current;
+        return NewChunk(unlit);
+    }
+
+    private MergedChunk NewChunk(bool unlit)
+    {
         if (_movingUsed == _moving.Count)
         {
             _moving.Add(new MergedChunk());
             _movingGpu.Add(new StreamMesh(_program));
         }
-        current = _movingUsed++;
-        if (unlit) _unlitChunk = current; else _litChunk = current;
-        var chunk = _moving[current];
+        var chunk = _moving[_movingUsed++];
         chunk.Clear(unlit);
         return chunk;
+    }
+
+    /// <summary>The chunk the next see-through mesh goes into: the last one while it has the same lighting and room.</summary>
+    private MergedChunk OrderedChunk(EngineMesh mesh, bool unlit)
+    {
+        if (_movingUsed > _orderedStart && _moving[_movingUsed - 1] is { } last && last.Unlit == unlit && last.HasRoomFor(mesh)) return last;
+        return NewChunk(unlit);
+    }
+
+    /// <summary>Draws the see-through chunks baked since the last call, in order.</summary>
+    private void DrawOrdered()
+    {
+        for (var i = _orderedStart; i < _movingUsed; i++)
+        {
+            _movingGpu[i].Fill(_moving[i]);
+            _movingGpu[i].Draw();
+        }
+        _orderedStart = _movingUsed;
     }
 
     /// <summary>Uploads chunks baked since last frame and frees the GPU copies of chunks no longer drawn.</summary>
@@ -226,11 +249,30 @@ public sealed class MeshPass : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        foreach (var (_, inst) in _transparent)
+        if (MergeMoving)
         {
-            _single[0] = inst;
-            DrawRun(inst.Mesh, _single, 0, 1);
+            // Baked back to front into as few chunks as the lit and unlit runs allow: one draw keeps its
+            // triangles in order, so the blending comes out exactly as one draw per mesh would.
+            _orderedStart = _movingUsed;
+            foreach (var (_, inst) in _transparent)
+            {
+                if (!MergedChunk.Fits(inst.Mesh))
+                {
+                    DrawOrdered();
+                    _single[0] = inst;
+                    DrawRun(inst.Mesh, _single, 0, 1);
+                    continue;
+                }
+                OrderedChunk(inst.Mesh, inst.Unlit).Append(inst.Mesh, inst.World, inst.Color);
+            }
+            DrawOrdered();
         }
+        else
+            foreach (var (_, inst) in _transparent)
+            {
+                _single[0] = inst;
+                DrawRun(inst.Mesh, _single, 0, 1);
+            }
         Rlgl.EnableDepthMask();
     }
 

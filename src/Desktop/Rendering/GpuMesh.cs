@@ -51,7 +51,7 @@ public sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>Writes vertex <paramref name="i"/> into interleaved data laid out as this class draws it.</summary>
-    public static void Put(float[] data, int i, System.Numerics.Vector3 p, System.Numerics.Vector3 n, Engine.Color c)
+    public static void Put(Span<float> data, int i, System.Numerics.Vector3 p, System.Numerics.Vector3 n, Engine.Color c)
     {
         var o = i * FloatsPerVertex;
         data[o] = p.X; data[o + 1] = p.Y; data[o + 2] = p.Z;
@@ -63,23 +63,30 @@ public sealed unsafe class GpuMesh : IDisposable
     /// triangles without them.</summary>
     public static GpuMesh Upload(int version, float[] data, int vertexCount, ushort[]? indices, int indexCount, GpuProgram program)
     {
+        fixed (float* d = data)
+        fixed (ushort* i = indices)
+            return Upload(version, d, vertexCount, i, indices is null ? -1 : indexCount, program);
+    }
+
+    /// <summary>As above from native memory; an <paramref name="indexCount"/> below 0 means plain triangles.</summary>
+    public static GpuMesh Upload(int version, float* data, int vertexCount, ushort* indices, int indexCount, GpuProgram program)
+    {
         var vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         uint vbo;
-        fixed (float* p = data) vbo = Rlgl.LoadVertexBuffer(p, Math.Max(1, vertexCount) * FloatsPerVertex * sizeof(float), false);
+        vbo = Rlgl.LoadVertexBuffer(data, Math.Max(1, vertexCount) * FloatsPerVertex * sizeof(float), false);
         var stride = FloatsPerVertex * sizeof(float);
         Attribute(program.Attribute("vertexPosition"), 3, stride, 0);
         Attribute(program.Attribute("vertexNormal"), 3, stride, 3);
         Attribute(program.Attribute("vertexColor"), 4, stride, 6);
         uint ebo = 0;
-        if (indices is not null && indexCount > 0)
-            fixed (ushort* s = indices) ebo = Rlgl.LoadVertexBufferElement(s, indexCount * sizeof(ushort), false);
+        if (indexCount > 0) ebo = Rlgl.LoadVertexBufferElement(indices, indexCount * sizeof(ushort), false);
         var instances = new InstanceBuffer(
             (program.Attribute("instanceRow0"), 4), (program.Attribute("instanceRow1"), 4),
             (program.Attribute("instanceRow2"), 4), (program.Attribute("instanceRow3"), 4),
             (program.Attribute("instanceColor"), 4), (program.Attribute("instanceUnlit"), 1));
         Rlgl.DisableVertexArray();
-        var indexed = indices is not null;
+        var indexed = indexCount >= 0;
         return new GpuMesh(version, vao, vbo, ebo, indexed ? indexCount : vertexCount, indexed, instances);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using EngineColor = Engine.Color;
 using EngineMesh = Engine.Rendering.Mesh;
 
@@ -6,13 +7,15 @@ namespace TrailArena.Desktop.Rendering;
 
 /// <summary>
 /// A baked piece of the scene: pre-transformed, tinted vertices in the layout the mesh program reads,
-/// and 16-bit indices. Its arrays are kept and reused by every later bake (the unchanging scene after
-/// a prop breaks, the moving meshes every frame), so baking makes no garbage once they are big enough.
+/// and 16-bit indices, in native memory that only ever goes to the GPU. The buffers are kept and
+/// reused by every later bake (the unchanging scene after a prop breaks, the moving meshes every
+/// frame) and grow in place, so baking makes no garbage at all, growing or not.
 /// </summary>
-public sealed class MergedChunk
+public sealed unsafe class MergedChunk : IDisposable
 {
-    public float[] Vertices = new float[GpuMesh.FloatsPerVertex * 1024];
-    public ushort[] Indices = new ushort[3 * 1024];
+    private int _vertexCapacity, _indexCapacity;
+    public float* Vertices { get; private set; }
+    public ushort* Indices { get; private set; }
     public int VertexCount;
     public int IndexCount;
     public bool Unlit;
@@ -32,9 +35,25 @@ public sealed class MergedChunk
     /// <summary>Makes room for <paramref name="vertices"/> and <paramref name="indices"/> more.</summary>
     public void Reserve(int vertices, int indices)
     {
-        var floats = (VertexCount + vertices) * GpuMesh.FloatsPerVertex;
-        if (floats > Vertices.Length) Array.Resize(ref Vertices, Math.Max(floats, Vertices.Length * 2));
-        if (IndexCount + indices > Indices.Length) Array.Resize(ref Indices, Math.Max(IndexCount + indices, Indices.Length * 2));
+        if (VertexCount + vertices > _vertexCapacity)
+        {
+            _vertexCapacity = Math.Max(VertexCount + vertices, Math.Max(1024, _vertexCapacity * 2));
+            Vertices = (float*)NativeMemory.Realloc(Vertices, (nuint)(_vertexCapacity * GpuMesh.FloatsPerVertex * sizeof(float)));
+        }
+        if (IndexCount + indices > _indexCapacity)
+        {
+            _indexCapacity = Math.Max(IndexCount + indices, Math.Max(3072, _indexCapacity * 2));
+            Indices = (ushort*)NativeMemory.Realloc(Indices, (nuint)(_indexCapacity * sizeof(ushort)));
+        }
+    }
+
+    public void Dispose()
+    {
+        NativeMemory.Free(Vertices);
+        NativeMemory.Free(Indices);
+        Vertices = null;
+        Indices = null;
+        _vertexCapacity = _indexCapacity = VertexCount = IndexCount = 0;
     }
 
     /// <summary>Most vertices one chunk holds: its indices are 16-bit.</summary>
@@ -58,6 +77,7 @@ public sealed class MergedChunk
         var flip = Vector3.Dot(r0, c0) < 0f ? -1f : 1f;
         Reserve(mesh.Vertices.Length, mesh.Indices.Length);
         var start = VertexCount;
+        var data = new Span<float>(Vertices, _vertexCapacity * GpuMesh.FloatsPerVertex);
         var vertices = mesh.Vertices;
         var normals = mesh.Normals;
         var colors = mesh.Colors;
@@ -66,7 +86,7 @@ public sealed class MergedChunk
             var n = normals[i];
             var wn = (n.X * c0 + n.Y * c1 + n.Z * c2) * flip;
             var vc = colors?[i] ?? EngineColor.White;
-            GpuMesh.Put(Vertices, start + i, Vector3.Transform(vertices[i], w),
+            GpuMesh.Put(data, start + i, Vector3.Transform(vertices[i], w),
                 wn.LengthSquared() > 1e-20f ? Vector3.Normalize(wn) : Vector3.UnitY,
                 new EngineColor(vc.R * tint.R, vc.G * tint.G, vc.B * tint.B, vc.A * tint.A));
         }

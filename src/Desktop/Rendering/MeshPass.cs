@@ -216,7 +216,7 @@ public sealed class MeshPass : IDisposable
     }
 
     /// <summary>Uploads chunks baked since last frame and frees the GPU copies of chunks no longer drawn.</summary>
-    private void SyncChunks()
+    private unsafe void SyncChunks()
     {
         var chunks = _static.Chunks;
         for (var i = 0; i < chunks.Count; i++)
@@ -347,8 +347,10 @@ public sealed class MeshPass : IDisposable
     {
         foreach (var gpu in _gpu.Values) gpu.Dispose();
         _gpu.Clear();
-        foreach (var chunk in _static.Chunks) { chunk.Gpu?.Dispose(); chunk.Gpu = null; }
+        foreach (var chunk in _static.Chunks) { chunk.Gpu?.Dispose(); chunk.Gpu = null; chunk.Dispose(); }
         foreach (var stream in _movingGpu) stream.Dispose();
         _movingGpu.Clear();
+        foreach (var chunk in _moving) chunk.Dispose();
+        _moving.Clear();
     }
 }

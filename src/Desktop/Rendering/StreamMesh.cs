@@ -34,9 +34,9 @@ public sealed unsafe class StreamMesh : IDisposable
         if (chunk.IndexCount == 0) return;
         if (chunk.VertexCount > _vertexCapacity || chunk.IndexCount > _indexCapacity)
             Create(Math.Max(chunk.VertexCount, _vertexCapacity * 2), Math.Max(chunk.IndexCount, _indexCapacity * 2));
-        fixed (float* v = chunk.Vertices) Rlgl.UpdateVertexBuffer(_vbo, v, chunk.VertexCount * GpuMesh.FloatsPerVertex * sizeof(float), 0);
+        Rlgl.UpdateVertexBuffer(_vbo, chunk.Vertices, chunk.VertexCount * GpuMesh.FloatsPerVertex * sizeof(float), 0);
         Rlgl.EnableVertexArray(_vao);
-        fixed (ushort* i = chunk.Indices) Rlgl.UpdateVertexBufferElements(_ebo, i, chunk.IndexCount * sizeof(ushort), 0);
+        Rlgl.UpdateVertexBufferElements(_ebo, chunk.Indices, chunk.IndexCount * sizeof(ushort), 0);
         Rlgl.DisableVertexArray();
         _identity[20] = chunk.Unlit ? 1f : 0f;
     }

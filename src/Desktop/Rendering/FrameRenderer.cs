@@ -20,6 +20,9 @@ public sealed class FrameRenderer : IDisposable
     private readonly Logger _log;
     private readonly GpuProgram? _meshProgram;
     private readonly GpuProgram? _billboardProgram;
+    private readonly GpuProgram? _unlitProgram;
+    private static readonly string[] MeshAttributes =
+        { "vertexPosition", "vertexNormal", "vertexColor", "instanceRow0", "instanceRow1", "instanceRow2", "instanceRow3", "instanceColor", "instanceUnlit" };
     private readonly MeshPass? _meshes;
     private readonly BillboardPass? _billboards;
     private readonly GpuTextures _textures = new();
@@ -38,8 +41,15 @@ public sealed class FrameRenderer : IDisposable
         Instancing = modern && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoInstancingVariable));
         _meshProgram = GpuProgram.Load(ShaderSources.MeshVertex, ShaderSources.MeshFragment, dialect);
         _billboardProgram = GpuProgram.Load(ShaderSources.BillboardVertex, ShaderSources.BillboardFragment, dialect);
+        _unlitProgram = _meshProgram is null ? null : GpuProgram.Load(ShaderSources.MeshVertex, ShaderSources.UnlitFragment, _meshProgram.Dialect);
+        if (_unlitProgram is not null && !_unlitProgram.SharesAttributes(_meshProgram!, MeshAttributes))
+        {
+            // The vertex arrays are set up with the lit program's locations: another layout would scramble them.
+            _unlitProgram.Dispose();
+            _unlitProgram = null;
+        }
         if (_meshProgram is null) log.Write(LogLevel.Error, "the mesh shader does not compile on this GL: the 3D scene is not drawn");
-        else _meshes = new MeshPass(_meshProgram, Instancing) 
+        else _meshes = new MeshPass(_meshProgram, Instancing, _unlitProgram) 
         {
             MergeStatic = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoStaticMergeVariable)),
             MergeMoving = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoMovingMergeVariable)),
@@ -120,6 +130,7 @@ public sealed class FrameRenderer : IDisposable
         _billboards?.Dispose();
         _meshProgram?.Dispose();
         _billboardProgram?.Dispose();
+        _unlitProgram?.Dispose();
         _textures.Dispose();
         _scene.Dispose();
         _multisample.Dispose();

@@ -15,6 +15,8 @@ public sealed class MeshPass : IDisposable
     private const long EvictAfterFrames = 600;
 
     private readonly GpuProgram _program;
+    private readonly GpuProgram? _unlitProgram;
+    private uint _current;
     private readonly bool _instancing;
     private readonly Dictionary<int, GpuMesh> _gpu = new();
     private readonly Dictionary<int, Batch> _batches = new();
@@ -49,9 +51,12 @@ public sealed class MeshPass : IDisposable
     public bool MergeMoving { get; set; } = true;
     public int MergedInstances => MergeStatic ? _static.MergedInstances : 0;
 
-    public MeshPass(GpuProgram program, bool instancing)
+    /// <param name="unlitProgram">Draws the unlit meshes when given; its attributes must sit where the lit
+    /// program's do (the vertex arrays are set up once, for both).</param>
+    public MeshPass(GpuProgram program, bool instancing, GpuProgram? unlitProgram = null)
     {
         _program = program;
+        _unlitProgram = unlitProgram;
         _instancing = instancing;
     }
 
@@ -76,7 +81,13 @@ public sealed class MeshPass : IDisposable
 
     private void Begin(RenderList list, in CameraData camera, Matrix4x4 viewProjection)
     {
+        if (_unlitProgram is { } unlit)
+        {
+            Rlgl.EnableShader(unlit.Id);
+            unlit.SetMatrix("viewProjection", viewProjection);
+        }
         Rlgl.EnableShader(_program.Id);
+        _current = _program.Id;
         _program.SetMatrix("viewProjection", viewProjection);
         _program.SetVector3("lightDirection", Vector3.Normalize(list.LightDirection));
         var a = list.AmbientColor;
@@ -148,6 +159,7 @@ public sealed class MeshPass : IDisposable
             for (var i = 0; i < _static.ChunkCount; i++)
             {
                 var chunk = _static.Chunks[i];
+                Use(chunk.Unlit);
                 Stage(0, Matrix4x4.Identity, Engine.Color.White, chunk.Unlit, chunk.Gpu!.Instances.FloatsPerInstance);
                 Issue(chunk.Gpu, 1);
             }
@@ -170,6 +182,7 @@ public sealed class MeshPass : IDisposable
         }
         for (var i = 0; i < _movingUsed; i++)
         {
+            Use(_moving[i].Unlit);
             _movingGpu[i].Fill(_moving[i]);
             if (_movingGpu[i].Draw()) LastDrawCalls++;
         }
@@ -209,6 +222,7 @@ public sealed class MeshPass : IDisposable
     {
         for (var i = _orderedStart; i < _movingUsed; i++)
         {
+            Use(_moving[i].Unlit);
             _movingGpu[i].Fill(_moving[i]);
             _movingGpu[i].Draw();
         }
@@ -276,9 +290,21 @@ public sealed class MeshPass : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Binds the program for draws that are all unlit or (some) lit.</summary>
+    private void Use(bool unlit)
+    {
+        var id = unlit && _unlitProgram is not null ? _unlitProgram.Id : _program.Id;
+        if (id == _current) return;
+        Rlgl.EnableShader(id);
+        _current = id;
+    }
+
     private void DrawRun(EngineMesh mesh, List<MeshInstance> instances, int start, int count)
     {
         var gpu = Resolve(mesh);
+        var allUnlit = true;
+        for (var i = 0; i < count && allUnlit; i++) allUnlit = instances[start + i].Unlit;
+        Use(allUnlit);
         var floats = gpu.Instances.FloatsPerInstance;
         if (_staging.Length < count * floats) _staging = new float[Math.Max(count * floats, _staging.Length * 2)];
         for (var i = 0; i < count; i++)

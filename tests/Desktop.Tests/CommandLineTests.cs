@@ -38,17 +38,18 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(null, null, true)]    // nobody says: on, as before
-    [InlineData(null, false, false)]  // the quality level turns it off
-    [InlineData("on", false, true)]   // the command line wins over the quality level
-    [InlineData("off", true, false)]
-    public void AntialiasingComesFromTheCommandLineElseTheQualityLevel(string? flag, bool? quality, bool expected)
+    [InlineData(null, null, false, true)]    // nobody says: on
+    [InlineData(null, false, false, false)]  // the quality level turns it off
+    [InlineData(null, true, true, false)]    // a software renderer leaves it off whatever the level says
+    [InlineData("on", false, true, true)]    // the command line wins over both
+    [InlineData("off", true, false, false)]
+    public void AntialiasingComesFromTheCommandLineElseTheQualityLevel(string? flag, bool? quality, bool software, bool expected)
     {
         var (result, _, error) = flag is null ? Parse() : Parse("--msaa", flag);
         Assert.True(result.ShouldRun, error);
         using var engine = new Engine.GameEngine(new Engine.EngineOptions { LogToStderr = false });
         if (quality is { } q) engine.GetSystem<Engine.Rendering.RenderQuality>().Antialiasing = q;
-        Assert.Equal(expected, Hosting.WindowRunner.Antialiasing(result.Options!, engine));
+        Assert.Equal(expected, Hosting.WindowRunner.Antialiasing(result.Options!, engine, software));
         Assert.False(Parse("--msaa", "4x").result.ShouldRun);
     }
 

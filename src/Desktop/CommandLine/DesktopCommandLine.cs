@@ -25,7 +25,7 @@ public sealed class DesktopCommandLine
     private readonly Option<int> _width = new("--width") { Description = "Window width in pixels", HelpName = "PX", DefaultValueFactory = _ => 1280 };
     private readonly Option<int> _height = new("--height") { Description = "Window height in pixels", HelpName = "PX", DefaultValueFactory = _ => 720 };
     private readonly Option<bool> _bench = new("--bench") { Description = "Benchmark: plays a scripted seeded match uncapped after an empty-frame phase and prints one table (in the window; with --headless, 4, 8 and 12 characters without one); --json prints it as JSON" };
-    private readonly Option<string> _msaa = new("--msaa") { Description = "4x multisampled anti-aliasing in the window (default: the quality level's choice, on when it makes none)", HelpName = "on|off" };
+    private readonly Option<string> _msaa = new("--msaa") { Description = "4x multisampled anti-aliasing in the window (default: the quality level's choice, on when it makes none; off on a software renderer)", HelpName = "on|off" };
     private readonly Option<string> _tables = new("--tables") { Description = "Folder of edited table copies that replace the shipped ones file by file", HelpName = "DIR" };
     private readonly Option<string> _remoteConfig = new("--remote-config") { Description = "Remote configuration: a JSON file, or an http(s) URL", HelpName = "FILE" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "The player's hero is steered by a brain and screens answer themselves" };

@@ -21,7 +21,8 @@ public sealed record DesktopOptions
     /// <summary>A replay to play back instead of a fresh run.</summary>
     public string? ReplayPath { get; init; }
     /// <summary>4× multisampling in the window as asked on the command line; null leaves it to the
-    /// game's quality level (<see cref="Engine.Rendering.RenderQuality"/>), and on when that says nothing.</summary>
+    /// game's quality level (<see cref="Engine.Rendering.RenderQuality"/>), on when that says nothing, off
+    /// on a software renderer.</summary>
     public bool? Antialiasing { get; init; }
     /// <summary>Full path of the WAV file that records what the game plays (window or headless).</summary>
     public string? AudioOutPath { get; init; }

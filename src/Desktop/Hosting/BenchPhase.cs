@@ -32,6 +32,8 @@ public sealed class BenchPhase
     public double WallSeconds { get; private set; }
     public double CpuMilliseconds { get; private set; }
     public long AllocatedBytes { get; private set; }
+    /// <summary>Bytes allocated on the main thread while frames were drawn (recorded frame by frame).</summary>
+    public long DrawAllocatedBytes { get; private set; }
     public int Collections { get; private set; }
     /// <summary>Seconds of game time the phase simulated (0 for a phase with no game).</summary>
     public double SimulatedSeconds { get; set; }
@@ -58,9 +60,10 @@ public sealed class BenchPhase
     }
 
     /// <summary>Records one frame: its whole time and the parts measured inside it (milliseconds).</summary>
-    public void Record(double frameMs, double stepMs, double drawListMs = 0, double drawIssueMs = 0, double presentMs = 0)
+    public void Record(double frameMs, double stepMs, double drawListMs = 0, double drawIssueMs = 0, double presentMs = 0, long drawBytes = 0)
     {
         if (Full) return;
+        DrawAllocatedBytes += drawBytes;
         var i = Frames++;
         _frame[i] = frameMs;
         _parts[Step][i] = stepMs;
@@ -96,7 +99,8 @@ public sealed class BenchPhase
             PartMs: parts,
             CpuMsPerFrame: Frames == 0 ? 0 : CpuMilliseconds / Frames,
             BytesPerFrame: Frames == 0 ? 0 : (double)AllocatedBytes / Frames,
-            CollectionsPerMinute: minutes > 0 ? Collections / minutes : 0);
+            CollectionsPerMinute: minutes > 0 ? Collections / minutes : 0,
+            DrawBytesPerFrame: Frames == 0 ? 0 : (double)DrawAllocatedBytes / Frames);
     }
 
     private static TimeSpan CpuTime()

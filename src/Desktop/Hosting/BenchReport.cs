@@ -33,14 +33,14 @@ public sealed class BenchReport
         var sb = new StringBuilder();
         sb.AppendLine(Title);
         sb.AppendLine(string.Create(inv,
-            $"{"phase",-16} {"chars",5} {"frames",6} {"FPS med",8} {"1% low",7} {"p50 ms",7} {"p90",6} {"p99",6} {"max",7} {"step",6} {"list",6} {"issue",6} {"present",7} {"CPU/f",6} {"B/frame",8} {"GC/min",6} {"×empty",6} {"sim s",6} {"wall s",6} {"×real",6}"));
+            $"{"phase",-16} {"chars",5} {"frames",6} {"FPS med",8} {"1% low",7} {"p50 ms",7} {"p90",6} {"p99",6} {"max",7} {"step",6} {"list",6} {"issue",6} {"present",7} {"CPU/f",6} {"B/frame",8} {"draw B",6} {"GC/min",6} {"×empty",6} {"sim s",6} {"wall s",6} {"×real",6}"));
         foreach (var (p, s) in _rows)
         {
             var realTime = p.SimulatedSeconds > 0 && p.WallSeconds > 0 ? p.SimulatedSeconds / p.WallSeconds : 0;
             sb.AppendLine(string.Create(inv,
                 $"{p.Name,-16} {p.Characters,5} {s.Frames,6} {s.MedianFps,8:F0} {s.LowFps,7:F0} {s.P50,7:F2} {s.P90,6:F2} {s.P99,6:F2} {s.Max,7:F2} " +
                 $"{s.PartMs[BenchPhase.Step],6:F2} {s.PartMs[BenchPhase.DrawList],6:F2} {s.PartMs[BenchPhase.DrawIssue],6:F2} {s.PartMs[BenchPhase.Present],7:F2} " +
-                $"{s.CpuMsPerFrame,6:F2} {s.BytesPerFrame,8:F0} {s.CollectionsPerMinute,6:F1} {Ratio(s),6:F3} {p.SimulatedSeconds,6:F1} {p.WallSeconds,6:F2} {realTime,6:F0}"));
+                $"{s.CpuMsPerFrame,6:F2} {s.BytesPerFrame,8:F0} {s.DrawBytesPerFrame,6:F0} {s.CollectionsPerMinute,6:F1} {Ratio(s),6:F3} {p.SimulatedSeconds,6:F1} {p.WallSeconds,6:F2} {realTime,6:F0}"));
         }
         foreach (var (_, text, _) in _facts) sb.AppendLine(text);
         output.Write(sb.ToString());
@@ -73,6 +73,7 @@ public sealed class BenchReport
                 w.WriteNumber("presentMs", Round(s.PartMs[BenchPhase.Present]));
                 w.WriteNumber("cpuMsPerFrame", Round(s.CpuMsPerFrame));
                 w.WriteNumber("bytesPerFrame", Round(s.BytesPerFrame));
+                w.WriteNumber("drawBytesPerFrame", Round(s.DrawBytesPerFrame));
                 w.WriteNumber("collectionsPerMinute", Round(s.CollectionsPerMinute));
                 w.WriteNumber("ratioToEmpty", Round(Ratio(s), 4));
                 w.WriteNumber("simulatedSeconds", Round(p.SimulatedSeconds));

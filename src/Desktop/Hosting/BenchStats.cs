@@ -1,7 +1,8 @@
 namespace TrailArena.Desktop.Hosting;
 
 /// <summary>What one bench phase came to: frame rates, frame-time percentiles (ms), the main
-/// thread's parts of a frame (ms, mean), CPU over all threads and garbage.</summary>
+/// thread's parts of a frame (ms, mean), CPU over all threads and garbage (all of it, and the part
+/// made while the frame was drawn: draw list, draw issue and present).</summary>
 public sealed record BenchStats(
     int Frames,
     double MedianFps,
@@ -13,4 +14,5 @@ public sealed record BenchStats(
     double[] PartMs,
     double CpuMsPerFrame,
     double BytesPerFrame,
-    double CollectionsPerMinute);
+    double CollectionsPerMinute,
+    double DrawBytesPerFrame);

@@ -141,8 +141,10 @@ public static class BenchmarkRunner
         var t0 = Stopwatch.GetTimestamp();
         match.Engine.Step(FrameSeconds);
         var step = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var (list, issue, present) = draw?.Invoke(match) ?? default;
-        phase.Record(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, step, list, issue, present);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        phase.Record(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, step, list, issue, present, draw is null ? 0 : allocated);
     }
 
     internal static void AddPeakMemory(BenchReport report)

@@ -18,23 +18,28 @@ public static class WindowBench
     public static BenchReport? Run(DesktopOptions options, CancellationToken cancel)
     {
         using var log = new Logger { MinimumStderrLevel = LogLevel.Warning };
-        // The window opens before the bench's game exists: the command line or the default decides.
-        var antialiasing = WindowRunner.Antialiasing(options, null);
-        if (!WindowRunner.Open(options, log, paced: false, antialiasing)) return null;
+        if (!WindowRunner.Open(options, log, paced: false)) return null;
         try
         {
-            var report = new BenchReport(BenchmarkRunner.Text(
-                $"TrailArena bench, window {options.Width}x{options.Height}, MSAA {(antialiasing ? "4x" : "off")}, {Rlgl.GetVersion()}, seed {options.Game.Seed}, uncapped (times in ms)"));
             using var renderer = new FrameRenderer(WindowRunner.FontDirectory(), log);
-            report.Add(EmptyPhase(cancel), isEmpty: true);
+            var empty = EmptyPhase(cancel);
 
             var launch = Stopwatch.StartNew();
             using var match = BenchMatch.Start(options, Characters, TextWriter.Null);
             match.Engine.TextMeasurer = renderer.Measurer;
-            Func<BenchMatch, (double, double, double)> draw = m => Draw(m, renderer);
+            // Anti-aliasing as the window would choose it: the command line, else the bench game's quality level.
+            Func<BenchMatch, (double, double, double)> draw = m =>
+            {
+                renderer.Antialiasing = WindowRunner.Antialiasing(options, m.Engine, renderer.SoftwareRenderer);
+                return Draw(m, renderer);
+            };
             var loading = BenchmarkRunner.Load(match, cancel, draw);
             var loaded = launch.Elapsed.TotalSeconds;
-            report.Add(BenchmarkRunner.Play(match, "match 12", options.Frames, cancel, draw));
+            var play = BenchmarkRunner.Play(match, "match 12", options.Frames, cancel, draw);
+            var report = new BenchReport(BenchmarkRunner.Text(
+                $"TrailArena bench, window {options.Width}x{options.Height}, MSAA {(renderer.Multisampled ? "4x" : "off")}, {Rlgl.GetVersion()} on {renderer.GpuName}, seed {options.Game.Seed}, uncapped (times in ms)"));
+            report.Add(empty, isEmpty: true);
+            report.Add(play);
             report.Fact("matchReadySeconds", BenchmarkRunner.Text(
                 $"match playable {loaded:F2} s after the game started (loading {loading.Frames} frames, worst {loading.Stats().Max:F0} ms); {renderer.LastDrawCalls} opaque and shadow draw calls in the last frame, {renderer.MergedInstances} unchanging meshes merged"), loaded);
             BenchmarkRunner.AddLaunchParts(report, loading);

@@ -24,7 +24,7 @@ public static class WindowRunner
     {
         var engine = session.Engine;
         var options = session.Options;
-        if (!Open(options, engine.Logger, paced: true, Antialiasing(options, engine))) return 1;
+        if (!Open(options, engine.Logger, paced: true)) return 1;
         try
         {
             using var renderer = new FrameRenderer(FontDirectory(), engine.Logger);
@@ -33,14 +33,17 @@ public static class WindowRunner
             using var audio = RaylibAudioOutput.TryOpen(engine.Logger, mixer, recording: session.Mixer is not null);
             if (audio is not null) session.UseMixer(mixer);
             engine.TextMeasurer = renderer.Measurer;
+            if (renderer.SoftwareRenderer && options.Antialiasing is null)
+                engine.Logger.Write(LogLevel.Info, $"{renderer.GpuName} draws on the CPU: anti-aliasing stays off whatever the quality level says (--msaa on asks for it)");
             return Loop(session, renderer, audio, cancel);
         }
         finally { Close(); }
     }
 
-    /// <summary>Opens the window with the options' anti-aliasing; <paramref name="paced"/> waits for the display
-    /// (vsync and a 60 FPS cap), the bench runs uncapped. Returns false (logged) when there is no display.</summary>
-    internal static bool Open(DesktopOptions options, Logger log, bool paced, bool antialiasing)
+    /// <summary>Opens the window; <paramref name="paced"/> waits for the display (vsync and a 60 FPS cap), the
+    /// bench runs uncapped. Anti-aliasing is the renderer's, chosen frame by frame. Returns false (logged)
+    /// when there is no display.</summary>
+    internal static bool Open(DesktopOptions options, Logger log, bool paced)
     {
         if (DisplayCheck.WhyNoDisplay(out var probe) is { } why)
         {
@@ -50,7 +53,6 @@ public static class WindowRunner
         RouteRaylibLog(log);
         var flags = ConfigFlags.ResizableWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
-        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         probe?.Dispose();
@@ -66,9 +68,10 @@ public static class WindowRunner
         return true;
     }
 
-    /// <summary>The command line's choice, else the game's quality level, else on.</summary>
-    internal static bool Antialiasing(DesktopOptions options, GameEngine? engine)
-        => options.Antialiasing ?? engine?.TryGetSystem<RenderQuality>()?.Antialiasing ?? true;
+    /// <summary>The command line's choice, else the game's quality level (on when it says nothing); a software
+    /// renderer leaves it off unless the command line asks, since there every sample costs a full pass.</summary>
+    internal static bool Antialiasing(DesktopOptions options, GameEngine? engine, bool softwareRenderer)
+        => options.Antialiasing ?? ((engine?.TryGetSystem<RenderQuality>()?.Antialiasing ?? true) && !softwareRenderer);
 
     internal static void Close()
     {
@@ -120,6 +123,7 @@ public static class WindowRunner
                 if (frames == 0 || !(dt > 0f)) dt = 1f / 60f;
                 engine.Step(session.FrameTime(MathF.Min(dt, MaxFrameSeconds)));
                 sceneScale = pacing.Apply(engine, paced: true);
+                renderer.Antialiasing = Antialiasing(options, engine, renderer.SoftwareRenderer);
                 audio?.Pump();
                 frames++;
                 if (frames == 1) engine.NotifyLaunched();

@@ -51,8 +51,10 @@ public sealed unsafe class BillboardPass : IDisposable
         if (shadows.Count == 0) return;
         Ensure(shadows.Count);
         var n = 0;
-        foreach (var s in shadows)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < shadows.Count; i++)
         {
+            var s = shadows[i];
             if (s.Radius <= 0f || s.Opacity <= 0f) continue;
             Put(n++, s.Position, s.Radius * 2f, new Engine.Color(0f, 0f, 0.02f, Math.Clamp(s.Opacity, 0f, 1f)), 0f);
         }
@@ -70,8 +72,9 @@ public sealed unsafe class BillboardPass : IDisposable
         up = Vector3.Normalize(Vector3.Cross(camera.Forward, right));
         Begin(viewProjection, right, up, BlendMode.Alpha);
         var blend = BlendMode.Alpha;
-        foreach (var batch in batches)
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (batch.Count <= 0) continue;
             Ensure(batch.Count);
             for (var i = 0; i < batch.Count; i++)

@@ -18,16 +18,17 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Line advance as a multiple of the font size, the same for measuring and drawing.</summary>
     public const float LineHeight = 1.15f;
     private const int ReferenceSize = 64;
-    private const long MaxOutlineAtlasPixels = 1024 * 1024;
 
-    private static readonly int[] s_rungs = { 10, 12, 14, 16, 18, 20, 22, 25, 28, 32, 36, 40, 45, 50, 56, 63, 71, 80, 90, 100, 112, 126, 142, 160, 180, 200 };
-    private static readonly int[] s_codepoints = BuildCodepoints();
+    private static readonly int[] s_rungs = { 10, 12, 14, 16, 18, 20, 22, 25, 28, 32, 36, 40, 45, 50, 56, 64, 71, 80, 90, 100, 112, 126, 142, 160, 180, 200 };
+    // The letters a size can draw, in sets each rasterised for a size only when a text of that size shows
+    // one of them: plain ASCII (nearly every text), then accented Latin, punctuation and symbols, then
+    // other alphabets (names typed in may use them). A big title's atlas holds little more than ASCII.
+    private static readonly int[][] s_sets = { BuildAscii(), BuildSymbols(), BuildAlphabets() };
 
     private readonly string? _regularPath;
     private readonly string? _boldPath;
     private readonly Logger _log;
-    private readonly Dictionary<(bool bold, int size), Font> _loaded = new();
-    private readonly Dictionary<(bool bold, int size, int radius), Font?> _outlines = new();
+    private readonly Dictionary<(bool bold, int size, int set), Font> _loaded = new();
     private readonly Dictionary<int, float>[] _advances = { new(), new() };
     private readonly Font[] _reference = new Font[2];
     private bool _fallbackLogged;
@@ -39,8 +40,8 @@ public sealed class FontLibrary : IDisposable
         _boldPath = Existing(Path.Combine(fontDirectory, BoldFile)) ?? _regularPath;
         if (_regularPath is null)
             log.Write(LogLevel.Warning, $"font {RegularFile} not found in {fontDirectory}: text uses raylib's built-in font");
-        _reference[0] = Load(false, ReferenceSize);
-        _reference[1] = Load(true, ReferenceSize);
+        _reference[0] = Load(false, ReferenceSize, set: 0);
+        _reference[1] = Load(true, ReferenceSize, set: 0);
     }
 
     public bool HasTrueType => _regularPath is not null && !_fallbackLogged;
@@ -61,25 +62,35 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>The font whose glyph images draw text of this size.</summary>
-    public Font Get(float size, bool bold) => Load(bold, RungFor(size));
+    public Font Get(float size, bool bold) => Load(bold, RungFor(size), set: 0);
 
     public int LoadedSizes => _loaded.Count;
     public double LoadMilliseconds { get; private set; }
 
-    private Font Load(bool bold, int rung)
+    private unsafe Font Load(bool bold, int rung, int set)
     {
         if (_regularPath is null) return Raylib.GetFontDefault();
-        if (_loaded.TryGetValue((bold, rung), out var font)) return font;
+        if (_loaded.TryGetValue((bold, rung, set), out var font)) return font;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        font = Raylib.LoadFontEx(bold ? _boldPath! : _regularPath, rung, s_codepoints, s_codepoints.Length);
+        var codepoints = s_sets[set];
+        font = Raylib.LoadFontEx(bold ? _boldPath! : _regularPath, rung, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             if (!_fallbackLogged) _log.Write(LogLevel.Warning, $"cannot load font {(bold ? _boldPath : _regularPath)} at {rung} px: text uses raylib's built-in font");
             _fallbackLogged = true;
             font = Raylib.GetFontDefault();
         }
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        _loaded[(bold, rung)] = font;
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // The glyph pictures were only needed to build the atlas: drawing reads the atlas and the metrics.
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
+        }
+        _loaded[(bold, rung, set)] = font;
         LoadMilliseconds += clock.Elapsed.TotalMilliseconds;
         return font;
     }
@@ -91,7 +102,8 @@ public sealed class FontLibrary : IDisposable
     {
         var cache = _advances[bold ? 1 : 0];
         if (cache.TryGetValue(codepoint, out var advance)) return advance;
-        var font = _reference[bold ? 1 : 0];
+        var set = SetOf(codepoint);
+        var font = set == 0 ? _reference[bold ? 1 : 0] : Load(bold, ReferenceSize, set);
         var index = Raylib.GetGlyphIndex(font, codepoint);
         var glyph = font.Glyphs[index];
         advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
@@ -133,147 +145,75 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// The glyph images of the font that draws <paramref name="size"/>, grown by an outline of
-    /// <paramref name="outline"/> screen pixels and made white, so an outlined line is one tinted draw
-    /// under the text instead of eight offset copies. The first ask reads the atlas back and grows it
-    /// on a worker (big atlases take tens of milliseconds); until it is ready, and when the outline is
-    /// wider than the room around each glyph in the atlas, this is null: draw it the long way then.
+    /// The outline's reach in atlas pixels for text of <paramref name="size"/> with an outline of
+    /// <paramref name="outline"/> screen pixels; false when it is wider than the room around each glyph
+    /// in the atlas (draw it the long way then).
     /// </summary>
-    public unsafe Font? GetOutline(float size, bool bold, float outline)
+    public bool OutlineTexels(float size, float outline, out float texels)
     {
-        if (!HasTrueType || outline <= 0f) return null;
+        texels = 0f;
+        if (!HasTrueType || outline <= 0f) return false;
         var rung = RungFor(size);
-        var font = Load(bold, rung);
-        var radius = (int)MathF.Round(outline * rung / MathF.Max(size, 1f));
-        if (radius < 1) radius = 1;
-        if (radius > font.GlyphPadding) return null;
-        // Big titles keep the long way: their atlases would cost more memory than their few lines save.
-        if ((long)font.Texture.Width * font.Texture.Height > MaxOutlineAtlasPixels) return null;
-        var key = (bold, rung, radius);
-        if (_outlines.TryGetValue(key, out var ready)) return ready;
-        if (_growing.TryGetValue(key, out var job))
-        {
-            if (!job.IsCompleted) return null;
-            _growing.Remove(key);
-            _outlines[key] = ready = Upload(font, job);
-            return ready;
-        }
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        try
-        {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var w = image.Width; var h = image.Height;
-            var pixels = (byte*)image.Data;
-            var alpha = new byte[w * h];
-            for (var i = 0; i < alpha.Length; i++) alpha[i] = pixels[i * 4 + 3];
-            _growing[key] = Grow(alpha, w, h, radius);
-        }
-        finally { Raylib.UnloadImage(image); }
-        LoadMilliseconds += clock.Elapsed.TotalMilliseconds;
-        return null;
-    }
-
-    private readonly Dictionary<(bool bold, int size, int radius), Task<(int w, int h, byte[] alpha)>> _growing = new();
-
-    // Its own method: a lambda in GetOutline would make a closure on every call, asked or not.
-    private static Task<(int w, int h, byte[] alpha)> Grow(byte[] alpha, int w, int h, int radius)
-        => Task.Run(() => (w, h, Dilate(alpha, w, h, radius)));
-
-    private unsafe Font? Upload(Font font, Task<(int w, int h, byte[] alpha)> job)
-    {
-        if (!job.IsCompletedSuccessfully) return null;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var (w, h, grown) = job.Result;
-        // Grey and alpha, as raylib keeps its own atlases: half the memory of colour for a white picture.
-        var image = Raylib.GenImageColor(w, h, new Raylib_cs.Color(255, 255, 255, 0));
-        try
-        {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-            var pixels = (byte*)image.Data;
-            for (var i = 0; i < grown.Length; i++) pixels[i * 2 + 1] = grown[i];
-            var texture = Raylib.LoadTextureFromImage(image);
-            if (texture.Id == 0) return null;
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            var copy = font; // same glyph table, other picture
-            copy.Texture = texture;
-            return copy;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            LoadMilliseconds += clock.Elapsed.TotalMilliseconds;
-        }
-    }
-
-    /// <summary>Grows coverage by <paramref name="radius"/> pixels: the greatest alpha within reach, along
-    /// rows and then along columns (two cheap passes; at these radii the corners look round enough).</summary>
-    private static byte[] Dilate(byte[] alpha, int w, int h, int radius)
-    {
-        var across = new byte[alpha.Length];
-        for (var y = 0; y < h; y++)
-        {
-            var row = y * w;
-            for (var x = 0; x < w; x++)
-            {
-                byte m = 0;
-                var x1 = Math.Min(w - 1, x + radius);
-                for (var xx = Math.Max(0, x - radius); xx <= x1; xx++) { var a = alpha[row + xx]; if (a > m) m = a; }
-                across[row + x] = m;
-            }
-        }
-        var result = new byte[alpha.Length];
-        for (var y = 0; y < h; y++)
-        {
-            var y0 = Math.Max(0, y - radius); var y1 = Math.Min(h - 1, y + radius);
-            for (var x = 0; x < w; x++)
-            {
-                byte m = 0;
-                for (var yy = y0; yy <= y1; yy++) { var a = across[yy * w + x]; if (a > m) m = a; }
-                result[y * w + x] = m;
-            }
-        }
-        return result;
+        var font = Load(false, rung, set: 0);
+        texels = MathF.Max(1f, outline * rung / MathF.Max(size, 1f));
+        return texels <= font.GlyphPadding;
     }
 
     /// <summary>Draws one line with its top-left corner at <paramref name="origin"/>; <paramref name="snap"/> puts
     /// each glyph on whole pixels, which keeps unrotated text sharp.</summary>
-    public void DrawLine(string line, Vector2 origin, float size, bool bold, Raylib_cs.Color color, bool snap = true, Font? face = null)
+    public void DrawLine(string line, Vector2 origin, float size, bool bold, Raylib_cs.Color color, bool snap = true,
+        TextOutline? outline = null, float outlineTexels = 0f)
     {
-        var font = face ?? Get(size, bold);
+        var rung = RungFor(size);
         var spacing = Spacing(size);
         var x = origin.X;
         foreach (var rune in line.EnumerateRunes())
         {
             var cp = rune.Value;
-            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, snap ? new Vector2(MathF.Round(x), MathF.Round(origin.Y)) : new Vector2(x, origin.Y), size, color);
+            if (cp != ' ' && cp != '\t')
+            {
+                var font = Load(bold, rung, SetOf(cp));
+                outline?.Use(font, outlineTexels);
+                Raylib.DrawTextCodepoint(font, cp, snap ? new Vector2(MathF.Round(x), MathF.Round(origin.Y)) : new Vector2(x, origin.Y), size, color);
+            }
             x += Advance(cp, bold) * size + spacing;
         }
     }
 
-    private static int[] BuildCodepoints()
+    /// <summary>Which letter set draws a codepoint; one no set has is drawn by the first set's stand-in ('?').</summary>
+    public static int SetOf(int codepoint)
     {
-        var list = new List<int>();
-        void Range(int from, int to) { for (var c = from; c <= to; c++) list.Add(c); }
-        Range(0x20, 0x7E);      // ASCII
-        Range(0xA0, 0xFF);      // Latin-1
-        Range(0x100, 0x17F);    // Latin Extended-A
-        Range(0x391, 0x3C9);    // Greek
-        Range(0x400, 0x45F);    // Cyrillic
-        Range(0x2010, 0x2027);  // dashes, quotes, bullets, ellipsis
+        if (codepoint < 0x7F) return 0;
+        for (var set = 1; set < s_sets.Length; set++)
+            if (Array.BinarySearch(s_sets[set], codepoint) >= 0) return set;
+        return 0;
+    }
+
+    private static int[] BuildAscii() => Range(0x20, 0x7E).ToArray();
+
+    private static int[] BuildSymbols()
+    {
+        var list = Range(0xA0, 0xFF).ToList();      // Latin-1
+        list.AddRange(Range(0x2010, 0x2027));        // dashes, quotes, bullets, ellipsis
         list.AddRange(new[] { 0x2030, 0x2039, 0x203A, 0x20AC, 0x2116, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E,
             0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CF, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2715, 0x2716 });
+        return list.ToArray(); // ascending, as the look-up's binary search needs
+    }
+
+    private static int[] BuildAlphabets()
+    {
+        var list = Range(0x100, 0x17F).ToList();     // Latin Extended-A
+        list.AddRange(Range(0x391, 0x3C9));          // Greek
+        list.AddRange(Range(0x400, 0x45F));          // Cyrillic
         return list.ToArray();
     }
+
+    private static IEnumerable<int> Range(int from, int to) => Enumerable.Range(from, to - from + 1);
 
     public void Dispose()
     {
         var defaultId = Raylib.GetFontDefault().Texture.Id;
         foreach (var font in _loaded.Values) if (font.Texture.Id != defaultId) Raylib.UnloadFont(font);
         _loaded.Clear();
-        // The outline faces share their glyph tables with the fonts above: only their pictures are theirs.
-        foreach (var face in _outlines.Values) if (face is { } f) Raylib.UnloadTexture(f.Texture);
-        _outlines.Clear();
-        _growing.Clear(); // the workers' results are plain arrays: nothing to free
     }
 }

@@ -14,15 +14,22 @@ public sealed class FrameRenderer : IDisposable
     public const string NoInstancingVariable = "TRAILARENA_NO_INSTANCING";
     /// <summary>Set to draw every mesh by itself instead of merging the unchanging ones (checks the merge).</summary>
     public const string NoStaticMergeVariable = "TRAILARENA_NO_STATIC_MERGE";
+    /// <summary>Set to draw the moving meshes one call per mesh instead of baking them together (checks the bake).</summary>
+    public const string NoMovingMergeVariable = "TRAILARENA_NO_MOVING_MERGE";
 
     private readonly Logger _log;
     private readonly GpuProgram? _meshProgram;
     private readonly GpuProgram? _billboardProgram;
+    private readonly GpuProgram? _unlitProgram;
+    private static readonly string[] MeshAttributes =
+        { "vertexPosition", "vertexNormal", "vertexColor", "instanceRow0", "instanceRow1", "instanceRow2", "instanceRow3", "instanceColor", "instanceUnlit" };
     private readonly MeshPass? _meshes;
     private readonly BillboardPass? _billboards;
     private readonly GpuTextures _textures = new();
     private readonly UiPass _ui;
+    private readonly TextOutline? _textOutline;
     private readonly SceneTarget _scene;
+    private readonly MultisampleTarget _multisample;
 
     public FrameRenderer(string fontDirectory, Logger log)
     {
@@ -34,19 +41,45 @@ public sealed class FrameRenderer : IDisposable
         Instancing = modern && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoInstancingVariable));
         _meshProgram = GpuProgram.Load(ShaderSources.MeshVertex, ShaderSources.MeshFragment, dialect);
         _billboardProgram = GpuProgram.Load(ShaderSources.BillboardVertex, ShaderSources.BillboardFragment, dialect);
+        _unlitProgram = _meshProgram is null ? null : GpuProgram.Load(ShaderSources.MeshVertex, ShaderSources.UnlitFragment, _meshProgram.Dialect);
+        if (_unlitProgram is not null && !_unlitProgram.SharesAttributes(_meshProgram!, MeshAttributes))
+        {
+            // The vertex arrays are set up with the lit program's locations: another layout would scramble them.
+            _unlitProgram.Dispose();
+            _unlitProgram = null;
+        }
         if (_meshProgram is null) log.Write(LogLevel.Error, "the mesh shader does not compile on this GL: the 3D scene is not drawn");
-        else _meshes = new MeshPass(_meshProgram, Instancing) { MergeStatic = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoStaticMergeVariable)) };
+        else _meshes = new MeshPass(_meshProgram, Instancing, _unlitProgram) 
+        {
+            MergeStatic = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoStaticMergeVariable)),
+            MergeMoving = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoMovingMergeVariable)),
+        };
         if (_billboardProgram is null) log.Write(LogLevel.Error, "the particle shader does not compile on this GL: particles and shadows are not drawn");
         else _billboards = new BillboardPass(_billboardProgram, Instancing, _textures);
         Fonts = new FontLibrary(fontDirectory, log);
         Measurer = new FontTextMeasurer(Fonts);
-        _ui = new UiPass(Fonts, _textures);
+        _textOutline = TextOutline.Load(dialect);
+        if (_textOutline is null) log.Write(LogLevel.Warning, "the text outline shader does not compile on this GL: outlines are drawn as offset copies");
+        _ui = new UiPass(Fonts, _textures, _textOutline);
         _scene = new SceneTarget(log);
-        log.Write(LogLevel.Info, $"renderer ready: {version}, GLSL {(_meshProgram?.Dialect == ShaderDialect.Glsl120 ? "120" : "330")}, " +
+        var gl = GlFunctions.Load();
+        GpuName = gl?.Renderer() ?? "";
+        SoftwareRenderer = GlFunctions.IsSoftwareRenderer(GpuName);
+        _multisample = new MultisampleTarget(gl, log);
+        log.Write(LogLevel.Info, $"renderer ready: {version} on {(GpuName.Length > 0 ? GpuName : "an unnamed renderer")}" +
+            $"{(SoftwareRenderer ? " (software)" : "")}, {(_multisample.Available ? "multisampling available" : "no multisampling")}, GLSL {(_meshProgram?.Dialect == ShaderDialect.Glsl120 ? "120" : "330")}, " +
             $"{(Instancing ? "instanced" : "one draw per instance")}, {(Fonts.HasTrueType ? "DejaVu Sans" : "built-in font")}, {clock.ElapsedMilliseconds} ms");
     }
 
     public bool Instancing { get; }
+    /// <summary>The GL driver's name for its renderer.</summary>
+    public string GpuName { get; }
+    /// <summary>The renderer draws on the CPU (every extra sample is a full pass of work there).</summary>
+    public bool SoftwareRenderer { get; }
+    /// <summary>Draw the 3D scene 4× multisampled; may change from frame to frame (the buffers follow).</summary>
+    public bool Antialiasing { get; set; }
+    /// <summary>Whether the last frame's 3D scene was multisampled.</summary>
+    public bool Multisampled { get; private set; }
     public FontLibrary Fonts { get; }
     public ITextMeasurer Measurer { get; }
     public int LastDrawCalls { get; private set; }
@@ -66,6 +99,9 @@ public sealed class FrameRenderer : IDisposable
         Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
         _scene.Begin(width, height, list.Camera is null ? 1f : sceneScale);
         if (_scene.IsActive) Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
+        if (!Antialiasing) _multisample.Release();
+        Multisampled = Antialiasing && list.Camera is not null && _multisample.Begin(_scene.Width, _scene.Height);
+        if (Multisampled) Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
         // Meshes are double-sided: winding differs between left- and right-handed sources.
         Rlgl.DisableBackfaceCulling();
         LastDrawCalls = 0;
@@ -83,6 +119,7 @@ public sealed class FrameRenderer : IDisposable
             Rlgl.EnableColorBlend();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
+        _multisample.End(_scene.FramebufferId);
         _scene.End(width, height);
         _ui.Draw(list.Ui);
     }
@@ -93,8 +130,11 @@ public sealed class FrameRenderer : IDisposable
         _billboards?.Dispose();
         _meshProgram?.Dispose();
         _billboardProgram?.Dispose();
+        _unlitProgram?.Dispose();
         _textures.Dispose();
         _scene.Dispose();
+        _multisample.Dispose();
+        _textOutline?.Dispose();
         Fonts.Dispose();
     }
 }

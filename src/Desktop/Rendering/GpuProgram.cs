@@ -42,6 +42,18 @@ public sealed class GpuProgram : IDisposable
         return loc;
     }
 
+    /// <summary>Whether every named attribute sits at the same location here as in <paramref name="other"/>
+    /// (the unlit attributes a program does not use count as the same).</summary>
+    public bool SharesAttributes(GpuProgram other, IEnumerable<string> names)
+    {
+        foreach (var name in names)
+        {
+            var mine = Attribute(name);
+            if (mine >= 0 && mine != other.Attribute(name)) return false;
+        }
+        return true;
+    }
+
     public unsafe void SetVector3(string name, System.Numerics.Vector3 v)
     {
         var loc = Uniform(name);

@@ -9,6 +9,7 @@ public sealed unsafe class GpuTextures : IDisposable
 {
     private const long EvictAfterFrames = 600;
     private readonly Dictionary<int, Entry> _entries = new();
+    private readonly List<int> _evict = new();
     private long _frame;
 
     private sealed class Entry
@@ -25,10 +26,11 @@ public sealed unsafe class GpuTextures : IDisposable
     {
         _frame++;
         if (_frame % 120 != 0) return;
-        foreach (var (id, e) in _entries.ToArray())
+        _evict.Clear();
+        foreach (var (id, e) in _entries) if (_frame - e.LastUsed > EvictAfterFrames) _evict.Add(id);
+        foreach (var id in _evict)
         {
-            if (_frame - e.LastUsed <= EvictAfterFrames) continue;
-            Raylib.UnloadTexture(e.Texture);
+            Raylib.UnloadTexture(_entries[id].Texture);
             _entries.Remove(id);
         }
     }

@@ -15,6 +15,8 @@ public sealed class MeshPass : IDisposable
     private const long EvictAfterFrames = 600;
 
     private readonly GpuProgram _program;
+    private readonly GpuProgram? _unlitProgram;
+    private uint _current;
     private readonly bool _instancing;
     private readonly Dictionary<int, GpuMesh> _gpu = new();
     private readonly Dictionary<int, Batch> _batches = new();
@@ -25,7 +27,14 @@ public sealed class MeshPass : IDisposable
     private readonly List<MeshInstance> _single = new(1) { default };
     private float[] _staging = new float[21 * 64];
     private readonly List<int> _evict = new();
+    private readonly List<MergedChunk> _moving = new();
+    private readonly List<StreamMesh> _movingGpu = new();
+    private int _movingUsed, _litChunk, _unlitChunk, _orderedStart;
     private long _frame;
+
+    /// <summary>A mesh drawn this few times in a frame is baked with the other moving meshes into one draw
+    /// (a character's dozen parts, each its own mesh); more copies than this go out instanced.</summary>
+    public const int InstancedFrom = 4;
 
     private sealed class Batch
     {
@@ -38,11 +47,16 @@ public sealed class MeshPass : IDisposable
 
     /// <summary>Merge the unchanging opaque meshes into few draws (on unless turned off).</summary>
     public bool MergeStatic { get; set; } = true;
+    /// <summary>Bake the moving opaque meshes with few copies into one draw per frame (on unless turned off).</summary>
+    public bool MergeMoving { get; set; } = true;
     public int MergedInstances => MergeStatic ? _static.MergedInstances : 0;
 
-    public MeshPass(GpuProgram program, bool instancing)
+    /// <param name="unlitProgram">Draws the unlit meshes when given; its attributes must sit where the lit
+    /// program's do (the vertex arrays are set up once, for both).</param>
+    public MeshPass(GpuProgram program, bool instancing, GpuProgram? unlitProgram = null)
     {
         _program = program;
+        _unlitProgram = unlitProgram;
         _instancing = instancing;
     }
 
@@ -67,7 +81,13 @@ public sealed class MeshPass : IDisposable
 
     private void Begin(RenderList list, in CameraData camera, Matrix4x4 viewProjection)
     {
+        if (_unlitProgram is { } unlit)
+        {
+            Rlgl.EnableShader(unlit.Id);
+            unlit.SetMatrix("viewProjection", viewProjection);
+        }
         Rlgl.EnableShader(_program.Id);
+        _current = _program.Id;
         _program.SetMatrix("viewProjection", viewProjection);
         _program.SetVector3("lightDirection", Vector3.Normalize(list.LightDirection));
         var a = list.AmbientColor;
@@ -114,7 +134,7 @@ public sealed class MeshPass : IDisposable
         if (MergeStatic)
         {
             _static.BeginFrame(_opaque);
-            foreach (var gone in _static.Dropped) Forget(gone.Id);
+            SyncChunks();
         }
         foreach (var inst in _opaque)
         {
@@ -131,12 +151,100 @@ public sealed class MeshPass : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        foreach (var batch in _batchOrder) DrawRun(batch.Mesh, batch.Instances, 0, batch.Instances.Count);
+        if (MergeMoving) BakeMoving();
+        foreach (var batch in _batchOrder)
+            if (!MergeMoving || !Baked(batch)) DrawRun(batch.Mesh, batch.Instances, 0, batch.Instances.Count);
         // The merged floor and props last: most of what they cover is already hidden behind the rest.
         if (MergeStatic)
-            foreach (var merged in _static.Draws) { _single[0] = merged; DrawRun(merged.Mesh, _single, 0, 1); }
+            for (var i = 0; i < _static.ChunkCount; i++)
+            {
+                var chunk = _static.Chunks[i];
+                Use(chunk.Unlit);
+                Stage(0, Matrix4x4.Identity, Engine.Color.White, chunk.Unlit, chunk.Gpu!.Instances.FloatsPerInstance);
+                Issue(chunk.Gpu, 1);
+            }
         Rlgl.EnableColorBlend();
         Evict();
+    }
+
+    private static bool Baked(Batch batch) => batch.Instances.Count < InstancedFrom && MergedChunk.Fits(batch.Mesh);
+
+    /// <summary>Bakes this frame's moving meshes of few copies into world-space chunks, front to back as the
+    /// batches are sorted (so the depth test still throws away what nearer ones cover), and draws them.</summary>
+    private void BakeMoving()
+    {
+        _movingUsed = 0;
+        _litChunk = _unlitChunk = -1;
+        foreach (var batch in _batchOrder)
+        {
+            if (!Baked(batch)) continue;
+            foreach (var inst in batch.Instances) MovingChunk(batch.Mesh, inst.Unlit).Append(batch.Mesh, inst.World, inst.Color);
+        }
+        for (var i = 0; i < _movingUsed; i++)
+        {
+            Use(_moving[i].Unlit);
+            _movingGpu[i].Fill(_moving[i]);
+            if (_movingGpu[i].Draw()) LastDrawCalls++;
+        }
+    }
+
+    /// <summary>The chunk this frame's lit or unlit moving meshes go into, a fresh one when it is full.</summary>
+    private MergedChunk MovingChunk(EngineMesh mesh, bool unlit)
+    {
+        var current = unlit ? _unlitChunk : _litChunk;
+        if (current >= 0 && _moving[current].HasRoomFor(mesh)) return _moving[current];
+        current = _movingUsed;
+        if (unlit) _unlitChunk = current; else _litChunk = current;
+        return NewChunk(unlit);
+    }
+
+    private MergedChunk NewChunk(bool unlit)
+    {
+        if (_movingUsed == _moving.Count)
+        {
+            _moving.Add(new MergedChunk());
+            _movingGpu.Add(new StreamMesh(_program));
+        }
+        var chunk = _moving[_movingUsed++];
+        chunk.Clear(unlit);
+        return chunk;
+    }
+
+    /// <summary>The chunk the next see-through mesh goes into: the last one while it has the same lighting and room.</summary>
+    private MergedChunk OrderedChunk(EngineMesh mesh, bool unlit)
+    {
+        if (_movingUsed > _orderedStart && _moving[_movingUsed - 1] is { } last && last.Unlit == unlit && last.HasRoomFor(mesh)) return last;
+        return NewChunk(unlit);
+    }
+
+    /// <summary>Draws the see-through chunks baked since the last call, in order.</summary>
+    private void DrawOrdered()
+    {
+        for (var i = _orderedStart; i < _movingUsed; i++)
+        {
+            Use(_moving[i].Unlit);
+            _movingGpu[i].Fill(_moving[i]);
+            _movingGpu[i].Draw();
+        }
+        _orderedStart = _movingUsed;
+    }
+
+    /// <summary>Uploads chunks baked since last frame and frees the GPU copies of chunks no longer drawn.</summary>
+    private unsafe void SyncChunks()
+    {
+        var chunks = _static.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            var drawn = i < _static.ChunkCount;
+            if (chunk.Gpu is { } gpu && (!drawn || gpu.Version != chunk.Version))
+            {
+                gpu.Dispose();
+                chunk.Gpu = null;
+            }
+            if (drawn && chunk.Gpu is null)
+                chunk.Gpu = GpuMesh.Upload(chunk.Version, chunk.Vertices, chunk.VertexCount, chunk.Indices, chunk.IndexCount, _program);
+        }
     }
 
     private void Forget(int meshId)
@@ -155,32 +263,73 @@ public sealed class MeshPass : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        foreach (var (_, inst) in _transparent)
+        if (MergeMoving)
         {
-            _single[0] = inst;
-            DrawRun(inst.Mesh, _single, 0, 1);
+            // Baked back to front into as few chunks as the lit and unlit runs allow: one draw keeps its
+            // triangles in order, so the blending comes out exactly as one draw per mesh would.
+            _orderedStart = _movingUsed;
+            foreach (var (_, inst) in _transparent)
+            {
+                if (!MergedChunk.Fits(inst.Mesh))
+                {
+                    DrawOrdered();
+                    _single[0] = inst;
+                    DrawRun(inst.Mesh, _single, 0, 1);
+                    continue;
+                }
+                OrderedChunk(inst.Mesh, inst.Unlit).Append(inst.Mesh, inst.World, inst.Color);
+            }
+            DrawOrdered();
         }
+        else
+            foreach (var (_, inst) in _transparent)
+            {
+                _single[0] = inst;
+                DrawRun(inst.Mesh, _single, 0, 1);
+            }
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Binds the program for draws that are all unlit or (some) lit.</summary>
+    private void Use(bool unlit)
+    {
+        var id = unlit && _unlitProgram is not null ? _unlitProgram.Id : _program.Id;
+        if (id == _current) return;
+        Rlgl.EnableShader(id);
+        _current = id;
     }
 
     private void DrawRun(EngineMesh mesh, List<MeshInstance> instances, int start, int count)
     {
         var gpu = Resolve(mesh);
+        var allUnlit = true;
+        for (var i = 0; i < count && allUnlit; i++) allUnlit = instances[start + i].Unlit;
+        Use(allUnlit);
         var floats = gpu.Instances.FloatsPerInstance;
         if (_staging.Length < count * floats) _staging = new float[Math.Max(count * floats, _staging.Length * 2)];
         for (var i = 0; i < count; i++)
         {
             var inst = instances[start + i];
-            var m = inst.World;
-            var o = i * floats;
-            var s = _staging;
-            s[o] = m.M11; s[o + 1] = m.M12; s[o + 2] = m.M13; s[o + 3] = m.M14;
-            s[o + 4] = m.M21; s[o + 5] = m.M22; s[o + 6] = m.M23; s[o + 7] = m.M24;
-            s[o + 8] = m.M31; s[o + 9] = m.M32; s[o + 10] = m.M33; s[o + 11] = m.M34;
-            s[o + 12] = m.M41; s[o + 13] = m.M42; s[o + 14] = m.M43; s[o + 15] = m.M44;
-            s[o + 16] = inst.Color.R; s[o + 17] = inst.Color.G; s[o + 18] = inst.Color.B; s[o + 19] = inst.Color.A;
-            s[o + 20] = inst.Unlit ? 1f : 0f;
+            Stage(i, inst.World, inst.Color, inst.Unlit, floats);
         }
+        Issue(gpu, count);
+    }
+
+    private void Stage(int i, in Matrix4x4 m, Engine.Color color, bool unlit, int floats)
+    {
+        var o = i * floats;
+        var s = _staging;
+        s[o] = m.M11; s[o + 1] = m.M12; s[o + 2] = m.M13; s[o + 3] = m.M14;
+        s[o + 4] = m.M21; s[o + 5] = m.M22; s[o + 6] = m.M23; s[o + 7] = m.M24;
+        s[o + 8] = m.M31; s[o + 9] = m.M32; s[o + 10] = m.M33; s[o + 11] = m.M34;
+        s[o + 12] = m.M41; s[o + 13] = m.M42; s[o + 14] = m.M43; s[o + 15] = m.M44;
+        s[o + 16] = color.R; s[o + 17] = color.G; s[o + 18] = color.B; s[o + 19] = color.A;
+        s[o + 20] = unlit ? 1f : 0f;
+    }
+
+    /// <summary>Draws the first <paramref name="count"/> staged instances of <paramref name="gpu"/>.</summary>
+    private void Issue(GpuMesh gpu, int count)
+    {
         if (_instancing)
         {
             gpu.Instances.Upload(gpu.Vao, _staging, count);
@@ -224,5 +373,10 @@ public sealed class MeshPass : IDisposable
     {
         foreach (var gpu in _gpu.Values) gpu.Dispose();
         _gpu.Clear();
+        foreach (var chunk in _static.Chunks) { chunk.Gpu?.Dispose(); chunk.Gpu = null; chunk.Dispose(); }
+        foreach (var stream in _movingGpu) stream.Dispose();
+        _movingGpu.Clear();
+        foreach (var chunk in _moving) chunk.Dispose();
+        _moving.Clear();
     }
 }

@@ -21,6 +21,8 @@ public sealed class SceneTarget : IDisposable
     public int Width { get; private set; }
     public int Height { get; private set; }
     public bool IsActive => _hasTarget;
+    /// <summary>The scaled picture's frame buffer (0, the window, when the scene is drawn directly).</summary>
+    public uint FramebufferId => _hasTarget ? _target.Id : 0u;
 
     /// <summary>The pixel size of a scene drawn at <paramref name="scale"/> of a window; at least 1×1.</summary>
     public static (int width, int height) ScaledSize(int windowWidth, int windowHeight, float scale)

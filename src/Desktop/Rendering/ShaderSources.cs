@@ -82,6 +82,19 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>The unlit meshes' program (same vertex stage): the colour as it is. A software renderer runs
+    /// both sides of a branch, so unlit pixels drawn by the lit program would still pay for its light.</summary>
+    public const string UnlitFragment = """
+        VARYING vec3 fragNormal;
+        VARYING vec3 fragWorld;
+        VARYING vec4 fragColor;
+        VARYING float fragUnlit;
+        void main()
+        {
+            OUT_COLOR = fragColor;
+        }
+        """;
+
     /// <summary>Camera-facing (or ground-flat) quads: per-instance centre, size, colour and rotation.</summary>
     public const string BillboardVertex = """
         ATTRIBUTE vec3 vertexPosition;

@@ -19,7 +19,6 @@ public sealed class StaticMerge
     /// <summary>Fewer stable instances than this are not worth a merge.</summary>
     public const int MinimumInstances = 6;
     private const int RebuildCooldownFrames = 120;
-    private const int MaxVerticesPerChunk = ushort.MaxValue;
 
     public readonly record struct Key(int MeshId, int MeshVersion, Matrix4x4 World, EngineColor Color, bool Unlit);
 
@@ -27,8 +26,7 @@ public sealed class StaticMerge
     private Dictionary<Key, (int count, int stable)> _next = new();
     private readonly Dictionary<Key, int> _merged = new();
     private readonly Dictionary<Key, int> _skipLeft = new();
-    private readonly Dictionary<int, EngineMesh> _meshes = new();
-    private readonly List<MeshInstance> _draws = new();
+    private readonly List<MergedChunk> _chunks = new();
     private long _frame;
     private long _lastBuild = -RebuildCooldownFrames;
     /// <summary>Frames to wait before building again: doubled by every merge that did not last, so a
@@ -36,11 +34,12 @@ public sealed class StaticMerge
     private long _cooldown = RebuildCooldownFrames;
     private const long LastingFrames = 600, MaxCooldownFrames = 7200;
 
-    /// <summary>Merged meshes to draw this frame (identity placement, white tint); empty while none holds.</summary>
-    public IReadOnlyList<MeshInstance> Draws => _draws;
+    /// <summary>Baked chunks to draw this frame (already in world space, tinted); 0 while no merge holds.</summary>
+    public int ChunkCount { get; private set; }
+    /// <summary>Every chunk ever made, drawn or not: those from <see cref="ChunkCount"/> on wait for a later bake
+    /// (the renderer frees their GPU copies meanwhile).</summary>
+    public IReadOnlyList<MergedChunk> Chunks => _chunks;
     public int MergedInstances { get; private set; }
-    /// <summary>Meshes given up by the last drop, for the renderer to free.</summary>
-    public List<EngineMesh> Dropped { get; } = new();
 
     public static Key KeyOf(in MeshInstance inst) => new(inst.Mesh.Id, inst.Mesh.Version, inst.World, inst.Color, inst.Unlit);
 
@@ -48,7 +47,6 @@ public sealed class StaticMerge
     public void BeginFrame(List<MeshInstance> opaque)
     {
         _frame++;
-        Dropped.Clear();
         (_seen, _next) = (_next, _seen);
         _next.Clear();
         foreach (var inst in opaque)
@@ -101,10 +99,8 @@ public sealed class StaticMerge
 
     private void Drop()
     {
-        foreach (var m in _meshes.Values) Dropped.Add(m);
-        _meshes.Clear();
         _merged.Clear();
-        _draws.Clear();
+        ChunkCount = 0;
         MergedInstances = 0;
         _cooldown = _frame - _lastBuild >= LastingFrames ? RebuildCooldownFrames : Math.Min(_cooldown * 2, MaxCooldownFrames);
         _lastBuild = _frame; // wait for things to settle again
@@ -123,7 +119,7 @@ public sealed class StaticMerge
         total = 0;
         foreach (var (key, e) in _next)
         {
-            if (e.stable < StableFrames || !_sources.TryGetValue(key.MeshId, out var mesh) || mesh.Vertices.Length > MaxVerticesPerChunk) continue;
+            if (e.stable < StableFrames || !_sources.TryGetValue(key.MeshId, out var mesh) || !MergedChunk.Fits(mesh)) continue;
             _merged[key] = e.count;
             total += e.count;
         }
@@ -135,46 +131,26 @@ public sealed class StaticMerge
 
     private void Bake(bool unlit)
     {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var colors = new List<EngineColor>();
-        var indices = new List<int>();
-        var chunk = 0;
-        void Flush()
-        {
-            if (indices.Count == 0) return;
-            var mesh = new EngineMesh($"static merge {(unlit ? "unlit" : "lit")} {chunk++}", positions.ToArray(), normals.ToArray(), indices.ToArray(), colors.ToArray());
-            _meshes[mesh.Id] = mesh;
-            _draws.Add(new MeshInstance(mesh, Matrix4x4.Identity, EngineColor.White, unlit));
-            positions.Clear(); normals.Clear(); colors.Clear(); indices.Clear();
-        }
+        var chunk = NextChunk(unlit);
         foreach (var (key, count) in _merged)
         {
             if (key.Unlit != unlit) continue;
             var mesh = _sources[key.MeshId];
-            var w = key.World;
-            var r0 = new Vector3(w.M11, w.M12, w.M13);
-            var r1 = new Vector3(w.M21, w.M22, w.M23);
-            var r2 = new Vector3(w.M31, w.M32, w.M33);
-            // Normals by the cofactors, as the mesh shader does: right under non-uniform scale.
-            var c0 = Vector3.Cross(r1, r2); var c1 = Vector3.Cross(r2, r0); var c2 = Vector3.Cross(r0, r1);
-            var flip = Vector3.Dot(r0, c0) < 0f ? -1f : 1f;
             for (var copy = 0; copy < count; copy++)
             {
-                if (positions.Count + mesh.Vertices.Length > MaxVerticesPerChunk) Flush();
-                var start = positions.Count;
-                for (var i = 0; i < mesh.Vertices.Length; i++)
-                {
-                    positions.Add(Vector3.Transform(mesh.Vertices[i], w));
-                    var n = mesh.Normals[i];
-                    var wn = (n.X * c0 + n.Y * c1 + n.Z * c2) * flip;
-                    normals.Add(wn.LengthSquared() > 1e-20f ? Vector3.Normalize(wn) : Vector3.UnitY);
-                    var vc = mesh.Colors?[i] ?? EngineColor.White;
-                    colors.Add(new EngineColor(vc.R * key.Color.R, vc.G * key.Color.G, vc.B * key.Color.B, vc.A * key.Color.A));
-                }
-                foreach (var index in mesh.Indices) indices.Add(start + index);
+                if (!chunk.HasRoomFor(mesh)) chunk = NextChunk(unlit);
+                chunk.Append(mesh, key.World, key.Color);
             }
         }
-        Flush();
+        // A chunk nothing went into is not drawn.
+        if (chunk.IndexCount == 0) ChunkCount--;
+    }
+
+    private MergedChunk NextChunk(bool unlit)
+    {
+        if (ChunkCount == _chunks.Count) _chunks.Add(new MergedChunk());
+        var chunk = _chunks[ChunkCount++];
+        chunk.Clear(unlit);
+        return chunk;
     }
 }

@@ -14,11 +14,14 @@ public sealed class UiPass
     private readonly GpuTextures _textures;
     private readonly List<EngineRect> _clips = new();
     private readonly Texture2D _white;
+    private readonly TextOutline? _outline;
 
-    public UiPass(FontLibrary fonts, GpuTextures textures)
+    /// <param name="outline">The outline program; null draws outlines as eight offset copies.</param>
+    public UiPass(FontLibrary fonts, GpuTextures textures, TextOutline? outline)
     {
         _fonts = fonts;
         _textures = textures;
+        _outline = outline;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -237,7 +240,7 @@ public sealed class UiPass
         var color = cmd.Color.ToRaylib();
         var outline = cmd.OutlineWidth > 0f && cmd.OutlineColor.A > 0f ? cmd.OutlineWidth : 0f;
         var outlineColor = cmd.OutlineColor.ToRaylib();
-        var outlineFace = outline > 0f ? _fonts.GetOutline(size, cmd.Bold, outline) : null;
+        var shaded = outline > 0f && _outline is not null && _fonts.OutlineTexels(size, outline, out var texels) ? texels : 0f;
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -247,7 +250,11 @@ public sealed class UiPass
             origin.Y += (lineHeight - size) * 0.5f;
             // Whole pixels keep glyph edges sharp when nothing is rotated.
             if (!rotated) origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
-            if (outlineFace is { } face) _fonts.DrawLine(line, origin, size, cmd.Bold, outlineColor, !rotated, face);
+            if (shaded > 0f)
+            {
+                _fonts.DrawLine(line, origin, size, cmd.Bold, outlineColor, !rotated, _outline, shaded);
+                _outline!.End();
+            }
             else if (outline > 0f)
             {
                 for (var k = 0; k < 8; k++)

@@ -1,9 +1,9 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// What the game's quality level asks of the renderer. The host reads it when it opens its window
-/// (multisampling is chosen then): the quality manager sets it while the game is installed, before
-/// the first frame. A choice on the host's command line wins over it; unset, the host's default holds.
+/// What the game's quality level asks of the renderer; the quality manager sets it whenever a level
+/// is applied and the window host follows it from frame to frame. A choice on the host's command
+/// line wins over it; unset, the host's default holds.
 /// </summary>
 public sealed class RenderQuality : IEngineSystem
 {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Engine.Rendering;
 using TrailArena.Data;
 using TrailArena.Shell;
 
@@ -35,6 +36,8 @@ public sealed class GameQualityOptions : MonoSingleton<GameQualityOptions>
         public float minFPSDrop = 50f;
         public int maxFBS = 60;
         public bool isVsyncOff;
+        /// <summary>Multisampled anti-aliasing in the window (a desktop addition; off when the JSON omits it).</summary>
+        public bool antialiasing;
     }
 
     /// <summary>The levels, indexed by <see cref="GameQualityLevel"/>, in ascending <c>targetDPI</c>.</summary>
@@ -138,6 +141,8 @@ public sealed class GameQualityOptions : MonoSingleton<GameQualityOptions>
     public void ConfigureQualityLevel(GameQualityLevel level)
     {
         var config = ConfigFor(level);
+        // Set first: applying the rest runs the done action, which may read the whole level.
+        Engine.GetSystem<RenderQuality>().Antialiasing = config.antialiasing;
         SetQualityRealtime(config.targetDPI, config.maxFBS, config.isVsyncOff);
     }
 

@@ -16,9 +16,9 @@ public class QualityLevelTests
           { "targetDPI": 240, "minFPSDrop": 40, "maxFBS": 30, "isVsyncOff": true },
           { "targetDPI": 320, "minFPSDrop": 45, "maxFBS": 60, "isVsyncOff": true },
           { "targetDPI": 400, "minFPSDrop": 48, "maxFBS": 60 },
-          { "targetDPI": 480, "minFPSDrop": 50, "maxFBS": 60 },
-          { "targetDPI": 560, "minFPSDrop": 52, "maxFBS": 60 },
-          { "targetDPI": 640, "minFPSDrop": 55, "maxFBS": 60 } ] }
+          { "targetDPI": 480, "minFPSDrop": 50, "maxFBS": 60, "antialiasing": true },
+          { "targetDPI": 560, "minFPSDrop": 52, "maxFBS": 60, "antialiasing": true },
+          { "targetDPI": 640, "minFPSDrop": 55, "maxFBS": 60, "antialiasing": true } ] }
         """;
 
     private sealed class Bare : IDisposable
@@ -90,6 +90,7 @@ public class QualityLevelTests
     {
         using var w = new Bare();
         w.Engine.Run(() => { w.Quality.CurrentQualityLevel = Level.VeryHigh; w.Meter.StartCounting(); });
+        Assert.True(w.Engine.GetSystem<Engine.Rendering.RenderQuality>().Antialiasing);
         // 40 frames a second of game time: under VeryHigh's 50.
         for (var i = 0; i < 30; i++) w.Engine.Step(1f / 40f);
         Assert.InRange(w.Meter.currentFPS, 39f, 41f);
@@ -98,6 +99,8 @@ public class QualityLevelTests
         w.Engine.Run(() => w.Quality.ApplyDownScaleQuality());
         Assert.Equal(Level.High, w.Quality.CurrentQualityLevel);
         Assert.Equal(0.4f, w.Settings.resolutionScalingFixedDPIFactor);
+        // The lower level draws without anti-aliasing: the window lets go of its samples while the game runs.
+        Assert.False(w.Engine.GetSystem<Engine.Rendering.RenderQuality>().Antialiasing);
         Assert.Equal(1, w.Events("android_downScale_High"));
         w.Engine.Run(() => w.Quality.ApplyDownScaleQuality());
         Assert.Equal(Level.High, w.Quality.CurrentQualityLevel);

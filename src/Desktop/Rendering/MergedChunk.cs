@@ -1,0 +1,96 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using EngineColor = Engine.Color;
+using EngineMesh = Engine.Rendering.Mesh;
+
+namespace TrailArena.Desktop.Rendering;
+
+/// <summary>
+/// A baked piece of the scene: pre-transformed, tinted vertices in the layout the mesh program reads,
+/// and 16-bit indices, in native memory that only ever goes to the GPU. The buffers are kept and
+/// reused by every later bake (the unchanging scene after a prop breaks, the moving meshes every
+/// frame) and grow in place, so baking makes no garbage at all, growing or not.
+/// </summary>
+public sealed unsafe class MergedChunk : IDisposable
+{
+    private int _vertexCapacity, _indexCapacity;
+    public float* Vertices { get; private set; }
+    public ushort* Indices { get; private set; }
+    public int VertexCount;
+    public int IndexCount;
+    public bool Unlit;
+    /// <summary>Counts the bakes into this chunk: the renderer uploads again when it moves on.</summary>
+    public int Version;
+    /// <summary>The chunk on the GPU, and the bake it holds (owned by the renderer).</summary>
+    public GpuMesh? Gpu;
+
+    public void Clear(bool unlit)
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+        Unlit = unlit;
+        Version++;
+    }
+
+    /// <summary>Makes room for <paramref name="vertices"/> and <paramref name="indices"/> more.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        if (VertexCount + vertices > _vertexCapacity)
+        {
+            _vertexCapacity = Math.Max(VertexCount + vertices, Math.Max(1024, _vertexCapacity * 2));
+            Vertices = (float*)NativeMemory.Realloc(Vertices, (nuint)(_vertexCapacity * GpuMesh.FloatsPerVertex * sizeof(float)));
+        }
+        if (IndexCount + indices > _indexCapacity)
+        {
+            _indexCapacity = Math.Max(IndexCount + indices, Math.Max(3072, _indexCapacity * 2));
+            Indices = (ushort*)NativeMemory.Realloc(Indices, (nuint)(_indexCapacity * sizeof(ushort)));
+        }
+    }
+
+    public void Dispose()
+    {
+        NativeMemory.Free(Vertices);
+        NativeMemory.Free(Indices);
+        Vertices = null;
+        Indices = null;
+        _vertexCapacity = _indexCapacity = VertexCount = IndexCount = 0;
+    }
+
+    /// <summary>Most vertices one chunk holds: its indices are 16-bit.</summary>
+    public const int MaxVertices = ushort.MaxValue;
+
+    /// <summary>Whether <paramref name="mesh"/> fits in a chunk at all.</summary>
+    public static bool Fits(EngineMesh mesh) => mesh.Vertices.Length <= MaxVertices;
+
+    /// <summary>Whether one more copy of <paramref name="mesh"/> fits in this chunk.</summary>
+    public bool HasRoomFor(EngineMesh mesh) => VertexCount + mesh.Vertices.Length <= MaxVertices;
+
+    /// <summary>Appends one copy of <paramref name="mesh"/> placed by <paramref name="world"/> and tinted.</summary>
+    public void Append(EngineMesh mesh, in Matrix4x4 world, EngineColor tint)
+    {
+        var w = world;
+        var r0 = new Vector3(w.M11, w.M12, w.M13);
+        var r1 = new Vector3(w.M21, w.M22, w.M23);
+        var r2 = new Vector3(w.M31, w.M32, w.M33);
+        // Normals by the cofactors, as the mesh shader does: right under non-uniform scale.
+        var c0 = Vector3.Cross(r1, r2); var c1 = Vector3.Cross(r2, r0); var c2 = Vector3.Cross(r0, r1);
+        var flip = Vector3.Dot(r0, c0) < 0f ? -1f : 1f;
+        Reserve(mesh.Vertices.Length, mesh.Indices.Length);
+        var start = VertexCount;
+        var data = new Span<float>(Vertices, _vertexCapacity * GpuMesh.FloatsPerVertex);
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        var colors = mesh.Colors;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var n = normals[i];
+            var wn = (n.X * c0 + n.Y * c1 + n.Z * c2) * flip;
+            var vc = colors?[i] ?? EngineColor.White;
+            GpuMesh.Put(data, start + i, Vector3.Transform(vertices[i], w),
+                wn.LengthSquared() > 1e-20f ? Vector3.Normalize(wn) : Vector3.UnitY,
+                new EngineColor(vc.R * tint.R, vc.G * tint.G, vc.B * tint.B, vc.A * tint.A));
+        }
+        VertexCount += vertices.Length;
+        foreach (var index in mesh.Indices) Indices[IndexCount++] = (ushort)(start + index);
+    }
+}

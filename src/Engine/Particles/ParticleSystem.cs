@@ -639,8 +639,15 @@ public sealed class ParticleSystem : Component
     {
         var h = seed ^ (uint)i * 0x9E3779B1u;
         h ^= h >> 15; h *= 0x2C1B3C6Du; h ^= h >> 12; h *= 0x297A2D39u; h ^= h >> 15;
-        return (h & 0xFFFFFF) / (float)0x7FFFFF - 1f;
+        return HashToUnit((int)(h & 0xFFFFFF));
     }
+
+    private const double InverseHashRange = 1.0 / 0x7FFFFF;
+
+    /// <summary>24 hash bits to -1..1: the same float as <c>bits / (float)0x7FFFFF - 1f</c> for every
+    /// 24-bit value, but a signed conversion and a multiply instead of an unsigned conversion and a
+    /// divide (noise is the dearest part of a wandering trail's step).</summary>
+    internal static float HashToUnit(int bits) => (float)(bits * InverseHashRange) - 1f;
 
     private Vector3 ToWorld(Vector3 p) => main.simulationSpace == ParticleSystemSimulationSpace.World ? p : transform.TransformPoint(p);
 

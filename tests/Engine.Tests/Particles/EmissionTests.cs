@@ -160,4 +160,15 @@ public class EmissionTests
         engine.StepFrames(1);
         Assert.Equal(Color.Red.R, engine.BuildRenderList().Particles[0].Colors[0].R);
     }
+
+    [Fact]
+    public void NoiseHashMapsEveryBitPatternToTheSameFloatAsAPlainDivide()
+    {
+        // Seeded wandering must not move by a single bit: check all 2^24 inputs, not a sample.
+        var first = -1;
+        for (var bits = 0; bits < 0x1000000 && first < 0; bits++)
+            if (BitConverter.SingleToInt32Bits(ParticleSystem.HashToUnit(bits)) != BitConverter.SingleToInt32Bits((uint)bits / (float)0x7FFFFF - 1f))
+                first = bits;
+        Assert.Equal(-1, first);
+    }
 }

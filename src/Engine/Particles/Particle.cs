@@ -14,8 +14,12 @@ public struct Particle
     /// <summary>Current full width (start size × size over lifetime).</summary>
     public float size;
     public Color startColor;
-    /// <summary>Current colour (start colour × colour over lifetime).</summary>
+    /// <summary>Current colour (start colour × colour over lifetime). Only the picture needs it, so the system
+    /// fills it when it is drawn or copied out, not every step; <see cref="ParticleSystem.ColorOf"/> gives it
+    /// for a particle read in place.</summary>
     public Color color;
+    /// <summary>The life fraction the colour stands at: set each step, turned into <see cref="color"/> on demand.</summary>
+    internal float colorTime;
     public float rotation;
     public float angularVelocity;
     public uint randomSeed;

@@ -161,11 +161,27 @@ public sealed class ParticleSystem : Component
 
     /// <summary>The live particles, read in place: valid until the system next steps or changes (a system
     /// that grows hands its old room to the engine's other systems).</summary>
+    /// Their colours are not refreshed here (the game reads positions and sizes every frame): use <see cref="ColorOf"/>.
     public ReadOnlySpan<Particle> LiveParticles => new(_particles, 0, _count);
+
+    /// <summary>The colour <paramref name="p"/> has as of its last step.</summary>
+    public Color ColorOf(in Particle p) => colorOverLifetime.enabled ? p.startColor * colorOverLifetime.color.Evaluate(p.colorTime) : p.startColor;
+
+    // Colour over lifetime is a gradient lookup per particle per step that only the picture reads, so a step
+    // only notes the life fraction and the colours are brought up to date when drawn or copied.
+    private bool _colorsStale;
+
+    private void RefreshColors()
+    {
+        if (!_colorsStale) return;
+        _colorsStale = false;
+        for (var i = 0; i < _count; i++) _particles[i].color = ColorOf(in _particles[i]);
+    }
 
     /// <summary>Copies the live particles into <paramref name="buffer"/>; returns how many were copied.</summary>
     public int GetParticles(Particle[] buffer)
     {
+        RefreshColors();
         var n = Math.Min(buffer.Length, _count);
         Array.Copy(_particles, buffer, n);
         return n;
@@ -179,6 +195,7 @@ public sealed class ParticleSystem : Component
         EnsureCapacity(size);
         Array.Copy(buffer, _particles, size);
         _count = size;
+        _colorsStale = false; // the given colours stand until the next step
         EnsureManaged();
     }
 
@@ -310,6 +327,7 @@ public sealed class ParticleSystem : Component
         var emitterPosition = transform.position;
         var emitterRotation = transform.rotation;
         UpdateParticles(dt);
+        _colorsStale = true;
         if (_emitting && _subEmitterOf is null) EmitOverFrame(dt, emitterPosition, emitterRotation);
         _lastEmitterPosition = emitterPosition;
         FlushFires();
@@ -337,7 +355,7 @@ public sealed class ParticleSystem : Component
             p.age += dt;
             if (p.age >= p.startLifetime)
             {
-                if (fireDeath) QueueFires(ParticleSystemSubEmitterType.Death, ToWorld(p.position), p.color);
+                if (fireDeath) QueueFires(ParticleSystemSubEmitterType.Death, ToWorld(p.position), ColorOf(in p));
                 _particles[i] = _particles[--_count];
                 continue;
             }
@@ -378,7 +396,7 @@ public sealed class ParticleSystem : Component
         p.position += motion * dt;
         p.rotation += p.angularVelocity * dt;
         p.size = p.startSize * (sizeOverLifetime.enabled ? MathF.Max(0f, sizeOverLifetime.size.Evaluate(t)) : 1f);
-        p.color = colorOverLifetime.enabled ? p.startColor * colorOverLifetime.color.Evaluate(t) : p.startColor;
+        p.colorTime = t;
     }
 
     private void EmitOverFrame(float dt, Vector3 emitterPosition, Quaternion emitterRotation)
@@ -532,11 +550,12 @@ public sealed class ParticleSystem : Component
         else
         {
             p.size = size * (sizeOverLifetime.enabled ? MathF.Max(0f, sizeOverLifetime.size.Evaluate(0f)) : 1f);
-            p.color = colorOverLifetime.enabled ? startColor * colorOverLifetime.color.Evaluate(0f) : startColor;
+            p.colorTime = 0f;
         }
         EnsureCapacity(_count + 1);
         _particles[_count++] = p;
-        if (subEmitters.HasType(ParticleSystemSubEmitterType.Birth)) QueueFires(ParticleSystemSubEmitterType.Birth, ToWorld(p.position), p.color);
+        _colorsStale = true;
+        if (subEmitters.HasType(ParticleSystemSubEmitterType.Birth)) QueueFires(ParticleSystemSubEmitterType.Birth, ToWorld(p.position), ColorOf(in p));
     }
 
     private void SampleShape(GameRandom random, out Vector3 position, out Vector3 direction)
@@ -620,8 +639,15 @@ public sealed class ParticleSystem : Component
     {
         var h = seed ^ (uint)i * 0x9E3779B1u;
         h ^= h >> 15; h *= 0x2C1B3C6Du; h ^= h >> 12; h *= 0x297A2D39u; h ^= h >> 15;
-        return (h & 0xFFFFFF) / (float)0x7FFFFF - 1f;
+        return HashToUnit((int)(h & 0xFFFFFF));
     }
+
+    private const double InverseHashRange = 1.0 / 0x7FFFFF;
+
+    /// <summary>24 hash bits to -1..1: the same float as <c>bits / (float)0x7FFFFF - 1f</c> for every
+    /// 24-bit value, but a signed conversion and a multiply instead of an unsigned conversion and a
+    /// divide (noise is the dearest part of a wandering trail's step).</summary>
+    internal static float HashToUnit(int bits) => (float)(bits * InverseHashRange) - 1f;
 
     private Vector3 ToWorld(Vector3 p) => main.simulationSpace == ParticleSystemSimulationSpace.World ? p : transform.TransformPoint(p);
 
@@ -819,7 +845,7 @@ public sealed class ParticleSystem : Component
                     open = k + 1 < total;
                     break;
                 }
-                if (fireCollision) QueueFires(ParticleSystemSubEmitterType.Collision, point, p.color);
+                if (fireCollision) QueueFires(ParticleSystemSubEmitterType.Collision, point, ColorOf(in p));
                 // A trigger is felt, never hit: an arena-sized trigger would otherwise throw every
                 // bouncing particle inside it onto its surface.
                 if (entry.IsTrigger) continue;
@@ -936,7 +962,7 @@ public sealed class ParticleSystem : Component
         while (i < _count)
         {
             if (_particles[i].age < _particles[i].startLifetime) { i++; continue; }
-            if (fireDeath) QueueFires(ParticleSystemSubEmitterType.Death, WorldPositionOf(i), _particles[i].color);
+            if (fireDeath) QueueFires(ParticleSystemSubEmitterType.Death, WorldPositionOf(i), ColorOf(in _particles[i]));
             _count--;
             _particles[i] = _particles[_count];
             if (!_contactWorldSpace) _worldPositions[i] = _worldPositions[_count];
@@ -986,6 +1012,7 @@ public sealed class ParticleSystem : Component
         b.Texture = renderer.texture;
         b.Count = 0;
         KeepBatchRoom();
+        RefreshColors();
         var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
         var m = world ? Matrix4x4.Identity : transform.localToWorldMatrix;
         var positions = b.Positions; var sizes = b.Sizes; var colors = b.Colors; var rotations = b.Rotations;

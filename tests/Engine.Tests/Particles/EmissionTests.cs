@@ -129,4 +129,46 @@ public class EmissionTests
         Assert.Equal(Color.Red.R, p.color.R);
         Assert.True(p.velocity.Z < 4f * 0.7f && p.velocity.Z > 0f, $"drag slowed it to {p.velocity.Z}");
     }
+
+    [Fact]
+    public void ColoursFollowTheLastStepWhereverTheyAreRead()
+    {
+        using var engine = NewEngine();
+        var ps = Still("fx", Vector3.Zero, p =>
+        {
+            p.main.startLifetime = 1f;
+            p.shape.enabled = false;
+            p.colorOverLifetime.enabled = true;
+            p.colorOverLifetime.color = Gradient.FadeOut(Color.Red);
+        });
+        ps.Emit(1);
+        Assert.Equal(1f, engine.BuildRenderList().Particles[0].Colors[0].A, 3); // born, not yet stepped
+        engine.StepFrames(15);
+        ps.Emit(1); // one fresh particle next to one a quarter through its life
+        var drawn = engine.BuildRenderList().Particles[0].Colors;
+        Assert.Equal(0.75f, drawn[0].A, 2);
+        Assert.Equal(1f, drawn[1].A, 3);
+        Assert.Equal(drawn[0], ps.ColorOf(in ps.LiveParticles[0]));
+        engine.StepFrames(15);
+        Assert.Equal(0.5f, Snapshot(ps)[0].color.A, 2);
+
+        // Colours handed in stand until the particles next step.
+        var given = Snapshot(ps);
+        given[0].color = Color.Blue;
+        ps.SetParticles(given, given.Length);
+        Assert.Equal(Color.Blue, engine.BuildRenderList().Particles[0].Colors[0]);
+        engine.StepFrames(1);
+        Assert.Equal(Color.Red.R, engine.BuildRenderList().Particles[0].Colors[0].R);
+    }
+
+    [Fact]
+    public void NoiseHashMapsEveryBitPatternToTheSameFloatAsAPlainDivide()
+    {
+        // Seeded wandering must not move by a single bit: check all 2^24 inputs, not a sample.
+        var first = -1;
+        for (var bits = 0; bits < 0x1000000 && first < 0; bits++)
+            if (BitConverter.SingleToInt32Bits(ParticleSystem.HashToUnit(bits)) != BitConverter.SingleToInt32Bits((uint)bits / (float)0x7FFFFF - 1f))
+                first = bits;
+        Assert.Equal(-1, first);
+    }
 }

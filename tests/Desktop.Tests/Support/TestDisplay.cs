@@ -40,8 +40,7 @@ public static class TestDisplay
         public void Dispose()
         {
             if (xvfb is null) return;
-            try { if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); } }
-            catch (InvalidOperationException) { }
+            Stop(xvfb);
             xvfb.Dispose();
         }
     }
@@ -54,7 +53,7 @@ public static class TestDisplay
         if (xvfb is null) return null;
         if (Start(xvfb) is not { } started) return null;
         s_xvfb = started.process;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { if (!s_xvfb.HasExited) s_xvfb.Kill(); } catch (InvalidOperationException) { } };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(s_xvfb);
         return started.name;
     }
 
@@ -66,7 +65,7 @@ public static class TestDisplay
         lock (s_startLock)
         for (var n = 90 + Random.Shared.Next(100); n < 400; n += 7)
         {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (!Claimable(n)) continue;
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
             var p = Process.Start(start);
@@ -79,6 +78,47 @@ public static class TestDisplay
         }
         return null;
     }
+
+    /// <summary>True when display <paramref name="n"/> is free: no lock, or a lock left by a server that is
+    /// gone (a killed server leaves its lock and socket behind; they are cleared here, or the wait for the
+    /// socket below would take the old one for the new server's).</summary>
+    private static bool Claimable(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return true;
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && pid > 0 && IsRunning(pid)) return false;
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    /// <summary>Asks the server to end (it then removes its lock and socket), and kills it only if it
+    /// does not.</summary>
+    private static void Stop(Process xvfb)
+    {
+        try
+        {
+            if (xvfb.HasExited) return;
+            if (SendSignal(xvfb.Id, SigTerm) != 0 || !xvfb.WaitForExit(5000)) { xvfb.Kill(); xvfb.WaitForExit(5000); }
+        }
+        catch (InvalidOperationException) { }
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 
     private static string? FindOnPath(string program)
     {

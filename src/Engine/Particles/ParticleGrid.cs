@@ -91,11 +91,23 @@ internal sealed class ParticleGrid
     /// that a full scan is cheaper.</summary>
     public int Query(Bounds box)
     {
-        var n = Gather(box);
+        var n = Gather(box, inOrder: true);
         return n >= 0 && _movedCount > 0 ? AddMoved(n) : n;
     }
 
-    private int Gather(Bounds box)
+    /// <summary>As <see cref="Query"/>, but the candidates come cell by cell, not in index order, and a
+    /// particle moved out of its cell may come twice: for a search that only wants the lowest-numbered
+    /// particle that touches and sorts the few that pass its box test itself.</summary>
+    public int QueryAnyOrder(Bounds box)
+    {
+        var n = Gather(box, inOrder: false);
+        if (n < 0 || _movedCount == 0) return n;
+        if (_candidates.Length < n + _movedCount) Array.Resize(ref _candidates, Math.Max(n + _movedCount, _candidates.Length * 2));
+        Array.Copy(_moved, 0, _candidates, n, _movedCount);
+        return n + _movedCount;
+    }
+
+    private int Gather(Bounds box, bool inOrder)
     {
         var min = box.Min; var max = box.Max;
         var x0 = CellX(min.X - _reach); var x1 = CellX(max.X + _reach);
@@ -125,7 +137,7 @@ internal sealed class ParticleGrid
                 for (var i = _head[c]; i >= 0; i = _next[i]) into[n++] = i;
             }
         // One cell is in order already; particles from several cells are put back in index order.
-        if (filled > 1) into.AsSpan(0, n).Sort();
+        if (inOrder && filled > 1) into.AsSpan(0, n).Sort();
         return n;
     }
 

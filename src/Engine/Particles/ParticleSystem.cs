@@ -36,6 +36,8 @@ public sealed class ParticleSystem : Component
     /// <summary>The largest particle radius for collisions, as of the last refresh of <see cref="_worldPositions"/>.</summary>
     private float _maxCollisionRadius;
     private readonly ParticleContacts _contacts = new();
+    /// <summary>Candidates of a first-contact search that pass the box test, put in particle order.</summary>
+    private int[] _near = new int[32];
     // How the frame's contacts were measured, for the details worked out when they are read.
     private float _contactRadiusFactor;
     private int _contactParticleCount;
@@ -822,13 +824,25 @@ public sealed class ParticleSystem : Component
             if (!cb.Intersects(systemBounds)) continue;
             var collider = entry.Collider;
             if (collider.IsDestroyed || !collider.isActiveAndEnabled) continue;
-            var candidates = grid.Ready ? grid.Query(cb) : -1;
+            var firstOnly = !fireCollision && (entry.IsTrigger || !changes);
+            var cMin = cb.Min; var cMax = cb.Max;
+            int candidates;
+            if (firstOnly && grid.Ready)
+            {
+                candidates = grid.QueryAnyOrder(cb);
+                if (candidates >= 0)
+                {
+                    FirstContact(collider, cb, order, candidates, grid.Candidates, world, radiusFactor);
+                    continue;
+                }
+            }
+            else candidates = grid.Ready ? grid.Query(cb) : -1;
             var found = grid.Candidates;
             var scanAll = candidates < 0;
             var total = scanAll ? _count : candidates;
-            var cMin = cb.Min; var cMax = cb.Max;
-            var firstOnly = !fireCollision && (entry.IsTrigger || !changes);
             var open = false;
+            var posed = false;
+            ShapePose pose = default;
             _contacts.BeginRun(collider, cb, order);
             for (var k = 0; k < total; k++)
             {
@@ -838,7 +852,8 @@ public sealed class ParticleSystem : Component
                 var w = world ? p.position : _worldPositions[i];
                 var r = p.size * radiusFactor;
                 if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
-                if (!collider.IntersectsSphere(w, r, out var point, out var normal)) continue;
+                if (!posed) { pose = collider.Pose(); posed = true; }
+                if (!collider.IntersectsSphere(in pose, w, r, out var point, out var normal)) continue;
                 _contacts.Add(i);
                 if (firstOnly)
                 {
@@ -873,6 +888,50 @@ public sealed class ParticleSystem : Component
         CheckFinished();
     }
 
+    /// <summary>A collider's search that wants only its first contact, over grid candidates in any order:
+    /// the few that pass the box test are put in particle order and tested exactly until one touches, so
+    /// the contact (and whether later particles are left to search) is the one a walk in order finds.
+    /// Nothing changes in such a search, so the order of the box tests does not matter.</summary>
+    private void FirstContact(Collider collider, Bounds cb, int order, int candidates, int[] found, bool world, float radiusFactor)
+    {
+        var cMin = cb.Min; var cMax = cb.Max;
+        var last = -1;
+        var passed = 0;
+        var near = _near;
+        for (var k = 0; k < candidates; k++)
+        {
+            var i = found[k];
+            if (i > last) last = i;
+            ref var p = ref _particles[i];
+            if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
+            var w = world ? p.position : _worldPositions[i];
+            var r = p.size * radiusFactor;
+            if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
+            if (passed == near.Length) Array.Resize(ref _near, near.Length * 2);
+            near = _near;
+            near[passed++] = i;
+        }
+        _contacts.BeginRun(collider, cb, order);
+        if (passed > 0)
+        {
+            var inOrder = near.AsSpan(0, passed);
+            if (passed > 1) inOrder.Sort();
+            var pose = collider.Pose();
+            for (var k = 0; k < passed; k++)
+            {
+                var i = inOrder[k];
+                if (k > 0 && i == inOrder[k - 1]) continue; // a moved particle met twice
+                ref var p = ref _particles[i];
+                var w = world ? p.position : _worldPositions[i];
+                if (!collider.IntersectsSphere(in pose, w, p.size * radiusFactor, out _, out _)) continue;
+                _contacts.Add(i);
+                _contacts.EndRun(open: last > i);
+                return;
+            }
+        }
+        _contacts.EndRun(open: false);
+    }
+
     private ParticleCollisionEvent Details(Vector3 velocity, Vector3 point, Vector3 normal, Collider collider)
         => new(point, normal, _contactWorldSpace ? velocity : transform.TransformDirection(velocity), collider);
 
@@ -897,12 +956,13 @@ public sealed class ParticleSystem : Component
         if (!collider.IsDestroyed)
         {
             var cMin = run.Box.Min; var cMax = run.Box.Max;
+            var pose = collider.Pose();
             for (var i = first + 1; i < _contactParticleCount; i++)
             {
                 if (!StateAt(i, run.Order, out var w, out _)) continue;
                 var r = _particles[i].size * _contactRadiusFactor;
                 if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
-                if (collider.IntersectsSphere(w, r, out _, out _)) _contacts.AddResumed(i);
+                if (collider.IntersectsSphere(in pose, w, r, out _, out _)) _contacts.AddResumed(i);
             }
         }
         _contacts.EndResumed();

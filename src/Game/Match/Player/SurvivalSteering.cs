@@ -85,15 +85,18 @@ public sealed class SurvivalSteering
             var weight = 1f / (0.3f + t);
             var outside = p.Length() - safeRadius;
             if (outside > 0f) danger += weight * (3f + outside);
-            // Only hazards near the point can add danger; the grid hands them back in list order.
-            foreach (var index in _grid.Near(p.X, p.Z, _largestReach))
+            // Only hazards near the point can add danger. The few within reach are put in list order
+            // before they are summed, so the sum comes out as a walk over the whole list would make it.
+            var near = _grid.Near(p.X, p.Z, _largestReach, out var severalCells);
+            var within = 0;
+            foreach (var index in near)
+                if (Within(index, p, out _, out _)) near[within++] = index;
+            var hits = near[..within];
+            if (severalCells && within > 1) hits.Sort();
+            foreach (var index in hits)
             {
-                var (h, r) = _hazards[index];
-                var dx = h.X - p.X;
-                var dz = h.Z - p.Z;
-                var reachOf = r + dangerMargin;
-                var dist2 = dx * dx + dz * dz;
-                if (dist2 < reachOf * reachOf) danger += weight * 6f * (1f - MathF.Sqrt(dist2) / reachOf);
+                Within(index, p, out var dist2, out var reachOf);
+                danger += weight * 6f * (1f - MathF.Sqrt(dist2) / reachOf);
             }
             foreach (var (op, ov) in _others)
             {
@@ -104,9 +107,19 @@ public sealed class SurvivalSteering
         }
         // Open floor ahead is worth more than a tangle of trails, even where none touches the path.
         var crowd = 0;
-        foreach (var index in _grid.Near(p.X, p.Z, crowdRadius))
+        foreach (var index in _grid.Near(p.X, p.Z, crowdRadius, out _))
             if (Vector3.DistanceSquared(_hazards[index].position, p) < crowdRadius * crowdRadius) crowd++;
         return danger + crowdWeight * crowd;
+    }
+
+    private bool Within(int index, Vector3 p, out float dist2, out float reachOf)
+    {
+        var (h, r) = _hazards[index];
+        var dx = h.X - p.X;
+        var dz = h.Z - p.Z;
+        reachOf = r + dangerMargin;
+        dist2 = dx * dx + dz * dz;
+        return dist2 < reachOf * reachOf;
     }
 
     private void CollectHazards(BaseController hero, Vector3 pos, float range)

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Engine.Particles;
 using Engine.UI;
 using TrailArena.Desktop.CommandLine;
 
@@ -59,6 +60,8 @@ public sealed class GameSession : IDisposable
         // The window builds its draw list right after each step, so the UI's refresh at the end of the
         // step serves it; with no window nothing reads the UI unless input asks where it hits.
         engine.GetSystem<UiRenderer>().RefreshPolicy = game.Headless ? UiRefreshPolicy.OnDemand : UiRefreshPolicy.OncePerFrame;
+        // Nor does anything see particles that only decorate.
+        engine.GetSystem<ParticleManager>().MovesUnseenParticles = !game.Headless;
         return session;
     }
 

@@ -338,6 +338,12 @@ public sealed class ParticleSystem : Component
 
     private void UpdateParticles(float dt)
     {
+        var fireDeath = subEmitters.HasType(ParticleSystemSubEmitterType.Death);
+        if (!fireDeath && !collision.enabled && _manager is { MovesUnseenParticles: false })
+        {
+            AgeOnly(dt);
+            return;
+        }
         var gravity = GravityInSimulationSpace();
         var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
         var center = world ? transform.position : Vector3.Zero;
@@ -349,7 +355,6 @@ public sealed class ParticleSystem : Component
             if (vSpaceWorld && !world) extraLinear = transform.InverseTransformDirection(extraLinear);
             else if (!vSpaceWorld && world) extraLinear = transform.TransformDirection(extraLinear);
         }
-        var fireDeath = subEmitters.HasType(ParticleSystemSubEmitterType.Death);
         var i = 0;
         while (i < _count)
         {
@@ -362,6 +367,24 @@ public sealed class ParticleSystem : Component
                 continue;
             }
             Integrate(ref p, dt, gravity, extraLinear, center);
+            i++;
+        }
+    }
+
+    /// <summary>The step of particles nothing reads but the picture, when none is drawn: they age and die
+    /// (in the order a full step removes them) without moving.</summary>
+    private void AgeOnly(float dt)
+    {
+        var i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.age += dt;
+            if (p.age >= p.startLifetime)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
             i++;
         }
     }

@@ -36,6 +36,8 @@ public sealed class ParticleSystem : Component
     /// <summary>The largest particle radius for collisions, as of the last refresh of <see cref="_worldPositions"/>.</summary>
     private float _maxCollisionRadius;
     private readonly ParticleContacts _contacts = new();
+    /// <summary>Noise lattice values, three (one per axis) for each particle's place.</summary>
+    private NoiseCell[] _noiseCells = Array.Empty<NoiseCell>();
     /// <summary>Candidates of a first-contact search that pass the box test, put in particle order.</summary>
     private int[] _near = new int[32];
     // How the frame's contacts were measured, for the details worked out when they are read.
@@ -366,7 +368,7 @@ public sealed class ParticleSystem : Component
                 _particles[i] = _particles[--_count];
                 continue;
             }
-            Integrate(ref p, dt, gravity, extraLinear, center);
+            Integrate(ref p, dt, gravity, extraLinear, center, i);
             i++;
         }
     }
@@ -389,7 +391,8 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    private void Integrate(ref Particle p, float dt, Vector3 gravity, Vector3 extraLinear, Vector3 center)
+    /// <param name="slot">The particle's place in the system (its noise lattice values are kept there), or -1.</param>
+    private void Integrate(ref Particle p, float dt, Vector3 gravity, Vector3 extraLinear, Vector3 center, int slot)
     {
         var t = p.age / p.startLifetime;
         p.velocity += gravity * dt;
@@ -417,7 +420,7 @@ public sealed class ParticleSystem : Component
                 if (len > 1e-6f) motion += away / len * (vol.radial * k);
             }
         }
-        if (noise.enabled && noise.strength != 0f) motion += Noise(p.randomSeed, p.age * noise.frequency) * noise.strength;
+        if (noise.enabled && noise.strength != 0f) motion += Noise(p.randomSeed, p.age * noise.frequency, slot) * noise.strength;
         p.position += motion * dt;
         p.rotation += p.angularVelocity * dt;
         p.size = p.startSize * (sizeOverLifetime.enabled ? MathF.Max(0f, sizeOverLifetime.size.Evaluate(t)) : 1f);
@@ -570,7 +573,7 @@ public sealed class ParticleSystem : Component
             if (preAge >= lifetime) return; // born and gone within the frame
             p.age = preAge;
             var center = world ? transform.position : Vector3.Zero;
-            Integrate(ref p, preAge, GravityInSimulationSpace(), Vector3.Zero, center);
+            Integrate(ref p, preAge, GravityInSimulationSpace(), Vector3.Zero, center, slot: -1);
         }
         else
         {
@@ -647,18 +650,38 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Smooth value noise per axis in -1..1, from the particle's seed: cheap and repeatable.</summary>
-    private static Vector3 Noise(uint seed, float t)
-        => new(ValueNoise(seed, t), ValueNoise(seed ^ 0x68E31DA4u, t + 17.3f), ValueNoise(seed ^ 0xB5297A4Du, t + 41.9f));
+    private Vector3 Noise(uint seed, float t, int slot)
+    {
+        if (slot < 0) return new(ValueNoise(seed, t), ValueNoise(seed ^ 0x68E31DA4u, t + 17.3f), ValueNoise(seed ^ 0xB5297A4Du, t + 41.9f));
+        if (_noiseCells.Length < (slot + 1) * 3) Array.Resize(ref _noiseCells, _particles.Length * 3);
+        var cells = _noiseCells.AsSpan(slot * 3, 3);
+        return new(ValueNoise(seed, t, ref cells[0]), ValueNoise(seed ^ 0x68E31DA4u, t + 17.3f, ref cells[1]),
+            ValueNoise(seed ^ 0xB5297A4Du, t + 41.9f, ref cells[2]));
+    }
 
     private static float ValueNoise(uint seed, float t)
     {
         var i = (int)MathF.Floor(t);
-        var f = t - i;
-        var a = Hash(seed, i);
-        var b = Hash(seed, i + 1);
+        return Blend(Hash(seed, i), Hash(seed, i + 1), t - i);
+    }
+
+    /// <summary>As <see cref="ValueNoise(uint, float)"/>, the two lattice values kept in <paramref name="cell"/>:
+    /// a particle stays in one lattice cell for many steps, and the values depend on nothing but the seed and the cell.</summary>
+    private static float ValueNoise(uint seed, float t, ref NoiseCell cell)
+    {
+        var i = (int)MathF.Floor(t);
+        if (!cell.Filled || cell.Seed != seed || cell.Index != i) cell = new NoiseCell(true, seed, i, Hash(seed, i), Hash(seed, i + 1));
+        return Blend(cell.A, cell.B, t - i);
+    }
+
+    private static float Blend(float a, float b, float f)
+    {
         var s = f * f * (3f - 2f * f);
         return a + (b - a) * s;
     }
+
+    /// <summary>The noise lattice values a particle's axis last used.</summary>
+    private readonly record struct NoiseCell(bool Filled, uint Seed, int Index, float A, float B);
 
     private static float Hash(uint seed, int i)
     {

@@ -858,8 +858,8 @@ public sealed class ParticleSystem : Component
         _contactRadiusFactor = radiusFactor;
         _contactParticleCount = _count;
         _contactWorldSpace = world;
-        grid.Build(new ReadOnlySpan<Particle>(_particles, 0, _count), world ? default : new ReadOnlySpan<Vector3>(_worldPositions, 0, _count),
-            _particles.Length, systemBounds, _maxCollisionRadius);
+        // The grid is filed when the first collider gets this far: none before it has changed a particle.
+        var gridBuilt = false;
         var anyKilled = false;
         for (var order = 0; order < colliders.Count; order++)
         {
@@ -872,6 +872,12 @@ public sealed class ParticleSystem : Component
             if (collider.IsDestroyed || !collider.isActiveAndEnabled) continue;
             var firstOnly = !fireCollision && (entry.IsTrigger || !changes);
             var cMin = cb.Min; var cMax = cb.Max;
+            if (!gridBuilt)
+            {
+                grid.Build(new ReadOnlySpan<Particle>(_particles, 0, _count), world ? default : new ReadOnlySpan<Vector3>(_worldPositions, 0, _count),
+                    _particles.Length, systemBounds, _maxCollisionRadius);
+                gridBuilt = true;
+            }
             int candidates;
             if (firstOnly && grid.Ready)
             {

@@ -57,8 +57,9 @@ public sealed class SurvivalSteering
         {
             var a = 2f * MathF.PI * i / headings;
             var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-            var score = PathDanger(pos, velocity, d, hero.moveSpeed, drag, ringRadius, hero.turnPush)
-                        - preferredWeight * Vector3.Dot(d, wish) - continuityWeight * Vector3.Dot(d, forward);
+            var lean = preferredWeight * Vector3.Dot(d, wish);
+            var keep = continuityWeight * Vector3.Dot(d, forward);
+            var score = PathDanger(pos, velocity, d, hero.moveSpeed, drag, ringRadius, hero.turnPush, lean, keep, bestScore) - lean - keep;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -69,13 +70,23 @@ public sealed class SurvivalSteering
     }
 
     /// <summary>How dangerous pushing along <paramref name="d"/> is; the nearest moments weigh most.</summary>
-    public float PathDanger(Vector3 from, Vector3 velocity, Vector3 d, float push, float drag, float ringRadius, float turnPush = 0f)
+    /// <remarks>Danger only grows along the path: every term added is at least zero (a hazard within reach
+    /// is nearer than its reach even after rounding, since a correctly rounded square root of a square
+    /// no larger than the reach's is no larger than the reach), and adding a non-negative float never
+    /// lowers a sum. So a caller that scores a heading as the danger less <paramref name="lean"/> less
+    /// <paramref name="keep"/> and wants only scores below <paramref name="beat"/> may stop as soon as
+    /// the partial score reaches it: the partial danger returned scores no lower than
+    /// <paramref name="beat"/>, and neither would the full one. (Only with forward steps and a
+    /// non-negative crowd weight; otherwise the whole path is always played.)</remarks>
+    public float PathDanger(Vector3 from, Vector3 velocity, Vector3 d, float push, float drag, float ringRadius, float turnPush = 0f,
+        float lean = 0f, float keep = 0f, float beat = float.PositiveInfinity)
     {
         var danger = 0f;
         var safeRadius = ringRadius * ringMargin;
         var p = from;
         var v = velocity;
         var steps = Math.Max(1, (int)MathF.Round(horizon / timeStep));
+        if (!(timeStep > 0f && crowdWeight >= 0f)) beat = float.PositiveInfinity;
         for (var k = 1; k <= steps; k++)
         {
             v += BaseController.RunAcceleration(v, d, push, turnPush) * timeStep;
@@ -104,6 +115,7 @@ public sealed class SurvivalSteering
                 // Fresh particles are born where the others run: keep clear of them.
                 if (dist < characterRadius) danger += weight * 5f * (1f - dist / characterRadius);
             }
+            if (danger - lean - keep >= beat) return danger;
         }
         // Open floor ahead is worth more than a tangle of trails, even where none touches the path.
         var crowd = 0;

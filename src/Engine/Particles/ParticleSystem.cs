@@ -966,22 +966,42 @@ public sealed class ParticleSystem : Component
         _contacts.BeginRun(collider, cb, order);
         if (passed > 0)
         {
+            var pose = collider.Pose();
+            // Most often the lowest-numbered of them touches: it is picked out, and only after a few misses
+            // are the rest sorted.
+            for (var tries = 0; tries < 4 && passed > 0; tries++)
+            {
+                var lowest = 0;
+                for (var k = 1; k < passed; k++) if (near[k] < near[lowest]) lowest = k;
+                var i = near[lowest];
+                if (Touches(collider, in pose, i, world, radiusFactor))
+                {
+                    _contacts.Add(i);
+                    _contacts.EndRun(open: last > i);
+                    return;
+                }
+                near[lowest] = near[--passed]; // a moved particle met twice is tested twice, to the same end
+            }
             var inOrder = near.AsSpan(0, passed);
             if (passed > 1) inOrder.Sort();
-            var pose = collider.Pose();
             for (var k = 0; k < passed; k++)
             {
                 var i = inOrder[k];
                 if (k > 0 && i == inOrder[k - 1]) continue; // a moved particle met twice
-                ref var p = ref _particles[i];
-                var w = world ? p.position : _worldPositions[i];
-                if (!collider.IntersectsSphere(in pose, w, p.size * radiusFactor, out _, out _)) continue;
+                if (!Touches(collider, in pose, i, world, radiusFactor)) continue;
                 _contacts.Add(i);
                 _contacts.EndRun(open: last > i);
                 return;
             }
         }
         _contacts.EndRun(open: false);
+    }
+
+    private bool Touches(Collider collider, in ShapePose pose, int i, bool world, float radiusFactor)
+    {
+        ref var p = ref _particles[i];
+        var w = world ? p.position : _worldPositions[i];
+        return collider.IntersectsSphere(in pose, w, p.size * radiusFactor, out _, out _);
     }
 
     private ParticleCollisionEvent Details(Vector3 velocity, Vector3 point, Vector3 normal, Collider collider)

@@ -103,7 +103,7 @@ public sealed class SurvivalSteering
             foreach (var index in near)
                 if (Within(index, p, out _, out _)) near[within++] = index;
             var hits = near[..within];
-            if (severalCells && within > 1) hits.Sort();
+            if (severalCells && within > 1) SortFew(hits);
             foreach (var index in hits)
             {
                 Within(index, p, out var dist2, out var reachOf);
@@ -122,6 +122,20 @@ public sealed class SurvivalSteering
         foreach (var index in _grid.Near(p.X, p.Z, crowdRadius, out _))
             if (Vector3.DistanceSquared(_hazards[index].position, p) < crowdRadius * crowdRadius) crowd++;
         return danger + crowdWeight * crowd;
+    }
+
+    /// <summary>Ascending order for the handful of hazards a path point touches (a plain insertion sort
+    /// beats the general one there); many are left to the general sort.</summary>
+    private static void SortFew(Span<int> numbers)
+    {
+        if (numbers.Length > 16) { numbers.Sort(); return; }
+        for (var i = 1; i < numbers.Length; i++)
+        {
+            var n = numbers[i];
+            var j = i - 1;
+            while (j >= 0 && numbers[j] > n) { numbers[j + 1] = numbers[j]; j--; }
+            numbers[j + 1] = n;
+        }
     }
 
     private bool Within(int index, Vector3 p, out float dist2, out float reachOf)

@@ -878,18 +878,23 @@ public sealed class ParticleSystem : Component
                     _particles.Length, systemBounds, _maxCollisionRadius);
                 gridBuilt = true;
             }
-            int candidates;
-            if (firstOnly && grid.Ready)
+            var candidates = -1;
+            int[] found = _near;
+            if (grid.Ready)
             {
                 candidates = grid.QueryAnyOrder(cb);
+                found = grid.Candidates; // after the query, which may have made it more room
                 if (candidates >= 0)
                 {
-                    FirstContact(collider, cb, order, candidates, grid.Candidates, world, radiusFactor);
-                    continue;
+                    if (firstOnly)
+                    {
+                        FirstContact(collider, cb, order, candidates, found, world, radiusFactor);
+                        continue;
+                    }
+                    candidates = PassingInOrder(cb, candidates, found, world, radiusFactor);
+                    found = _near;
                 }
             }
-            else candidates = grid.Ready ? grid.Query(cb) : -1;
-            var found = grid.Candidates;
             var scanAll = candidates < 0;
             var total = scanAll ? _count : candidates;
             var open = false;
@@ -940,15 +945,28 @@ public sealed class ParticleSystem : Component
         CheckFinished();
     }
 
-    /// <summary>A collider's search that wants only its first contact, over grid candidates in any order:
-    /// the few that pass the box test are put in particle order and tested exactly until one touches, so
-    /// the contact (and whether later particles are left to search) is the one a walk in order finds.
-    /// Nothing changes in such a search, so the order of the box tests does not matter.</summary>
-    private void FirstContact(Collider collider, Bounds cb, int order, int candidates, int[] found, bool world, float radiusFactor)
+    /// <summary>The grid's candidates for a collider that pass its box test, in particle order and each once,
+    /// into <see cref="_near"/>: a search that changes particles meets them in that order. The test may run
+    /// before the search, since a contact changes only its own particle.</summary>
+    private int PassingInOrder(Bounds cb, int candidates, int[] found, bool world, float radiusFactor)
+    {
+        var passed = BoxPassing(cb, candidates, found, world, radiusFactor, out _);
+        var inOrder = _near.AsSpan(0, passed);
+        if (passed > 1) inOrder.Sort();
+        var unique = 0;
+        for (var k = 0; k < passed; k++)
+            if (unique == 0 || inOrder[k] != inOrder[unique - 1]) inOrder[unique++] = inOrder[k];
+        return unique;
+    }
+
+    /// <summary>Candidates alive and within reach of the collider's box, in the order given, into
+    /// <see cref="_near"/>; <paramref name="last"/> is the highest candidate number of all.</summary>
+    private int BoxPassing(Bounds cb, int candidates, int[] found, bool world, float radiusFactor, out int last)
     {
         var cMin = cb.Min; var cMax = cb.Max;
-        var last = -1;
+        last = -1;
         var passed = 0;
+        if (_near.Length < candidates) Array.Resize(ref _near, Math.Max(candidates, _near.Length * 2));
         var near = _near;
         for (var k = 0; k < candidates; k++)
         {
@@ -959,10 +977,19 @@ public sealed class ParticleSystem : Component
             var w = world ? p.position : _worldPositions[i];
             var r = p.size * radiusFactor;
             if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
-            if (passed == near.Length) Array.Resize(ref _near, near.Length * 2);
-            near = _near;
             near[passed++] = i;
         }
+        return passed;
+    }
+
+    /// <summary>A collider's search that wants only its first contact, over grid candidates in any order:
+    /// the few that pass the box test are put in particle order and tested exactly until one touches, so
+    /// the contact (and whether later particles are left to search) is the one a walk in order finds.
+    /// Nothing changes in such a search, so the order of the box tests does not matter.</summary>
+    private void FirstContact(Collider collider, Bounds cb, int order, int candidates, int[] found, bool world, float radiusFactor)
+    {
+        var passed = BoxPassing(cb, candidates, found, world, radiusFactor, out var last);
+        var near = _near;
         _contacts.BeginRun(collider, cb, order);
         if (passed > 0)
         {

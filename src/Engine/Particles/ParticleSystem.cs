@@ -357,6 +357,7 @@ public sealed class ParticleSystem : Component
             if (vSpaceWorld && !world) extraLinear = transform.InverseTransformDirection(extraLinear);
             else if (!vSpaceWorld && world) extraLinear = transform.TransformDirection(extraLinear);
         }
+        var motion = new Motion(this, dt, gravity, extraLinear, center);
         var i = 0;
         while (i < _count)
         {
@@ -368,7 +369,7 @@ public sealed class ParticleSystem : Component
                 _particles[i] = _particles[--_count];
                 continue;
             }
-            Integrate(ref p, dt, gravity, extraLinear, center, i);
+            Integrate(ref p, dt, in motion, i);
             i++;
         }
     }
@@ -391,39 +392,73 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>What one step does to every particle, read from the modules once for the whole step.</summary>
+    private readonly struct Motion
+    {
+        public readonly Vector3 GravityStep;
+        public readonly bool Limit;
+        public readonly float Drag, DragFactor, SpeedLimit, Dampen;
+        public readonly bool Velocity;
+        public readonly Curve? SpeedModifier;
+        public readonly Vector3 ExtraLinear, Center;
+        public readonly float Radial;
+        public readonly bool Noise;
+        public readonly float NoiseStrength, NoiseFrequency;
+        public readonly Curve? Size;
+
+        public Motion(ParticleSystem ps, float dt, Vector3 gravity, Vector3 extraLinear, Vector3 center)
+        {
+            GravityStep = gravity * dt;
+            var limit = ps.limitVelocityOverLifetime;
+            Limit = limit.enabled;
+            Drag = limit.drag;
+            DragFactor = 1f / (1f + limit.drag * dt);
+            SpeedLimit = limit.limit;
+            Dampen = Math.Clamp(limit.dampen, 0f, 1f);
+            var vol = ps.velocityOverLifetime;
+            Velocity = vol.enabled;
+            SpeedModifier = vol.speedModifier;
+            ExtraLinear = extraLinear;
+            Center = center;
+            Radial = vol.radial;
+            Noise = ps.noise.enabled && ps.noise.strength != 0f;
+            NoiseStrength = ps.noise.strength;
+            NoiseFrequency = ps.noise.frequency;
+            Size = ps.sizeOverLifetime.enabled ? ps.sizeOverLifetime.size : null;
+        }
+    }
+
     /// <param name="slot">The particle's place in the system (its noise lattice values are kept there), or -1.</param>
-    private void Integrate(ref Particle p, float dt, Vector3 gravity, Vector3 extraLinear, Vector3 center, int slot)
+    private void Integrate(ref Particle p, float dt, in Motion m, int slot)
     {
         var t = p.age / p.startLifetime;
-        p.velocity += gravity * dt;
-        var limit = limitVelocityOverLifetime;
-        if (limit.enabled)
+        p.velocity += m.GravityStep;
+        if (m.Limit)
         {
-            if (limit.drag > 0f) p.velocity *= 1f / (1f + limit.drag * dt);
+            if (m.Drag > 0f) p.velocity *= m.DragFactor;
             var speed = p.velocity.Length();
-            if (speed > limit.limit && speed > 0f)
+            if (speed > m.SpeedLimit && speed > 0f)
             {
-                var excess = speed - limit.limit;
-                p.velocity *= (speed - excess * Math.Clamp(limit.dampen, 0f, 1f)) / speed;
+                var excess = speed - m.SpeedLimit;
+                p.velocity *= (speed - excess * m.Dampen) / speed;
             }
         }
         var motion = p.velocity;
-        var vol = velocityOverLifetime;
-        if (vol.enabled)
+        if (m.Velocity)
         {
-            var k = vol.speedModifier?.Evaluate(t) ?? 1f;
-            motion += extraLinear * k;
-            if (vol.radial != 0f)
+            var k = m.SpeedModifier?.Evaluate(t) ?? 1f;
+            motion += m.ExtraLinear * k;
+            if (m.Radial != 0f)
             {
-                var away = p.position - center;
+                var away = p.position - m.Center;
                 var len = away.Length();
-                if (len > 1e-6f) motion += away / len * (vol.radial * k);
+                if (len > 1e-6f) motion += away / len * (m.Radial * k);
             }
         }
-        if (noise.enabled && noise.strength != 0f) motion += Noise(p.randomSeed, p.age * noise.frequency, slot) * noise.strength;
+        if (m.Noise) motion += Noise(p.randomSeed, p.age * m.NoiseFrequency, slot) * m.NoiseStrength;
         p.position += motion * dt;
         p.rotation += p.angularVelocity * dt;
-        p.size = p.startSize * (sizeOverLifetime.enabled ? MathF.Max(0f, sizeOverLifetime.size.Evaluate(t)) : 1f);
+        p.size = p.startSize * (m.Size is { } size ? MathF.Max(0f, size.Evaluate(t)) : 1f);
         p.colorTime = t;
     }
 
@@ -573,7 +608,7 @@ public sealed class ParticleSystem : Component
             if (preAge >= lifetime) return; // born and gone within the frame
             p.age = preAge;
             var center = world ? transform.position : Vector3.Zero;
-            Integrate(ref p, preAge, GravityInSimulationSpace(), Vector3.Zero, center, slot: -1);
+            Integrate(ref p, preAge, new Motion(this, preAge, GravityInSimulationSpace(), Vector3.Zero, center), slot: -1);
         }
         else
         {

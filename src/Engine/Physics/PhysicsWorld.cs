@@ -72,6 +72,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             BroadPhaseFilter = new PairFilter(this),
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };
+        _world.DynamicTree.Filter = KeepPair;
         Array.Fill(_layerMasks, -1);
         _rayPre = proxy => AcceptForQuery(proxy);
         _rayPost = result => result.Normal.LengthSquared() > 1e-12f; // origin inside a shape is no hit
@@ -314,12 +315,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _shapeBuffer.Clear();
         c.CreateShapes(_shapeBuffer, relPos, relRot, scale);
         if (_shapeBuffer.Count == 0) return;
+        // Owners are known before the shapes enter the tree, whose pair filter asks for them.
+        foreach (var s in _shapeBuffer) _shapeOwners[s.ShapeId] = c;
         body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
-        foreach (var s in _shapeBuffer)
-        {
-            c.Shapes.Add(s);
-            _shapeOwners[s.ShapeId] = c;
-        }
+        foreach (var s in _shapeBuffer) c.Shapes.Add(s);
     }
 
     private static void RelativePose(Collider c, Rigidbody owner, out Vector3 position, out Quaternion rotation)
@@ -805,6 +804,20 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     private readonly record struct PendingEvent(EventKind Kind, long Key, Collider A, Collider B,
         GameObject? OwnerA, GameObject? OwnerB, Collision? ForA, Collision? ForB);
+
+    /// <summary>Which overlapping pairs the tree keeps for the solver's narrow phase. Two shapes of static
+    /// bodies never touch in the solver, and trigger shapes never reach it (trigger detection queries the
+    /// tree itself): keeping neither spares the broad phase nearly all of its pairs each step. A shape whose
+    /// collider is not known is kept, for <see cref="PairFilter"/> to judge each step.</summary>
+    private bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (sa.RigidBody is { MotionType: MotionType.Static } && sb.RigidBody is { MotionType: MotionType.Static }) return false;
+        return !IsTriggerShape(sa) && !IsTriggerShape(sb);
+    }
+
+    private bool IsTriggerShape(RigidBodyShape shape) => _shapeOwners.TryGetValue(shape.ShapeId, out var c) && c.isTrigger;
 
     /// <summary>Keeps triggers out of the solver and applies the layer matrix and ignored pairs.</summary>
     private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 
 namespace Engine.Particles;
@@ -896,9 +897,10 @@ public sealed class ParticleSystem : Component
         // The grid is filed when the first collider gets this far: none before it has changed a particle.
         var gridBuilt = false;
         var anyKilled = false;
-        for (var order = 0; order < colliders.Count; order++)
+        var entries = CollectionsMarshal.AsSpan(colliders); // nothing adds to the list during a pass
+        for (var order = 0; order < entries.Length; order++)
         {
-            var entry = colliders[order];
+            ref readonly var entry = ref entries[order];
             if ((mask & (1 << (entry.Layer & 31))) == 0) continue;
             if (entry.IsTrigger && !c.collidesWithTriggers) continue;
             var cb = entry.Bounds;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Animation;
 
@@ -313,9 +314,10 @@ public sealed class AnimationPlayer : Component
             var part = FindPart(track.Part);
             if (part is null) continue;
             var key = (part, track.Property);
-            if (!_restPose.ContainsKey(key)) Bind(s.clip);
+            if (!_restPose.TryGetValue(key, out var rest)) { Bind(s.clip); rest = _restPose[key]; }
             var value = track.Curve.Evaluate(time);
-            _blend.TryGetValue(key, out var b);
+            ref var b = ref CollectionsMarshal.GetValueRefOrAddDefault(_blend, key, out _);
+            b.Rest = rest;
             b.Weight += s.weight;
             if (track.Property == AnimatedProperty.LocalRotation)
             {
@@ -325,14 +327,13 @@ public sealed class AnimationPlayer : Component
                 b.HasRotation = true;
             }
             else b.Vector += value * s.weight;
-            _blend[key] = b;
         }
     }
 
     private void Apply(Transform part, AnimatedProperty property, Blend b)
     {
         if (b.Weight <= 0f) return;
-        var rest = _restPose[(part, property)];
+        var rest = b.Rest;
         if (property == AnimatedProperty.LocalRotation)
         {
             var q = b.Rotation;
@@ -352,6 +353,8 @@ public sealed class AnimationPlayer : Component
 
     private struct Blend
     {
+        /// <summary>The part's rest pose, looked up once when the blend first meets the part this frame.</summary>
+        public Vector3 Rest;
         public float Weight;
         public Vector3 Vector;
         public Quaternion Rotation;

@@ -919,7 +919,7 @@ public sealed class ParticleSystem : Component
             int[] found = _near;
             if (grid.Ready)
             {
-                candidates = grid.QueryAnyOrder(cb);
+                candidates = grid.Query(cb);
                 found = grid.Candidates; // after the query, which may have made it more room
                 if (candidates >= 0)
                 {

@@ -532,7 +532,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                         var o1 = b1.Orientation; var o2 = b2.Orientation;
                         var p1 = b1.Position; var p2 = b2.Position;
                         var sa = s1; var sb = s2;
-                        if (!NarrowPhase.Overlap(in sa, in sb, in o1, in o2, in p1, in p2)) continue;
+                        if (!Overlap(sa, sb, in o1, in o2, in p1, in p2)) continue;
                         _nextTriggers[key] = new Pair(c1, c2);
                         if (!_triggers.ContainsKey(key))
                             _events.Add(new PendingEvent(EventKind.TriggerEnter, key, c1, c2, c1.Owner?.gameObject, c2.Owner?.gameObject, null, null));
@@ -547,6 +547,48 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         }
         (_triggers, _nextTriggers) = (_nextTriggers, _triggers);
     }
+
+    /// <summary>Whether two shapes overlap. Two spheres (the usual trigger pair: sensing spheres, pick-ups,
+    /// the fire ring) are decided by the distance of their centres, except within a hair of touching,
+    /// where the general convex test decides as it always has; everything else goes to that test.</summary>
+    private static bool Overlap(RigidBodyShape a, RigidBodyShape b, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb)
+    {
+        if (SphereOf(a, oa, pa, out var ca, out var ra) && SphereOf(b, ob, pb, out var cb, out var rb))
+        {
+            var distance = Vector3.Distance(ca, cb);
+            var touch = ra + rb;
+            // Far wider than the general test's own tolerance and the rounding of the centres here: over
+            // millions of sphere pairs in seeded matches the two tests never disagreed outside it.
+            var hair = 1e-3f * (1f + touch);
+            if (distance < touch - hair) return true;
+            if (distance > touch + hair) return false;
+        }
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    /// <summary>The world centre and radius of a sphere shape, directly on its body or moved (not turned
+    /// or scaled) inside it.</summary>
+    private static bool SphereOf(RigidBodyShape shape, in JQuaternion orientation, in JVector position, out Vector3 center, out float radius)
+    {
+        switch (shape)
+        {
+            case SphereShape sphere:
+                center = position.ToV();
+                radius = sphere.Radius;
+                return true;
+            case TransformedShape { OriginalShape: SphereShape inner } moved when IsIdentity(moved.Transformation):
+                center = position.ToV() + Vector3.Transform(moved.Translation.ToV(), orientation.ToQ());
+                radius = inner.Radius;
+                return true;
+            default:
+                center = default;
+                radius = 0f;
+                return false;
+        }
+    }
+
+    private static bool IsIdentity(in JMatrix m)
+        => m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
 
     /// <summary>Each body's colliders, so trigger detection visits only colliders that ride on a body, in
     /// the order a body-by-body walk over all colliders would meet them.</summary>

@@ -61,6 +61,24 @@ public class ContactTests
         }
     }
 
+    [Theory]
+    [InlineData(1.40f, 0f, true)]
+    [InlineData(1.60f, 0f, false)]
+    [InlineData(0.20f, 0f, true)]    // well inside
+    [InlineData(1.40f, 0.5f, false)] // the ball's sphere sits off its object's centre, further out
+    [InlineData(1.90f, -0.5f, true)] // ... or nearer in
+    public void TwoSpheresTriggerWhereTheyOverlap(float distance, float offset, bool overlaps)
+    {
+        using var engine = NewEngine();
+        var sensor = new GameObject("sensor");
+        sensor.AddComponent<SphereCollider>(s => { s.radius = 1f; s.isTrigger = true; });
+        var ball = Ball("ball", new Vector3(distance, 0, 0), radius: 0.5f, gravity: false);
+        ball.GetComponent<SphereCollider>()!.center = new Vector3(offset, 0, 0);
+        var probe = ball.AddComponent<ContactProbe>();
+        engine.StepFrames(2);
+        Assert.Equal(overlaps ? new[] { "TriggerEnter:sensor" } : Array.Empty<string>(), probe.Events);
+    }
+
     private static (GameObject item, ContactProbe itemProbe, GameObject hero, ContactProbe heroProbe) ItemAndHero(GameEngine engine)
     {
         var item = new GameObject("item");

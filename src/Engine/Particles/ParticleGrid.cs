@@ -36,6 +36,17 @@ internal sealed class ParticleGrid
     /// <summary>The particles found by the last <see cref="Query"/>.</summary>
     public int[] Candidates => _candidates;
 
+    private int[] _scratch = new int[64];
+
+    /// <summary>Room for at least <paramref name="size"/> numbers apart from <see cref="Candidates"/>: a search's
+    /// own short list of the candidates it keeps. Shared like the grid, so it grows to the largest search
+    /// once and not for every system.</summary>
+    public int[] Scratch(int size)
+    {
+        if (_scratch.Length < size) _scratch = new int[Math.Max(size, _scratch.Length * 2)];
+        return _scratch;
+    }
+
     /// <summary>False when the particles are too few or spread over no finite area: use a full scan.</summary>
     public bool Ready { get; private set; }
 

@@ -39,8 +39,6 @@ public sealed class ParticleSystem : Component
     private readonly ParticleContacts _contacts = new();
     /// <summary>Noise lattice values, three (one per axis) for each particle's place.</summary>
     private NoiseCell[] _noiseCells = Array.Empty<NoiseCell>();
-    /// <summary>Candidates of a first-contact search that pass the box test, put in particle order.</summary>
-    private int[] _near = new int[32];
     // How the frame's contacts were measured, for the details worked out when they are read.
     private float _contactRadiusFactor;
     private int _contactParticleCount;
@@ -737,12 +735,14 @@ public sealed class ParticleSystem : Component
 
     /// <summary>Makes room for <paramref name="particles"/> now, while a match loads, so that growing to
     /// it in play makes no new room; a colliding system also makes room for the contacts of as many
-    /// particles as its ceiling allows today (far fewer touch something at once). The live particles
+    /// particles as its ceiling allows today (far fewer touch something at once), a wandering one for
+    /// its particles' noise values. The live particles
     /// are kept; a smaller request does nothing.</summary>
     public void Reserve(int particles)
     {
         if (_particles.Length < particles) MoveToRoomOf(particles);
         if (collision.enabled) _contacts.MakeRoom(Math.Min(particles, Math.Max(0, main.maxParticles)));
+        if (noise.enabled && _noiseCells.Length < _particles.Length * 3) _noiseCells = new NoiseCell[_particles.Length * 3];
     }
 
     /// <summary>Every system under <paramref name="root"/> (inactive ones too) makes the room of its
@@ -916,7 +916,7 @@ public sealed class ParticleSystem : Component
                 gridBuilt = true;
             }
             var candidates = -1;
-            int[] found = _near;
+            var found = grid.Candidates;
             if (grid.Ready)
             {
                 candidates = grid.Query(cb);
@@ -925,11 +925,10 @@ public sealed class ParticleSystem : Component
                 {
                     if (firstOnly)
                     {
-                        FirstContact(collider, cb, order, candidates, found, world, radiusFactor);
+                        FirstContact(grid, collider, cb, order, candidates, world, radiusFactor);
                         continue;
                     }
-                    candidates = PassingInOrder(cb, candidates, found, world, radiusFactor);
-                    found = _near;
+                    candidates = PassingInOrder(grid, cb, candidates, world, radiusFactor, out found);
                 }
             }
             var scanAll = candidates < 0;
@@ -983,12 +982,12 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>The grid's candidates for a collider that pass its box test, in particle order and each once,
-    /// into <see cref="_near"/>: a search that changes particles meets them in that order. The test may run
-    /// before the search, since a contact changes only its own particle.</summary>
-    private int PassingInOrder(Bounds cb, int candidates, int[] found, bool world, float radiusFactor)
+    /// into <paramref name="near"/>: a search that changes particles meets them in that order. The test may
+    /// run before the search, since a contact changes only its own particle.</summary>
+    private int PassingInOrder(ParticleGrid grid, Bounds cb, int candidates, bool world, float radiusFactor, out int[] near)
     {
-        var passed = BoxPassing(cb, candidates, found, world, radiusFactor, out _);
-        var inOrder = _near.AsSpan(0, passed);
+        var passed = BoxPassing(grid, cb, candidates, world, radiusFactor, out _, out near);
+        var inOrder = near.AsSpan(0, passed);
         if (passed > 1) inOrder.Sort();
         var unique = 0;
         for (var k = 0; k < passed; k++)
@@ -996,15 +995,15 @@ public sealed class ParticleSystem : Component
         return unique;
     }
 
-    /// <summary>Candidates alive and within reach of the collider's box, in the order given, into
-    /// <see cref="_near"/>; <paramref name="last"/> is the highest candidate number of all.</summary>
-    private int BoxPassing(Bounds cb, int candidates, int[] found, bool world, float radiusFactor, out int last)
+    /// <summary>The grid's candidates alive and within reach of the collider's box, in the order given, into
+    /// <paramref name="near"/> (the grid's scratch); <paramref name="last"/> is the highest candidate number of all.</summary>
+    private int BoxPassing(ParticleGrid grid, Bounds cb, int candidates, bool world, float radiusFactor, out int last, out int[] near)
     {
         var cMin = cb.Min; var cMax = cb.Max;
         last = -1;
         var passed = 0;
-        if (_near.Length < candidates) Array.Resize(ref _near, Math.Max(candidates, _near.Length * 2));
-        var near = _near;
+        var found = grid.Candidates;
+        near = grid.Scratch(candidates);
         for (var k = 0; k < candidates; k++)
         {
             var i = found[k];
@@ -1023,10 +1022,9 @@ public sealed class ParticleSystem : Component
     /// the few that pass the box test are put in particle order and tested exactly until one touches, so
     /// the contact (and whether later particles are left to search) is the one a walk in order finds.
     /// Nothing changes in such a search, so the order of the box tests does not matter.</summary>
-    private void FirstContact(Collider collider, Bounds cb, int order, int candidates, int[] found, bool world, float radiusFactor)
+    private void FirstContact(ParticleGrid grid, Collider collider, Bounds cb, int order, int candidates, bool world, float radiusFactor)
     {
-        var passed = BoxPassing(cb, candidates, found, world, radiusFactor, out var last);
-        var near = _near;
+        var passed = BoxPassing(grid, cb, candidates, world, radiusFactor, out var last, out var near);
         _contacts.BeginRun(collider, cb, order);
         if (passed > 0)
         {

@@ -18,12 +18,17 @@ public static class BenchmarkRunner
     private static readonly (int characters, string name)[] s_headlessRuns =
         { (12, "match 12 cold"), (4, "match 4"), (8, "match 8"), (12, "match 12") };
 
-    public static int Run(DesktopOptions options, TextWriter output, CancellationToken cancel = default)
+    /// <param name="startupCodeReplayed">The process started from an earlier bench run's record of its
+    /// start-up code (<see cref="StartupJitProfile"/>): said under the table, as it changes the first match.</param>
+    public static int Run(DesktopOptions options, TextWriter output, CancellationToken cancel = default, bool startupCodeReplayed = false)
     {
         try
         {
             BenchReport? report = options.Game.Headless ? Headless(options, cancel) : WindowBench.Run(options, cancel);
             if (report is null) return 1;
+            report.Fact("startupCodeReplayed", startupCodeReplayed
+                ? "start-up code: compiled ahead on a worker from the record an earlier bench run left"
+                : "start-up code: compiled on the frames that first ran it (no record of an earlier run; this one leaves one)", startupCodeReplayed ? 1 : 0);
             if (options.Game.Json) report.WriteJson(output); else report.WriteTable(output);
             return 0;
         }

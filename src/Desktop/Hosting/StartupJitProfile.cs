@@ -38,15 +38,7 @@ public sealed class StartupJitProfile
 
     /// <summary>$XDG_CACHE_HOME/TrailArena when that variable holds an absolute path, else ~/.cache/TrailArena.</summary>
     public static string DefaultDirectory(Func<string, string?>? environment = null)
-    {
-        environment ??= Environment.GetEnvironmentVariable;
-        var xdg = environment("XDG_CACHE_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, CommandLine.DataDirectories.FolderName);
-        var home = environment("HOME");
-        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrWhiteSpace(home)) home = Path.GetTempPath();
-        return Path.Combine(home, ".cache", CommandLine.DataDirectories.FolderName);
-    }
+        => CommandLine.DataDirectories.Xdg("XDG_CACHE_HOME", ".cache", environment);
 
     /// <summary>Starts recording (and replaying the kept record, if any) for runs of this
     /// <paramref name="kind"/>; null when the cache folder cannot be used (the run goes on without).</summary>

@@ -118,6 +118,7 @@ public static class MainGameScene
             g.allPlayableChars.Add(player);
         });
         follow.target = player.transform;
+        controllerObject.AddComponent<TrailArena.Screens.Tutorial.TutorialArtAhead>(t => t.arena = arena);
         engine.GetSystem<ScreenRegistry>().BuildViews(ScreenHome.Match);
 
         if (options is { Autoplay: true }) GameEngine.Current.GetSystem<AutoplayPilot>().Enabled = true;

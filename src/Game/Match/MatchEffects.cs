@@ -14,6 +14,7 @@ namespace TrailArena.Match;
 public sealed class MatchEffects
 {
     private readonly GameController _game;
+    private readonly List<Engine.Particles.ParticleSystem> _systems = new(); // reused by PlayTime
 
     public MatchEffects(GameController game) => _game = game;
 
@@ -81,7 +82,9 @@ public sealed class MatchEffects
             if (_game.IsDestroyed || h.Result is null || !_game.poolDicts.TryGetValue(key, out var pool) || pool.IsDestroyed) return;
             pool.gameObject.name = poolName;
             pool.prefab = h.Result;
-            pool.Preload();
+            // Copies for the busiest moments of play, made now rather than mid-match: every character may
+            // come back within one revive effect's play time, and one trail may take several lives at once.
+            pool.Preload(key == GameController._reviveKey ? Math.Max(pool.preloadCount, _game._alreadyGenerated.Count) : pool.preloadCount);
             // The copies' particles get their room now, not at each copy's first play in the match.
             Engine.Particles.ParticleSystem.ReserveCeilings(pool.gameObject);
             var warmUp = _game.warmUpParticle;
@@ -118,15 +121,17 @@ public sealed class MatchEffects
     }
 
     /// <summary>Seconds until the last particle of a one-shot effect has gone (a floor of a second).</summary>
-    public static float PlayTime(GameObject effect)
+    public float PlayTime(GameObject effect)
     {
         var longest = 1f;
-        foreach (var ps in effect.GetComponentsInChildren<Engine.Particles.ParticleSystem>(true))
+        effect.GetComponentsInChildren(_systems, true);
+        foreach (var ps in _systems)
         {
             var main = ps.main;
             if (main.loop) continue;
             longest = MathF.Max(longest, main.startDelay.Max + main.duration + main.startLifetime.Max * main.startLifetimeMultiplier);
         }
+        _systems.Clear();
         return longest;
     }
 

@@ -96,7 +96,7 @@ public static class ArenaSceneInstaller
             var clip = FractureClip(library, k);
             var pool = new GameObject("Fracture_" + k, holder.transform).AddComponent<ObjectPool>(p =>
             {
-                p.preloadCount = 2;
+                p.preloadCount = 4; // props broken in one rush all fall apart at once
                 p.prefab = new Prefab(ArenaPropBuilder.BrokenAddress(k), () =>
                 {
                     var broken = library.Props.BuildBroken(k);
@@ -109,7 +109,7 @@ public static class ArenaSceneInstaller
         }
         var dust = new GameObject("Dust", holder.transform).AddComponent<ObjectPool>(p =>
         {
-            p.preloadCount = 3;
+            p.preloadCount = 5;
             p.prefab = new Prefab(DustAddress, BuildDust);
         });
         return holder.AddComponent<ArenaPoolManager>(m => { m.fracturePools = fracture; m.particlePool = dust; });

@@ -158,7 +158,9 @@ public static class UIMainGameBuilder
         var pool = poolGo.AddComponent<ObjectPool>(p =>
         {
             p.prefab = new Prefab("KillFeedLine", BuildFeedLine);
-            p.preloadCount = 5;
+            // Past the feed's most lines the oldest goes one per frame, so kills landing together briefly
+            // hold a line or two more: made now, not mid-match.
+            p.preloadCount = 7;
         });
         return (panel.gameObject, pool);
     }

@@ -66,10 +66,30 @@ public sealed class TweenManager : IEngineSystem
         }
     }
 
-    private IEnumerable<Tween> Live()
+    private LiveTweens Live() => new(this);
+
+    /// <summary>The live top-level tweens as they stood when the walk began: tweens made during the walk
+    /// (a completion callback starting the next one) are not visited, as with a copied list, but
+    /// nothing is copied. The lists only grow while a walk runs; they shrink in <see cref="PostUpdate"/>.</summary>
+    private struct LiveTweens(TweenManager manager)
     {
-        foreach (var t in _active.ToArray()) if (t.IsActive && t.Parent == null) yield return t;
-        foreach (var t in _pending.ToArray()) if (t.IsActive && t.Parent == null) yield return t;
+        private readonly int _activeCount = manager._active.Count, _pendingCount = manager._pending.Count;
+        private int _index = -1;
+
+        public readonly LiveTweens GetEnumerator() => this;
+        public Tween Current { get; private set; } = null!;
+
+        public bool MoveNext()
+        {
+            while (++_index < _activeCount + _pendingCount)
+            {
+                var t = _index < _activeCount ? manager._active[_index] : manager._pending[_index - _activeCount];
+                if (!t.IsActive || t.Parent != null) continue;
+                Current = t;
+                return true;
+            }
+            return false;
+        }
     }
 
     /// <summary>Kills the tweens of a target (the transform, object or component given to them); returns how many.</summary>
@@ -101,7 +121,12 @@ public sealed class TweenManager : IEngineSystem
         return false;
     }
 
-    public List<Tween> TweensOf(object target) => Live().Where(t => Matches(t.Target, target)).ToList();
+    public List<Tween> TweensOf(object target)
+    {
+        var list = new List<Tween>();
+        foreach (var t in Live()) if (Matches(t.Target, target)) list.Add(t);
+        return list;
+    }
 
     /// <summary>Completes the running tweens of one kind on a target, so a new one starts from the rest value.</summary>
     internal void CompleteChannel(object target, string channel)

@@ -6,8 +6,12 @@ namespace Engine.Tweening;
 /// </summary>
 public sealed class Tweener<T> : Tween
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
+    private readonly Func<T>? _getter;
+    private readonly Action<T>? _setter;
+    // Or a value of a transform read and written by shared (static) accessors: no closure per tween.
+    private readonly Transform? _transform;
+    private readonly Func<Transform, T>? _read;
+    private readonly Action<Transform, T>? _write;
     private readonly Func<T, T, float, T> _lerp;
 
     internal Tweener(TweenManager manager, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
@@ -15,6 +19,17 @@ public sealed class Tweener<T> : Tween
     {
         _getter = getter;
         _setter = setter;
+        _lerp = lerp;
+        EndValue = end;
+        Duration = MathF.Max(0f, duration);
+    }
+
+    internal Tweener(TweenManager manager, Transform transform, Func<Transform, T> read, Action<Transform, T> write, T end, float duration, Func<T, T, float, T> lerp)
+        : base(manager)
+    {
+        _transform = transform;
+        _read = read;
+        _write = write;
         _lerp = lerp;
         EndValue = end;
         Duration = MathF.Max(0f, duration);
@@ -30,8 +45,11 @@ public sealed class Tweener<T> : Tween
         return this;
     }
 
-    protected override void Startup() => StartValue = _getter();
+    protected override void Startup() => StartValue = _transform is not null ? _read!(_transform) : _getter!();
 
     protected override void ApplyFraction(float fraction, int loop)
-        => _setter(_lerp(StartValue!, EndValue, EaseFunctions.Evaluate(Ease, fraction)));
+    {
+        var value = _lerp(StartValue!, EndValue, EaseFunctions.Evaluate(Ease, fraction));
+        if (_transform is not null) _write!(_transform, value); else _setter!(value);
+    }
 }

@@ -210,7 +210,7 @@ public static class UIMainGameBuilder
     private static (GameObject loseBg, GameObject lose, GameObject win, GameObject champion, GameObject confetti) BuildEndAnnouncements(Transform t)
     {
         var confetti = UiFactory.CreatePanel(t, "Confetti");
-        confetti.gameObject.AddComponent<HudConfetti>();
+        confetti.gameObject.AddComponent<HudConfetti>().MakePieces();
         confetti.gameObject.SetActive(false);
 
         var band = UiFactory.CreateImage(t, "AnnouncerLoseBG", new Color(0.35f, 0.02f, 0.05f, 0.75f));

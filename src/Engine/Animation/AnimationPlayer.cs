@@ -246,17 +246,22 @@ public sealed class AnimationPlayer : Component
     {
         foreach (var key in _blend.Keys) _posed.Add(key);
         if (_posed.Count == _blend.Count) return;
-        _posed.RemoveWhere(key =>
+        _posed.RemoveWhere(_releaseIfUnanimated ??= ReleaseIfUnanimated); // one delegate per player, not per call
+    }
+
+    private Predicate<(Transform part, AnimatedProperty property)>? _releaseIfUnanimated;
+
+    /// <summary>A part no clip moves this frame goes back to its rest pose and leaves the posed set.</summary>
+    private bool ReleaseIfUnanimated((Transform part, AnimatedProperty property) key)
+    {
+        if (_blend.ContainsKey(key)) return false;
+        if (!key.part.gameObject.IsDestroyed && _restPose.TryGetValue(key, out var rest))
         {
-            if (_blend.ContainsKey(key)) return false;
-            if (!key.part.gameObject.IsDestroyed && _restPose.TryGetValue(key, out var rest))
-            {
-                if (key.property == AnimatedProperty.LocalPosition) key.part.localPosition = rest;
-                else if (key.property == AnimatedProperty.LocalScale) key.part.localScale = rest;
-                else key.part.localEulerAngles = rest;
-            }
-            return true;
-        });
+            if (key.property == AnimatedProperty.LocalPosition) key.part.localPosition = rest;
+            else if (key.property == AnimatedProperty.LocalScale) key.part.localScale = rest;
+            else key.part.localEulerAngles = rest;
+        }
+        return true;
     }
 
     private void AdvanceWeight(AnimationState s, float dt)

@@ -36,12 +36,15 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly int[] _layerMasks = new int[32];
     private readonly HashSet<long> _ignoredPairs = new();
-    private Dictionary<long, Pair> _contacts = new();
-    private Dictionary<long, Pair> _nextContacts = new();
-    private Dictionary<long, Pair> _triggers = new();
-    private Dictionary<long, Pair> _nextTriggers = new();
-    private List<PendingEvent> _events = new();
-    private List<PendingEvent> _eventBatch = new();
+    // The pair and event records are sized for a busy arena (every trail touching many colliders) up
+    // front, so a step reaching a new high in play does not grow them; capacity never changes their order.
+    private const int PairRoom = 1024, EventRoom = 256;
+    private Dictionary<long, Pair> _contacts = new(PairRoom / 4);
+    private Dictionary<long, Pair> _nextContacts = new(PairRoom / 4);
+    private Dictionary<long, Pair> _triggers = new(PairRoom);
+    private Dictionary<long, Pair> _nextTriggers = new(PairRoom);
+    private List<PendingEvent> _events = new(EventRoom);
+    private List<PendingEvent> _eventBatch = new(EventRoom);
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<long> _endedKeys = new();

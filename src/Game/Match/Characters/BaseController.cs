@@ -217,9 +217,11 @@ public class BaseController : Component
         dieAnim = _killParticleIndex < 0 ? defaultDieAnim : GameController.Instance.GetDieAnim(_killParticleIndex);
         if (dieAnim == null || IsPlaying(dieAnim)) { if (dieAnim == null) OnFinishDieAnim(); return; }
         var state = PlayAnim(dieAnim);
-        if (state != null) state.OnEnd = OnFinishDieAnim;
+        if (state != null) state.OnEnd = _onFinishDieAnim ??= OnFinishDieAnim;
         else OnFinishDieAnim();
     }
+
+    private Action? _onFinishDieAnim; // made once: a death hands the same callback to its clip
 
     private void OnFinishDieAnim()
     {

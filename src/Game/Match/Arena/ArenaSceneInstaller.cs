@@ -96,7 +96,7 @@ public static class ArenaSceneInstaller
             var clip = FractureClip(library, k);
             var pool = new GameObject("Fracture_" + k, holder.transform).AddComponent<ObjectPool>(p =>
             {
-                p.preloadCount = 4; // props broken in one rush all fall apart at once
+                p.preloadCount = 2;
                 p.prefab = new Prefab(ArenaPropBuilder.BrokenAddress(k), () =>
                 {
                     var broken = library.Props.BuildBroken(k);
@@ -109,7 +109,7 @@ public static class ArenaSceneInstaller
         }
         var dust = new GameObject("Dust", holder.transform).AddComponent<ObjectPool>(p =>
         {
-            p.preloadCount = 5;
+            p.preloadCount = 3;
             p.prefab = new Prefab(DustAddress, BuildDust);
         });
         return holder.AddComponent<ArenaPoolManager>(m => { m.fracturePools = fracture; m.particlePool = dust; });
@@ -147,6 +147,8 @@ public static class ArenaSceneInstaller
     }
 
     /// <summary>A puff of dust that returns to its pool when it has settled.</summary>
+    private const int DustBurst = 18;
+
     private static GameObject BuildDust()
     {
         var go = new GameObject(DustAddress);
@@ -163,7 +165,10 @@ public static class ArenaSceneInstaller
             p.main.playOnAwake = false;
             p.main.stopAction = ParticleSystemStopAction.Callback;
             p.emission.rateOverTime = 0f;
-            p.emission.SetBursts(new ParticleBurst(0f, 18));
+            // One burst is all it ever holds: its room is that burst, made with the copy, not a
+            // thousand particles made at a prop's first break in play.
+            p.main.maxParticles = DustBurst;
+            p.emission.SetBursts(new ParticleBurst(0f, DustBurst));
             p.shape.shapeType = ParticleSystemShapeType.Hemisphere;
             p.shape.radius = 0.5f;
             p.shape.rotation = new Vector3(-90, 0, 0);
@@ -173,6 +178,7 @@ public static class ArenaSceneInstaller
             p.colorOverLifetime.color = Gradient.FadeOut(new Color(0.85f, 0.78f, 0.66f));
         });
         go.AddComponent<CallbackStopParticle>();
+        ParticleSystem.ReserveCeilings(go);
         return go;
     }
 }

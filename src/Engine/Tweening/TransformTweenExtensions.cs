@@ -10,10 +10,10 @@ public static class TransformTweenExtensions
 
     // The accessors are static lambdas, made once: a tween of a transform allocates only itself.
     private static Tweener<Vector3> Vector(Transform t, Func<Transform, Vector3> read, Action<Transform, Vector3> write, Vector3 end, float duration)
-        => (Tweener<Vector3>)new Tweener<Vector3>(ManagerOf(t), t, read, write, end, duration, static (a, b, k) => a + (b - a) * k).SetTarget(t);
+        => ManagerOf(t).TransformTween(t, read, write, end, duration, static (a, b, k) => a + (b - a) * k).SetTarget(t);
 
     private static Tweener<float> Scalar(Transform t, Func<Transform, float> read, Action<Transform, float> write, float end, float duration)
-        => (Tweener<float>)new Tweener<float>(ManagerOf(t), t, read, write, end, duration, static (a, b, k) => a + (b - a) * k).SetTarget(t);
+        => ManagerOf(t).TransformTween(t, read, write, end, duration, static (a, b, k) => a + (b - a) * k).SetTarget(t);
 
     public static Tweener<Vector3> DOMove(this Transform t, Vector3 end, float duration)
         => Vector(t, static t => t.position, static (t, v) => t.position = v, end, duration);
@@ -54,7 +54,7 @@ public static class TransformTweenExtensions
             : Turn(t, static t => t.localRotation, static (t, q) => t.localRotation = q, endEuler, duration);
 
     private static Tween Turn(Transform t, Func<Transform, Quaternion> read, Action<Transform, Quaternion> write, Vector3 endEuler, float duration)
-        => new Tweener<Quaternion>(ManagerOf(t), t, read, write, VectorUtil.Euler(endEuler), duration, static (a, b, k) => Quaternion.Slerp(a, b, k)).SetTarget(t);
+        => ManagerOf(t).TransformTween(t, read, write, VectorUtil.Euler(endEuler), duration, static (a, b, k) => Quaternion.Slerp(a, b, k)).SetTarget(t);
 
     /// <summary>Kicks the local scale by <paramref name="punch"/> and springs back to where it was. A new punch
     /// finishes the previous one first, so repeated punches never drift.</summary>

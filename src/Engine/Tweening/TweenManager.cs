@@ -10,6 +10,8 @@ public sealed class TweenManager : IEngineSystem
     private readonly GameEngine _engine;
     private readonly List<Tween> _active = new();
     private readonly List<Tween> _pending = new();
+    // Finished recyclable tweens of transforms, by their type, for the next tween of that type.
+    private readonly Dictionary<Type, Stack<Tween>> _spare = new();
     private bool _updating;
 
     public TweenManager(GameEngine engine) => _engine = engine;
@@ -62,8 +64,34 @@ public sealed class TweenManager : IEngineSystem
         finally
         {
             _updating = false;
-            _active.RemoveAll(static t => !t.IsActive || t.Parent != null);
+            RemoveFinished();
         }
+    }
+
+    /// <summary>Drops finished tweens (and those a sequence took over) from the list, in place; the
+    /// recyclable ones are kept for the next tween of their kind.</summary>
+    private void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var t = _active[i];
+            if (t.IsActive && t.Parent == null) { _active[kept++] = t; continue; }
+            if (t.CanBeReused)
+            {
+                if (!_spare.TryGetValue(t.GetType(), out var stack)) _spare[t.GetType()] = stack = new Stack<Tween>();
+                stack.Push(t);
+            }
+        }
+        _active.RemoveRange(kept, _active.Count - kept);
+    }
+
+    /// <summary>A tween of a transform's value: a finished recyclable one made new, or a new one.</summary>
+    internal Tweener<T> TransformTween<T>(Transform transform, Func<Transform, T> read, Action<Transform, T> write, T end, float duration, Func<T, T, float, T> lerp)
+    {
+        if (_spare.TryGetValue(typeof(Tweener<T>), out var stack) && stack.Count > 0)
+            return ((Tweener<T>)stack.Pop()).Reuse(transform, read, write, end, duration, lerp);
+        return new Tweener<T>(this, transform, read, write, end, duration, lerp);
     }
 
     private LiveTweens Live() => new(this);

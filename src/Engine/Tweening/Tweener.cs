@@ -8,11 +8,12 @@ public sealed class Tweener<T> : Tween
 {
     private readonly Func<T>? _getter;
     private readonly Action<T>? _setter;
-    // Or a value of a transform read and written by shared (static) accessors: no closure per tween.
-    private readonly Transform? _transform;
-    private readonly Func<Transform, T>? _read;
-    private readonly Action<Transform, T>? _write;
-    private readonly Func<T, T, float, T> _lerp;
+    // Or a value of a transform read and written by shared (static) accessors: no closure per tween
+    // (and such a tween can be made again from a finished one, see Reuse).
+    private Transform? _transform;
+    private Func<Transform, T>? _read;
+    private Action<Transform, T>? _write;
+    private Func<T, T, float, T> _lerp;
 
     internal Tweener(TweenManager manager, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
         : base(manager)
@@ -34,6 +35,23 @@ public sealed class Tweener<T> : Tween
         EndValue = end;
         Duration = MathF.Max(0f, duration);
     }
+
+    /// <summary>A finished recyclable tween of a transform, made new for another value of a transform.</summary>
+    internal Tweener<T> Reuse(Transform transform, Func<Transform, T> read, Action<Transform, T> write, T end, float duration, Func<T, T, float, T> lerp)
+    {
+        ResetForReuse();
+        _transform = transform;
+        _read = read;
+        _write = write;
+        _lerp = lerp;
+        StartValue = default;
+        EndValue = end;
+        Duration = MathF.Max(0f, duration);
+        return this;
+    }
+
+    /// <summary>Only tweens of a transform's value are made again; one with its own getter and setter is not.</summary>
+    internal override bool CanBeMadeAgain => _transform is not null;
 
     public T? StartValue { get; private set; }
     public T EndValue { get; private set; }

@@ -345,7 +345,7 @@ public class BaseController : Component
             var s = placeHolder.transform.localScale;
             placeHolder.transform.localScale = new Vector3(0.1f);
             placeHolder.SetActive(true);
-            placeHolder.transform.DOScale(s, 0.5f);
+            placeHolder.transform.DOScale(s, 0.5f).SetRecyclable();
         }
         PlayRunAnim();
         OnShieldPowerUP(new ShieldCondition(true, false, _reviveGracePeriod));

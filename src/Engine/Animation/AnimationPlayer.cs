@@ -60,7 +60,21 @@ public sealed class AnimationPlayer : Component
         if (_states.TryGetValue(key, out var existing) && existing.clip == clip) return existing;
         var state = new AnimationState(key, clip);
         _states[key] = state;
+        ReserveRoomFor(clip);
         return state;
+    }
+
+    private int _trackRoom;
+
+    /// <summary>The per-part records grow with the clips a player knows, so a clip added while a match loads
+    /// plays later without growing them (their capacity never changes what they hold or their order).</summary>
+    private void ReserveRoomFor(AnimationClip clip)
+    {
+        _trackRoom += clip.TrackList.Count;
+        _parts.EnsureCapacity(_trackRoom);
+        _restPose.EnsureCapacity(_trackRoom);
+        _blend.EnsureCapacity(_trackRoom);
+        _posed.EnsureCapacity(_trackRoom);
     }
 
     public void RemoveClip(string name)

@@ -106,7 +106,23 @@ public sealed class MatchEffects
             if (string.IsNullOrEmpty(address)) continue;
             var key = k;
             if (!TryLoad<AnimationClip>(address, out var handle)) continue;
-            handle.Completed += h => { if (h.Result != null) clips[key] = h.Result; };
+            handle.Completed += h =>
+            {
+                if (h.Result == null) return;
+                clips[key] = h.Result;
+                foreach (var c in _game.allPlayableChars) c.PrepareClip(h.Result);
+            };
+        }
+    }
+
+    /// <summary>Every character's figure knows every death clip of the match before play (a figure loaded
+    /// after a clip arrived learns it here), so a death adds no clip in play.</summary>
+    public void PrepareDeathClips()
+    {
+        foreach (var c in _game.allPlayableChars)
+        {
+            if (c.defaultDieAnim != null) c.PrepareClip(c.defaultDieAnim); // the fire ring's
+            foreach (var clip in _game._dieAnims.Values) c.PrepareClip(clip);
         }
     }
 

@@ -90,6 +90,7 @@ public sealed class MatchLifecycle
 
     public void OnDoneInitMainGame()
     {
+        _game.Effects.PrepareDeathClips();
         var fps = GlobalConstants.Instance.fpsDisplay;
         if (fps != null) fps.StartCounting();
         var loading = LoadingManager.Instance;

@@ -184,6 +184,13 @@ public class BaseController : Component
         return animationPlayer.Play(clip, crossFade);
     }
 
+    /// <summary>Makes a clip known to the figure's player ahead of its first play (the death clips while the
+    /// match loads), so playing it then adds nothing.</summary>
+    public void PrepareClip(AnimationClip clip)
+    {
+        if (animationPlayer != null && animationPlayer.GetClip(clip.name) != clip) animationPlayer.AddClip(clip);
+    }
+
     protected bool IsPlaying(AnimationClip? clip)
         => animationPlayer != null && clip != null && animationPlayer.IsPlaying(clip);
 

@@ -42,6 +42,13 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Makes the child snapshots of this whole branch now (a pooled copy while a match loads), so
+    /// the copy's first switch-on in play walks ready ones instead of making them.</summary>
+    internal void PrepareChildSnapshots()
+    {
+        foreach (var child in ChildSnapshot) child.PrepareChildSnapshots();
+    }
+
     private void ChildAdded(Transform child) { _children.Add(child); _childSnapshotStale = true; }
 
     private void ChildRemoved(Transform child) { if (_children.Remove(child)) _childSnapshotStale = true; }

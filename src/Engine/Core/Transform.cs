@@ -42,11 +42,13 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Makes the child snapshots of this whole branch now (a pooled copy while a match loads), so
-    /// the copy's first switch-on in play walks ready ones instead of making them.</summary>
-    internal void PrepareChildSnapshots()
+    /// <summary>Makes the child and component snapshots of this whole branch now (a pooled copy, a
+    /// character while the match loads), so switching parts of it on and off in play walks ready ones
+    /// instead of making them.</summary>
+    public void PrepareSnapshots()
     {
-        foreach (var child in ChildSnapshot) child.PrepareChildSnapshots();
+        _ = gameObject.ComponentSnapshot;
+        foreach (var child in ChildSnapshot) child.PrepareSnapshots();
     }
 
     private void ChildAdded(Transform child) { _children.Add(child); _childSnapshotStale = true; }

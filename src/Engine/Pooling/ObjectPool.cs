@@ -95,7 +95,7 @@ public sealed class ObjectPool : Component
             return null;
         }
         o.SetActive(false);
-        o.transform.PrepareChildSnapshots();
+        o.transform.PrepareSnapshots();
         _templatePose ??= (o.transform.localPosition, o.transform.localRotation, o.transform.localScale);
         Manager.RememberInstance(o, this);
         return o;

@@ -115,12 +115,14 @@ public sealed class MatchEffects
         }
     }
 
-    /// <summary>Every character's figure knows every death clip of the match before play (a figure loaded
-    /// after a clip arrived learns it here), so a death adds no clip in play.</summary>
-    public void PrepareDeathClips()
+    /// <summary>Once the match has loaded, every character's figure knows every death clip (a figure loaded
+    /// after a clip arrived learns it here) and its parts' snapshots are made, so a death, a revival or a
+    /// level-up in play makes neither.</summary>
+    public void PrepareCharactersForPlay()
     {
         foreach (var c in _game.allPlayableChars)
         {
+            c.transform.PrepareSnapshots(); // the level meshes and marks it switches in play
             if (c.defaultDieAnim != null) c.PrepareClip(c.defaultDieAnim); // the fire ring's
             foreach (var clip in _game._dieAnims.Values) c.PrepareClip(clip);
         }

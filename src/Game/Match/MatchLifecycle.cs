@@ -90,7 +90,7 @@ public sealed class MatchLifecycle
 
     public void OnDoneInitMainGame()
     {
-        _game.Effects.PrepareDeathClips();
+        _game.Effects.PrepareCharactersForPlay();
         var fps = GlobalConstants.Instance.fpsDisplay;
         if (fps != null) fps.StartCounting();
         var loading = LoadingManager.Instance;

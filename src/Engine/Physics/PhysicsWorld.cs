@@ -659,13 +659,15 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         ? new Collision { collider = e.B, point = e.Point, normal = e.NormalForA, relativeVelocity = e.VelocityForA }
         : new Collision { collider = e.A, point = e.Point, normal = -e.NormalForA, relativeVelocity = -e.VelocityForA };
 
+    private static readonly Type[] CollisionHookParameters = [typeof(Collision)];
+
     /// <summary>Whether a component's type has its own collision enter or exit hook (asked once per type).</summary>
     private bool ListensToCollisions(Component comp)
     {
         var type = comp.GetType();
         if (_collisionListeners.TryGetValue(type, out var listens)) return listens;
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
-        static bool Own(Type t, string name) => t.GetMethod(name, flags, [typeof(Collision)])?.DeclaringType != typeof(Component);
+        static bool Own(Type t, string name) => t.GetMethod(name, flags, CollisionHookParameters)?.DeclaringType != typeof(Component);
         listens = Own(type, nameof(Component.OnCollisionEnter)) || Own(type, nameof(Component.OnCollisionExit));
         _collisionListeners[type] = listens;
         return listens;

@@ -101,6 +101,7 @@ public static class ArenaSceneInstaller
                 {
                     var broken = library.Props.BuildBroken(k);
                     var player = broken.AddComponent<AnimationPlayer>(a => a.playAutomatically = false);
+                    player.AddClip(clip); // known from the copy's making, not added at its first break in play
                     broken.AddComponent<FracturedOnSpawn>(f => { f.poolIndex = index; f.fractureAnim = clip; f.animationPlayer = player; });
                     return broken;
                 });

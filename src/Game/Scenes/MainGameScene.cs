@@ -112,7 +112,7 @@ public static class MainGameScene
             g._poolInstance = new Prefab("EffectPool", () =>
             {
                 var go = new GameObject("EffectPool");
-                go.AddComponent<ObjectPool>(p => p.preloadCount = 3);
+                go.AddComponent<ObjectPool>(p => p.preloadCount = 4);
                 return go;
             });
             g.allPlayableChars.Add(player);

@@ -81,20 +81,19 @@ public sealed class KillFeedWidget
     public const float MaxWidthShare = 0.25f;
 
     /// <summary>After each frame: fit the panel to the window and move the lines to their slots.</summary>
-    public void LateTick(float unscaledDeltaTime)
+    public void LateTick(float unscaledDeltaTime, float hudWidth)
     {
-        FitPanel();
+        FitPanel(hudWidth);
         LayoutLines(unscaledDeltaTime);
     }
 
     /// <summary>On a narrow (portrait) window the top right corner is too small for the feed beside
     /// the timer: the feed then starts under the timer.</summary>
-    private void FitPanel()
+    private void FitPanel(float hudWidth)
     {
         if (_hud.killFeedPanel == null) return;
         var rect = RectTransform.Of(_hud.killFeedPanel);
         if (float.IsNaN(_killFeedTop)) _killFeedTop = rect.anchoredPosition.Y;
-        var hudWidth = RectTransform.Of(_hud.gameObject).rect.Width;
         var narrow = hudWidth < _hud.narrowHudWidth;
         var y = narrow ? _killFeedTop - _hud.narrowKillFeedDrop : _killFeedTop;
         if (rect.anchoredPosition.Y != y) rect.anchoredPosition = rect.anchoredPosition with { Y = y };

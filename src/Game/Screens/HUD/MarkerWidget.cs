@@ -1,5 +1,6 @@
 using TrailArena.Screens.Common;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -56,7 +57,8 @@ public sealed class MarkerWidget
     }
 
     /// <summary>After each frame: markers follow their bots in the played match and go outside it.</summary>
-    public void LateTick()
+    /// <param name="hudSize">The HUD's rectangle this frame.</param>
+    public void LateTick(Vector2 hudSize)
     {
         if (_match == null) return;
         if (!_match.MarkersLive)
@@ -77,10 +79,11 @@ public sealed class MarkerWidget
             var raw = camera.WorldToScreenPoint(target.MarkerPosition);
             // The camera counts pixels from the top; the HUD counts up from the bottom.
             var s = new Vector3(raw.X, screen.Height - raw.Y, raw.Z);
-            var (offScreen, rotation) = _follow.GetValueOrDefault(target, (false, Quaternion.Identity));
-            var offset = MarkerScreenMaths.Offset(s, w, h, ref offScreen, ref rotation);
-            _follow[target] = (offScreen, rotation);
-            Place(target.MarkerIndex, offset, offScreen, MarkerScreenMaths.ArrowDegrees(rotation));
+            // One look-up: the entry is updated in place (a new target starts on screen, unturned).
+            ref var follow = ref CollectionsMarshal.GetValueRefOrAddDefault(_follow, target, out var known);
+            if (!known) follow = (false, Quaternion.Identity);
+            var offset = MarkerScreenMaths.Offset(s, w, h, ref follow.offScreen, ref follow.rotation);
+            Place(target.MarkerIndex, offset, follow.offScreen, MarkerScreenMaths.ArrowDegrees(follow.rotation), hudSize);
             if (UIMainGame.UIsOff) Activate(target.MarkerIndex, false);
         }
     }
@@ -92,11 +95,17 @@ public sealed class MarkerWidget
     /// in line with its bot on every window size.
     /// </summary>
     public void Place(int index, Vector3 pos, bool isActive, float arrowDegrees)
+        => Place(index, pos, isActive, arrowDegrees, null);
+
+    private void Place(int index, Vector3 pos, bool isActive, float arrowDegrees, Vector2? hudSize)
     {
         if (!Markers.TryGetValue(index, out var marker)) return;
         Activate(index, isActive);
         if (marker.IconRectTransform != null)
-            marker.IconRectTransform.transform.localPosition = new Vector3(KeepInside(new Vector2(pos.X, pos.Y)), 0f);
+        {
+            var size = hudSize ?? RectTransform.Of(_hud.gameObject).rect.Size;
+            marker.IconRectTransform.transform.localPosition = new Vector3(KeepInside(new Vector2(pos.X, pos.Y), size), 0f);
+        }
         if (marker.ArrowRectTransform != null)
             marker.ArrowRectTransform.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, arrowDegrees * MathF.PI / 180f);
     }
@@ -113,9 +122,8 @@ public sealed class MarkerWidget
             if (!marker.IsDestroyed && marker.gameObject.activeSelf) marker.gameObject.SetActive(false);
     }
 
-    private Vector2 KeepInside(Vector2 offset)
+    private Vector2 KeepInside(Vector2 offset, Vector2 size)
     {
-        var size = RectTransform.Of(_hud.gameObject).rect.Size;
         var hx = MathF.Max(0f, size.X / 2f - _hud.markerEdgeMargin);
         // Below, the banner's room is kept free: a marker never sits under the banner ad.
         var hy = MathF.Max(0f, size.Y / 2f - _hud.markerEdgeMargin - (offset.Y < 0f ? ScreenTheme.BannerRoom : 0f));

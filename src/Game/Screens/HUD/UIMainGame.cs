@@ -158,8 +158,11 @@ public sealed class UIMainGame : Component, IMatchHud
 
     protected override void LateUpdate()
     {
-        KillFeed.LateTick(Time.unscaledDeltaTime);
-        Markers.LateTick();
+        // Both sections fit themselves to the HUD's rectangle: placed from its parents once per frame,
+        // not once per marker (nothing they move changes it).
+        var hudSize = RectTransform.Of(gameObject).rect.Size;
+        KillFeed.LateTick(Time.unscaledDeltaTime, hudSize.X);
+        Markers.LateTick(hudSize);
     }
 
     protected override void OnDisable() => ArenaBar.Unhook();

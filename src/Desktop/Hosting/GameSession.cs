@@ -62,6 +62,8 @@ public sealed class GameSession : IDisposable
         engine.GetSystem<UiRenderer>().RefreshPolicy = game.Headless ? UiRefreshPolicy.OnDemand : UiRefreshPolicy.OncePerFrame;
         // Nor does anything see particles that only decorate.
         engine.GetSystem<ParticleManager>().MovesUnseenParticles = !game.Headless;
+        // Nor the painted portraits, icons and flags: they are painted only if something reads them.
+        engine.GetSystem<TrailArena.Content.GameContent>().PicturesShown = !game.Headless;
         return session;
     }
 

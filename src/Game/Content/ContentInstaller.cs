@@ -30,6 +30,7 @@ public static class ContentInstaller
         if (content.IsInstalled) throw new InvalidOperationException("The content is already installed; it is made ready once per run");
         var rows = heroes?.ToList() ?? new List<GameConfigData>();
         var catalog = new ContentCatalog(HeroStyles.FromTable(rows));
+        catalog.Icons.PaintWhenRead = catalog.Flags.PaintWhenRead = !content.PicturesShown;
         var problems = Check(rows);
         foreach (var problem in problems) Log.Error(problem);
 
@@ -58,7 +59,7 @@ public static class ContentInstaller
         registry.MaxCopiesPerFrame = CopiesPerFrame;
         content.Installed(catalog, problems);
         // Portraits show on the HUD, the result screen and the shop: painted on a worker from now on.
-        catalog.PaintIconsAhead();
+        if (content.PicturesShown) catalog.PaintIconsAhead();
         return catalog;
     }
 

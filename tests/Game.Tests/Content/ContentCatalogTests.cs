@@ -37,6 +37,32 @@ public class ContentCatalogTests
     }
 
     [Fact]
+    public void WithNothingShowingThemPicturesKeepTheirSizesAndPaintTheSamePixelsOnlyWhenRead()
+    {
+        var shown = new ContentCatalog();
+        var unseen = new ContentCatalog();
+        unseen.Icons.PaintWhenRead = unseen.Flags.PaintWhenRead = true;
+        var hero = unseen.Heroes.Builders[0];
+        var code = FlagLibrary.KnownCodes[0];
+        var pictures = new (Func<ContentCatalog, Sprite> get, string what)[]
+        {
+            (c => c.Icons.Hero(hero.Style, hero.Definition), "portrait"),
+            (c => c.Icons.Arena(3), "arena icon"),
+            (c => c.ResolveFlag(code), "flag"),
+        };
+        foreach (var (get, what) in pictures)
+        {
+            var lazy = get(unseen);
+            var eager = get(shown);
+            Assert.False(lazy.Texture.IsPainted, what);
+            Assert.Equal((eager.Name, eager.Width, eager.Height, eager.Border), (lazy.Name, lazy.Width, lazy.Height, lazy.Border));
+            Assert.Equal(eager.Texture.Pixels, lazy.Texture.Pixels);
+            Assert.Equal(eager.Texture.Smooth, lazy.Texture.Smooth);
+            Assert.Same(lazy, get(unseen));
+        }
+    }
+
+    [Fact]
     public async Task IconsAndFlagsPaintedAheadOnWorkersAreTheOnesTheGameGets()
     {
         var catalog = new ContentCatalog();

@@ -18,7 +18,7 @@ public class TutorialArtTests
             var image = panel.transform.Find("Arena")!.gameObject.GetComponent<Image>()!;
             var level = w.Game!.arenaController!.currentArena!.arenaLevel;
             var icons = w.Engine.GetSystem<GameContent>().Catalog.Icons;
-            return (image.sprite, icons.Painted("tutorial_arena_" + level, () => throw new InvalidOperationException("painted twice")));
+            return (image.sprite, icons.Painted("tutorial_arena_" + level, "tutorial_arena", 800, 450, () => throw new InvalidOperationException("painted twice")));
         });
         Assert.Same(kept, shown);
         var again = w.Engine.Run(() => UITutorialBuilder.Build().transform.Find("Arena")!.gameObject.GetComponent<Image>()!.sprite);

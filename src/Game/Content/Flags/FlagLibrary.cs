@@ -37,6 +37,10 @@ public sealed class FlagLibrary
     /// <summary>The lower-case code, or <see cref="NeutralCode"/> for anything that is not two letters.</summary>
     public static string Normalize(string? code) => IsValidCode(code) ? code!.ToLowerInvariant() : NeutralCode;
 
+    /// <summary>When nothing shows the flags (a host that draws nothing), each one is made at its size
+    /// at once and painted only if something reads its pixels. Set before the first is asked for.</summary>
+    public bool PaintWhenRead { get; set; }
+
     public Sprite GetSprite(string? code)
     {
         var key = Normalize(code);
@@ -44,7 +48,9 @@ public sealed class FlagLibrary
         lock (_gate)
         {
             if (!_sprites.TryGetValue(key, out sprite))
-                _sprites[key] = sprite = new Lazy<Sprite>(() => new Sprite(key, Paint(key)), LazyThreadSafetyMode.ExecutionAndPublication);
+                _sprites[key] = sprite = new Lazy<Sprite>(PaintWhenRead
+                    ? () => new Sprite(key, Texture.PaintedOnRead(TextureName(key), Width, Height, () => Paint(key)))
+                    : () => new Sprite(key, Paint(key)), LazyThreadSafetyMode.ExecutionAndPublication);
         }
         return sprite.Value;
     }
@@ -66,10 +72,12 @@ public sealed class FlagLibrary
         if (code == NeutralCode) painter.Fill(Color.FromHex("#D9DDE3")).Disc(Color.FromHex("#AEB4BE"), Aspect / 2, 0.5f, 0.22f);
         else if (FlagDesigns.All.TryGetValue(code, out var design)) design(painter);
         else Generate(painter, code);
-        var tex = painter.Paint("Flag_" + code, Width, Height);
+        var tex = painter.Paint(TextureName(code), Width, Height);
         tex.Smooth = true;
         return tex;
     }
+
+    private static string TextureName(string code) => "Flag_" + code;
 
     // A stable pseudo-flag: the code's letters pick the layout and the colours.
     private static void Generate(ShapePainter p, string code)

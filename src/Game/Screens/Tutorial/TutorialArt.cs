@@ -61,14 +61,14 @@ public static class TutorialArt
     /// small and stretched: under the dimming only its soft shapes matter.
     /// </summary>
     public static Sprite Arena(ArenaTheme theme) => Kept(theme, out var paint) is { } icons
-        ? icons.Painted(ArenaKey(theme), paint)
+        ? icons.Painted(ArenaKey(theme), ArenaSpriteName, ArenaWidth, ArenaHeight, paint)
         : paint();
 
     /// <summary>Starts painting <see cref="Arena"/> for this theme on a worker, so the panel's first frame
     /// does not wait for about a third of a million pixels.</summary>
     public static void PaintArenaAhead(ArenaTheme theme)
     {
-        if (Kept(theme, out var paint) is { } icons) icons.PaintAhead(ArenaKey(theme), paint);
+        if (Kept(theme, out var paint) is { } icons) icons.PaintAhead(ArenaKey(theme), ArenaSpriteName, ArenaWidth, ArenaHeight, paint);
     }
 
     // The run's content keeps the picture: a new player sees the panel before each of the first matches.
@@ -80,7 +80,10 @@ public static class TutorialArt
 
     private static string ArenaKey(ArenaTheme theme) => "tutorial_arena_" + theme.Level;
 
-    public static Sprite PaintArena(ArenaTheme theme, int width = 800, int height = 450)
+    private const string ArenaSpriteName = "tutorial_arena";
+    private const int ArenaWidth = 800, ArenaHeight = 450;
+
+    public static Sprite PaintArena(ArenaTheme theme, int width = ArenaWidth, int height = ArenaHeight)
     {
         var centre = new Vector2(width * 0.5f, height * 0.56f);
         var radius = height * 0.62f;
@@ -90,7 +93,7 @@ public static class TutorialArt
         var fire = Color.FromHex("#FF6A1A");
         var flame = Color.FromHex("#FFD34A");
         var pixel = 1f / radius;
-        return SpritePainter.Paint(ArenaKey(theme), "tutorial_arena", width, height, (x, y) =>
+        return SpritePainter.Paint(ArenaKey(theme), ArenaSpriteName, width, height, (x, y) =>
         {
             var p = new Vector2((x - centre.X) / radius, (y - centre.Y) / (radius * slant));
             var r = p.Length();

@@ -30,7 +30,7 @@ public static class ContentInstaller
         if (content.IsInstalled) throw new InvalidOperationException("The content is already installed; it is made ready once per run");
         var rows = heroes?.ToList() ?? new List<GameConfigData>();
         var catalog = new ContentCatalog(HeroStyles.FromTable(rows));
-        catalog.Icons.PaintWhenRead = catalog.Flags.PaintWhenRead = !content.PicturesShown;
+        catalog.Icons.PaintWhenRead = catalog.Flags.PaintWhenRead = catalog.ParticleTextures.PaintWhenRead = !content.PicturesShown;
         var problems = Check(rows);
         foreach (var problem in problems) Log.Error(problem);
 

@@ -11,9 +11,9 @@ public sealed class GameContent : IEngineSystem
 
     public bool IsInstalled => _catalog != null;
 
-    /// <summary>Whether anything shows the painted pictures (portraits, arena icons, flags). A host that
-    /// draws nothing turns it off before the content installs: the pictures then keep their sizes but
-    /// are painted only if something reads their pixels, not ahead on workers.</summary>
+    /// <summary>Whether anything shows the painted pictures (portraits, arena icons, flags, particle
+    /// pictures). A host that draws nothing turns it off before the content installs: the pictures
+    /// then keep their sizes but are painted only if something reads their pixels, not ahead on workers.</summary>
     public bool PicturesShown { get; set; } = true;
 
     public ContentCatalog Catalog => _catalog ?? throw new InvalidOperationException("The content is not installed yet: the boot installs it once the tables have loaded");

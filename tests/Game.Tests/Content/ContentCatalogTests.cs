@@ -41,7 +41,7 @@ public class ContentCatalogTests
     {
         var shown = new ContentCatalog();
         var unseen = new ContentCatalog();
-        unseen.Icons.PaintWhenRead = unseen.Flags.PaintWhenRead = true;
+        unseen.Icons.PaintWhenRead = unseen.Flags.PaintWhenRead = unseen.ParticleTextures.PaintWhenRead = true;
         var hero = unseen.Heroes.Builders[0];
         var code = FlagLibrary.KnownCodes[0];
         var pictures = new (Func<ContentCatalog, Sprite> get, string what)[]
@@ -49,6 +49,7 @@ public class ContentCatalogTests
             (c => c.Icons.Hero(hero.Style, hero.Definition), "portrait"),
             (c => c.Icons.Arena(3), "arena icon"),
             (c => c.ResolveFlag(code), "flag"),
+            (c => new Sprite("mine", c.ParticleTextures.Mine), "particle picture"),
         };
         foreach (var (get, what) in pictures)
         {
@@ -58,7 +59,7 @@ public class ContentCatalogTests
             Assert.Equal((eager.Name, eager.Width, eager.Height, eager.Border), (lazy.Name, lazy.Width, lazy.Height, lazy.Border));
             Assert.Equal(eager.Texture.Pixels, lazy.Texture.Pixels);
             Assert.Equal(eager.Texture.Smooth, lazy.Texture.Smooth);
-            Assert.Same(lazy, get(unseen));
+            Assert.Same(lazy.Texture, get(unseen).Texture);
         }
     }
 

@@ -65,12 +65,22 @@ public sealed class ParticleTextures
 
     /// <summary>The picture painted under <paramref name="key"/>, painted on first use: how a hero
     /// folder brings a particle picture of its own.</summary>
+    /// <summary>When nothing draws the particles' pictures (a host that draws nothing), each one is
+    /// made at its size at once and painted only if something reads its pixels. Set before the first
+    /// is asked for.</summary>
+    public bool PaintWhenRead { get; set; }
+
     public Texture Get(string key, Action<ShapePainter> paint)
     {
         if (_cache.TryGetValue(key, out var t)) return t;
-        var p = new ShapePainter(1f);
-        paint(p);
-        _cache[key] = t = p.Paint("Particle_" + key, Size, Size);
+        var name = "Particle_" + key;
+        Texture Paint()
+        {
+            var p = new ShapePainter(1f);
+            paint(p);
+            return p.Paint(name, Size, Size);
+        }
+        _cache[key] = t = PaintWhenRead ? Texture.PaintedOnRead(name, Size, Size, Paint) : Paint();
         return t;
     }
 

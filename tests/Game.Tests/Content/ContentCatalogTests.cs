@@ -64,6 +64,18 @@ public class ContentCatalogTests
     }
 
     [Fact]
+    public void ScreenSpritesOfARunThatShowsNoPicturesArePaintedOnlyWhenReadAndLookTheSame()
+    {
+        var eager = TrailArena.Screens.HUD.HudArt.Ring();
+        using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
+        engine.GetSystem<GameContent>().PicturesShown = false;
+        var lazy = engine.Run(() => TrailArena.Screens.HUD.HudArt.Ring());
+        Assert.False(lazy.Texture.IsPainted);
+        Assert.Equal((eager.Name, eager.Width, eager.Height), (lazy.Name, lazy.Width, lazy.Height));
+        Assert.Equal(eager.Texture.Pixels, lazy.Texture.Pixels);
+    }
+
+    [Fact]
     public async Task IconsAndFlagsPaintedAheadOnWorkersAreTheOnesTheGameGets()
     {
         var catalog = new ContentCatalog();

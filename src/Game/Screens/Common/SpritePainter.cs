@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using TrailArena.Content;
 
 namespace TrailArena.Screens.Common;
 
@@ -10,15 +11,26 @@ namespace TrailArena.Screens.Common;
 /// </summary>
 public static class SpritePainter
 {
-    /// <summary>Paints a <paramref name="width"/> × <paramref name="height"/> sprite; <paramref name="shade"/> gets pixel centres.</summary>
+    /// <summary>Paints a <paramref name="width"/> × <paramref name="height"/> sprite; <paramref name="shade"/> gets pixel centres.
+    /// Where the running game shows no pictures (a host that draws nothing), the sprite keeps its size and
+    /// is painted only if something reads its pixels.</summary>
     public static Sprite Paint(string textureName, string spriteName, int width, int height, Func<float, float, Color> shade)
+    {
+        var unseen = GameEngine.TryGetCurrent()?.TryGetSystem<GameContent>() is { PicturesShown: false };
+        var texture = unseen
+            ? Texture.PaintedOnRead(textureName, width, height, () => PaintNow(textureName, width, height, shade))
+            : PaintNow(textureName, width, height, shade);
+        return new Sprite(spriteName, texture);
+    }
+
+    private static Texture PaintNow(string textureName, int width, int height, Func<float, float, Color> shade)
     {
         var texture = new Texture(textureName, width, height);
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
                 texture.SetPixel(x, y, shade(x + 0.5f, y + 0.5f));
         texture.MarkChanged();
-        return new Sprite(spriteName, texture);
+        return texture;
     }
 
     /// <summary>Anti-aliased coverage of a pixel by a shape, from its signed distance inside the edge.</summary>

@@ -15,6 +15,11 @@ internal sealed class ParticleContacts
     /// first was looked for.</summary>
     internal readonly record struct Run(Collider Collider, Bounds Box, int Order, int Start, int Count, bool Open);
 
+    /// <summary>Objects a reserved system has run lists ready for, and the runs each list holds at first:
+    /// a trail touches a few characters and props a frame, each through one to a few colliders.</summary>
+    private const int ObjectRoom = 16;
+    private const int RunRoom = 4;
+
     private int[] _particles = new int[16];
     private ParticleCollisionEvent[] _details = Array.Empty<ParticleCollisionEvent>();
     private int _count;
@@ -132,6 +137,9 @@ internal sealed class ParticleContacts
     {
         if (_particles.Length < contacts) Array.Resize(ref _particles, contacts);
         if (_details.Length < contacts) _details = new ParticleCollisionEvent[contacts];
+        // The objects it will touch: their run lists and the map's room, so new ones met in play make none.
+        _byObject.EnsureCapacity(ObjectRoom * 2);
+        while (_spareLists.Count + _byObject.Count < ObjectRoom) _spareLists.Push(new List<Run>(RunRoom));
     }
 
     private void Reserve(int more)
@@ -166,6 +174,6 @@ internal sealed class ParticleContacts
     private List<Run> TakeList()
     {
         if (_spareLists.Count == 0) DropListsOfDestroyed();
-        return _spareLists.Count > 0 ? _spareLists.Pop() : new List<Run>();
+        return _spareLists.Count > 0 ? _spareLists.Pop() : new List<Run>(RunRoom);
     }
 }

@@ -680,6 +680,7 @@ public sealed class ParticleSystem : Component
         if (_particles.Length < particles) MoveToRoomOf(particles);
         if (!collision.enabled) return;
         _contacts.MakeRoom(Math.Max(0, contacts));
+        _delivering.EnsureCapacity(_contacts.HitObjects.Capacity);
         (_manager ?? Engine.TryGetSystem<ParticleManager>())?.ReserveCollisionRoom(_particles.Length);
     }
 

@@ -42,7 +42,9 @@ public sealed class ParticleSystem : Component
     private bool _contactWorldSpace;
     private readonly ParticleChangeLog _changeLog = new();
     private readonly List<GameObject> _delivering = new();
-    private List<ParticleSystem>? _childWalk;
+    /// <summary>The systems under this one (itself included) for Play and Stop, with room for a layered
+    /// effect made with the system, so a pooled copy's first play in a match makes none.</summary>
+    private List<ParticleSystem>? _childWalk = new(8);
 
     private List<(int subIndex, Vector3 position, Color color)> _pendingFires = new();
     private List<(int subIndex, Vector3 position, Color color)> _firing = new();

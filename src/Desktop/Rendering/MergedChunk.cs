@@ -17,18 +17,20 @@ public sealed unsafe class MergedChunk : IDisposable
     public float* Vertices { get; private set; }
     public ushort* Indices { get; private set; }
     public int VertexCount;
+    /// <summary>The baked indices, read-only (for checks; the GPU copy is made from the raw buffer).</summary>
+    public ReadOnlySpan<ushort> IndexView => new(Indices, IndexCount);
     public int IndexCount;
-    public bool Unlit;
+    public MeshShading Shading;
     /// <summary>Counts the bakes into this chunk: the renderer uploads again when it moves on.</summary>
     public int Version;
     /// <summary>The chunk on the GPU, and the bake it holds (owned by the renderer).</summary>
     public GpuMesh? Gpu;
 
-    public void Clear(bool unlit)
+    public void Clear(MeshShading shading)
     {
         VertexCount = 0;
         IndexCount = 0;
-        Unlit = unlit;
+        Shading = shading;
         Version++;
     }
 
@@ -54,6 +56,47 @@ public sealed unsafe class MergedChunk : IDisposable
         Vertices = null;
         Indices = null;
         _vertexCapacity = _indexCapacity = VertexCount = IndexCount = 0;
+    }
+
+    private ulong[] _order = Array.Empty<ulong>();
+    private ushort[] _sorted = Array.Empty<ushort>();
+
+    /// <summary>Puts the triangles in order from the highest to the lowest (by their centres' height), keeping the
+    /// baked order among triangles at the same height. The camera looks down on the arena, so the tiles come before
+    /// the floor beneath them and the floor before the ground around it: the depth test then throws away the
+    /// covered layers' pixels before they are shaded, instead of shading each layer over the last. Only triangles
+    /// at one depth could show a different winner, and those are at one height, whose order is kept.</summary>
+    public void SortTopDown()
+    {
+        var triangles = IndexCount / 3;
+        if (triangles < 2) return;
+        if (_order.Length < triangles) _order = new ulong[Math.Max(triangles, _order.Length * 2)];
+        if (_sorted.Length < IndexCount) _sorted = new ushort[Math.Max(IndexCount, _sorted.Length * 2)];
+        var stride = GpuMesh.FloatsPerVertex;
+        for (var t = 0; t < triangles; t++)
+        {
+            var i = t * 3;
+            var height = Vertices[Indices[i] * stride + 1] + Vertices[Indices[i + 1] * stride + 1] + Vertices[Indices[i + 2] * stride + 1];
+            // Highest first; the triangle's number below breaks ties in baked order.
+            _order[t] = ((ulong)Ascending(-height) << 32) | (uint)t;
+        }
+        var order = _order.AsSpan(0, triangles);
+        order.Sort();
+        for (var t = 0; t < triangles; t++)
+        {
+            var from = (int)(uint)order[t] * 3;
+            _sorted[t * 3] = Indices[from];
+            _sorted[t * 3 + 1] = Indices[from + 1];
+            _sorted[t * 3 + 2] = Indices[from + 2];
+        }
+        _sorted.AsSpan(0, IndexCount).CopyTo(new Span<ushort>(Indices, IndexCount));
+    }
+
+    /// <summary>A float's bits turned so that comparing them as unsigned numbers compares the floats.</summary>
+    private static uint Ascending(float value)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(value == 0f ? 0f : value);
+        return (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
     }
 
     /// <summary>Most vertices one chunk holds: its indices are 16-bit.</summary>

@@ -125,14 +125,28 @@ public class MeshMergeTests
     }
 
     [Fact]
-    public void FlatMeshesBakeIntoChunksOfTheirOwn()
+    public void FlatFacesBakeIntoChunksOfTheirOwnAndSmoothOnesKeepTheLightPerPixel()
     {
+        var (cube, sphere, cylinder) = (Primitives.Cube(), Primitives.Sphere(), Primitives.Cylinder());
         var frame = new List<MeshInstance>();
-        for (var i = 0; i < 4; i++) frame.Add(At(Primitives.Cube(), i * 2f));
-        for (var i = 0; i < 4; i++) frame.Add(At(Primitives.Sphere(), i * 2f, 5f));
+        for (var i = 0; i < 3; i++) frame.Add(At(cube, i * 2f));
+        for (var i = 0; i < 3; i++) frame.Add(At(sphere, i * 2f, 5f));
+        // A cylinder: its caps are flat, its side is rounded.
+        for (var i = 0; i < 3; i++) frame.Add(At(cylinder, i * 2f, 10f));
         var merge = Settled(frame);
-        Assert.Equal(8, merge.MergedInstances);
-        var shadings = Enumerable.Range(0, merge.ChunkCount).Where(merge.Draws).Select(i => (merge.Chunks[i].Shading, merge.Chunks[i].VertexCount)).ToList();
-        Assert.Equal(new[] { (MeshShading.Lit, 4 * Primitives.Sphere().Vertices.Length), (MeshShading.Flat, 4 * Primitives.Cube().Vertices.Length) }, shadings);
+        Assert.Equal(9, merge.MergedInstances);
+        var faces = FlatMeshes.Split(cylinder);
+        Assert.True(faces.Mixed);
+        Assert.Equal(cylinder.Indices.Length, faces.Flat.Length + faces.Smooth.Length);
+        // The sphere's only "flat" triangles are the slivers of no area at its poles.
+        var round = FlatMeshes.Split(sphere);
+        Assert.All(Enumerable.Range(0, round.Flat.Length / 3), t => Assert.Equal(0f,
+            Vector3.Cross(sphere.Vertices[round.Flat[t * 3 + 1]] - sphere.Vertices[round.Flat[t * 3]], sphere.Vertices[round.Flat[t * 3 + 2]] - sphere.Vertices[round.Flat[t * 3]]).Length(), 5));
+        var chunks = Enumerable.Range(0, merge.ChunkCount).Where(merge.Draws).Select(i => (merge.Chunks[i].Shading, merge.Chunks[i].IndexCount)).ToList();
+        Assert.Equal(new[]
+        {
+            (MeshShading.Lit, 3 * (round.Smooth.Length + faces.Smooth.Length)),
+            (MeshShading.Flat, 3 * (cube.Indices.Length + round.Flat.Length + faces.Flat.Length)),
+        }, chunks);
     }
 }

@@ -108,9 +108,11 @@ public sealed unsafe class MergedChunk : IDisposable
     /// <summary>Whether one more copy of <paramref name="mesh"/> fits in this chunk.</summary>
     public bool HasRoomFor(EngineMesh mesh) => VertexCount + mesh.Vertices.Length <= MaxVertices;
 
-    /// <summary>Appends one copy of <paramref name="mesh"/> placed by <paramref name="world"/> and tinted.</summary>
-    public void Append(EngineMesh mesh, in Matrix4x4 world, EngineColor tint)
+    /// <summary>Appends one copy of <paramref name="mesh"/> placed by <paramref name="world"/> and tinted: all its
+    /// triangles, or only those of <paramref name="indices"/> (a subset of the mesh's, such as its flat faces).</summary>
+    public void Append(EngineMesh mesh, in Matrix4x4 world, EngineColor tint, int[]? indices = null)
     {
+        indices ??= mesh.Indices;
         var w = world;
         var r0 = new Vector3(w.M11, w.M12, w.M13);
         var r1 = new Vector3(w.M21, w.M22, w.M23);
@@ -118,7 +120,7 @@ public sealed unsafe class MergedChunk : IDisposable
         // Normals by the cofactors, as the mesh shader does: right under non-uniform scale.
         var c0 = Vector3.Cross(r1, r2); var c1 = Vector3.Cross(r2, r0); var c2 = Vector3.Cross(r0, r1);
         var flip = Vector3.Dot(r0, c0) < 0f ? -1f : 1f;
-        Reserve(mesh.Vertices.Length, mesh.Indices.Length);
+        Reserve(mesh.Vertices.Length, indices.Length);
         var start = VertexCount;
         var data = new Span<float>(Vertices, _vertexCapacity * GpuMesh.FloatsPerVertex);
         var vertices = mesh.Vertices;
@@ -134,6 +136,6 @@ public sealed unsafe class MergedChunk : IDisposable
                 new EngineColor(vc.R * tint.R, vc.G * tint.G, vc.B * tint.B, vc.A * tint.A));
         }
         VertexCount += vertices.Length;
-        foreach (var index in mesh.Indices) Indices[IndexCount++] = (ushort)(start + index);
+        foreach (var index in indices) Indices[IndexCount++] = (ushort)(start + index);
     }
 }

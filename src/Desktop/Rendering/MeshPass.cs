@@ -196,7 +196,7 @@ public sealed class MeshPass : IDisposable
         foreach (var batch in _batchOrder)
         {
             if (!Baked(batch)) continue;
-            foreach (var inst in batch.Instances) MovingChunk(batch.Mesh, _flat.ShadingOf(batch.Mesh, inst.Unlit)).Append(batch.Mesh, inst.World, inst.Color);
+            foreach (var inst in batch.Instances) BakeMoving(batch.Mesh, inst);
         }
         for (var i = 0; i < _movingUsed; i++)
         {
@@ -204,6 +204,19 @@ public sealed class MeshPass : IDisposable
             _movingGpu[i].Fill(_moving[i]);
             if (_movingGpu[i].Draw()) LastDrawCalls++;
         }
+    }
+
+    /// <summary>Bakes one moving instance: its flat faces into the flat chunk, its smooth ones into the lit chunk.</summary>
+    private void BakeMoving(EngineMesh mesh, in MeshInstance inst)
+    {
+        if (inst.Unlit)
+        {
+            MovingChunk(mesh, MeshShading.Unlit).Append(mesh, inst.World, inst.Color);
+            return;
+        }
+        var faces = _flat.Faces(mesh);
+        if (faces.Flat.Length > 0) MovingChunk(mesh, MeshShading.Flat).Append(mesh, inst.World, inst.Color, faces.Flat);
+        if (faces.Smooth.Length > 0) MovingChunk(mesh, MeshShading.Lit).Append(mesh, inst.World, inst.Color, faces.Smooth);
     }
 
     /// <summary>The chunk this frame's moving meshes of one shading go into, a fresh one when it is full.</summary>

@@ -93,7 +93,7 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>Flat-shaded meshes (every triangle's normals are its face's, as on the floor, tiles and most props)
+    /// <summary>Flat-shaded faces (their normals are the face's own, as on the floor, tiles, caps and most props)
     /// lit at their corners with the same light: across a flat face that light is constant but for the faint rim,
     /// so the picture is the per-pixel one while each pixel costs what an unlit one does. The side the camera sees
     /// is the normal's own side at every corner of a flat face, which is what the per-pixel program finds too.</summary>

@@ -172,9 +172,9 @@ public sealed class StaticMerge
         foreach (var (key, e) in _next)
         {
             if (e.stable < StableFrames || !_sources.TryGetValue(key.MeshId, out var mesh) || !MergedChunk.Fits(mesh)
-                || _flat.ShadingOf(mesh, key.Unlit) != shading) continue;
-            _merged[key] = e.count;
-            MergedInstances += e.count;
+                || !Takes(shading, key, mesh)) continue;
+            // A mesh of flat and smooth faces goes into chunks of both kinds, each with its own triangles.
+            if (_merged.TryAdd(key, e.count)) MergedInstances += e.count;
             var left = e.count;
             while (left > 0)
             {
@@ -190,9 +190,23 @@ public sealed class StaticMerge
         if (_chunks[chunk].IndexCount == 0) ChunkCount--;
     }
 
+    /// <summary>Whether a chunk of <paramref name="shading"/> draws any of this key's triangles.</summary>
+    private bool Takes(MeshShading shading, Key key, EngineMesh mesh)
+    {
+        if (key.Unlit) return shading == MeshShading.Unlit;
+        var faces = _flat.Faces(mesh);
+        return shading switch
+        {
+            MeshShading.Flat => faces.Flat.Length > 0,
+            MeshShading.Lit => faces.Smooth.Length > 0,
+            _ => false,
+        };
+    }
+
     private void Append(int chunk, Key key, EngineMesh mesh, int copies)
     {
-        for (var i = 0; i < copies; i++) _chunks[chunk].Append(mesh, key.World, key.Color);
+        var indices = key.Unlit ? mesh.Indices : _flat.Faces(mesh).For(_chunks[chunk].Shading, mesh.Indices);
+        for (var i = 0; i < copies; i++) _chunks[chunk].Append(mesh, key.World, key.Color, indices);
         _members[chunk].Add(new Member(key, mesh, copies));
     }
 

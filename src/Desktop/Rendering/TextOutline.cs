@@ -5,9 +5,13 @@ using Raylib_cs;
 namespace TrailArena.Desktop.Rendering;
 
 /// <summary>
-/// Draws text outlines straight from the font's own glyph atlas: a fragment program under raylib's
-/// 2D batch takes the greatest glyph coverage within the outline's reach around each pixel, so an
-/// outlined line is one tinted draw under the text with no second atlas to keep in memory.
+/// Draws text outlines from the font's own glyph atlas: a fragment program takes the greatest glyph
+/// coverage within the outline's reach around each pixel. That program samples the atlas 25 times a
+/// pixel, so it is run once over the whole atlas for each font and reach in use, into an outline atlas
+/// of the same layout (kept while the renderer lives); outlined glyphs are then drawn from that atlas
+/// with raylib's own one-sample program, as cheap as the letters on top. The first frame that asks for
+/// a new font or reach draws through the program itself, and the atlas is made before the next frame's
+/// UI, where no clip, matrix or target of the UI is in force.
 /// </summary>
 public sealed unsafe class TextOutline : IDisposable
 {
@@ -34,6 +38,13 @@ public sealed unsafe class TextOutline : IDisposable
 
     private readonly Shader _shader;
     private readonly int _reachLocation;
+    /// <summary>Outline atlases made so far, by the font atlas's texture and the reach (in 1/16 texels).</summary>
+    private readonly Dictionary<(uint texture, int reach), RenderTexture2D> _baked = new();
+    private readonly List<(Font font, float texels)> _pending = new();
+    /// <summary>More atlases than this (fonts times reaches) and new ones keep to the program: each costs an atlas of memory.</summary>
+    public const int MaxBaked = 24;
+
+    public int BakedCount => _baked.Count;
     private uint _texture;
     private float _texels;
     private bool _active;
@@ -59,6 +70,63 @@ public sealed unsafe class TextOutline : IDisposable
             return null;
         }
         finally { Marshal.FreeCoTaskMem(source); }
+    }
+
+    private static int ReachKey(float texels) => (int)MathF.Round(texels * 16f);
+
+    /// <summary>The font to draw the outline glyphs of <paramref name="font"/> with, <paramref name="texels"/> atlas
+    /// pixels wide, in raylib's own program: the same font over its outline atlas when that is made, else the font
+    /// itself with the outline program bound (and the atlas asked for).</summary>
+    public Font Prepare(Font font, float texels)
+    {
+        var key = (font.Texture.Id, ReachKey(texels));
+        if (_baked.TryGetValue(key, out var atlas))
+        {
+            End();
+            var outlined = font;
+            outlined.Texture = atlas.Texture;
+            return outlined;
+        }
+        if (_baked.Count + _pending.Count < MaxBaked && !IsPending(key)) _pending.Add((font, texels));
+        Use(font, texels);
+        return font;
+    }
+
+    private bool IsPending((uint texture, int reach) key)
+    {
+        foreach (var (font, texels) in _pending)
+            if (font.Texture.Id == key.texture && ReachKey(texels) == key.reach) return true;
+        return false;
+    }
+
+    /// <summary>Makes the outline atlases asked for since the last call. Call it outside any clip, matrix and
+    /// target of the UI (the start of its pass): it draws into targets of its own and leaves the window's bound.</summary>
+    public void BakePending()
+    {
+        if (_pending.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var (font, texels) in _pending)
+        {
+            var (w, h) = (font.Texture.Width, font.Texture.Height);
+            var target = Raylib.LoadRenderTexture(w, h);
+            if (target.Id == 0) continue;
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 0));
+            // Written as computed: blending would square the coverage into the cleared target.
+            Rlgl.DisableColorBlend();
+            Raylib.BeginShaderMode(_shader);
+            var reach = new Vector2(texels / Math.Max(1, w), texels / Math.Max(1, h));
+            Raylib.SetShaderValue(_shader, _reachLocation, reach, ShaderUniformDataType.Vec2);
+            // Targets are stored bottom-up: drawing the atlas flipped leaves the result the right way up.
+            Raylib.DrawTexturePro(font.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndShaderMode();
+            Rlgl.EnableColorBlend();
+            Raylib.EndTextureMode();
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            _baked[(font.Texture.Id, ReachKey(texels))] = target;
+        }
+        _pending.Clear();
+        _texture = 0;
     }
 
     /// <summary>Makes the next glyphs from <paramref name="font"/> draw as outlines <paramref name="texels"/>
@@ -87,5 +155,10 @@ public sealed unsafe class TextOutline : IDisposable
         _active = false;
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        foreach (var target in _baked.Values) Raylib.UnloadRenderTexture(target);
+        _baked.Clear();
+        Raylib.UnloadShader(_shader);
+    }
 }

@@ -8,7 +8,7 @@ namespace TrailArena.Desktop.Rendering;
 /// Draws text outlines from the font's own glyph atlas: a fragment program takes the greatest glyph
 /// coverage within the outline's reach around each pixel. That program samples the atlas 25 times a
 /// pixel, so it is run once over the whole atlas for each font and reach in use, into an outline atlas
-/// of the same layout (kept while the renderer lives); outlined glyphs are then drawn from that atlas
+/// of the same layout (a texture kept while the renderer lives, at most <see cref="MaxBaked"/>); outlined glyphs are then drawn from that atlas
 /// with raylib's own one-sample program, as cheap as the letters on top. The first frame that asks for
 /// a new font or reach draws through the program itself, and the atlas is made before the next frame's
 /// UI, where no clip, matrix or target of the UI is in force.
@@ -39,7 +39,7 @@ public sealed unsafe class TextOutline : IDisposable
     private readonly Shader _shader;
     private readonly int _reachLocation;
     /// <summary>Outline atlases made so far, by the font atlas's texture and the reach (in 1/16 texels).</summary>
-    private readonly Dictionary<(uint texture, int reach), RenderTexture2D> _baked = new();
+    private readonly Dictionary<(uint texture, int reach), Texture2D> _baked = new();
     private readonly List<(Font font, float texels)> _pending = new();
     /// <summary>More atlases than this (fonts times reaches) and new ones keep to the program: each costs an atlas of memory.</summary>
     public const int MaxBaked = 24;
@@ -84,7 +84,7 @@ public sealed unsafe class TextOutline : IDisposable
         {
             End();
             var outlined = font;
-            outlined.Texture = atlas.Texture;
+            outlined.Texture = atlas;
             return outlined;
         }
         if (_baked.Count + _pending.Count < MaxBaked && !IsPending(key)) _pending.Add((font, texels));
@@ -108,8 +108,24 @@ public sealed unsafe class TextOutline : IDisposable
         foreach (var (font, texels) in _pending)
         {
             var (w, h) = (font.Texture.Width, font.Texture.Height);
-            var target = Raylib.LoadRenderTexture(w, h);
-            if (target.Id == 0) continue;
+            // A colour-only target: the atlas needs no depth, and only its texture is kept.
+            var colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            var framebuffer = Rlgl.LoadFramebuffer();
+            if (colour == 0 || framebuffer == 0)
+            {
+                if (colour != 0) Rlgl.UnloadTexture(colour);
+                if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
+                continue;
+            }
+            Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            var texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (!Rlgl.FramebufferComplete(framebuffer))
+            {
+                Rlgl.UnloadFramebuffer(framebuffer);
+                Rlgl.UnloadTexture(colour);
+                continue;
+            }
+            var target = new RenderTexture2D { Id = framebuffer, Texture = texture };
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 0));
             // Written as computed: blending would square the coverage into the cleared target.
@@ -122,8 +138,9 @@ public sealed unsafe class TextOutline : IDisposable
             Raylib.EndShaderMode();
             Rlgl.EnableColorBlend();
             Raylib.EndTextureMode();
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            _baked[(font.Texture.Id, ReachKey(texels))] = target;
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            _baked[(font.Texture.Id, ReachKey(texels))] = texture;
         }
         _pending.Clear();
         _texture = 0;
@@ -157,7 +174,7 @@ public sealed unsafe class TextOutline : IDisposable
 
     public void Dispose()
     {
-        foreach (var target in _baked.Values) Raylib.UnloadRenderTexture(target);
+        foreach (var texture in _baked.Values) Raylib.UnloadTexture(texture);
         _baked.Clear();
         Raylib.UnloadShader(_shader);
     }

@@ -16,9 +16,19 @@ public static class Program
         var run = Replays.ReplayRun.Prepare(parsed.Options!, Console.Error);
         if (run is null) return Replays.ReplayRun.RefusedExitCode;
         var options = run.Options;
+        var jitProfile = StartupJitProfile.Start(StartupJitProfile.DefaultDirectory(), RunKind(options), Console.Error);
+        try { return Run(run, options, jitProfile, cancel.Token); }
+        finally { jitProfile?.Finish(Console.Error); }
+    }
 
+    /// <summary>Runs of one kind go through the same code, so each kind keeps its own start-up record.</summary>
+    private static string RunKind(DesktopOptions options)
+        => (options.Bench ? "bench-" : "") + (options.Game.Headless ? "headless" : "window");
+
+    private static int Run(Replays.ReplayRun run, DesktopOptions options, StartupJitProfile? jitProfile, CancellationToken cancel)
+    {
         // The bench makes its own games (an empty phase comes first, and headless it plays several).
-        if (options.Bench) return BenchmarkRunner.Run(options, Console.Out, cancel.Token);
+        if (options.Bench) return BenchmarkRunner.Run(options, Console.Out, cancel, jitProfile is { Replayed: true });
 
         GameSession? session = null;
         try
@@ -33,7 +43,7 @@ public static class Program
                 var unplayable = session.UnplayableHeroes();
                 if (refused.Count > 0 || unplayable.Count > 0) return RefuseScriptedRun(refused, unplayable);
             }
-            var code = options.Game.Headless ? HeadlessRunner.Run(session, cancel.Token) : WindowRunner.Run(session, cancel.Token);
+            var code = options.Game.Headless ? HeadlessRunner.Run(session, cancel) : WindowRunner.Run(session, cancel);
             return run.Finish(session, code, Console.Error);
         }
         catch (Exception e)

@@ -9,10 +9,12 @@ namespace TrailArena.Desktop.Tests;
 /// past its start, then counted with the runtime's per-thread allocation counter.</summary>
 public class SteadyPlayAllocationTests
 {
-    /// <summary>Bytes a frame may average. Nothing in the loop allocates per frame; what is left are
-    /// events (a pooled effect's first use, a contact list or trail reaching a new high), well under
-    /// this. One closure, LINQ query or copied list per frame anywhere in the loop would break it.</summary>
-    private const double BudgetBytesPerFrame = 1024;
+    /// <summary>Bytes a frame may average. Nothing in the loop allocates per frame, and the match's events
+    /// reuse what they need (pooled copies made at load, recycled tweens, reserved records); what is left
+    /// (about 50 bytes a frame in this match) are particle contact lists reaching a new high, collider
+    /// shapes made again while a character's size changes, and a routine per death and revival. One
+    /// closure, LINQ query, copied list or formatted text per frame anywhere in the loop would break it.</summary>
+    private const double BudgetBytesPerFrame = 256;
     private const int WarmFrames = 1500, CountedFrames = 900;
 
     [Theory]

@@ -37,8 +37,13 @@ internal class BootedWorld : IDisposable
             Json = true, WriteJsonLine = Lines.Add, Cheats = cheats, SheetsLocation = sheets,
             RemoteConfigPath = appOpenWait ? remoteConfigPath : Boot.WithoutAppOpenWait(DataDirectory, remoteConfigPath),
         });
+        _closeAppOpenAds = !appOpenWait;
         if (returning && !autoplay && !stayOnMenu) Boot.PlayFromMainMenu(Engine);
     }
+
+    // The remote switch that keeps app-open ads away arrives with the fetch's notice, which can land a
+    // frame after the boot has already found an ad ready; such an ad is closed as a player would.
+    private readonly bool _closeAppOpenAds;
 
     /// <summary>A player who has played before: the boot opens their usual screen, not the first match.</summary>
     public static Action<UserProfile> ReturningPlayer(Action<UserProfile>? more = null) => p =>
@@ -57,7 +62,19 @@ internal class BootedWorld : IDisposable
 
     public void StepSeconds(float seconds) => Engine.StepFrames((int)MathF.Round(seconds * 60f));
 
-    public bool StepUntil(Func<bool> condition, float maxSeconds = 30f) => Engine.StepUntil(condition, (int)(maxSeconds * 60f));
+    public bool StepUntil(Func<bool> condition, float maxSeconds = 30f)
+        => Engine.StepUntil(() =>
+        {
+            if (_closeAppOpenAds) CloseAppOpenAd();
+            return condition();
+        }, (int)(maxSeconds * 60f));
+
+    /// <summary>Taps the close button of an app-open ad on screen, once it may be closed.</summary>
+    public void CloseAppOpenAd()
+    {
+        var ad = Engine.Run(() => Engine.FindObjectOfType<TrailArena.Services.Ads.LocalAdView>());
+        if (ad is { Format: TrailArena.Services.Ads.AdFormat.AppOpen, CanClose: true }) Engine.Run(ad.Close);
+    }
 
     /// <summary>Steps until the joystick is up (loading done and the opening cut-scene over).
     /// A new player's tutorial is closed with its OK, as a player keen to play would.</summary>

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Particles;
 using TrailArena.Desktop.CommandLine;
 using TrailArena.Match;
+using TrailArena.Match.Camera;
 
 namespace TrailArena.Desktop.Hosting;
 
@@ -20,16 +21,22 @@ public sealed class BenchMatch : IDisposable
     private GameController? _controller;
     private int _probeCountdown;
 
-    private BenchMatch(GameSession session, string folder, int arena)
+    private BenchMatch(GameSession session, string folder, int arena, double startMilliseconds)
     {
         Session = session;
         _folder = folder;
         Arena = arena;
+        StartMilliseconds = startMilliseconds;
     }
 
     public GameSession Session { get; }
     public GameEngine Engine => Session.Engine;
     public int Arena { get; }
+    /// <summary>Making the engine and installing the game, before its first frame.</summary>
+    public double StartMilliseconds { get; }
+    /// <summary>The frames stepped while the start scene hands over to the services scene (before the
+    /// bench's loading phase begins), each in milliseconds: they are part of the launch.</summary>
+    public List<double> BootFrameMilliseconds { get; } = new();
     public int Characters => _controller?.allPlayableChars.Count ?? 0;
     public bool Playing => Controller()?.CurrentGameState == GameState.Action;
     public bool Over => _controller is { } c && (c.IsDestroyed || c.CurrentGameState == GameState.End);
@@ -46,9 +53,11 @@ public sealed class BenchMatch : IDisposable
             Seconds = 0,
             ScreenshotPath = null,
         };
-        var match = new BenchMatch(GameSession.Start(matchOptions, jsonOut), folder, arena);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var session = GameSession.Start(matchOptions, jsonOut);
+        var match = new BenchMatch(session, folder, arena, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         // As every scripted run: tables the game cannot play stop the bench instead of measuring a stuck boot.
-        match.Session.StepUntilTablesLoaded();
+        match.Session.StepUntilTablesLoaded(frameMilliseconds: match.BootFrameMilliseconds.Add);
         var refused = match.Session.RefusedTables();
         var unplayable = match.Session.UnplayableHeroes();
         if (refused.Count == 0 && unplayable.Count == 0) return match;
@@ -73,19 +82,25 @@ public sealed class BenchMatch : IDisposable
         return _controller;
     }
 
-    /// <summary>What holds a launch's frame before play: an app-open ad in front, the loading view, or
-    /// the match's opening after it (the view's fade, a first-time tutorial, the cut-scene).</summary>
-    public enum LaunchPart { AppOpenAd, LoadingView, Opening }
+    /// <summary>What holds a launch's frame before play: an app-open ad in front of the game, the game's
+    /// own loading (start-up and the loading view), or the match's opening after it: a first-time
+    /// tutorial, the cut-scene, and the rest (the loading view's fade, handing the controls over).</summary>
+    public enum LaunchPart { AppOpenAd, Loading, Tutorial, CutScene, Opening }
+    public const int LaunchPartCount = 5;
 
     private TrailArena.Services.Ads.LocalAdNetwork? _ads;
+    private CutSceneHelper? _cutScene;
 
     public LaunchPart CurrentLaunchPart() => Engine.Run(() =>
     {
         if (_ads is not { IsDestroyed: false }) _ads = Engine.FindObjectOfType<TrailArena.Services.Ads.LocalAdNetwork>(true);
         if (_ads is { IsShowingFullScreenAd: true }) return LaunchPart.AppOpenAd;
         var views = global::Engine.UI.ViewRegistry.Instance;
-        return views.IsVisible(TrailArena.Shell.UINameConstants.UI_View_Base_Category, TrailArena.Shell.UINameConstants.UI_View_Loading)
-            ? LaunchPart.LoadingView : LaunchPart.Opening;
+        if (views.IsVisible(TrailArena.Shell.UINameConstants.UI_View_Base_Category, TrailArena.Shell.UINameConstants.UI_View_Loading))
+            return LaunchPart.Loading;
+        if (Engine.FindObjectOfType<TrailArena.Screens.Tutorial.UITutorial>() is { IsClosed: false }) return LaunchPart.Tutorial;
+        if (_cutScene is not { IsDestroyed: false }) _cutScene = Engine.FindObjectOfType<CutSceneHelper>();
+        return _cutScene?.currentPlayableDirector is { isPlaying: true } ? LaunchPart.CutScene : LaunchPart.Opening;
     });
 
     public double ParticleCount() => Engine.TryGetSystem<ParticleManager>()?.TotalParticleCount ?? 0;

@@ -41,7 +41,18 @@ public sealed class BenchPhase
     public int Characters { get; set; }
     public double AverageParticles { get; set; }
     /// <summary>Frames of a loading phase by <see cref="BenchMatch.LaunchPart"/>.</summary>
-    public int[] LaunchParts { get; } = new int[3];
+    public int[] LaunchParts { get; } = new int[BenchMatch.LaunchPartCount];
+
+    /// <summary>The first frame (a fresh game builds its first scenes in it) and the slowest one after it.</summary>
+    public (double first, double worstAfter, int worstFrame) FirstAndWorstAfter()
+    {
+        if (Frames == 0) return (0, 0, 0);
+        double worst = 0;
+        var at = 0;
+        for (var i = 1; i < Frames; i++)
+            if (_frame[i] > worst) (worst, at) = (_frame[i], i);
+        return (_frame[0], worst, at);
+    }
 
     public void Begin()
     {

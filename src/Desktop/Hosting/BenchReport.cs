@@ -42,7 +42,9 @@ public sealed class BenchReport
                 $"{s.PartMs[BenchPhase.Step],6:F2} {s.PartMs[BenchPhase.DrawList],6:F2} {s.PartMs[BenchPhase.DrawIssue],6:F2} {s.PartMs[BenchPhase.Present],7:F2} " +
                 $"{s.CpuMsPerFrame,6:F2} {s.BytesPerFrame,8:F0} {s.DrawBytesPerFrame,6:F0} {s.CollectionsPerMinute,6:F1} {Ratio(s),6:F3} {p.SimulatedSeconds,6:F1} {p.WallSeconds,6:F2} {realTime,6:F0}"));
         }
-        foreach (var (_, text, _) in _facts) sb.AppendLine(text);
+        // Facts without a text are for the JSON form only.
+        foreach (var (_, text, _) in _facts)
+            if (text.Length > 0) sb.AppendLine(text);
         output.Write(sb.ToString());
         output.Flush();
     }

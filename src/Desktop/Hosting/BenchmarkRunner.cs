@@ -18,12 +18,17 @@ public static class BenchmarkRunner
     private static readonly (int characters, string name)[] s_headlessRuns =
         { (12, "match 12 cold"), (4, "match 4"), (8, "match 8"), (12, "match 12") };
 
-    public static int Run(DesktopOptions options, TextWriter output, CancellationToken cancel = default)
+    /// <param name="startupCodeReplayed">The process started from an earlier bench run's record of its
+    /// start-up code (<see cref="StartupJitProfile"/>): said under the table, as it changes the first match.</param>
+    public static int Run(DesktopOptions options, TextWriter output, CancellationToken cancel = default, bool startupCodeReplayed = false)
     {
         try
         {
             BenchReport? report = options.Game.Headless ? Headless(options, cancel) : WindowBench.Run(options, cancel);
             if (report is null) return 1;
+            report.Fact("startupCodeReplayed", startupCodeReplayed
+                ? "start-up code: compiled ahead on a worker from the record an earlier bench run left"
+                : "start-up code: compiled on the frames that first ran it (no record of an earlier run; this one leaves one)", startupCodeReplayed ? 1 : 0);
             if (options.Game.Json) report.WriteJson(output); else report.WriteTable(output);
             return 0;
         }
@@ -55,8 +60,8 @@ public static class BenchmarkRunner
             report.Add(play);
             if (characters == 12 && name.EndsWith("cold", StringComparison.Ordinal))
             {
-                report.Fact("coldMatchReadySeconds", Text($"first match: playable {loaded:F2} s after the game started (loading {loading.Frames} frames, worst {loading.Stats().Max:F0} ms), over after {launch.Elapsed.TotalSeconds:F2} s"), loaded);
-                AddLaunchParts(report, loading);
+                report.Fact("coldMatchReadySeconds", Text($"first match: playable {loaded:F2} s after the game started, over after {launch.Elapsed.TotalSeconds:F2} s"), loaded);
+                AddLaunch(report, match, loading);
                 report.Fact("coldMatchWallSeconds", Text($"first match wall time from game start to its end: {launch.Elapsed.TotalSeconds:F2} s"), launch.Elapsed.TotalSeconds);
             }
             else if (characters == 12) steady12 = play;
@@ -95,6 +100,12 @@ public static class BenchmarkRunner
     internal static BenchPhase Load(BenchMatch match, CancellationToken cancel, Func<BenchMatch, (double list, double issue, double present)>? draw)
     {
         var phase = new BenchPhase("loading", (int)(BenchMatch.LimitSeconds / FrameSeconds));
+        // The frames the game stepped while its start scene handed over belong to the launch too.
+        foreach (var ms in match.BootFrameMilliseconds)
+        {
+            phase.Record(ms, ms);
+            phase.LaunchParts[(int)BenchMatch.LaunchPart.Loading]++;
+        }
         phase.Begin();
         while (!match.Playing && !phase.Full && !cancel.IsCancellationRequested && !match.Engine.QuitRequested)
         {
@@ -105,13 +116,30 @@ public static class BenchmarkRunner
         return phase;
     }
 
-    /// <summary>Where a launch's frames went, for the report next to the time to play.</summary>
-    internal static void AddLaunchParts(BenchReport report, BenchPhase loading)
+    /// <summary>Where a launch's frames went and its slowest frames, for the report next to the time to play.
+    /// Frames are of 1/60 s of game time, so their count is what a player at 60 frames a second waits,
+    /// whatever the machine's speed.</summary>
+    internal static void AddLaunch(BenchReport report, BenchMatch match, BenchPhase loading)
     {
         var p = loading.LaunchParts;
-        report.Fact("launchFrames", Text(
-            $"launch to play: {loading.Frames} frames of 1/60 s: {p[(int)BenchMatch.LaunchPart.AppOpenAd]} behind the app-open ad, {p[(int)BenchMatch.LaunchPart.LoadingView]} under the loading view, {p[(int)BenchMatch.LaunchPart.Opening]} the match's opening (fade, tutorial, cut-scene)"),
+        int Of(BenchMatch.LaunchPart part) => p[(int)part];
+        string Seconds(int frames) => Text($"{frames * FrameSeconds:F2} s");
+        var ad = Of(BenchMatch.LaunchPart.AppOpenAd);
+        var own = Of(BenchMatch.LaunchPart.Loading);
+        var opening = Of(BenchMatch.LaunchPart.Tutorial) + Of(BenchMatch.LaunchPart.CutScene) + Of(BenchMatch.LaunchPart.Opening);
+        report.Fact("launchFrames",
+            Text($"launch to play: {loading.Frames} frames of 1/60 s ({Seconds(loading.Frames)}): an app-open ad held the screen {ad} ({Seconds(ad)}), ")
+            + Text($"the game's own loading {own} ({Seconds(own)}; its loading bar fills in {TrailArena.Shell.GameMaster.LoadingTimeAfterWait:F1} s of it), ")
+            + Text($"the match's opening {opening} ({Seconds(opening)}: tutorial {Of(BenchMatch.LaunchPart.Tutorial)}, cut-scene {Of(BenchMatch.LaunchPart.CutScene)}, loading view's fade and hand-over {Of(BenchMatch.LaunchPart.Opening)})"),
             loading.Frames);
+        report.Fact("launchAdFrames", "", ad);
+        report.Fact("launchLoadingFrames", "", own);
+        report.Fact("launchOpeningFrames", "", opening);
+        var (first, worst, at) = loading.FirstAndWorstAfter();
+        report.Fact("loadingWorstFrameMs", Text(
+            $"loading frames: start-up before the first {match.StartMilliseconds:F0} ms, the first {first:F0} ms, the slowest after it {worst:F0} ms (frame {at + 1})"), worst);
+        report.Fact("loadingFirstFrameMs", "", first);
+        report.Fact("startupMs", "", match.StartMilliseconds);
     }
 
     /// <summary>Steps (and draws) the match from its first playable frame to its end.</summary>

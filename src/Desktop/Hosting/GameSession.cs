@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Engine.Particles;
 using Engine.UI;
 using TrailArena.Desktop.CommandLine;
 
@@ -59,6 +60,8 @@ public sealed class GameSession : IDisposable
         // The window builds its draw list right after each step, so the UI's refresh at the end of the
         // step serves it; with no window nothing reads the UI unless input asks where it hits.
         engine.GetSystem<UiRenderer>().RefreshPolicy = game.Headless ? UiRefreshPolicy.OnDemand : UiRefreshPolicy.OncePerFrame;
+        // Nor does anything see particles that only decorate.
+        engine.GetSystem<ParticleManager>().MovesUnseenParticles = !game.Headless;
         return session;
     }
 
@@ -121,11 +124,14 @@ public sealed class GameSession : IDisposable
     /// <summary>The tables load once the start scene has moved on to the services scene, a frame or two in.
     /// Scripted runs step that far at the headless frame time before anything opens, so a table the game
     /// cannot use is refused before a window exists.</summary>
-    public void StepUntilTablesLoaded(int maxFrames = 30)
+    /// <param name="frameMilliseconds">Told how long each of these frames took (the bench counts them in the launch).</param>
+    public void StepUntilTablesLoaded(int maxFrames = 30, Action<double>? frameMilliseconds = null)
     {
         while (BootFrames < maxFrames && Engine.Run(() => Engine.FindObjectOfType<TrailArena.Data.ConfigManagerBase>(true)) is null)
         {
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Engine.Step(HeadlessRunner.FrameSeconds);
+            frameMilliseconds?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             BootFrames++;
         }
     }

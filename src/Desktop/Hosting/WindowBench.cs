@@ -41,8 +41,8 @@ public static class WindowBench
             report.Add(empty, isEmpty: true);
             report.Add(play);
             report.Fact("matchReadySeconds", BenchmarkRunner.Text(
-                $"match playable {loaded:F2} s after the game started (loading {loading.Frames} frames, worst {loading.Stats().Max:F0} ms); {renderer.LastDrawCalls} opaque and shadow draw calls in the last frame, {renderer.MergedInstances} unchanging meshes merged"), loaded);
-            BenchmarkRunner.AddLaunchParts(report, loading);
+                $"match playable {loaded:F2} s after the game started; {renderer.LastDrawCalls} opaque and shadow draw calls in the last frame, {renderer.MergedInstances} unchanging meshes merged"), loaded);
+            BenchmarkRunner.AddLaunch(report, match, loading);
             BenchmarkRunner.AddPeakMemory(report);
             return report;
         }

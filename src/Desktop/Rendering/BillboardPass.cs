@@ -16,7 +16,7 @@ public sealed unsafe class BillboardPass : IDisposable
     private readonly Texture2D _atlas;
     private readonly uint _vao, _vbo, _ebo;
     private readonly InstanceBuffer _instances;
-    private float[] _staging = new float[9 * 256];
+    private float[] _staging = new float[9 * 4096]; // a match's longest trail, made once rather than grown in play
 
     public BillboardPass(GpuProgram program, bool instancing, GpuTextures textures)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Animation;
 
@@ -60,7 +61,21 @@ public sealed class AnimationPlayer : Component
         if (_states.TryGetValue(key, out var existing) && existing.clip == clip) return existing;
         var state = new AnimationState(key, clip);
         _states[key] = state;
+        ReserveRoomFor(clip);
         return state;
+    }
+
+    private int _trackRoom;
+
+    /// <summary>The per-part records grow with the clips a player knows, so a clip added while a match loads
+    /// plays later without growing them (their capacity never changes what they hold or their order).</summary>
+    private void ReserveRoomFor(AnimationClip clip)
+    {
+        _trackRoom += clip.TrackList.Count;
+        _parts.EnsureCapacity(_trackRoom);
+        _restPose.EnsureCapacity(_trackRoom);
+        _blend.EnsureCapacity(_trackRoom);
+        _posed.EnsureCapacity(_trackRoom);
     }
 
     public void RemoveClip(string name)
@@ -246,17 +261,22 @@ public sealed class AnimationPlayer : Component
     {
         foreach (var key in _blend.Keys) _posed.Add(key);
         if (_posed.Count == _blend.Count) return;
-        _posed.RemoveWhere(key =>
+        _posed.RemoveWhere(_releaseIfUnanimated ??= ReleaseIfUnanimated); // one delegate per player, not per call
+    }
+
+    private Predicate<(Transform part, AnimatedProperty property)>? _releaseIfUnanimated;
+
+    /// <summary>A part no clip moves this frame goes back to its rest pose and leaves the posed set.</summary>
+    private bool ReleaseIfUnanimated((Transform part, AnimatedProperty property) key)
+    {
+        if (_blend.ContainsKey(key)) return false;
+        if (!key.part.gameObject.IsDestroyed && _restPose.TryGetValue(key, out var rest))
         {
-            if (_blend.ContainsKey(key)) return false;
-            if (!key.part.gameObject.IsDestroyed && _restPose.TryGetValue(key, out var rest))
-            {
-                if (key.property == AnimatedProperty.LocalPosition) key.part.localPosition = rest;
-                else if (key.property == AnimatedProperty.LocalScale) key.part.localScale = rest;
-                else key.part.localEulerAngles = rest;
-            }
-            return true;
-        });
+            if (key.property == AnimatedProperty.LocalPosition) key.part.localPosition = rest;
+            else if (key.property == AnimatedProperty.LocalScale) key.part.localScale = rest;
+            else key.part.localEulerAngles = rest;
+        }
+        return true;
     }
 
     private void AdvanceWeight(AnimationState s, float dt)
@@ -313,9 +333,10 @@ public sealed class AnimationPlayer : Component
             var part = FindPart(track.Part);
             if (part is null) continue;
             var key = (part, track.Property);
-            if (!_restPose.ContainsKey(key)) Bind(s.clip);
+            if (!_restPose.TryGetValue(key, out var rest)) { Bind(s.clip); rest = _restPose[key]; }
             var value = track.Curve.Evaluate(time);
-            _blend.TryGetValue(key, out var b);
+            ref var b = ref CollectionsMarshal.GetValueRefOrAddDefault(_blend, key, out _);
+            b.Rest = rest;
             b.Weight += s.weight;
             if (track.Property == AnimatedProperty.LocalRotation)
             {
@@ -325,14 +346,13 @@ public sealed class AnimationPlayer : Component
                 b.HasRotation = true;
             }
             else b.Vector += value * s.weight;
-            _blend[key] = b;
         }
     }
 
     private void Apply(Transform part, AnimatedProperty property, Blend b)
     {
         if (b.Weight <= 0f) return;
-        var rest = _restPose[(part, property)];
+        var rest = b.Rest;
         if (property == AnimatedProperty.LocalRotation)
         {
             var q = b.Rotation;
@@ -352,6 +372,8 @@ public sealed class AnimationPlayer : Component
 
     private struct Blend
     {
+        /// <summary>The part's rest pose, looked up once when the blend first meets the part this frame.</summary>
+        public Vector3 Rest;
         public float Weight;
         public Vector3 Vector;
         public Quaternion Rotation;

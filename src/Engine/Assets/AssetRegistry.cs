@@ -17,7 +17,7 @@ public sealed class AssetRegistry : IEngineSystem
     private readonly Dictionary<string, (object asset, int references)> _cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<object?>> _resources = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _resourceCache = new(StringComparer.Ordinal);
-    private readonly List<(long dueFrame, Action complete)> _pending = new();
+    private readonly List<(long dueFrame, bool makesCopy, Action complete)> _pending = new();
     private readonly List<Action> _due = new(); // this frame's completions, reused
     private readonly Dictionary<GameObject, Action> _instances = new();
 
@@ -27,6 +27,11 @@ public sealed class AssetRegistry : IEngineSystem
     /// <summary>Frames a load takes; at least 1, so no load ever completes in the call that started it.</summary>
     public int LoadFrames { get; set; } = 1;
     public int PendingCount => _pending.Count;
+    /// <summary>At most this many copies of templates (<see cref="InstantiateAsync"/>) are made in one
+    /// frame (0: all that are due); the rest follow on the next frames in the order they were asked
+    /// for, so a scene asking for many heavy objects at once spreads their making over a few frames
+    /// instead of stopping one. Loads of shared assets are not held back.</summary>
+    public int MaxCopiesPerFrame { get; set; }
     public IEnumerable<string> Addresses => _addresses.Keys;
 
     // ---- registration ----------------------------------------------------------------------------
@@ -59,7 +64,7 @@ public sealed class AssetRegistry : IEngineSystem
     {
         CheckAddress<T>(address);
         var handle = new AssetHandle<T>(this, address, isInstance: false);
-        Schedule(() =>
+        Schedule(false, () =>
         {
             if (!handle.IsValid) return;
             var asset = Acquire<T>(address, out var error);
@@ -75,7 +80,7 @@ public sealed class AssetRegistry : IEngineSystem
     {
         CheckAddress<Prefab>(address);
         var handle = new AssetHandle<GameObject>(this, address, isInstance: true);
-        Schedule(() =>
+        Schedule(true, () =>
         {
             if (!handle.IsValid) return;
             if (parent != null && parent.gameObject.IsDestroyed)
@@ -133,11 +138,11 @@ public sealed class AssetRegistry : IEngineSystem
         if (string.IsNullOrWhiteSpace(address)) throw new InvalidKeyException(address, typeof(T));
     }
 
-    private void Schedule(Action complete)
+    private void Schedule(bool makesCopy, Action complete)
     {
         // Between frames the coming Step is already a later frame.
         var now = _engine.IsStepping ? _engine.Time.FrameCount : _engine.Time.FrameCount - 1;
-        _pending.Add((now + Math.Max(1, LoadFrames), complete));
+        _pending.Add((now + Math.Max(1, LoadFrames), makesCopy, complete));
     }
 
     private T? Acquire<T>(string address, out Exception? error) where T : class
@@ -188,9 +193,11 @@ public sealed class AssetRegistry : IEngineSystem
         // Due ones leave the list before any runs: a completion may start another load.
         _due.Clear();
         var kept = 0;
+        var copies = MaxCopiesPerFrame > 0 ? MaxCopiesPerFrame : int.MaxValue;
         for (var i = 0; i < _pending.Count; i++)
         {
-            if (_pending[i].dueFrame <= frame) _due.Add(_pending[i].complete);
+            var (due, makesCopy, complete) = _pending[i];
+            if (due <= frame && (!makesCopy || copies-- > 0)) _due.Add(complete);
             else _pending[kept++] = _pending[i];
         }
         if (_due.Count == 0) return;

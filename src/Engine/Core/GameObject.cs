@@ -190,7 +190,7 @@ public sealed class GameObject
     internal void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (var c in transform.Children) c.gameObject.SetSceneRecursive(scene);
+        foreach (var c in transform.ChildList) c.gameObject.SetSceneRecursive(scene);
     }
 
     // ---- class-wide helpers -----------------------------------------------------------------

@@ -42,6 +42,15 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Makes the child and component snapshots of this whole branch now (a pooled copy, a
+    /// character while the match loads), so switching parts of it on and off in play walks ready ones
+    /// instead of making them.</summary>
+    public void PrepareSnapshots()
+    {
+        _ = gameObject.ComponentSnapshot;
+        foreach (var child in ChildSnapshot) child.PrepareSnapshots();
+    }
+
     private void ChildAdded(Transform child) { _children.Add(child); _childSnapshotStale = true; }
 
     private void ChildRemoved(Transform child) { if (_children.Remove(child)) _childSnapshotStale = true; }

@@ -6,8 +6,8 @@ namespace Engine.Particles;
 /// A flat grid over one system's particles on the ground plane, rebuilt once a frame from their
 /// current world positions, so a collider looks at the particles near it instead of at all of them.
 /// Each particle sits in the cell of its centre; a query widens the box by the largest particle
-/// radius, so every particle whose sphere can reach the box is found. Cells list their particles in
-/// index order and a query hands them back sorted, so contacts keep the order of a full scan.
+/// radius, so every particle whose sphere can reach the box is found. A query hands them back cell
+/// by cell; the caller puts those within reach in particle order, so contacts keep the order of a full scan.
 /// A particle a bounce carries out of its cell is looked at by every later query of the pass. One grid
 /// serves every system of an engine in turn, so its room is made once for the largest.
 /// </summary>
@@ -35,6 +35,17 @@ internal sealed class ParticleGrid
 
     /// <summary>The particles found by the last <see cref="Query"/>.</summary>
     public int[] Candidates => _candidates;
+
+    private int[] _scratch = new int[64];
+
+    /// <summary>Room for at least <paramref name="size"/> numbers apart from <see cref="Candidates"/>: a search's
+    /// own short list of the candidates it keeps. Shared like the grid, so it grows to the largest search
+    /// once and not for every system.</summary>
+    public int[] Scratch(int size)
+    {
+        if (_scratch.Length < size) _scratch = new int[Math.Max(size, _scratch.Length * 2)];
+        return _scratch;
+    }
 
     /// <summary>False when the particles are too few or spread over no finite area: use a full scan.</summary>
     public bool Ready { get; private set; }
@@ -86,13 +97,17 @@ internal sealed class ParticleGrid
         }
     }
 
-    /// <summary>The particles that may touch <paramref name="box"/>, in index order, into <see cref="Candidates"/>;
-    /// returns how many. Returns -1 when the box covers so much of the grid, or so many of the particles,
-    /// that a full scan is cheaper.</summary>
+    /// <summary>The particles that may touch <paramref name="box"/> into <see cref="Candidates"/>, cell by cell (not
+    /// in index order), a particle moved out of its cell possibly twice; returns how many. The caller puts
+    /// the few that pass its own box test in particle order. Returns -1 when the box covers so much of the
+    /// grid, or so many of the particles, that a full scan is cheaper.</summary>
     public int Query(Bounds box)
     {
         var n = Gather(box);
-        return n >= 0 && _movedCount > 0 ? AddMoved(n) : n;
+        if (n < 0 || _movedCount == 0) return n;
+        if (_candidates.Length < n + _movedCount) Array.Resize(ref _candidates, Math.Max(n + _movedCount, _candidates.Length * 2));
+        Array.Copy(_moved, 0, _candidates, n, _movedCount);
+        return n + _movedCount;
     }
 
     private int Gather(Bounds box)
@@ -102,16 +117,14 @@ internal sealed class ParticleGrid
         var z0 = CellZ(min.Z - _reach); var z1 = CellZ(max.Z + _reach);
         var covered = (x1 - x0 + 1) * (z1 - z0 + 1);
         if (covered * 4 >= _nx * _nz) return -1;
-        // Many particles to put back in order cost more than a plain scan of them all.
+        // Beyond a share of the particles, a plain scan of them all is cheaper.
         var found = 0;
-        var filled = 0;
         for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
             {
                 var c = z * _nx + x;
                 if (_stamp[c] != _build) continue;
                 found += _cellCount[c];
-                filled++;
             }
         if (found * 4 > _count) return -1;
         if (_candidates.Length < found) Array.Resize(ref _candidates, Math.Max(found, _candidates.Length * 2));
@@ -124,8 +137,6 @@ internal sealed class ParticleGrid
                 if (_stamp[c] != _build) continue;
                 for (var i = _head[c]; i >= 0; i = _next[i]) into[n++] = i;
             }
-        // One cell is in order already; particles from several cells are put back in index order.
-        if (filled > 1) into.AsSpan(0, n).Sort();
         return n;
     }
 
@@ -136,19 +147,6 @@ internal sealed class ParticleGrid
         if (CellX(position.X) + CellZ(position.Z) * _nx == _cellOf[particle]) return;
         if (_movedCount == _moved.Length) Array.Resize(ref _moved, _moved.Length * 2);
         _moved[_movedCount++] = particle;
-    }
-
-    /// <summary>Adds the moved particles to a query's candidates, keeping them in particle order and each once.</summary>
-    private int AddMoved(int n)
-    {
-        if (_candidates.Length < n + _movedCount) Array.Resize(ref _candidates, Math.Max(n + _movedCount, _candidates.Length * 2));
-        Array.Copy(_moved, 0, _candidates, n, _movedCount);
-        var all = _candidates.AsSpan(0, n + _movedCount);
-        all.Sort();
-        var unique = 0;
-        for (var k = 0; k < all.Length; k++)
-            if (unique == 0 || all[k] != all[unique - 1]) all[unique++] = all[k];
-        return unique;
     }
 
     private int CellX(float x) => Clamp((x - _minX) * _invCell, _nx);

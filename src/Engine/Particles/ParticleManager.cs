@@ -21,6 +21,12 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
 
     public ParticleManager(GameEngine engine) => _engine = engine;
 
+    /// <summary>Whether particles that only the picture reads still move; on by default. A run that draws
+    /// nothing (headless) turns it off: a system that neither collides nor fires at its particles' deaths
+    /// then only ages its particles, so births, deaths, counts and every random draw stay as they were
+    /// while their positions, sizes and colours stay as they were born.</summary>
+    public bool MovesUnseenParticles { get; set; } = true;
+
     public int Order => 100;
 
     public IReadOnlyList<ParticleSystem> Systems => _systems;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 
 namespace Engine.Particles;
@@ -36,6 +37,8 @@ public sealed class ParticleSystem : Component
     /// <summary>The largest particle radius for collisions, as of the last refresh of <see cref="_worldPositions"/>.</summary>
     private float _maxCollisionRadius;
     private readonly ParticleContacts _contacts = new();
+    /// <summary>Noise lattice values, three (one per axis) for each particle's place.</summary>
+    private NoiseCell[] _noiseCells = Array.Empty<NoiseCell>();
     // How the frame's contacts were measured, for the details worked out when they are read.
     private float _contactRadiusFactor;
     private int _contactParticleCount;
@@ -336,6 +339,12 @@ public sealed class ParticleSystem : Component
 
     private void UpdateParticles(float dt)
     {
+        var fireDeath = subEmitters.HasType(ParticleSystemSubEmitterType.Death);
+        if (!fireDeath && !collision.enabled && _manager is { MovesUnseenParticles: false })
+        {
+            AgeOnly(dt);
+            return;
+        }
         var gravity = GravityInSimulationSpace();
         var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
         var center = world ? transform.position : Vector3.Zero;
@@ -347,7 +356,7 @@ public sealed class ParticleSystem : Component
             if (vSpaceWorld && !world) extraLinear = transform.InverseTransformDirection(extraLinear);
             else if (!vSpaceWorld && world) extraLinear = transform.TransformDirection(extraLinear);
         }
-        var fireDeath = subEmitters.HasType(ParticleSystemSubEmitterType.Death);
+        var motion = new Motion(this, dt, gravity, extraLinear, center);
         var i = 0;
         while (i < _count)
         {
@@ -359,43 +368,96 @@ public sealed class ParticleSystem : Component
                 _particles[i] = _particles[--_count];
                 continue;
             }
-            Integrate(ref p, dt, gravity, extraLinear, center);
+            Integrate(ref p, dt, in motion, i);
             i++;
         }
     }
 
-    private void Integrate(ref Particle p, float dt, Vector3 gravity, Vector3 extraLinear, Vector3 center)
+    /// <summary>The step of particles nothing reads but the picture, when none is drawn: they age and die
+    /// (in the order a full step removes them) without moving.</summary>
+    private void AgeOnly(float dt)
+    {
+        var i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.age += dt;
+            if (p.age >= p.startLifetime)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            i++;
+        }
+    }
+
+    /// <summary>What one step does to every particle, read from the modules once for the whole step.</summary>
+    private readonly struct Motion
+    {
+        public readonly Vector3 GravityStep;
+        public readonly bool Limit;
+        public readonly float Drag, DragFactor, SpeedLimit, Dampen;
+        public readonly bool Velocity;
+        public readonly Curve? SpeedModifier;
+        public readonly Vector3 ExtraLinear, Center;
+        public readonly float Radial;
+        public readonly bool Noise;
+        public readonly float NoiseStrength, NoiseFrequency;
+        public readonly Curve? Size;
+
+        public Motion(ParticleSystem ps, float dt, Vector3 gravity, Vector3 extraLinear, Vector3 center)
+        {
+            GravityStep = gravity * dt;
+            var limit = ps.limitVelocityOverLifetime;
+            Limit = limit.enabled;
+            Drag = limit.drag;
+            DragFactor = 1f / (1f + limit.drag * dt);
+            SpeedLimit = limit.limit;
+            Dampen = Math.Clamp(limit.dampen, 0f, 1f);
+            var vol = ps.velocityOverLifetime;
+            Velocity = vol.enabled;
+            SpeedModifier = vol.speedModifier;
+            ExtraLinear = extraLinear;
+            Center = center;
+            Radial = vol.radial;
+            Noise = ps.noise.enabled && ps.noise.strength != 0f;
+            NoiseStrength = ps.noise.strength;
+            NoiseFrequency = ps.noise.frequency;
+            Size = ps.sizeOverLifetime.enabled ? ps.sizeOverLifetime.size : null;
+        }
+    }
+
+    /// <param name="slot">The particle's place in the system (its noise lattice values are kept there), or -1.</param>
+    private void Integrate(ref Particle p, float dt, in Motion m, int slot)
     {
         var t = p.age / p.startLifetime;
-        p.velocity += gravity * dt;
-        var limit = limitVelocityOverLifetime;
-        if (limit.enabled)
+        p.velocity += m.GravityStep;
+        if (m.Limit)
         {
-            if (limit.drag > 0f) p.velocity *= 1f / (1f + limit.drag * dt);
+            if (m.Drag > 0f) p.velocity *= m.DragFactor;
             var speed = p.velocity.Length();
-            if (speed > limit.limit && speed > 0f)
+            if (speed > m.SpeedLimit && speed > 0f)
             {
-                var excess = speed - limit.limit;
-                p.velocity *= (speed - excess * Math.Clamp(limit.dampen, 0f, 1f)) / speed;
+                var excess = speed - m.SpeedLimit;
+                p.velocity *= (speed - excess * m.Dampen) / speed;
             }
         }
         var motion = p.velocity;
-        var vol = velocityOverLifetime;
-        if (vol.enabled)
+        if (m.Velocity)
         {
-            var k = vol.speedModifier?.Evaluate(t) ?? 1f;
-            motion += extraLinear * k;
-            if (vol.radial != 0f)
+            var k = m.SpeedModifier?.Evaluate(t) ?? 1f;
+            motion += m.ExtraLinear * k;
+            if (m.Radial != 0f)
             {
-                var away = p.position - center;
+                var away = p.position - m.Center;
                 var len = away.Length();
-                if (len > 1e-6f) motion += away / len * (vol.radial * k);
+                if (len > 1e-6f) motion += away / len * (m.Radial * k);
             }
         }
-        if (noise.enabled && noise.strength != 0f) motion += Noise(p.randomSeed, p.age * noise.frequency) * noise.strength;
+        if (m.Noise) motion += Noise(p.randomSeed, p.age * m.NoiseFrequency, slot) * m.NoiseStrength;
         p.position += motion * dt;
         p.rotation += p.angularVelocity * dt;
-        p.size = p.startSize * (sizeOverLifetime.enabled ? MathF.Max(0f, sizeOverLifetime.size.Evaluate(t)) : 1f);
+        p.size = p.startSize * (m.Size is { } size ? MathF.Max(0f, size.Evaluate(t)) : 1f);
         p.colorTime = t;
     }
 
@@ -545,7 +607,7 @@ public sealed class ParticleSystem : Component
             if (preAge >= lifetime) return; // born and gone within the frame
             p.age = preAge;
             var center = world ? transform.position : Vector3.Zero;
-            Integrate(ref p, preAge, GravityInSimulationSpace(), Vector3.Zero, center);
+            Integrate(ref p, preAge, new Motion(this, preAge, GravityInSimulationSpace(), Vector3.Zero, center), slot: -1);
         }
         else
         {
@@ -622,18 +684,38 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Smooth value noise per axis in -1..1, from the particle's seed: cheap and repeatable.</summary>
-    private static Vector3 Noise(uint seed, float t)
-        => new(ValueNoise(seed, t), ValueNoise(seed ^ 0x68E31DA4u, t + 17.3f), ValueNoise(seed ^ 0xB5297A4Du, t + 41.9f));
+    private Vector3 Noise(uint seed, float t, int slot)
+    {
+        if (slot < 0) return new(ValueNoise(seed, t), ValueNoise(seed ^ 0x68E31DA4u, t + 17.3f), ValueNoise(seed ^ 0xB5297A4Du, t + 41.9f));
+        if (_noiseCells.Length < (slot + 1) * 3) Array.Resize(ref _noiseCells, _particles.Length * 3);
+        var cells = _noiseCells.AsSpan(slot * 3, 3);
+        return new(ValueNoise(seed, t, ref cells[0]), ValueNoise(seed ^ 0x68E31DA4u, t + 17.3f, ref cells[1]),
+            ValueNoise(seed ^ 0xB5297A4Du, t + 41.9f, ref cells[2]));
+    }
 
     private static float ValueNoise(uint seed, float t)
     {
         var i = (int)MathF.Floor(t);
-        var f = t - i;
-        var a = Hash(seed, i);
-        var b = Hash(seed, i + 1);
+        return Blend(Hash(seed, i), Hash(seed, i + 1), t - i);
+    }
+
+    /// <summary>As <see cref="ValueNoise(uint, float)"/>, the two lattice values kept in <paramref name="cell"/>:
+    /// a particle stays in one lattice cell for many steps, and the values depend on nothing but the seed and the cell.</summary>
+    private static float ValueNoise(uint seed, float t, ref NoiseCell cell)
+    {
+        var i = (int)MathF.Floor(t);
+        if (!cell.Filled || cell.Seed != seed || cell.Index != i) cell = new NoiseCell(true, seed, i, Hash(seed, i), Hash(seed, i + 1));
+        return Blend(cell.A, cell.B, t - i);
+    }
+
+    private static float Blend(float a, float b, float f)
+    {
         var s = f * f * (3f - 2f * f);
         return a + (b - a) * s;
     }
+
+    /// <summary>The noise lattice values a particle's axis last used.</summary>
+    private readonly record struct NoiseCell(bool Filled, uint Seed, int Index, float A, float B);
 
     private static float Hash(uint seed, int i)
     {
@@ -653,12 +735,14 @@ public sealed class ParticleSystem : Component
 
     /// <summary>Makes room for <paramref name="particles"/> now, while a match loads, so that growing to
     /// it in play makes no new room; a colliding system also makes room for the contacts of as many
-    /// particles as its ceiling allows today (far fewer touch something at once). The live particles
+    /// particles as its ceiling allows today (far fewer touch something at once), a wandering one for
+    /// its particles' noise values. The live particles
     /// are kept; a smaller request does nothing.</summary>
     public void Reserve(int particles)
     {
         if (_particles.Length < particles) MoveToRoomOf(particles);
         if (collision.enabled) _contacts.MakeRoom(Math.Min(particles, Math.Max(0, main.maxParticles)));
+        if (noise.enabled && _noiseCells.Length < _particles.Length * 3) _noiseCells = new NoiseCell[_particles.Length * 3];
     }
 
     /// <summary>Every system under <paramref name="root"/> (inactive ones too) makes the room of its
@@ -810,25 +894,48 @@ public sealed class ParticleSystem : Component
         _contactRadiusFactor = radiusFactor;
         _contactParticleCount = _count;
         _contactWorldSpace = world;
-        grid.Build(new ReadOnlySpan<Particle>(_particles, 0, _count), world ? default : new ReadOnlySpan<Vector3>(_worldPositions, 0, _count),
-            _particles.Length, systemBounds, _maxCollisionRadius);
+        // The grid is filed when the first collider gets this far: none before it has changed a particle.
+        var gridBuilt = false;
         var anyKilled = false;
-        for (var order = 0; order < colliders.Count; order++)
+        var entries = CollectionsMarshal.AsSpan(colliders); // nothing adds to the list during a pass
+        for (var order = 0; order < entries.Length; order++)
         {
-            var entry = colliders[order];
+            ref readonly var entry = ref entries[order];
             if ((mask & (1 << (entry.Layer & 31))) == 0) continue;
             if (entry.IsTrigger && !c.collidesWithTriggers) continue;
             var cb = entry.Bounds;
             if (!cb.Intersects(systemBounds)) continue;
             var collider = entry.Collider;
             if (collider.IsDestroyed || !collider.isActiveAndEnabled) continue;
-            var candidates = grid.Ready ? grid.Query(cb) : -1;
+            var firstOnly = !fireCollision && (entry.IsTrigger || !changes);
+            var cMin = cb.Min; var cMax = cb.Max;
+            if (!gridBuilt)
+            {
+                grid.Build(new ReadOnlySpan<Particle>(_particles, 0, _count), world ? default : new ReadOnlySpan<Vector3>(_worldPositions, 0, _count),
+                    _particles.Length, systemBounds, _maxCollisionRadius);
+                gridBuilt = true;
+            }
+            var candidates = -1;
             var found = grid.Candidates;
+            if (grid.Ready)
+            {
+                candidates = grid.Query(cb);
+                found = grid.Candidates; // after the query, which may have made it more room
+                if (candidates >= 0)
+                {
+                    if (firstOnly)
+                    {
+                        FirstContact(grid, collider, cb, order, candidates, world, radiusFactor);
+                        continue;
+                    }
+                    candidates = PassingInOrder(grid, cb, candidates, world, radiusFactor, out found);
+                }
+            }
             var scanAll = candidates < 0;
             var total = scanAll ? _count : candidates;
-            var cMin = cb.Min; var cMax = cb.Max;
-            var firstOnly = !fireCollision && (entry.IsTrigger || !changes);
             var open = false;
+            var posed = false;
+            ShapePose pose = default;
             _contacts.BeginRun(collider, cb, order);
             for (var k = 0; k < total; k++)
             {
@@ -838,7 +945,8 @@ public sealed class ParticleSystem : Component
                 var w = world ? p.position : _worldPositions[i];
                 var r = p.size * radiusFactor;
                 if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
-                if (!collider.IntersectsSphere(w, r, out var point, out var normal)) continue;
+                if (!posed) { pose = collider.Pose(); posed = true; }
+                if (!collider.IntersectsSphere(in pose, w, r, out var point, out var normal)) continue;
                 _contacts.Add(i);
                 if (firstOnly)
                 {
@@ -873,6 +981,91 @@ public sealed class ParticleSystem : Component
         CheckFinished();
     }
 
+    /// <summary>The grid's candidates for a collider that pass its box test, in particle order and each once,
+    /// into <paramref name="near"/>: a search that changes particles meets them in that order. The test may
+    /// run before the search, since a contact changes only its own particle.</summary>
+    private int PassingInOrder(ParticleGrid grid, Bounds cb, int candidates, bool world, float radiusFactor, out int[] near)
+    {
+        var passed = BoxPassing(grid, cb, candidates, world, radiusFactor, out _, out near);
+        var inOrder = near.AsSpan(0, passed);
+        if (passed > 1) inOrder.Sort();
+        var unique = 0;
+        for (var k = 0; k < passed; k++)
+            if (unique == 0 || inOrder[k] != inOrder[unique - 1]) inOrder[unique++] = inOrder[k];
+        return unique;
+    }
+
+    /// <summary>The grid's candidates alive and within reach of the collider's box, in the order given, into
+    /// <paramref name="near"/> (the grid's scratch); <paramref name="last"/> is the highest candidate number of all.</summary>
+    private int BoxPassing(ParticleGrid grid, Bounds cb, int candidates, bool world, float radiusFactor, out int last, out int[] near)
+    {
+        var cMin = cb.Min; var cMax = cb.Max;
+        last = -1;
+        var passed = 0;
+        var found = grid.Candidates;
+        near = grid.Scratch(candidates);
+        for (var k = 0; k < candidates; k++)
+        {
+            var i = found[k];
+            if (i > last) last = i;
+            ref var p = ref _particles[i];
+            if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
+            var w = world ? p.position : _worldPositions[i];
+            var r = p.size * radiusFactor;
+            if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
+            near[passed++] = i;
+        }
+        return passed;
+    }
+
+    /// <summary>A collider's search that wants only its first contact, over grid candidates in any order:
+    /// the few that pass the box test are put in particle order and tested exactly until one touches, so
+    /// the contact (and whether later particles are left to search) is the one a walk in order finds.
+    /// Nothing changes in such a search, so the order of the box tests does not matter.</summary>
+    private void FirstContact(ParticleGrid grid, Collider collider, Bounds cb, int order, int candidates, bool world, float radiusFactor)
+    {
+        var passed = BoxPassing(grid, cb, candidates, world, radiusFactor, out var last, out var near);
+        _contacts.BeginRun(collider, cb, order);
+        if (passed > 0)
+        {
+            var pose = collider.Pose();
+            // Most often the lowest-numbered of them touches: it is picked out, and only after a few misses
+            // are the rest sorted.
+            for (var tries = 0; tries < 4 && passed > 0; tries++)
+            {
+                var lowest = 0;
+                for (var k = 1; k < passed; k++) if (near[k] < near[lowest]) lowest = k;
+                var i = near[lowest];
+                if (Touches(collider, in pose, i, world, radiusFactor))
+                {
+                    _contacts.Add(i);
+                    _contacts.EndRun(open: last > i);
+                    return;
+                }
+                near[lowest] = near[--passed]; // a moved particle met twice is tested twice, to the same end
+            }
+            var inOrder = near.AsSpan(0, passed);
+            if (passed > 1) inOrder.Sort();
+            for (var k = 0; k < passed; k++)
+            {
+                var i = inOrder[k];
+                if (k > 0 && i == inOrder[k - 1]) continue; // a moved particle met twice
+                if (!Touches(collider, in pose, i, world, radiusFactor)) continue;
+                _contacts.Add(i);
+                _contacts.EndRun(open: last > i);
+                return;
+            }
+        }
+        _contacts.EndRun(open: false);
+    }
+
+    private bool Touches(Collider collider, in ShapePose pose, int i, bool world, float radiusFactor)
+    {
+        ref var p = ref _particles[i];
+        var w = world ? p.position : _worldPositions[i];
+        return collider.IntersectsSphere(in pose, w, p.size * radiusFactor, out _, out _);
+    }
+
     private ParticleCollisionEvent Details(Vector3 velocity, Vector3 point, Vector3 normal, Collider collider)
         => new(point, normal, _contactWorldSpace ? velocity : transform.TransformDirection(velocity), collider);
 
@@ -897,12 +1090,13 @@ public sealed class ParticleSystem : Component
         if (!collider.IsDestroyed)
         {
             var cMin = run.Box.Min; var cMax = run.Box.Max;
+            var pose = collider.Pose();
             for (var i = first + 1; i < _contactParticleCount; i++)
             {
                 if (!StateAt(i, run.Order, out var w, out _)) continue;
                 var r = _particles[i].size * _contactRadiusFactor;
                 if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
-                if (collider.IntersectsSphere(w, r, out _, out _)) _contacts.AddResumed(i);
+                if (collider.IntersectsSphere(in pose, w, r, out _, out _)) _contacts.AddResumed(i);
             }
         }
         _contacts.EndResumed();

@@ -35,12 +35,18 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override bool ClosestSurfacePoint(Vector3 position, out Vector3 surface, out Vector3 normal)
+    internal override ShapePose Pose()
     {
         var rot = transform.rotation;
-        var c = transform.TransformPoint(_center);
-        var half = WorldHalfExtents;
-        var q = Vector3.Transform(position - c, Quaternion.Inverse(rot));
+        return new ShapePose(transform.TransformPoint(_center), default, rot, Quaternion.Inverse(rot), WorldHalfExtents, 0f);
+    }
+
+    internal override bool ClosestSurfacePoint(in ShapePose pose, Vector3 position, out Vector3 surface, out Vector3 normal)
+    {
+        var rot = pose.Rotation;
+        var c = pose.Center;
+        var half = pose.Half;
+        var q = Vector3.Transform(position - c, pose.InverseRotation);
         var clamped = Vector3.Clamp(q, -half, half);
         var inside = clamped == q;
         Vector3 localNormal;

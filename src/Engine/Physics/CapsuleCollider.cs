@@ -58,9 +58,15 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override bool ClosestSurfacePoint(Vector3 position, out Vector3 surface, out Vector3 normal)
+    internal override ShapePose Pose()
     {
         WorldSegment(out var a, out var b, out var r);
+        return new ShapePose(a, b, default, default, default, r);
+    }
+
+    internal override bool ClosestSurfacePoint(in ShapePose pose, Vector3 position, out Vector3 surface, out Vector3 normal)
+    {
+        var a = pose.Center; var b = pose.End; var r = pose.Radius;
         var s = JitterMath.ClosestOnSegment(position, a, b);
         var d = position - s;
         var len = d.Length();

@@ -85,13 +85,25 @@ public abstract class Collider : Component
 
     /// <summary>Nearest point on the surface and the outward normal there; returns true when
     /// <paramref name="position"/> lies inside the shape.</summary>
-    internal abstract bool ClosestSurfacePoint(Vector3 position, out Vector3 surface, out Vector3 normal);
+    internal bool ClosestSurfacePoint(Vector3 position, out Vector3 surface, out Vector3 normal)
+        => ClosestSurfacePoint(Pose(), position, out surface, out normal);
+
+    /// <summary>The shape's world placement as of now, for <see cref="ClosestSurfacePoint(in ShapePose, Vector3, out Vector3, out Vector3)"/>.</summary>
+    internal abstract ShapePose Pose();
+
+    /// <summary>As <see cref="ClosestSurfacePoint(Vector3, out Vector3, out Vector3)"/>, with the shape placed at
+    /// <paramref name="pose"/> (from <see cref="Pose"/>, while the collider has not moved).</summary>
+    internal abstract bool ClosestSurfacePoint(in ShapePose pose, Vector3 position, out Vector3 surface, out Vector3 normal);
 
     /// <summary>Exact test of a sphere against this shape, with the contact point on the surface and the
     /// normal pointing from the shape towards the sphere.</summary>
     internal bool IntersectsSphere(Vector3 center, float radius, out Vector3 point, out Vector3 normal)
+        => IntersectsSphere(Pose(), center, radius, out point, out normal);
+
+    /// <summary>As <see cref="IntersectsSphere(Vector3, float, out Vector3, out Vector3)"/> with the shape at <paramref name="pose"/>.</summary>
+    internal bool IntersectsSphere(in ShapePose pose, Vector3 center, float radius, out Vector3 point, out Vector3 normal)
     {
-        var inside = ClosestSurfacePoint(center, out point, out normal);
+        var inside = ClosestSurfacePoint(in pose, center, out point, out normal);
         if (inside) return true;
         return Vector3.DistanceSquared(point, center) <= radius * radius;
     }

@@ -47,9 +47,15 @@ public sealed class MeshCollider : Collider
         _worldBounds = Bounds.FromMinMax(min, max);
     }
 
-    internal override bool ClosestSurfacePoint(Vector3 position, out Vector3 surface, out Vector3 normal)
+    /// <summary>A mesh is placed by its world vertices, brought up to date here.</summary>
+    internal override ShapePose Pose()
     {
         RefreshWorld();
+        return default;
+    }
+
+    internal override bool ClosestSurfacePoint(in ShapePose pose, Vector3 position, out Vector3 surface, out Vector3 normal)
+    {
         surface = position;
         normal = Vector3.UnitY;
         var mesh = _mesh;

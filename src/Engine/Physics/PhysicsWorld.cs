@@ -36,15 +36,22 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly int[] _layerMasks = new int[32];
     private readonly HashSet<long> _ignoredPairs = new();
-    private Dictionary<long, Pair> _contacts = new();
-    private Dictionary<long, Pair> _nextContacts = new();
-    private Dictionary<long, Pair> _triggers = new();
-    private Dictionary<long, Pair> _nextTriggers = new();
-    private List<PendingEvent> _events = new();
-    private List<PendingEvent> _eventBatch = new();
+    // The pair and event records are sized for a busy arena (every trail touching many colliders) up
+    // front, so a step reaching a new high in play does not grow them; capacity never changes their order.
+    private const int PairRoom = 1024, EventRoom = 256;
+    private Dictionary<long, Pair> _contacts = new(PairRoom / 4);
+    private Dictionary<long, Pair> _nextContacts = new(PairRoom / 4);
+    private Dictionary<long, Pair> _triggers = new(PairRoom);
+    private Dictionary<long, Pair> _nextTriggers = new(PairRoom);
+    private List<PendingEvent> _events = new(EventRoom);
+    private List<PendingEvent> _eventBatch = new(EventRoom);
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<long> _endedKeys = new();
+    // Lists of ended pairs, one lent per ending: an exit callback may switch off another collider.
+    private readonly Stack<List<PendingEvent>> _endedLists = new();
+    // Which component types have collision hooks: only they are handed a Collision record.
+    private readonly Dictionary<Type, bool> _collisionListeners = new();
     private readonly Dictionary<Collider, RaycastHit> _bestHits = new();
     /// <summary>Colliders riding on bodies, body by body (in body order, then registration order).</summary>
     private readonly List<Collider> _bodyColliders = new();
@@ -72,6 +79,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             BroadPhaseFilter = new PairFilter(this),
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };
+        _world.DynamicTree.Filter = KeepPair;
         Array.Fill(_layerMasks, -1);
         _rayPre = proxy => AcceptForQuery(proxy);
         _rayPost = result => result.Normal.LengthSquared() > 1e-12f; // origin inside a shape is no hit
@@ -314,12 +322,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _shapeBuffer.Clear();
         c.CreateShapes(_shapeBuffer, relPos, relRot, scale);
         if (_shapeBuffer.Count == 0) return;
+        // Owners are known before the shapes enter the tree, whose pair filter asks for them.
+        foreach (var s in _shapeBuffer) _shapeOwners[s.ShapeId] = c;
         body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
-        foreach (var s in _shapeBuffer)
-        {
-            c.Shapes.Add(s);
-            _shapeOwners[s.ShapeId] = c;
-        }
+        foreach (var s in _shapeBuffer) c.Shapes.Add(s);
     }
 
     private static void RelativePose(Collider c, Rigidbody owner, out Vector3 position, out Quaternion rotation)
@@ -493,15 +499,13 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 var va = a.Body?.MotionType == MotionType.Static ? Vector3.Zero : a.Body?.Velocity.ToV() ?? Vector3.Zero;
                 var vb = b.Body?.MotionType == MotionType.Static ? Vector3.Zero : b.Body?.Velocity.ToV() ?? Vector3.Zero;
                 _events.Add(new PendingEvent(EventKind.CollisionEnter, key, a, b, a.Owner?.gameObject, b.Owner?.gameObject,
-                    new Collision { collider = b, point = point, normal = normalForA, relativeVelocity = va - vb },
-                    new Collision { collider = a, point = point, normal = -normalForA, relativeVelocity = vb - va }));
+                    point, normalForA, va - vb));
             }
         }
         foreach (var (key, pair) in _contacts)
         {
             if (_nextContacts.ContainsKey(key)) continue;
-            _events.Add(new PendingEvent(EventKind.CollisionExit, key, pair.A, pair.B, pair.A.Owner?.gameObject, pair.B.Owner?.gameObject,
-                new Collision { collider = pair.B }, new Collision { collider = pair.A }));
+            _events.Add(new PendingEvent(EventKind.CollisionExit, key, pair.A, pair.B, pair.A.Owner?.gameObject, pair.B.Owner?.gameObject));
         }
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
     }
@@ -533,10 +537,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                         var o1 = b1.Orientation; var o2 = b2.Orientation;
                         var p1 = b1.Position; var p2 = b2.Position;
                         var sa = s1; var sb = s2;
-                        if (!NarrowPhase.Overlap(in sa, in sb, in o1, in o2, in p1, in p2)) continue;
+                        if (!Overlap(sa, sb, in o1, in o2, in p1, in p2)) continue;
                         _nextTriggers[key] = new Pair(c1, c2);
                         if (!_triggers.ContainsKey(key))
-                            _events.Add(new PendingEvent(EventKind.TriggerEnter, key, c1, c2, c1.Owner?.gameObject, c2.Owner?.gameObject, null, null));
+                            _events.Add(new PendingEvent(EventKind.TriggerEnter, key, c1, c2, c1.Owner?.gameObject, c2.Owner?.gameObject));
                     }
                 }
             }
@@ -544,10 +548,52 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var (key, pair) in _triggers)
         {
             if (_nextTriggers.ContainsKey(key)) continue;
-            _events.Add(new PendingEvent(EventKind.TriggerExit, key, pair.A, pair.B, pair.A.Owner?.gameObject, pair.B.Owner?.gameObject, null, null));
+            _events.Add(new PendingEvent(EventKind.TriggerExit, key, pair.A, pair.B, pair.A.Owner?.gameObject, pair.B.Owner?.gameObject));
         }
         (_triggers, _nextTriggers) = (_nextTriggers, _triggers);
     }
+
+    /// <summary>Whether two shapes overlap. Two spheres (the usual trigger pair: sensing spheres, pick-ups,
+    /// the fire ring) are decided by the distance of their centres, except within a hair of touching,
+    /// where the general convex test decides as it always has; everything else goes to that test.</summary>
+    private static bool Overlap(RigidBodyShape a, RigidBodyShape b, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb)
+    {
+        if (SphereOf(a, oa, pa, out var ca, out var ra) && SphereOf(b, ob, pb, out var cb, out var rb))
+        {
+            var distance = Vector3.Distance(ca, cb);
+            var touch = ra + rb;
+            // Far wider than the general test's own tolerance and the rounding of the centres here: over
+            // millions of sphere pairs in seeded matches the two tests never disagreed outside it.
+            var hair = 1e-3f * (1f + touch);
+            if (distance < touch - hair) return true;
+            if (distance > touch + hair) return false;
+        }
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    /// <summary>The world centre and radius of a sphere shape, directly on its body or moved (not turned
+    /// or scaled) inside it.</summary>
+    private static bool SphereOf(RigidBodyShape shape, in JQuaternion orientation, in JVector position, out Vector3 center, out float radius)
+    {
+        switch (shape)
+        {
+            case SphereShape sphere:
+                center = position.ToV();
+                radius = sphere.Radius;
+                return true;
+            case TransformedShape { OriginalShape: SphereShape inner } moved when IsIdentity(moved.Transformation):
+                center = position.ToV() + Vector3.Transform(moved.Translation.ToV(), orientation.ToQ());
+                radius = inner.Radius;
+                return true;
+            default:
+                center = default;
+                radius = 0f;
+                return false;
+        }
+    }
+
+    private static bool IsIdentity(in JMatrix m)
+        => m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
 
     /// <summary>Each body's colliders, so trigger detection visits only colliders that ride on a body, in
     /// the order a body-by-body walk over all colliders would meet them.</summary>
@@ -573,18 +619,24 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _endedKeys.Clear();
         foreach (var (key, pair) in pairs) if (pair.A == c || pair.B == c) _endedKeys.Add(key);
         if (_endedKeys.Count == 0) return;
-        var ended = new List<PendingEvent>(_endedKeys.Count);
-        foreach (var key in _endedKeys)
+        var ended = _endedLists.Count > 0 ? _endedLists.Pop() : new List<PendingEvent>();
+        try
         {
-            var pair = pairs[key];
-            pairs.Remove(key);
-            var ownerA = pair.A == c ? ownerObject : pair.A.Owner?.gameObject;
-            var ownerB = pair.B == c ? ownerObject : pair.B.Owner?.gameObject;
-            var forA = kind == EventKind.CollisionExit ? new Collision { collider = pair.B } : null;
-            var forB = kind == EventKind.CollisionExit ? new Collision { collider = pair.A } : null;
-            ended.Add(new PendingEvent(kind, key, pair.A, pair.B, ownerA, ownerB, forA, forB));
+            foreach (var key in _endedKeys)
+            {
+                var pair = pairs[key];
+                pairs.Remove(key);
+                var ownerA = pair.A == c ? ownerObject : pair.A.Owner?.gameObject;
+                var ownerB = pair.B == c ? ownerObject : pair.B.Owner?.gameObject;
+                ended.Add(new PendingEvent(kind, key, pair.A, pair.B, ownerA, ownerB));
+            }
+            foreach (var e in ended) Deliver(e);
         }
-        foreach (var e in ended) Deliver(e);
+        finally
+        {
+            ended.Clear();
+            _endedLists.Push(ended);
+        }
     }
 
     private void DeliverEvents()
@@ -608,26 +660,31 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     private void Deliver(in PendingEvent e)
     {
-        SendTo(e.A.gameObject, e, e.B, e.ForA);
-        if (e.OwnerA != null && e.OwnerA != e.A.gameObject) SendTo(e.OwnerA, e, e.B, e.ForA);
-        SendTo(e.B.gameObject, e, e.A, e.ForB);
-        if (e.OwnerB != null && e.OwnerB != e.B.gameObject) SendTo(e.OwnerB, e, e.A, e.ForB);
+        // Each side's record is made when the first hook on that side needs it and shared by the rest.
+        Collision? forA = null, forB = null;
+        SendTo(e.A.gameObject, e, sideA: true, ref forA);
+        if (e.OwnerA != null && e.OwnerA != e.A.gameObject) SendTo(e.OwnerA, e, sideA: true, ref forA);
+        SendTo(e.B.gameObject, e, sideA: false, ref forB);
+        if (e.OwnerB != null && e.OwnerB != e.B.gameObject) SendTo(e.OwnerB, e, sideA: false, ref forB);
     }
 
-    private void SendTo(GameObject target, in PendingEvent e, Collider other, Collision? collision)
+    private void SendTo(GameObject target, in PendingEvent e, bool sideA, ref Collision? collision)
     {
         if (target.IsDestroyed) return;
+        var other = sideA ? e.B : e.A;
+        var isCollision = e.Kind is EventKind.CollisionEnter or EventKind.CollisionExit;
         foreach (var comp in target.ComponentSnapshot)
         {
             if (comp.IsDestroyed || !comp.enabled) continue;
+            if (isCollision && !ListensToCollisions(comp)) continue;
             try
             {
                 switch (e.Kind)
                 {
                     case EventKind.TriggerEnter: comp.OnTriggerEnter(other); break;
                     case EventKind.TriggerExit: comp.OnTriggerExit(other); break;
-                    case EventKind.CollisionEnter: comp.OnCollisionEnter(collision!); break;
-                    case EventKind.CollisionExit: comp.OnCollisionExit(collision!); break;
+                    case EventKind.CollisionEnter: comp.OnCollisionEnter(collision ??= RecordFor(e, sideA)); break;
+                    case EventKind.CollisionExit: comp.OnCollisionExit(collision ??= RecordFor(e, sideA)); break;
                 }
             }
             catch (Exception ex)
@@ -635,6 +692,26 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 _engine.Logger.Write(LogLevel.Error, $"{comp.GetType().Name} on {target.name}: {ex}");
             }
         }
+    }
+
+    /// <summary>What one side of a contact is told: the other collider and, on enter, the first contact
+    /// point, the normal towards this side and this side's velocity relative to the other.</summary>
+    private static Collision RecordFor(in PendingEvent e, bool sideA) => sideA
+        ? new Collision { collider = e.B, point = e.Point, normal = e.NormalForA, relativeVelocity = e.VelocityForA }
+        : new Collision { collider = e.A, point = e.Point, normal = -e.NormalForA, relativeVelocity = -e.VelocityForA };
+
+    private static readonly Type[] CollisionHookParameters = [typeof(Collision)];
+
+    /// <summary>Whether a component's type has its own collision enter or exit hook (asked once per type).</summary>
+    private bool ListensToCollisions(Component comp)
+    {
+        var type = comp.GetType();
+        if (_collisionListeners.TryGetValue(type, out var listens)) return listens;
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        static bool Own(Type t, string name) => t.GetMethod(name, flags, CollisionHookParameters)?.DeclaringType != typeof(Component);
+        listens = Own(type, nameof(Component.OnCollisionEnter)) || Own(type, nameof(Component.OnCollisionExit));
+        _collisionListeners[type] = listens;
+        return listens;
     }
 
     /// <summary>Whether two colliders touch (solid contact) as of the last step.</summary>
@@ -803,8 +880,24 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     private enum EventKind { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
 
+    /// <summary>A contact change waiting to be delivered. A collision enter carries its first contact
+    /// point, the normal towards A and A's velocity relative to B; exits and triggers carry none.</summary>
     private readonly record struct PendingEvent(EventKind Kind, long Key, Collider A, Collider B,
-        GameObject? OwnerA, GameObject? OwnerB, Collision? ForA, Collision? ForB);
+        GameObject? OwnerA, GameObject? OwnerB, Vector3 Point = default, Vector3 NormalForA = default, Vector3 VelocityForA = default);
+
+    /// <summary>Which overlapping pairs the tree keeps for the solver's narrow phase. Two shapes of static
+    /// bodies never touch in the solver, and trigger shapes never reach it (trigger detection queries the
+    /// tree itself): keeping neither spares the broad phase nearly all of its pairs each step. A shape whose
+    /// collider is not known is kept, for <see cref="PairFilter"/> to judge each step.</summary>
+    private bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (sa.RigidBody is { MotionType: MotionType.Static } && sb.RigidBody is { MotionType: MotionType.Static }) return false;
+        return !IsTriggerShape(sa) && !IsTriggerShape(sb);
+    }
+
+    private bool IsTriggerShape(RigidBodyShape shape) => _shapeOwners.TryGetValue(shape.ShapeId, out var c) && c.isTrigger;
 
     /// <summary>Keeps triggers out of the solver and applies the layer matrix and ignored pairs.</summary>
     private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter

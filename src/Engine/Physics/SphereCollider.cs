@@ -17,10 +17,12 @@ public sealed class SphereCollider : Collider
 
     public override Bounds bounds => new(WorldCenter, new Vector3(WorldRadius * 2f));
 
-    internal override bool ClosestSurfacePoint(Vector3 position, out Vector3 surface, out Vector3 normal)
+    internal override ShapePose Pose() => new(WorldCenter, default, default, default, default, WorldRadius);
+
+    internal override bool ClosestSurfacePoint(in ShapePose pose, Vector3 position, out Vector3 surface, out Vector3 normal)
     {
-        var c = WorldCenter;
-        var r = WorldRadius;
+        var c = pose.Center;
+        var r = pose.Radius;
         var d = position - c;
         var len = d.Length();
         normal = len > 1e-7f ? d / len : Vector3.UnitY;

@@ -13,6 +13,8 @@ public sealed class ObjectPool : Component
     private readonly List<GameObject> _spawned = new();
     private readonly List<(GameObject obj, float at)> _timedDespawns = new();
     private readonly List<GameObject> _due = new(); // this frame's due copies, reused (no copy of the list per frame)
+    // Lists for the spawn and despawn notices, lent out one per notice: a notice may spawn from this pool again.
+    private readonly Stack<List<IPoolable>> _noticeLists = new();
     private Prefab? _prefab;
     private Transform? _staging;
     private (Vector3 position, Quaternion rotation, Vector3 scale)? _templatePose;
@@ -93,6 +95,7 @@ public sealed class ObjectPool : Component
             return null;
         }
         o.SetActive(false);
+        o.transform.PrepareSnapshots();
         _templatePose ??= (o.transform.localPosition, o.transform.localRotation, o.transform.localScale);
         Manager.RememberInstance(o, this);
         return o;
@@ -151,7 +154,7 @@ public sealed class ObjectPool : Component
         if (place is { } at) o.transform.SetPositionAndRotation(at.position, at.rotation);
         _spawned.Add(o);
         o.SetActive(true);
-        foreach (var p in o.GetComponentsInChildren<IPoolable>(true)) Engine.Guard(p.OnSpawned);
+        Notify(o, spawned: true);
         return o;
     }
 
@@ -165,6 +168,27 @@ public sealed class ObjectPool : Component
             if (o.IsDestroyed || o.activeSelf || IsTimed(o)) continue;
             Despawn(o);
             return;
+        }
+    }
+
+    /// <summary>Tells a copy's poolable parts they were spawned or are going back, in the order they
+    /// stood when the notice began (parts a notice adds or removes do not change who hears it).</summary>
+    private void Notify(GameObject o, bool spawned)
+    {
+        var parts = _noticeLists.Count > 0 ? _noticeLists.Pop() : new List<IPoolable>();
+        try
+        {
+            o.GetComponentsInChildren(parts, true);
+            foreach (var p in parts)
+            {
+                try { if (spawned) p.OnSpawned(); else p.OnDespawned(); }
+                catch (Exception e) { Engine.Logger.Write(LogLevel.Error, e.ToString()); }
+            }
+        }
+        finally
+        {
+            parts.Clear();
+            _noticeLists.Push(parts);
         }
     }
 
@@ -193,7 +217,7 @@ public sealed class ObjectPool : Component
         }
         RemoveTimed(obj);
         _spawned.Remove(obj);
-        foreach (var p in obj.GetComponentsInChildren<IPoolable>(true)) Engine.Guard(p.OnDespawned);
+        Notify(obj, spawned: false);
         if (obj.IsDestroyed) return true;
         Park(obj);
         return true;

@@ -9,13 +9,16 @@ namespace Engine;
 /// </summary>
 public sealed class Routine : YieldInstruction
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The iterator being stepped, and under it (only once a routine runs another) the ones waiting for
+    // it: most routines never nest, and so never make the stack.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
     internal object? Waiting;
 
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _top = body;
     }
 
     public Component? Owner { get; }
@@ -26,7 +29,8 @@ public sealed class Routine : YieldInstruction
     internal void Finish()
     {
         IsDone = true;
-        _stack.Clear();
+        _top = null;
+        _outer?.Clear();
         if (Waiting is YieldInstruction wait && !ReferenceEquals(wait, this)) wait.Abandon();
         Waiting = null;
     }
@@ -38,21 +42,21 @@ public sealed class Routine : YieldInstruction
         if (Waiting is YieldInstruction y && y.KeepWaiting(engine)) return true;
         Waiting = null;
         var guard = 0;
-        while (_stack.Count > 0)
+        while (_top is { } top)
         {
             if (++guard > 100000) throw new InvalidOperationException("Routine yielded too many nested iterators in one frame");
-            var top = _stack.Peek();
             var more = top.MoveNext();
             // The step itself may have stopped this routine (e.g. by deactivating its own object).
             if (IsDone) return false;
-            if (!more) { _stack.Pop(); continue; }
+            if (!more) { _top = _outer is { Count: > 0 } ? _outer.Pop() : null; continue; }
             switch (top.Current)
             {
                 case null:
                     Waiting = null;
                     return true;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>()).Push(top);
+                    _top = nested;
                     continue;
                 case YieldInstruction wait:
                     if (!wait.KeepWaiting(engine)) continue;

@@ -133,21 +133,41 @@ public sealed class Sequence : Tween
         if (position > _position)
         {
             // Stop at every start and end passed on the way, so a long frame keeps the timeline's order.
-            var stops = new SortedSet<float>();
-            foreach (var (at, t) in _tweens)
+            // The list is the sequence's own, reused every frame; a move started from inside a stop's
+            // callbacks (which would still be walking it) gets one of its own.
+            var stops = _stopsInUse ? new List<float>() : _stops;
+            var own = !_stopsInUse;
+            _stopsInUse = true;
+            try
             {
-                if (at > _position && at < position) stops.Add(at);
-                var end = at + t.FullDuration;
-                if (end > _position && end < position) stops.Add(end);
+                foreach (var (at, t) in _tweens)
+                {
+                    if (at > _position && at < position) stops.Add(at);
+                    var end = at + t.FullDuration;
+                    if (end > _position && end < position) stops.Add(end);
+                }
+                stops.Sort();
+                for (var i = 0; i < stops.Count; i++)
+                {
+                    if (i > 0 && stops[i] == stops[i - 1]) continue; // each time once, in order
+                    MoveStep(stops[i]);
+                    if (!IsActive) return;
+                }
             }
-            foreach (var stop in stops)
+            finally
             {
-                MoveStep(stop);
-                if (!IsActive) return;
+                if (own)
+                {
+                    stops.Clear();
+                    _stopsInUse = false;
+                }
             }
         }
         MoveStep(position);
     }
+
+    private readonly List<float> _stops = new();
+    private bool _stopsInUse;
 
     private void MoveStep(float position)
     {

@@ -8,53 +8,53 @@ public static class TransformTweenExtensions
 {
     private static TweenManager ManagerOf(Transform t) => t.gameObject.Engine.GetSystem<TweenManager>();
 
-    private static Tweener<Vector3> Vector(Transform t, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration)
-        => (Tweener<Vector3>)new Tweener<Vector3>(ManagerOf(t), get, set, end, duration, static (a, b, k) => a + (b - a) * k).SetTarget(t);
+    // The accessors are static lambdas, made once: a tween of a transform allocates only itself.
+    private static Tweener<Vector3> Vector(Transform t, Func<Transform, Vector3> read, Action<Transform, Vector3> write, Vector3 end, float duration)
+        => ManagerOf(t).TransformTween(t, read, write, end, duration, static (a, b, k) => a + (b - a) * k).SetTarget(t);
 
-    private static Tweener<float> Scalar(Transform t, Func<float> get, Action<float> set, float end, float duration)
-        => (Tweener<float>)new Tweener<float>(ManagerOf(t), get, set, end, duration, static (a, b, k) => a + (b - a) * k).SetTarget(t);
+    private static Tweener<float> Scalar(Transform t, Func<Transform, float> read, Action<Transform, float> write, float end, float duration)
+        => ManagerOf(t).TransformTween(t, read, write, end, duration, static (a, b, k) => a + (b - a) * k).SetTarget(t);
 
     public static Tweener<Vector3> DOMove(this Transform t, Vector3 end, float duration)
-        => Vector(t, () => t.position, v => t.position = v, end, duration);
+        => Vector(t, static t => t.position, static (t, v) => t.position = v, end, duration);
 
     public static Tweener<float> DOMoveX(this Transform t, float end, float duration)
-        => Scalar(t, () => t.position.X, x => t.position = t.position with { X = x }, end, duration);
+        => Scalar(t, static t => t.position.X, static (t, x) => t.position = t.position with { X = x }, end, duration);
 
     public static Tweener<float> DOMoveY(this Transform t, float end, float duration)
-        => Scalar(t, () => t.position.Y, y => t.position = t.position with { Y = y }, end, duration);
+        => Scalar(t, static t => t.position.Y, static (t, y) => t.position = t.position with { Y = y }, end, duration);
 
     public static Tweener<float> DOMoveZ(this Transform t, float end, float duration)
-        => Scalar(t, () => t.position.Z, z => t.position = t.position with { Z = z }, end, duration);
+        => Scalar(t, static t => t.position.Z, static (t, z) => t.position = t.position with { Z = z }, end, duration);
 
     public static Tweener<Vector3> DOLocalMove(this Transform t, Vector3 end, float duration)
-        => Vector(t, () => t.localPosition, v => t.localPosition = v, end, duration);
+        => Vector(t, static t => t.localPosition, static (t, v) => t.localPosition = v, end, duration);
 
     public static Tweener<float> DOLocalMoveX(this Transform t, float end, float duration)
-        => Scalar(t, () => t.localPosition.X, x => t.localPosition = t.localPosition with { X = x }, end, duration);
+        => Scalar(t, static t => t.localPosition.X, static (t, x) => t.localPosition = t.localPosition with { X = x }, end, duration);
 
     public static Tweener<float> DOLocalMoveY(this Transform t, float end, float duration)
-        => Scalar(t, () => t.localPosition.Y, y => t.localPosition = t.localPosition with { Y = y }, end, duration);
+        => Scalar(t, static t => t.localPosition.Y, static (t, y) => t.localPosition = t.localPosition with { Y = y }, end, duration);
 
     public static Tweener<Vector3> DOScale(this Transform t, Vector3 end, float duration)
-        => Vector(t, () => t.localScale, v => t.localScale = v, end, duration);
+        => Vector(t, static t => t.localScale, static (t, v) => t.localScale = v, end, duration);
 
     public static Tweener<Vector3> DOScale(this Transform t, float end, float duration) => t.DOScale(new Vector3(end), duration);
 
     /// <summary>Turns to a world orientation given in Euler degrees.</summary>
     public static Tween DORotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast)
-        => Rotate(t, () => t.rotation, q => t.rotation = q, () => t.eulerAngles, e => t.eulerAngles = e, endEuler, duration, mode);
+        => mode == RotateMode.FastBeyond360
+            ? Vector(t, static t => t.eulerAngles, static (t, e) => t.eulerAngles = e, endEuler, duration)
+            : Turn(t, static t => t.rotation, static (t, q) => t.rotation = q, endEuler, duration);
 
     /// <summary>Turns to a local orientation given in Euler degrees.</summary>
     public static Tween DOLocalRotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast)
-        => Rotate(t, () => t.localRotation, q => t.localRotation = q, () => t.localEulerAngles, e => t.localEulerAngles = e, endEuler, duration, mode);
+        => mode == RotateMode.FastBeyond360
+            ? Vector(t, static t => t.localEulerAngles, static (t, e) => t.localEulerAngles = e, endEuler, duration)
+            : Turn(t, static t => t.localRotation, static (t, q) => t.localRotation = q, endEuler, duration);
 
-    private static Tween Rotate(Transform t, Func<Quaternion> getQ, Action<Quaternion> setQ, Func<Vector3> getE, Action<Vector3> setE,
-        Vector3 endEuler, float duration, RotateMode mode)
-    {
-        if (mode == RotateMode.FastBeyond360)
-            return Vector(t, getE, setE, endEuler, duration);
-        return new Tweener<Quaternion>(ManagerOf(t), getQ, setQ, VectorUtil.Euler(endEuler), duration, static (a, b, k) => Quaternion.Slerp(a, b, k)).SetTarget(t);
-    }
+    private static Tween Turn(Transform t, Func<Transform, Quaternion> read, Action<Transform, Quaternion> write, Vector3 endEuler, float duration)
+        => ManagerOf(t).TransformTween(t, read, write, VectorUtil.Euler(endEuler), duration, static (a, b, k) => Quaternion.Slerp(a, b, k)).SetTarget(t);
 
     /// <summary>Kicks the local scale by <paramref name="punch"/> and springs back to where it was. A new punch
     /// finishes the previous one first, so repeated punches never drift.</summary>

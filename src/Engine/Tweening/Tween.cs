@@ -26,6 +26,14 @@ public abstract class Tween
     public object? Target { get; internal set; }
     /// <summary>Tweens of one kind on one target replace each other (a new punch finishes the previous one).</summary>
     internal string? Channel { get; set; }
+    /// <summary>Set by <see cref="TweenSettingsExtensions.SetRecyclable{T}"/>: nobody keeps this tween, so once
+    /// it has finished the engine makes a later tween of the same kind from this object.</summary>
+    internal bool Recyclable { get; set; }
+    /// <summary>A finished tween may be reused only when nothing can still reach it: no sequence holds it
+    /// and no one waits for its completion.</summary>
+    internal bool CanBeReused => Recyclable && CanBeMadeAgain && !IsActive && Parent == null && _completion == null;
+    /// <summary>Whether this kind of tween can be made new again (see <see cref="TweenManager"/>).</summary>
+    internal virtual bool CanBeMadeAgain => false;
 
     public float Duration { get; protected set; }
     public float Delay { get; internal set; }
@@ -193,6 +201,30 @@ public abstract class Tween
         Transform t => t.gameObject.IsDestroyed,
         _ => false,
     };
+
+    /// <summary>Makes a finished tween new again, as the constructor leaves one, and hands it to the manager.</summary>
+    protected void ResetForReuse()
+    {
+        _onStart = _onUpdate = _onComplete = _onKill = _onStepComplete = null;
+        _completion = null;
+        _completedLoops = 0;
+        _elapsed = 0f;
+        Parent = null;
+        Target = null;
+        Channel = null;
+        Recyclable = false;
+        Duration = 0f;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = default;
+        Ease = Ease.OutQuad;
+        IsUnscaled = false;
+        IsActive = true;
+        IsPaused = false;
+        IsComplete = false;
+        HasStarted = false;
+        Manager.Add(this);
+    }
 
     internal void ResetForLoop()
     {

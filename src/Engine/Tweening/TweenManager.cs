@@ -10,6 +10,8 @@ public sealed class TweenManager : IEngineSystem
     private readonly GameEngine _engine;
     private readonly List<Tween> _active = new();
     private readonly List<Tween> _pending = new();
+    // Finished recyclable tweens of transforms, by their type, for the next tween of that type.
+    private readonly Dictionary<Type, Stack<Tween>> _spare = new();
     private bool _updating;
 
     public TweenManager(GameEngine engine) => _engine = engine;
@@ -62,14 +64,60 @@ public sealed class TweenManager : IEngineSystem
         finally
         {
             _updating = false;
-            _active.RemoveAll(static t => !t.IsActive || t.Parent != null);
+            RemoveFinished();
         }
     }
 
-    private IEnumerable<Tween> Live()
+    /// <summary>Drops finished tweens (and those a sequence took over) from the list, in place; the
+    /// recyclable ones are kept for the next tween of their kind.</summary>
+    private void RemoveFinished()
     {
-        foreach (var t in _active.ToArray()) if (t.IsActive && t.Parent == null) yield return t;
-        foreach (var t in _pending.ToArray()) if (t.IsActive && t.Parent == null) yield return t;
+        var kept = 0;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var t = _active[i];
+            if (t.IsActive && t.Parent == null) { _active[kept++] = t; continue; }
+            if (t.CanBeReused)
+            {
+                if (!_spare.TryGetValue(t.GetType(), out var stack)) _spare[t.GetType()] = stack = new Stack<Tween>();
+                stack.Push(t);
+            }
+        }
+        _active.RemoveRange(kept, _active.Count - kept);
+    }
+
+    /// <summary>A tween of a transform's value: a finished recyclable one made new, or a new one.</summary>
+    internal Tweener<T> TransformTween<T>(Transform transform, Func<Transform, T> read, Action<Transform, T> write, T end, float duration, Func<T, T, float, T> lerp)
+    {
+        if (_spare.TryGetValue(typeof(Tweener<T>), out var stack) && stack.Count > 0)
+            return ((Tweener<T>)stack.Pop()).Reuse(transform, read, write, end, duration, lerp);
+        return new Tweener<T>(this, transform, read, write, end, duration, lerp);
+    }
+
+    private LiveTweens Live() => new(this);
+
+    /// <summary>The live top-level tweens as they stood when the walk began: tweens made during the walk
+    /// (a completion callback starting the next one) are not visited, as with a copied list, but
+    /// nothing is copied. The lists only grow while a walk runs; they shrink in <see cref="PostUpdate"/>.</summary>
+    private struct LiveTweens(TweenManager manager)
+    {
+        private readonly int _activeCount = manager._active.Count, _pendingCount = manager._pending.Count;
+        private int _index = -1;
+
+        public readonly LiveTweens GetEnumerator() => this;
+        public Tween Current { get; private set; } = null!;
+
+        public bool MoveNext()
+        {
+            while (++_index < _activeCount + _pendingCount)
+            {
+                var t = _index < _activeCount ? manager._active[_index] : manager._pending[_index - _activeCount];
+                if (!t.IsActive || t.Parent != null) continue;
+                Current = t;
+                return true;
+            }
+            return false;
+        }
     }
 
     /// <summary>Kills the tweens of a target (the transform, object or component given to them); returns how many.</summary>
@@ -101,7 +149,12 @@ public sealed class TweenManager : IEngineSystem
         return false;
     }
 
-    public List<Tween> TweensOf(object target) => Live().Where(t => Matches(t.Target, target)).ToList();
+    public List<Tween> TweensOf(object target)
+    {
+        var list = new List<Tween>();
+        foreach (var t in Live()) if (Matches(t.Target, target)) list.Add(t);
+        return list;
+    }
 
     /// <summary>Completes the running tweens of one kind on a target, so a new one starts from the rest value.</summary>
     internal void CompleteChannel(object target, string channel)

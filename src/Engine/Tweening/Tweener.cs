@@ -6,9 +6,14 @@ namespace Engine.Tweening;
 /// </summary>
 public sealed class Tweener<T> : Tween
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
-    private readonly Func<T, T, float, T> _lerp;
+    private readonly Func<T>? _getter;
+    private readonly Action<T>? _setter;
+    // Or a value of a transform read and written by shared (static) accessors: no closure per tween
+    // (and such a tween can be made again from a finished one, see Reuse).
+    private Transform? _transform;
+    private Func<Transform, T>? _read;
+    private Action<Transform, T>? _write;
+    private Func<T, T, float, T> _lerp;
 
     internal Tweener(TweenManager manager, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
         : base(manager)
@@ -20,6 +25,34 @@ public sealed class Tweener<T> : Tween
         Duration = MathF.Max(0f, duration);
     }
 
+    internal Tweener(TweenManager manager, Transform transform, Func<Transform, T> read, Action<Transform, T> write, T end, float duration, Func<T, T, float, T> lerp)
+        : base(manager)
+    {
+        _transform = transform;
+        _read = read;
+        _write = write;
+        _lerp = lerp;
+        EndValue = end;
+        Duration = MathF.Max(0f, duration);
+    }
+
+    /// <summary>A finished recyclable tween of a transform, made new for another value of a transform.</summary>
+    internal Tweener<T> Reuse(Transform transform, Func<Transform, T> read, Action<Transform, T> write, T end, float duration, Func<T, T, float, T> lerp)
+    {
+        ResetForReuse();
+        _transform = transform;
+        _read = read;
+        _write = write;
+        _lerp = lerp;
+        StartValue = default;
+        EndValue = end;
+        Duration = MathF.Max(0f, duration);
+        return this;
+    }
+
+    /// <summary>Only tweens of a transform's value are made again; one with its own getter and setter is not.</summary>
+    internal override bool CanBeMadeAgain => _transform is not null;
+
     public T? StartValue { get; private set; }
     public T EndValue { get; private set; }
 
@@ -30,8 +63,11 @@ public sealed class Tweener<T> : Tween
         return this;
     }
 
-    protected override void Startup() => StartValue = _getter();
+    protected override void Startup() => StartValue = _transform is not null ? _read!(_transform) : _getter!();
 
     protected override void ApplyFraction(float fraction, int loop)
-        => _setter(_lerp(StartValue!, EndValue, EaseFunctions.Evaluate(Ease, fraction)));
+    {
+        var value = _lerp(StartValue!, EndValue, EaseFunctions.Evaluate(Ease, fraction));
+        if (_transform is not null) _write!(_transform, value); else _setter!(value);
+    }
 }

@@ -10,6 +10,9 @@ internal static class TextLayout
     public static string Wrap(ITextMeasurer m, string text, float size, bool bold, float maxWidth)
     {
         if (string.IsNullOrEmpty(text) || maxWidth <= 0) return text;
+        // One line that fits comes back as it is (what the word walk below would rebuild, since no
+        // prefix of a line is wider than the line), without building anything: most labels are that.
+        if (text[0] != ' ' && text.IndexOf('\n') < 0 && m.Measure(text, size, bold).X <= maxWidth) return text;
         var sb = new StringBuilder(text.Length + 8);
         var paragraphs = text.Replace("\r\n", "\n").Split('\n');
         for (var p = 0; p < paragraphs.Length; p++)

@@ -22,6 +22,8 @@ namespace TrailArena.Content;
 /// </summary>
 public static class ContentInstaller
 {
+    public const int CopiesPerFrame = 3;
+
     public static ContentCatalog Install(GameEngine engine, GameConfigCollection? heroes, int arenaRows)
     {
         var content = engine.GetSystem<GameContent>();
@@ -51,6 +53,9 @@ public static class ContentInstaller
             if (address.StartsWith(ContentAddresses.HeroIconPrefix, StringComparison.Ordinal))
                 registry.RegisterResource(address, () => make() as Engine.Rendering.Sprite);
         PowerUpItems.Register(registry);
+        // A match asks for its floor and every character's trail at once: made a few a frame, they
+        // stay behind the loading bar without one frame making them all.
+        registry.MaxCopiesPerFrame = CopiesPerFrame;
         content.Installed(catalog, problems);
         // Portraits show on the HUD, the result screen and the shop: painted on a worker from now on.
         catalog.PaintIconsAhead();

@@ -14,6 +14,7 @@ namespace TrailArena.Match;
 public sealed class MatchEffects
 {
     private readonly GameController _game;
+    private readonly List<Engine.Particles.ParticleSystem> _systems = new(); // reused by PlayTime
 
     public MatchEffects(GameController game) => _game = game;
 
@@ -81,7 +82,9 @@ public sealed class MatchEffects
             if (_game.IsDestroyed || h.Result is null || !_game.poolDicts.TryGetValue(key, out var pool) || pool.IsDestroyed) return;
             pool.gameObject.name = poolName;
             pool.prefab = h.Result;
-            pool.Preload();
+            // Copies for the busiest moments of play, made now rather than mid-match: every character may
+            // come back within one revive effect's play time, and one trail may take several lives at once.
+            pool.Preload(key == GameController._reviveKey ? Math.Max(pool.preloadCount, _game._alreadyGenerated.Count) : pool.preloadCount);
             // The copies' particles get their room now, not at each copy's first play in the match.
             Engine.Particles.ParticleSystem.ReserveCeilings(pool.gameObject);
             var warmUp = _game.warmUpParticle;
@@ -103,7 +106,25 @@ public sealed class MatchEffects
             if (string.IsNullOrEmpty(address)) continue;
             var key = k;
             if (!TryLoad<AnimationClip>(address, out var handle)) continue;
-            handle.Completed += h => { if (h.Result != null) clips[key] = h.Result; };
+            handle.Completed += h =>
+            {
+                if (h.Result == null) return;
+                clips[key] = h.Result;
+                foreach (var c in _game.allPlayableChars) c.PrepareClip(h.Result);
+            };
+        }
+    }
+
+    /// <summary>Once the match has loaded, every character's figure knows every death clip (a figure loaded
+    /// after a clip arrived learns it here) and its parts' snapshots are made, so a death, a revival or a
+    /// level-up in play makes neither.</summary>
+    public void PrepareCharactersForPlay()
+    {
+        foreach (var c in _game.allPlayableChars)
+        {
+            c.transform.PrepareSnapshots(); // the level meshes and marks it switches in play
+            if (c.defaultDieAnim != null) c.PrepareClip(c.defaultDieAnim); // the fire ring's
+            foreach (var clip in _game._dieAnims.Values) c.PrepareClip(clip);
         }
     }
 
@@ -118,15 +139,17 @@ public sealed class MatchEffects
     }
 
     /// <summary>Seconds until the last particle of a one-shot effect has gone (a floor of a second).</summary>
-    public static float PlayTime(GameObject effect)
+    public float PlayTime(GameObject effect)
     {
         var longest = 1f;
-        foreach (var ps in effect.GetComponentsInChildren<Engine.Particles.ParticleSystem>(true))
+        effect.GetComponentsInChildren(_systems, true);
+        foreach (var ps in _systems)
         {
             var main = ps.main;
             if (main.loop) continue;
             longest = MathF.Max(longest, main.startDelay.Max + main.duration + main.startLifetime.Max * main.startLifetimeMultiplier);
         }
+        _systems.Clear();
         return longest;
     }
 

@@ -11,7 +11,8 @@ namespace TrailArena.Match;
 public sealed class MatchLedger
 {
     private readonly GameController _game;
-    private readonly List<MatchDeath> _deaths = new();
+    // Room for a busy match's deaths up front, so recording one in play does not grow the list.
+    private readonly List<MatchDeath> _deaths = new(256);
     private readonly Dictionary<int, int> _stars = new();
     private readonly Dictionary<int, int> _shields = new();
     private float _pauseStarted = -1f;

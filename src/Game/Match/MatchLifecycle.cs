@@ -90,6 +90,10 @@ public sealed class MatchLifecycle
 
     public void OnDoneInitMainGame()
     {
+        _game.Effects.PrepareCharactersForPlay();
+        // The loading view is still up: the young garbage of loading goes now, so play starts with a
+        // fresh allowance and its few events do not set off a collection in the middle of the match.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         var fps = GlobalConstants.Instance.fpsDisplay;
         if (fps != null) fps.StartCounting();
         var loading = LoadingManager.Instance;

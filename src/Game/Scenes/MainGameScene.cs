@@ -23,6 +23,10 @@ public static class MainGameScene
     public const float FloorTop = 0f;
     public const int CharacterLayer = 8;
     public static readonly Vector3 CameraOffset = new(0, 15, -10);
+    /// <summary>Length of the opening shot: a quick swoop from high above into the play camera, long
+    /// enough to pass the moment the play camera takes over (half a second in) and no longer, since
+    /// the player waits through it before the first move.</summary>
+    public const float OpeningShotSeconds = 0.8f;
 
     public static void Register(GameEngine engine, GameLaunchOptions options)
         => engine.Scenes.Register(SceneName, _ => Build(options));
@@ -45,7 +49,7 @@ public static class MainGameScene
             camObject.SetActive(false);
             var director = new GameObject("Timeline" + i, root.transform).AddComponent<PlayableDirector>(d =>
             {
-                d.duration = 2f;
+                d.duration = OpeningShotSeconds;
                 d.shotCamera = camObject.transform;
                 d.startPosition = start;
                 d.startLookAt = Vector3.Zero;
@@ -108,12 +112,13 @@ public static class MainGameScene
             g._poolInstance = new Prefab("EffectPool", () =>
             {
                 var go = new GameObject("EffectPool");
-                go.AddComponent<ObjectPool>(p => p.preloadCount = 3);
+                go.AddComponent<ObjectPool>(p => p.preloadCount = 4);
                 return go;
             });
             g.allPlayableChars.Add(player);
         });
         follow.target = player.transform;
+        controllerObject.AddComponent<TrailArena.Screens.Tutorial.TutorialArtAhead>(t => t.arena = arena);
         engine.GetSystem<ScreenRegistry>().BuildViews(ScreenHome.Match);
 
         if (options is { Autoplay: true }) GameEngine.Current.GetSystem<AutoplayPilot>().Enabled = true;

@@ -20,7 +20,23 @@ public sealed class FPSDisplay : Component
     public float currentFPS;
     public float median;
     public float average;
-    public string formatedFps = "";
+    /// <summary>The rate shown, as text; made when read (the overlay), not at every measurement.</summary>
+    public string formatedFps
+    {
+        get
+        {
+            if (_formattedFor != _shown)
+            {
+                _formattedFor = _shown;
+                _formatted = _shown is float shown
+                    ? string.Format(CultureInfo.InvariantCulture, "{0:F2} FPS ({1:F1} ms)", shown, shown > 0f ? 1000f / shown : 0f)
+                    : "";
+            }
+            return _formatted;
+        }
+    }
+    private float? _shown, _formattedFor;
+    private string _formatted = "";
     public string _defaultScreenDPI = "";
     public string _defaultScreenHZ = "";
 
@@ -68,8 +84,7 @@ public sealed class FPSDisplay : Component
         average += (MathF.Abs(currentFPS) - average) * 0.1f;
         var step = MathF.Min(average * medianLearnrate, MathF.Abs(currentFPS - median));
         median += currentFPS > median ? step : -step;
-        var shown = showMedian ? median : currentFPS;
-        formatedFps = string.Format(CultureInfo.InvariantCulture, "{0:F2} FPS ({1:F1} ms)", shown, shown > 0f ? 1000f / shown : 0f);
+        _shown = showMedian ? median : currentFPS;
         accum = 0f;
         frames = 0;
         timeleft = updateInterval;

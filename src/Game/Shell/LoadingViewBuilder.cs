@@ -11,6 +11,8 @@ namespace TrailArena.Shell;
 /// </summary>
 public static class LoadingViewBuilder
 {
+    public const float HideSeconds = 0.1f;
+
     public static ScreenSlot Slot => new(UINameConstants.UI_View_Base_Category, UINameConstants.UI_View_Loading,
         ScreenHome.Persistent, ScreenLayer.Loading, Build);
 
@@ -25,6 +27,8 @@ public static class LoadingViewBuilder
     public static UIView Build(Transform parent)
     {
         var view = ScreenViews.Create(parent, UINameConstants.UI_View_Loading, ViewAnimation.None, ViewAnimation.Fade, loadsContent: false);
+        // A short fade: the match's opening waits for it to end, and so does the player.
+        view.hideDuration = HideSeconds;
         var t = view.transform;
         UiFactory.CreateImage(t, "Background", ScreenTheme.LoadingBackdrop).rectTransform.StretchFill();
         var title = ScreenKit.Label(t, "Title", "TRAIL ARENA", ScreenTheme.Logo, Anchors.Top, new Vector2(0, -240), new Vector2(1000, 120));

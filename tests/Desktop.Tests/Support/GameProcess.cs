@@ -20,6 +20,9 @@ public static class GameProcess
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TrailArena.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        // The game keeps a start-up record in the user's cache folder: a test's runs keep theirs to themselves.
+        using var cache = new TempFolder();
+        start.Environment["XDG_CACHE_HOME"] = cache.Path;
         if (environment != null)
             foreach (var (key, value) in environment)
                 if (value is null) start.Environment.Remove(key); else start.Environment[key] = value;

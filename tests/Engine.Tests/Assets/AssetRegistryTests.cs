@@ -119,6 +119,30 @@ public class AssetRegistryTests
     }
 
     [Fact]
+    public void CopiesPastTheFrameBudgetFollowOnLaterFramesInTheOrderAskedWhileSharedLoadsDoNotWait()
+    {
+        using var engine = NewEngine();
+        var assets = engine.GetSystem<AssetRegistry>();
+        assets.MaxCopiesPerFrame = 2;
+        assets.RegisterPrefab(new Prefab("Figure", () => new GameObject("Figure")));
+        assets.Register("Icon", () => new Sprite("icon", new Texture("icon", 2, 2)));
+        var order = new List<(int copy, long frame)>();
+        var copies = Enumerable.Range(0, 5).Select(i =>
+        {
+            var h = assets.InstantiateAsync("Figure");
+            h.Completed += _ => order.Add((i, engine.Time.FrameCount));
+            return h;
+        }).ToList();
+        var icon = assets.LoadAssetAsync<Sprite>("Icon");
+
+        engine.Step(1f / 60f);
+        Assert.True(icon.IsDone);
+        engine.StepFrames(2);
+        Assert.All(copies, h => Assert.Equal(AsyncOperationStatus.Succeeded, h.Status));
+        Assert.Equal(new[] { (0, 0L), (1, 0L), (2, 1L), (3, 1L), (4, 2L) }, order);
+    }
+
+    [Fact]
     public void ResourcesAreFoundByPathAndMissingOnesAreNull()
     {
         using var engine = NewEngine();

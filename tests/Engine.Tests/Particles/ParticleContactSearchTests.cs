@@ -12,7 +12,9 @@ public class ParticleContactSearchTests
     private const float ParticleRadius = 0.25f;
 
     /// <summary>A trail of still particles laid on a zig-zag line, many enough for the grid.</summary>
-    private static (ParticleSystem ps, Vector3[] at) Trail(int count, Action<CollisionModule>? configure = null)
+    /// <param name="scrambled">Lays the points out of order, so the grid's cells hand their particles back in
+    /// an order unlike the particles' own, and a search must still meet the lowest-numbered contact first.</param>
+    private static (ParticleSystem ps, Vector3[] at) Trail(int count, Action<CollisionModule>? configure = null, bool scrambled = false)
     {
         var ps = Still("trail", Vector3.Zero, p =>
         {
@@ -26,7 +28,8 @@ public class ParticleContactSearchTests
         var at = new Vector3[count];
         for (var i = 0; i < count; i++)
         {
-            at[i] = new Vector3(-10f + i * 0.3f, 0f, (i % 7) * 0.4f - 1.2f);
+            var j = scrambled ? i * 37 % count : i; // 37 is prime to the counts used: every point once
+            at[i] = new Vector3(-10f + j * 0.3f, 0f, (j % 7) * 0.4f - 1.2f);
             ps.transform.position = at[i];
             ps.Emit(1);
         }
@@ -42,12 +45,14 @@ public class ParticleContactSearchTests
     }
 
     [Theory]
-    [InlineData(false)] // only reported: searches stop at the first contact and finish on read
-    [InlineData(true)]  // particles may change (dampen): contacts with solid colliders are all met at once
-    public void EveryContactIsReadInParticleOrderAsTheGeometrySays(bool dampen)
+    [InlineData(false, false)] // only reported: searches stop at the first contact and finish on read
+    [InlineData(true, false)]  // particles may change (dampen): contacts with solid colliders are all met at once
+    [InlineData(false, true)]  // the first contact is the lowest-numbered one, whatever cell it lies in
+    [InlineData(true, true)]
+    public void EveryContactIsReadInParticleOrderAsTheGeometrySays(bool dampen, bool scrambled)
     {
         using var engine = NewEngine();
-        var (ps, at) = Trail(70, c => c.dampen = dampen ? 0.5f : 0f);
+        var (ps, at) = Trail(70, c => c.dampen = dampen ? 0.5f : 0f, scrambled);
         var targets = new[]
         {
             Sphere("small", new Vector3(-6f, 0f, 0f), 0.6f, trigger: false),

@@ -34,6 +34,51 @@ public class ContactTests
         Assert.Equal(new[] { "CollisionEnter:ball", "CollisionExit:ball" }, floorProbe.Events);
     }
 
+    [Theory]
+    [InlineData(true)]  // a trigger made solid catches the ball
+    [InlineData(false)] // a floor made a trigger lets it fall through, and feels it pass
+    public void AColliderSwitchedBetweenTriggerAndSolidIsMetTheNewWay(bool startsAsTrigger)
+    {
+        using var engine = NewEngine();
+        var box = Floor().GetComponent<BoxCollider>()!;
+        box.isTrigger = startsAsTrigger;
+        var ball = Ball("ball", new Vector3(0, 2f, 0));
+        var probe = ball.AddComponent<ContactProbe>();
+        engine.StepFrames(5); // still falling towards it
+        box.isTrigger = !startsAsTrigger;
+        engine.StepFrames(90);
+
+        var y = ball.transform.position.Y;
+        if (startsAsTrigger)
+        {
+            Assert.InRange(y, 0.4f, 0.6f);
+            Assert.Equal(new[] { "CollisionEnter:floor" }, probe.Events);
+        }
+        else
+        {
+            Assert.True(y < -2f, $"rests at {y}");
+            Assert.Equal(new[] { "TriggerEnter:floor", "TriggerExit:floor" }, probe.Events);
+        }
+    }
+
+    [Theory]
+    [InlineData(1.40f, 0f, true)]
+    [InlineData(1.60f, 0f, false)]
+    [InlineData(0.20f, 0f, true)]    // well inside
+    [InlineData(1.40f, 0.5f, false)] // the ball's sphere sits off its object's centre, further out
+    [InlineData(1.90f, -0.5f, true)] // ... or nearer in
+    public void TwoSpheresTriggerWhereTheyOverlap(float distance, float offset, bool overlaps)
+    {
+        using var engine = NewEngine();
+        var sensor = new GameObject("sensor");
+        sensor.AddComponent<SphereCollider>(s => { s.radius = 1f; s.isTrigger = true; });
+        var ball = Ball("ball", new Vector3(distance, 0, 0), radius: 0.5f, gravity: false);
+        ball.GetComponent<SphereCollider>()!.center = new Vector3(offset, 0, 0);
+        var probe = ball.AddComponent<ContactProbe>();
+        engine.StepFrames(2);
+        Assert.Equal(overlaps ? new[] { "TriggerEnter:sensor" } : Array.Empty<string>(), probe.Events);
+    }
+
     private static (GameObject item, ContactProbe itemProbe, GameObject hero, ContactProbe heroProbe) ItemAndHero(GameEngine engine)
     {
         var item = new GameObject("item");

@@ -252,4 +252,40 @@ public class TweenTests
         Assert.Equal(1, events);
         Assert.False(c.IsRunning);
     }
+
+    [Fact]
+    public void ARecyclableTweenIsMadeAgainAsNewAndTheOthersNever()
+    {
+        using var engine = NewEngine();
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        var log = new List<string>();
+        var first = a.DOScale(2f, 0.2f).SetEase(Ease.Linear).SetDelay(0.1f).SetLoops(2, LoopType.Yoyo).SetRecyclable()
+            .OnComplete(() => log.Add("first done"));
+        var kept = a.DOMove(new Vector3(1, 0, 0), 0.2f); // not recyclable
+        var awaited = a.DOLocalMoveX(3f, 0.2f).SetRecyclable();
+        var waiting = awaited.WaitForCompletion();
+        engine.StepFrames(10, 0.1f);
+        Assert.Equal(new[] { "first done" }, log);
+        Assert.True(waiting.IsCompleted);
+
+        // The finished recyclable tween comes back for the next tween of its kind, with nothing of its
+        // past: no delay, loops, ease or callbacks, and the new target and end value.
+        var second = b.DOScale(3f, 0.4f);
+        Assert.Same(first, second);
+        Assert.True(second.IsActive);
+        Assert.False(second.HasStarted);
+        Assert.Equal(b, second.Target);
+        Assert.Equal((0f, 1, Ease.OutQuad), (second.Delay, second.Loops, second.Ease));
+        engine.StepFrames(2, 0.1f);
+        Assert.Equal(1f + 2f * EaseFunctions.Evaluate(Ease.OutQuad, 0.5f), b.localScale.X, 4);
+        engine.StepFrames(3, 0.1f);
+        Assert.Equal(new Vector3(3f), b.localScale);
+        Assert.Equal(new Vector3(1f), a.localScale); // the old target is left where its own tween ended
+        Assert.Equal(new[] { "first done" }, log);
+
+        // Not marked, or awaited: always a new object.
+        Assert.NotSame(kept, b.DOMove(Vector3.Zero, 0.1f));
+        Assert.NotSame(awaited, b.DOLocalMoveX(0f, 0.1f));
+    }
 }

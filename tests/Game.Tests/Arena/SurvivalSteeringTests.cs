@@ -29,6 +29,38 @@ public class SurvivalSteeringTests
     }
 
     [Fact]
+    public void AHeadingCutShortScoresNoBetterThanItsWholePathWould()
+    {
+        using var w = MatchFixture.Create();
+        var hero = w.AddCharacter<BaseController>("Hero", new Vector3(3, 0, 0), player: true);
+        var enemy = w.AddBot("Enemy", new Vector3(0, 0, -15));
+        var wall = w.AddTrail(enemy, 1);
+        for (var x = -6f; x <= 6f; x += 0.5f) wall.EmitAt(new Vector3(x, 0.5f, 2.5f), 1);
+        w.Engine.StepFrames(1);
+        var steering = new SurvivalSteering();
+        const float ring = 7f; // near enough that paths leave it too
+        steering.ChooseDirection(hero, Vector3.UnitZ, ring); // gathers the hazards the paths are scored against
+
+        var cut = 0;
+        for (var i = 0; i < 24; i++)
+        {
+            var a = 2f * MathF.PI * i / 24;
+            var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            var whole = steering.PathDanger(hero.transform.position, Vector3.Zero, d, hero.moveSpeed, 1f, ring);
+            foreach (var beat in new[] { -1f, 0f, 0.4f, whole * 0.5f, whole, whole * 2f })
+            {
+                var part = steering.PathDanger(hero.transform.position, Vector3.Zero, d, hero.moveSpeed, 1f, ring, 0f, 0.2f, -0.1f, beat);
+                if (part == whole) continue;
+                cut++;
+                Assert.True(part <= whole, $"heading {i}: {part} > {whole}");
+                Assert.True(part - 0.2f - -0.1f >= beat, $"heading {i} cut at {part} below {beat}");
+                Assert.True(whole - 0.2f - -0.1f >= beat);
+            }
+        }
+        Assert.True(cut > 0, "some paths were cut short");
+    }
+
+    [Fact]
     public void NearTheRingTheHeroTurnsBackInside()
     {
         using var w = MatchFixture.Create();

@@ -6,8 +6,10 @@ public class MenuAutoplayTests
     private static (List<string> lines, bool passedMenu, int menuVisits) Run(int seed)
     {
         using var w = new BootedWorld(autoplay: true, seed: seed);
-        Assert.True(w.StepUntil(() => w.Lines.Count >= 3, 420f), "autoplay did not finish three matches");
-        return (w.Lines.ToList(), w.Engine.Logged("Autoplay: the main menu starts a match"), w.Engine.LogCount("Scene MainMenu loaded"));
+        // The result screen picks the menu by chance: play until it has, and at least three matches.
+        const string menuStart = "Autoplay: the main menu starts a match";
+        Assert.True(w.StepUntil(() => w.Lines.Count >= 3 && w.Engine.Logged(menuStart), 900f), "autoplay did not finish three matches and visit the menu");
+        return (w.Lines.ToList(), w.Engine.Logged(menuStart), w.Engine.LogCount("Scene MainMenu loaded"));
     }
 
     [Fact]

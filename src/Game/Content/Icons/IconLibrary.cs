@@ -26,6 +26,13 @@ public sealed class IconLibrary
         Parallel.For(1, arenaLevels + 1, options, level => Arena(level));
     });
 
+    /// <summary>Any other painted picture kept under <paramref name="key"/> for the run: painted on first
+    /// use, or by <see cref="PaintAhead(string, Func{Sprite})"/> on a worker.</summary>
+    public Sprite Painted(string key, Func<Sprite> paint) => Get(key, paint);
+
+    /// <summary>Paints one kept picture on a worker; whoever asks before it is done waits for it.</summary>
+    public Task PaintAhead(string key, Func<Sprite> paint) => Task.Run(() => Get(key, paint));
+
     private Sprite Get(string key, Func<Sprite> make)
     {
         Lazy<Sprite>? icon;

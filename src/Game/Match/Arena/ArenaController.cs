@@ -168,6 +168,7 @@ public class ArenaController : Component
     {
         var game = GameController.Instance;
         ArenaFloorWiring.Wire(game.levelMesh);
+        if (game.levelMesh != null) ArenaPoolManager.Held?.PrepareFor(game.levelMesh);
         var m = currentArena!.mapSizeMultiplier;
         if (game.levelMesh != null)
         {

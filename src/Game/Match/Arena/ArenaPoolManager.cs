@@ -13,6 +13,22 @@ public class ArenaPoolManager : NonPersistentSingleton<ArenaPoolManager>
     public ObjectPool?[] fracturePools = Array.Empty<ObjectPool?>();
     public ObjectPool? particlePool;
 
+    /// <summary>Every prop of the floor may break in one match, each into its broken copy and a dust puff:
+    /// those copies are made now, while the match loads, instead of at a busy moment of play.</summary>
+    public void PrepareFor(GameObject floor)
+    {
+        var props = floor.GetComponentsInChildren<Content.Arenas.BreakableProp>(true);
+        foreach (var prop in props)
+        {
+            var pool = prop.poolIndex >= 0 && prop.poolIndex < fracturePools.Length ? fracturePools[prop.poolIndex] : null;
+            if (pool == null || pool.IsDestroyed || pool.prefab == null) continue;
+            var count = 0;
+            foreach (var other in props) if (other.poolIndex == prop.poolIndex) count++;
+            pool.Preload(count);
+        }
+        if (particlePool != null && !particlePool.IsDestroyed && particlePool.prefab != null) particlePool.Preload(props.Count);
+    }
+
     public GameObject? SpawnFracture(int index, Vector3 pos, Quaternion rot)
     {
         var pool = PoolAt(index);

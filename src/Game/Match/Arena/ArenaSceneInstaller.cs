@@ -101,6 +101,7 @@ public static class ArenaSceneInstaller
                 {
                     var broken = library.Props.BuildBroken(k);
                     var player = broken.AddComponent<AnimationPlayer>(a => a.playAutomatically = false);
+                    player.AddClip(clip); // known from the copy's making, not added at its first break in play
                     broken.AddComponent<FracturedOnSpawn>(f => { f.poolIndex = index; f.fractureAnim = clip; f.animationPlayer = player; });
                     return broken;
                 });
@@ -147,6 +148,8 @@ public static class ArenaSceneInstaller
     }
 
     /// <summary>A puff of dust that returns to its pool when it has settled.</summary>
+    private const int DustBurst = 18;
+
     private static GameObject BuildDust()
     {
         var go = new GameObject(DustAddress);
@@ -163,7 +166,10 @@ public static class ArenaSceneInstaller
             p.main.playOnAwake = false;
             p.main.stopAction = ParticleSystemStopAction.Callback;
             p.emission.rateOverTime = 0f;
-            p.emission.SetBursts(new ParticleBurst(0f, 18));
+            // One burst is all it ever holds: its room is that burst, made with the copy, not a
+            // thousand particles made at a prop's first break in play.
+            p.main.maxParticles = DustBurst;
+            p.emission.SetBursts(new ParticleBurst(0f, DustBurst));
             p.shape.shapeType = ParticleSystemShapeType.Hemisphere;
             p.shape.radius = 0.5f;
             p.shape.rotation = new Vector3(-90, 0, 0);
@@ -173,6 +179,7 @@ public static class ArenaSceneInstaller
             p.colorOverLifetime.color = Gradient.FadeOut(new Color(0.85f, 0.78f, 0.66f));
         });
         go.AddComponent<CallbackStopParticle>();
+        ParticleSystem.ReserveCeilings(go);
         return go;
     }
 }

@@ -184,6 +184,13 @@ public class BaseController : Component
         return animationPlayer.Play(clip, crossFade);
     }
 
+    /// <summary>Makes a clip known to the figure's player ahead of its first play (the death clips while the
+    /// match loads), so playing it then adds nothing.</summary>
+    public void PrepareClip(AnimationClip clip)
+    {
+        if (animationPlayer != null && animationPlayer.GetClip(clip.name) != clip) animationPlayer.AddClip(clip);
+    }
+
     protected bool IsPlaying(AnimationClip? clip)
         => animationPlayer != null && clip != null && animationPlayer.IsPlaying(clip);
 
@@ -217,9 +224,11 @@ public class BaseController : Component
         dieAnim = _killParticleIndex < 0 ? defaultDieAnim : GameController.Instance.GetDieAnim(_killParticleIndex);
         if (dieAnim == null || IsPlaying(dieAnim)) { if (dieAnim == null) OnFinishDieAnim(); return; }
         var state = PlayAnim(dieAnim);
-        if (state != null) state.OnEnd = OnFinishDieAnim;
+        if (state != null) state.OnEnd = _onFinishDieAnim ??= OnFinishDieAnim;
         else OnFinishDieAnim();
     }
+
+    private Action? _onFinishDieAnim; // made once: a death hands the same callback to its clip
 
     private void OnFinishDieAnim()
     {
@@ -343,7 +352,7 @@ public class BaseController : Component
             var s = placeHolder.transform.localScale;
             placeHolder.transform.localScale = new Vector3(0.1f);
             placeHolder.SetActive(true);
-            placeHolder.transform.DOScale(s, 0.5f);
+            placeHolder.transform.DOScale(s, 0.5f).SetRecyclable();
         }
         PlayRunAnim();
         OnShieldPowerUP(new ShieldCondition(true, false, _reviveGracePeriod));

@@ -17,8 +17,10 @@ public class FracturedOnSpawn : Component
         if (animationPlayer == null || fractureAnim == null) return;
         if (animationPlayer.GetClip(fractureAnim.name) != fractureAnim) animationPlayer.AddClip(fractureAnim);
         var state = animationPlayer.Play(fractureAnim);
-        if (state != null) state.OnEnd = OnEndAnim;
+        if (state != null) state.OnEnd = _onEnd ??= OnEndAnim; // one callback for every spawn of this copy
     }
+
+    private Action? _onEnd;
 
     private void OnEndAnim()
     {

@@ -4,8 +4,9 @@ namespace TrailArena.Match.Player;
 
 /// <summary>
 /// The hazards a steering choice weighs, bucketed on a ground grid so a look-up visits only the
-/// cells around a point. A look-up hands back hazard numbers in the order they were added, so sums
-/// over them come out exactly as a walk over the whole list would (no allocation after warm-up).
+/// cells around a point. A look-up hands back hazard numbers cell by cell and says when they span
+/// several cells, so a caller can put its hits in the order they were added and sum them exactly as a
+/// walk over the whole list would (no allocation after warm-up).
 /// </summary>
 public sealed class HazardGrid
 {
@@ -72,16 +73,19 @@ public sealed class HazardGrid
         return z * _width + x;
     }
 
-    /// <summary>Numbers of every hazard within <paramref name="radius"/> of (x, z) along both axes
-    /// (a superset of those within the circle), ascending.</summary>
-    public ReadOnlySpan<int> Near(float x, float z, float radius)
+    /// <summary>Numbers of every hazard within <paramref name="radius"/> of (x, z) along both axes (a
+    /// superset of those within the circle), cell row by cell row: ascending within a cell, and across
+    /// cells only when <paramref name="severalCells"/> is false. A caller that sums over them puts the
+    /// few it keeps in order; one that counts them needs no order.</summary>
+    public Span<int> Near(float x, float z, float radius, out bool severalCells)
     {
-        if (Count == 0) return ReadOnlySpan<int>.Empty;
+        severalCells = false;
+        if (Count == 0) return Span<int>.Empty;
         var x0 = (int)MathF.Floor((x - radius - _minX) / _cell);
         var x1 = (int)MathF.Floor((x + radius - _minX) / _cell);
         var z0 = (int)MathF.Floor((z - radius - _minZ) / _cell);
         var z1 = (int)MathF.Floor((z + radius - _minZ) / _cell);
-        if (x1 < 0 || z1 < 0 || x0 >= _width || z0 >= _height) return ReadOnlySpan<int>.Empty;
+        if (x1 < 0 || z1 < 0 || x0 >= _width || z0 >= _height) return Span<int>.Empty;
         x0 = Math.Max(x0, 0); z0 = Math.Max(z0, 0);
         x1 = Math.Min(x1, _width - 1); z1 = Math.Min(z1, _height - 1);
         var n = 0;
@@ -96,8 +100,7 @@ public sealed class HazardGrid
             Array.Copy(_entries, from, _found, n, length);
             n += length;
         }
-        var found = _found.AsSpan(0, n);
-        if (z1 > z0 || x1 > x0) found.Sort();
-        return found;
+        severalCells = z1 > z0 || x1 > x0;
+        return _found.AsSpan(0, n);
     }
 }

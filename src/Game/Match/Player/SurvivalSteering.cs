@@ -57,8 +57,9 @@ public sealed class SurvivalSteering
         {
             var a = 2f * MathF.PI * i / headings;
             var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-            var score = PathDanger(pos, velocity, d, hero.moveSpeed, drag, ringRadius, hero.turnPush)
-                        - preferredWeight * Vector3.Dot(d, wish) - continuityWeight * Vector3.Dot(d, forward);
+            var lean = preferredWeight * Vector3.Dot(d, wish);
+            var keep = continuityWeight * Vector3.Dot(d, forward);
+            var score = PathDanger(pos, velocity, d, hero.moveSpeed, drag, ringRadius, hero.turnPush, lean, keep, bestScore) - lean - keep;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -69,13 +70,23 @@ public sealed class SurvivalSteering
     }
 
     /// <summary>How dangerous pushing along <paramref name="d"/> is; the nearest moments weigh most.</summary>
-    public float PathDanger(Vector3 from, Vector3 velocity, Vector3 d, float push, float drag, float ringRadius, float turnPush = 0f)
+    /// <remarks>Danger only grows along the path: every term added is at least zero (a hazard within reach
+    /// is nearer than its reach even after rounding, since a correctly rounded square root of a square
+    /// no larger than the reach's is no larger than the reach), and adding a non-negative float never
+    /// lowers a sum. So a caller that scores a heading as the danger less <paramref name="lean"/> less
+    /// <paramref name="keep"/> and wants only scores below <paramref name="beat"/> may stop as soon as
+    /// the partial score reaches it: the partial danger returned scores no lower than
+    /// <paramref name="beat"/>, and neither would the full one. (Only with forward steps and a
+    /// non-negative crowd weight; otherwise the whole path is always played.)</remarks>
+    public float PathDanger(Vector3 from, Vector3 velocity, Vector3 d, float push, float drag, float ringRadius, float turnPush = 0f,
+        float lean = 0f, float keep = 0f, float beat = float.PositiveInfinity)
     {
         var danger = 0f;
         var safeRadius = ringRadius * ringMargin;
         var p = from;
         var v = velocity;
         var steps = Math.Max(1, (int)MathF.Round(horizon / timeStep));
+        if (!(timeStep > 0f && crowdWeight >= 0f)) beat = float.PositiveInfinity;
         for (var k = 1; k <= steps; k++)
         {
             v += BaseController.RunAcceleration(v, d, push, turnPush) * timeStep;
@@ -85,15 +96,18 @@ public sealed class SurvivalSteering
             var weight = 1f / (0.3f + t);
             var outside = p.Length() - safeRadius;
             if (outside > 0f) danger += weight * (3f + outside);
-            // Only hazards near the point can add danger; the grid hands them back in list order.
-            foreach (var index in _grid.Near(p.X, p.Z, _largestReach))
+            // Only hazards near the point can add danger. The few within reach are put in list order
+            // before they are summed, so the sum comes out as a walk over the whole list would make it.
+            var near = _grid.Near(p.X, p.Z, _largestReach, out var severalCells);
+            var within = 0;
+            foreach (var index in near)
+                if (Within(index, p, out _, out _)) near[within++] = index;
+            var hits = near[..within];
+            if (severalCells && within > 1) SortFew(hits);
+            foreach (var index in hits)
             {
-                var (h, r) = _hazards[index];
-                var dx = h.X - p.X;
-                var dz = h.Z - p.Z;
-                var reachOf = r + dangerMargin;
-                var dist2 = dx * dx + dz * dz;
-                if (dist2 < reachOf * reachOf) danger += weight * 6f * (1f - MathF.Sqrt(dist2) / reachOf);
+                Within(index, p, out var dist2, out var reachOf);
+                danger += weight * 6f * (1f - MathF.Sqrt(dist2) / reachOf);
             }
             foreach (var (op, ov) in _others)
             {
@@ -101,12 +115,37 @@ public sealed class SurvivalSteering
                 // Fresh particles are born where the others run: keep clear of them.
                 if (dist < characterRadius) danger += weight * 5f * (1f - dist / characterRadius);
             }
+            if (danger - lean - keep >= beat) return danger;
         }
         // Open floor ahead is worth more than a tangle of trails, even where none touches the path.
         var crowd = 0;
-        foreach (var index in _grid.Near(p.X, p.Z, crowdRadius))
+        foreach (var index in _grid.Near(p.X, p.Z, crowdRadius, out _))
             if (Vector3.DistanceSquared(_hazards[index].position, p) < crowdRadius * crowdRadius) crowd++;
         return danger + crowdWeight * crowd;
+    }
+
+    /// <summary>Ascending order for the handful of hazards a path point touches (a plain insertion sort
+    /// beats the general one there); many are left to the general sort.</summary>
+    private static void SortFew(Span<int> numbers)
+    {
+        if (numbers.Length > 16) { numbers.Sort(); return; }
+        for (var i = 1; i < numbers.Length; i++)
+        {
+            var n = numbers[i];
+            var j = i - 1;
+            while (j >= 0 && numbers[j] > n) { numbers[j + 1] = numbers[j]; j--; }
+            numbers[j + 1] = n;
+        }
+    }
+
+    private bool Within(int index, Vector3 p, out float dist2, out float reachOf)
+    {
+        var (h, r) = _hazards[index];
+        var dx = h.X - p.X;
+        var dz = h.Z - p.Z;
+        reachOf = r + dangerMargin;
+        dist2 = dx * dx + dz * dz;
+        return dist2 < reachOf * reachOf;
     }
 
     private void CollectHazards(BaseController hero, Vector3 pos, float range)

@@ -24,7 +24,7 @@ public sealed class AnnouncerPop : Component
         transform.DOKill();
         if (_text != null) { _text.DOKill(); _text.alpha = 1f; }
         transform.localScale = new Vector3(0.4f);
-        transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack);
+        transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetRecyclable();
         if (_life != null) StopCoroutine(_life);
         _life = StartCoroutine(Life());
     }

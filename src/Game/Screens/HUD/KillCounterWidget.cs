@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Tweening;
 using TrailArena.Match;
+using TrailArena.Screens.Common;
 
 namespace TrailArena.Screens.HUD;
 
@@ -10,6 +11,7 @@ namespace TrailArena.Screens.HUD;
 public sealed class KillCounterWidget
 {
     private readonly UIMainGame _hud;
+    private readonly NumberTexts _kills = new("x", 100);
 
     public KillCounterWidget(UIMainGame hud) => _hud = hud;
 
@@ -24,7 +26,7 @@ public sealed class KillCounterWidget
             t.localScale = Vector3.One;
             t.DOPunchScale(_hud._punchScaleVec, 0.5f, 5, 1f);
         }
-        if (_hud.playerKillText != null) _hud.playerKillText.text = "x" + killCount.ToString(CultureInfo.InvariantCulture);
+        if (_hud.playerKillText != null) _hud.playerKillText.text = _kills.Of(killCount);
         Announce(killCount);
         Enable(true);
     }

@@ -42,7 +42,7 @@ public sealed class KillFeedMessage : Component, IPoolable
     {
         transform.DOKill();
         transform.localScale = new Vector3(0.85f);
-        transform.DOScale(1f, 0.18f).SetEase(Ease.OutBack);
+        transform.DOScale(1f, 0.18f).SetEase(Ease.OutBack).SetRecyclable();
     }
 
     public void OnDespawned()

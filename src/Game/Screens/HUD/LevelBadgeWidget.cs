@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using TrailArena.Match;
+using TrailArena.Screens.Common;
 
 namespace TrailArena.Screens.HUD;
 
@@ -17,6 +18,7 @@ public sealed class LevelBadgeWidget : Component
     public GameObject? badge;
 
     private MatchFeed? _match;
+    private readonly NumberTexts _levels = new("Lvl ", 8);
 
     protected override void Start() => Bind(GameController.Instance.Feed);
 
@@ -26,7 +28,7 @@ public sealed class LevelBadgeWidget : Component
         _match = match;
         match.PlayerLevelChanged += level =>
         {
-            if (label != null) label.text = string.Format("Lvl {0}", level);
+            if (label != null) label.text = _levels.Of(level);
         };
         match.PlayerLevelProgressChanged += percent => bar?.OnHealthBarChange(percent);
         match.PlayerLevelMaxed += () => badge?.SetActive(false);

@@ -10,6 +10,7 @@ namespace TrailArena.Screens.HUD;
 public sealed class LevelTimerWidget
 {
     private readonly UIMainGame _hud;
+    private readonly NumberTexts _seconds = new("", 181); // a level's seconds, made with the HUD
 
     public LevelTimerWidget(UIMainGame hud) => _hud = hud;
 
@@ -37,7 +38,7 @@ public sealed class LevelTimerWidget
     public void Set(int seconds)
     {
         Value = seconds;
-        SetText(seconds.ToString(CultureInfo.InvariantCulture));
+        SetText(_seconds.Of(seconds));
         if (_hud.countDownText != null) _hud.countDownText.color = seconds <= 10 ? ScreenTheme.HudRed : Color.White;
     }
 }

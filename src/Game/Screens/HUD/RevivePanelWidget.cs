@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using TrailArena.Match;
+using TrailArena.Screens.Common;
 
 namespace TrailArena.Screens.HUD;
 
@@ -17,6 +18,7 @@ public sealed class RevivePanelWidget
     public const float NoThanksDelaySeconds = 2f;
 
     private readonly UIMainGame _hud;
+    private readonly NumberTexts _seconds = new("", 31); // the offer's countdown
     private Routine? _routine;
     private float _shownFor;
 
@@ -74,7 +76,7 @@ public sealed class RevivePanelWidget
             fill = ring.fillAmount;
         }
         if (_hud.countDownReviveText != null)
-            _hud.countDownReviveText.text = ((int)Math.Round(fill * wait, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+            _hud.countDownReviveText.text = _seconds.Of((int)Math.Round(fill * wait, MidpointRounding.ToEven));
         if (fill <= 0f)
         {
             _match?.TimeOutRevive();
@@ -94,6 +96,6 @@ public sealed class RevivePanelWidget
     {
         IsCounting = false;
         if (_hud.countDownImg != null) _hud.countDownImg.fillAmount = 1f;
-        if (_hud.countDownReviveText != null) _hud.countDownReviveText.text = ((int)_hud.waitTime).ToString(CultureInfo.InvariantCulture);
+        if (_hud.countDownReviveText != null) _hud.countDownReviveText.text = _seconds.Of((int)_hud.waitTime);
     }
 }

@@ -158,7 +158,9 @@ public static class UIMainGameBuilder
         var pool = poolGo.AddComponent<ObjectPool>(p =>
         {
             p.prefab = new Prefab("KillFeedLine", BuildFeedLine);
-            p.preloadCount = 5;
+            // Past the feed's most lines the oldest goes one per frame, so kills landing together briefly
+            // hold a line or two more: made now, not mid-match.
+            p.preloadCount = 7;
         });
         return (panel.gameObject, pool);
     }
@@ -208,7 +210,7 @@ public static class UIMainGameBuilder
     private static (GameObject loseBg, GameObject lose, GameObject win, GameObject champion, GameObject confetti) BuildEndAnnouncements(Transform t)
     {
         var confetti = UiFactory.CreatePanel(t, "Confetti");
-        confetti.gameObject.AddComponent<HudConfetti>();
+        confetti.gameObject.AddComponent<HudConfetti>().MakePieces();
         confetti.gameObject.SetActive(false);
 
         var band = UiFactory.CreateImage(t, "AnnouncerLoseBG", new Color(0.35f, 0.02f, 0.05f, 0.75f));

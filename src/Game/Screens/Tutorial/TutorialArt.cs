@@ -60,7 +60,27 @@ public static class TutorialArt
     /// camera yet, so the panel opens over the game's own world rather than an empty screen. Painted
     /// small and stretched: under the dimming only its soft shapes matter.
     /// </summary>
-    public static Sprite Arena(ArenaTheme theme, int width = 800, int height = 450)
+    public static Sprite Arena(ArenaTheme theme) => Kept(theme, out var paint) is { } icons
+        ? icons.Painted(ArenaKey(theme), paint)
+        : paint();
+
+    /// <summary>Starts painting <see cref="Arena"/> for this theme on a worker, so the panel's first frame
+    /// does not wait for about a third of a million pixels.</summary>
+    public static void PaintArenaAhead(ArenaTheme theme)
+    {
+        if (Kept(theme, out var paint) is { } icons) icons.PaintAhead(ArenaKey(theme), paint);
+    }
+
+    // The run's content keeps the picture: a new player sees the panel before each of the first matches.
+    private static Content.Icons.IconLibrary? Kept(ArenaTheme theme, out Func<Sprite> paint)
+    {
+        paint = () => PaintArena(theme);
+        return GameEngine.TryGetCurrent()?.TryGetSystem<Content.GameContent>() is { IsInstalled: true } content ? content.Catalog.Icons : null;
+    }
+
+    private static string ArenaKey(ArenaTheme theme) => "tutorial_arena_" + theme.Level;
+
+    public static Sprite PaintArena(ArenaTheme theme, int width = 800, int height = 450)
     {
         var centre = new Vector2(width * 0.5f, height * 0.56f);
         var radius = height * 0.62f;
@@ -70,7 +90,7 @@ public static class TutorialArt
         var fire = Color.FromHex("#FF6A1A");
         var flame = Color.FromHex("#FFD34A");
         var pixel = 1f / radius;
-        return SpritePainter.Paint("tutorial_arena_" + theme.Level, "tutorial_arena", width, height, (x, y) =>
+        return SpritePainter.Paint(ArenaKey(theme), "tutorial_arena", width, height, (x, y) =>
         {
             var p = new Vector2((x - centre.X) / radius, (y - centre.Y) / (radius * slant));
             var r = p.Length();

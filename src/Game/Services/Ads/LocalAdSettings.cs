@@ -37,7 +37,7 @@ public sealed class LocalAdSettings
     public float rewardedSeconds = 5f;
     public float interstitialSeconds = 3f;
     /// <summary>Seconds before an app-open ad may be closed.</summary>
-    public float appOpenSeconds = 3f;
+    public float appOpenSeconds = 0f;
     /// <summary>Seconds into a rewarded ad after which it may be skipped (forfeiting the reward); negative: never.</summary>
     public float skipAfterSeconds = 2f;
     /// <summary>Seconds before a banner that failed to load is asked for again while it is wanted.</summary>

@@ -74,7 +74,8 @@ public class MeshMergeTests
         // Baked bottom to top, with two planes at the same height whose order must hold (the later one wins ties).
         foreach (var y in new[] { 0f, 0.5f, 0.5f, 0.002f }) chunk.Append(plane, Matrix4x4.CreateTranslation(0, y, 0), Color.White);
         var before = Triangles(chunk);
-        chunk.SortTopDown();
+        var (order, sorted) = (Array.Empty<ulong>(), Array.Empty<ushort>());
+        chunk.SortTopDown(ref order, ref sorted);
         var after = Triangles(chunk);
         int[] expectedPlanes = { 1, 1, 2, 2, 3, 3, 0, 0 };
         Assert.Equal(expectedPlanes, after.Select(t => before.IndexOf(t) / 2).ToArray());

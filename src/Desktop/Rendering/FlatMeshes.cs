@@ -6,7 +6,7 @@ namespace TrailArena.Desktop.Rendering;
 /// <summary>
 /// Tells which triangles of a mesh are flat-shaded: their three normals are the face's own. Such a triangle lit
 /// at its corners looks as it does lit per pixel, for the cost of an unlit one; the others keep the light per
-/// pixel. The split is worked out once per mesh and kept while its version holds.
+/// pixel. The split is worked out once per mesh; a mesh that is built again later is lit per pixel, whole.
 /// </summary>
 public sealed class FlatMeshes
 {
@@ -18,7 +18,15 @@ public sealed class FlatMeshes
     /// <summary>The mesh's triangles split into flat and smooth ones.</summary>
     public MeshFaces Faces(EngineMesh mesh)
     {
-        if (_known.TryGetValue(mesh.Id, out var known) && known.version == mesh.Version) return known.faces;
+        if (_known.TryGetValue(mesh.Id, out var known))
+        {
+            if (known.version == mesh.Version) return known.faces;
+            // A mesh built again after it was first drawn (a ribbon, a growing trail) may change every frame:
+            // splitting it each time would make garbage every frame, so from then on it is lit per pixel, whole.
+            known.faces.AllSmooth(mesh.Indices);
+            _known[mesh.Id] = (mesh.Version, known.faces);
+            return known.faces;
+        }
         var faces = Split(mesh);
         _known[mesh.Id] = (mesh.Version, faces);
         return faces;

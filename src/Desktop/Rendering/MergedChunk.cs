@@ -58,38 +58,38 @@ public sealed unsafe class MergedChunk : IDisposable
         _vertexCapacity = _indexCapacity = VertexCount = IndexCount = 0;
     }
 
-    private ulong[] _order = Array.Empty<ulong>();
-    private ushort[] _sorted = Array.Empty<ushort>();
-
     /// <summary>Puts the triangles in order from the highest to the lowest (by their centres' height), keeping the
     /// baked order among triangles at the same height. The camera looks down on the arena, so the tiles come before
     /// the floor beneath them and the floor before the ground around it: the depth test then throws away the
     /// covered layers' pixels before they are shaded, instead of shading each layer over the last. Only triangles
-    /// at one depth could show a different winner, and those are at one height, whose order is kept.</summary>
-    public void SortTopDown()
+    /// at one depth could show a different winner, and those are at one height, whose order is kept.
+    /// <paramref name="order"/> and <paramref name="sorted"/> are scratch the caller keeps (grown here when too
+    /// small), so sorting again makes no garbage.</summary>
+    public void SortTopDown(ref ulong[] order, ref ushort[] sorted)
     {
         var triangles = IndexCount / 3;
         if (triangles < 2) return;
-        if (_order.Length < triangles) _order = new ulong[Math.Max(triangles, _order.Length * 2)];
-        if (_sorted.Length < IndexCount) _sorted = new ushort[Math.Max(IndexCount, _sorted.Length * 2)];
+        if (order.Length < triangles) order = new ulong[Math.Max(triangles, order.Length * 2)];
+        if (sorted.Length < IndexCount) sorted = new ushort[Math.Max(IndexCount, sorted.Length * 2)];
+        var (scratch, into) = (order, sorted);
         var stride = GpuMesh.FloatsPerVertex;
         for (var t = 0; t < triangles; t++)
         {
             var i = t * 3;
             var height = Vertices[Indices[i] * stride + 1] + Vertices[Indices[i + 1] * stride + 1] + Vertices[Indices[i + 2] * stride + 1];
             // Highest first; the triangle's number below breaks ties in baked order.
-            _order[t] = ((ulong)Ascending(-height) << 32) | (uint)t;
+            scratch[t] = ((ulong)Ascending(-height) << 32) | (uint)t;
         }
-        var order = _order.AsSpan(0, triangles);
-        order.Sort();
+        var byHeight = scratch.AsSpan(0, triangles);
+        byHeight.Sort();
         for (var t = 0; t < triangles; t++)
         {
-            var from = (int)(uint)order[t] * 3;
-            _sorted[t * 3] = Indices[from];
-            _sorted[t * 3 + 1] = Indices[from + 1];
-            _sorted[t * 3 + 2] = Indices[from + 2];
+            var from = (int)(uint)byHeight[t] * 3;
+            into[t * 3] = Indices[from];
+            into[t * 3 + 1] = Indices[from + 1];
+            into[t * 3 + 2] = Indices[from + 2];
         }
-        _sorted.AsSpan(0, IndexCount).CopyTo(new Span<ushort>(Indices, IndexCount));
+        into.AsSpan(0, IndexCount).CopyTo(new Span<ushort>(Indices, IndexCount));
     }
 
     /// <summary>A float's bits turned so that comparing them as unsigned numbers compares the floats.</summary>

@@ -10,8 +10,15 @@ public sealed class MeshFaces
         Smooth = smooth;
     }
 
-    public int[] Flat { get; }
-    public int[] Smooth { get; }
+    public int[] Flat { get; private set; }
+    public int[] Smooth { get; private set; }
+
+    /// <summary>Takes every triangle as smooth (lit per pixel), with no copy of the indices.</summary>
+    public void AllSmooth(int[] indices)
+    {
+        Flat = Array.Empty<int>();
+        Smooth = indices;
+    }
     public bool AllFlat => Smooth.Length == 0;
     /// <summary>Some triangles flat and some smooth (a cylinder's caps and its rounded side).</summary>
     public bool Mixed => Flat.Length > 0 && Smooth.Length > 0;

@@ -36,6 +36,9 @@ public sealed class StaticMerge
     private readonly List<List<Member>> _members = new();
     private readonly List<Key> _broken = new();
     private readonly List<Member> _rebake = new();
+    /// <summary>Scratch of the top-down sort, shared by every chunk.</summary>
+    private ulong[] _sortOrder = Array.Empty<ulong>();
+    private ushort[] _sortIndices = Array.Empty<ushort>();
     private readonly FlatMeshes _flat;
     private long _frame;
     private long _lastBuild = -RebuildCooldownFrames;
@@ -134,7 +137,7 @@ public sealed class StaticMerge
             var chunk = _chunks[c];
             chunk.Clear(chunk.Shading);
             foreach (var m in _rebake) Append(c, m.Key, m.Mesh, m.Copies);
-            chunk.SortTopDown();
+            chunk.SortTopDown(ref _sortOrder, ref _sortIndices);
             Bakes++;
         }
         // A fresh build that loses members early was too eager: wait longer before the next one.
@@ -185,7 +188,7 @@ public sealed class StaticMerge
                 left -= copies;
             }
         }
-        for (var c = first; c < ChunkCount; c++) _chunks[c].SortTopDown();
+        for (var c = first; c < ChunkCount; c++) _chunks[c].SortTopDown(ref _sortOrder, ref _sortIndices);
         // A chunk nothing went into is given back.
         if (_chunks[chunk].IndexCount == 0) ChunkCount--;
     }

@@ -91,6 +91,10 @@ public sealed class ContentCatalog
         var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
         return Task.WhenAll(Icons.PaintAhead(heroes, Arenas.Floors.Count + 1, workers), Flags.PaintAhead(workers));
     }
+    /// <summary>Starts making the first arena's floor meshes on a worker: every match scene lays that
+    /// floor on the frame it is built, before the match's own floor arrives.</summary>
+    public Task PrepareFirstFloorAhead() => Arenas.ForLevel(1) is { } floor ? Task.Run(floor.PrepareMeshes) : Task.CompletedTask;
+
     public ParticleTextures ParticleTextures { get; }
     public TrailBuilder Trails { get; }
     public EffectBuilder Effects { get; }

@@ -124,25 +124,29 @@ public sealed class Preferences : IEngineSystem, IDisposable
     }
 
     // A copy of the settings as they stand, marking them written; null when nothing may be written.
-    private PrefsFile? TakeSnapshot()
+    // Plain copies here; the sorted form the file keeps is made by the write (off the frame).
+    private Snapshot? TakeSnapshot()
     {
         IsDirty = false;
         if (FilePath is null || _writeBlocked) return null;
-        return new PrefsFile
-        {
-            ints = new SortedDictionary<string, int>(_ints, StringComparer.Ordinal),
-            floats = new SortedDictionary<string, float>(_floats, StringComparer.Ordinal),
-            strings = new SortedDictionary<string, string>(_strings, StringComparer.Ordinal),
-        };
+        return new Snapshot(new(_ints, StringComparer.Ordinal), new(_floats, StringComparer.Ordinal), new(_strings, StringComparer.Ordinal));
     }
 
+    private sealed record Snapshot(Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Strings);
+
     // Runs on any thread: touches only the snapshot and the (fixed) path. Returns the failure, if any.
-    private Exception? WriteNow(PrefsFile? snapshot)
+    private Exception? WriteNow(Snapshot? snapshot)
     {
         if (snapshot is null) return null;
         try
         {
-            AtomicFile.WriteAllText(FilePath!, JsonSerializer.Serialize(snapshot, Json));
+            var file = new PrefsFile
+            {
+                ints = new SortedDictionary<string, int>(snapshot.Ints, StringComparer.Ordinal),
+                floats = new SortedDictionary<string, float>(snapshot.Floats, StringComparer.Ordinal),
+                strings = new SortedDictionary<string, string>(snapshot.Strings, StringComparer.Ordinal),
+            };
+            AtomicFile.WriteAllText(FilePath!, JsonSerializer.Serialize(file, Json));
             return null;
         }
         catch (Exception e) { return e; }

@@ -93,7 +93,16 @@ public sealed class ContentCatalog
     }
     /// <summary>Starts making the first arena's floor meshes on a worker: every match scene lays that
     /// floor on the frame it is built, before the match's own floor arrives.</summary>
-    public Task PrepareFirstFloorAhead() => Arenas.ForLevel(1) is { } floor ? Task.Run(floor.PrepareMeshes) : Task.CompletedTask;
+    public Task PrepareFirstFloorAhead() => PrepareFloorAhead(ContentAddresses.ArenaFloor(1));
+
+    /// <summary>Starts making the meshes of the floor at <paramref name="address"/> on a worker (nothing
+    /// when no floor has that address, or its meshes are made already).</summary>
+    public Task PrepareFloorAhead(string? address)
+    {
+        foreach (var floor in Arenas.Floors)
+            if (floor.Address == address) return Task.Run(floor.PrepareMeshes);
+        return Task.CompletedTask;
+    }
 
     public ParticleTextures ParticleTextures { get; }
     public TrailBuilder Trails { get; }

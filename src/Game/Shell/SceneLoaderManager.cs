@@ -40,6 +40,18 @@ public sealed class SceneLoaderManager : MonoSingleton<SceneLoaderManager>
         GuiHelper.ShowLoadingView(loadDuration);
         GuiHelper.ShowSingleGUI(UINameConstants.UI_View_Base_Category, name, isInstant: false);
         SceneLoader = Engine.Scenes.LoadSceneAsync(name);
+        if (name == MatchSceneName) PrepareMatchFloor();
+    }
+
+    // The match asks for its arena's floor a few frames after its scene is built: the floor's meshes
+    // (10-20 ms on a loading frame) are made on a worker in the meantime. A random arena is not known
+    // yet and is made on its frame as before.
+    private void PrepareMatchFloor()
+    {
+        var profile = GameMaster.Instance?.userProfile;
+        if (profile is null || profile.shouldRandomArena || profile.unlockArenas is not { Count: > 0 } unlocked) return;
+        var row = ConfigManager.Instance.GetConfig<ArenaConfigCollection>()?.GetDataByIndex(unlocked[^1] - 1);
+        if (row is not null) Engine.GetSystem<GameContent>().Catalog.PrepareFloorAhead(row.mapShape);
     }
 
     // The content installer has already logged the hero rows it cannot play, once, at boot.

@@ -10,11 +10,12 @@ namespace TrailArena.Desktop.Tests;
 public class SteadyPlayAllocationTests
 {
     /// <summary>Bytes a frame may average. Nothing in the loop allocates per frame, and the match's events
-    /// reuse what they need (pooled copies made at load, recycled tweens, reserved records); what is left
-    /// (about 50 bytes a frame in this match) are particle contact lists reaching a new high, collider
-    /// shapes made again while a character's size changes, and a routine per death and revival. One
-    /// closure, LINQ query, copied list or formatted text per frame anywhere in the loop would break it.</summary>
-    private const double BudgetBytesPerFrame = 256;
+    /// reuse what they need (pooled copies made at load, recycled tweens, reserved records, collision room
+    /// made with the trails); what is left (12-13 bytes a frame in this match, the same over ten runs) are
+    /// collider shapes made again while a character's size changes and a routine per death, revival and
+    /// shield. One closure, LINQ query, copied list or formatted text per frame anywhere in the loop
+    /// would break it.</summary>
+    private const double BudgetBytesPerFrame = 64;
     private const int WarmFrames = 1500, CountedFrames = 900;
 
     [Theory]

@@ -173,7 +173,7 @@ public sealed class FontLibrary : IDisposable
             if (cp != ' ' && cp != '\t')
             {
                 var font = Load(bold, rung, SetOf(cp));
-                outline?.Use(font, outlineTexels);
+                if (outline is not null) font = outline.Prepare(font, outlineTexels);
                 Raylib.DrawTextCodepoint(font, cp, snap ? new Vector2(MathF.Round(x), MathF.Round(origin.Y)) : new Vector2(x, origin.Y), size, color);
             }
             x += Advance(cp, bold) * size + spacing;

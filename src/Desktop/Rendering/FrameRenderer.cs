@@ -21,6 +21,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly GpuProgram? _meshProgram;
     private readonly GpuProgram? _billboardProgram;
     private readonly GpuProgram? _unlitProgram;
+    private readonly GpuProgram? _flatProgram;
     private static readonly string[] MeshAttributes =
         { "vertexPosition", "vertexNormal", "vertexColor", "instanceRow0", "instanceRow1", "instanceRow2", "instanceRow3", "instanceColor", "instanceUnlit" };
     private readonly MeshPass? _meshes;
@@ -42,14 +43,12 @@ public sealed class FrameRenderer : IDisposable
         _meshProgram = GpuProgram.Load(ShaderSources.MeshVertex, ShaderSources.MeshFragment, dialect);
         _billboardProgram = GpuProgram.Load(ShaderSources.BillboardVertex, ShaderSources.BillboardFragment, dialect);
         _unlitProgram = _meshProgram is null ? null : GpuProgram.Load(ShaderSources.MeshVertex, ShaderSources.UnlitFragment, _meshProgram.Dialect);
-        if (_unlitProgram is not null && !_unlitProgram.SharesAttributes(_meshProgram!, MeshAttributes))
-        {
-            // The vertex arrays are set up with the lit program's locations: another layout would scramble them.
-            _unlitProgram.Dispose();
-            _unlitProgram = null;
-        }
+        _flatProgram = _meshProgram is null ? null : GpuProgram.Load(ShaderSources.FlatVertex, ShaderSources.UnlitFragment, _meshProgram.Dialect);
+        // The vertex arrays are set up with the lit program's locations: another layout would scramble them.
+        _unlitProgram = SameLayout(_unlitProgram, _meshProgram);
+        _flatProgram = SameLayout(_flatProgram, _meshProgram);
         if (_meshProgram is null) log.Write(LogLevel.Error, "the mesh shader does not compile on this GL: the 3D scene is not drawn");
-        else _meshes = new MeshPass(_meshProgram, Instancing, _unlitProgram) 
+        else _meshes = new MeshPass(_meshProgram, Instancing, _unlitProgram, _flatProgram)
         {
             MergeStatic = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoStaticMergeVariable)),
             MergeMoving = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoMovingMergeVariable)),
@@ -68,7 +67,15 @@ public sealed class FrameRenderer : IDisposable
         _multisample = new MultisampleTarget(gl, log);
         log.Write(LogLevel.Info, $"renderer ready: {version} on {(GpuName.Length > 0 ? GpuName : "an unnamed renderer")}" +
             $"{(SoftwareRenderer ? " (software)" : "")}, {(_multisample.Available ? "multisampling available" : "no multisampling")}, GLSL {(_meshProgram?.Dialect == ShaderDialect.Glsl120 ? "120" : "330")}, " +
-            $"{(Instancing ? "instanced" : "one draw per instance")}, {(Fonts.HasTrueType ? "DejaVu Sans" : "built-in font")}, {clock.ElapsedMilliseconds} ms");
+            $"{(Instancing ? "instanced" : "one draw per instance")}, {(_flatProgram is not null ? "flat meshes lit per vertex" : "every lit mesh lit per pixel")}, {(Fonts.HasTrueType ? "DejaVu Sans" : "built-in font")}, {clock.ElapsedMilliseconds} ms");
+    }
+
+    /// <summary>A helper program whose attributes sit where the lit program's do, else none (and it is freed).</summary>
+    private static GpuProgram? SameLayout(GpuProgram? program, GpuProgram? lit)
+    {
+        if (program is null || (lit is not null && program.SharesAttributes(lit, MeshAttributes))) return program;
+        program.Dispose();
+        return null;
     }
 
     public bool Instancing { get; }
@@ -131,6 +138,7 @@ public sealed class FrameRenderer : IDisposable
         _meshProgram?.Dispose();
         _billboardProgram?.Dispose();
         _unlitProgram?.Dispose();
+        _flatProgram?.Dispose();
         _textures.Dispose();
         _scene.Dispose();
         _multisample.Dispose();

@@ -17,18 +17,20 @@ public sealed unsafe class MergedChunk : IDisposable
     public float* Vertices { get; private set; }
     public ushort* Indices { get; private set; }
     public int VertexCount;
+    /// <summary>The baked indices, read-only (for checks; the GPU copy is made from the raw buffer).</summary>
+    public ReadOnlySpan<ushort> IndexView => new(Indices, IndexCount);
     public int IndexCount;
-    public bool Unlit;
+    public MeshShading Shading;
     /// <summary>Counts the bakes into this chunk: the renderer uploads again when it moves on.</summary>
     public int Version;
     /// <summary>The chunk on the GPU, and the bake it holds (owned by the renderer).</summary>
     public GpuMesh? Gpu;
 
-    public void Clear(bool unlit)
+    public void Clear(MeshShading shading)
     {
         VertexCount = 0;
         IndexCount = 0;
-        Unlit = unlit;
+        Shading = shading;
         Version++;
     }
 
@@ -56,6 +58,47 @@ public sealed unsafe class MergedChunk : IDisposable
         _vertexCapacity = _indexCapacity = VertexCount = IndexCount = 0;
     }
 
+    /// <summary>Puts the triangles in order from the highest to the lowest (by their centres' height), keeping the
+    /// baked order among triangles at the same height. The camera looks down on the arena, so the tiles come before
+    /// the floor beneath them and the floor before the ground around it: the depth test then throws away the
+    /// covered layers' pixels before they are shaded, instead of shading each layer over the last. Only triangles
+    /// at one depth could show a different winner, and those are at one height, whose order is kept.
+    /// <paramref name="order"/> and <paramref name="sorted"/> are scratch the caller keeps (grown here when too
+    /// small), so sorting again makes no garbage.</summary>
+    public void SortTopDown(ref ulong[] order, ref ushort[] sorted)
+    {
+        var triangles = IndexCount / 3;
+        if (triangles < 2) return;
+        if (order.Length < triangles) order = new ulong[Math.Max(triangles, order.Length * 2)];
+        if (sorted.Length < IndexCount) sorted = new ushort[Math.Max(IndexCount, sorted.Length * 2)];
+        var (scratch, into) = (order, sorted);
+        var stride = GpuMesh.FloatsPerVertex;
+        for (var t = 0; t < triangles; t++)
+        {
+            var i = t * 3;
+            var height = Vertices[Indices[i] * stride + 1] + Vertices[Indices[i + 1] * stride + 1] + Vertices[Indices[i + 2] * stride + 1];
+            // Highest first; the triangle's number below breaks ties in baked order.
+            scratch[t] = ((ulong)Ascending(-height) << 32) | (uint)t;
+        }
+        var byHeight = scratch.AsSpan(0, triangles);
+        byHeight.Sort();
+        for (var t = 0; t < triangles; t++)
+        {
+            var from = (int)(uint)byHeight[t] * 3;
+            into[t * 3] = Indices[from];
+            into[t * 3 + 1] = Indices[from + 1];
+            into[t * 3 + 2] = Indices[from + 2];
+        }
+        into.AsSpan(0, IndexCount).CopyTo(new Span<ushort>(Indices, IndexCount));
+    }
+
+    /// <summary>A float's bits turned so that comparing them as unsigned numbers compares the floats.</summary>
+    private static uint Ascending(float value)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(value == 0f ? 0f : value);
+        return (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+    }
+
     /// <summary>Most vertices one chunk holds: its indices are 16-bit.</summary>
     public const int MaxVertices = ushort.MaxValue;
 
@@ -65,9 +108,11 @@ public sealed unsafe class MergedChunk : IDisposable
     /// <summary>Whether one more copy of <paramref name="mesh"/> fits in this chunk.</summary>
     public bool HasRoomFor(EngineMesh mesh) => VertexCount + mesh.Vertices.Length <= MaxVertices;
 
-    /// <summary>Appends one copy of <paramref name="mesh"/> placed by <paramref name="world"/> and tinted.</summary>
-    public void Append(EngineMesh mesh, in Matrix4x4 world, EngineColor tint)
+    /// <summary>Appends one copy of <paramref name="mesh"/> placed by <paramref name="world"/> and tinted: all its
+    /// triangles, or only those of <paramref name="indices"/> (a subset of the mesh's, such as its flat faces).</summary>
+    public void Append(EngineMesh mesh, in Matrix4x4 world, EngineColor tint, int[]? indices = null)
     {
+        indices ??= mesh.Indices;
         var w = world;
         var r0 = new Vector3(w.M11, w.M12, w.M13);
         var r1 = new Vector3(w.M21, w.M22, w.M23);
@@ -75,7 +120,7 @@ public sealed unsafe class MergedChunk : IDisposable
         // Normals by the cofactors, as the mesh shader does: right under non-uniform scale.
         var c0 = Vector3.Cross(r1, r2); var c1 = Vector3.Cross(r2, r0); var c2 = Vector3.Cross(r0, r1);
         var flip = Vector3.Dot(r0, c0) < 0f ? -1f : 1f;
-        Reserve(mesh.Vertices.Length, mesh.Indices.Length);
+        Reserve(mesh.Vertices.Length, indices.Length);
         var start = VertexCount;
         var data = new Span<float>(Vertices, _vertexCapacity * GpuMesh.FloatsPerVertex);
         var vertices = mesh.Vertices;
@@ -91,6 +136,6 @@ public sealed unsafe class MergedChunk : IDisposable
                 new EngineColor(vc.R * tint.R, vc.G * tint.G, vc.B * tint.B, vc.A * tint.A));
         }
         VertexCount += vertices.Length;
-        foreach (var index in mesh.Indices) Indices[IndexCount++] = (ushort)(start + index);
+        foreach (var index in indices) Indices[IndexCount++] = (ushort)(start + index);
     }
 }

@@ -16,6 +16,7 @@ public sealed class MeshPass : IDisposable
 
     private readonly GpuProgram _program;
     private readonly GpuProgram? _unlitProgram;
+    private readonly GpuProgram? _flatProgram;
     private uint _current;
     private readonly bool _instancing;
     private readonly Dictionary<int, GpuMesh> _gpu = new();
@@ -23,13 +24,16 @@ public sealed class MeshPass : IDisposable
     private readonly List<Batch> _batchOrder = new();
     private readonly List<(float depth, MeshInstance instance)> _transparent = new();
     private readonly List<MeshInstance> _opaque = new();
-    private readonly StaticMerge _static = new();
+    private readonly FlatMeshes _flat = new();
+    private readonly StaticMerge _static;
     private readonly List<MeshInstance> _single = new(1) { default };
     private float[] _staging = new float[21 * 64];
     private readonly List<int> _evict = new();
     private readonly List<MergedChunk> _moving = new();
     private readonly List<StreamMesh> _movingGpu = new();
-    private int _movingUsed, _litChunk, _unlitChunk, _orderedStart;
+    /// <summary>The moving chunk each shading fills this frame (-1: none yet).</summary>
+    private readonly int[] _movingChunk = new int[3];
+    private int _movingUsed, _orderedStart;
     private long _frame;
 
     /// <summary>A mesh drawn this few times in a frame is baked with the other moving meshes into one draw
@@ -52,12 +56,15 @@ public sealed class MeshPass : IDisposable
     public int MergedInstances => MergeStatic ? _static.MergedInstances : 0;
 
     /// <param name="unlitProgram">Draws the unlit meshes when given; its attributes must sit where the lit
-    /// program's do (the vertex arrays are set up once, for both).</param>
-    public MeshPass(GpuProgram program, bool instancing, GpuProgram? unlitProgram = null)
+    /// program's do (the vertex arrays are set up once, for all of them).</param>
+    /// <param name="flatProgram">Draws the flat-shaded meshes, lit at their corners, when given (same rule).</param>
+    public MeshPass(GpuProgram program, bool instancing, GpuProgram? unlitProgram = null, GpuProgram? flatProgram = null)
     {
         _program = program;
         _unlitProgram = unlitProgram;
+        _flatProgram = flatProgram;
         _instancing = instancing;
+        _static = new StaticMerge(_flat);
     }
 
     public int UploadedMeshes => _gpu.Count;
@@ -86,13 +93,23 @@ public sealed class MeshPass : IDisposable
             Rlgl.EnableShader(unlit.Id);
             unlit.SetMatrix("viewProjection", viewProjection);
         }
+        if (_flatProgram is { } flat)
+        {
+            Rlgl.EnableShader(flat.Id);
+            SetLight(flat, list, camera, viewProjection);
+        }
         Rlgl.EnableShader(_program.Id);
         _current = _program.Id;
-        _program.SetMatrix("viewProjection", viewProjection);
-        _program.SetVector3("lightDirection", Vector3.Normalize(list.LightDirection));
+        SetLight(_program, list, camera, viewProjection);
+    }
+
+    private static void SetLight(GpuProgram program, RenderList list, in CameraData camera, Matrix4x4 viewProjection)
+    {
+        program.SetMatrix("viewProjection", viewProjection);
+        program.SetVector3("lightDirection", Vector3.Normalize(list.LightDirection));
         var a = list.AmbientColor;
-        _program.SetVector3("ambientColor", new Vector3(a.R, a.G, a.B));
-        _program.SetVector3("cameraPosition", camera.Position);
+        program.SetVector3("ambientColor", new Vector3(a.R, a.G, a.B));
+        program.SetVector3("cameraPosition", camera.Position);
     }
 
     /// <summary>Draws the frame's above-effects meshes again over the particles. Their depth is already in the
@@ -158,9 +175,10 @@ public sealed class MeshPass : IDisposable
         if (MergeStatic)
             for (var i = 0; i < _static.ChunkCount; i++)
             {
+                if (!_static.Draws(i)) continue;
                 var chunk = _static.Chunks[i];
-                Use(chunk.Unlit);
-                Stage(0, Matrix4x4.Identity, Engine.Color.White, chunk.Unlit, chunk.Gpu!.Instances.FloatsPerInstance);
+                Use(chunk.Shading);
+                Stage(0, Matrix4x4.Identity, Engine.Color.White, chunk.Shading == MeshShading.Unlit, chunk.Gpu!.Instances.FloatsPerInstance);
                 Issue(chunk.Gpu, 1);
             }
         Rlgl.EnableColorBlend();
@@ -174,31 +192,43 @@ public sealed class MeshPass : IDisposable
     private void BakeMoving()
     {
         _movingUsed = 0;
-        _litChunk = _unlitChunk = -1;
+        Array.Fill(_movingChunk, -1);
         foreach (var batch in _batchOrder)
         {
             if (!Baked(batch)) continue;
-            foreach (var inst in batch.Instances) MovingChunk(batch.Mesh, inst.Unlit).Append(batch.Mesh, inst.World, inst.Color);
+            foreach (var inst in batch.Instances) BakeMoving(batch.Mesh, inst);
         }
         for (var i = 0; i < _movingUsed; i++)
         {
-            Use(_moving[i].Unlit);
+            Use(_moving[i].Shading);
             _movingGpu[i].Fill(_moving[i]);
             if (_movingGpu[i].Draw()) LastDrawCalls++;
         }
     }
 
-    /// <summary>The chunk this frame's lit or unlit moving meshes go into, a fresh one when it is full.</summary>
-    private MergedChunk MovingChunk(EngineMesh mesh, bool unlit)
+    /// <summary>Bakes one moving instance: its flat faces into the flat chunk, its smooth ones into the lit chunk.</summary>
+    private void BakeMoving(EngineMesh mesh, in MeshInstance inst)
     {
-        var current = unlit ? _unlitChunk : _litChunk;
-        if (current >= 0 && _moving[current].HasRoomFor(mesh)) return _moving[current];
-        current = _movingUsed;
-        if (unlit) _unlitChunk = current; else _litChunk = current;
-        return NewChunk(unlit);
+        if (inst.Unlit)
+        {
+            MovingChunk(mesh, MeshShading.Unlit).Append(mesh, inst.World, inst.Color);
+            return;
+        }
+        var faces = _flat.Faces(mesh);
+        if (faces.Flat.Length > 0) MovingChunk(mesh, MeshShading.Flat).Append(mesh, inst.World, inst.Color, faces.Flat);
+        if (faces.Smooth.Length > 0) MovingChunk(mesh, MeshShading.Lit).Append(mesh, inst.World, inst.Color, faces.Smooth);
     }
 
-    private MergedChunk NewChunk(bool unlit)
+    /// <summary>The chunk this frame's moving meshes of one shading go into, a fresh one when it is full.</summary>
+    private MergedChunk MovingChunk(EngineMesh mesh, MeshShading shading)
+    {
+        var current = _movingChunk[(int)shading];
+        if (current >= 0 && _moving[current].HasRoomFor(mesh)) return _moving[current];
+        _movingChunk[(int)shading] = _movingUsed;
+        return NewChunk(shading);
+    }
+
+    private MergedChunk NewChunk(MeshShading shading)
     {
         if (_movingUsed == _moving.Count)
         {
@@ -206,15 +236,15 @@ public sealed class MeshPass : IDisposable
             _movingGpu.Add(new StreamMesh(_program));
         }
         var chunk = _moving[_movingUsed++];
-        chunk.Clear(unlit);
+        chunk.Clear(shading);
         return chunk;
     }
 
     /// <summary>The chunk the next see-through mesh goes into: the last one while it has the same lighting and room.</summary>
-    private MergedChunk OrderedChunk(EngineMesh mesh, bool unlit)
+    private MergedChunk OrderedChunk(EngineMesh mesh, MeshShading shading)
     {
-        if (_movingUsed > _orderedStart && _moving[_movingUsed - 1] is { } last && last.Unlit == unlit && last.HasRoomFor(mesh)) return last;
-        return NewChunk(unlit);
+        if (_movingUsed > _orderedStart && _moving[_movingUsed - 1] is { } last && last.Shading == shading && last.HasRoomFor(mesh)) return last;
+        return NewChunk(shading);
     }
 
     /// <summary>Draws the see-through chunks baked since the last call, in order.</summary>
@@ -222,7 +252,7 @@ public sealed class MeshPass : IDisposable
     {
         for (var i = _orderedStart; i < _movingUsed; i++)
         {
-            Use(_moving[i].Unlit);
+            Use(_moving[i].Shading);
             _movingGpu[i].Fill(_moving[i]);
             _movingGpu[i].Draw();
         }
@@ -236,7 +266,7 @@ public sealed class MeshPass : IDisposable
         for (var i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            var drawn = i < _static.ChunkCount;
+            var drawn = _static.Draws(i);
             if (chunk.Gpu is { } gpu && (!drawn || gpu.Version != chunk.Version))
             {
                 gpu.Dispose();
@@ -253,6 +283,7 @@ public sealed class MeshPass : IDisposable
         gpu.Dispose();
         _gpu.Remove(meshId);
         _batches.Remove(meshId);
+        _flat.Forget(meshId);
     }
 
     private void DrawTransparent(RenderList list, in CameraData camera)
@@ -277,7 +308,7 @@ public sealed class MeshPass : IDisposable
                     DrawRun(inst.Mesh, _single, 0, 1);
                     continue;
                 }
-                OrderedChunk(inst.Mesh, inst.Unlit).Append(inst.Mesh, inst.World, inst.Color);
+                OrderedChunk(inst.Mesh, _flat.ShadingOf(inst.Mesh, inst.Unlit)).Append(inst.Mesh, inst.World, inst.Color);
             }
             DrawOrdered();
         }
@@ -290,10 +321,16 @@ public sealed class MeshPass : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Binds the program for draws that are all unlit or (some) lit.</summary>
-    private void Use(bool unlit)
+    /// <summary>Binds the program of a shading; the lit one stands in for a program that did not build (it lights
+    /// per pixel and honours each instance's unlit flag, so it draws every shading right).</summary>
+    private void Use(MeshShading shading)
     {
-        var id = unlit && _unlitProgram is not null ? _unlitProgram.Id : _program.Id;
+        var id = shading switch
+        {
+            MeshShading.Unlit when _unlitProgram is not null => _unlitProgram.Id,
+            MeshShading.Flat when _flatProgram is not null => _flatProgram.Id,
+            _ => _program.Id,
+        };
         if (id == _current) return;
         Rlgl.EnableShader(id);
         _current = id;
@@ -304,7 +341,8 @@ public sealed class MeshPass : IDisposable
         var gpu = Resolve(mesh);
         var allUnlit = true;
         for (var i = 0; i < count && allUnlit; i++) allUnlit = instances[start + i].Unlit;
-        Use(allUnlit);
+        // The flat program honours each instance's unlit flag, so a mixed run of a flat mesh still takes it.
+        Use(allUnlit ? MeshShading.Unlit : _flat.IsFlat(mesh) ? MeshShading.Flat : MeshShading.Lit);
         var floats = gpu.Instances.FloatsPerInstance;
         if (_staging.Length < count * floats) _staging = new float[Math.Max(count * floats, _staging.Length * 2)];
         for (var i = 0; i < count; i++)

@@ -49,14 +49,31 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>The one light every lit surface gets, shared by the per-pixel and the per-vertex programs so the
+    /// two agree: <c>n</c> is the unit normal already turned to the side the camera sees.</summary>
+    private const string Light = """
+        uniform vec3 lightDirection;
+        uniform vec3 ambientColor;
+        vec3 shade(vec3 color, vec3 n, vec3 toCamera)
+        {
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 light = ambientColor + (vec3(1.0) - ambientColor) * diffuse;
+            // A little sky from above keeps the shaded sides from going flat.
+            light *= 0.88 + 0.12 * (0.5 + 0.5 * n.y);
+            float rim = pow(1.0 - clamp(dot(n, toCamera), 0.0, 1.0), 3.0) * 0.12;
+            return color * light + vec3(rim);
+        }
+
+        """;
+
     public const string MeshFragment = """
         VARYING vec3 fragNormal;
         VARYING vec3 fragWorld;
         VARYING vec4 fragColor;
         VARYING float fragUnlit;
-        uniform vec3 lightDirection;
-        uniform vec3 ambientColor;
         uniform vec3 cameraPosition;
+
+        """ + Light + """
         void main()
         {
             // Unlit meshes (ground, glows, decals) take their colour as it is: the light below is skipped.
@@ -72,23 +89,55 @@ public static class ShaderSources
             if (dot(face, toCamera) < 0.0) face = -face;
             vec3 n = normalize(fragNormal);
             if (dot(n, face) < 0.0) n = -n;
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 light = ambientColor + (vec3(1.0) - ambientColor) * diffuse;
-            // A little sky from above keeps the shaded sides from going flat.
-            light *= 0.88 + 0.12 * (0.5 + 0.5 * n.y);
-            float rim = pow(1.0 - clamp(dot(n, toCamera), 0.0, 1.0), 3.0) * 0.12;
-            vec3 lit = fragColor.rgb * light + vec3(rim);
-            OUT_COLOR = vec4(lit, fragColor.a);
+            OUT_COLOR = vec4(shade(fragColor.rgb, n, toCamera), fragColor.a);
         }
         """;
 
-    /// <summary>The unlit meshes' program (same vertex stage): the colour as it is. A software renderer runs
-    /// both sides of a branch, so unlit pixels drawn by the lit program would still pay for its light.</summary>
-    public const string UnlitFragment = """
-        VARYING vec3 fragNormal;
-        VARYING vec3 fragWorld;
+    /// <summary>Flat-shaded faces (their normals are the face's own, as on the floor, tiles, caps and most props)
+    /// lit at their corners with the same light: across a flat face that light is constant but for the faint rim,
+    /// so the picture is the per-pixel one while each pixel costs what an unlit one does. The side the camera sees
+    /// is the normal's own side at every corner of a flat face, which is what the per-pixel program finds too.</summary>
+    public const string FlatVertex = """
+        ATTRIBUTE vec3 vertexPosition;
+        ATTRIBUTE vec3 vertexNormal;
+        ATTRIBUTE vec4 vertexColor;
+        ATTRIBUTE vec4 instanceRow0;
+        ATTRIBUTE vec4 instanceRow1;
+        ATTRIBUTE vec4 instanceRow2;
+        ATTRIBUTE vec4 instanceRow3;
+        ATTRIBUTE vec4 instanceColor;
+        ATTRIBUTE float instanceUnlit;
+        uniform mat4 viewProjection;
+        uniform vec3 cameraPosition;
         VARYING vec4 fragColor;
-        VARYING float fragUnlit;
+
+        """ + Light + """
+        void main()
+        {
+            vec4 world = vertexPosition.x * instanceRow0 + vertexPosition.y * instanceRow1
+                       + vertexPosition.z * instanceRow2 + instanceRow3;
+            vec3 r0 = instanceRow0.xyz;
+            vec3 r1 = instanceRow1.xyz;
+            vec3 r2 = instanceRow2.xyz;
+            vec4 color = vertexColor * instanceColor;
+            if (instanceUnlit > 0.5) fragColor = color;
+            else
+            {
+                vec3 n = normalize(vertexNormal.x * cross(r1, r2) + vertexNormal.y * cross(r2, r0) + vertexNormal.z * cross(r0, r1))
+                       * sign(dot(r0, cross(r1, r2)));
+                vec3 toCamera = normalize(cameraPosition - world.xyz);
+                if (dot(n, toCamera) < 0.0) n = -n;
+                fragColor = vec4(shade(color.rgb, n, toCamera), color.a);
+            }
+            gl_Position = world * viewProjection;
+        }
+        """;
+
+    /// <summary>The unlit meshes' program (same vertex stage), and the flat-shaded ones' (whose light came with the
+    /// colour): the colour as it is. A software renderer runs both sides of a branch, so unlit pixels drawn by the
+    /// lit program would still pay for its light.</summary>
+    public const string UnlitFragment = """
+        VARYING vec4 fragColor;
         void main()
         {
             OUT_COLOR = fragColor;

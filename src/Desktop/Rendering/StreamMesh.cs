@@ -38,7 +38,7 @@ public sealed unsafe class StreamMesh : IDisposable
         Rlgl.EnableVertexArray(_vao);
         Rlgl.UpdateVertexBufferElements(_ebo, chunk.Indices, chunk.IndexCount * sizeof(ushort), 0);
         Rlgl.DisableVertexArray();
-        _identity[20] = chunk.Unlit ? 1f : 0f;
+        _identity[20] = chunk.Shading == MeshShading.Unlit ? 1f : 0f;
     }
 
     /// <summary>Draws what the last <see cref="Fill"/> uploaded; false when it was empty.</summary>

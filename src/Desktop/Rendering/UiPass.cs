@@ -27,6 +27,7 @@ public sealed class UiPass
 
     public void Draw(List<UiDrawCommand> commands)
     {
+        _outline?.BakePending();
         _clips.Clear();
         foreach (var cmd in commands)
         {

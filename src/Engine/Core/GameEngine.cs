@@ -500,8 +500,13 @@ public sealed class GameEngine : IDisposable
 
     private IEnumerable<GameObject> Walk(bool includeInactive)
     {
-        var stack = new Stack<Transform>();
-        foreach (var root in Scenes.AllRoots().Reverse()) stack.Push(root.transform);
+        // The roots pushed last first (the persistent scene's, then the active one's), straight from their
+        // lists: a whole-scene search near a match's end need not copy a few thousand roots to reverse them.
+        var persistent = Scenes.PersistentScene.Roots;
+        var active = Scenes.ActiveScene.Roots;
+        var stack = new Stack<Transform>(persistent.Count + active.Count + 16);
+        for (var i = active.Count - 1; i >= 0; i--) stack.Push(active[i].transform);
+        for (var i = persistent.Count - 1; i >= 0; i--) stack.Push(persistent[i].transform);
         while (stack.Count > 0)
         {
             var t = stack.Pop();

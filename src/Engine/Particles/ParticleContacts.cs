@@ -15,6 +15,12 @@ internal sealed class ParticleContacts
     /// first was looked for.</summary>
     internal readonly record struct Run(Collider Collider, Bounds Box, int Order, int Start, int Count, bool Open);
 
+    /// <summary>Objects a reserved system has run lists ready for (lists are kept until more than this many
+    /// objects were touched, see <see cref="Clear"/>), and the runs each list holds at first: a trail touches
+    /// characters and props through one to a few colliders each.</summary>
+    private const int ObjectRoom = 64;
+    private const int RunRoom = 4;
+
     private int[] _particles = new int[16];
     private ParticleCollisionEvent[] _details = Array.Empty<ParticleCollisionEvent>();
     private int _count;
@@ -57,7 +63,7 @@ internal sealed class ParticleContacts
         if (_hitObjects.Count == 0) return;
         foreach (var go in _hitObjects) _byObject[go].Clear();
         _hitObjects.Clear();
-        if (_byObject.Count > 64) DropListsOfDestroyed();
+        if (_byObject.Count > ObjectRoom) DropListsOfDestroyed();
     }
 
     public bool TryGetRuns(GameObject other, out List<Run> runs) => _byObject.TryGetValue(other, out runs!);
@@ -132,6 +138,11 @@ internal sealed class ParticleContacts
     {
         if (_particles.Length < contacts) Array.Resize(ref _particles, contacts);
         if (_details.Length < contacts) _details = new ParticleCollisionEvent[contacts];
+        // The objects it will touch: their run lists and the map's room, so new ones met in play make none.
+        _byObject.EnsureCapacity(ObjectRoom * 2);
+        _hitObjects.EnsureCapacity(ObjectRoom);
+        _gone.EnsureCapacity(ObjectRoom);
+        while (_spareLists.Count + _byObject.Count < ObjectRoom) _spareLists.Push(new List<Run>(RunRoom));
     }
 
     private void Reserve(int more)
@@ -166,6 +177,6 @@ internal sealed class ParticleContacts
     private List<Run> TakeList()
     {
         if (_spareLists.Count == 0) DropListsOfDestroyed();
-        return _spareLists.Count > 0 ? _spareLists.Pop() : new List<Run>();
+        return _spareLists.Count > 0 ? _spareLists.Pop() : new List<Run>(RunRoom);
     }
 }

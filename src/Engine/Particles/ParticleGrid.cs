@@ -50,6 +50,23 @@ internal sealed class ParticleGrid
     /// <summary>False when the particles are too few or spread over no finite area: use a full scan.</summary>
     public bool Ready { get; private set; }
 
+    /// <summary>Makes the room a system of <paramref name="particles"/> needs now (while a match loads), so
+    /// building and querying the grid for it in play makes none.</summary>
+    public void Reserve(int particles)
+    {
+        if (_head.Length == 0) AllocateCells();
+        if (_next.Length < particles) { _next = new int[particles]; _cellOf = new int[particles]; }
+        if (_candidates.Length < particles) _candidates = new int[particles];
+        if (_moved.Length < particles) _moved = new int[particles];
+    }
+
+    private void AllocateCells()
+    {
+        var size = MaxCellsPerAxis * MaxCellsPerAxis;
+        _head = new int[size]; _cellCount = new int[size]; _stamp = new int[size];
+        _build = 0;
+    }
+
     /// <summary>Files the particles into cells spanning <paramref name="bounds"/>, by their own positions or, when
     /// given, by <paramref name="worldPositions"/> (a local-space system's); <paramref name="reach"/>
     /// is the largest particle radius (queries are widened by it). <paramref name="capacity"/> is what the
@@ -73,12 +90,7 @@ internal sealed class ParticleGrid
         _minX = min.X; _minZ = min.Z;
         _reach = reach * 1.001f + 1e-4f; // a hair wider than any radius, against rounding
         var cells = _nx * _nz;
-        if (_head.Length < cells)
-        {
-            var size = MaxCellsPerAxis * MaxCellsPerAxis;
-            _head = new int[size]; _cellCount = new int[size]; _stamp = new int[size];
-            _build = 0;
-        }
+        if (_head.Length < cells) AllocateCells();
         if (_next.Length < _count) { _next = new int[Math.Max(_count, capacity)]; _cellOf = new int[_next.Length]; }
         if (++_build == int.MaxValue) { Array.Clear(_stamp); _build = 1; }
         var build = _build;

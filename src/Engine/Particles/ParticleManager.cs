@@ -31,6 +31,9 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
 
     public IReadOnlyList<ParticleSystem> Systems => _systems;
 
+    /// <summary>The collision grid makes room for a colliding system of <paramref name="particles"/> now.</summary>
+    internal void ReserveCollisionRoom(int particles) => _grid.Reserve(particles);
+
     /// <summary>Particles alive across all systems.</summary>
     public int TotalParticleCount { get { var n = 0; foreach (var s in _systems) n += s.particleCount; return n; } }
 

@@ -45,6 +45,9 @@ public sealed class ParticleSystem : Component
     private bool _contactWorldSpace;
     private readonly ParticleChangeLog _changeLog = new();
     private readonly List<GameObject> _delivering = new();
+    /// <summary>The systems under this one (itself included) for Play and Stop, with room for a layered
+    /// effect made with the system, so a pooled copy's first play in a match makes none.</summary>
+    private List<ParticleSystem>? _childWalk = new(8);
 
     private List<(int subIndex, Vector3 position, Color color)> _pendingFires = new();
     private List<(int subIndex, Vector3 position, Color color)> _firing = new();
@@ -88,25 +91,25 @@ public sealed class ParticleSystem : Component
     public void Play(bool withChildren = true)
     {
         PlaySelf();
-        if (withChildren) foreach (var ps in Children()) ps.PlaySelf();
+        if (withChildren) WalkChildren(0, static (ps, _) => ps.PlaySelf());
     }
 
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
     {
-        if (withChildren) foreach (var ps in Children()) ps.StopSelf(stopBehavior);
+        if (withChildren) WalkChildren(stopBehavior, static (ps, behavior) => ps.StopSelf(behavior));
         StopSelf(stopBehavior);
     }
 
     public void Clear(bool withChildren = true)
     {
         ClearSelf();
-        if (withChildren) foreach (var ps in Children()) ps.ClearSelf();
+        if (withChildren) WalkChildren(0, static (ps, _) => ps.ClearSelf());
     }
 
     public void Pause(bool withChildren = true)
     {
         _paused = true;
-        if (withChildren) foreach (var ps in Children()) ps._paused = true;
+        if (withChildren) WalkChildren(0, static (ps, _) => ps._paused = true);
     }
 
     /// <summary>Emits particles now from the emitter's shape, playing or not.</summary>
@@ -229,6 +232,20 @@ public sealed class ParticleSystem : Component
             n += runs[r].Count;
         }
         return n;
+    }
+
+    /// <summary>Runs <paramref name="act"/> on every system under this one (sub-emitters aside), found
+    /// once before the first runs, through a list this system keeps: Play and Stop of a trail in play make
+    /// none. A stop callback that reaches back into this system meanwhile walks a list of its own.</summary>
+    private void WalkChildren<TArg>(TArg arg, Action<ParticleSystem, TArg> act)
+    {
+        var found = _childWalk ?? new List<ParticleSystem>();
+        _childWalk = null;
+        gameObject.GetComponentsInChildren(found);
+        foreach (var ps in found)
+            if (ps != this && ps._subEmitterOf is null) act(ps, arg);
+        found.Clear();
+        _childWalk = found;
     }
 
     private IEnumerable<ParticleSystem> Children()
@@ -735,14 +752,22 @@ public sealed class ParticleSystem : Component
 
     /// <summary>Makes room for <paramref name="particles"/> now, while a match loads, so that growing to
     /// it in play makes no new room; a colliding system also makes room for the contacts of as many
-    /// particles as its ceiling allows today (far fewer touch something at once), a wandering one for
-    /// its particles' noise values. The live particles
+    /// particles as its ceiling allows today (far fewer touch something at once) and the engine's
+    /// collision grid room for it, a wandering one for its particles' noise values. The live particles
     /// are kept; a smaller request does nothing.</summary>
-    public void Reserve(int particles)
+    public void Reserve(int particles) => Reserve(particles, Math.Min(particles, Math.Max(0, main.maxParticles)));
+
+    /// <summary>As <see cref="Reserve(int)"/>, with room for <paramref name="contacts"/> contacts and their
+    /// details: a layer stopped and cleared while it lies on the floor writes out a contact for every
+    /// particle it holds.</summary>
+    public void Reserve(int particles, int contacts)
     {
         if (_particles.Length < particles) MoveToRoomOf(particles);
-        if (collision.enabled) _contacts.MakeRoom(Math.Min(particles, Math.Max(0, main.maxParticles)));
         if (noise.enabled && _noiseCells.Length < _particles.Length * 3) _noiseCells = new NoiseCell[_particles.Length * 3];
+        if (!collision.enabled) return;
+        _contacts.MakeRoom(Math.Max(0, contacts));
+        _delivering.EnsureCapacity(_contacts.HitObjects.Capacity);
+        (_manager ?? Engine.TryGetSystem<ParticleManager>())?.ReserveCollisionRoom(_particles.Length);
     }
 
     /// <summary>Every system under <paramref name="root"/> (inactive ones too) makes the room of its

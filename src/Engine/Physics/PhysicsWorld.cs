@@ -233,7 +233,13 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     {
         if (c.Shapes.Count == 0) return;
         var body = c.Body;
-        if (body != null && body.IsValid) body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // One shape goes on its own: the many-shape call makes its own lists each time (a character's
+        // colliders are rebuilt every step while its scale tweens).
+        if (body != null && body.IsValid)
+        {
+            if (c.Shapes.Count == 1) body.RemoveShape(c.Shapes[0], MassInertiaUpdateMode.Preserve);
+            else body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        }
         foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
         c.Shapes.Clear();
     }
@@ -324,7 +330,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         if (_shapeBuffer.Count == 0) return;
         // Owners are known before the shapes enter the tree, whose pair filter asks for them.
         foreach (var s in _shapeBuffer) _shapeOwners[s.ShapeId] = c;
-        body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        if (_shapeBuffer.Count == 1) body.AddShape(_shapeBuffer[0], MassInertiaUpdateMode.Preserve);
+        else body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         foreach (var s in _shapeBuffer) c.Shapes.Add(s);
     }
 

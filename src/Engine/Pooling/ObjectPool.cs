@@ -75,6 +75,8 @@ public sealed class ObjectPool : Component
             if (o is null) return;
             Park(o);
         }
+        // Every preloaded copy may be out at once: the list of spawned copies has their room now.
+        _spawned.EnsureCapacity(TotalCount);
     }
 
     private GameObject? Create()

@@ -16,8 +16,8 @@ public sealed class RenderList
     public Color AmbientColor { get; set; } = DefaultAmbientColor;
     public List<MeshInstance> Meshes { get; } = new();
     public List<ShadowBlob> Shadows { get; } = new();
-    public List<ParticleBatch> Particles { get; } = new();
-    public List<UiDrawCommand> Ui { get; } = new();
+    public List<ParticleBatch> Particles { get; } = new(64); // every effect of a busy moment
+    public List<UiDrawCommand> Ui { get; } = new(256); // a busy match screen's commands, so play sets no new high
     /// <summary>Opaque meshes drawn once more after the particles, over any effect in front of them.</summary>
     public List<MeshInstance> AboveEffects { get; } = new();
 

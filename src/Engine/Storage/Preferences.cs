@@ -6,11 +6,14 @@ namespace Engine.Storage;
 
 /// <summary>
 /// Small key-value settings (ints, floats, texts) kept in "prefs.json" in the data folder, or in
-/// memory when there is none. Changes are written at the end of the frame they happen in (and on
-/// <see cref="Save"/>, on pause and on shutdown), atomically. A file that cannot be read is logged,
-/// moved aside as "prefs.json.bad", and the game starts with empty preferences; one that may not be
-/// opened at all is left alone and not written over this session. A write that fails is told once and
-/// tried again with a growing wait (<see cref="WriteRetry"/>), never every frame.
+/// memory when there is none. Changes made in a frame are written once that frame ends, atomically,
+/// by a background write so the frame does not wait for the disk: one write at a time, each from a
+/// copy of the settings taken on the frame that started it, so they reach the disk in the order they
+/// were made and the file always holds one whole state. <see cref="Save"/>, pausing and shutting down
+/// wait for the write under way and then write what is left before they return. A file that cannot be
+/// read is logged, moved aside as "prefs.json.bad", and the game starts with empty preferences; one
+/// that may not be opened at all is left alone and not written over this session. A write that fails is
+/// told once and tried again with a growing wait (<see cref="WriteRetry"/>), never every frame.
 /// </summary>
 public sealed class Preferences : IEngineSystem, IDisposable
 {
@@ -33,6 +36,8 @@ public sealed class Preferences : IEngineSystem, IDisposable
     // Set when the file exists but may not be read: writing would destroy what it holds.
     private bool _writeBlocked;
     private bool _closed;
+    // The background write under way (null when none): its failure, if any, once it has ended.
+    private Task<Exception?>? _writing;
 
     public Preferences(GameEngine engine)
     {
@@ -85,38 +90,83 @@ public sealed class Preferences : IEngineSystem, IDisposable
         return true;
     }
 
-    /// <summary>Writes the preferences now (a no-op in memory). While writes are failing it waits for the
-    /// back-off; the change stays pending and is written when the disk takes it again.</summary>
+    /// <summary>A background write has been started and has not been waited for yet.</summary>
+    public bool IsWriting => _writing is not null;
+
+    /// <summary>Writes the preferences now and returns once they are on disk (a no-op in memory): the
+    /// background write under way is waited for first, so nothing older lands after this. While writes
+    /// are failing it waits for the back-off; the change stays pending and is written when the disk
+    /// takes it again.</summary>
     public void Save()
     {
-        if (_retry.Due) Write();
+        Flush();
+        if (IsDirty && _retry.Due) Finish(WriteNow(TakeSnapshot()));
     }
 
-    private void Write()
+    /// <summary>Waits for the background write under way, if any, and takes its outcome (a failure is
+    /// told and retried as any other). Starts nothing new.</summary>
+    public void Flush()
+    {
+        if (_writing is not { } writing) return;
+        _writing = null;
+        Finish(writing.GetAwaiter().GetResult());
+    }
+
+    // The frame's change goes to the disk behind the frame; a write still under way is taken first if it
+    // has ended, else the change waits for a later frame (writes never overlap, so they keep their order).
+    private void StartBackgroundWrite()
+    {
+        if (_writing is { IsCompleted: true }) Flush();
+        if (_writing is not null || !_retry.Due) return;
+        var snapshot = TakeSnapshot();
+        if (snapshot is null) return;
+        _writing = Task.Run(() => WriteNow(snapshot));
+    }
+
+    // A copy of the settings as they stand, marking them written; null when nothing may be written.
+    // Plain copies here; the sorted form the file keeps is made by the write (off the frame).
+    private Snapshot? TakeSnapshot()
     {
         IsDirty = false;
-        if (FilePath is null || _writeBlocked) return;
-        var file = new PrefsFile
-        {
-            ints = new SortedDictionary<string, int>(_ints, StringComparer.Ordinal),
-            floats = new SortedDictionary<string, float>(_floats, StringComparer.Ordinal),
-            strings = new SortedDictionary<string, string>(_strings, StringComparer.Ordinal),
-        };
+        if (FilePath is null || _writeBlocked) return null;
+        return new Snapshot(new(_ints, StringComparer.Ordinal), new(_floats, StringComparer.Ordinal), new(_strings, StringComparer.Ordinal));
+    }
+
+    private sealed record Snapshot(Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Strings);
+
+    // Runs on any thread: touches only the snapshot and the (fixed) path. Returns the failure, if any.
+    private Exception? WriteNow(Snapshot? snapshot)
+    {
+        if (snapshot is null) return null;
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(file, Json));
+            var file = new PrefsFile
+            {
+                ints = new SortedDictionary<string, int>(snapshot.Ints, StringComparer.Ordinal),
+                floats = new SortedDictionary<string, float>(snapshot.Floats, StringComparer.Ordinal),
+                strings = new SortedDictionary<string, string>(snapshot.Strings, StringComparer.Ordinal),
+            };
+            AtomicFile.WriteAllText(FilePath!, JsonSerializer.Serialize(file, Json));
+            return null;
+        }
+        catch (Exception e) { return e; }
+    }
+
+    // On the engine's thread: the outcome of a write, success or failure, as the back-off counts them.
+    private void Finish(Exception? failure)
+    {
+        if (failure is null)
+        {
             var failures = _retry.OnSuccess();
             if (failures > 0) Log.Info($"Preferences written to {FilePath} again after {failures} failed attempts");
+            return;
         }
-        catch (Exception e)
-        {
-            IsDirty = true;
-            if (!_retry.OnFailure()) return;
-            var line = $"Preferences could not be written to {FilePath}: {e.Message}; the last written file stays and the write is tried again later";
-            Log.Error(line);
-            try { WriteFailed?.Invoke(line); }
-            catch (Exception listener) { Log.Error("Preferences: a write-failure listener failed: " + listener.Message); }
-        }
+        IsDirty = true;
+        if (!_retry.OnFailure()) return;
+        var line = $"Preferences could not be written to {FilePath}: {failure.Message}; the last written file stays and the write is tried again later";
+        Log.Error(line);
+        try { WriteFailed?.Invoke(line); }
+        catch (Exception listener) { Log.Error("Preferences: a write-failure listener failed: " + listener.Message); }
     }
 
     private void Load()
@@ -158,20 +208,24 @@ public sealed class Preferences : IEngineSystem, IDisposable
     public void PostLateUpdate(float deltaTime)
     {
         _retry.Tick(_engine.Time.UnscaledDeltaTime);
-        if (IsDirty) Save();
+        if (IsDirty) StartBackgroundWrite();
+        else if (_writing is { IsCompleted: true }) Flush();
     }
 
+    // Going to the background may end the process without a goodbye: the settings reach the disk first.
     public void OnApplicationPause(bool paused)
     {
-        if (paused && IsDirty) Save();
+        if (paused) Save();
     }
 
-    // Shutting down: one last attempt whatever the back-off says.
+    // Shutting down: the write under way ends, then one last attempt whatever the back-off says.
     public void Dispose()
     {
-        if (!IsDirty || _closed) return;
+        if (_closed) return;
+        Flush();
+        if (!IsDirty) return;
         _closed = true;
-        Write();
+        Finish(WriteNow(TakeSnapshot()));
         if (IsDirty && !_writeBlocked) Log.Error($"Closing with preferences the disk did not take; {FilePath} keeps its last good state");
     }
 

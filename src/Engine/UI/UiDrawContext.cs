@@ -9,7 +9,11 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UiDrawContext
 {
-    internal List<UiDrawCommand> Commands = new();
+    /// <summary>Room for a busy match screen's commands (HUD, kill feed, announcers: about a hundred), so
+    /// the list does not reach a new high in play.</summary>
+    internal const int CommandRoom = 256;
+
+    internal List<UiDrawCommand> Commands = new(CommandRoom);
 
     /// <summary>Local space of the graphic being drawn to screen pixels.</summary>
     public Matrix3x2 LocalToScreen { get; internal set; }

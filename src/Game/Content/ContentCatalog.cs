@@ -91,6 +91,19 @@ public sealed class ContentCatalog
         var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
         return Task.WhenAll(Icons.PaintAhead(heroes, Arenas.Floors.Count + 1, workers), Flags.PaintAhead(workers));
     }
+    /// <summary>Starts making the first arena's floor meshes on a worker: every match scene lays that
+    /// floor on the frame it is built, before the match's own floor arrives.</summary>
+    public Task PrepareFirstFloorAhead() => PrepareFloorAhead(ContentAddresses.ArenaFloor(1));
+
+    /// <summary>Starts making the meshes of the floor at <paramref name="address"/> on a worker (nothing
+    /// when no floor has that address, or its meshes are made already).</summary>
+    public Task PrepareFloorAhead(string? address)
+    {
+        foreach (var floor in Arenas.Floors)
+            if (floor.Address == address) return Task.Run(floor.PrepareMeshes);
+        return Task.CompletedTask;
+    }
+
     public ParticleTextures ParticleTextures { get; }
     public TrailBuilder Trails { get; }
     public EffectBuilder Effects { get; }

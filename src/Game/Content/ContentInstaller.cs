@@ -60,6 +60,8 @@ public static class ContentInstaller
         content.Installed(catalog, problems);
         // Portraits show on the HUD, the result screen and the shop: painted on a worker from now on.
         if (content.PicturesShown) catalog.PaintIconsAhead();
+        // The first floor's meshes took 10-30 ms of the match scene's building frame: made on a worker instead.
+        catalog.PrepareFirstFloorAhead();
         return catalog;
     }
 

@@ -40,6 +40,22 @@ public sealed class SceneLoaderManager : MonoSingleton<SceneLoaderManager>
         GuiHelper.ShowLoadingView(loadDuration);
         GuiHelper.ShowSingleGUI(UINameConstants.UI_View_Base_Category, name, isInstant: false);
         SceneLoader = Engine.Scenes.LoadSceneAsync(name);
+        if (name == MatchSceneName) PrepareMatchFloor();
+    }
+
+    // The match asks for its arena's floor a few frames after its scene is built: the floor's meshes
+    // (10-20 ms on a loading frame) are made on a worker in the meantime. A random arena is not known
+    // yet and is made on its frame as before, as is everything when the content is not installed.
+    private void PrepareMatchFloor()
+    {
+        if (Engine.TryGetSystem<GameContent>() is not { IsInstalled: true } content) return;
+        var profile = Engine.FindObjectOfType<GameMaster>(true)?.userProfile;
+        if (profile is null || profile.shouldRandomArena || profile.unlockArenas is not { Count: > 0 } unlocked) return;
+        // A level outside the table is the arena's own to report (it plays a clamped one): not told twice here.
+        var table = ConfigManager.Instance.GetConfig<ArenaConfigCollection>();
+        var level = unlocked[^1];
+        if (table is null || level < 1 || level > table.Count) return;
+        if (table.GetDataByIndex(level - 1) is { } row) content.Catalog.PrepareFloorAhead(row.mapShape);
     }
 
     // The content installer has already logged the hero rows it cannot play, once, at boot.

@@ -36,6 +36,37 @@ public class LifecycleTests
         Assert.Equal(1, listener.Stopped);
     }
 
+    /// <summary>Plays its parent again from its own stop callback, as a trail that restarts its layers does.</summary>
+    private sealed class ReplayParentOnStop : Component
+    {
+        public ParticleSystem? Parent;
+        protected internal override void OnParticleSystemStopped() => Parent!.Play();
+    }
+
+    [Fact]
+    public void ACallbackPlayingTheParentMidStopLeavesBothWalksWhole()
+    {
+        using var engine = NewEngine();
+        var parent = Still("parent", Vector3.Zero);
+        var first = Still("first", Vector3.Zero, p => { p.emission.rateOverTime = 60f; p.main.stopAction = ParticleSystemStopAction.Callback; });
+        var second = Still("second", Vector3.Zero, p => p.emission.rateOverTime = 60f);
+        first.transform.SetParent(parent.transform, false);
+        second.transform.SetParent(parent.transform, false);
+        first.gameObject.AddComponent<ReplayParentOnStop>().Parent = parent;
+        parent.Play();
+        engine.StepFrames(3);
+        Assert.True(first.particleCount > 0 && second.particleCount > 0);
+
+        // The first child's stop plays the whole effect again before the stop has reached the second.
+        parent.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        Assert.True(first.isEmitting); // played again by the nested walk
+        Assert.False(second.isEmitting); // the outer walk still went on to it
+        Assert.Equal(0, second.particleCount);
+        Assert.False(parent.isEmitting);
+        parent.Play(); // and the kept walk list still serves
+        Assert.True(parent.isEmitting && first.isEmitting && second.isEmitting);
+    }
+
     [Fact]
     public void StopWaitsForLiveParticlesUnlessCleared()
     {

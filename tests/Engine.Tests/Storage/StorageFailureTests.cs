@@ -198,11 +198,16 @@ public sealed class StorageFailureTests : IDisposable
             prefs.SetInt("frame", frame);   // a change every frame, as a busy screen makes
             engine.Step(1f / 60f);
         }
+        prefs.Flush();
         Assert.Single(told);
         Assert.Equal(1, attempts);
         Assert.True(prefs.IsWriteFailing);
         unblock();
-        for (var frame = 0; frame < 60 * 20 && prefs.IsWriteFailing; frame++) engine.Step(1f / 60f);
+        for (var frame = 0; frame < 60 * 20 && prefs.IsWriteFailing; frame++)
+        {
+            engine.Step(1f / 60f);
+            prefs.Flush();   // the retry runs behind the frame; its outcome is taken here
+        }
         Assert.False(prefs.IsWriteFailing);
         Assert.True(engine.Logger.Contains("Preferences written to"));
         Assert.Contains("\"frame\": 1199", File.ReadAllText(prefs.FilePath!));

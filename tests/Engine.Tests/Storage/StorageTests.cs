@@ -48,6 +48,8 @@ public sealed class StorageTests : IDisposable
                 PlayerPrefs.SetInt("retyped", 7);
             });
             engine.Step(1f / 60f);
+            // The frame's end started the write behind the frame; waiting for it finds the file there.
+            engine.GetSystem<Preferences>().Flush();
             Assert.True(File.Exists(Path.Combine(_dir, Preferences.FileName)));
         }
         using (var engine = NewEngine())
@@ -66,6 +68,70 @@ public sealed class StorageTests : IDisposable
         using (var engine = NewEngine())
             Assert.False(engine.GetSystem<Preferences>().HasKey("name"));
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    private int? OnDiskInt(string key)
+    {
+        var read = SafeFile.Read(Path.Combine(_dir, Preferences.FileName));
+        if (read.Status == SafeReadStatus.Missing) return null;
+        Assert.True(read.IsOk, read.Error);
+        // Every state the file is seen in must be a whole one: a torn write fails to parse here.
+        var ints = System.Text.Json.JsonDocument.Parse(read.Text!).RootElement.GetProperty("ints");
+        return ints.TryGetProperty(key, out var v) ? v.GetInt32() : null;
+    }
+
+    [Fact]
+    public void ABurstOfChangesReachesTheDiskWholeInOrderAndEndsWithTheLast()
+    {
+        using var engine = NewEngine();
+        var p = engine.GetSystem<Preferences>();
+        var seen = 0;
+        for (var n = 1; n <= 300; n++)
+        {
+            p.SetInt("n", n);
+            p.SetString("pad", new string('x', n * 40));   // writes long enough to overlap the frames
+            engine.Step(1f / 60f);
+            var onDisk = OnDiskInt("n") ?? 0;
+            Assert.InRange(onDisk, seen, n);   // never an older state after a newer one
+            seen = onDisk;
+        }
+        // The last change waits behind the write under way at most: one more frame starts it.
+        p.Flush();
+        engine.Step(1f / 60f);
+        p.Flush();
+        Assert.False(p.IsWriting || p.IsDirty);
+        Assert.Equal(300, OnDiskInt("n"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData(false)]   // changed, and the engine closes before the frame ends
+    [InlineData(true)]    // changed on the last frame, its write still under way when the engine closes
+    public void ClosingTheEngineLeavesTheLastChangeOnDisk(bool stepped)
+    {
+        using (var engine = NewEngine())
+        {
+            var p = engine.GetSystem<Preferences>();
+            for (var n = 1; n <= 5; n++) { p.SetInt("n", n); engine.Step(1f / 60f); }
+            p.SetInt("n", 6);
+            if (stepped) engine.Step(1f / 60f);
+        }
+        Assert.Equal(6, OnDiskInt("n"));
+        using var again = NewEngine();
+        Assert.Equal(6, again.GetSystem<Preferences>().GetInt("n"));
+    }
+
+    [Fact]
+    public void PausingWritesThePreferencesBeforeItReturns()
+    {
+        using var engine = NewEngine();
+        var p = engine.GetSystem<Preferences>();
+        p.SetInt("n", 1);
+        engine.Step(1f / 60f);
+        p.SetInt("n", 2);
+        engine.SetPaused(true);
+        Assert.False(p.IsWriting || p.IsDirty);
+        Assert.Equal(2, OnDiskInt("n"));
     }
 
     [Fact]

@@ -27,10 +27,19 @@ public sealed class ArenaBackdropBuilder
 
     public void AddTo(GameObject floorRoot, ArenaTheme theme)
     {
+        var (ground, scenery, glow) = Meshes(theme);
+        Child(floorRoot, "Backdrop", ground, unlit: true);
+        // Lit once here rather than per pixel: the scenery covers much of the screen at the edge.
+        Child(floorRoot, "Scenery", scenery, unlit: true);
+        if (glow.Indices.Length > 0) Child(floorRoot, "SceneryGlow", glow, unlit: true);
+    }
+
+    /// <summary>The level's backdrop meshes, made into the shared cache on first call (any thread).</summary>
+    public (Mesh ground, Mesh scenery, Mesh glow) Meshes(ArenaTheme theme)
+    {
         var key = $"arena/{theme.Level}/backdrop";
-        var d = theme.Backdrop;
-        var groundY = -d.Depth;
-        Child(floorRoot, "Backdrop", _meshes.Compose(key + "/ground", b => Ground(b, theme)), unlit: true);
+        var groundY = -theme.Backdrop.Depth;
+        var ground = _meshes.Compose(key + "/ground", b => Ground(b, theme));
         var scenery = _meshes.Get(key + "/scenery", () =>
         {
             var b = new MeshBuilder();
@@ -38,10 +47,8 @@ public sealed class ArenaBackdropBuilder
             var mesh = VertexShading.Shade(b.Build(key + "/scenery"), VertexShading.ContactShadow(groundY, 0.9f));
             return VertexShading.BakeSun(mesh);
         });
-        // Lit once here rather than per pixel: the scenery covers much of the screen at the edge.
-        Child(floorRoot, "Scenery", scenery, unlit: true);
         var glow = _meshes.Compose(key + "/glow", b => Scatter(b, theme, glowing: true));
-        if (glow.Indices.Length > 0) Child(floorRoot, "SceneryGlow", glow, unlit: true);
+        return (ground, scenery, glow);
     }
 
     private static void Child(GameObject root, string name, Mesh mesh, bool unlit)

@@ -47,19 +47,13 @@ public sealed class ArenaFloorBuilder
         root.AddComponent<BoxCollider>(c => { c.size = new Vector3(Radius * 2f, Thickness, Radius * 2f); c.center = new Vector3(0, -Thickness / 2f, 0); });
 
         Child(root, "Base", Mesh("Base", BuildBase), unlit: false);
-        Child(root, "Seams", Mesh("Seams", b => b.Put(Primitives.Disc(48), new Vector3(0, 0.002f, 0), new Vector3((Radius - RimWidth) * 2f, 1f, (Radius - RimWidth) * 2f), Theme.Grout)), Theme.GlowingGrout);
-        Child(root, "Tiles", _meshes.Get($"arena/{Theme.Level}/Tiles", () =>
-        {
-            var b = new MeshBuilder();
-            BuildTiles(b);
-            return VertexShading.Shade(b.Build($"arena/{Theme.Level}/Tiles"), p => FloorLight(new Vector2(p.X, p.Z).Length()));
-        }), unlit: false);
+        Child(root, "Seams", SeamsMesh(), Theme.GlowingGrout);
+        Child(root, "Tiles", TilesMesh(), unlit: false);
         _backdrop.AddTo(root, Theme);
         if (Theme.Decor != ArenaDecor.None)
         {
-            Child(root, "Decor", Mesh("Decor", b => ArenaDecorations.Scatter(b, Theme, Radius - RimWidth - 0.6f, glowing: false)), unlit: false);
-            if (ArenaDecorations.HasGlow(Theme.Decor))
-                Child(root, "DecorGlow", Mesh("DecorGlow", b => ArenaDecorations.Scatter(b, Theme, Radius - RimWidth - 0.6f, glowing: true)), unlit: true);
+            Child(root, "Decor", DecorMesh(glowing: false), unlit: false);
+            if (ArenaDecorations.HasGlow(Theme.Decor)) Child(root, "DecorGlow", DecorMesh(glowing: true), unlit: true);
         }
 
         var spots = new Random(Theme.Level * 7919);
@@ -81,8 +75,8 @@ public sealed class ArenaFloorBuilder
             var r = 4f + (float)spots.NextDouble() * 4f;
             var ice = new GameObject(engine, $"IceArea_{i}", root.transform);
             ice.transform.localPosition = new Vector3(MathF.Cos(a) * r, 0.012f, MathF.Sin(a) * r);
-            var area = ice.AddComponent<IceArea>(x => x.radius = 1.7f);
-            var mesh = Mesh($"Ice{i}", b => BuildIcePatch(b, area.radius, Theme.Level * 31 + i));
+            var area = ice.AddComponent<IceArea>(x => x.radius = IcePatchRadius);
+            var mesh = IceMesh(i);
             ice.AddComponent<MeshRenderer>(m => m.mesh = mesh);
             data.iceAreas.Add(area);
         }
@@ -99,6 +93,39 @@ public sealed class ArenaFloorBuilder
         var rim = 1f - 0.16f * VertexShading.SmoothStep(Radius - RimWidth - 1.1f, Radius - RimWidth, r);
         return falloff * rim;
     }
+
+    /// <summary>Makes every mesh of this floor and its backdrop into the shared cache without making any
+    /// object, so a worker can pay for them while the game loads and the first copy finds them made.
+    /// Safe on any thread: the meshes depend on the level's theme alone.</summary>
+    public void PrepareMeshes()
+    {
+        Mesh("Base", BuildBase);
+        SeamsMesh();
+        TilesMesh();
+        _backdrop.Meshes(Theme);
+        if (Theme.Decor != ArenaDecor.None)
+        {
+            DecorMesh(glowing: false);
+            if (ArenaDecorations.HasGlow(Theme.Decor)) DecorMesh(glowing: true);
+        }
+        for (var i = 0; i < Theme.IceAreas; i++) IceMesh(i);
+    }
+
+    private const float IcePatchRadius = 1.7f;
+
+    private Mesh SeamsMesh() => Mesh("Seams", b => b.Put(Primitives.Disc(48), new Vector3(0, 0.002f, 0), new Vector3((Radius - RimWidth) * 2f, 1f, (Radius - RimWidth) * 2f), Theme.Grout));
+
+    private Mesh TilesMesh() => _meshes.Get($"arena/{Theme.Level}/Tiles", () =>
+    {
+        var b = new MeshBuilder();
+        BuildTiles(b);
+        return VertexShading.Shade(b.Build($"arena/{Theme.Level}/Tiles"), p => FloorLight(new Vector2(p.X, p.Z).Length()));
+    });
+
+    private Mesh DecorMesh(bool glowing)
+        => Mesh(glowing ? "DecorGlow" : "Decor", b => ArenaDecorations.Scatter(b, Theme, Radius - RimWidth - 0.6f, glowing));
+
+    private Mesh IceMesh(int i) => Mesh($"Ice{i}", b => BuildIcePatch(b, IcePatchRadius, Theme.Level * 31 + i));
 
     private Mesh Mesh(string key, Action<MeshBuilder> compose) => _meshes.Compose($"arena/{Theme.Level}/{key}", compose);
 

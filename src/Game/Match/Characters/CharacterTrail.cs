@@ -62,6 +62,11 @@ public sealed class CharacterTrail
             foreach (var receiver in _c._particlePowerUp)
                 if (receiver.mainPS is { } fed) fed.Reserve(fed.main.maxParticles * TrailWiring.StarHeadroom);
         ParticleSystem.ReserveCeilings(trail);
+        // A mine layer is stopped and cleared while its mines lie on the floor, which writes out a
+        // contact for every mine: its systems keep contact room for all they can hold.
+        foreach (var mines in trail.GetComponentsInChildren<MinesParticleTrigger>(true))
+            if (mines.mainParticle is { } layer)
+                foreach (var system in layer.GetComponentsInChildren<ParticleSystem>(true)) system.Reserve(system.particleRoom, system.particleRoom);
     }
 
     private void SetParticleData(ParticleTriggerBase trigger)

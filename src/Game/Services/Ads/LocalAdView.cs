@@ -27,6 +27,9 @@ public sealed class LocalAdView : Component
     private Button? _skip;
     private float _elapsed;
     private bool _closed;
+    /// <summary>The whole seconds and ending the countdown text shows (-1: none yet).</summary>
+    private int _shownSeconds = -1;
+    private bool _shownComplete;
 
     public AdFormat Format { get; private set; }
     public float DurationSeconds { get; private set; }
@@ -218,9 +221,13 @@ public sealed class LocalAdView : Component
     private void Refresh()
     {
         var remaining = MathF.Max(0f, DurationSeconds - _elapsed);
-        var seconds = ((int)MathF.Ceiling(remaining - 1e-4f)).ToString(CultureInfo.InvariantCulture);
-        if (_countdown is not null)
+        var whole = (int)MathF.Ceiling(remaining - 1e-4f);
+        // The countdown's text is made when its whole second or the ending changes, not every frame.
+        if (_countdown is not null && (whole != _shownSeconds || IsComplete != _shownComplete))
         {
+            _shownSeconds = whole;
+            _shownComplete = IsComplete;
+            var seconds = whole.ToString(CultureInfo.InvariantCulture);
             _countdown.text = IsComplete
                 ? (Format == AdFormat.Rewarded ? "Reward earned!" : "")
                 : (Format == AdFormat.Rewarded ? "Reward in " + seconds : "Close in " + seconds);

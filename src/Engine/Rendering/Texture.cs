@@ -85,10 +85,12 @@ public sealed class Texture
             var painted = _paint!();
             if (painted.Width != Width || painted.Height != Height)
                 throw new InvalidOperationException($"texture '{Name}' was promised {Width}x{Height} pixels but painted {painted.Width}x{painted.Height}");
+            // Pixels first: a texture painted on read itself settles its sampling when it paints.
+            var pixels = painted.Pixels;
             Smooth = painted.Smooth;
             _paint = null;
-            Volatile.Write(ref _pixels, painted.Pixels);
-            return _pixels;
+            Volatile.Write(ref _pixels, pixels);
+            return pixels;
         }
     }
 

@@ -30,7 +30,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void APaintOfTheWrongSizeIsRefusedAndAFailedPaintIsTriedAgainOnTheNextRead()
+    public void APaintOfTheWrongSizeIsRefusedAFailedPaintIsTriedAgainAndOnePaintedFromAnotherTakesItsLook()
     {
         var wrong = Texture.PaintedOnRead("wrong", 4, 4, () => new Texture("wrong", 2, 2));
         Assert.Throws<InvalidOperationException>(() => wrong.Pixels);
@@ -41,5 +41,12 @@ public class TextureTests
         Assert.Throws<IOException>(() => flaky.Pixels);
         Assert.Equal(4, flaky.Pixels.Length);
         Assert.Equal(2, attempts);
+
+        // One painted on read from another: the inner one's sampling is taken once it has painted.
+        var inner = Texture.PaintedOnRead("inner", 1, 1, () => new Texture("inner", 1, 1) { Smooth = false });
+        var outer = Texture.PaintedOnRead("outer", 1, 1, () => inner);
+        var pixels = outer.Pixels;
+        Assert.False(outer.Smooth);
+        Assert.Same(inner.Pixels, pixels);
     }
 }

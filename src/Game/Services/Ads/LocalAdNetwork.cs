@@ -111,6 +111,8 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
             IsInitialized = true;
             Log.Info("Local ad network initialised");
             ClientObject.RaiseSdkInitialized(new MediationConfiguration(settings.countryCode, IsTestMode: true));
+            // The full-screen view is built here, while the game loads, so no showing builds it mid-match.
+            _builtView ??= LocalAdView.Create(this);
             Load(_rewarded);
             Load(_interstitial);
         });

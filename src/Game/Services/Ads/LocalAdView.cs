@@ -65,12 +65,18 @@ public sealed class LocalAdView : Component
     /// <summary>Builds the view hidden; <see cref="Present"/> puts a showing on screen.</summary>
     internal static LocalAdView Create(LocalAdNetwork network)
     {
-        using var _ = network.Engine.BeginConstruction();
-        var canvas = UiFactory.CreateCanvas("LocalFullScreenAd", LocalAdNetwork.FullScreenSortingOrder);
-        GameObject.DontDestroyOnLoad(canvas.gameObject);
-        var view = canvas.gameObject.AddComponent<LocalAdView>(v => v._network = network);
-        view.Build(canvas.transform);
-        canvas.gameObject.SetActive(false);
+        LocalAdView view;
+        using (network.Engine.BeginConstruction())
+        {
+            var canvas = UiFactory.CreateCanvas("LocalFullScreenAd", LocalAdNetwork.FullScreenSortingOrder);
+            GameObject.DontDestroyOnLoad(canvas.gameObject);
+            view = canvas.gameObject.AddComponent<LocalAdView>(v => v._network = network);
+            view.Build(canvas.transform);
+            // Paints every creative once so the first showing builds no hero disc and lays out no new text.
+            foreach (var creative in HouseAdCreatives.All) view.Paint(creative);
+        }
+        // Switched off only after construction so its parts wake now, not at the first showing.
+        view.gameObject.SetActive(false);
         return view;
     }
 

@@ -48,7 +48,8 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
     private BannerPosition _bannerPosition = BannerPosition.Bottom;
     private BannerSize _bannerSize = BannerSize.AdaptiveSmart;
 
-    private LocalAdView? _view;
+    private LocalAdView? _view; // the showing on screen
+    private LocalAdView? _builtView; // built at the first showing, reused by every later one
     private FullScreenSlot? _showing;
     private float _timeScaleBeforeAd = 1f;
 
@@ -110,6 +111,8 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
             IsInitialized = true;
             Log.Info("Local ad network initialised");
             ClientObject.RaiseSdkInitialized(new MediationConfiguration(settings.countryCode, IsTestMode: true));
+            // The full-screen view is built here, while the game loads, so no showing builds it mid-match.
+            _builtView ??= LocalAdView.Create(this);
             Load(_rewarded);
             Load(_interstitial);
         });
@@ -204,7 +207,7 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
         Engine.Time.TimeScale = 0f;
         var rewarded = slot.Format == AdFormat.Rewarded;
         var creative = HouseAdCreatives.All[_creativeIndex++ % HouseAdCreatives.All.Count];
-        _view = LocalAdView.Create(this, slot.Format, creative,
+        _view = PresentView(slot.Format, creative,
             rewarded ? settings.rewardedSeconds : settings.interstitialSeconds,
             rewarded ? settings.skipAfterSeconds : -1f,
             autoplay,
@@ -215,6 +218,14 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
             ClientObject.RaiseDisplayed(slot.Format, unit, LocalAdSettings.NetworkName);
             ClientObject.RaiseRevenuePaid(slot.Format, Impression(slot.Format));
         });
+    }
+
+    private LocalAdView PresentView(AdFormat format, HouseAdCreative creative, float durationSeconds,
+        float skipAfterSeconds, bool autoplayThis, bool closesEarly)
+    {
+        if (_builtView is not { IsDestroyed: false }) _builtView = LocalAdView.Create(this);
+        _builtView.Present(format, creative, durationSeconds, skipAfterSeconds, autoplayThis, closesEarly);
+        return _builtView;
     }
 
     private AdImpression Impression(AdFormat format) => new(
@@ -253,7 +264,7 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
         _view = null;
         _showing = null;
         RestoreTimeScale();
-        GameObject.Destroy(view.gameObject);
+        view.Hide();
         slot.State = SlotState.Empty;
         var unit = UnitOf(slot.Format);
         var net = LocalAdSettings.NetworkName;
@@ -339,7 +350,7 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
         _timeScaleBeforeAd = Engine.Time.TimeScale;
         Engine.Time.TimeScale = 0f;
         var creative = HouseAdCreatives.All[_creativeIndex++ % HouseAdCreatives.All.Count];
-        _view = LocalAdView.Create(this, AdFormat.AppOpen, creative, settings.appOpenSeconds, -1f, autoplay, false);
+        _view = PresentView(AdFormat.AppOpen, creative, settings.appOpenSeconds, -1f, autoplay, false);
         Log.Info("Local app-open ad shown");
         Schedule(0f, () =>
         {
@@ -456,8 +467,9 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
     protected override void OnDestroy()
     {
         // Never leave the game frozen behind an ad that is gone.
-        if (_view is { IsDestroyed: false } v) GameObject.Destroy(v.gameObject);
+        if (_builtView is { IsDestroyed: false } v) GameObject.Destroy(v.gameObject);
         if (_view is not null) RestoreTimeScale();
+        _builtView = null;
         _view = null;
         ResumeAfterAppOpen();
         if (Banner is { } b) GameObject.Destroy(b.gameObject);

@@ -25,11 +25,25 @@ public sealed class LocalAdView : Component
     private Button? _close;
     private Image? _closeImage;
     private Button? _skip;
+    // The parts a creative paints, kept so the next showing repaints them instead of building anew.
+    private Image? _card;
+    private Image? _header;
+    private Image? _seam;
+    private Text? _headline;
+    private Text? _body;
+    private Image? _callToAction;
+    private Text? _callToActionLabel;
+    private RectTransform? _heroRow;
+    private readonly List<Image[]> _heroes = new();
+    private LocalAdClock? _clock;
     private float _elapsed;
-    private bool _closed;
+    private bool _closed = true;
     /// <summary>The whole seconds and ending the countdown text shows (-1: none yet).</summary>
     private int _shownSeconds = -1;
     private bool _shownComplete;
+    // Countdown texts by whole second, made once per second count rather than once per showing.
+    private readonly List<string?> _rewardIn = new();
+    private readonly List<string?> _closeIn = new();
 
     public AdFormat Format { get; private set; }
     public float DurationSeconds { get; private set; }
@@ -42,37 +56,69 @@ public sealed class LocalAdView : Component
     public bool IsComplete => _elapsed >= DurationSeconds;
     public bool CanClose => IsComplete;
     public bool CanSkip => !IsComplete && SkipAfterSeconds >= 0 && _elapsed >= SkipAfterSeconds;
+    /// <summary>True from <see cref="Present"/> until the ad is closed or skipped.</summary>
+    public bool IsShowing => !_closed;
     public Button? CloseButton => _close;
-    public Button? SkipButton => _skip;
+    /// <summary>Null for an ad that cannot be skipped.</summary>
+    public Button? SkipButton => SkipAfterSeconds >= 0 ? _skip : null;
 
-    internal static LocalAdView Create(LocalAdNetwork network, AdFormat format, HouseAdCreative creative,
-        float durationSeconds, float skipAfterSeconds, bool autoplay, bool autoplayClosesEarly)
+    /// <summary>Builds the view hidden; <see cref="Present"/> puts a showing on screen.</summary>
+    internal static LocalAdView Create(LocalAdNetwork network)
     {
-        using var _ = network.Engine.BeginConstruction();
-        var canvas = UiFactory.CreateCanvas("LocalFullScreenAd", LocalAdNetwork.FullScreenSortingOrder);
-        GameObject.DontDestroyOnLoad(canvas.gameObject);
-        var view = canvas.gameObject.AddComponent<LocalAdView>(v =>
+        LocalAdView view;
+        using (network.Engine.BeginConstruction())
         {
-            v._network = network;
-            v.Format = format;
-            v.DurationSeconds = MathF.Max(0f, durationSeconds);
-            v.SkipAfterSeconds = skipAfterSeconds;
-            v.Autoplay = autoplay;
-            v.AutoplayClosesEarly = autoplayClosesEarly;
-        });
-        view.Build(canvas.transform, creative);
+            var canvas = UiFactory.CreateCanvas("LocalFullScreenAd", LocalAdNetwork.FullScreenSortingOrder);
+            GameObject.DontDestroyOnLoad(canvas.gameObject);
+            view = canvas.gameObject.AddComponent<LocalAdView>(v => v._network = network);
+            view.Build(canvas.transform);
+            // Paints every creative once so the first showing builds no hero disc and lays out no new text.
+            foreach (var creative in HouseAdCreatives.All) view.Paint(creative);
+        }
+        // Switched off only after construction so its parts wake now, not at the first showing.
+        view.gameObject.SetActive(false);
         return view;
     }
 
-    private void Build(Transform root, HouseAdCreative creative)
+    /// <summary>Starts a showing: resets the countdown, paints the creative and brings the view up.</summary>
+    internal void Present(AdFormat format, HouseAdCreative creative, float durationSeconds, float skipAfterSeconds,
+        bool autoplay, bool autoplayClosesEarly)
+    {
+        Format = format;
+        DurationSeconds = MathF.Max(0f, durationSeconds);
+        SkipAfterSeconds = skipAfterSeconds;
+        Autoplay = autoplay;
+        AutoplayClosesEarly = autoplayClosesEarly;
+        _elapsed = 0f;
+        _closed = false;
+        _shownSeconds = -1;
+        _shownComplete = false;
+        Paint(creative);
+        Refresh();
+        gameObject.SetActive(true);
+        // A fresh clock each showing: it joins the end of the frame loop and first ticks on the next
+        // frame, as a newly built ad always has.
+        _clock = gameObject.AddComponent<LocalAdClock>();
+        _clock.View = this;
+    }
+
+    /// <summary>Takes the view off screen, ready for the next showing.</summary>
+    internal void Hide()
+    {
+        _closed = true;
+        if (_clock is not null) GameObject.Destroy(_clock);
+        _clock = null;
+        gameObject.SetActive(false);
+    }
+
+    private void Build(Transform root)
     {
         // The backdrop swallows every press so nothing underneath reacts while the ad is up.
         UiFactory.CreateImage(root, "Backdrop", Backdrop).rectTransform.StretchFill();
 
-        var card = UiFactory.CreateImage(root, "Card", CardColor);
+        var card = _card = UiFactory.CreateImage(root, "Card", CardColor);
         card.cornerRadius = 28f;
         card.outlineWidth = 3f;
-        card.outlineColor = creative.Accent;
         card.rectTransform.SetAnchor(new Vector2(0.5f), new Vector2(0, 10), new Vector2(860, 520));
         card.gameObject.AddComponent<Button>(b =>
         {
@@ -80,10 +126,10 @@ public sealed class LocalAdView : Component
             b.pressedScale = 0.99f;
             // A click on the ad is the player's choice, never a stray key press.
             b.navigable = false;
-            b.onClick.AddListener(() => _network?.OnViewClicked(this));
+            b.onClick.AddListener(() => { if (!_closed) _network?.OnViewClicked(this); });
         });
 
-        var header = UiFactory.CreateImage(card.transform, "Header", creative.Accent);
+        var header = _header = UiFactory.CreateImage(card.transform, "Header", Color.White);
         header.cornerRadius = 28f;
         header.raycastTarget = false;
         header.rectTransform.anchorMin = new Vector2(0, 1);
@@ -93,7 +139,7 @@ public sealed class LocalAdView : Component
         header.rectTransform.anchoredPosition = Vector2.Zero;
 
         // squares off the header's lower corners where it meets the card body
-        var seam = UiFactory.CreateImage(header.transform, "Seam", creative.Accent);
+        var seam = _seam = UiFactory.CreateImage(header.transform, "Seam", Color.White);
         seam.raycastTarget = false;
         seam.rectTransform.anchorMin = Vector2.Zero;
         seam.rectTransform.anchorMax = new Vector2(1, 0);
@@ -107,17 +153,20 @@ public sealed class LocalAdView : Component
         title.outlineColor = new Color(0, 0, 0, 0.6f);
         title.rectTransform.StretchFill(0, 0, 10, 10);
 
-        BuildHeroes(card.transform, creative);
+        _heroRow = UiFactory.CreatePanel(card.transform, "Heroes");
+        _heroRow.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(760, 120));
 
-        var headline = UiFactory.CreateText(card.transform, "Headline", creative.Headline, 38f, Color.White);
+        var headline = _headline = UiFactory.CreateText(card.transform, "Headline", "", 38f, Color.White);
         headline.bold = true;
         headline.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(780, 50));
-        var body = UiFactory.CreateText(card.transform, "Body", creative.Body, 25f, new Color(0.85f, 0.88f, 1f));
-        body.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -118), new Vector2(740, 66));
+        _body = UiFactory.CreateText(card.transform, "Body", "", 25f, new Color(0.85f, 0.88f, 1f));
+        _body.rectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, -118), new Vector2(740, 66));
 
-        var cta = UiFactory.CreateButton(card.transform, "CallToAction", creative.CallToAction, () => _network?.OnViewClicked(this), creative.Accent, 30f);
+        var cta = UiFactory.CreateButton(card.transform, "CallToAction", "", () => { if (!_closed) _network?.OnViewClicked(this); }, Color.White, 30f);
         cta.rectTransform.SetAnchor(new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(300, 70));
-        cta.GetComponentInChildren<Text>()!.bold = true;
+        _callToAction = (Image)cta.targetGraphic!;
+        _callToActionLabel = cta.GetComponentInChildren<Text>()!;
+        _callToActionLabel.bold = true;
         cta.navigable = false;
 
         var badge = UiFactory.CreateImage(root, "AdBadge", new Color(1f, 0.85f, 0.2f));
@@ -147,12 +196,10 @@ public sealed class LocalAdView : Component
         // While the ad is up the keys stay on it: nothing under it is pressed, and Enter closes it once it may.
         root.gameObject.AddComponent<FocusScope>(f => f.firstSelected = _close);
 
-        if (SkipAfterSeconds >= 0)
-        {
-            _skip = UiFactory.CreateButton(root, "Skip", "Skip (no reward)", Skip, new Color(0f, 0f, 0f, 0.55f), 24f);
-            _skip.rectTransform.SetAnchor(new Vector2(1f, 0f), new Vector2(-24, 36), new Vector2(250, 56));
-            _skip.gameObject.SetActive(false);
-        }
+        // Built for every format; it only comes up on a skippable ad once skipping is allowed.
+        _skip = UiFactory.CreateButton(root, "Skip", "Skip (no reward)", Skip, new Color(0f, 0f, 0f, 0.55f), 24f);
+        _skip.rectTransform.SetAnchor(new Vector2(1f, 0f), new Vector2(-24, 36), new Vector2(250, 56));
+        _skip.gameObject.SetActive(false);
 
         var bar = UiFactory.CreateImage(root, "ProgressBack", new Color(1f, 1f, 1f, 0.15f));
         bar.raycastTarget = false;
@@ -161,42 +208,65 @@ public sealed class LocalAdView : Component
         bar.rectTransform.pivot = new Vector2(0.5f, 0);
         bar.rectTransform.sizeDelta = new Vector2(0, 8);
         bar.rectTransform.anchoredPosition = Vector2.Zero;
-        _progress = UiFactory.CreateImage(bar.transform, "Fill", creative.Accent);
+        _progress = UiFactory.CreateImage(bar.transform, "Fill", Color.White);
         _progress.raycastTarget = false;
         _progress.fillMethod = FillMethod.Horizontal;
         _progress.fillAmount = 0f;
         _progress.rectTransform.StretchFill();
-
-        Refresh();
     }
 
-    /// <summary>Three hero discs, each trailing its coloured hazard.</summary>
-    private static void BuildHeroes(Transform card, HouseAdCreative creative)
+    private void Paint(HouseAdCreative creative)
     {
-        var row = UiFactory.CreatePanel(card, "Heroes");
-        row.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(760, 120));
-        for (var i = 0; i < creative.HeroColors.Length; i++)
+        _card!.outlineColor = creative.Accent;
+        _header!.color = creative.Accent;
+        _seam!.color = creative.Accent;
+        _headline!.text = creative.Headline;
+        _body!.text = creative.Body;
+        _callToAction!.color = creative.Accent;
+        _callToActionLabel!.text = creative.CallToAction;
+        _progress!.color = creative.Accent;
+        PaintHeroes(creative.HeroColors);
+    }
+
+    /// <summary>A hero disc per colour, each trailing its coloured hazard; discs are built the first
+    /// time a creative needs them and switched off when a later one has fewer.</summary>
+    private void PaintHeroes(Color[] colors)
+    {
+        while (_heroes.Count < colors.Length)
         {
-            var color = creative.HeroColors[i];
-            var x = -230f + i * 250f;
+            var x = -230f + _heroes.Count * 250f;
+            var group = new Image[5];
             for (var k = 4; k >= 1; k--)
             {
-                var dot = UiFactory.CreateImage(row.transform, "Trail", color.WithAlpha(0.75f - k * 0.14f));
+                var dot = UiFactory.CreateImage(_heroRow!.transform, "Trail", Color.White);
                 dot.circle = true;
                 dot.raycastTarget = false;
                 var size = 46f - k * 6f;
                 dot.rectTransform.SetAnchor(new Vector2(0.5f), new Vector2(x - 30f - k * 30f, 0f), new Vector2(size, size));
+                group[4 - k] = dot;
             }
-            var hero = UiFactory.CreateImage(row.transform, "Hero", color);
+            var hero = UiFactory.CreateImage(_heroRow!.transform, "Hero", Color.White);
             hero.circle = true;
             hero.outlineWidth = 4f;
             hero.outlineColor = Color.White;
             hero.raycastTarget = false;
             hero.rectTransform.SetAnchor(new Vector2(0.5f), new Vector2(x + 20f, 0), new Vector2(88, 88));
+            group[4] = hero;
+            _heroes.Add(group);
+        }
+        for (var i = 0; i < _heroes.Count; i++)
+        {
+            var group = _heroes[i];
+            var shown = i < colors.Length;
+            foreach (var image in group) image.gameObject.SetActive(shown);
+            if (!shown) continue;
+            for (var k = 4; k >= 1; k--) group[4 - k].color = colors[i].WithAlpha(0.75f - k * 0.14f);
+            group[4].color = colors[i];
         }
     }
 
-    protected override void Update()
+    /// <summary>One frame of the showing, driven by its clock.</summary>
+    internal void Tick()
     {
         if (_closed) return;
         // The game stays frozen behind the ad even if something tries to restart its clock.
@@ -227,10 +297,9 @@ public sealed class LocalAdView : Component
         {
             _shownSeconds = whole;
             _shownComplete = IsComplete;
-            var seconds = whole.ToString(CultureInfo.InvariantCulture);
             _countdown.text = IsComplete
                 ? (Format == AdFormat.Rewarded ? "Reward earned!" : "")
-                : (Format == AdFormat.Rewarded ? "Reward in " + seconds : "Close in " + seconds);
+                : (Format == AdFormat.Rewarded ? CountdownText(_rewardIn, "Reward in ", whole) : CountdownText(_closeIn, "Close in ", whole));
         }
         if (_progress is not null) _progress.fillAmount = DurationSeconds <= 0 ? 1f : _elapsed / DurationSeconds;
         if (_close is not null && _closeImage is not null)
@@ -239,6 +308,12 @@ public sealed class LocalAdView : Component
             _closeImage.color = CanClose ? new Color(0.9f, 0.25f, 0.3f) : Disabled;
         }
         if (_skip is not null) _skip.gameObject.SetActive(CanSkip);
+    }
+
+    private static string CountdownText(List<string?> cache, string prefix, int seconds)
+    {
+        while (cache.Count <= seconds) cache.Add(null);
+        return cache[seconds] ??= prefix + seconds.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Closes the ad; before the end of the countdown this is the early close.</summary>

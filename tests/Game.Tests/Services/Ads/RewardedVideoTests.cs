@@ -64,6 +64,40 @@ public class RewardedVideoTests
     }
 
     [Fact]
+    public void EveryShowingReusesOneViewWithAFreshCountdownAndItsOwnCreative()
+    {
+        using var ads = new AdFixture();
+        ads.WaitUntilReady();
+        string Headline(LocalAdView v) => v.GetComponentsInChildren<Engine.UI.Text>().Single(t => t.gameObject.name == "Headline").text;
+        LocalAdView ShowAndCheck(Action show, AdFormat format, int showing)
+        {
+            ads.Run(show);
+            ads.Frames(1);
+            var view = ads.Network.CurrentView!;
+            Assert.Equal(format, view.Format);
+            Assert.True(view.gameObject.activeSelf);
+            Assert.InRange(view.ElapsedSeconds, 0f, 0.05f);
+            Assert.False(view.CloseButton!.interactable);
+            Assert.Equal(HouseAdCreatives.All[showing % HouseAdCreatives.All.Count].Headline, Headline(view));
+            Assert.Equal(format == AdFormat.Rewarded, view.SkipButton is { gameObject.activeSelf: false });
+            Assert.True(ads.Until(() => view.CanClose, 120));
+            ads.Tap(view.CloseButton);
+            Assert.Null(ads.Network.CurrentView);
+            Assert.False(view.gameObject.activeSelf);
+            return view;
+        }
+
+        var first = ShowAndCheck(ads.Network.ShowRewardedAd, AdFormat.Rewarded, 0);
+        Assert.Same(first, ShowAndCheck(ads.Network.ShowInterstitialAd, AdFormat.Interstitial, 1));
+        Assert.True(ads.Until(ads.Network.IsRewardedAdReady, 60));
+        Assert.Same(first, ShowAndCheck(ads.Network.ShowRewardedAd, AdFormat.Rewarded, 2));
+        // each showing still reports its own start, reward and close
+        Assert.Equal(2, ads.Events("rw_ad_start").Count);
+        Assert.Equal(2, ads.Events("rw_ad_finish").Count);
+        Assert.Equal(2, ads.Events("rw_ad_skip").Count);
+    }
+
+    [Fact]
     public void ClosingEarlyFailsWithSkippedAndGrantsNothing()
     {
         using var ads = new AdFixture();

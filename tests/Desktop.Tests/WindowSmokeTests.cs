@@ -28,6 +28,9 @@ public class WindowSmokeTests
         // A normal run tells the player nothing that means nothing to them.
         Assert.DoesNotContain("size is bigger than expected font size", result.Stderr);
         Assert.DoesNotContain("No view named", result.Stderr);
+        // Every program of ours builds on this GL (a name GLSL keeps for itself once sent outlines back to copies).
+        Assert.DoesNotContain("Failed to compile", result.Stderr);
+        Assert.DoesNotContain("does not compile", result.Stderr);
         var image = PngImage.Load(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
 

@@ -21,6 +21,8 @@ public sealed unsafe class MergedChunk : IDisposable
     public ReadOnlySpan<ushort> IndexView => new(Indices, IndexCount);
     public int IndexCount;
     public MeshShading Shading;
+    /// <summary>The world-space box around every baked vertex (meaningless while the chunk is empty).</summary>
+    public Vector3 Min, Max;
     /// <summary>Counts the bakes into this chunk: the renderer uploads again when it moves on.</summary>
     public int Version;
     /// <summary>The chunk on the GPU, and the bake it holds (owned by the renderer).</summary>
@@ -31,6 +33,8 @@ public sealed unsafe class MergedChunk : IDisposable
         VertexCount = 0;
         IndexCount = 0;
         Shading = shading;
+        Min = new Vector3(float.PositiveInfinity);
+        Max = new Vector3(float.NegativeInfinity);
         Version++;
     }
 
@@ -123,6 +127,7 @@ public sealed unsafe class MergedChunk : IDisposable
         Reserve(mesh.Vertices.Length, indices.Length);
         var start = VertexCount;
         var data = new Span<float>(Vertices, _vertexCapacity * GpuMesh.FloatsPerVertex);
+        var (min, max) = (Min, Max);
         var vertices = mesh.Vertices;
         var normals = mesh.Normals;
         var colors = mesh.Colors;
@@ -131,10 +136,14 @@ public sealed unsafe class MergedChunk : IDisposable
             var n = normals[i];
             var wn = (n.X * c0 + n.Y * c1 + n.Z * c2) * flip;
             var vc = colors?[i] ?? EngineColor.White;
-            GpuMesh.Put(data, start + i, Vector3.Transform(vertices[i], w),
+            var at = Vector3.Transform(vertices[i], w);
+            min = Vector3.Min(min, at);
+            max = Vector3.Max(max, at);
+            GpuMesh.Put(data, start + i, at,
                 wn.LengthSquared() > 1e-20f ? Vector3.Normalize(wn) : Vector3.UnitY,
                 new EngineColor(vc.R * tint.R, vc.G * tint.G, vc.B * tint.B, vc.A * tint.A));
         }
+        (Min, Max) = (min, max);
         VertexCount += vertices.Length;
         foreach (var index in indices) Indices[IndexCount++] = (ushort)(start + index);
     }

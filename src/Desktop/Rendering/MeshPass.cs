@@ -24,6 +24,8 @@ public sealed class MeshPass : IDisposable
     private readonly List<Batch> _batchOrder = new();
     private readonly List<(float depth, MeshInstance instance)> _transparent = new();
     private readonly List<MeshInstance> _opaque = new();
+    /// <summary>Whether each of <see cref="_opaque"/> is in view this frame.</summary>
+    private readonly List<bool> _opaqueSeen = new();
     private readonly FlatMeshes _flat = new();
     private readonly StaticMerge _static;
     private readonly List<MeshInstance> _single = new(1) { default };
@@ -79,7 +81,8 @@ public sealed class MeshPass : IDisposable
         }
         Begin(list, camera, viewProjection);
 
-        if (!transparentOnly) DrawOpaque(list, camera);
+        var view = new ViewFrustum(viewProjection);
+        if (!transparentOnly) DrawOpaque(list, camera, view);
         else DrawTransparent(list, camera);
 
         Rlgl.DisableVertexArray();
@@ -120,9 +123,10 @@ public sealed class MeshPass : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        var view = new ViewFrustum(viewProjection);
         foreach (var inst in list.AboveEffects)
         {
-            if (inst.Mesh.Indices.Length == 0) continue;
+            if (inst.Mesh.Indices.Length == 0 || !view.Sees(inst.Mesh.Bounds, inst.World)) continue;
             _single[0] = inst;
             DrawRun(inst.Mesh, _single, 0, 1);
         }
@@ -131,31 +135,38 @@ public sealed class MeshPass : IDisposable
         Rlgl.DisableShader();
     }
 
-    private void DrawOpaque(RenderList list, in CameraData camera)
+    private void DrawOpaque(RenderList list, in CameraData camera, in ViewFrustum view)
     {
         foreach (var b in _batchOrder) b.Instances.Clear();
         _batchOrder.Clear();
         _transparent.Clear();
         _opaque.Clear();
+        _opaqueSeen.Clear();
         foreach (var inst in list.Meshes)
         {
             if (inst.Mesh.Indices.Length == 0) continue;
+            // Off screen, it is not sent at all. The opaque ones still go to the merge below, which counts every
+            // unchanging instance, in view or not, to know what has settled.
+            var seen = view.Sees(inst.Mesh.Bounds, inst.World);
             if (inst.Color.A < 0.999f)
             {
+                if (!seen) continue;
                 var depth = Vector3.Dot(inst.World.Translation - camera.Position, camera.Forward);
                 _transparent.Add((depth, inst));
                 continue;
             }
             _opaque.Add(inst);
+            _opaqueSeen.Add(seen);
         }
         if (MergeStatic)
         {
             _static.BeginFrame(_opaque);
             SyncChunks();
         }
-        foreach (var inst in _opaque)
+        for (var i = 0; i < _opaque.Count; i++)
         {
-            if (MergeStatic && _static.Covers(inst)) continue;
+            var inst = _opaque[i];
+            if (MergeStatic && _static.Covers(inst) || !_opaqueSeen[i]) continue;
             if (!_batches.TryGetValue(inst.Mesh.Id, out var batch) || batch.Mesh != inst.Mesh)
                 _batches[inst.Mesh.Id] = batch = new Batch { Mesh = inst.Mesh };
             var d = Vector3.Dot(inst.World.Translation - camera.Position, camera.Forward);
@@ -177,6 +188,7 @@ public sealed class MeshPass : IDisposable
             {
                 if (!_static.Draws(i)) continue;
                 var chunk = _static.Chunks[i];
+                if (!view.Sees(chunk.Min, chunk.Max)) continue;
                 Use(chunk.Shading);
                 Stage(0, Matrix4x4.Identity, Engine.Color.White, chunk.Shading == MeshShading.Unlit, chunk.Gpu!.Instances.FloatsPerInstance);
                 Issue(chunk.Gpu, 1);

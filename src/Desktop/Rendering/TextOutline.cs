@@ -22,7 +22,7 @@ public sealed unsafe class TextOutline : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec2 reach;
-        uniform float packed;
+        uniform float packInto; // not "packed": GLSL keeps that word for itself
         #define TAKE(x, y) a = max(a, TEXTURE(texture0, fragTexCoord + vec2(x, y) * reach).a)
         void main()
         {
@@ -34,7 +34,7 @@ public sealed unsafe class TextOutline : IDisposable
             TAKE(0.5, 0.0); TAKE(0.3536, 0.3536); TAKE(0.0, 0.5); TAKE(-0.3536, 0.3536);
             TAKE(-0.5, 0.0); TAKE(-0.3536, -0.3536); TAKE(0.0, -0.5); TAKE(0.3536, -0.3536);
             // Packed: white and the coverage in the two channels of a grey-and-alpha atlas being made.
-            OUT_COLOR = packed > 0.5 ? vec4(1.0, a, 0.0, 1.0) : vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
+            OUT_COLOR = packInto > 0.5 ? vec4(1.0, a, 0.0, 1.0) : vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
         }
         """;
 
@@ -58,7 +58,7 @@ public sealed unsafe class TextOutline : IDisposable
     {
         _shader = shader;
         _reachLocation = Raylib.GetShaderLocation(shader, "reach");
-        _packedLocation = Raylib.GetShaderLocation(shader, "packed");
+        _packedLocation = Raylib.GetShaderLocation(shader, "packInto");
     }
 
     /// <summary>Compiles the program over raylib's own vertex shader; null when it does not build here

@@ -37,9 +37,8 @@ public sealed class UiPass
                 QueueText(cmd);
                 continue;
             }
-            // Queued text is drawn under the clip it was given, unturned (rotated text draws inside its own
-            // matrix), and under nothing that covers it.
-            if (cmd.Kind is UiDrawKind.PushClip or UiDrawKind.PopClip or UiDrawKind.Text || MeetsQueuedText(Bounds(cmd, rotated))) FlushText();
+            // Queued text is drawn under the clip it was given, and under nothing that covers it.
+            if (cmd.Kind is UiDrawKind.PushClip or UiDrawKind.PopClip || MeetsQueuedText(Bounds(cmd, rotated))) FlushText();
             switch (cmd.Kind)
             {
                 case UiDrawKind.PushClip: PushClip(cmd.Rect); continue;

@@ -31,19 +31,12 @@ public sealed class UiPass
         _clips.Clear();
         foreach (var cmd in commands)
         {
-            var rotated = MathF.Abs(cmd.Rotation) > 0.01f;
-            if (cmd.Kind == UiDrawKind.Text && !rotated)
-            {
-                QueueText(cmd);
-                continue;
-            }
-            // Queued text is drawn under the clip it was given, and under nothing that covers it.
-            if (cmd.Kind is UiDrawKind.PushClip or UiDrawKind.PopClip || MeetsQueuedText(Bounds(cmd, rotated))) FlushText();
             switch (cmd.Kind)
             {
                 case UiDrawKind.PushClip: PushClip(cmd.Rect); continue;
                 case UiDrawKind.PopClip: PopClip(); continue;
             }
+            var rotated = MathF.Abs(cmd.Rotation) > 0.01f;
             if (rotated)
             {
                 // Positive degrees turn counter-clockwise on screen (whose y axis points down).
@@ -62,7 +55,6 @@ public sealed class UiPass
             }
             if (rotated) Rlgl.PopMatrix();
         }
-        FlushText();
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _clips.Clear();
     }
@@ -240,52 +232,7 @@ public sealed class UiPass
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>One laid-out line of text waiting to be drawn: where, how, and the box its pixels stay within.</summary>
-    private readonly record struct TextLine(string Line, Vector2 Origin, float Size, bool Bold, Color Color,
-        float Outline, Color OutlineColor, float Shaded, bool Snap, EngineRect Bounds);
-
-    private readonly List<TextLine> _textRun = new();
-
     private void DrawText(UiDrawCommand cmd, bool rotated)
-    {
-        AddLines(cmd, rotated);
-        FlushText();
-    }
-
-    /// <summary>Adds an unrotated text's lines to the run drawn together.</summary>
-    private void QueueText(UiDrawCommand cmd) => AddLines(cmd, rotated: false);
-
-    /// <summary>Adds one line to the run; a line whose box meets one already in it draws the run first, so
-    /// overlapping labels keep their order (a later outline still covers earlier letters).</summary>
-    private void AddLine(in TextLine line)
-    {
-        if (MeetsQueuedText(line.Bounds)) FlushText();
-        _textRun.Add(line);
-    }
-
-    /// <summary>The screen box a shape, image or circle stays within (a rotated one: the square its corners turn in).</summary>
-    private static EngineRect Bounds(UiDrawCommand cmd, bool rotated)
-    {
-        var r = cmd.Rect;
-        if (rotated)
-        {
-            var reach = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) * 0.5f;
-            var c = r.Center;
-            r = new EngineRect(c.X - reach, c.Y - reach, reach * 2f, reach * 2f);
-        }
-        return new EngineRect(r.X - 1f, r.Y - 1f, r.Width + 2f, r.Height + 2f);
-    }
-
-    private bool MeetsQueuedText(EngineRect box)
-    {
-        foreach (var queued in _textRun)
-            if (Overlaps(queued.Bounds, box)) return true;
-        return false;
-    }
-
-    private static bool Overlaps(EngineRect a, EngineRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
-    private void AddLines(UiDrawCommand cmd, bool rotated)
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f || cmd.Color.A <= 0f) return;
         var size = cmd.FontSize;
@@ -295,8 +242,6 @@ public sealed class UiPass
         var outline = cmd.OutlineWidth > 0f && cmd.OutlineColor.A > 0f ? cmd.OutlineWidth : 0f;
         var outlineColor = cmd.OutlineColor.ToRaylib();
         var shaded = outline > 0f && _outline is not null && _fonts.OutlineTexels(size, outline, out var texels) ? texels : 0f;
-        // Glyphs may reach a little past their advance and the line's height: the box leaves room for that.
-        var margin = outline + size * 0.25f + 1f;
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -306,38 +251,21 @@ public sealed class UiPass
             origin.Y += (lineHeight - size) * 0.5f;
             // Whole pixels keep glyph edges sharp when nothing is rotated.
             if (!rotated) origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
-            var bounds = new EngineRect(origin.X - margin, origin.Y - margin, width + 2f * margin, size + 2f * margin);
-            AddLine(new TextLine(line, origin, size, cmd.Bold, color, outline, outlineColor, shaded, !rotated, bounds));
-        }
-    }
-
-    /// <summary>Draws the queued lines: every outline first, then every letter. Outlines come from their own
-    /// atlas and letters from the font's, so drawing them apart changes texture twice per run instead of
-    /// twice per line (each change ends raylib's batch). The lines in a run do not overlap each other nor anything
-    /// drawn while they waited, so it looks the same.</summary>
-    private void FlushText()
-    {
-        if (_textRun.Count == 0) return;
-        var outlined = false;
-        foreach (var t in _textRun)
-        {
-            if (t.Shaded > 0f)
+            if (shaded > 0f)
             {
-                _fonts.DrawLine(t.Line, t.Origin, t.Size, t.Bold, t.OutlineColor, t.Snap, _outline, t.Shaded);
-                outlined = true;
+                _fonts.DrawLine(line, origin, size, cmd.Bold, outlineColor, !rotated, _outline, shaded);
+                _outline!.End();
             }
-            else if (t.Outline > 0f)
+            else if (outline > 0f)
             {
                 for (var k = 0; k < 8; k++)
                 {
                     var a = k * MathF.PI / 4f;
-                    _fonts.DrawLine(t.Line, t.Origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * t.Outline, t.Size, t.Bold, t.OutlineColor, t.Snap);
+                    _fonts.DrawLine(line, origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, cmd.Bold, outlineColor, !rotated);
                 }
             }
+            _fonts.DrawLine(line, origin, size, cmd.Bold, color, !rotated);
         }
-        if (outlined) _outline!.End();
-        foreach (var t in _textRun) _fonts.DrawLine(t.Line, t.Origin, t.Size, t.Bold, t.Color, t.Snap);
-        _textRun.Clear();
     }
 
     private readonly List<string> _oneLine = new(1) { "" };

@@ -16,8 +16,9 @@ public static class ShaderSources
     public static string Vertex(ShaderDialect d, string body) => (d == ShaderDialect.Glsl330 ? Vertex330 : Vertex120) + body;
     public static string Fragment(ShaderDialect d, string body) => (d == ShaderDialect.Glsl330 ? Fragment330 : Fragment120) + body;
 
-    /// <summary>Lit meshes: per-instance world rows and tint, per-vertex colour, one sun and ambient light.</summary>
-    public const string MeshVertex = """
+    /// <summary>What both instanced mesh programs take in: per-instance world rows, tint and unlit flag,
+    /// per-vertex colour; with the vertex's world position and its normal turned by the instance.</summary>
+    private const string Instanced = """
         ATTRIBUTE vec3 vertexPosition;
         ATTRIBUTE vec3 vertexNormal;
         ATTRIBUTE vec4 vertexColor;
@@ -28,20 +29,33 @@ public static class ShaderSources
         ATTRIBUTE vec4 instanceColor;
         ATTRIBUTE float instanceUnlit;
         uniform mat4 viewProjection;
+        vec4 instanceWorld()
+        {
+            return vertexPosition.x * instanceRow0 + vertexPosition.y * instanceRow1
+                 + vertexPosition.z * instanceRow2 + instanceRow3;
+        }
+        // Inverse-transpose through the cofactors: right for non-uniform scale, no inverse() needed (not unit length).
+        vec3 instanceNormal()
+        {
+            vec3 r0 = instanceRow0.xyz;
+            vec3 r1 = instanceRow1.xyz;
+            vec3 r2 = instanceRow2.xyz;
+            return (vertexNormal.x * cross(r1, r2) + vertexNormal.y * cross(r2, r0) + vertexNormal.z * cross(r0, r1))
+                 * sign(dot(r0, cross(r1, r2)));
+        }
+
+        """;
+
+    /// <summary>Lit meshes: per-instance world rows and tint, per-vertex colour, one sun and ambient light.</summary>
+    public const string MeshVertex = Instanced + """
         VARYING vec3 fragNormal;
         VARYING vec3 fragWorld;
         VARYING vec4 fragColor;
         VARYING float fragUnlit;
         void main()
         {
-            vec4 world = vertexPosition.x * instanceRow0 + vertexPosition.y * instanceRow1
-                       + vertexPosition.z * instanceRow2 + instanceRow3;
-            vec3 r0 = instanceRow0.xyz;
-            vec3 r1 = instanceRow1.xyz;
-            vec3 r2 = instanceRow2.xyz;
-            // Inverse-transpose through the cofactors: right for non-uniform scale, no inverse() needed.
-            vec3 n = vertexNormal.x * cross(r1, r2) + vertexNormal.y * cross(r2, r0) + vertexNormal.z * cross(r0, r1);
-            fragNormal = n * sign(dot(r0, cross(r1, r2)));
+            vec4 world = instanceWorld();
+            fragNormal = instanceNormal();
             fragWorld = world.xyz;
             fragColor = vertexColor * instanceColor;
             fragUnlit = instanceUnlit;
@@ -97,34 +111,19 @@ public static class ShaderSources
     /// lit at their corners with the same light: across a flat face that light is constant but for the faint rim,
     /// so the picture is the per-pixel one while each pixel costs what an unlit one does. The side the camera sees
     /// is the normal's own side at every corner of a flat face, which is what the per-pixel program finds too.</summary>
-    public const string FlatVertex = """
-        ATTRIBUTE vec3 vertexPosition;
-        ATTRIBUTE vec3 vertexNormal;
-        ATTRIBUTE vec4 vertexColor;
-        ATTRIBUTE vec4 instanceRow0;
-        ATTRIBUTE vec4 instanceRow1;
-        ATTRIBUTE vec4 instanceRow2;
-        ATTRIBUTE vec4 instanceRow3;
-        ATTRIBUTE vec4 instanceColor;
-        ATTRIBUTE float instanceUnlit;
-        uniform mat4 viewProjection;
+    public const string FlatVertex = Instanced + """
         uniform vec3 cameraPosition;
         VARYING vec4 fragColor;
 
         """ + Light + """
         void main()
         {
-            vec4 world = vertexPosition.x * instanceRow0 + vertexPosition.y * instanceRow1
-                       + vertexPosition.z * instanceRow2 + instanceRow3;
-            vec3 r0 = instanceRow0.xyz;
-            vec3 r1 = instanceRow1.xyz;
-            vec3 r2 = instanceRow2.xyz;
+            vec4 world = instanceWorld();
             vec4 color = vertexColor * instanceColor;
             if (instanceUnlit > 0.5) fragColor = color;
             else
             {
-                vec3 n = normalize(vertexNormal.x * cross(r1, r2) + vertexNormal.y * cross(r2, r0) + vertexNormal.z * cross(r0, r1))
-                       * sign(dot(r0, cross(r1, r2)));
+                vec3 n = normalize(instanceNormal());
                 vec3 toCamera = normalize(cameraPosition - world.xyz);
                 if (dot(n, toCamera) < 0.0) n = -n;
                 fragColor = vec4(shade(color.rgb, n, toCamera), color.a);

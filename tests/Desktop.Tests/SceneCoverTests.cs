@@ -37,6 +37,20 @@ public class SceneCoverTests
     }
 
     [Fact]
+    public void TheLastCoverHidesTheUiBeforeItAndACoverInsideAClipHidesNothing()
+    {
+        var backdrop = new UiDrawCommand { Kind = UiDrawKind.Image, Rect = Whole };
+        var label = new UiDrawCommand { Kind = UiDrawKind.Text, Rect = new Rect(0, 0, 200, 40), Text = "TRAIL ARENA", OutlineWidth = 2f };
+        var hud = new List<UiDrawCommand> { label, backdrop, label, backdrop, label };
+        Assert.Equal(3, SceneCover.LastCover(hud, Width, Height));
+        var clipped = new List<UiDrawCommand>
+        {
+            label, new() { Kind = UiDrawKind.PushClip, Rect = new Rect(0, 0, 300, 300) }, backdrop, new() { Kind = UiDrawKind.PopClip }, label,
+        };
+        Assert.Equal(-1, SceneCover.LastCover(clipped, Width, Height));
+    }
+
+    [Fact]
     public void TheLoadingViewHidesTheMatchBeingBuiltAndPlayShowsIt()
     {
         using var folder = new TrailArena.Desktop.Tests.Support.TempFolder();

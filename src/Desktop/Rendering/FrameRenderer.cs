@@ -100,16 +100,18 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>Draws the frame between BeginDrawing and EndDrawing; the 3D scene at <paramref name="sceneScale"/>
     /// of the window's resolution (the quality level's), the UI always at the full resolution.</summary>
-    /// <param name="drawHiddenScene">Whether to draw the 3D scene when the UI hides it whole (<see cref="SceneCover"/>).
-    /// The host says no on frames that are long already: a scene built behind the loading view then has its
-    /// first drawing (its uploads and bakes) on a lighter frame while the view still covers it.</param>
+    /// <param name="drawHiddenScene">Whether to draw the 3D scene when the UI hides it whole (<see cref="SceneCover"/>),
+    /// and to make ready what the UI hides (see <see cref="UiPass.Draw"/>). The host says no on frames that are
+    /// long already: a scene and screens built behind the loading view then have their first drawing (uploads,
+    /// bakes, font atlases) on a lighter frame while the view still covers them.</param>
     public void Draw(RenderList list, float sceneScale = 1f, bool drawHiddenScene = true)
     {
         _textures.BeginFrame();
         var background = list.Camera?.Background ?? new Engine.Color(0.08f, 0.09f, 0.12f);
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var sceneCamera = list.Camera;
-        SkippedHiddenScene = sceneCamera is not null && !drawHiddenScene && SceneCover.Hides(list.Ui, width, height);
+        var cover = SceneCover.LastCover(list.Ui, width, height);
+        SkippedHiddenScene = sceneCamera is not null && !drawHiddenScene && cover >= 0;
         if (SkippedHiddenScene) sceneCamera = null;
         Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
         _scene.Begin(width, height, sceneCamera is null ? 1f : sceneScale);
@@ -136,7 +138,7 @@ public sealed class FrameRenderer : IDisposable
         }
         _multisample.End(_scene.FramebufferId);
         _scene.End(width, height);
-        _ui.Draw(list.Ui);
+        _ui.Draw(list.Ui, cover, prepareHidden: drawHiddenScene);
     }
 
     public void Dispose()

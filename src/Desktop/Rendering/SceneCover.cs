@@ -4,24 +4,30 @@ namespace TrailArena.Desktop.Rendering;
 
 /// <summary>
 /// Whether the frame's UI hides the 3D scene entirely: an opaque, unclipped, unturned plain rectangle
-/// over the whole window (the loading view's backdrop). The UI draws after the scene, so nothing of
-/// the scene under such a rectangle reaches the screen.
+/// over the whole window (the loading view's backdrop). The UI draws after the scene and in list order,
+/// so nothing of the scene, nor of the UI drawn before such a rectangle, reaches the screen.
 /// </summary>
 public static class SceneCover
 {
-    public static bool Hides(List<UiDrawCommand> commands, int width, int height)
+    public static bool Hides(List<UiDrawCommand> commands, int width, int height) => LastCover(commands, width, height) >= 0;
+
+    /// <summary>The index of the last UI command that hides everything drawn before it (the scene and the
+    /// commands before it), or -1. No clip is open there, so what follows draws as it would after all.</summary>
+    public static int LastCover(List<UiDrawCommand> commands, int width, int height)
     {
         var clips = 0;
-        foreach (var cmd in commands)
+        var last = -1;
+        for (var i = 0; i < commands.Count; i++)
         {
+            var cmd = commands[i];
             switch (cmd.Kind)
             {
                 case UiDrawKind.PushClip: clips++; continue;
                 case UiDrawKind.PopClip: clips = Math.Max(0, clips - 1); continue;
             }
-            if (clips == 0 && IsOpaquePlain(cmd) && Covers(cmd.Rect, width, height)) return true;
+            if (clips == 0 && IsOpaquePlain(cmd) && Covers(cmd.Rect, width, height)) last = i;
         }
-        return false;
+        return last;
     }
 
     private static bool IsOpaquePlain(in UiDrawCommand cmd)

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Color = Engine.Color;
+using Mesh = Engine.Rendering.Mesh;
+using Raylib = Raylib_cs.Raylib;
+using TrailArena.Desktop.Rendering;
+
+namespace TrailArena.Desktop.Hosting;
+
+/// <summary>
+/// Draws a small made-up scene once, right after the window opens and before the game's first frame,
+/// then clears it: one mesh of each kind of drawing the match uses (a few moving copies baked together,
+/// many copies instanced, flat, smooth, unlit and see-through meshes, meshes above the effects, blob
+/// shadows, particles, outlined text). Every path the renderer and the GL driver take the first time (a software
+/// renderer compiles its pipeline for each program and state on its first draw, 10-20 ms) is taken
+/// here instead of on the frame that first shows a match.
+/// </summary>
+public static class RendererWarmUp
+{
+    public static double Run(FrameRenderer renderer, int width, int height)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var engine = new GameEngine(new EngineOptions { LogToStderr = false, ScreenWidth = width, ScreenHeight = height });
+        engine.Run(() => Build());
+        engine.Step(1f / 60f);
+        var list = engine.BuildRenderList();
+        var particles = new ParticleBatch();
+        var glow = new ParticleBatch { Blend = ParticleBlend.Additive };
+        for (var i = 0; i < 8; i++)
+        {
+            particles.Add(new Vector3(i - 4f, 0.5f, 0f), 0.6f, new Color(1f, 0.6f, 0.2f, 0.8f), i);
+            glow.Add(new Vector3(i - 4f, 1f, 1f), 0.4f, new Color(0.4f, 0.8f, 1f, 0.7f));
+        }
+        list.Particles.Add(particles);
+        list.Particles.Add(glow);
+        // Outlined text: the first frame draws it through the outline program and asks for its outline
+        // atlas, the second bakes that (a small size, which the game's smallest labels use too).
+        list.Ui.Add(new UiDrawCommand { Kind = UiDrawKind.Image, Rect = new Engine.Rect(8, 8, 64, 16), Color = new Color(0.1f, 0.1f, 0.2f, 0.8f) });
+        list.Ui.Add(new UiDrawCommand { Kind = UiDrawKind.Text, Rect = new Engine.Rect(8, 8, 64, 16), Text = "Ag", FontSize = 10f, OutlineWidth = 1f });
+        for (var frame = 0; frame < 2; frame++)
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(list);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    private static void Build()
+    {
+        var camera = new GameObject("WarmUpCamera") { tag = "MainCamera" };
+        camera.AddComponent<Camera>(c => c.fieldOfView = 50f);
+        camera.transform.position = new Vector3(0, 15, -10);
+        camera.transform.rotation = VectorUtil.LookRotation(-camera.transform.position);
+        void Put(string name, Mesh mesh, Vector3 at, Color color, bool unlit = false, float shadow = 0f, bool above = false)
+        {
+            var go = new GameObject(name);
+            go.transform.position = at;
+            go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.color = color; r.unlit = unlit; r.shadowRadius = shadow; r.drawAboveEffects = above; });
+        }
+        Put("Flat", Primitives.Cube(), new Vector3(-2, 0.5f, 0), new Color(0.8f, 0.3f, 0.3f), shadow: 0.6f);
+        Put("Smooth", Primitives.Sphere(), new Vector3(0, 0.5f, 0), new Color(0.3f, 0.8f, 0.3f), shadow: 0.6f, above: true);
+        Put("Unlit", Primitives.Capsule(), new Vector3(2, 0.5f, 0), new Color(1f, 1f, 0.4f), unlit: true);
+        Put("SeeThrough", Primitives.Cylinder(), new Vector3(0, 0.5f, 2), new Color(0.4f, 0.6f, 1f, 0.5f));
+        Put("SeeThroughUnlit", Primitives.Disc(), new Vector3(0, 0.05f, -2), new Color(1f, 0.4f, 0.2f, 0.5f), unlit: true);
+        for (var i = 0; i < MeshPass.InstancedFrom + 2; i++)
+            Put("Many" + i, Primitives.Cone(), new Vector3(i - 3f, 0.5f, 4f), new Color(0.7f, 0.7f, 0.7f));
+    }
+}

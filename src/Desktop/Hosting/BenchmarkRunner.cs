@@ -136,8 +136,12 @@ public static class BenchmarkRunner
         report.Fact("launchLoadingFrames", "", own);
         report.Fact("launchOpeningFrames", "", opening);
         var (first, worst, at) = loading.FirstAndWorstAfter();
+        var step = loading.StepOf(at);
+        // Headless frames are all step; in the window the split says whether the game or the drawing held the frame.
+        var split = worst - step >= 0.5 ? Text($": engine step {step:F0} ms, drawing {worst - step:F0} ms") : "";
         report.Fact("loadingWorstFrameMs", Text(
-            $"loading frames: start-up before the first {match.StartMilliseconds:F0} ms, the first {first:F0} ms, the slowest after it {worst:F0} ms (frame {at + 1})"), worst);
+            $"loading frames: start-up before the first {match.StartMilliseconds:F0} ms, the first {first:F0} ms, the slowest after it {worst:F0} ms (frame {at + 1}{split})"), worst);
+        report.Fact("loadingWorstFrameStepMs", "", step);
         report.Fact("loadingFirstFrameMs", "", first);
         report.Fact("startupMs", "", match.StartMilliseconds);
     }

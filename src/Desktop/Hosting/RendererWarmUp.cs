@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 using Color = Engine.Color;
 using Mesh = Engine.Rendering.Mesh;
 using Raylib = Raylib_cs.Raylib;
@@ -12,16 +13,19 @@ namespace TrailArena.Desktop.Hosting;
 /// Draws a small made-up scene once, right after the window opens and before the game's first frame,
 /// then clears it: one mesh of each kind of drawing the match uses (a few moving copies baked together,
 /// many copies instanced, flat, smooth, unlit and see-through meshes, meshes above the effects, blob
-/// shadows, particles, outlined text). Every path the renderer and the GL driver take the first time (a software
+/// shadows, particles, the loading view's outlined title). Every path the renderer and the GL driver take the first time (a software
 /// renderer compiles its pipeline for each program and state on its first draw, 10-20 ms) is taken
 /// here instead of on the frame that first shows a match.
 /// </summary>
 public static class RendererWarmUp
 {
-    public static double Run(FrameRenderer renderer, int width, int height)
+    /// <summary>Draws and clears the made-up scene in the open window; returns the milliseconds it took.</summary>
+    public static double Run(FrameRenderer renderer)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         using var engine = new GameEngine(new EngineOptions { LogToStderr = false, ScreenWidth = width, ScreenHeight = height });
+        engine.TextMeasurer = renderer.Measurer;
         engine.Run(() => Build());
         engine.Step(1f / 60f);
         var list = engine.BuildRenderList();
@@ -34,10 +38,9 @@ public static class RendererWarmUp
         }
         list.Particles.Add(particles);
         list.Particles.Add(glow);
-        // Outlined text: the first frame draws it through the outline program and asks for its outline
-        // atlas, the second bakes that (a small size, which the game's smallest labels use too).
-        list.Ui.Add(new UiDrawCommand { Kind = UiDrawKind.Image, Rect = new Engine.Rect(8, 8, 64, 16), Color = new Color(0.1f, 0.1f, 0.2f, 0.8f) });
-        list.Ui.Add(new UiDrawCommand { Kind = UiDrawKind.Text, Rect = new Engine.Rect(8, 8, 64, 16), Text = "Ag", FontSize = 10f, OutlineWidth = 1f });
+        // The loading view's outlined title: the first frame draws it through the outline program and asks
+        // for its outline atlas, the second makes that (20-50 ms of a software renderer's time for a title's
+        // size) and draws from it, as the loading view's frames then do from their first.
         for (var frame = 0; frame < 2; frame++)
         {
             Raylib.BeginDrawing();
@@ -67,5 +70,7 @@ public static class RendererWarmUp
         Put("SeeThroughUnlit", Primitives.Disc(), new Vector3(0, 0.05f, -2), new Color(1f, 0.4f, 0.2f, 0.5f), unlit: true);
         for (var i = 0; i < MeshPass.InstancedFrom + 2; i++)
             Put("Many" + i, Primitives.Cone(), new Vector3(i - 3f, 0.5f, 4f), new Color(0.7f, 0.7f, 0.7f));
+        // The game's views sit on canvases of the toolkit's default scaling, so the title comes out at the size it will have.
+        TrailArena.Shell.LoadingViewBuilder.Title(UiFactory.CreateCanvas("WarmUpCanvas").transform);
     }
 }

@@ -22,7 +22,7 @@ public static class WindowBench
         try
         {
             using var renderer = new FrameRenderer(WindowRunner.FontDirectory(), log);
-            RendererWarmUp.Run(renderer, options.Width, options.Height);
+            RendererWarmUp.Run(renderer);
             var empty = EmptyPhase(cancel);
 
             var launch = Stopwatch.StartNew();

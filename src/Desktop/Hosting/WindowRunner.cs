@@ -31,7 +31,7 @@ public static class WindowRunner
         try
         {
             using var renderer = new FrameRenderer(FontDirectory(), engine.Logger);
-            engine.Logger.Write(LogLevel.Info, $"renderer warmed up before the first frame in {RendererWarmUp.Run(renderer, options.Width, options.Height):F0} ms");
+            engine.Logger.Write(LogLevel.Info, $"renderer warmed up before the first frame in {RendererWarmUp.Run(renderer):F0} ms");
             // The device and a recording share one mixer; without either the game stays on the silent backend.
             var mixer = session.Mixer ?? new AudioMixer();
             using var audio = RaylibAudioOutput.TryOpen(engine.Logger, mixer, recording: session.Mixer is not null);

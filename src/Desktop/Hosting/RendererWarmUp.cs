@@ -22,6 +22,15 @@ public static class RendererWarmUp
     /// <summary>Draws and clears the made-up scene in the open window; returns the milliseconds it took.</summary>
     public static double Run(FrameRenderer renderer)
     {
+        // The scene's own engine makes itself the ambient one and lets go of that when disposed: the game's
+        // engine is put back, so what starts after this (background sound making, logs) still finds it.
+        var game = GameEngine.TryGetCurrent();
+        try { return Draw(renderer); }
+        finally { game?.MakeCurrent(); }
+    }
+
+    private static double Draw(FrameRenderer renderer)
+    {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         using var engine = new GameEngine(new EngineOptions { LogToStderr = false, ScreenWidth = width, ScreenHeight = height });

@@ -66,6 +66,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private bool _ownersDirty;
     private int _nextColliderId = 1;
     private bool _disposed;
+    // Jitter's broad phase walks every slot of its pair table each step; a busy 12-character match keeps
+    // about 15 pairs. Jitter's pruning needs at least 128 slots to visit any.
+    internal const int PairTableSlots = 256;
+    private readonly JitterPairTable? _pairTable;
 
     public PhysicsWorld(GameEngine engine)
     {
@@ -80,6 +84,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };
         _world.DynamicTree.Filter = KeepPair;
+        _pairTable = JitterPairTable.Shrink(_world.DynamicTree, PairTableSlots);
         Array.Fill(_layerMasks, -1);
         _rayPre = proxy => AcceptForQuery(proxy);
         _rayPost = result => result.Normal.LengthSquared() > 1e-12f; // origin inside a shape is no hit
@@ -102,6 +107,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     public IReadOnlyList<Collider> Colliders => _colliders;
     public IReadOnlyList<Rigidbody> Rigidbodies => _bodies;
     internal World JitterWorld => _world;
+    /// <summary>The broad phase's pair table, when it could be made smaller (null otherwise).</summary>
+    internal JitterPairTable? PairTable => _pairTable;
 
     // ---- layers -------------------------------------------------------------------------------
 

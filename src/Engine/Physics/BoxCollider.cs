@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Engine;
 
@@ -71,7 +72,9 @@ public sealed class BoxCollider : Collider
     internal override void CreateShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var s = Vector3.Abs(_size * scale);
-        var shape = new BoxShape(Positive(s.X), Positive(s.Y), Positive(s.Z));
+        var shape = Reuse<BoxShape>();
+        if (shape is null) shape = new BoxShape(Positive(s.X), Positive(s.Y), Positive(s.Z));
+        else shape.Size = new JVector(Positive(s.X), Positive(s.Y), Positive(s.Z));
         into.Add(Place(shape, position + Vector3.Transform(_center * scale, rotation), rotation));
     }
 }

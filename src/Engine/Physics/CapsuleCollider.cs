@@ -94,6 +94,9 @@ public sealed class CapsuleCollider : Collider
             _ => Quaternion.Identity,
         };
         var offset = position + Vector3.Transform(_center * scale, rotation);
-        into.Add(Place(new CapsuleShape(r, half * 2f), offset, rotation * axisTurn));
+        var capsule = Reuse<CapsuleShape>();
+        if (capsule is null) capsule = new CapsuleShape(r, half * 2f);
+        else { capsule.Radius = r; capsule.Length = half * 2f; }
+        into.Add(Place(capsule, offset, rotation * axisTurn));
     }
 }

@@ -240,16 +240,25 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     {
         if (c.Shapes.Count == 0) return;
         var body = c.Body;
+        var detached = false;
         // One shape goes on its own: the many-shape call makes its own lists each time (a character's
         // colliders are rebuilt every step while its scale tweens).
         if (body != null && body.IsValid)
         {
             if (c.Shapes.Count == 1) body.RemoveShape(c.Shapes[0], MassInertiaUpdateMode.Preserve);
             else body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            detached = true;
         }
         foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        // A primitive taken off its body by us is clean to build with again (mesh colliders' many
+        // triangles are not kept).
+        c.ForgetSpares();
+        if (detached && ReusesShapes && c.Shapes.Count == 1) c.SpareShapes.Add(c.Shapes[0]);
         c.Shapes.Clear();
     }
+
+    /// <summary>Whether a rebuilt collider reuses the shape it had (on; tests compare with new shapes).</summary>
+    internal bool ReusesShapes { get; set; } = true;
 
     // ---- keeping Jitter in step with the transforms ---------------------------------------------
 
@@ -334,6 +343,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         c.Body = body;
         _shapeBuffer.Clear();
         c.CreateShapes(_shapeBuffer, relPos, relRot, scale);
+        c.ForgetSpares();
         if (_shapeBuffer.Count == 0) return;
         // Owners are known before the shapes enter the tree, whose pair filter asks for them.
         foreach (var s in _shapeBuffer) _shapeOwners[s.ShapeId] = c;

@@ -34,6 +34,9 @@ public sealed class SphereCollider : Collider
     {
         var r = Positive(_radius) * JitterMath.MaxAbs(scale);
         var offset = position + Vector3.Transform(_center * scale, rotation);
-        into.Add(Place(new SphereShape(r), offset, Quaternion.Identity));
+        var sphere = Reuse<SphereShape>();
+        if (sphere is null) sphere = new SphereShape(r);
+        else sphere.Radius = r;
+        into.Add(Place(sphere, offset, Quaternion.Identity));
     }
 }

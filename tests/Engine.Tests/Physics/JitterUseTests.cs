@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Jitter2.Collision.Shapes;
 using static Engine.Tests.Physics.PhysicsTestWorld;
 
 namespace Engine.Tests.Physics;
@@ -80,5 +81,62 @@ public class JitterUseTests
         else Assert.True(smallSlots > PhysicsWorld.PairTableSlots, $"the table should have grown, has {smallSlots} slots");
         Assert.Contains(" enter ", small);
         Assert.Equal(jitters, small);
+    }
+
+    /// <summary>A capsule body with a trigger sphere on a child swells and shrinks while it pushes through
+    /// a row of balls; the log holds every pose to the bit and every event in order.</summary>
+    private static string Swelling(bool reuse, out (RigidBodyShape before, RigidBodyShape after, ulong newestBefore) capsule)
+    {
+        using var engine = NewEngine();
+        var world = engine.GetSystem<PhysicsWorld>();
+        world.ReusesShapes = reuse;
+        Floor();
+        var log = new StringBuilder();
+        var hero = new GameObject("hero");
+        hero.transform.position = new Vector3(-4, 0.6f, 0);
+        var collider = hero.AddComponent<CapsuleCollider>(c => { c.radius = 0.35f; c.height = 1f; });
+        var body = hero.AddComponent<Rigidbody>();
+        hero.AddComponent<EventLog>(e => e.Log = log);
+        var sense = new GameObject("sense");
+        sense.transform.SetParent(hero.transform);
+        sense.transform.localPosition = new Vector3(0, 0.5f, 0);
+        sense.AddComponent<SphereCollider>(s => { s.radius = 1.5f; s.isTrigger = true; });
+        var balls = new List<Transform>();
+        for (var i = 0; i < 6; i++)
+        {
+            var ball = Ball("ball" + i, new Vector3(-2f + i * 0.9f, 0.45f, (i % 2) * 0.3f), radius: 0.4f);
+            ball.AddComponent<EventLog>(e => e.Log = log);
+            balls.Add(ball.transform);
+        }
+        engine.StepFrames(10);
+        var first = collider.Shapes[0];
+        var newest = balls.Max(b => b.gameObject.GetComponent<SphereCollider>()!.Shapes[0].ShapeId);
+        for (var frame = 0; frame < 180; frame++)
+        {
+            hero.transform.localScale = new Vector3(1f + 0.5f * MathF.Sin(frame * 0.1f));
+            body.AddForce(new Vector3(6, 0, 0), ForceMode.Acceleration);
+            engine.StepFrames(1);
+            foreach (var t in balls.Append(hero.transform))
+                log.Append(BitConverter.SingleToInt32Bits(t.position.X)).Append(',')
+                   .Append(BitConverter.SingleToInt32Bits(t.position.Z)).Append(',')
+                   .Append(BitConverter.SingleToInt32Bits(t.rotation.Y)).Append(';');
+            log.Append('\n');
+        }
+        capsule = (first, collider.Shapes[0], newest);
+        return log.ToString();
+    }
+
+    [Fact]
+    public void AResizedColliderReusesItsShapeAndStepsExactlyAsWithNewShapes()
+    {
+        var reused = Swelling(reuse: true, out var kept);
+        var fresh = Swelling(reuse: false, out var made);
+        Assert.Contains("hero enter ball", reused);
+        Assert.Contains("ball0 enter hero", reused);
+        Assert.Equal(fresh, reused);
+        Assert.Same(kept.before, kept.after);
+        Assert.NotSame(made.before, made.after);
+        // Numbered as a shape made now: newer than every shape made before it.
+        Assert.True(kept.after.ShapeId > kept.newestBefore);
     }
 }

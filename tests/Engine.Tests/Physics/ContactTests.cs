@@ -79,6 +79,30 @@ public class ContactTests
         Assert.Equal(overlaps ? new[] { "TriggerEnter:sensor" } : Array.Empty<string>(), probe.Events);
     }
 
+    [Theory]
+    [InlineData(1.30f, 0f, 0f, 0f, true)]    // beside the middle of the capsule
+    [InlineData(1.40f, 0f, 0f, 0f, false)]
+    [InlineData(0f, 1.95f, 0f, 0f, true)]    // off its end: far from its centre, near its cap
+    [InlineData(0f, 2.05f, 0f, 0f, false)]
+    [InlineData(1.95f, 0f, 90f, 0f, true)]   // lying along x
+    [InlineData(0f, 1.40f, 90f, 0f, false)]
+    [InlineData(1.30f, -1f, 0f, 1f, true)]   // its capsule sits above its object's centre
+    [InlineData(1.30f, 1f, 0f, 1f, false)]
+    public void ACapsuleAndASphereTriggerWhereTheyOverlap(float x, float y, float tiltDegrees, float centerY, bool overlaps)
+    {
+        using var engine = NewEngine();
+        var sensor = new GameObject("sensor");
+        sensor.AddComponent<SphereCollider>(s => { s.radius = 1f; s.isTrigger = true; });
+        var hero = new GameObject("hero");
+        hero.transform.position = new Vector3(x, y, 0);
+        hero.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tiltDegrees * MathF.PI / 180f);
+        hero.AddComponent<CapsuleCollider>(c => { c.radius = 0.35f; c.height = 2f; c.center = new Vector3(0, centerY, 0); });
+        hero.AddComponent<Rigidbody>(r => { r.useGravity = false; r.constraints = RigidbodyConstraints.FreezeRotation; });
+        var probe = hero.AddComponent<ContactProbe>();
+        engine.StepFrames(2);
+        Assert.Equal(overlaps ? new[] { "TriggerEnter:sensor" } : Array.Empty<string>(), probe.Events);
+    }
+
     private static (GameObject item, ContactProbe itemProbe, GameObject hero, ContactProbe heroProbe) ItemAndHero(GameEngine engine)
     {
         var item = new GameObject("item");

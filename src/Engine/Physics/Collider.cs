@@ -29,6 +29,9 @@ public abstract class Collider : Component
     internal Vector3 CachedPosition;
     internal Quaternion CachedRotation;
     internal Vector3 CachedScale;
+    /// <summary>The transform's <see cref="Transform.Version"/> when the world last compared it with the cached pose and scale.</summary>
+    internal int SeenVersion;
+    internal bool SeenValid;
     internal PhysicsWorld? World;
     /// <summary>The shape this collider last took off its body, for its next build to reuse: a size tween
     /// rebuilds a character's colliders at every step, and a new shape each time was garbage.</summary>

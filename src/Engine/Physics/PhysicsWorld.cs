@@ -298,6 +298,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private void Rebuild(Collider c)
     {
         c.ShapeDirty = false;
+        c.SeenVersion = c.transform.Version;
+        c.SeenValid = true;
         RemoveShapes(c);
         var owner = c.FindOwner();
         if (owner?.Body is null) owner = null;
@@ -399,6 +401,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var c in _colliders)
         {
             var t = c.transform;
+            // Unmoved since it was last looked at (its own or a parent's pose or scale): nothing to push.
+            if (c.SeenVersion == t.Version && c.SeenValid) continue;
+            c.SeenVersion = t.Version;
+            c.SeenValid = true;
             var scale = t.lossyScale;
             if (!JitterMath.NearlyEqual(scale, c.CachedScale, 1e-6f)) { Rebuild(c); continue; }
             if (c.Owner is null)

@@ -36,6 +36,34 @@ public class QueryTests
         Assert.False(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 3.9f, Physics.AllLayers, out _, QueryTriggerInteraction.Ignore));
     }
 
+    [Fact]
+    public void AStandingColliderFollowsItsParentsMovesTurnsAndScaleAtTheNextStep()
+    {
+        using var engine = NewEngine();
+        var holder = new GameObject("holder");
+        var wall = new GameObject("wall", holder.transform);
+        wall.transform.localPosition = new Vector3(0, 0, 5);
+        wall.AddComponent<BoxCollider>(b => b.size = new Vector3(2, 2, 1));
+        float Distance() => Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f) ? hit.distance : -1f;
+
+        engine.StepFrames(2);
+        Assert.Equal(4.5f, Distance(), 3);
+        engine.StepFrames(3); // standing still, several steps
+        Assert.Equal(4.5f, Distance(), 3);
+        holder.transform.position = new Vector3(0, 0, 2);
+        engine.StepFrames(2); // at least one physics step
+        Assert.Equal(6.5f, Distance(), 3);
+        holder.transform.localScale = new Vector3(2, 2, 2); // wall at z 12, 2 deep
+        engine.StepFrames(2); // at least one physics step
+        Assert.Equal(11f, Distance(), 3);
+        holder.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); // swung off the ray
+        engine.StepFrames(2); // at least one physics step
+        Assert.Equal(-1f, Distance());
+        wall.transform.position = new Vector3(0, 0, 3); // the wall itself, by hand
+        engine.StepFrames(2); // at least one physics step
+        Assert.True(Distance() is > 0f and < 3f, $"distance {Distance()}");
+    }
+
     [Theory]
     [InlineData(1 << 3, "box")]
     [InlineData(1 << 0, "zone")]

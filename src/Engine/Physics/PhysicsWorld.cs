@@ -46,6 +46,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private List<PendingEvent> _events = new(EventRoom);
     private List<PendingEvent> _eventBatch = new(EventRoom);
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private int[] _treeStack = new int[64];
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<long> _endedKeys = new();
     // Lists of ended pairs, one lent per ending: an exit callback may switch off another collider.
@@ -543,36 +544,15 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private void FindTriggers()
     {
         _nextTriggers.Clear();
-        var tree = _world.DynamicTree;
         if (_bodyCollidersDirty) GroupCollidersByBody();
-        foreach (var c1 in _bodyColliders)
+        var tree = _world.DynamicTree;
+        if (tree.Root != DynamicTree.NullNode)
         {
-            var rb = c1.Owner;
-            if (rb is null) continue;
+            var nodes = tree.Nodes; // read only here: nothing below changes the tree
+            foreach (var c1 in _bodyColliders)
             {
-                foreach (var s1 in c1.Shapes)
-                {
-                    var box = s1.WorldBoundingBox;
-                    _candidates.Clear();
-                    tree.Query(_candidates, in box);
-                    foreach (var proxy in _candidates)
-                    {
-                        if (proxy is not RigidBodyShape s2 || !_shapeOwners.TryGetValue(s2.ShapeId, out var c2)) continue;
-                        if (c2 == c1 || (!c1.isTrigger && !c2.isTrigger)) continue;
-                        if (c2.Owner == rb) continue; // parts of one body never trigger each other
-                        if (!CanCollide(c1, c2)) continue;
-                        var key = Key(c1, c2);
-                        if (_nextTriggers.ContainsKey(key)) continue;
-                        var b1 = s1.RigidBody; var b2 = s2.RigidBody;
-                        var o1 = b1.Orientation; var o2 = b2.Orientation;
-                        var p1 = b1.Position; var p2 = b2.Position;
-                        var sa = s1; var sb = s2;
-                        if (!Overlap(sa, sb, in o1, in o2, in p1, in p2)) continue;
-                        _nextTriggers[key] = new Pair(c1, c2);
-                        if (!_triggers.ContainsKey(key))
-                            _events.Add(new PendingEvent(EventKind.TriggerEnter, key, c1, c2, c1.Owner?.gameObject, c2.Owner?.gameObject));
-                    }
-                }
+                if (c1.Owner is null) continue;
+                foreach (var s1 in c1.Shapes) FindTriggersOf(c1, s1, nodes, tree.Root);
             }
         }
         foreach (var (key, pair) in _triggers)
@@ -581,6 +561,48 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             _events.Add(new PendingEvent(EventKind.TriggerExit, key, pair.A, pair.B, pair.A.Owner?.gameObject, pair.B.Owner?.gameObject));
         }
         (_triggers, _nextTriggers) = (_nextTriggers, _triggers);
+    }
+
+    /// <summary>The trigger pairs of one shape riding on a body, met in the order of Jitter's own box query
+    /// (the same walk of its tree: left child pushed first, so the right one is visited first), which
+    /// sets the order the enter events are heard in.</summary>
+    private void FindTriggersOf(Collider c1, RigidBodyShape s1, ReadOnlySpan<DynamicTree.Node> nodes, int root)
+    {
+        var box = s1.WorldBoundingBox;
+        var treeBox = new TreeBox(in box);
+        var stack = _treeStack;
+        var top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is RigidBodyShape s2 && !JBoundingBox.Disjoint(s2.WorldBoundingBox, in box)) TryTrigger(c1, s1, s2);
+                continue;
+            }
+            if (top + 2 > stack.Length) Array.Resize(ref _treeStack, stack.Length * 2);
+            stack = _treeStack;
+            if (!TreeBox.Disjoint(in nodes[node.Left].ExpandedBox, in treeBox)) stack[top++] = node.Left;
+            if (!TreeBox.Disjoint(in nodes[node.Right].ExpandedBox, in treeBox)) stack[top++] = node.Right;
+        }
+    }
+
+    private void TryTrigger(Collider c1, RigidBodyShape s1, RigidBodyShape s2)
+    {
+        if (!_shapeOwners.TryGetValue(s2.ShapeId, out var c2)) return;
+        if (c2 == c1 || (!c1.isTrigger && !c2.isTrigger)) return;
+        if (c2.Owner == c1.Owner) return; // parts of one body never trigger each other
+        if (!CanCollide(c1, c2)) return;
+        var key = Key(c1, c2);
+        if (_nextTriggers.ContainsKey(key)) return;
+        var b1 = s1.RigidBody; var b2 = s2.RigidBody;
+        var o1 = b1.Orientation; var o2 = b2.Orientation;
+        var p1 = b1.Position; var p2 = b2.Position;
+        if (!Overlap(s1, s2, in o1, in o2, in p1, in p2)) return;
+        _nextTriggers[key] = new Pair(c1, c2);
+        if (!_triggers.ContainsKey(key))
+            _events.Add(new PendingEvent(EventKind.TriggerEnter, key, c1, c2, c1.Owner?.gameObject, c2.Owner?.gameObject));
     }
 
     /// <summary>Whether two shapes overlap. Two spheres (the usual trigger pair: sensing spheres, pick-ups,

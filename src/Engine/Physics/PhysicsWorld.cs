@@ -616,27 +616,68 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 
-    /// <summary>For two spheres, or a sphere and a capsule either way round, the two nearest centres (the
-    /// sphere's and the nearest point of the capsule's segment) and the distance at which they touch.</summary>
+    /// <summary>For two spheres, or a sphere and a capsule or a box either way round, the two nearest
+    /// centres (the sphere's, and the nearest point of the capsule's segment or of the solid box) and the
+    /// distance at which they touch.</summary>
     private static bool NearestCentres(RigidBodyShape a, RigidBodyShape b, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb,
         out Vector3 ca, out Vector3 cb, out float touch)
     {
-        float ra, rb;
-        Vector3 start, end;
-        if (SphereOf(a, oa, pa, out ca, out ra))
+        if (SphereOf(a, oa, pa, out ca, out var ra))
         {
-            if (SphereOf(b, ob, pb, out cb, out rb)) { touch = ra + rb; return true; }
-            if (SegmentOf(b, ob, pb, out start, out end, out rb)) { cb = JitterMath.ClosestOnSegment(ca, start, end); touch = ra + rb; return true; }
+            if (SphereOf(b, ob, pb, out cb, out var rb) || NearestOn(b, ob, pb, ca, out cb, out rb)) { touch = ra + rb; return true; }
         }
-        else if (SphereOf(b, ob, pb, out cb, out rb) && SegmentOf(a, oa, pa, out start, out end, out ra))
+        else if (SphereOf(b, ob, pb, out cb, out var rb) && NearestOn(a, oa, pa, cb, out ca, out ra))
         {
-            ca = JitterMath.ClosestOnSegment(cb, start, end);
             touch = ra + rb;
             return true;
         }
         ca = cb = default;
         touch = 0f;
         return false;
+    }
+
+    /// <summary>The point of a capsule's segment (with the capsule's radius) or of a solid box (radius 0)
+    /// nearest to <paramref name="point"/>; false for other shapes.</summary>
+    private static bool NearestOn(RigidBodyShape shape, in JQuaternion orientation, in JVector position, Vector3 point, out Vector3 nearest, out float radius)
+    {
+        if (SegmentOf(shape, orientation, position, out var start, out var end, out radius))
+        {
+            nearest = JitterMath.ClosestOnSegment(point, start, end);
+            return true;
+        }
+        radius = 0f;
+        return NearestOnBox(shape, orientation, position, point, out nearest);
+    }
+
+    /// <summary>The point of a box shape nearest to <paramref name="point"/> (itself when inside), for a box
+    /// directly on its body or moved and turned (not scaled) inside it.</summary>
+    private static bool NearestOnBox(RigidBodyShape shape, in JQuaternion orientation, in JVector position, Vector3 point, out Vector3 nearest)
+    {
+        BoxShape box;
+        var placed = shape as TransformedShape;
+        if (shape is BoxShape bare) box = bare;
+        else if (placed is { OriginalShape: BoxShape inner } && IsTurn(placed.Transformation)) box = inner;
+        else { nearest = default; return false; }
+        var turn = orientation.ToQ();
+        var center = position.ToV();
+        var local = Vector3.Transform(point - center, Quaternion.Conjugate(turn));
+        if (placed != null) local = JVector.TransposedTransform((local - placed.Translation.ToV()).ToJ(), placed.Transformation).ToV();
+        var half = box.Size.ToV() * 0.5f;
+        var clamped = Vector3.Clamp(local, -half, half);
+        if (placed != null) clamped = JVector.Transform(clamped.ToJ(), placed.Transformation).ToV() + placed.Translation.ToV();
+        nearest = center + Vector3.Transform(clamped, turn);
+        return true;
+    }
+
+    /// <summary>Whether a matrix only turns: its columns are unit length and square to each other.</summary>
+    private static bool IsTurn(in JMatrix m)
+    {
+        const float eps = 1e-4f;
+        var x = new Vector3(m.M11, m.M21, m.M31);
+        var y = new Vector3(m.M12, m.M22, m.M32);
+        var z = new Vector3(m.M13, m.M23, m.M33);
+        return MathF.Abs(x.LengthSquared() - 1f) < eps && MathF.Abs(y.LengthSquared() - 1f) < eps && MathF.Abs(z.LengthSquared() - 1f) < eps
+            && MathF.Abs(Vector3.Dot(x, y)) < eps && MathF.Abs(Vector3.Dot(y, z)) < eps && MathF.Abs(Vector3.Dot(x, z)) < eps;
     }
 
     /// <summary>Whether two round shapes whose nearest centres are <paramref name="ca"/> and <paramref name="cb"/>

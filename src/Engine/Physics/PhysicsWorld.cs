@@ -33,7 +33,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly ShapeOwners _shapeOwners = new();
     private readonly int[] _layerMasks = new int[32];
     private readonly HashSet<long> _ignoredPairs = new();
     // The pair and event records are sized for a busy arena (every trail touching many colliders) up
@@ -1039,9 +1039,11 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     /// collider is not known is kept, for <see cref="PairFilter"/> to judge each step.</summary>
     private bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
-        if (sa.RigidBody is { MotionType: MotionType.Static } && sb.RigidBody is { MotionType: MotionType.Static }) return false;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba == bb) return false; // Jitter's own filter: shapes of one body never pair
+        if (ba is { MotionType: MotionType.Static } && bb is { MotionType: MotionType.Static }) return false;
         return !IsTriggerShape(sa) && !IsTriggerShape(sb);
     }
 

@@ -183,9 +183,46 @@ public abstract class Collider : Component
         return null;
     }
 
+    // The world box and placement of a primitive, kept while its transform has not changed (see
+    // Transform.Version) nor its shape: particle collisions ask for them for every system every frame,
+    // and most colliders (walls, floors) never move.
+    private Bounds _keptBounds;
+    private ShapePose _keptPose;
+    private int _keptBoundsVersion, _keptPoseVersion;
+    private bool _boundsKept, _poseKept;
+
+    private protected bool KeptBounds(out Bounds bounds)
+    {
+        bounds = _keptBounds;
+        return _boundsKept && _keptBoundsVersion == transform.Version;
+    }
+
+    private protected Bounds KeepBounds(in Bounds bounds)
+    {
+        _keptBounds = bounds;
+        _keptBoundsVersion = transform.Version;
+        _boundsKept = true;
+        return bounds;
+    }
+
+    private protected bool KeptPose(out ShapePose pose)
+    {
+        pose = _keptPose;
+        return _poseKept && _keptPoseVersion == transform.Version;
+    }
+
+    private protected ShapePose KeepPose(in ShapePose pose)
+    {
+        _keptPose = pose;
+        _keptPoseVersion = transform.Version;
+        _poseKept = true;
+        return pose;
+    }
+
     /// <summary>Called by shape setters: the world rebuilds the shapes before its next step or query.</summary>
     protected void ShapeChanged()
     {
+        _boundsKept = _poseKept = false;
         ShapeDirty = true;
         World?.MarkDirty();
     }

@@ -47,6 +47,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private List<PendingEvent> _eventBatch = new(EventRoom);
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private int[] _treeStack = new int[64];
+    private int[] _rayStack = new int[64];
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<long> _endedKeys = new();
     // Lists of ended pairs, one lent per ending: an exit callback may switch off another collider.
@@ -57,8 +58,6 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Colliders riding on bodies, body by body (in body order, then registration order).</summary>
     private readonly List<Collider> _bodyColliders = new();
     private bool _bodyCollidersDirty = true;
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private int _queryMask;
@@ -87,8 +86,6 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _world.DynamicTree.Filter = KeepPair;
         _pairTable = JitterPairTable.Shrink(_world.DynamicTree, PairTableSlots);
         Array.Fill(_layerMasks, -1);
-        _rayPre = proxy => AcceptForQuery(proxy);
-        _rayPost = result => result.Normal.LengthSquared() > 1e-12f; // origin inside a shape is no hit
         _sweepPre = proxy => AcceptForQuery(proxy);
         _sweepPost = result => result.Lambda > 0f; // already overlapping at the start is no hit
     }
@@ -900,11 +897,62 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         EnsureSynced();
         _queryMask = layerMask;
         _queryTriggers = HitsTriggers(queryTriggers);
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Limit(maxDistance), _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
+        if (!NearestRayHit(origin.ToJ(), dir.ToJ(), Limit(maxDistance), out var proxy, out var normal, out var lambda))
             return false;
         var c = _shapeOwners[((RigidBodyShape)proxy!).ShapeId];
         hit = new RaycastHit(c, origin + dir * lambda, normal.ToV(), lambda);
         return true;
+    }
+
+    /// <summary>Jitter's nearest-hit ray cast over its tree, walked here the same way (nearer child first,
+    /// children entered beyond the best hit so far skipped, the same filters on the same hits) without
+    /// its per-call stack and filter delegates: characters cast a few rays every frame.</summary>
+    private bool NearestRayHit(in JVector origin, in JVector direction, float maxLambda, out IDynamicTreeProxy? best, out JVector bestNormal, out float bestLambda)
+    {
+        best = null;
+        bestNormal = default;
+        bestLambda = maxLambda;
+        var tree = _world.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode) return false;
+        var nodes = tree.Nodes;
+        var stack = _rayStack;
+        var top = 0;
+        stack[top++] = tree.Root;
+        var found = false;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.IsLeaf)
+            {
+                var proxy = node.Proxy!;
+                if (proxy is IRayCastable castable && AcceptForQuery(proxy)
+                    && castable.RayCast(in origin, in direction, out var normal, out var lambda) && lambda < bestLambda
+                    && normal.LengthSquared() > 1e-12f) // origin inside a shape is no hit
+                {
+                    best = proxy;
+                    bestNormal = normal;
+                    bestLambda = lambda;
+                    found = true;
+                }
+                continue;
+            }
+            var left = node.Left;
+            var right = node.Right;
+            var intoLeft = nodes[left].ExpandedBox.RayIntersect(in origin, in direction, out var enterLeft) && !(enterLeft > bestLambda);
+            var intoRight = nodes[right].ExpandedBox.RayIntersect(in origin, in direction, out var enterRight) && !(enterRight > bestLambda);
+            if (top + 2 > stack.Length) Array.Resize(ref _rayStack, stack.Length * 2);
+            stack = _rayStack;
+            if (intoLeft && intoRight)
+            {
+                // The nearer child is searched first (pushed last).
+                if (enterLeft < enterRight) { stack[top++] = right; stack[top++] = left; }
+                else { stack[top++] = left; stack[top++] = right; }
+                continue;
+            }
+            if (intoLeft) stack[top++] = left;
+            if (intoRight) stack[top++] = right;
+        }
+        return found;
     }
 
     /// <summary>Every collider the ray passes through, nearest first (one hit per collider).</summary>

@@ -565,6 +565,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     /// sets the order the enter events are heard in.</summary>
     private void FindTriggersOf(Collider c1, RigidBodyShape s1, ReadOnlySpan<DynamicTree.Node> nodes, int root)
     {
+        var probe = new TriggerProbe(c1, s1);
         var box = s1.WorldBoundingBox;
         var treeBox = new TreeBox(in box);
         var stack = _treeStack;
@@ -575,7 +576,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             ref readonly var node = ref nodes[stack[--top]];
             if (node.IsLeaf)
             {
-                if (node.Proxy is RigidBodyShape s2 && !JBoundingBox.Disjoint(s2.WorldBoundingBox, in box)) TryTrigger(c1, s1, s2);
+                if (node.Proxy is RigidBodyShape s2 && !JBoundingBox.Disjoint(s2.WorldBoundingBox, in box)) TryTrigger(in probe, s2);
                 continue;
             }
             if (top + 2 > stack.Length) Array.Resize(ref _treeStack, stack.Length * 2);
@@ -585,21 +586,72 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         }
     }
 
-    private void TryTrigger(Collider c1, RigidBodyShape s1, RigidBodyShape s2)
+    /// <summary>The shape whose trigger pairs are being found, with its pose and, when it is round, its
+    /// centre or segment, worked out once for all the leaves it meets.</summary>
+    private readonly struct TriggerProbe
     {
+        public readonly Collider Collider;
+        public readonly RigidBodyShape Shape;
+        public readonly JQuaternion Orientation;
+        public readonly JVector Position;
+        public readonly bool IsSphere, IsCapsule;
+        public readonly Vector3 Start, End;
+        public readonly float Radius;
+
+        public TriggerProbe(Collider collider, RigidBodyShape shape)
+        {
+            Collider = collider;
+            Shape = shape;
+            Orientation = shape.RigidBody.Orientation;
+            Position = shape.RigidBody.Position;
+            IsSphere = SphereOf(shape, Orientation, Position, out Start, out Radius);
+            End = Start;
+            if (!IsSphere) IsCapsule = SegmentOf(shape, Orientation, Position, out Start, out End, out Radius);
+        }
+    }
+
+    private void TryTrigger(in TriggerProbe probe, RigidBodyShape s2)
+    {
+        var c1 = probe.Collider;
         if (!_shapeOwners.TryGetValue(s2.ShapeId, out var c2)) return;
         if (c2 == c1 || (!c1.isTrigger && !c2.isTrigger)) return;
         if (c2.Owner == c1.Owner) return; // parts of one body never trigger each other
         if (!CanCollide(c1, c2)) return;
         var key = Key(c1, c2);
         if (_nextTriggers.ContainsKey(key)) return;
-        var b1 = s1.RigidBody; var b2 = s2.RigidBody;
-        var o1 = b1.Orientation; var o2 = b2.Orientation;
-        var p1 = b1.Position; var p2 = b2.Position;
-        if (!Overlap(s1, s2, in o1, in o2, in p1, in p2)) return;
+        if (!Overlap(in probe, s2)) return;
         _nextTriggers[key] = new Pair(c1, c2);
         if (!_triggers.ContainsKey(key))
             _events.Add(new PendingEvent(EventKind.TriggerEnter, key, c1, c2, c1.Owner?.gameObject, c2.Owner?.gameObject));
+    }
+
+    /// <summary>As <see cref="Overlap(RigidBodyShape, RigidBodyShape, in JQuaternion, in JQuaternion, in JVector, in JVector)"/>
+    /// for the probe's shape against <paramref name="s2"/>, with the probe's own part already worked out.</summary>
+    private static bool Overlap(in TriggerProbe probe, RigidBodyShape s2)
+    {
+        var b2 = s2.RigidBody;
+        var o2 = b2.Orientation;
+        var p2 = b2.Position;
+        Vector3 ca, cb;
+        float r2;
+        if (probe.IsSphere)
+        {
+            ca = probe.Start;
+            if ((SphereOf(s2, o2, p2, out cb, out r2) || NearestOn(s2, o2, p2, ca, out cb, out r2))
+                && ClearOfTouching(ca, cb, probe.Radius + r2, out var overlap))
+                return overlap;
+        }
+        else if (probe.IsCapsule)
+        {
+            if (SphereOf(s2, o2, p2, out cb, out r2))
+            {
+                ca = JitterMath.ClosestOnSegment(cb, probe.Start, probe.End);
+                if (ClearOfTouching(ca, cb, probe.Radius + r2, out var overlap)) return overlap;
+            }
+        }
+        else return Overlap(probe.Shape, s2, in probe.Orientation, in o2, in probe.Position, in p2);
+        var shape = probe.Shape;
+        return NarrowPhase.Overlap(in shape, in s2, in probe.Orientation, in o2, in probe.Position, in p2);
     }
 
     /// <summary>Whether two shapes overlap. Two spheres (the usual trigger pair: sensing spheres, pick-ups,

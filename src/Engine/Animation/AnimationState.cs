@@ -32,4 +32,18 @@ public sealed class AnimationState
     internal float TargetWeight;
     internal float FadeRate;
     internal bool EndReached;
+
+    /// <summary>Per track of the clip, the part it was last found on and that part's channel in the player.</summary>
+    internal TrackBinding[] Bindings = Array.Empty<TrackBinding>();
+
+    /// <summary>Room for the clip's tracks, none bound yet (a clip that gained tracks binds them all again).</summary>
+    internal void Bind(int trackCount)
+    {
+        if (Bindings.Length == trackCount) return;
+        Bindings = new TrackBinding[trackCount];
+        Array.Fill(Bindings, new TrackBinding(null, -1, -1));
+    }
+
+    /// <param name="Version">The player's parts version when the part was found; -1 for never.</param>
+    internal readonly record struct TrackBinding(Transform? Part, int Channel, int Version);
 }

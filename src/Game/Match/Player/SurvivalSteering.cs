@@ -51,22 +51,58 @@ public sealed class SurvivalSteering
         var reach = velocity.Length() * horizon + hero.moveSpeed * horizon * horizon + crowdRadius + 1f;
         CollectHazards(hero, pos, reach);
 
-        var best = forward;
-        var bestScore = float.MaxValue;
-        for (var i = 0; i < headings; i++)
+        // The headings the pilot leans to most are the likeliest winners: scored first, their low scores
+        // cut the other paths short sooner. The choice stays the one a walk in heading order makes: the
+        // lowest score, and among equal scores the first heading.
+        var count = Math.Max(0, headings);
+        Span<Vector3> directions = count <= 64 ? stackalloc Vector3[count] : new Vector3[count];
+        Span<float> leans = count <= 64 ? stackalloc float[count] : new float[count];
+        Span<float> keeps = count <= 64 ? stackalloc float[count] : new float[count];
+        Span<int> order = count <= 64 ? stackalloc int[count] : new int[count];
+        for (var i = 0; i < count; i++)
         {
             var a = 2f * MathF.PI * i / headings;
             var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-            var lean = preferredWeight * Vector3.Dot(d, wish);
-            var keep = continuityWeight * Vector3.Dot(d, forward);
-            var score = PathDanger(pos, velocity, d, hero.moveSpeed, drag, ringRadius, hero.turnPush, lean, keep, bestScore) - lean - keep;
-            if (score < bestScore)
+            directions[i] = d;
+            leans[i] = preferredWeight * Vector3.Dot(d, wish);
+            keeps[i] = continuityWeight * Vector3.Dot(d, forward);
+            order[i] = i;
+        }
+        SortByBonus(order, leans, keeps);
+
+        var best = forward;
+        var bestScore = float.MaxValue;
+        var bestIndex = -1;
+        foreach (var i in order)
+        {
+            // A heading before the best so far wins a tie, so only a score above the best rules it out.
+            var earlier = bestIndex >= 0 && i < bestIndex;
+            var beat = earlier ? MathF.BitIncrement(bestScore) : bestScore;
+            var lean = leans[i];
+            var keep = keeps[i];
+            var score = PathDanger(pos, velocity, directions[i], hero.moveSpeed, drag, ringRadius, hero.turnPush, lean, keep, beat) - lean - keep;
+            if (score < bestScore || (earlier && score == bestScore))
             {
                 bestScore = score;
-                best = d;
+                best = directions[i];
+                bestIndex = i;
             }
         }
         return best;
+    }
+
+    /// <summary>Heading numbers by the pull of the wish and the present course, strongest first (equal
+    /// pulls in heading order).</summary>
+    private static void SortByBonus(Span<int> order, ReadOnlySpan<float> leans, ReadOnlySpan<float> keeps)
+    {
+        for (var i = 1; i < order.Length; i++)
+        {
+            var n = order[i];
+            var pull = leans[n] + keeps[n];
+            var j = i - 1;
+            while (j >= 0 && leans[order[j]] + keeps[order[j]] < pull) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = n;
+        }
     }
 
     /// <summary>How dangerous pushing along <paramref name="d"/> is; the nearest moments weigh most.</summary>

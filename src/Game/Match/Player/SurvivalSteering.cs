@@ -123,6 +123,8 @@ public sealed class SurvivalSteering
         var v = velocity;
         var steps = Math.Max(1, (int)MathF.Round(horizon / timeStep));
         if (!(timeStep > 0f && crowdWeight >= 0f)) beat = float.PositiveInfinity;
+        // A little past the radius, so a square at or beyond it surely has a root at or beyond the radius.
+        var farFromOthers2 = characterRadius * 1.001f * (characterRadius * 1.001f);
         for (var k = 1; k <= steps; k++)
         {
             v += BaseController.RunAcceleration(v, d, push, turnPush) * timeStep;
@@ -147,7 +149,10 @@ public sealed class SurvivalSteering
             }
             foreach (var (op, ov) in _others)
             {
-                var dist = Vector3.Distance(op + ov * t, p);
+                // Far ones are ruled out on the square; the rest measure the distance exactly as before.
+                var dist2 = Vector3.DistanceSquared(op + ov * t, p);
+                if (dist2 >= farFromOthers2) continue;
+                var dist = MathF.Sqrt(dist2);
                 // Fresh particles are born where the others run: keep clear of them.
                 if (dist < characterRadius) danger += weight * 5f * (1f - dist / characterRadius);
             }
@@ -188,6 +193,8 @@ public sealed class SurvivalSteering
     {
         _hazards.Clear();
         _others.Clear();
+        _grid.Clear();
+        _largestReach = 0f;
         var range2 = range * range;
         var game = GameController.Held;
         if (game != null)
@@ -216,7 +223,11 @@ public sealed class SurvivalSteering
             for (var i = 0; i < particles.Length; i++)
             {
                 var p = Flat(world ? particles[i].position : ps.transform.TransformPoint(particles[i].position));
-                if (Vector3.DistanceSquared(p, pos) <= range2) _hazards.Add((p, particles[i].size * radiusFactor));
+                if (Vector3.DistanceSquared(p, pos) > range2) continue;
+                var r = particles[i].size * radiusFactor;
+                _hazards.Add((p, r));
+                _grid.Add(p.X, p.Z);
+                _largestReach = MathF.Max(_largestReach, r + dangerMargin);
             }
         }
         IndexHazards();
@@ -233,17 +244,8 @@ public sealed class SurvivalSteering
         _grid.Reserve(room);
     }
 
-    private void IndexHazards()
-    {
-        _grid.Clear();
-        _largestReach = 0f;
-        foreach (var (h, r) in _hazards)
-        {
-            _grid.Add(h.X, h.Z);
-            _largestReach = MathF.Max(_largestReach, r + dangerMargin);
-        }
-        _grid.Build(MathF.Max(1f, _largestReach));
-    }
+    /// <summary>Buckets the hazards gathered (added to the grid as they were found) by the largest reach.</summary>
+    private void IndexHazards() => _grid.Build(MathF.Max(1f, _largestReach));
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -15,6 +15,7 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
     private bool _dirty = true;
 
     internal Transform(GameObject owner) => gameObject = owner;
@@ -80,8 +81,9 @@ public sealed class Transform
 
     public Vector3 eulerAngles { get => VectorUtil.ToEuler(rotation); set => rotation = VectorUtil.Euler(value); }
 
-    /// <summary>Approximate world scale (exact when no parent is rotated and skewed).</summary>
-    public Vector3 lossyScale => _parent is null ? _localScale : _parent.lossyScale * _localScale;
+    /// <summary>Approximate world scale (exact when no parent is rotated and skewed): the product of the
+    /// local scales up the chain, kept with the world matrix.</summary>
+    public Vector3 lossyScale { get { Refresh(); return _lossyScale; } }
 
     public Vector3 forward { get => Vector3.Transform(Vector3.UnitZ, rotation); set => rotation = VectorUtil.LookRotation(value); }
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -206,11 +208,13 @@ public sealed class Transform
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _lossyScale = _localScale;
         }
         else
         {
             _localToWorld = local * _parent.localToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+            _lossyScale = _parent._lossyScale * _localScale; // the parent is fresh: its matrix was just asked for
         }
         _dirty = false;
     }

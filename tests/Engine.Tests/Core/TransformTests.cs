@@ -24,6 +24,11 @@ public class TransformTests
         Assert.Equal(new Vector3(10f, 15f, 20f), leaf.lossyScale);
         Assert.Equal(new Vector3(20f, 0, 0), leaf.position);
 
+        // Setting the values a node holds changes nothing, and leaves later changes above it seen.
+        _ = leaf.position;
+        middle.localScale = middle.localScale;
+        leaf.localPosition = leaf.localPosition;
+        Assert.Equal(new Vector3(20f, 0, 0), leaf.position);
         root.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         Assert.Equal(0f, leaf.position.X, 4);
         Assert.Equal(-20f, leaf.position.Z, 4);

@@ -401,7 +401,7 @@ public sealed class AnimationPlayer : Component
             b.Weight += s.weight;
             if (track.Property == AnimatedProperty.LocalRotation)
             {
-                var q = VectorUtil.Euler(value);
+                var q = s.Bindings[i].RotationOf(value);
                 if (b.HasRotation && Quaternion.Dot(b.Rotation, q) < 0f) q = -q;
                 b.Rotation = b.HasRotation ? b.Rotation + q * s.weight : q * s.weight;
                 b.HasRotation = true;

@@ -244,8 +244,11 @@ public sealed class SurvivalSteering
         _grid.Reserve(room);
     }
 
-    /// <summary>Buckets the hazards gathered (added to the grid as they were found) by the largest reach.</summary>
-    private void IndexHazards() => _grid.Build(MathF.Max(1f, _largestReach));
+    /// <summary>Buckets the hazards gathered (added to the grid as they were found) in cells of half the
+    /// largest reach: a look-up of a reach around a point then visits little more than its square (cells a
+    /// whole reach wide handed back about ten candidates per hit). Which cells hold a hazard never changes
+    /// what a path scores: the hits are put in list order before they are summed.</summary>
+    private void IndexHazards() => _grid.Build(MathF.Max(0.5f, _largestReach * 0.5f));
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

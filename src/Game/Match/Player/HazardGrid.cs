@@ -13,10 +13,12 @@ public sealed class HazardGrid
     private const int MaxCellsPerAxis = 96;
 
     private Vector2[] _points = new Vector2[256];
-    private int[] _cellStart = new int[1];
+    // Room for the most cells a build makes (a few tens of kilobytes, made once): grids that spread
+    // wider as the trails do never make new ones in play.
+    private int[] _cellStart = new int[MaxCellsPerAxis * MaxCellsPerAxis + 1];
     private int[] _entries = new int[256];
     private int[] _found = new int[256];
-    private int[] _fill = new int[1];
+    private int[] _fill = new int[MaxCellsPerAxis * MaxCellsPerAxis + 1];
     // Each point's cell, found once by the count and reused by the fill.
     private int[] _cellOfPoint = new int[256];
     private Vector2 _min, _max;

@@ -220,9 +220,10 @@ public sealed class SurvivalSteering
             var particles = ps.LiveParticles;
             var world = ps.main.simulationSpace == ParticleSystemSimulationSpace.World;
             var radiusFactor = 0.5f * MathF.Abs(ps.collision.radiusScale);
+            var toWorld = world ? Matrix4x4.Identity : ps.transform.localToWorldMatrix; // what TransformPoint applies
             for (var i = 0; i < particles.Length; i++)
             {
-                var p = Flat(world ? particles[i].position : ps.transform.TransformPoint(particles[i].position));
+                var p = Flat(world ? particles[i].position : Vector3.Transform(particles[i].position, toWorld));
                 if (Vector3.DistanceSquared(p, pos) > range2) continue;
                 var r = particles[i].size * radiusFactor;
                 _hazards.Add((p, r));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Engine.Animation;
 
@@ -15,11 +14,19 @@ public sealed class AnimationPlayer : Component
 {
     private readonly Dictionary<string, AnimationState> _states = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Transform?> _parts = new(StringComparer.Ordinal);
+    // Bumped whenever a name comes to stand for another part: tracks bound before look their part up again.
+    private int _partsVersion;
     private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
-    private readonly Dictionary<(Transform part, AnimatedProperty property), Vector3> _restPose = new();
-    private readonly Dictionary<(Transform part, AnimatedProperty property), Blend> _blend = new();
-    // What the clips moved so far, so a later clip can hand back what it does not animate.
-    private readonly HashSet<(Transform part, AnimatedProperty property)> _posed = new();
+    // One channel per part and property a clip ever moved, found once when a track is bound, so a frame
+    // walks arrays instead of hashing parts (the look-ups were most of a frame's animation).
+    private readonly Dictionary<(Transform part, AnimatedProperty property), int> _channelOf = new();
+    private Channel[] _channels = new Channel[4];
+    private int _channelCount;
+    // The channels blended this frame, in the order the clips first met them.
+    private readonly List<int> _blended = new();
+    private int _frameStamp;
+    // Channels the clips moved so far, so a later clip can hand back what it does not animate.
+    private int _posedCount;
     private readonly List<AnimationState> _ended = new();
     // States in the order they were last played: later plays blend on top of earlier ones.
     private readonly List<AnimationState> _playOrder = new();
@@ -61,7 +68,7 @@ public sealed class AnimationPlayer : Component
         if (_states.TryGetValue(key, out var existing) && existing.clip == clip) return existing;
         var state = new AnimationState(key, clip);
         _states[key] = state;
-        ReserveRoomFor(clip);
+        ReserveRoomFor(state);
         return state;
     }
 
@@ -69,13 +76,15 @@ public sealed class AnimationPlayer : Component
 
     /// <summary>The per-part records grow with the clips a player knows, so a clip added while a match loads
     /// plays later without growing them (their capacity never changes what they hold or their order).</summary>
-    private void ReserveRoomFor(AnimationClip clip)
+    private void ReserveRoomFor(AnimationState state)
     {
+        var clip = state.clip;
         _trackRoom += clip.TrackList.Count;
         _parts.EnsureCapacity(_trackRoom);
-        _restPose.EnsureCapacity(_trackRoom);
-        _blend.EnsureCapacity(_trackRoom);
-        _posed.EnsureCapacity(_trackRoom);
+        _channelOf.EnsureCapacity(_trackRoom);
+        if (_channels.Length < _trackRoom) Array.Resize(ref _channels, _trackRoom);
+        _blended.EnsureCapacity(_trackRoom);
+        state.Bind(clip.TrackList.Count);
     }
 
     public void RemoveClip(string name)
@@ -195,20 +204,52 @@ public sealed class AnimationPlayer : Component
 
     private Transform? FindPart(string path)
     {
-        if (_parts.TryGetValue(path, out var t) && t != null && !t.gameObject.IsDestroyed && t.IsChildOf(transform)) return t;
-        if (t != null) ForgetRestPose(t);
+        var known = _parts.TryGetValue(path, out var t);
+        if (known && t != null && !t.gameObject.IsDestroyed && t.IsChildOf(transform)) return t;
+        var old = t;
+        if (old != null) ForgetRestPose(old);
         t = path.Length == 0 ? transform : path.Contains('/') ? transform.Find(path) : transform.FindDeep(path);
         _parts[path] = t;
+        if (known && !ReferenceEquals(old, t)) _partsVersion++;
         if (t is null && _missingReported.Add(path))
             Log.Warning($"AnimationPlayer on {gameObject.name}: no part named '{path}'");
         return t;
     }
 
-    /// <summary>The part was replaced (a new mesh was loaded): forget the old one's rest pose.</summary>
+    /// <summary>The part of a state's track and its channel (-1 without a part). A track bound before
+    /// any name changed its part keeps its part while that part is alive and still below this object,
+    /// exactly when a fresh look-up would hand back the same part.</summary>
+    private int ChannelOfTrack(AnimationState s, int index, AnimationTrack track)
+    {
+        ref var bound = ref s.Bindings[index];
+        var part = bound.Part;
+        if (bound.Version == _partsVersion && part != null && !part.gameObject.IsDestroyed && part.IsChildOf(transform))
+            return bound.Channel;
+        part = FindPart(track.Part);
+        bound = new AnimationState.TrackBinding(part, part is null ? -1 : ChannelOf(part, track.Property), _partsVersion);
+        return bound.Channel;
+    }
+
+    private int ChannelOf(Transform part, AnimatedProperty property)
+    {
+        if (_channelOf.TryGetValue((part, property), out var index)) return index;
+        if (_channelCount == _channels.Length) Array.Resize(ref _channels, _channels.Length * 2);
+        index = _channelCount++;
+        _channels[index] = new Channel { Part = part, Property = property };
+        _channelOf.Add((part, property), index);
+        return index;
+    }
+
     // The part was replaced (a new mesh was loaded): forget the old one's rest pose.
     private void ForgetRestPose(Transform old)
     {
-        foreach (var key in _restPose.Keys.Where(k => k.part == old).ToArray()) { _restPose.Remove(key); _posed.Remove(key); }
+        for (var i = 0; i < _channelCount; i++)
+        {
+            ref var c = ref _channels[i];
+            if (c.Part != old || !c.HasRest) continue;
+            c.HasRest = false;
+            if (c.Posed) { c.Posed = false; _posedCount--; }
+        }
     }
 
     /// <summary>Remembers the pose of every part a clip touches before it first moves them; lighter blends lean on it.</summary>
@@ -218,14 +259,16 @@ public sealed class AnimationPlayer : Component
         {
             var part = FindPart(track.Part);
             if (part is null) continue;
-            var key = (part, track.Property);
-            if (_restPose.ContainsKey(key)) continue;
-            _restPose[key] = track.Property switch
+            ref var c = ref _channels[ChannelOf(part, track.Property)];
+            if (c.HasRest) continue;
+            c.Rest = track.Property switch
             {
                 AnimatedProperty.LocalPosition => part.localPosition,
                 AnimatedProperty.LocalScale => part.localScale,
                 _ => part.localEulerAngles,
             };
+            if (track.Property == AnimatedProperty.LocalRotation) c.RestRotation = VectorUtil.Euler(c.Rest);
+            c.HasRest = true;
         }
     }
 
@@ -234,7 +277,8 @@ public sealed class AnimationPlayer : Component
     internal void Evaluate(float deltaTime)
     {
         if (CurrentState is { enabled: false }) CurrentState = null;
-        _blend.Clear();
+        _frameStamp++;
+        _blended.Clear();
         _ended.Clear();
         foreach (var s in _playOrder)
         {
@@ -246,8 +290,12 @@ public sealed class AnimationPlayer : Component
             // A clip that ran out still shows its last pose this frame, then it is over.
             if (finished) StopState(s);
         }
-        foreach (var (key, b) in _blend) Apply(key.part, key.property, b);
-        if (_blend.Count > 0) ReleaseUnanimatedParts();
+        foreach (var index in _blended)
+        {
+            ref var c = ref _channels[index];
+            Apply(c.Part, c.Property, c.Blend);
+        }
+        if (_blended.Count > 0) ReleaseUnanimatedParts();
         foreach (var s in _ended)
         {
             var handler = s.OnEnd;
@@ -259,24 +307,23 @@ public sealed class AnimationPlayer : Component
     /// <summary>Puts every part a clip once moved and no playing clip moves now back in its rest pose.</summary>
     private void ReleaseUnanimatedParts()
     {
-        foreach (var key in _blend.Keys) _posed.Add(key);
-        if (_posed.Count == _blend.Count) return;
-        _posed.RemoveWhere(_releaseIfUnanimated ??= ReleaseIfUnanimated); // one delegate per player, not per call
-    }
-
-    private Predicate<(Transform part, AnimatedProperty property)>? _releaseIfUnanimated;
-
-    /// <summary>A part no clip moves this frame goes back to its rest pose and leaves the posed set.</summary>
-    private bool ReleaseIfUnanimated((Transform part, AnimatedProperty property) key)
-    {
-        if (_blend.ContainsKey(key)) return false;
-        if (!key.part.gameObject.IsDestroyed && _restPose.TryGetValue(key, out var rest))
+        foreach (var index in _blended)
         {
-            if (key.property == AnimatedProperty.LocalPosition) key.part.localPosition = rest;
-            else if (key.property == AnimatedProperty.LocalScale) key.part.localScale = rest;
-            else key.part.localEulerAngles = rest;
+            ref var c = ref _channels[index];
+            if (!c.Posed) { c.Posed = true; _posedCount++; }
         }
-        return true;
+        if (_posedCount == _blended.Count) return;
+        for (var i = 0; i < _channelCount; i++)
+        {
+            ref var c = ref _channels[i];
+            if (!c.Posed || c.Stamp == _frameStamp) continue;
+            c.Posed = false;
+            _posedCount--;
+            if (c.Part.gameObject.IsDestroyed || !c.HasRest) continue;
+            if (c.Property == AnimatedProperty.LocalPosition) c.Part.localPosition = c.Rest;
+            else if (c.Property == AnimatedProperty.LocalScale) c.Part.localScale = c.Rest;
+            else c.Part.localRotation = c.RestRotation;
+        }
     }
 
     private void AdvanceWeight(AnimationState s, float dt)
@@ -328,19 +375,33 @@ public sealed class AnimationPlayer : Component
     private void Accumulate(AnimationState s, float time)
     {
         if (s.weight <= 0f) return;
-        foreach (var track in s.clip.TrackList)
+        var tracks = s.clip.TrackList;
+        s.Bind(tracks.Count);
+        for (var i = 0; i < tracks.Count; i++)
         {
-            var part = FindPart(track.Part);
-            if (part is null) continue;
-            var key = (part, track.Property);
-            if (!_restPose.TryGetValue(key, out var rest)) { Bind(s.clip); rest = _restPose[key]; }
+            var track = tracks[i];
+            var index = ChannelOfTrack(s, i, track);
+            if (index < 0) continue;
+            if (!_channels[index].HasRest)
+            {
+                Bind(s.clip);
+                if (!_channels[index].HasRest) throw new KeyNotFoundException($"no rest pose for '{track.Part}'");
+            }
             var value = track.Curve.Evaluate(time);
-            ref var b = ref CollectionsMarshal.GetValueRefOrAddDefault(_blend, key, out _);
-            b.Rest = rest;
+            ref var c = ref _channels[index];
+            if (c.Stamp != _frameStamp)
+            {
+                c.Stamp = _frameStamp;
+                c.Blend = default;
+                _blended.Add(index);
+            }
+            ref var b = ref c.Blend;
+            b.Rest = c.Rest;
+            b.RestRotation = c.RestRotation;
             b.Weight += s.weight;
             if (track.Property == AnimatedProperty.LocalRotation)
             {
-                var q = VectorUtil.Euler(value);
+                var q = s.Bindings[i].RotationOf(value);
                 if (b.HasRotation && Quaternion.Dot(b.Rotation, q) < 0f) q = -q;
                 b.Rotation = b.HasRotation ? b.Rotation + q * s.weight : q * s.weight;
                 b.HasRotation = true;
@@ -349,7 +410,7 @@ public sealed class AnimationPlayer : Component
         }
     }
 
-    private void Apply(Transform part, AnimatedProperty property, Blend b)
+    private static void Apply(Transform part, AnimatedProperty property, in Blend b)
     {
         if (b.Weight <= 0f) return;
         var rest = b.Rest;
@@ -358,7 +419,7 @@ public sealed class AnimationPlayer : Component
             var q = b.Rotation;
             if (b.Weight < 1f)
             {
-                var r = VectorUtil.Euler(rest);
+                var r = b.RestRotation;
                 if (Quaternion.Dot(q, r) < 0f) r = -r;
                 q += r * (1f - b.Weight);
             }
@@ -370,10 +431,27 @@ public sealed class AnimationPlayer : Component
         else part.localScale = v;
     }
 
+    /// <summary>One part and property the clips move: its rest pose and this frame's blend.</summary>
+    private struct Channel
+    {
+        public Transform Part;
+        public AnimatedProperty Property;
+        public bool HasRest;
+        public Vector3 Rest;
+        /// <summary>The rest pose of a rotation as the rotation it stands for, made once.</summary>
+        public Quaternion RestRotation;
+        /// <summary>Moved by the clips and not yet handed back to its rest pose.</summary>
+        public bool Posed;
+        /// <summary>The frame whose blend <see cref="Blend"/> holds.</summary>
+        public int Stamp;
+        public Blend Blend;
+    }
+
     private struct Blend
     {
-        /// <summary>The part's rest pose, looked up once when the blend first meets the part this frame.</summary>
+        /// <summary>The part's rest pose, as it was when the blend last met the part this frame.</summary>
         public Vector3 Rest;
+        public Quaternion RestRotation;
         public float Weight;
         public Vector3 Vector;
         public Quaternion Rotation;

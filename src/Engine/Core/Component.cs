@@ -13,7 +13,8 @@ public abstract class Component
     private bool _enabled = true;
     private GameObject? _gameObject;
 
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
+    // The getter is asked everywhere every frame: the rare failure lives out of line so the getter inlines.
+    public GameObject gameObject => _gameObject ?? NotAttached();
     public Transform transform => gameObject.transform;
     public string name { get => gameObject.name; set => gameObject.name = value; }
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
@@ -42,6 +43,9 @@ public abstract class Component
     public bool isActiveAndEnabled => _enabled && _gameObject is { activeInHierarchy: true } && !IsDestroyed;
 
     internal void Attach(GameObject go) => _gameObject = go;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached");
 
     public bool CompareTag(string t) => gameObject.tag == t;
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

@@ -156,7 +156,7 @@ public sealed class GameEngine : IDisposable
                 try
                 {
                     t.FixedTime += fixedDt;
-                    ForEach(_fixedUpdates, static c => c.FixedUpdate());
+                    ForEach<FixedUpdateHook>(_fixedUpdates);
                     RunSystems(SystemPhase.FixedStep, fixedDt);
                 }
                 finally { t.InFixedStep = false; }
@@ -166,11 +166,11 @@ public sealed class GameEngine : IDisposable
 
             RunSystems(SystemPhase.PreUpdate, scaled);
             RunStarts();
-            ForEach(_updates, static c => c.Update());
+            ForEach<UpdateHook>(_updates);
             Routines.Tick();
             SyncContext.Drain();
             RunSystems(SystemPhase.PostUpdate, scaled);
-            ForEach(_lateUpdates, static c => c.LateUpdate());
+            ForEach<LateUpdateHook>(_lateUpdates);
             RunSystems(SystemPhase.PostLateUpdate, scaled);
 
             ProcessDestroys();
@@ -274,7 +274,14 @@ public sealed class GameEngine : IDisposable
         finally { batch.Clear(); }
     }
 
-    private void ForEach(List<Component> list, Action<Component> hook)
+    // The per-frame hooks as types: the walk is made once per hook, calling it directly instead of
+    // through a delegate for every component every frame.
+    private interface IFrameHook { static abstract void Call(Component c); }
+    private struct FixedUpdateHook : IFrameHook { public static void Call(Component c) => c.FixedUpdate(); }
+    private struct UpdateHook : IFrameHook { public static void Call(Component c) => c.Update(); }
+    private struct LateUpdateHook : IFrameHook { public static void Call(Component c) => c.LateUpdate(); }
+
+    private void ForEach<THook>(List<Component> list) where THook : struct, IFrameHook
     {
         var dirty = false;
         // Index loop: components added during the pass join the next frame (their Start comes first).
@@ -284,7 +291,7 @@ public sealed class GameEngine : IDisposable
             var c = list[i];
             if (c.IsDestroyed) { dirty = true; continue; }
             if (!c.Started || !c.EnabledCalled) continue;
-            try { hook(c); }
+            try { THook.Call(c); }
             catch (Exception e) { Logger.Write(LogLevel.Error, $"{c.GetType().Name} on {c.gameObject.name}: {e}"); }
         }
         if (dirty) list.RemoveAll(static c => c.IsDestroyed);

@@ -15,6 +15,7 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
     private bool _dirty = true;
 
     internal Transform(GameObject owner) => gameObject = owner;
@@ -58,9 +59,32 @@ public sealed class Transform
     /// <summary>Bumped on every change below or at this node; renderers and layout use it to skip work.</summary>
     public int Version { get; private set; }
 
-    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    // Setting what a transform already holds (a held pose, a body at rest) changes nothing below it, so
+    // the subtree's world values stay as they are instead of being made again.
+    public Vector3 localPosition { get => _localPosition; set { if (Same(_localPosition, value)) return; _localPosition = value; MarkDirty(); } }
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (Same(_localRotation, q)) return;
+            _localRotation = q;
+            MarkDirty();
+        }
+    }
+    public Vector3 localScale { get => _localScale; set { if (Same(_localScale, value)) return; _localScale = value; MarkDirty(); } }
+
+    private static bool Same(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+           && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+           && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+           && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+           && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+           && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
     public Vector3 localEulerAngles { get => VectorUtil.ToEuler(_localRotation); set => localRotation = VectorUtil.Euler(value); }
 
     public Matrix4x4 localToWorldMatrix { get { Refresh(); return _localToWorld; } }
@@ -80,8 +104,9 @@ public sealed class Transform
 
     public Vector3 eulerAngles { get => VectorUtil.ToEuler(rotation); set => rotation = VectorUtil.Euler(value); }
 
-    /// <summary>Approximate world scale (exact when no parent is rotated and skewed).</summary>
-    public Vector3 lossyScale => _parent is null ? _localScale : _parent.lossyScale * _localScale;
+    /// <summary>Approximate world scale (exact when no parent is rotated and skewed): the product of the
+    /// local scales up the chain, kept with the world matrix.</summary>
+    public Vector3 lossyScale { get { Refresh(); return _lossyScale; } }
 
     public Vector3 forward { get => Vector3.Transform(Vector3.UnitZ, rotation); set => rotation = VectorUtil.LookRotation(value); }
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -206,11 +231,13 @@ public sealed class Transform
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _lossyScale = _localScale;
         }
         else
         {
             _localToWorld = local * _parent.localToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+            _lossyScale = _parent._lossyScale * _localScale; // the parent is fresh: its matrix was just asked for
         }
         _dirty = false;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -16,11 +17,15 @@ public struct Bounds
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
+    // The tests are asked in the hottest loops (every collider against every particle system each
+    // step): inlined where they are asked rather than called.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool Contains(Vector3 p)
         => p.X >= Center.X - Extents.X && p.X <= Center.X + Extents.X
         && p.Y >= Center.Y - Extents.Y && p.Y <= Center.Y + Extents.Y
         && p.Z >= Center.Z - Extents.Z && p.Z <= Center.Z + Extents.Z;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool Intersects(Bounds o)
         => MathF.Abs(Center.X - o.Center.X) <= Extents.X + o.Extents.X
         && MathF.Abs(Center.Y - o.Center.Y) <= Extents.Y + o.Extents.Y

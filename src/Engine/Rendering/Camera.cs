@@ -48,15 +48,56 @@ public sealed class Camera : Component
     /// (negative when behind).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var aspect = Height == 0 ? 1f : (float)Width / Height;
-        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix(aspect));
+        var view = CurrentView();
+        var clip = Vector4.Transform(new Vector4(world, 1f), view.ViewProjection);
         var w = clip.W;
-        var depth = Vector3.Dot(world - transform.position, transform.forward);
+        var depth = Vector3.Dot(world - view.Position, view.Forward);
         if (MathF.Abs(w) < 1e-6f) w = 1e-6f;
         var ndcX = clip.X / w;
         var ndcY = clip.Y / w;
         if (w < 0) { ndcX = -ndcX; ndcY = -ndcY; }
-        return new Vector3((ndcX * 0.5f + 0.5f) * Width, (1f - (ndcY * 0.5f + 0.5f)) * Height, depth);
+        return new Vector3((ndcX * 0.5f + 0.5f) * view.Width, (1f - (ndcY * 0.5f + 0.5f)) * view.Height, depth);
+    }
+
+    private ProjectedView _view;
+
+    /// <summary>The view and projection for the camera's placement and lens now. Labels and markers project
+    /// many points a frame from a camera that moved once: the matrices are made again only when a value they
+    /// come from differs in a bit, so they are the very ones a fresh computation gives.</summary>
+    private ref readonly ProjectedView CurrentView()
+    {
+        var position = transform.position;
+        var rotation = transform.rotation;
+        var width = Width;
+        var height = Height;
+        ref var v = ref _view;
+        if (!v.Valid || !Same(v.Position, position) || !Same(v.Rotation, rotation) || v.Width != width || v.Height != height
+            || !Same(v.FieldOfView, fieldOfView) || !Same(v.Near, nearClipPlane) || !Same(v.Far, farClipPlane))
+        {
+            var aspect = height == 0 ? 1f : (float)width / height;
+            v = new ProjectedView
+            {
+                Valid = true, Position = position, Rotation = rotation, Width = width, Height = height,
+                FieldOfView = fieldOfView, Near = nearClipPlane, Far = farClipPlane,
+                ViewProjection = ViewMatrix * ProjectionMatrix(aspect), Forward = transform.forward,
+            };
+        }
+        return ref v;
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+    private static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
+
+    private struct ProjectedView
+    {
+        public bool Valid;
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public int Width, Height;
+        public float FieldOfView, Near, Far;
+        public Matrix4x4 ViewProjection;
+        public Vector3 Forward;
     }
 
     /// <summary>Ray from the camera through a screen pixel.</summary>

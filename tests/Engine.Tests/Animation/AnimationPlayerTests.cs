@@ -185,4 +185,35 @@ public class AnimationPlayerTests
         Assert.True(player.IsPlaying("swing"));
         Assert.NotEqual(0f, arm.localEulerAngles.Z);
     }
+
+    /// <summary>Parts are found once and kept: a part that is destroyed, or moved out from under the
+    /// figure, must give way to the part that now carries its name, with that part's own rest pose.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APartReplacedWhileAClipPlaysHandsTheClipToItsSuccessor(bool destroyOld)
+    {
+        using var engine = NewEngine();
+        var (player, body, arm, _) = Figure();
+        var elsewhere = new GameObject("elsewhere");
+        player.AddClip(Swing());
+        player.Play("swing");
+        engine.StepFrames(5, 0.05f);
+        Assert.Equal(45f, arm.localEulerAngles.Z, 1);
+
+        if (destroyOld) GameObject.DestroyImmediate(arm.gameObject);
+        else arm.SetParent(elsewhere.transform, false);
+        var successor = new GameObject("Arm", body).transform;
+        successor.localEulerAngles = new Vector3(0, 30, 0);
+        var oldPose = arm.localRotation;
+        engine.StepFrames(5, 0.05f); // 0.5 s: the swing's peak
+        Assert.Equal(90f, successor.localEulerAngles.Z, 1);
+        Assert.Equal(oldPose, arm.localRotation);
+
+        // A clip that does not move the arm hands the successor back its own rest pose.
+        player.Play(Hop());
+        engine.StepFrames(2, 0.05f);
+        Assert.Equal(30f, successor.localEulerAngles.Y, 1);
+        Assert.Equal(0f, successor.localEulerAngles.Z, 1);
+    }
 }

@@ -13,10 +13,15 @@ public sealed class HazardGrid
     private const int MaxCellsPerAxis = 96;
 
     private Vector2[] _points = new Vector2[256];
-    private int[] _cellStart = new int[1];
+    // Room for the most cells a build makes (a few tens of kilobytes, made once): grids that spread
+    // wider as the trails do never make new ones in play.
+    private int[] _cellStart = new int[MaxCellsPerAxis * MaxCellsPerAxis + 1];
     private int[] _entries = new int[256];
     private int[] _found = new int[256];
-    private int[] _fill = new int[1];
+    private int[] _fill = new int[MaxCellsPerAxis * MaxCellsPerAxis + 1];
+    // Each point's cell, found once by the count and reused by the fill.
+    private int[] _cellOfPoint = new int[256];
+    private Vector2 _min, _max;
     private float _cell = 1f, _minX, _minZ;
     private int _width, _height;
 
@@ -29,6 +34,7 @@ public sealed class HazardGrid
         if (_points.Length < count) Array.Resize(ref _points, count);
         if (_entries.Length < count) _entries = new int[count];
         if (_found.Length < count) _found = new int[count];
+        if (_cellOfPoint.Length < count) _cellOfPoint = new int[count];
     }
 
     /// <summary>Forgets the points of the last build.</summary>
@@ -38,7 +44,11 @@ public sealed class HazardGrid
     public void Add(float x, float z)
     {
         if (_points.Length == Count) Array.Resize(ref _points, Count * 2);
-        _points[Count++] = new Vector2(x, z);
+        var p = new Vector2(x, z);
+        // The bounds grow point by point in the order the points come, as one pass over them would.
+        if (Count == 0) _min = _max = p;
+        else { _min = Vector2.Min(_min, p); _max = Vector2.Max(_max, p); }
+        _points[Count++] = p;
     }
 
     /// <summary>Buckets the points added since <see cref="Clear"/> into cells of about <paramref name="cellSize"/>.</summary>
@@ -46,9 +56,8 @@ public sealed class HazardGrid
     {
         if (_entries.Length < Count) _entries = new int[_points.Length];
         if (Count == 0) { _width = _height = 0; return; }
-        var min = _points[0];
-        var max = _points[0];
-        for (var i = 1; i < Count; i++) { min = Vector2.Min(min, _points[i]); max = Vector2.Max(max, _points[i]); }
+        var min = _min;
+        var max = _max;
         _cell = MathF.Max(cellSize, MathF.Max(max.X - min.X, max.Y - min.Y) / (MaxCellsPerAxis - 1));
         _minX = min.X;
         _minZ = min.Y;
@@ -57,13 +66,20 @@ public sealed class HazardGrid
         var cells = _width * _height;
         if (_cellStart.Length < cells + 1) _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
         Array.Clear(_cellStart, 0, cells + 1);
-        for (var i = 0; i < Count; i++) _cellStart[CellOf(_points[i]) + 1]++;
+        if (_cellOfPoint.Length < Count) _cellOfPoint = new int[_points.Length];
+        var cellOf = _cellOfPoint;
+        for (var i = 0; i < Count; i++)
+        {
+            var cell = CellOf(_points[i]);
+            cellOf[i] = cell;
+            _cellStart[cell + 1]++;
+        }
         for (var c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
         // Filling in hazard order keeps each cell's numbers ascending.
         if (_fill.Length < cells) _fill = new int[_cellStart.Length];
         var fill = _fill;
         Array.Copy(_cellStart, fill, cells);
-        for (var i = 0; i < Count; i++) _entries[fill[CellOf(_points[i])]++] = i;
+        for (var i = 0; i < Count; i++) _entries[fill[cellOf[i]]++] = i;
     }
 
     private int CellOf(Vector2 p)

@@ -51,22 +51,58 @@ public sealed class SurvivalSteering
         var reach = velocity.Length() * horizon + hero.moveSpeed * horizon * horizon + crowdRadius + 1f;
         CollectHazards(hero, pos, reach);
 
-        var best = forward;
-        var bestScore = float.MaxValue;
-        for (var i = 0; i < headings; i++)
+        // The headings the pilot leans to most are the likeliest winners: scored first, their low scores
+        // cut the other paths short sooner. The choice stays the one a walk in heading order makes: the
+        // lowest score, and among equal scores the first heading.
+        var count = Math.Max(0, headings);
+        Span<Vector3> directions = count <= 64 ? stackalloc Vector3[count] : new Vector3[count];
+        Span<float> leans = count <= 64 ? stackalloc float[count] : new float[count];
+        Span<float> keeps = count <= 64 ? stackalloc float[count] : new float[count];
+        Span<int> order = count <= 64 ? stackalloc int[count] : new int[count];
+        for (var i = 0; i < count; i++)
         {
             var a = 2f * MathF.PI * i / headings;
             var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-            var lean = preferredWeight * Vector3.Dot(d, wish);
-            var keep = continuityWeight * Vector3.Dot(d, forward);
-            var score = PathDanger(pos, velocity, d, hero.moveSpeed, drag, ringRadius, hero.turnPush, lean, keep, bestScore) - lean - keep;
-            if (score < bestScore)
+            directions[i] = d;
+            leans[i] = preferredWeight * Vector3.Dot(d, wish);
+            keeps[i] = continuityWeight * Vector3.Dot(d, forward);
+            order[i] = i;
+        }
+        SortByBonus(order, leans, keeps);
+
+        var best = forward;
+        var bestScore = float.MaxValue;
+        var bestIndex = -1;
+        foreach (var i in order)
+        {
+            // A heading before the best so far wins a tie, so only a score above the best rules it out.
+            var earlier = bestIndex >= 0 && i < bestIndex;
+            var beat = earlier ? MathF.BitIncrement(bestScore) : bestScore;
+            var lean = leans[i];
+            var keep = keeps[i];
+            var score = PathDanger(pos, velocity, directions[i], hero.moveSpeed, drag, ringRadius, hero.turnPush, lean, keep, beat) - lean - keep;
+            if (score < bestScore || (earlier && score == bestScore))
             {
                 bestScore = score;
-                best = d;
+                best = directions[i];
+                bestIndex = i;
             }
         }
         return best;
+    }
+
+    /// <summary>Heading numbers by the pull of the wish and the present course, strongest first (equal
+    /// pulls in heading order).</summary>
+    private static void SortByBonus(Span<int> order, ReadOnlySpan<float> leans, ReadOnlySpan<float> keeps)
+    {
+        for (var i = 1; i < order.Length; i++)
+        {
+            var n = order[i];
+            var pull = leans[n] + keeps[n];
+            var j = i - 1;
+            while (j >= 0 && leans[order[j]] + keeps[order[j]] < pull) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = n;
+        }
     }
 
     /// <summary>How dangerous pushing along <paramref name="d"/> is; the nearest moments weigh most.</summary>
@@ -87,6 +123,8 @@ public sealed class SurvivalSteering
         var v = velocity;
         var steps = Math.Max(1, (int)MathF.Round(horizon / timeStep));
         if (!(timeStep > 0f && crowdWeight >= 0f)) beat = float.PositiveInfinity;
+        // A little past the radius, so a square at or beyond it surely has a root at or beyond the radius.
+        var farFromOthers2 = characterRadius * 1.001f * (characterRadius * 1.001f);
         for (var k = 1; k <= steps; k++)
         {
             v += BaseController.RunAcceleration(v, d, push, turnPush) * timeStep;
@@ -111,7 +149,10 @@ public sealed class SurvivalSteering
             }
             foreach (var (op, ov) in _others)
             {
-                var dist = Vector3.Distance(op + ov * t, p);
+                // Far ones are ruled out on the square; the rest measure the distance exactly as before.
+                var dist2 = Vector3.DistanceSquared(op + ov * t, p);
+                if (dist2 >= farFromOthers2) continue;
+                var dist = MathF.Sqrt(dist2);
                 // Fresh particles are born where the others run: keep clear of them.
                 if (dist < characterRadius) danger += weight * 5f * (1f - dist / characterRadius);
             }
@@ -152,6 +193,8 @@ public sealed class SurvivalSteering
     {
         _hazards.Clear();
         _others.Clear();
+        _grid.Clear();
+        _largestReach = 0f;
         var range2 = range * range;
         var game = GameController.Held;
         if (game != null)
@@ -177,10 +220,15 @@ public sealed class SurvivalSteering
             var particles = ps.LiveParticles;
             var world = ps.main.simulationSpace == ParticleSystemSimulationSpace.World;
             var radiusFactor = 0.5f * MathF.Abs(ps.collision.radiusScale);
+            var toWorld = world ? Matrix4x4.Identity : ps.transform.localToWorldMatrix; // what TransformPoint applies
             for (var i = 0; i < particles.Length; i++)
             {
-                var p = Flat(world ? particles[i].position : ps.transform.TransformPoint(particles[i].position));
-                if (Vector3.DistanceSquared(p, pos) <= range2) _hazards.Add((p, particles[i].size * radiusFactor));
+                var p = Flat(world ? particles[i].position : Vector3.Transform(particles[i].position, toWorld));
+                if (Vector3.DistanceSquared(p, pos) > range2) continue;
+                var r = particles[i].size * radiusFactor;
+                _hazards.Add((p, r));
+                _grid.Add(p.X, p.Z);
+                _largestReach = MathF.Max(_largestReach, r + dangerMargin);
             }
         }
         IndexHazards();
@@ -197,17 +245,11 @@ public sealed class SurvivalSteering
         _grid.Reserve(room);
     }
 
-    private void IndexHazards()
-    {
-        _grid.Clear();
-        _largestReach = 0f;
-        foreach (var (h, r) in _hazards)
-        {
-            _grid.Add(h.X, h.Z);
-            _largestReach = MathF.Max(_largestReach, r + dangerMargin);
-        }
-        _grid.Build(MathF.Max(1f, _largestReach));
-    }
+    /// <summary>Buckets the hazards gathered (added to the grid as they were found) in cells of half the
+    /// largest reach: a look-up of a reach around a point then visits little more than its square (cells a
+    /// whole reach wide handed back about ten candidates per hit). Which cells hold a hazard never changes
+    /// what a path scores: the hits are put in list order before they are summed.</summary>
+    private void IndexHazards() => _grid.Build(MathF.Max(0.5f, _largestReach * 0.5f));
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -15,7 +15,7 @@ public sealed class AnnouncerPop : Component
     public float fadeSeconds = 0.35f;
 
     private Text? _text;
-    private Routine? _life;
+    private RoutineHandle? _life;
 
     protected override void Awake() => _text = GetComponent<Text>();
 

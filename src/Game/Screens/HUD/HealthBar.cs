@@ -14,7 +14,7 @@ public sealed class HealthBar : Component
     public Image? healthBar;
     public float updateHPBarSpeed = 0.02f;
 
-    private Routine? _change;
+    private RoutineHandle? _change;
 
     public float Percent => healthBar?.fillAmount ?? 0f;
 

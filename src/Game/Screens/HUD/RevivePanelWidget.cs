@@ -19,7 +19,7 @@ public sealed class RevivePanelWidget
 
     private readonly UIMainGame _hud;
     private readonly NumberTexts _seconds = new("", 31); // the offer's countdown
-    private Routine? _routine;
+    private RoutineHandle? _routine;
     private float _shownFor;
 
     public RevivePanelWidget(UIMainGame hud) => _hud = hud;

@@ -54,7 +54,7 @@ public class AdWrapper : MonoSingleton<AdWrapper>
     public float interstitialShownTime;
     public bool isBannerShow;
     private bool _alreadyDestroyedThisSession;
-    private Routine? _countDown;
+    private RoutineHandle? _countDown;
     public int rewardedRetryAttempt;
     public int interstitialRetryAttempt;
     public string rewardedAdPlacement = "app_start";

@@ -121,6 +121,34 @@ public class RoutineReuseTests
     }
 
     [Fact]
+    public void ATimedCallThatStopsItsOwnRoutineAndStartsAnotherIsReusedOnlyOnceItsStepIsOver()
+    {
+        var (engine, host) = World();
+        using var _ = engine;
+        var log = new List<string>();
+        RoutineHandle self = default;
+        engine.Run(() => self = host.StartCoroutine(engine.Routines.After(0.1f, () =>
+        {
+            host.StopCoroutine(self);
+            host.StartCoroutine(engine.Routines.After(0.1f, () => log.Add("next")));
+            log.Add("first");
+        })));
+        engine.StepFrames(30);
+        Assert.Equal(new[] { "first", "next" }, log);
+
+        // Had a body gone back twice, two of these would share it and one call would be lost.
+        log.Clear();
+        engine.Run(() =>
+        {
+            host.StartCoroutine(engine.Routines.After(0.05f, () => log.Add("a")));
+            host.StartCoroutine(engine.Routines.After(0.1f, () => log.Add("b")));
+            host.StartCoroutine(engine.Routines.After(0.15f, () => log.Add("c")));
+        });
+        engine.StepFrames(30);
+        Assert.Equal(new[] { "a", "b", "c" }, log);
+    }
+
+    [Fact]
     public void TimedCallsWithAKeptDelegateMakeNoGarbageOnceWarm()
     {
         var (engine, host) = World();

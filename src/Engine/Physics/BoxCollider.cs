@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Engine;
 
@@ -21,21 +22,22 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    public override Bounds bounds
+    public override Bounds bounds => KeptBounds(out var kept) ? kept : KeepBounds(WorldBounds());
+
+    private Bounds WorldBounds()
     {
-        get
-        {
-            var half = WorldHalfExtents;
-            var m = Matrix4x4.CreateFromQuaternion(transform.rotation);
-            var ext = new Vector3(
-                MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
-                MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
-                MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-            return new Bounds(transform.TransformPoint(_center), ext * 2f);
-        }
+        var half = WorldHalfExtents;
+        var m = Matrix4x4.CreateFromQuaternion(transform.rotation);
+        var ext = new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        return new Bounds(transform.TransformPoint(_center), ext * 2f);
     }
 
-    internal override ShapePose Pose()
+    internal override ShapePose Pose() => KeptPose(out var kept) ? kept : KeepPose(WorldPose());
+
+    private ShapePose WorldPose()
     {
         var rot = transform.rotation;
         return new ShapePose(transform.TransformPoint(_center), default, rot, Quaternion.Inverse(rot), WorldHalfExtents, 0f);
@@ -71,7 +73,9 @@ public sealed class BoxCollider : Collider
     internal override void CreateShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var s = Vector3.Abs(_size * scale);
-        var shape = new BoxShape(Positive(s.X), Positive(s.Y), Positive(s.Z));
+        var shape = Reuse<BoxShape>();
+        if (shape is null) shape = new BoxShape(Positive(s.X), Positive(s.Y), Positive(s.Z));
+        else shape.Size = new JVector(Positive(s.X), Positive(s.Y), Positive(s.Z));
         into.Add(Place(shape, position + Vector3.Transform(_center * scale, rotation), rotation));
     }
 }

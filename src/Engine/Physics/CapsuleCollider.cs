@@ -53,15 +53,17 @@ public sealed class CapsuleCollider : Collider
     {
         get
         {
+            if (KeptBounds(out var kept)) return kept;
             WorldSegment(out var a, out var b, out var r);
-            return Bounds.FromMinMax(Vector3.Min(a, b) - new Vector3(r), Vector3.Max(a, b) + new Vector3(r));
+            return KeepBounds(Bounds.FromMinMax(Vector3.Min(a, b) - new Vector3(r), Vector3.Max(a, b) + new Vector3(r)));
         }
     }
 
     internal override ShapePose Pose()
     {
+        if (KeptPose(out var kept)) return kept;
         WorldSegment(out var a, out var b, out var r);
-        return new ShapePose(a, b, default, default, default, r);
+        return KeepPose(new ShapePose(a, b, default, default, default, r));
     }
 
     internal override bool ClosestSurfacePoint(in ShapePose pose, Vector3 position, out Vector3 surface, out Vector3 normal)
@@ -94,6 +96,9 @@ public sealed class CapsuleCollider : Collider
             _ => Quaternion.Identity,
         };
         var offset = position + Vector3.Transform(_center * scale, rotation);
-        into.Add(Place(new CapsuleShape(r, half * 2f), offset, rotation * axisTurn));
+        var capsule = Reuse<CapsuleShape>();
+        if (capsule is null) capsule = new CapsuleShape(r, half * 2f);
+        else { capsule.Radius = r; capsule.Length = half * 2f; }
+        into.Add(Place(capsule, offset, rotation * axisTurn));
     }
 }

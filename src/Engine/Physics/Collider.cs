@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -28,7 +29,14 @@ public abstract class Collider : Component
     internal Vector3 CachedPosition;
     internal Quaternion CachedRotation;
     internal Vector3 CachedScale;
+    /// <summary>The transform's <see cref="Transform.Version"/> when the world last compared it with the cached pose and scale.</summary>
+    internal int SeenVersion;
+    internal bool SeenValid;
     internal PhysicsWorld? World;
+    /// <summary>The shape this collider last took off its body, for its next build to reuse: a size tween
+    /// rebuilds a character's colliders at every step, and a new shape each time was garbage.</summary>
+    internal readonly List<RigidBodyShape> SpareShapes = new();
+    private TransformedShape? _spareWrapper;
 
     /// <summary>A trigger reports enter/exit but never pushes.</summary>
     /// <summary>Sliding friction of a collider that stands on its own (no rigidbody): floors, walls.</summary>
@@ -113,13 +121,55 @@ public abstract class Collider : Component
     /// world scale <paramref name="scale"/>.</summary>
     internal abstract void CreateShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale);
 
-    /// <summary>Wraps a primitive so it sits at an offset and turn inside its body.</summary>
-    internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    /// <summary>A primitive of kind <typeparamref name="T"/> from this collider's spare shapes (bare or inside
+    /// the wrapper that placed it, which <see cref="Place"/> then reuses too), or null: the caller makes a
+    /// new one. The caller sets its size, as a new one would have it.</summary>
+    internal T? Reuse<T>() where T : RigidBodyShape
     {
+        for (var i = 0; i < SpareShapes.Count; i++)
+        {
+            var spare = SpareShapes[i];
+            if ((spare is TransformedShape w ? w.OriginalShape : spare) is not T shape) continue;
+            SpareShapes.RemoveAt(i);
+            _spareWrapper = spare as TransformedShape;
+            Renumber(shape);
+            return shape;
+        }
+        return null;
+    }
+
+    /// <summary>Drops what a build did not reuse.</summary>
+    internal void ForgetSpares()
+    {
+        SpareShapes.Clear();
+        _spareWrapper = null;
+    }
+
+    /// <summary>A reused shape takes the next shape number, exactly as a new one made at this point would.
+    /// Jitter orders the two sides of every contact and keys its contact records by these numbers, and a
+    /// rebuilt collider has always come back as a shape newer than all others: keeping the old number
+    /// would turn contacts around and change the simulation.</summary>
+    private static void Renumber(Shape shape) => Unsafe.AsRef(in shape.ShapeId) = Jitter2.World.RequestId();
+
+    /// <summary>Wraps a primitive so it sits at an offset and turn inside its body, in the wrapper it had
+    /// last time when <see cref="Reuse{T}"/> gave it back with one.</summary>
+    internal RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
+        var wrapper = _spareWrapper;
+        _spareWrapper = null;
         var identity = JitterMath.NearlyEqual(rotation, Quaternion.Identity, 1e-7f);
         if (identity && offset.LengthSquared() < 1e-12f) return shape;
         var t = offset.ToJ();
         var m = identity ? JMatrix.Identity : rotation.ToMatrix();
+        // A new wrapper checks its numbers; a reused one is given only numbers that check.
+        if (wrapper != null && wrapper.OriginalShape == shape && float.IsFinite(offset.X + offset.Y + offset.Z)
+            && float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
+        {
+            Renumber(wrapper);
+            wrapper.Transformation = m;
+            wrapper.Translation = t;
+            return wrapper;
+        }
         return new TransformedShape(shape, in t, in m);
     }
 
@@ -133,9 +183,46 @@ public abstract class Collider : Component
         return null;
     }
 
+    // The world box and placement of a primitive, kept while its transform has not changed (see
+    // Transform.Version) nor its shape: particle collisions ask for them for every system every frame,
+    // and most colliders (walls, floors) never move.
+    private Bounds _keptBounds;
+    private ShapePose _keptPose;
+    private int _keptBoundsVersion, _keptPoseVersion;
+    private bool _boundsKept, _poseKept;
+
+    private protected bool KeptBounds(out Bounds bounds)
+    {
+        bounds = _keptBounds;
+        return _boundsKept && _keptBoundsVersion == transform.Version;
+    }
+
+    private protected Bounds KeepBounds(in Bounds bounds)
+    {
+        _keptBounds = bounds;
+        _keptBoundsVersion = transform.Version;
+        _boundsKept = true;
+        return bounds;
+    }
+
+    private protected bool KeptPose(out ShapePose pose)
+    {
+        pose = _keptPose;
+        return _poseKept && _keptPoseVersion == transform.Version;
+    }
+
+    private protected ShapePose KeepPose(in ShapePose pose)
+    {
+        _keptPose = pose;
+        _keptPoseVersion = transform.Version;
+        _poseKept = true;
+        return pose;
+    }
+
     /// <summary>Called by shape setters: the world rebuilds the shapes before its next step or query.</summary>
     protected void ShapeChanged()
     {
+        _boundsKept = _poseKept = false;
         ShapeDirty = true;
         World?.MarkDirty();
     }

@@ -33,7 +33,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly ShapeOwners _shapeOwners = new();
     private readonly int[] _layerMasks = new int[32];
     private readonly HashSet<long> _ignoredPairs = new();
     // The pair and event records are sized for a busy arena (every trail touching many colliders) up
@@ -46,6 +46,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private List<PendingEvent> _events = new(EventRoom);
     private List<PendingEvent> _eventBatch = new(EventRoom);
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private int[] _treeStack = new int[64];
+    private int[] _rayStack = new int[64];
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<long> _endedKeys = new();
     // Lists of ended pairs, one lent per ending: an exit callback may switch off another collider.
@@ -56,8 +58,6 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Colliders riding on bodies, body by body (in body order, then registration order).</summary>
     private readonly List<Collider> _bodyColliders = new();
     private bool _bodyCollidersDirty = true;
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private int _queryMask;
@@ -66,6 +66,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private bool _ownersDirty;
     private int _nextColliderId = 1;
     private bool _disposed;
+    // Jitter's broad phase walks every slot of its pair table each step; a busy 12-character match keeps
+    // about 15 pairs. Jitter's pruning needs at least 128 slots to visit any.
+    internal const int PairTableSlots = 256;
+    private readonly JitterPairTable? _pairTable;
 
     public PhysicsWorld(GameEngine engine)
     {
@@ -80,9 +84,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };
         _world.DynamicTree.Filter = KeepPair;
+        _pairTable = JitterPairTable.Shrink(_world.DynamicTree, PairTableSlots);
         Array.Fill(_layerMasks, -1);
-        _rayPre = proxy => AcceptForQuery(proxy);
-        _rayPost = result => result.Normal.LengthSquared() > 1e-12f; // origin inside a shape is no hit
         _sweepPre = proxy => AcceptForQuery(proxy);
         _sweepPost = result => result.Lambda > 0f; // already overlapping at the start is no hit
     }
@@ -102,6 +105,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     public IReadOnlyList<Collider> Colliders => _colliders;
     public IReadOnlyList<Rigidbody> Rigidbodies => _bodies;
     internal World JitterWorld => _world;
+    /// <summary>The broad phase's pair table, when it could be made smaller (null otherwise).</summary>
+    internal JitterPairTable? PairTable => _pairTable;
 
     // ---- layers -------------------------------------------------------------------------------
 
@@ -233,16 +238,25 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     {
         if (c.Shapes.Count == 0) return;
         var body = c.Body;
+        var detached = false;
         // One shape goes on its own: the many-shape call makes its own lists each time (a character's
         // colliders are rebuilt every step while its scale tweens).
         if (body != null && body.IsValid)
         {
             if (c.Shapes.Count == 1) body.RemoveShape(c.Shapes[0], MassInertiaUpdateMode.Preserve);
             else body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            detached = true;
         }
         foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        // A primitive taken off its body by us is clean to build with again (mesh colliders' many
+        // triangles are not kept).
+        c.ForgetSpares();
+        if (detached && ReusesShapes && c.Shapes.Count == 1) c.SpareShapes.Add(c.Shapes[0]);
         c.Shapes.Clear();
     }
+
+    /// <summary>Whether a rebuilt collider reuses the shape it had (on; tests compare with new shapes).</summary>
+    internal bool ReusesShapes { get; set; } = true;
 
     // ---- keeping Jitter in step with the transforms ---------------------------------------------
 
@@ -282,6 +296,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private void Rebuild(Collider c)
     {
         c.ShapeDirty = false;
+        c.SeenVersion = c.transform.Version;
+        c.SeenValid = true;
         RemoveShapes(c);
         var owner = c.FindOwner();
         if (owner?.Body is null) owner = null;
@@ -327,6 +343,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         c.Body = body;
         _shapeBuffer.Clear();
         c.CreateShapes(_shapeBuffer, relPos, relRot, scale);
+        c.ForgetSpares();
         if (_shapeBuffer.Count == 0) return;
         // Owners are known before the shapes enter the tree, whose pair filter asks for them.
         foreach (var s in _shapeBuffer) _shapeOwners[s.ShapeId] = c;
@@ -382,6 +399,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var c in _colliders)
         {
             var t = c.transform;
+            // Unmoved since it was last looked at (its own or a parent's pose or scale): nothing to push.
+            if (c.SeenVersion == t.Version && c.SeenValid) continue;
+            c.SeenVersion = t.Version;
+            c.SeenValid = true;
             var scale = t.lossyScale;
             if (!JitterMath.NearlyEqual(scale, c.CachedScale, 1e-6f)) { Rebuild(c); continue; }
             if (c.Owner is null)
@@ -520,36 +541,15 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private void FindTriggers()
     {
         _nextTriggers.Clear();
-        var tree = _world.DynamicTree;
         if (_bodyCollidersDirty) GroupCollidersByBody();
-        foreach (var c1 in _bodyColliders)
+        var tree = _world.DynamicTree;
+        if (tree.Root != DynamicTree.NullNode)
         {
-            var rb = c1.Owner;
-            if (rb is null) continue;
+            var nodes = tree.Nodes; // read only here: nothing below changes the tree
+            foreach (var c1 in _bodyColliders)
             {
-                foreach (var s1 in c1.Shapes)
-                {
-                    var box = s1.WorldBoundingBox;
-                    _candidates.Clear();
-                    tree.Query(_candidates, in box);
-                    foreach (var proxy in _candidates)
-                    {
-                        if (proxy is not RigidBodyShape s2 || !_shapeOwners.TryGetValue(s2.ShapeId, out var c2)) continue;
-                        if (c2 == c1 || (!c1.isTrigger && !c2.isTrigger)) continue;
-                        if (c2.Owner == rb) continue; // parts of one body never trigger each other
-                        if (!CanCollide(c1, c2)) continue;
-                        var key = Key(c1, c2);
-                        if (_nextTriggers.ContainsKey(key)) continue;
-                        var b1 = s1.RigidBody; var b2 = s2.RigidBody;
-                        var o1 = b1.Orientation; var o2 = b2.Orientation;
-                        var p1 = b1.Position; var p2 = b2.Position;
-                        var sa = s1; var sb = s2;
-                        if (!Overlap(sa, sb, in o1, in o2, in p1, in p2)) continue;
-                        _nextTriggers[key] = new Pair(c1, c2);
-                        if (!_triggers.ContainsKey(key))
-                            _events.Add(new PendingEvent(EventKind.TriggerEnter, key, c1, c2, c1.Owner?.gameObject, c2.Owner?.gameObject));
-                    }
-                }
+                if (c1.Owner is null) continue;
+                foreach (var s1 in c1.Shapes) FindTriggersOf(c1, s1, nodes, tree.Root);
             }
         }
         foreach (var (key, pair) in _triggers)
@@ -560,22 +560,212 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         (_triggers, _nextTriggers) = (_nextTriggers, _triggers);
     }
 
+    /// <summary>The trigger pairs of one shape riding on a body, met in the order of Jitter's own box query
+    /// (the same walk of its tree: left child pushed first, so the right one is visited first), which
+    /// sets the order the enter events are heard in.</summary>
+    private void FindTriggersOf(Collider c1, RigidBodyShape s1, ReadOnlySpan<DynamicTree.Node> nodes, int root)
+    {
+        var probe = new TriggerProbe(c1, s1);
+        var box = s1.WorldBoundingBox;
+        var treeBox = new TreeBox(in box);
+        var stack = _treeStack;
+        var top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is RigidBodyShape s2 && !JBoundingBox.Disjoint(s2.WorldBoundingBox, in box)) TryTrigger(in probe, s2);
+                continue;
+            }
+            if (top + 2 > stack.Length) Array.Resize(ref _treeStack, stack.Length * 2);
+            stack = _treeStack;
+            if (!TreeBox.Disjoint(in nodes[node.Left].ExpandedBox, in treeBox)) stack[top++] = node.Left;
+            if (!TreeBox.Disjoint(in nodes[node.Right].ExpandedBox, in treeBox)) stack[top++] = node.Right;
+        }
+    }
+
+    /// <summary>The shape whose trigger pairs are being found, with its pose and, when it is round, its
+    /// centre or segment, worked out once for all the leaves it meets.</summary>
+    private readonly struct TriggerProbe
+    {
+        public readonly Collider Collider;
+        public readonly RigidBodyShape Shape;
+        public readonly JQuaternion Orientation;
+        public readonly JVector Position;
+        public readonly bool IsSphere, IsCapsule;
+        public readonly Vector3 Start, End;
+        public readonly float Radius;
+
+        public TriggerProbe(Collider collider, RigidBodyShape shape)
+        {
+            Collider = collider;
+            Shape = shape;
+            Orientation = shape.RigidBody.Orientation;
+            Position = shape.RigidBody.Position;
+            IsSphere = SphereOf(shape, Orientation, Position, out Start, out Radius);
+            End = Start;
+            if (!IsSphere) IsCapsule = SegmentOf(shape, Orientation, Position, out Start, out End, out Radius);
+        }
+    }
+
+    private void TryTrigger(in TriggerProbe probe, RigidBodyShape s2)
+    {
+        var c1 = probe.Collider;
+        if (!_shapeOwners.TryGetValue(s2.ShapeId, out var c2)) return;
+        if (c2 == c1 || (!c1.isTrigger && !c2.isTrigger)) return;
+        if (c2.Owner == c1.Owner) return; // parts of one body never trigger each other
+        if (!CanCollide(c1, c2)) return;
+        var key = Key(c1, c2);
+        if (_nextTriggers.ContainsKey(key)) return;
+        if (!Overlap(in probe, s2)) return;
+        _nextTriggers[key] = new Pair(c1, c2);
+        if (!_triggers.ContainsKey(key))
+            _events.Add(new PendingEvent(EventKind.TriggerEnter, key, c1, c2, c1.Owner?.gameObject, c2.Owner?.gameObject));
+    }
+
+    /// <summary>As <see cref="Overlap(RigidBodyShape, RigidBodyShape, in JQuaternion, in JQuaternion, in JVector, in JVector)"/>
+    /// for the probe's shape against <paramref name="s2"/>, with the probe's own part already worked out.</summary>
+    private static bool Overlap(in TriggerProbe probe, RigidBodyShape s2)
+    {
+        var b2 = s2.RigidBody;
+        var o2 = b2.Orientation;
+        var p2 = b2.Position;
+        Vector3 ca, cb;
+        float r2;
+        if (probe.IsSphere)
+        {
+            ca = probe.Start;
+            if ((SphereOf(s2, o2, p2, out cb, out r2) || NearestOn(s2, o2, p2, ca, out cb, out r2))
+                && ClearOfTouching(ca, cb, probe.Radius + r2, out var overlap))
+                return overlap;
+        }
+        else if (probe.IsCapsule)
+        {
+            if (SphereOf(s2, o2, p2, out cb, out r2))
+            {
+                ca = JitterMath.ClosestOnSegment(cb, probe.Start, probe.End);
+                if (ClearOfTouching(ca, cb, probe.Radius + r2, out var overlap)) return overlap;
+            }
+        }
+        else return Overlap(probe.Shape, s2, in probe.Orientation, in o2, in probe.Position, in p2);
+        var shape = probe.Shape;
+        return NarrowPhase.Overlap(in shape, in s2, in probe.Orientation, in o2, in probe.Position, in p2);
+    }
+
     /// <summary>Whether two shapes overlap. Two spheres (the usual trigger pair: sensing spheres, pick-ups,
-    /// the fire ring) are decided by the distance of their centres, except within a hair of touching,
-    /// where the general convex test decides as it always has; everything else goes to that test.</summary>
+    /// the fire ring) and a capsule with a sphere (a character's body against them) are decided by the
+    /// distance between centre and centre or centre and segment, except within a hair of touching, where
+    /// the general convex test decides as it always has; everything else goes to that test.</summary>
     private static bool Overlap(RigidBodyShape a, RigidBodyShape b, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb)
     {
-        if (SphereOf(a, oa, pa, out var ca, out var ra) && SphereOf(b, ob, pb, out var cb, out var rb))
-        {
-            var distance = Vector3.Distance(ca, cb);
-            var touch = ra + rb;
-            // Far wider than the general test's own tolerance and the rounding of the centres here: over
-            // millions of sphere pairs in seeded matches the two tests never disagreed outside it.
-            var hair = 1e-3f * (1f + touch);
-            if (distance < touch - hair) return true;
-            if (distance > touch + hair) return false;
-        }
+        if (NearestCentres(a, b, oa, ob, pa, pb, out var ca, out var cb, out var touch) && ClearOfTouching(ca, cb, touch, out var overlap))
+            return overlap;
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    /// <summary>For two spheres, or a sphere and a capsule or a box either way round, the two nearest
+    /// centres (the sphere's, and the nearest point of the capsule's segment or of the solid box) and the
+    /// distance at which they touch.</summary>
+    private static bool NearestCentres(RigidBodyShape a, RigidBodyShape b, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb,
+        out Vector3 ca, out Vector3 cb, out float touch)
+    {
+        if (SphereOf(a, oa, pa, out ca, out var ra))
+        {
+            if (SphereOf(b, ob, pb, out cb, out var rb) || NearestOn(b, ob, pb, ca, out cb, out rb)) { touch = ra + rb; return true; }
+        }
+        else if (SphereOf(b, ob, pb, out cb, out var rb) && NearestOn(a, oa, pa, cb, out ca, out ra))
+        {
+            touch = ra + rb;
+            return true;
+        }
+        ca = cb = default;
+        touch = 0f;
+        return false;
+    }
+
+    /// <summary>The point of a capsule's segment (with the capsule's radius) or of a solid box (radius 0)
+    /// nearest to <paramref name="point"/>; false for other shapes.</summary>
+    private static bool NearestOn(RigidBodyShape shape, in JQuaternion orientation, in JVector position, Vector3 point, out Vector3 nearest, out float radius)
+    {
+        if (SegmentOf(shape, orientation, position, out var start, out var end, out radius))
+        {
+            nearest = JitterMath.ClosestOnSegment(point, start, end);
+            return true;
+        }
+        radius = 0f;
+        return NearestOnBox(shape, orientation, position, point, out nearest);
+    }
+
+    /// <summary>The point of a box shape nearest to <paramref name="point"/> (itself when inside), for a box
+    /// directly on its body or moved and turned (not scaled) inside it.</summary>
+    private static bool NearestOnBox(RigidBodyShape shape, in JQuaternion orientation, in JVector position, Vector3 point, out Vector3 nearest)
+    {
+        BoxShape box;
+        var placed = shape as TransformedShape;
+        if (shape is BoxShape bare) box = bare;
+        else if (placed is { OriginalShape: BoxShape inner } && IsTurn(placed.Transformation)) box = inner;
+        else { nearest = default; return false; }
+        var turn = orientation.ToQ();
+        var center = position.ToV();
+        var local = Vector3.Transform(point - center, Quaternion.Conjugate(turn));
+        if (placed != null) local = JVector.TransposedTransform((local - placed.Translation.ToV()).ToJ(), placed.Transformation).ToV();
+        var half = box.Size.ToV() * 0.5f;
+        var clamped = Vector3.Clamp(local, -half, half);
+        if (placed != null) clamped = JVector.Transform(clamped.ToJ(), placed.Transformation).ToV() + placed.Translation.ToV();
+        nearest = center + Vector3.Transform(clamped, turn);
+        return true;
+    }
+
+    /// <summary>Whether a matrix only turns: its columns are unit length and square to each other.</summary>
+    private static bool IsTurn(in JMatrix m)
+    {
+        const float eps = 1e-4f;
+        var x = new Vector3(m.M11, m.M21, m.M31);
+        var y = new Vector3(m.M12, m.M22, m.M32);
+        var z = new Vector3(m.M13, m.M23, m.M33);
+        return MathF.Abs(x.LengthSquared() - 1f) < eps && MathF.Abs(y.LengthSquared() - 1f) < eps && MathF.Abs(z.LengthSquared() - 1f) < eps
+            && MathF.Abs(Vector3.Dot(x, y)) < eps && MathF.Abs(Vector3.Dot(y, z)) < eps && MathF.Abs(Vector3.Dot(x, z)) < eps;
+    }
+
+    /// <summary>Whether two round shapes whose nearest centres are <paramref name="ca"/> and <paramref name="cb"/>
+    /// are clearly apart or clearly overlapping (<paramref name="overlap"/> says which), rather than within a
+    /// hair of touching.</summary>
+    private static bool ClearOfTouching(Vector3 ca, Vector3 cb, float touch, out bool overlap)
+    {
+        var distance = Vector3.Distance(ca, cb);
+        // Far wider than the general test's own tolerance and the rounding of the centres here: over
+        // millions of sphere and capsule pairs in seeded matches the two tests never disagreed outside it.
+        var hair = 1e-3f * (1f + touch);
+        overlap = distance < touch - hair;
+        return overlap || distance > touch + hair;
+    }
+
+    /// <summary>The world end points and radius of a capsule shape, directly on its body or moved (not
+    /// turned or scaled) inside it.</summary>
+    private static bool SegmentOf(RigidBodyShape shape, in JQuaternion orientation, in JVector position, out Vector3 start, out Vector3 end, out float radius)
+    {
+        var turn = orientation.ToQ();
+        var center = position.ToV();
+        CapsuleShape? capsule;
+        switch (shape)
+        {
+            case CapsuleShape bare: capsule = bare; break;
+            case TransformedShape { OriginalShape: CapsuleShape inner } moved when IsIdentity(moved.Transformation):
+                capsule = inner;
+                center += Vector3.Transform(moved.Translation.ToV(), turn);
+                break;
+            default:
+                start = end = default;
+                radius = 0f;
+                return false;
+        }
+        var half = Vector3.Transform(new Vector3(0f, capsule.Length * 0.5f, 0f), turn);
+        start = center - half;
+        end = center + half;
+        radius = capsule.Radius;
+        return true;
     }
 
     /// <summary>The world centre and radius of a sphere shape, directly on its body or moved (not turned
@@ -759,11 +949,62 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         EnsureSynced();
         _queryMask = layerMask;
         _queryTriggers = HitsTriggers(queryTriggers);
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Limit(maxDistance), _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
+        if (!NearestRayHit(origin.ToJ(), dir.ToJ(), Limit(maxDistance), out var proxy, out var normal, out var lambda))
             return false;
         var c = _shapeOwners[((RigidBodyShape)proxy!).ShapeId];
         hit = new RaycastHit(c, origin + dir * lambda, normal.ToV(), lambda);
         return true;
+    }
+
+    /// <summary>Jitter's nearest-hit ray cast over its tree, walked here the same way (nearer child first,
+    /// children entered beyond the best hit so far skipped, the same filters on the same hits) without
+    /// its per-call stack and filter delegates: characters cast a few rays every frame.</summary>
+    private bool NearestRayHit(in JVector origin, in JVector direction, float maxLambda, out IDynamicTreeProxy? best, out JVector bestNormal, out float bestLambda)
+    {
+        best = null;
+        bestNormal = default;
+        bestLambda = maxLambda;
+        var tree = _world.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode) return false;
+        var nodes = tree.Nodes;
+        var stack = _rayStack;
+        var top = 0;
+        stack[top++] = tree.Root;
+        var found = false;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.IsLeaf)
+            {
+                var proxy = node.Proxy!;
+                if (proxy is IRayCastable castable && AcceptForQuery(proxy)
+                    && castable.RayCast(in origin, in direction, out var normal, out var lambda) && lambda < bestLambda
+                    && normal.LengthSquared() > 1e-12f) // origin inside a shape is no hit
+                {
+                    best = proxy;
+                    bestNormal = normal;
+                    bestLambda = lambda;
+                    found = true;
+                }
+                continue;
+            }
+            var left = node.Left;
+            var right = node.Right;
+            var intoLeft = nodes[left].ExpandedBox.RayIntersect(in origin, in direction, out var enterLeft) && !(enterLeft > bestLambda);
+            var intoRight = nodes[right].ExpandedBox.RayIntersect(in origin, in direction, out var enterRight) && !(enterRight > bestLambda);
+            if (top + 2 > stack.Length) Array.Resize(ref _rayStack, stack.Length * 2);
+            stack = _rayStack;
+            if (intoLeft && intoRight)
+            {
+                // The nearer child is searched first (pushed last).
+                if (enterLeft < enterRight) { stack[top++] = right; stack[top++] = left; }
+                else { stack[top++] = left; stack[top++] = right; }
+                continue;
+            }
+            if (intoLeft) stack[top++] = left;
+            if (intoRight) stack[top++] = right;
+        }
+        return found;
     }
 
     /// <summary>Every collider the ray passes through, nearest first (one hit per collider).</summary>
@@ -898,9 +1139,11 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     /// collider is not known is kept, for <see cref="PairFilter"/> to judge each step.</summary>
     private bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
-        if (sa.RigidBody is { MotionType: MotionType.Static } && sb.RigidBody is { MotionType: MotionType.Static }) return false;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba == bb) return false; // Jitter's own filter: shapes of one body never pair
+        if (ba is { MotionType: MotionType.Static } && bb is { MotionType: MotionType.Static }) return false;
         return !IsTriggerShape(sa) && !IsTriggerShape(sb);
     }
 

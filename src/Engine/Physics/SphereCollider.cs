@@ -15,9 +15,9 @@ public sealed class SphereCollider : Collider
     internal Vector3 WorldCenter => transform.TransformPoint(_center);
     internal float WorldRadius => Positive(_radius) * JitterMath.MaxAbs(transform.lossyScale);
 
-    public override Bounds bounds => new(WorldCenter, new Vector3(WorldRadius * 2f));
+    public override Bounds bounds => KeptBounds(out var kept) ? kept : KeepBounds(new Bounds(WorldCenter, new Vector3(WorldRadius * 2f)));
 
-    internal override ShapePose Pose() => new(WorldCenter, default, default, default, default, WorldRadius);
+    internal override ShapePose Pose() => KeptPose(out var kept) ? kept : KeepPose(new ShapePose(WorldCenter, default, default, default, default, WorldRadius));
 
     internal override bool ClosestSurfacePoint(in ShapePose pose, Vector3 position, out Vector3 surface, out Vector3 normal)
     {
@@ -34,6 +34,9 @@ public sealed class SphereCollider : Collider
     {
         var r = Positive(_radius) * JitterMath.MaxAbs(scale);
         var offset = position + Vector3.Transform(_center * scale, rotation);
-        into.Add(Place(new SphereShape(r), offset, Quaternion.Identity));
+        var sphere = Reuse<SphereShape>();
+        if (sphere is null) sphere = new SphereShape(r);
+        else sphere.Radius = r;
+        into.Add(Place(sphere, offset, Quaternion.Identity));
     }
 }

@@ -79,6 +79,70 @@ public class ContactTests
         Assert.Equal(overlaps ? new[] { "TriggerEnter:sensor" } : Array.Empty<string>(), probe.Events);
     }
 
+    [Theory]
+    [InlineData(1.30f, 0f, 0f, 0f, true)]    // beside the middle of the capsule
+    [InlineData(1.40f, 0f, 0f, 0f, false)]
+    [InlineData(0f, 1.95f, 0f, 0f, true)]    // off its end: far from its centre, near its cap
+    [InlineData(0f, 2.05f, 0f, 0f, false)]
+    [InlineData(1.95f, 0f, 90f, 0f, true)]   // lying along x
+    [InlineData(0f, 1.40f, 90f, 0f, false)]
+    [InlineData(1.30f, -1f, 0f, 1f, true)]   // its capsule sits above its object's centre
+    [InlineData(1.30f, 1f, 0f, 1f, false)]
+    public void ACapsuleAndASphereTriggerWhereTheyOverlap(float x, float y, float tiltDegrees, float centerY, bool overlaps)
+    {
+        using var engine = NewEngine();
+        var sensor = new GameObject("sensor");
+        sensor.AddComponent<SphereCollider>(s => { s.radius = 1f; s.isTrigger = true; });
+        var hero = new GameObject("hero");
+        hero.transform.position = new Vector3(x, y, 0);
+        hero.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tiltDegrees * MathF.PI / 180f);
+        hero.AddComponent<CapsuleCollider>(c => { c.radius = 0.35f; c.height = 2f; c.center = new Vector3(0, centerY, 0); });
+        hero.AddComponent<Rigidbody>(r => { r.useGravity = false; r.constraints = RigidbodyConstraints.FreezeRotation; });
+        var probe = hero.AddComponent<ContactProbe>();
+        engine.StepFrames(2);
+        Assert.Equal(overlaps ? new[] { "TriggerEnter:sensor" } : Array.Empty<string>(), probe.Events);
+    }
+
+    [Theory]
+    // A 2 x 2 x 3 box turned 45 degrees about y, a sphere of radius 0.5 at a distance and bearing from its centre.
+    [InlineData(1.80f, 0f, false, true)]   // by the turned box's edge, which an unturned box would not reach
+    [InlineData(2.30f, 0f, false, false)]
+    [InlineData(0.30f, 0f, false, true)]   // inside
+    [InlineData(1.90f, 45f, false, true)]  // off the middle of its long side's end
+    [InlineData(1.45f, -45f, false, true)] // off the middle of a long side
+    [InlineData(1.90f, 45f, true, true)]   // the box turned and raised inside a body, the sphere standing
+    [InlineData(2.10f, 45f, true, false)]
+    [InlineData(2.30f, 0f, true, false)]
+    public void ASphereAndABoxTriggerWhereTheyOverlap(float distance, float bearingDegrees, bool boxOnBody, bool overlaps)
+    {
+        using var engine = NewEngine();
+        var bearing = bearingDegrees * MathF.PI / 180f;
+        var spherePosition = new Vector3(MathF.Cos(bearing), 0, MathF.Sin(bearing)) * distance;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var box = new GameObject("box");
+        var sphere = new GameObject("sphere");
+        sphere.transform.position = spherePosition;
+        sphere.AddComponent<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
+        if (boxOnBody)
+        {
+            var holder = new GameObject("holder");
+            holder.transform.position = new Vector3(0, -1, 0);
+            holder.AddComponent<Rigidbody>(r => r.isKinematic = true);
+            box.transform.SetParent(holder.transform, false);
+            box.transform.localRotation = turn;
+            box.AddComponent<BoxCollider>(c => { c.size = new Vector3(2, 2, 3); c.center = new Vector3(0, 1, 0); });
+        }
+        else
+        {
+            box.transform.rotation = turn;
+            box.AddComponent<BoxCollider>(c => c.size = new Vector3(2, 2, 3));
+            sphere.AddComponent<Rigidbody>(r => r.useGravity = false);
+        }
+        var probe = sphere.AddComponent<ContactProbe>();
+        engine.StepFrames(2);
+        Assert.Equal(overlaps ? new[] { "TriggerEnter:box" } : Array.Empty<string>(), probe.Events);
+    }
+
     private static (GameObject item, ContactProbe itemProbe, GameObject hero, ContactProbe heroProbe) ItemAndHero(GameEngine engine)
     {
         var item = new GameObject("item");

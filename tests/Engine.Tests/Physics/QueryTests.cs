@@ -36,6 +36,72 @@ public class QueryTests
         Assert.False(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 3.9f, Physics.AllLayers, out _, QueryTriggerInteraction.Ignore));
     }
 
+    [Fact]
+    public void AStandingColliderFollowsItsParentsMovesTurnsAndScaleAtTheNextStep()
+    {
+        using var engine = NewEngine();
+        var holder = new GameObject("holder");
+        var wall = new GameObject("wall", holder.transform);
+        wall.transform.localPosition = new Vector3(0, 0, 5);
+        wall.AddComponent<BoxCollider>(b => b.size = new Vector3(2, 2, 1));
+        float Distance() => Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f) ? hit.distance : -1f;
+
+        engine.StepFrames(2);
+        Assert.Equal(4.5f, Distance(), 3);
+        engine.StepFrames(3); // standing still, several steps
+        Assert.Equal(4.5f, Distance(), 3);
+        holder.transform.position = new Vector3(0, 0, 2);
+        engine.StepFrames(2); // at least one physics step
+        Assert.Equal(6.5f, Distance(), 3);
+        holder.transform.localScale = new Vector3(2, 2, 2); // wall at z 12, 2 deep
+        engine.StepFrames(2); // at least one physics step
+        Assert.Equal(11f, Distance(), 3);
+        holder.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); // swung off the ray
+        engine.StepFrames(2); // at least one physics step
+        Assert.Equal(-1f, Distance());
+        wall.transform.position = new Vector3(0, 0, 3); // the wall itself, by hand
+        engine.StepFrames(2); // at least one physics step
+        Assert.True(Distance() is > 0f and < 3f, $"distance {Distance()}");
+    }
+
+    [Fact]
+    public void BoundsAndClosestPointsFollowMovesScaleAndShapeChanges()
+    {
+        using var engine = NewEngine();
+        var holder = new GameObject("holder");
+        var boxObject = new GameObject("box", holder.transform);
+        boxObject.transform.localPosition = new Vector3(0, 0, 5);
+        var box = boxObject.AddComponent<BoxCollider>(b => b.size = new Vector3(2, 2, 2));
+        var ball = new GameObject("ball", holder.transform).AddComponent<SphereCollider>(s => s.radius = 1f);
+        var capsule = new GameObject("capsule", holder.transform).AddComponent<CapsuleCollider>(c => { c.radius = 0.5f; c.height = 2f; });
+        capsule.transform.localPosition = new Vector3(5, 0, 0);
+
+        Assert.Equal(new Vector3(0, 0, 5), box.bounds.Center);
+        Assert.Equal(new Vector3(0, 0, 4), box.ClosestPoint(Vector3.Zero));
+        Assert.Equal(new Vector3(4.5f, 0, 0), capsule.ClosestPoint(new Vector3(0, 0, 0)));
+        holder.transform.position = new Vector3(0, 0, 1);
+        Assert.Equal(new Vector3(0, 0, 6), box.bounds.Center);
+        Assert.Equal(new Vector3(0, 0, 5), box.ClosestPoint(Vector3.Zero));
+        holder.transform.localScale = new Vector3(2, 2, 2); // box at z 11, 4 deep
+        Assert.Equal(new Vector3(4, 4, 4), box.bounds.Size);
+        Assert.Equal(new Vector3(0, 0, 9), box.ClosestPoint(Vector3.Zero));
+        Assert.Equal(new Vector3(4, 4, 4), ball.bounds.Size);
+        box.size = new Vector3(2, 2, 4); // 8 deep now
+        Assert.Equal(new Vector3(0, 0, 7), box.ClosestPoint(Vector3.Zero));
+        ball.radius = 0.5f;
+        Assert.Equal(new Vector3(2, 2, 2), ball.bounds.Size);
+        capsule.radius = 0.25f; // upright at x 10, radius 0.5 after scale
+        Assert.Equal(new Vector3(9.5f, 0, 1), capsule.ClosestPoint(new Vector3(0, 0, 1)));
+        boxObject.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); // long side across
+        Assert.Equal(new Vector3(8, 4, 4), box.bounds.Size, new VectorNear());
+    }
+
+    private sealed class VectorNear : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
     [Theory]
     [InlineData(1 << 3, "box")]
     [InlineData(1 << 0, "zone")]

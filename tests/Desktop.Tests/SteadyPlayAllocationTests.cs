@@ -10,12 +10,13 @@ namespace TrailArena.Desktop.Tests;
 public class SteadyPlayAllocationTests
 {
     /// <summary>Bytes a frame may average. Nothing in the loop allocates per frame, and the match's events
-    /// reuse what they need (pooled copies made at load, recycled tweens, reserved records, collision room
-    /// made with the trails); what is left (12-13 bytes a frame in this match, the same over ten runs) are
-    /// collider shapes made again while a character's size changes and a routine per death, revival and
-    /// shield. One closure, LINQ query, copied list or formatted text per frame anywhere in the loop
-    /// would break it.</summary>
-    private const double BudgetBytesPerFrame = 64;
+    /// reuse what they need (pooled copies made at load, recycled tweens and punches, reserved records,
+    /// collision room made with the trails, reused routines, waits and timed calls for deaths, revivals
+    /// and shields); what is left (5.4-5.8 bytes a frame in this match on a quiet machine, once 14 with
+    /// the whole suite running on a loaded one) is the physics body a pooled power-up gets each time it
+    /// is spawned and particle systems started again on spawned copies. One closure, LINQ query, copied
+    /// list or formatted text per frame anywhere in the loop would break it.</summary>
+    private const double BudgetBytesPerFrame = 24;
     private const int WarmFrames = 1500, CountedFrames = 900;
 
     [Theory]

@@ -58,18 +58,14 @@ public abstract class Component
 
     /// <summary>Runs a routine on the engine's loop; it runs at once up to its first yield and stops
     /// when this object is deactivated or destroyed.</summary>
-    public Routine StartCoroutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
-    public void StopCoroutine(Routine? routine) { if (routine != null) Engine.Routines.Stop(routine); }
+    public RoutineHandle StartCoroutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
+    /// <summary>Stops the run the handle was given for (never a later run of a recycled routine).</summary>
+    public void StopCoroutine(RoutineHandle routine) => Engine.Routines.Stop(routine);
+    public void StopCoroutine(RoutineHandle? routine) { if (routine is { } r) Engine.Routines.Stop(r); }
     public void StopAllCoroutines() => Engine.Routines.StopAll(this);
 
     /// <summary>Calls a method after a delay in game time (a routine bound to this component).</summary>
-    public Routine Invoke(Action action, float delaySeconds) => StartCoroutine(InvokeAfter(action, delaySeconds));
-
-    private static IEnumerator InvokeAfter(Action action, float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        action();
-    }
+    public RoutineHandle Invoke(Action action, float delaySeconds) => StartCoroutine(Engine.Routines.After(delaySeconds, action));
 
     // ---- hooks ------------------------------------------------------------------------------
 

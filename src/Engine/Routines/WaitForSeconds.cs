@@ -7,7 +7,25 @@ public sealed class WaitForSeconds(float seconds) : YieldInstruction
     // minute, which would add a whole frame to every wait. A millisecond is far below any frame.
     private const float Tolerance = 1e-3f;
     private float? _until;
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; private set; } = seconds;
+
+    /// <summary>Lent by a <see cref="RoutineRunner"/> for one yield: it takes the wait back once the
+    /// routine that yielded it moves on or stops.</summary>
+    internal bool Lent { get; private set; }
+
+    internal void Lend(float seconds)
+    {
+        Seconds = seconds;
+        _until = null;
+        Lent = true;
+    }
+
+    internal void Return()
+    {
+        _until = null;
+        Lent = false;
+    }
+
     public override bool KeepWaiting(GameEngine engine)
     {
         _until ??= engine.Time.GameTime + Seconds;

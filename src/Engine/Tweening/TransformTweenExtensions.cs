@@ -59,10 +59,10 @@ public static class TransformTweenExtensions
     /// <summary>Kicks the local scale by <paramref name="punch"/> and springs back to where it was. A new punch
     /// finishes the previous one first, so repeated punches never drift.</summary>
     public static PunchTween DOPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
-        => Punch(t, "punchScale", () => t.localScale, v => t.localScale = v, punch, duration, vibrato, elasticity);
+        => Punch(t, "punchScale", static t => t.localScale, static (t, v) => t.localScale = v, punch, duration, vibrato, elasticity);
 
     public static PunchTween DOPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
-        => Punch(t, "punchPosition", () => t.localPosition, v => t.localPosition = v, punch, duration, vibrato, elasticity);
+        => Punch(t, "punchPosition", static t => t.localPosition, static (t, v) => t.localPosition = v, punch, duration, vibrato, elasticity);
 
     /// <summary>Punch of the local Euler angles, in degrees.</summary>
     public static PunchTween DOPunchRotation(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
@@ -80,6 +80,15 @@ public static class TransformTweenExtensions
         var manager = ManagerOf(t);
         manager.CompleteChannel(t, channel);
         var tween = new PunchTween(manager, get, set, punch, duration, vibrato, elasticity).SetTarget(t);
+        tween.Channel = channel;
+        return tween;
+    }
+
+    private static PunchTween Punch(Transform t, string channel, Func<Transform, Vector3> read, Action<Transform, Vector3> write, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        var manager = ManagerOf(t);
+        manager.CompleteChannel(t, channel);
+        var tween = manager.TransformPunch(t, read, write, punch, duration, vibrato, elasticity).SetTarget(t);
         tween.Channel = channel;
         return tween;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace Engine.Tweening;
 
 /// <summary>
@@ -92,6 +93,14 @@ public sealed class TweenManager : IEngineSystem
         if (_spare.TryGetValue(typeof(Tweener<T>), out var stack) && stack.Count > 0)
             return ((Tweener<T>)stack.Pop()).Reuse(transform, read, write, end, duration, lerp);
         return new Tweener<T>(this, transform, read, write, end, duration, lerp);
+    }
+
+    /// <summary>A punch of a transform's value: a finished recyclable one made new, or a new one.</summary>
+    internal PunchTween TransformPunch(Transform transform, Func<Transform, Vector3> read, Action<Transform, Vector3> write, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        if (_spare.TryGetValue(typeof(PunchTween), out var stack) && stack.Count > 0)
+            return ((PunchTween)stack.Pop()).Reuse(transform, read, write, punch, duration, vibrato, elasticity);
+        return new PunchTween(this, transform, read, write, punch, duration, vibrato, elasticity);
     }
 
     private LiveTweens Live() => new(this);

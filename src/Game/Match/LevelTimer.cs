@@ -12,7 +12,7 @@ public sealed class LevelTimer
 {
     private readonly GameController _game;
     private readonly WaitForSeconds _oneSecCountDown = new(1f);
-    private Routine? _routine;
+    private RoutineHandle? _routine;
 
     public LevelTimer(GameController game) => _game = game;
 

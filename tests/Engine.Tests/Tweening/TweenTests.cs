@@ -214,6 +214,17 @@ public class TweenTests
         engine.StepFrames(60, 1f / 60f);
         Assert.Equal(Vector3.One, go.transform.localScale);
 
+        // A finished recyclable punch is made again as new: its own punch, swinging and back at rest.
+        var first = go.transform.DOPunchScale(new Vector3(0.5f), 0.2f, 5, 1f).SetRecyclable();
+        engine.StepFrames(20, 1f / 60f);
+        var again = go.transform.DOPunchScale(new Vector3(0.3f), 0.2f, 5, 1f).SetRecyclable();
+        Assert.Same(first, again);
+        Assert.Equal(new Vector3(0.3f), again.Punch);
+        engine.StepFrames(3, 1f / 60f);
+        Assert.NotEqual(Vector3.One, go.transform.localScale);
+        engine.StepFrames(20, 1f / 60f);
+        Assert.Equal(Vector3.One, go.transform.localScale);
+
         go.transform.localRotation = VectorUtil.Euler(0, 90, 0);
         go.transform.DOPunchRotation(new Vector3(0, 0, 30), 0.4f);
         engine.StepFrames(60, 1f / 60f);

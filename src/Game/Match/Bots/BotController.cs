@@ -120,7 +120,7 @@ public class BotController : BaseController, IMarkerTarget
     {
         base.OnCharacterDie();
         if (dieCount > 0) timeToAllowTurn = MathF.Min(timeToAllowTurn - 0.05f, 0.1f);
-        if (GameController.Instance.CurrentGameState == GameState.Action) StartCoroutine(CountDownRevive(reviveTime));
+        if (GameController.Instance.CurrentGameState == GameState.Action) StartRevival(reviveTime);
         GameController.Instance.EnableMarkerOnScreen(MarkerIndex, false);
     }
 

@@ -365,17 +365,26 @@ public class BaseController : Component
         if (charCollider != null) charCollider.enabled = enable;
     }
 
-    public void RevivePlayer(float reviveTime) => StartCoroutine(CountDownRevive(reviveTime));
+    public void RevivePlayer(float reviveTime) => StartRevival(reviveTime);
 
     /// <summary>A revival has been granted and the character is waiting to come back.</summary>
     public bool IsRevivalPending { get; private set; }
 
-    public IEnumerator CountDownRevive(float reviveTime)
+    private Action? _revivalDue;
+
+    /// <summary>Brings the character back after <paramref name="reviveTime"/> seconds of game time
+    /// (a timed call the routine runner keeps for reuse: a death makes no garbage).</summary>
+    public void StartRevival(float reviveTime)
     {
-        IsRevivalPending = true;
-        yield return new WaitForSeconds(reviveTime);
+        // Pending from the moment the countdown runs; a start refused on a switched-off object is not.
+        if (!IsDestroyed && gameObject.activeInHierarchy) IsRevivalPending = true;
+        StartCoroutine(Engine.Routines.After(reviveTime, _revivalDue ??= RevivalDue));
+    }
+
+    private void RevivalDue()
+    {
         // A match that ended meanwhile keeps its dead; the winner came back with the whistle.
-        if (!IsRevivalPending || GameController.Instance.HasEnded) yield break;
+        if (!IsRevivalPending || GameController.Instance.HasEnded) return;
         ComeBack();
     }
 

@@ -16,15 +16,85 @@ public sealed class CharacterShield
 {
     public const float RedAtPart = 0.3f;
 
-    private sealed class Running
+    /// <summary>One shield's time, and the routine body that counts it (kept for the next shield once
+    /// its routine has ended and it no longer counts, so a shield makes no garbage).</summary>
+    private sealed class Running(CharacterShield shield) : IRecyclableRoutine
     {
         public float RedAt;
         public float EndsAt;
         public ShieldPowerUp? Item;
+        private float _duration;
+        private int _step;
+        private bool _stepping, _routineEnded;
+
+        public object? Current { get; private set; }
+
+        public void Begin(float duration)
+        {
+            _duration = duration;
+            _step = 0;
+            _routineEnded = false;
+            Current = null;
+        }
+
+        /// <summary>Red at 30 % of the time, over at the end; a shield switched off meanwhile stops counting.</summary>
+        public bool MoveNext()
+        {
+            _stepping = true;
+            try
+            {
+                var redAfter = _duration * RedAtPart;
+                switch (_step)
+                {
+                    case 0:
+                        _step = 1;
+                        Current = shield._c.Engine.Routines.Wait(redAfter);
+                        return true;
+                    case 1:
+                        Current = null;
+                        if (!shield._running.Contains(this)) return Over();
+                        shield.Refresh();
+                        _step = 2;
+                        Current = shield._c.Engine.Routines.Wait(_duration - redAfter);
+                        return true;
+                    case 2:
+                        Current = null;
+                        if (!shield._running.Contains(this)) return Over();
+                        shield.End(this);
+                        shield.Refresh();
+                        return Over();
+                    default:
+                        return false;
+                }
+            }
+            finally
+            {
+                _stepping = false;
+                if (_routineEnded) shield.Recycle(this);
+            }
+        }
+
+        private bool Over()
+        {
+            _step = 3;
+            return false;
+        }
+
+        public bool RoutineEnded => _routineEnded;
+
+        void IRecyclableRoutine.RoutineEnded()
+        {
+            _routineEnded = true;
+            if (!_stepping) shield.Recycle(this);
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private readonly BaseController _c;
     private readonly List<Running> _running = new();
+    private readonly List<Running> _ending = new();
+    private readonly Stack<Running> _free = new();
 
     public CharacterShield(BaseController character) => _c = character;
 
@@ -35,39 +105,34 @@ public sealed class CharacterShield
     {
         if (!condition.enable)
         {
-            foreach (var r in _running.ToArray()) End(r);
+            // Ending a shield sends its item back to the map, which may touch the list: walk a copy
+            // (a kept one, unless this comes again from inside that walk).
+            if (_ending.Count > 0) { foreach (var r in _running.ToArray()) End(r); }
+            else
+            {
+                _ending.AddRange(_running);
+                try { foreach (var r in _ending) End(r); }
+                finally { _ending.Clear(); }
+            }
             if (condition.despawnShieldItemOnMap) _c._shieldPowerUpRef = null;
             Refresh();
             return;
         }
         var duration = condition.shieldTimer > 0f ? condition.shieldTimer : GlobalConstants.Instance.max_shield_last_duration;
         var now = Time.time;
-        var run = new Running
-        {
-            RedAt = now + duration * RedAtPart,
-            EndsAt = now + duration,
-            Item = condition.despawnShieldItemOnMap ? _c._shieldPowerUpRef : null,
-        };
+        var run = _free.Count > 0 ? _free.Pop() : new Running(this);
+        run.RedAt = now + duration * RedAtPart;
+        run.EndsAt = now + duration;
+        run.Item = condition.despawnShieldItemOnMap ? _c._shieldPowerUpRef : null;
+        run.Begin(duration);
         if (run.Item != null) _c._shieldPowerUpRef = null;
         _running.Add(run);
         Refresh();
-        _c.StartCoroutine(CountDownShieldPowerUP(run, duration));
+        _c.StartCoroutine(run);
     }
 
     private PowerUpShieldActive? Visual()
         => _c.addOnShieldPowerUp != null ? _c.addOnShieldPowerUp.GetComponent<PowerUpShieldActive>() : null;
-
-    private IEnumerator CountDownShieldPowerUP(Running run, float duration)
-    {
-        var redAfter = duration * RedAtPart;
-        yield return new WaitForSeconds(redAfter);
-        if (!_running.Contains(run)) yield break;
-        Refresh();
-        yield return new WaitForSeconds(duration - redAfter);
-        if (!_running.Contains(run)) yield break;
-        End(run);
-        Refresh();
-    }
 
     /// <summary>One shield is over: it stops counting and its map item goes back to the map.</summary>
     private void End(Running run)
@@ -76,6 +141,16 @@ public sealed class CharacterShield
         var item = run.Item;
         run.Item = null;
         if (item != null && !item.IsDestroyed) PowerupController.Instance.DeSpawnPowerUp(item.powerUpIndex, item.gameObject);
+        Recycle(run);
+    }
+
+    /// <summary>A record is reused once its routine has ended and it no longer counts. A routine stopped
+    /// with its object leaves its shield counting until the shield is switched off, as before.</summary>
+    private void Recycle(Running run)
+    {
+        if (!run.RoutineEnded || _running.Contains(run) || _free.Contains(run)) return;
+        run.Item = null;
+        _free.Push(run);
     }
 
     /// <summary>Immunity and bubble follow the shields still running; the colour follows the longest.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Particles;
@@ -32,7 +31,7 @@ public class MinesParticleTrigger : ParticleTriggerBase
             }
             baseBomb.renderer.enabled = false;
         }
-        StartCoroutine(DelayThenStopAllParticle(BurstSeconds));
+        StartCoroutine(Engine.Routines.After(BurstSeconds, _stopAll ??= StopAllParticle));
     }
 
     /// <summary>Where the mines lie, in a list kept for the next burst (read in place, no copy of the particles).</summary>
@@ -46,16 +45,17 @@ public class MinesParticleTrigger : ParticleTriggerBase
         return list;
     }
 
-    private IEnumerator DelayThenStopAllParticle(float delay)
+    // Kept delegates: the routine runner reuses its timed calls, so a burst makes no garbage.
+    private Action? _stopAll, _resume;
+
+    private void StopAllParticle()
     {
-        yield return new WaitForSeconds(delay);
         mainParticle?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
-        StartCoroutine(ResumeParticle(EmptySeconds));
+        StartCoroutine(Engine.Routines.After(EmptySeconds, _resume ??= ResumeParticle));
     }
 
-    private IEnumerator ResumeParticle(float delay)
+    private void ResumeParticle()
     {
-        yield return new WaitForSeconds(delay);
         if (baseBomb != null) baseBomb.renderer.enabled = true;
         mainParticle?.Play();
     }

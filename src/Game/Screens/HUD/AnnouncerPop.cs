@@ -15,7 +15,7 @@ public sealed class AnnouncerPop : Component
     public float fadeSeconds = 0.35f;
 
     private Text? _text;
-    private Routine? _life;
+    private RoutineHandle? _life;
 
     protected override void Awake() => _text = GetComponent<Text>();
 
@@ -26,7 +26,7 @@ public sealed class AnnouncerPop : Component
         transform.localScale = new Vector3(0.4f);
         transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetRecyclable();
         if (_life != null) StopCoroutine(_life);
-        _life = StartCoroutine(Life());
+        _life = StartCoroutine(Engine.Routines.After(holdSeconds, _fade ??= Fade));
     }
 
     protected override void OnDisable()
@@ -36,11 +36,17 @@ public sealed class AnnouncerPop : Component
         _life = null;
     }
 
-    private System.Collections.IEnumerator Life()
+    // Kept delegates: the routine runner reuses its timed calls, so an announcement makes no garbage.
+    private Action? _fade, _hide;
+
+    private void Fade()
     {
-        yield return new WaitForSeconds(holdSeconds);
         _text?.DOFade(0f, fadeSeconds);
-        yield return new WaitForSeconds(fadeSeconds);
+        _life = StartCoroutine(Engine.Routines.After(fadeSeconds, _hide ??= Hide));
+    }
+
+    private void Hide()
+    {
         _life = null;
         gameObject.SetActive(false);
     }

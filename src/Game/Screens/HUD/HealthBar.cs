@@ -14,7 +14,7 @@ public sealed class HealthBar : Component
     public Image? healthBar;
     public float updateHPBarSpeed = 0.02f;
 
-    private Routine? _change;
+    private RoutineHandle? _change;
 
     public float Percent => healthBar?.fillAmount ?? 0f;
 
@@ -34,22 +34,50 @@ public sealed class HealthBar : Component
             healthBar.fillAmount = percent;
             return;
         }
-        _change = StartCoroutine(ChangeHpBar(percent));
+        var fill = _fill ??= new Fill(this);
+        fill.Begin(percent);
+        _change = StartCoroutine(fill);
     }
 
-    private IEnumerator ChangeHpBar(float percent)
+    // One body for every change: the change before is always stopped (or over) when the next begins.
+    private Fill? _fill;
+
+    /// <summary>Moves the bar from where it stands to the new value, a step a frame.</summary>
+    private sealed class Fill(HealthBar owner) : IEnumerator
     {
-        var bar = healthBar!;
-        var from = bar.fillAmount;
-        var elapsed = 0f;
-        while (elapsed < updateHPBarSpeed)
+        private Image? _bar;
+        private float _from, _to, _elapsed;
+
+        public object? Current => null;
+
+        public void Begin(float percent)
         {
-            elapsed += Time.deltaTime;
-            var k = updateHPBarSpeed > 0f ? Mathf.Clamp01(elapsed / updateHPBarSpeed) : 1f;
-            bar.fillAmount = from + k * (percent - from);
-            yield return null;
+            _bar = null;
+            _to = percent;
+            _elapsed = 0f;
         }
-        bar.fillAmount = percent;
-        _change = null;
+
+        public bool MoveNext()
+        {
+            if (_bar is null)
+            {
+                _bar = owner.healthBar!;
+                _from = _bar.fillAmount;
+            }
+            var speed = owner.updateHPBarSpeed;
+            if (_elapsed < speed)
+            {
+                _elapsed += Time.deltaTime;
+                var k = speed > 0f ? Mathf.Clamp01(_elapsed / speed) : 1f;
+                _bar.fillAmount = _from + k * (_to - _from);
+                return true;
+            }
+            _bar.fillAmount = _to;
+            _bar = null;
+            owner._change = null;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -24,7 +24,7 @@ public sealed class KillCounterWidget
             var t = _hud.playerKillMessage.transform;
             t.DOKill(true);
             t.localScale = Vector3.One;
-            t.DOPunchScale(_hud._punchScaleVec, 0.5f, 5, 1f);
+            t.DOPunchScale(_hud._punchScaleVec, 0.5f, 5, 1f).SetRecyclable();
         }
         if (_hud.playerKillText != null) _hud.playerKillText.text = _kills.Of(killCount);
         Announce(killCount);

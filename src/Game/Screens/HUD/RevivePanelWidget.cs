@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Engine;
 using TrailArena.Match;
@@ -19,7 +18,7 @@ public sealed class RevivePanelWidget
 
     private readonly UIMainGame _hud;
     private readonly NumberTexts _seconds = new("", 31); // the offer's countdown
-    private Routine? _routine;
+    private RoutineHandle? _routine;
     private float _shownFor;
 
     public RevivePanelWidget(UIMainGame hud) => _hud = hud;
@@ -45,19 +44,26 @@ public sealed class RevivePanelWidget
     public void Show()
     {
         if (_routine != null) _hud.StopCoroutine(_routine);
-        _routine = _hud.StartCoroutine(Offer());
+        // The offer starts only on a HUD that is up (a routine is refused on a switched-off object).
+        if (!_hud.IsDestroyed && _hud.gameObject.activeInHierarchy) _hud.noButton?.gameObject.SetActive(false);
+        _routine = _hud.StartCoroutine(_hud.Engine.Routines.After(PanelDelaySeconds, _showPanel ??= ShowPanel));
     }
 
-    private IEnumerator Offer()
+    // Kept delegates: the offer's two steps are the routine runner's reused timed calls.
+    private Action? _showPanel, _showNoThanks;
+
+    private void ShowPanel()
     {
-        _hud.noButton?.gameObject.SetActive(false);
-        yield return new WaitForSeconds(PanelDelaySeconds);
         ResetCountDown();
         _hud.Announcements.PlaceDefeat(_hud.loseRaiseForPanel, 0.3f);
         _hud.revivePanel?.SetActive(true);
         _shownFor = 0f;
         IsCounting = true;
-        yield return new WaitForSeconds(NoThanksDelaySeconds);
+        _routine = _hud.StartCoroutine(_hud.Engine.Routines.After(NoThanksDelaySeconds, _showNoThanks ??= ShowNoThanks));
+    }
+
+    private void ShowNoThanks()
+    {
         _hud.noButton?.gameObject.SetActive(true);
         _routine = null;
     }

@@ -13,7 +13,7 @@ namespace TrailArena.Screens.Result;
 internal sealed class MatchRecord
 {
     private readonly UIResult _screen;
-    private Routine? _reviewRoutine;
+    private RoutineHandle? _reviewRoutine;
 
     public MatchRecord(UIResult screen) => _screen = screen;
 

@@ -52,7 +52,7 @@ public sealed class ScrollViewHeroShop : MonoSingleton<ScrollViewHeroShop>, IRec
     /// <summary>The picked hero's name and unlock, beside the action button.</summary>
     public HeroShopDetail? detail;
 
-    private Routine? _jump;
+    private RoutineHandle? _jump;
 
     public HeroData? SelectedEntry => selectedIndex >= 0 && selectedIndex < _data.Count ? _data[selectedIndex] : null;
 

@@ -54,7 +54,7 @@ public class AdWrapper : MonoSingleton<AdWrapper>
     public float interstitialShownTime;
     public bool isBannerShow;
     private bool _alreadyDestroyedThisSession;
-    private Routine? _countDown;
+    private RoutineHandle? _countDown;
     public int rewardedRetryAttempt;
     public int interstitialRetryAttempt;
     public string rewardedAdPlacement = "app_start";
@@ -168,7 +168,7 @@ public class AdWrapper : MonoSingleton<AdWrapper>
         }
         RaiseActiveLoading(true);
         StopCountDown();
-        StartCountDown(EndCountDownForRewardedVideo);
+        StartCountDown(_endRewardedWatch ??= EndCountDownForRewardedVideo);
         AdsLayer!.ShowRewardedAd();
     }
 
@@ -256,7 +256,7 @@ public class AdWrapper : MonoSingleton<AdWrapper>
         }
         RaiseActiveLoading(true);
         StopCountDown();
-        StartCountDown(EndCountDownForInterstitial);
+        StartCountDown(_endInterstitialWatch ??= EndCountDownForInterstitial);
         AdsLayer!.ShowInterstitialAd();
         return true;
     }
@@ -291,28 +291,49 @@ public class AdWrapper : MonoSingleton<AdWrapper>
 
     // ---- watchdog -----------------------------------------------------------------------------
 
+    // The watchdog's ends and its routine body are kept: a showing makes none of them.
+    private Action? _endRewardedWatch, _endInterstitialWatch;
+    private Watchdog? _watchdog;
+
     private void StartCountDown(Action onEnd)
     {
         if (!gameObject.activeInHierarchy) return;
-        _countDown = StartCoroutine(CountDown(onEnd));
+        // One watchdog at a time: the one before has always been stopped (or has ended) by now.
+        var body = _watchdog ??= new Watchdog(this);
+        body.Begin(onEnd);
+        _countDown = StartCoroutine(body);
     }
 
     /// <summary>Counts delivered game time at the end of each frame; a frozen game clock (a
     /// full-screen ad on top) does not count.</summary>
-    private IEnumerator CountDown(Action onEnd)
+    private sealed class Watchdog(AdWrapper wrapper) : IEnumerator
     {
-        double counter = 0;
-        while (true)
+        private Action? _onEnd;
+        private double _counter;
+
+        public object? Current => null;
+
+        public void Begin(Action onEnd)
         {
-            yield return null;
-            counter += Time.deltaTime;
-            if (counter >= WatchdogSeconds)
-            {
-                _countDown = null;
-                onEnd();
-                yield break;
-            }
+            _onEnd = onEnd;
+            _counter = -1;
         }
+
+        public bool MoveNext()
+        {
+            // The first step only waits for the next frame.
+            if (_counter < 0) { _counter = 0; return true; }
+            _counter += Time.deltaTime;
+            if (_counter < WatchdogSeconds) return true;
+            var onEnd = _onEnd;
+            _onEnd = null;
+            wrapper._countDown = null;
+            // The end may start the next watchdog on this same body: nothing here is touched after it.
+            onEnd?.Invoke();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private void StopCountDown()

@@ -25,7 +25,7 @@ public sealed class LocalAdClient : IMediationClient
         add
         {
             _sdkInitialized += value;
-            if (value is not null && Configuration is { } config) Guard(() => value(config));
+            if (value is not null && Configuration is { } config) Notify(value, config);
         }
         remove => _sdkInitialized -= value;
     }
@@ -57,7 +57,7 @@ public sealed class LocalAdClient : IMediationClient
     internal void RaiseSdkInitialized(MediationConfiguration config)
     {
         Configuration = config;
-        Each(_sdkInitialized, h => h(config));
+        Each(_sdkInitialized, config);
     }
 
     internal void RaiseRequest(AdFormat format, string adUnitId)
@@ -66,7 +66,7 @@ public sealed class LocalAdClient : IMediationClient
             AdFormat.Rewarded => RewardedAdRequest,
             AdFormat.Interstitial => InterstitialAdRequest,
             _ => BannerAdRequest,
-        }, h => h(adUnitId));
+        }, adUnitId);
 
     internal void RaiseLoaded(AdFormat format, bool success, string adUnitId, string networkOrError)
         => Each(format switch
@@ -74,7 +74,7 @@ public sealed class LocalAdClient : IMediationClient
             AdFormat.Rewarded => RewardedAdLoaded,
             AdFormat.Interstitial => InterstitialAdLoaded,
             _ => BannerAdLoaded,
-        }, h => h(success, adUnitId, networkOrError));
+        }, success, adUnitId, networkOrError);
 
     internal void RaiseDisplayed(AdFormat format, string adUnitId, string network)
         => Each(format switch
@@ -82,7 +82,7 @@ public sealed class LocalAdClient : IMediationClient
             AdFormat.Rewarded => RewardedAdDisplayed,
             AdFormat.Interstitial => InterstitialAdDisplayed,
             _ => BannerAdDisplayed,
-        }, h => h(adUnitId, network));
+        }, adUnitId, network);
 
     internal void RaiseClicked(AdFormat format, string adUnitId, string network)
         => Each(format switch
@@ -90,7 +90,7 @@ public sealed class LocalAdClient : IMediationClient
             AdFormat.Rewarded => RewardedAdClicked,
             AdFormat.Interstitial => InterstitialAdClicked,
             _ => BannerAdClicked,
-        }, h => h(adUnitId, network));
+        }, adUnitId, network);
 
     internal void RaiseHidden(AdFormat format, string adUnitId, string network)
         => Each(format switch
@@ -98,12 +98,12 @@ public sealed class LocalAdClient : IMediationClient
             AdFormat.Rewarded => RewardedAdDismissed,
             AdFormat.Interstitial => InterstitialAdHidden,
             _ => BannerAdHidden,
-        }, h => h(adUnitId, network));
+        }, adUnitId, network);
 
     internal void RaiseFailedToDisplay(AdFormat format, string adUnitId, string network)
-        => Each(format == AdFormat.Rewarded ? RewardedAdFailedToDisplay : InterstitialAdFailedToDisplay, h => h(adUnitId, network));
+        => Each(format == AdFormat.Rewarded ? RewardedAdFailedToDisplay : InterstitialAdFailedToDisplay, adUnitId, network);
 
-    internal void RaiseRewardReceived(string adUnitId, string network) => Each(RewardedAdReceivedReward, h => h(adUnitId, network));
+    internal void RaiseRewardReceived(string adUnitId, string network) => Each(RewardedAdReceivedReward, adUnitId, network);
 
     internal void RaiseRevenuePaid(AdFormat format, AdImpression impression)
         => Each(format switch
@@ -111,17 +111,41 @@ public sealed class LocalAdClient : IMediationClient
             AdFormat.Rewarded => RewardedAdRevenuePaid,
             AdFormat.Interstitial => InterstitialAdRevenuePaid,
             _ => BannerAdRevenuePaid,
-        }, h => h(impression));
+        }, impression);
 
-    internal static void Each<T>(T? handlers, Action<T> call) where T : Delegate
+    // Each listener hears the notice on its own, in the order they were added; the list is walked in
+    // place and the arguments are passed on as they are, so a notice makes no garbage.
+    internal static void Each<T>(Action<T>? handlers, T arg)
     {
         if (handlers is null) return;
-        foreach (var h in handlers.GetInvocationList()) Guard(() => call((T)h));
+        foreach (var h in Delegate.EnumerateInvocationList(handlers)) Notify(h, arg);
     }
 
-    private static void Guard(Action action)
+    internal static void Each<T1, T2>(Action<T1, T2>? handlers, T1 arg1, T2 arg2)
     {
-        try { action(); }
-        catch (Exception e) { Log.Error("Ad notice listener failed: " + e); }
+        if (handlers is null) return;
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { h(arg1, arg2); }
+            catch (Exception e) { Failed(e); }
+        }
     }
+
+    internal static void Each<T1, T2, T3>(Action<T1, T2, T3>? handlers, T1 arg1, T2 arg2, T3 arg3)
+    {
+        if (handlers is null) return;
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { h(arg1, arg2, arg3); }
+            catch (Exception e) { Failed(e); }
+        }
+    }
+
+    private static void Notify<T>(Action<T> handler, T arg)
+    {
+        try { handler(arg); }
+        catch (Exception e) { Failed(e); }
+    }
+
+    private static void Failed(Exception e) => Log.Error("Ad notice listener failed: " + e);
 }

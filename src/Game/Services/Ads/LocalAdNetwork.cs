@@ -251,7 +251,7 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
         if (view != _view || _showing is not { } slot) return;
         if (slot.Format == AdFormat.AppOpen)
         {
-            LocalAdClient.Each(AppOpenAdClicked, h => h(UnitOf(AdFormat.AppOpen), Impression(AdFormat.AppOpen)));
+            LocalAdClient.Each(AppOpenAdClicked, UnitOf(AdFormat.AppOpen), Impression(AdFormat.AppOpen));
             return;
         }
         ClientObject.RaiseClicked(slot.Format, UnitOf(slot.Format), LocalAdSettings.NetworkName);
@@ -271,7 +271,7 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
         if (slot.Format == AdFormat.AppOpen)
         {
             Log.Info("Local app-open ad closed");
-            LocalAdClient.Each(AppOpenAdHidden, h => h(unit, Impression(AdFormat.AppOpen)));
+            LocalAdClient.Each(AppOpenAdHidden, unit, Impression(AdFormat.AppOpen));
             ResumeAfterAppOpen();
             return;
         }
@@ -279,17 +279,17 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
         if (slot.Format == AdFormat.Interstitial)
         {
             Log.Info("Local interstitial ad closed");
-            LocalAdClient.Each(InterstitialAdCompleted, h => h(net, ""));
+            LocalAdClient.Each(InterstitialAdCompleted, net, "");
         }
         else if (slot.RewardGranted)
         {
             Log.Info("Local rewarded ad closed after its reward");
-            LocalAdClient.Each(RewardedAdCompleted, h => h(net, ""));
+            LocalAdClient.Each(RewardedAdCompleted, net, "");
         }
         else
         {
             Log.Info("Local rewarded ad closed early");
-            LocalAdClient.Each(RewardedAdSkipped, h => h(net, ""));
+            LocalAdClient.Each(RewardedAdSkipped, net, "");
         }
     }
 
@@ -312,7 +312,7 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
         var unit = UnitOf(AdFormat.AppOpen);
         if (adUnitId != unit)
         {
-            Schedule(0f, () => LocalAdClient.Each(AppOpenAdLoadFailed, h => h(adUnitId, new AdError(-5001, "Unknown ad unit"))));
+            Schedule(0f, () => LocalAdClient.Each(AppOpenAdLoadFailed, adUnitId, new AdError(-5001, "Unknown ad unit")));
             return;
         }
         _appOpen.State = SlotState.Loading;
@@ -322,8 +322,8 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
             if (_appOpen.Generation != generation || _appOpen.State != SlotState.Loading) return;
             var failure = LoadFailure();
             _appOpen.State = failure is null ? SlotState.Ready : SlotState.Empty;
-            if (failure is null) LocalAdClient.Each(AppOpenAdLoaded, h => h(unit, Impression(AdFormat.AppOpen)));
-            else LocalAdClient.Each(AppOpenAdLoadFailed, h => h(unit, new AdError(204, failure)));
+            if (failure is null) LocalAdClient.Each(AppOpenAdLoaded, unit, Impression(AdFormat.AppOpen));
+            else LocalAdClient.Each(AppOpenAdLoadFailed, unit, new AdError(204, failure));
         });
     }
 
@@ -355,8 +355,8 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
         Schedule(0f, () =>
         {
             var impression = Impression(AdFormat.AppOpen);
-            LocalAdClient.Each(AppOpenAdDisplayed, h => h(unit, impression));
-            LocalAdClient.Each(AppOpenAdRevenuePaid, h => h(unit, impression));
+            LocalAdClient.Each(AppOpenAdDisplayed, unit, impression);
+            LocalAdClient.Each(AppOpenAdRevenuePaid, unit, impression);
             // The ad screen covers the game as another app would: the game is paused behind it.
             if (!Engine.IsPaused && CurrentView is { Format: AdFormat.AppOpen })
             {
@@ -367,7 +367,7 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
     }
 
     private void AppOpenDisplayFailed(string unit, string message)
-        => Schedule(0f, () => LocalAdClient.Each(AppOpenAdDisplayFailed, h => h(unit, new AdError(-23, message), Impression(AdFormat.AppOpen))));
+        => Schedule(0f, () => LocalAdClient.Each(AppOpenAdDisplayFailed, unit, new AdError(-23, message), Impression(AdFormat.AppOpen)));
 
     private void ResumeAfterAppOpen()
     {

@@ -85,24 +85,13 @@ public static class AnalyticsHelper
     // ---- rewarded -----------------------------------------------------------------------------
 
     public static void LogEventRewardAdRequest(int accumulatedCount, string adPlacement, string adUnitId)
-        => LogEvent(rw_ad_request, new()
-        {
-            [AnalyticsHelper.adUnitId] = adUnitId,
-            [ad_unique_accumulated_count] = accumulatedCount,
-            [placement] = adPlacement,
-        });
+        => Ad(rw_ad_request, [new(AnalyticsHelper.adUnitId, adUnitId), new(ad_unique_accumulated_count, accumulatedCount), new(placement, adPlacement)]);
 
     public static void LogEventRewardAdSucceed(int accumulatedCount, string adPlacement, string adUnitId, string networkName)
         => RewardedWithNetwork(rw_ad_succeed, accumulatedCount, adPlacement, adUnitId, networkName);
 
     public static void LogEventRewardAdFail(int accumulatedCount, string adPlacement, string adUnitId, string reason)
-        => LogEvent(rw_ad_fail, new()
-        {
-            [AnalyticsHelper.adUnitId] = adUnitId,
-            [AnalyticsHelper.reason] = reason,
-            [ad_unique_accumulated_count] = accumulatedCount,
-            [placement] = adPlacement,
-        });
+        => Ad(rw_ad_fail, [new(AnalyticsHelper.adUnitId, adUnitId), new(AnalyticsHelper.reason, reason), new(ad_unique_accumulated_count, accumulatedCount), new(placement, adPlacement)]);
 
     public static void LogEventRewardAdStart(int accumulatedCount, string adPlacement, string adUnitId, string networkName)
         => RewardedWithNetwork(rw_ad_start, accumulatedCount, adPlacement, adUnitId, networkName);
@@ -120,13 +109,7 @@ public static class AnalyticsHelper
         => RewardedWithNetwork(rw_ad_showfail, accumulatedCount, adPlacement, adUnitId, networkName);
 
     private static void RewardedWithNetwork(string eventName, int accumulatedCount, string adPlacement, string adUnitId, string networkName)
-        => LogEvent(eventName, new()
-        {
-            [AnalyticsHelper.adUnitId] = adUnitId,
-            [network] = networkName,
-            [ad_unique_accumulated_count] = accumulatedCount,
-            [placement] = adPlacement,
-        });
+        => Ad(eventName, [new(AnalyticsHelper.adUnitId, adUnitId), new(network, networkName), new(ad_unique_accumulated_count, accumulatedCount), new(placement, adPlacement)]);
 
     // ---- revenue ------------------------------------------------------------------------------
 
@@ -140,19 +123,12 @@ public static class AnalyticsHelper
         => Revenue(bn_ad_detail, revenue, countryCode, networkName, adUnitIdentifier, placement);
 
     private static void Revenue(string eventName, double revenue, string countryCode, string networkName, string adUnitIdentifier, string adPlacement)
-        => LogEvent(eventName, new()
-        {
-            [adRevenue] = revenue,
-            [country] = countryCode,
-            [network] = networkName,
-            [unitid] = adUnitIdentifier,
-            [AdInfoplacement] = adPlacement,
-        });
+        => Ad(eventName, [new(adRevenue, revenue), new(country, countryCode), new(network, networkName), new(unitid, adUnitIdentifier), new(AdInfoplacement, adPlacement)]);
 
     // ---- interstitial -------------------------------------------------------------------------
 
     public static void LogInterstitialRequest(string adUnitId)
-        => LogEvent(is_ad_request, new() { [AnalyticsHelper.adUnitId] = adUnitId, [placement] = interPlacementValue });
+        => Ad(is_ad_request, [new(AnalyticsHelper.adUnitId, adUnitId), new(placement, interPlacementValue)]);
 
     public static void LogInterstitialSuccess(string adUnitId, string networkName) => Interstitial(is_ad_success, adUnitId, networkName);
 
@@ -165,31 +141,30 @@ public static class AnalyticsHelper
     public static void LogInterstitialShowFail(string adUnitId, string networkName) => Interstitial(is_ad_showfail, adUnitId, networkName);
 
     private static void Interstitial(string eventName, string adUnitId, string networkName)
-        => LogEvent(eventName, new()
-        {
-            [AnalyticsHelper.adUnitId] = adUnitId,
-            [network] = networkName,
-            [placement] = interPlacementValue,
-        });
+        => Ad(eventName, [new(AnalyticsHelper.adUnitId, adUnitId), new(network, networkName), new(placement, interPlacementValue)]);
 
     // ---- banner -------------------------------------------------------------------------------
 
     public static void LogBannerAdRequest(string adUnitId)
-        => LogEvent(bn_ad_request, new() { [AnalyticsHelper.adUnitId] = adUnitId });
+        => Ad(bn_ad_request, [new(AnalyticsHelper.adUnitId, adUnitId)]);
 
     public static void LogBannerAdSuccess(string adUnitId, string networkName)
-        => LogEvent(bn_ad_success, new() { [AnalyticsHelper.adUnitId] = adUnitId, [network] = networkName });
+        => Ad(bn_ad_success, [new(AnalyticsHelper.adUnitId, adUnitId), new(network, networkName)]);
 
     public static void LogBannerAdFail(string adUnitId, string reason)
-        => LogEvent(bn_ad_failed, new() { [AnalyticsHelper.adUnitId] = adUnitId, [AnalyticsHelper.reason] = reason });
+        => Ad(bn_ad_failed, [new(AnalyticsHelper.adUnitId, adUnitId), new(AnalyticsHelper.reason, reason)]);
 
     public static void LogBannerAdClick(string adUnitId, string networkName)
-        => LogEvent(bn_ad_click, new() { [AnalyticsHelper.adUnitId] = adUnitId, [network] = networkName });
+        => Ad(bn_ad_click, [new(AnalyticsHelper.adUnitId, adUnitId), new(network, networkName)]);
 
     /// <summary>Banner shown; the network name goes along under "network" like its neighbours.</summary>
     public static void LogEventBannerAdDisplay(string adUnitId, string networkName)
-        => LogEvent(bn_ad_expand, new() { [AnalyticsHelper.adUnitId] = adUnitId, [network] = networkName });
+        => Ad(bn_ad_expand, [new(AnalyticsHelper.adUnitId, adUnitId), new(network, networkName)]);
 
     public static void LogEventBannerAdCollapse(string adUnitId, string networkName)
-        => LogEvent(bn_ad_collapse, new() { [AnalyticsHelper.adUnitId] = adUnitId, [network] = networkName });
+        => Ad(bn_ad_collapse, [new(AnalyticsHelper.adUnitId, adUnitId), new(network, networkName)]);
+
+    /// <summary>An ad event: its parameters go to the Firebase wrapper in place, in this order (as a
+    /// dictionary built for it would hand them over), so a showing makes no dictionaries.</summary>
+    private static void Ad(string eventName, ReadOnlySpan<KeyValuePair<string, object?>> param) => FirebaseLogging.LogEvent(eventName, param);
 }

@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Engine;
 using TrailArena.Services.Firebase;
@@ -72,38 +72,48 @@ public sealed class AnalyticsLog : IEngineSystem, IDisposable
         }
     }
 
-    private string ToJsonLine(AnalyticsRecord record)
+    // One line buffer and writer for every record: writing an event makes no garbage of its own.
+    private readonly ArrayBufferWriter<byte> _line = new(1024);
+    private Utf8JsonWriter? _json;
+
+    /// <summary>The record as one JSON line (its UTF-8 bytes, valid until the next record is written).</summary>
+    private ReadOnlySpan<byte> ToJsonLine(AnalyticsRecord record)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        _line.ResetWrittenCount();
+        var json = _json ??= new Utf8JsonWriter(_line);
+        json.Reset(_line);
+        json.WriteStartObject();
+        Span<char> time = stackalloc char[32];
+        DateTime.UtcNow.TryFormat(time, out var timeLength, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        json.WriteString("time", time[..timeLength]);
+        json.WriteNumber("frame", _engine.Time.FrameCount);
+        json.WriteString("sink", record.Service);
+        json.WriteString("kind", record.Kind);
+        json.WriteString("name", record.Name);
+        json.WriteStartArray("params");
+        var parameters = record.Parameters;
+        for (var p = 0; p < parameters.Count; p++)
         {
+            var (key, value) = parameters[p];
             json.WriteStartObject();
-            json.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            json.WriteNumber("frame", _engine.Time.FrameCount);
-            json.WriteString("sink", record.Service);
-            json.WriteString("kind", record.Kind);
-            json.WriteString("name", record.Name);
-            json.WriteStartArray("params");
-            foreach (var (key, value) in record.Parameters)
+            json.WriteString("key", key);
+            json.WriteString("type", AnalyticsRecord.WireType(value));
+            switch (value)
             {
-                json.WriteStartObject();
-                json.WriteString("key", key);
-                json.WriteString("type", AnalyticsRecord.WireType(value));
-                switch (value)
-                {
-                    case double d when double.IsFinite(d): json.WriteNumber("value", d); break;
-                    case float f when float.IsFinite(f): json.WriteNumber("value", f); break;
-                    case long l: json.WriteNumber("value", l); break;
-                    case int i: json.WriteNumber("value", i); break;
-                    case bool b: json.WriteBoolean("value", b); break;
-                    default: json.WriteString("value", Convert.ToString(value, CultureInfo.InvariantCulture)); break;
-                }
-                json.WriteEndObject();
+                case double d when double.IsFinite(d): json.WriteNumber("value", d); break;
+                case float f when float.IsFinite(f): json.WriteNumber("value", f); break;
+                case long l: json.WriteNumber("value", l); break;
+                case int i: json.WriteNumber("value", i); break;
+                case bool b: json.WriteBoolean("value", b); break;
+                case string text: json.WriteString("value", text); break;
+                default: json.WriteString("value", Convert.ToString(value, CultureInfo.InvariantCulture)); break;
             }
-            json.WriteEndArray();
             json.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        json.WriteEndArray();
+        json.WriteEndObject();
+        json.Flush();
+        return _line.WrittenSpan;
     }
 
     public void Dispose()

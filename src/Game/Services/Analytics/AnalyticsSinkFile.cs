@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace TrailArena.Services.Analytics;
 
 /// <summary>
@@ -21,18 +19,21 @@ internal sealed class AnalyticsSinkFile : IDisposable
 
     public string Path => _path;
 
-    public void WriteLine(string line)
+    private static ReadOnlySpan<byte> NewLine => "\n"u8;
+
+    /// <summary>Writes one line (UTF-8, without its line end) and flushes it.</summary>
+    public void WriteLine(ReadOnlySpan<byte> line)
     {
-        var bytes = Encoding.UTF8.GetBytes(line + "\n");
         _stream ??= Open();
-        if (_stream.Length > 0 && _stream.Length + bytes.Length > _maxBytes)
+        if (_stream.Length > 0 && _stream.Length + line.Length + NewLine.Length > _maxBytes)
         {
             _stream.Dispose();
             _stream = null;
             File.Move(_path, _path + ".1", overwrite: true);
             _stream = Open();
         }
-        _stream.Write(bytes);
+        _stream.Write(line);
+        _stream.Write(NewLine);
         _stream.Flush();
     }
 

@@ -38,14 +38,50 @@ public static class FirebaseLogging
             LogEvent(eventName);
             return;
         }
-        var parameters = new List<FirebaseParameter>(para.Count);
-        foreach (var (key, value) in para)
+        var parameters = new KeyValuePair<string, object>[Present(para)];
+        var n = 0;
+        foreach (var (key, value) in para) Convert(key, value, parameters, ref n);
+        Send(eventName, parameters, n);
+    }
+
+    /// <summary>The same as with a dictionary, for parameters handed over in place (the ad events):
+    /// the only things made are the record the event becomes and the texts of its numbers.</summary>
+    internal static void LogEvent(string eventName, ReadOnlySpan<KeyValuePair<string, object?>> para)
+    {
+        eventName = ValidateFirebaseName(eventName);
+        if (para.IsEmpty)
         {
-            if (value is null) continue;
-            try { parameters.Add(ToParameter(ValidateFirebaseName(key), value)); }
-            catch (Exception e) { Log.Error("Wrong cast must fix! Error : " + e); }
+            LogEvent(eventName);
+            return;
         }
-        LogEvent(eventName, parameters);
+        var present = 0;
+        foreach (var (_, value) in para) if (value is not null) present++;
+        var parameters = new KeyValuePair<string, object>[present];
+        var n = 0;
+        foreach (var (key, value) in para) Convert(key, value, parameters, ref n);
+        Send(eventName, parameters, n);
+    }
+
+    private static int Present(IDictionary<string, object?> para)
+    {
+        var present = 0;
+        foreach (var (_, value) in para) if (value is not null) present++;
+        return present;
+    }
+
+    private static void Convert(string key, object? value, KeyValuePair<string, object>[] into, ref int n)
+    {
+        if (value is null) return;
+        try { into[n] = ToWire(ValidateFirebaseName(key), value); n++; }
+        catch (Exception e) { Log.Error("Wrong cast must fix! Error : " + e); }
+    }
+
+    private static void Send(string eventName, KeyValuePair<string, object>[] parameters, int count)
+    {
+        // A value that failed to convert is left out, as it never made a parameter.
+        if (count < parameters.Length) Array.Resize(ref parameters, count);
+        try { FirebaseServices.Current.Analytics.LogEvent(eventName, parameters); }
+        catch (Exception e) { Log.Error("Firebase LogEvent Exception:" + e.Message); }
     }
 
     public static FirebaseParameter ToParameter(string key, object value) => value switch
@@ -55,6 +91,16 @@ public static class FirebaseLogging
         float f => new FirebaseParameter(key, (double)f),
         IFormattable f => new FirebaseParameter(key, f.ToString(null, System.Globalization.CultureInfo.InvariantCulture)),
         _ => new FirebaseParameter(key, value.ToString() ?? ""),
+    };
+
+    /// <summary>A parameter as the sink keeps it, by the rules of <see cref="ToParameter"/>; a long or a
+    /// double keeps the box it came in.</summary>
+    private static KeyValuePair<string, object> ToWire(string key, object value) => value switch
+    {
+        long or double => new(key, value),
+        float f => new(key, (double)f),
+        IFormattable f => new(key, f.ToString(null, System.Globalization.CultureInfo.InvariantCulture)),
+        _ => new(key, value.ToString() ?? ""),
     };
 
     public static void SetUserProperty(KeyValuePair<string?, string?> pair)

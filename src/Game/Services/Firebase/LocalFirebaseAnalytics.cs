@@ -23,7 +23,17 @@ public sealed class LocalFirebaseAnalytics
     {
         ArgumentNullException.ThrowIfNull(name);
         if (!CollectionEnabled) return;
-        _log.Write(new AnalyticsRecord(Sink, name, parameters.Select(p => new KeyValuePair<string, object>(p.Name, p.Value)).ToList()));
+        var copy = new KeyValuePair<string, object>[parameters.Count];
+        for (var i = 0; i < copy.Length; i++) copy[i] = new KeyValuePair<string, object>(parameters[i].Name, parameters[i].Value);
+        LogEvent(name, copy);
+    }
+
+    /// <summary>An event whose parameters are already in the sink's form; the record keeps the array.</summary>
+    internal void LogEvent(string name, KeyValuePair<string, object>[] parameters)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!CollectionEnabled) return;
+        _log.Write(new AnalyticsRecord(Sink, name, parameters));
     }
 
     public void SetUserProperty(string name, string value)

@@ -54,6 +54,10 @@ public sealed class BenchPhase
         return (_frame[0], worst, at);
     }
 
+    /// <summary>How much of frame <paramref name="frame"/> (as <see cref="FirstAndWorstAfter"/> numbers it) was the
+    /// engine step; the rest was drawing and presenting.</summary>
+    public double StepOf(int frame) => frame >= 0 && frame < Frames ? _parts[Step][frame] : 0;
+
     public void Begin()
     {
         _cpuStart = CpuTime();

@@ -97,7 +97,7 @@ public static class BenchmarkRunner
     }
 
     /// <summary>Steps (and, in the window, draws) until the match is playable.</summary>
-    internal static BenchPhase Load(BenchMatch match, CancellationToken cancel, Func<BenchMatch, (double list, double issue, double present)>? draw)
+    internal static BenchPhase Load(BenchMatch match, CancellationToken cancel, Func<BenchMatch, double, (double list, double issue, double present)>? draw)
     {
         var phase = new BenchPhase("loading", (int)(BenchMatch.LimitSeconds / FrameSeconds));
         // The frames the game stepped while its start scene handed over belong to the launch too.
@@ -136,15 +136,19 @@ public static class BenchmarkRunner
         report.Fact("launchLoadingFrames", "", own);
         report.Fact("launchOpeningFrames", "", opening);
         var (first, worst, at) = loading.FirstAndWorstAfter();
+        var step = loading.StepOf(at);
+        // Headless frames are all step; in the window the split says whether the game or the drawing held the frame.
+        var split = worst - step >= 0.5 ? Text($": engine step {step:F0} ms, drawing {worst - step:F0} ms") : "";
         report.Fact("loadingWorstFrameMs", Text(
-            $"loading frames: start-up before the first {match.StartMilliseconds:F0} ms, the first {first:F0} ms, the slowest after it {worst:F0} ms (frame {at + 1})"), worst);
+            $"loading frames: start-up before the first {match.StartMilliseconds:F0} ms, the first {first:F0} ms, the slowest after it {worst:F0} ms (frame {at + 1}{split})"), worst);
+        report.Fact("loadingWorstFrameStepMs", "", step);
         report.Fact("loadingFirstFrameMs", "", first);
         report.Fact("startupMs", "", match.StartMilliseconds);
     }
 
     /// <summary>Steps (and draws) the match from its first playable frame to its end.</summary>
     /// <param name="maxFrames">Stops the phase early (0 = play to the end), for a quick check of the bench itself.</param>
-    internal static BenchPhase Play(BenchMatch match, string name, int maxFrames, CancellationToken cancel, Func<BenchMatch, (double list, double issue, double present)>? draw)
+    internal static BenchPhase Play(BenchMatch match, string name, int maxFrames, CancellationToken cancel, Func<BenchMatch, double, (double list, double issue, double present)>? draw)
     {
         var engine = match.Engine;
         var limit = (int)(BenchMatch.LimitSeconds / FrameSeconds);
@@ -164,13 +168,13 @@ public static class BenchmarkRunner
         return phase;
     }
 
-    private static void Frame(BenchMatch match, BenchPhase phase, Func<BenchMatch, (double list, double issue, double present)>? draw)
+    private static void Frame(BenchMatch match, BenchPhase phase, Func<BenchMatch, double, (double list, double issue, double present)>? draw)
     {
         var t0 = Stopwatch.GetTimestamp();
         match.Engine.Step(FrameSeconds);
         var step = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var (list, issue, present) = draw?.Invoke(match) ?? default;
+        var (list, issue, present) = draw?.Invoke(match, step) ?? default;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         phase.Record(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, step, list, issue, present, draw is null ? 0 : allocated);
     }

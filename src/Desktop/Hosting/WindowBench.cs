@@ -22,16 +22,17 @@ public static class WindowBench
         try
         {
             using var renderer = new FrameRenderer(WindowRunner.FontDirectory(), log);
+            RendererWarmUp.Run(renderer);
             var empty = EmptyPhase(cancel);
 
             var launch = Stopwatch.StartNew();
             using var match = BenchMatch.Start(options, Characters, TextWriter.Null);
             match.Engine.TextMeasurer = renderer.Measurer;
             // Anti-aliasing as the window would choose it: the command line, else the bench game's quality level.
-            Func<BenchMatch, (double, double, double)> draw = m =>
+            Func<BenchMatch, double, (double, double, double)> draw = (m, stepMs) =>
             {
                 renderer.Antialiasing = WindowRunner.Antialiasing(options, m.Engine, renderer.SoftwareRenderer);
-                return Draw(m, renderer);
+                return Draw(m, renderer, drawHiddenScene: stepMs <= WindowRunner.HiddenSceneStepBudgetMs);
             };
             var loading = BenchmarkRunner.Load(match, cancel, draw);
             var loaded = launch.Elapsed.TotalSeconds;
@@ -68,7 +69,7 @@ public static class WindowBench
         return phase;
     }
 
-    private static (double list, double issue, double present) Draw(BenchMatch match, FrameRenderer renderer)
+    private static (double list, double issue, double present) Draw(BenchMatch match, FrameRenderer renderer, bool drawHiddenScene)
     {
         var engine = match.Engine;
         engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
@@ -77,7 +78,7 @@ public static class WindowBench
         var list = engine.BuildRenderList();
         var t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        renderer.Draw(list);
+        renderer.Draw(list, drawHiddenScene: drawHiddenScene);
         var t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         var t3 = Stopwatch.GetTimestamp();

@@ -17,6 +17,9 @@ public static class WindowRunner
     public const string Title = "TrailArena";
     /// <summary>Longest frame handed to the engine, so a stall (window drag, breakpoint) does not jump the game.</summary>
     public const float MaxFrameSeconds = 0.1f;
+    /// <summary>A frame whose engine step took longer than this leaves out a 3D scene the UI hides whole (the
+    /// loading view over a match being built): its drawing would only lengthen a long frame nobody sees.</summary>
+    public const double HiddenSceneStepBudgetMs = 8.0;
 
     [ThreadStatic] private static Logger? t_raylibLog;
 
@@ -28,6 +31,7 @@ public static class WindowRunner
         try
         {
             using var renderer = new FrameRenderer(FontDirectory(), engine.Logger);
+            engine.Logger.Write(LogLevel.Info, $"renderer warmed up before the first frame in {RendererWarmUp.Run(renderer):F0} ms");
             // The device and a recording share one mixer; without either the game stays on the silent backend.
             var mixer = session.Mixer ?? new AudioMixer();
             using var audio = RaylibAudioOutput.TryOpen(engine.Logger, mixer, recording: session.Mixer is not null);
@@ -89,7 +93,7 @@ public static class WindowRunner
         long drawn = 0;
         string? reason = null;
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        double drawMs = 0;
+        double drawMs = 0, stepMs = 0;
         var focus = new WindowFocus();
         var pacing = new QualityPacing(engine.Logger);
         engine.Screen.Dpi = QualityPacing.WindowDpi();
@@ -121,7 +125,9 @@ public static class WindowRunner
                 engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
                 var dt = Raylib.GetFrameTime();
                 if (frames == 0 || !(dt > 0f)) dt = 1f / 60f;
+                var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 engine.Step(session.FrameTime(MathF.Min(dt, MaxFrameSeconds)));
+                stepMs = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
                 sceneScale = pacing.Apply(engine, paced: true);
                 renderer.Antialiasing = Antialiasing(options, engine, renderer.SoftwareRenderer);
                 audio?.Pump();
@@ -134,7 +140,9 @@ public static class WindowRunner
             var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             var list = engine.BuildRenderList();
             Raylib.BeginDrawing();
-            renderer.Draw(list, sceneScale);
+            // A screenshot frame draws it all, so a scaled scene's own picture is never left empty.
+            renderer.Draw(list, sceneScale, drawHiddenScene: stepMs <= HiddenSceneStepBudgetMs || reason is not null);
+            stepMs = 0;
             drawMs += System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             // The last frame is read back before it is presented: after the swap its pixels are gone.
             if (reason is not null && options.ScreenshotPath is not null) CaptureScreenshot(options.ScreenshotPath, renderer, engine.Logger);

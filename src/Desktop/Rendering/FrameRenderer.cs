@@ -90,6 +90,8 @@ public sealed class FrameRenderer : IDisposable
     public FontLibrary Fonts { get; }
     public ITextMeasurer Measurer { get; }
     public int LastDrawCalls { get; private set; }
+    /// <summary>The last frame left out the 3D scene the UI hid.</summary>
+    public bool SkippedHiddenScene { get; private set; }
     /// <summary>Unchanging opaque instances drawn through the merged meshes last frame.</summary>
     public int MergedInstances => _meshes?.MergedInstances ?? 0;
     public int LastParticles => _billboards?.LastParticleCount ?? 0;
@@ -98,21 +100,29 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>Draws the frame between BeginDrawing and EndDrawing; the 3D scene at <paramref name="sceneScale"/>
     /// of the window's resolution (the quality level's), the UI always at the full resolution.</summary>
-    public void Draw(RenderList list, float sceneScale = 1f)
+    /// <param name="drawHiddenScene">Whether to draw the 3D scene when the UI hides it whole (<see cref="SceneCover"/>),
+    /// and to make ready what the UI hides (see <see cref="UiPass.Draw"/>). The host says no on frames that are
+    /// long already: a scene and screens built behind the loading view then have their first drawing (uploads,
+    /// bakes, font atlases) on a lighter frame while the view still covers them.</param>
+    public void Draw(RenderList list, float sceneScale = 1f, bool drawHiddenScene = true)
     {
         _textures.BeginFrame();
         var background = list.Camera?.Background ?? new Engine.Color(0.08f, 0.09f, 0.12f);
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var sceneCamera = list.Camera;
+        var cover = SceneCover.LastCover(list.Ui, width, height);
+        SkippedHiddenScene = sceneCamera is not null && !drawHiddenScene && cover >= 0;
+        if (SkippedHiddenScene) sceneCamera = null;
         Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
-        _scene.Begin(width, height, list.Camera is null ? 1f : sceneScale);
+        _scene.Begin(width, height, sceneCamera is null ? 1f : sceneScale);
         if (_scene.IsActive) Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
         if (!Antialiasing) _multisample.Release();
-        Multisampled = Antialiasing && list.Camera is not null && _multisample.Begin(_scene.Width, _scene.Height);
+        Multisampled = Antialiasing && sceneCamera is not null && _multisample.Begin(_scene.Width, _scene.Height);
         if (Multisampled) Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
         // Meshes are double-sided: winding differs between left- and right-handed sources.
         Rlgl.DisableBackfaceCulling();
         LastDrawCalls = 0;
-        if (list.Camera is { } camera)
+        if (sceneCamera is { } camera)
         {
             Rlgl.DrawRenderBatchActive();
             var viewProjection = camera.View * camera.Projection;
@@ -128,7 +138,7 @@ public sealed class FrameRenderer : IDisposable
         }
         _multisample.End(_scene.FramebufferId);
         _scene.End(width, height);
-        _ui.Draw(list.Ui);
+        _ui.Draw(list.Ui, cover, prepareHidden: drawHiddenScene);
     }
 
     public void Dispose()

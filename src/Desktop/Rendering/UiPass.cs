@@ -25,12 +25,19 @@ public sealed class UiPass
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public void Draw(List<UiDrawCommand> commands)
+    /// <param name="cover">Index of a command that hides everything before it (<see cref="SceneCover.LastCover"/>), or -1.
+    /// The commands before it are not drawn; with <paramref name="prepareHidden"/> they are made ready instead (their
+    /// textures uploaded, their fonts loaded, their outline atlases asked for), so a screen built behind the
+    /// loading view shows from its first visible frame as it will stay, without first drawing its outlines the long way.</param>
+    public void Draw(List<UiDrawCommand> commands, int cover = -1, bool prepareHidden = true)
     {
         _outline?.BakePending();
         _clips.Clear();
-        foreach (var cmd in commands)
+        if (prepareHidden)
+            for (var i = 0; i < cover; i++) Prepare(commands[i]);
+        for (var i = Math.Max(0, cover); i < commands.Count; i++)
         {
+            var cmd = commands[i];
             switch (cmd.Kind)
             {
                 case UiDrawKind.PushClip: PushClip(cmd.Rect); continue;
@@ -57,6 +64,17 @@ public sealed class UiPass
         }
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _clips.Clear();
+    }
+
+    private void Prepare(in UiDrawCommand cmd)
+    {
+        if (cmd.Color.A <= 0f) return;
+        if (cmd.Kind == UiDrawKind.Image && cmd.Sprite is { } sprite) _textures.Get(sprite.Texture);
+        if (cmd.Kind != UiDrawKind.Text || string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f) return;
+        var font = _fonts.Get(cmd.FontSize, cmd.Bold);
+        if (_outline is null || cmd.OutlineWidth <= 0f || cmd.OutlineColor.A <= 0f || !_fonts.OutlineTexels(cmd.FontSize, cmd.OutlineWidth, out var texels)) return;
+        _outline.Prepare(font, texels);
+        _outline.End();
     }
 
     private void PushClip(EngineRect r)

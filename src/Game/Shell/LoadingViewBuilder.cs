@@ -24,6 +24,11 @@ public static class LoadingViewBuilder
         (UILoadingTips.LoadingReason.CollectPowerUpShield, "Tip: a shield keeps you safe from trails for a few seconds"),
     };
 
+    /// <summary>The view's title, the game's first outlined text: the window draws one ahead of the first frame
+    /// (on a canvas of the same kind) so its outline atlas is made before the loading bar moves.</summary>
+    public static Text Title(Transform parent)
+        => ScreenKit.Label(parent, "Title", "TRAIL ARENA", ScreenTheme.Logo, Anchors.Top, new Vector2(0, -240), new Vector2(1000, 120));
+
     public static UIView Build(Transform parent)
     {
         var view = ScreenViews.Create(parent, UINameConstants.UI_View_Loading, ViewAnimation.None, ViewAnimation.Fade, loadsContent: false);
@@ -31,7 +36,7 @@ public static class LoadingViewBuilder
         view.hideDuration = HideSeconds;
         var t = view.transform;
         UiFactory.CreateImage(t, "Background", ScreenTheme.LoadingBackdrop).rectTransform.StretchFill();
-        var title = ScreenKit.Label(t, "Title", "TRAIL ARENA", ScreenTheme.Logo, Anchors.Top, new Vector2(0, -240), new Vector2(1000, 120));
+        var title = Title(t);
         var bar = ScreenKit.FillBar(t, "Bar", Anchors.Centre, new Vector2(0, -80), new Vector2(640, 26), ScreenTheme.Brand, new Color(1f, 1f, 1f, 0.15f), 10f);
         ScreenKit.Label(t, "Label", "Loading...", ScreenTheme.Body, Anchors.Centre, new Vector2(0, -130), new Vector2(640, 40));
         view.gameObject.AddComponent<LoadingManager>(m => m._progressor = bar);

@@ -101,4 +101,21 @@ public class HeadlessRunTests
         var line = stderr.Split('\n').Single(l => l.Contains("world digest"));
         return line[(line.IndexOf("world digest", StringComparison.Ordinal) + 13)..].Trim();
     }
+
+    [Theory]
+    [InlineData(false, false, false, null, null, true)]     // a person playing in the window
+    [InlineData(true, false, false, null, null, false)]
+    [InlineData(false, true, false, null, null, false)]
+    [InlineData(false, false, true, null, null, false)]
+    [InlineData(false, false, false, "rec", null, false)]
+    [InlineData(false, false, false, null, "run.replay", false)]
+    public void OnlyAPersonsUnrecordedWindowRunLetsFrameBudgetsReadTheMachineClock(bool headless, bool autoplay, bool bench, string? record, string? replay, bool machine)
+    {
+        var options = new DesktopOptions
+        {
+            Bench = bench, RecordDirectory = record, ReplayPath = replay,
+            Game = new GameLaunchOptions { Headless = headless, Autoplay = autoplay, DataDirectory = "unused" },
+        };
+        Assert.Equal(machine, GameSession.PlaysByMachineClock(options));
+    }
 }

@@ -48,6 +48,11 @@ public sealed class GameSession : IDisposable
         });
         var session = new GameSession(options, engine);
         var game = options.Game;
+        if (PlaysByMachineClock(options))
+        {
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            engine.Time.MachineClock = () => wall.Elapsed.TotalSeconds;
+        }
         engine.Logger.OpenFile(PrepareLogFile(game.DataDirectory), linksWithin: game.DataDirectory);
         var mode = options.Bench ? "benchmark" : game.Headless ? "headless" : "window";
         engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {game.Seed}, data in {game.DataDirectory})");
@@ -66,6 +71,11 @@ public sealed class GameSession : IDisposable
         engine.GetSystem<TrailArena.Content.GameContent>().PicturesShown = !game.Headless;
         return session;
     }
+
+    /// <summary>Only a person's own window run, neither scripted nor recorded nor replayed, lets per-frame
+    /// budgets read the machine clock: every other run must decide the same on a loaded machine as on an idle one.</summary>
+    public static bool PlaysByMachineClock(DesktopOptions options)
+        => !options.Game.Headless && !options.Game.Autoplay && !options.Bench && options.RecordDirectory is null && options.ReplayPath is null;
 
     /// <summary>Everything the game plays goes through one mixer into the WAV file; the window adds its device to
     /// the same mixer, so the file holds what the speakers played.</summary>

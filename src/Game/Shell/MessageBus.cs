@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using TrailArena.Shell;
 
@@ -18,12 +17,12 @@ public sealed class MessageBus : SingletonMonoNoAutoGen<MessageBus>
     public float lastBreakTime;
     public bool isInit;
 
-    private static readonly Stopwatch s_wallClock = Stopwatch.StartNew();
+    /// <summary>The clock the budget is measured with, in seconds; null reads the engine's budget clock
+    /// (the machine's only where a person plays unrecorded, so a seed's messages land on the same
+    /// frames however loaded the machine is); tests set their own.</summary>
+    public Func<float>? realTimeSinceStartup;
 
-    /// <summary>The clock the budget is measured with, in seconds. The budget protects real frames,
-    /// so it reads the machine clock rather than the engine's stepped time (which stands still
-    /// within a frame); tests set their own.</summary>
-    public Func<float> realTimeSinceStartup = () => (float)s_wallClock.Elapsed.TotalSeconds;
+    private float Now() => realTimeSinceStartup is { } clock ? clock() : (float)Engine.Time.BudgetSeconds;
 
     public int PendingCount => normalMSGs?.Count ?? 0;
 
@@ -106,8 +105,8 @@ public sealed class MessageBus : SingletonMonoNoAutoGen<MessageBus>
     protected override void Update()
     {
         if (!isInit || normalMSGs!.Count == 0) return;
-        lastBreakTime = realTimeSinceStartup();
-        while (normalMSGs.Count > 0 && realTimeSinceStartup() - lastBreakTime < MAX_FRAME_TIME)
+        lastBreakTime = Now();
+        while (normalMSGs.Count > 0 && Now() - lastBreakTime < MAX_FRAME_TIME)
             DispatchMessage(normalMSGs.Dequeue());
     }
 }

@@ -57,6 +57,29 @@ public class MessageBusTests
     }
 
     [Fact]
+    public void SlowHandlersMoveNoMessageToALaterFrameUnlessTheHostGaveAMachineClock()
+    {
+        using var engine = TestWorld.NewEngine();
+        var bus = NewBus();
+        var delivered = new List<int>();
+        // Each handler takes longer than the whole budget, as on a loaded machine: a seeded run's
+        // messages still all land on the frame after they were announced.
+        bus.Subscribe(1, m => { Thread.Sleep(20); delivered.Add((int)m.data!); });
+        engine.Run(() => { for (var i = 0; i < 3; i++) MessageBus.Announce(new Message(1, i)); });
+        engine.Step(1f / 60f);
+        Assert.Equal(new[] { 0, 1, 2 }, delivered);
+
+        // A person's window run hands the machine clock over: there the budget spares the frame.
+        var clock = 0.0;
+        engine.Time.MachineClock = () => clock += 0.006;
+        engine.Run(() => { for (var i = 3; i < 6; i++) MessageBus.Announce(new Message(1, i)); });
+        engine.Step(1f / 60f);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, delivered);
+        engine.Step(1f / 60f);
+        Assert.Equal(6, delivered.Count);
+    }
+
+    [Fact]
     public void SubscriptionRulesAndImmediateDelivery()
     {
         using var engine = TestWorld.NewEngine();

@@ -44,7 +44,9 @@ public sealed class LocalFirebaseApp
     {
         var status = ServiceSettings.Of(_engine).firebaseDependencyStatus;
         if (status == DependencyStatus.Available) IsReady = true;
-        var answer = Task.Run(() => { foreach (var c in due) c.TrySetResult(status); });
+        // A thread of its own: a thread pool busy elsewhere could make the frame's wait below run out,
+        // and the outcome would then land on a frame that depends on how loaded the machine is.
+        var answer = Task.Factory.StartNew(() => { foreach (var c in due) c.TrySetResult(status); }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         if (!answer.Wait(ContinuationWait))
             _engine.Logger.Write(LogLevel.Warning, "Firebase: the dependency-check continuations are still running after " + ContinuationWait.TotalSeconds + " s");
     }

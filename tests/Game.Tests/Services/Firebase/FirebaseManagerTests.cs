@@ -31,6 +31,17 @@ public class FirebaseManagerTests
     }
 
     [Fact]
+    public void TheDependencyCheckAnswersOnAThreadOfItsOwnSoABusyThreadPoolCannotDelayIt()
+    {
+        using var w = new FirebaseWorld();
+        bool? onPool = null;
+        w.Services.App.CheckAndFixDependenciesAsync().ContinueWith(_ => onPool = Thread.CurrentThread.IsThreadPoolThread,
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        w.Engine.Step(1f / 60f);
+        Assert.False(onPool);
+    }
+
+    [Fact]
     public void AFailedDependencyCheckSwitchesNothingOnAndNeverCompletes()
     {
         using var w = new FirebaseWorld(servicesJson: "{\"firebaseDependencyStatus\":\"UnavailableMissing\"}");

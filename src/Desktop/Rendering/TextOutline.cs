@@ -7,11 +7,12 @@ namespace TrailArena.Desktop.Rendering;
 /// <summary>
 /// Draws text outlines from the font's own glyph atlas: a fragment program takes the greatest glyph
 /// coverage within the outline's reach around each pixel. That program samples the atlas 25 times a
-/// pixel, so it is run once over the whole atlas for each font and reach in use, into an outline atlas
-/// of the same layout (a texture kept while the renderer lives, at most <see cref="MaxBaked"/>); outlined glyphs are then drawn from that atlas
-/// with raylib's own one-sample program, as cheap as the letters on top. The first frame that asks for
-/// a new font or reach draws through the program itself, and the atlas is made before the next frame's
-/// UI, where no clip, matrix or target of the UI is in force.
+/// pixel, so it is run once over the letters for each font and reach in use, into a band of the font's
+/// <see cref="GlyphAtlas"/> texture below the letters; outlines are then drawn from that band with raylib's
+/// own one-sample program, as cheap as the letters on top and from the same texture. Bands asked for
+/// before a pass's first command (<see cref="Request"/>) are made before anything is drawn; one asked for
+/// while drawing draws through the program itself for that frame and is made before the next frame's UI,
+/// where no clip, matrix or target of the UI is in force.
 /// </summary>
 public sealed unsafe class TextOutline : IDisposable
 {
@@ -41,15 +42,9 @@ public sealed unsafe class TextOutline : IDisposable
     private readonly Shader _shader;
     private readonly int _reachLocation;
     private readonly int _packedLocation;
-    /// <summary>Outline atlases made so far, by the font atlas's texture and the reach (in 1/16 texels).</summary>
-    private readonly Dictionary<(uint texture, int reach), Texture2D> _baked = new();
-    private readonly List<(Font font, float texels)> _pending = new();
-    /// <summary>Atlases this GL could not make: their text keeps to the program, and they are not tried again.</summary>
-    private readonly HashSet<(uint texture, int reach)> _refused = new();
-    /// <summary>More atlases than this (fonts times reaches) and new ones keep to the program: each costs an atlas of memory.</summary>
-    public const int MaxBaked = 24;
+    /// <summary>Fonts with bands asked for and not yet made.</summary>
+    private readonly List<GlyphAtlas> _pending = new();
 
-    public int BakedCount => _baked.Count;
     private uint _texture;
     private float _texels;
     private bool _active;
@@ -79,61 +74,66 @@ public sealed unsafe class TextOutline : IDisposable
     }
 
     /// <summary>Reaches are kept in quarter texels of the atlas (a sixteenth of a screen pixel or less at the sizes
-    /// drawn): labels whose sizes differ a little share one atlas instead of each making its own.</summary>
-    private static int ReachKey(Font font, float texels) => Math.Min((int)MathF.Round(texels * 4f), font.GlyphPadding * 4);
+    /// drawn): labels whose sizes differ a little share one band instead of each making its own.</summary>
+    public static int ReachKey(Font font, float texels) => Math.Min((int)MathF.Round(texels * 4f), font.GlyphPadding * 4);
 
     private static float ReachOf(int key) => key / 4f;
 
-    /// <summary>The font to draw the outline glyphs of <paramref name="font"/> with, <paramref name="texels"/> atlas
-    /// pixels wide, in raylib's own program: the same font over its outline atlas when that is made, else the font
-    /// itself with the outline program bound (and the atlas asked for).</summary>
-    public Font Prepare(Font font, float texels)
+    /// <summary>Asks for the band that draws outlines <paramref name="texels"/> atlas pixels wide around the glyphs
+    /// of <paramref name="atlas"/>; <see cref="BakePending"/> makes it.</summary>
+    public void Request(GlyphAtlas atlas, float texels)
     {
-        var key = (font.Texture.Id, ReachKey(font, texels));
-        if (_baked.TryGetValue(key, out var atlas))
+        if (atlas.Request(ReachKey(atlas.Font, texels)) && !_pending.Contains(atlas)) _pending.Add(atlas);
+    }
+
+    /// <summary>The band of <paramref name="atlas"/> to draw outline glyphs <paramref name="texels"/> atlas pixels
+    /// wide from, in raylib's own program; 0 (the letters) with the outline program bound while that band is not
+    /// made (and it is asked for).</summary>
+    public int Prepare(GlyphAtlas atlas, float texels)
+    {
+        var key = ReachKey(atlas.Font, texels);
+        var band = atlas.BandOf(key);
+        if (band > 0)
         {
             End();
-            var outlined = font;
-            outlined.Texture = atlas;
-            return outlined;
+            return band;
         }
-        if (_baked.Count + _pending.Count < MaxBaked && !_refused.Contains(key) && !IsPending(key)) _pending.Add((font, texels));
-        // The reach the atlas will have, so the first frame already draws what the later ones do.
-        Use(font, ReachOf(key.Item2));
-        return font;
+        Request(atlas, texels);
+        // The reach the band will have, so this frame already draws what the later ones do.
+        Use(atlas.Font, ReachOf(key));
+        return 0;
     }
 
-    private bool IsPending((uint texture, int reach) key)
-    {
-        foreach (var (font, texels) in _pending)
-            if (font.Texture.Id == key.texture && ReachKey(font, texels) == key.reach) return true;
-        return false;
-    }
-
-    /// <summary>Makes the outline atlases asked for since the last call. Call it outside any clip, matrix and
-    /// target of the UI (the start of its pass): it draws into targets of its own and leaves the window's bound.</summary>
+    /// <summary>Makes the bands asked for since the last call. Call it outside any clip, matrix and target of the
+    /// UI (the start of its pass): it draws into targets of its own and leaves the window's bound.</summary>
     public void BakePending()
     {
         if (_pending.Count == 0) return;
+        End();
         Rlgl.DrawRenderBatchActive();
-        foreach (var (font, texels) in _pending)
+        foreach (var atlas in _pending)
         {
-            var key = (font.Texture.Id, ReachKey(font, texels));
-            var reach = ReachOf(key.Item2);
             // Grey and alpha, as the font atlases are: half the memory of colour; colour where that cannot be drawn into.
-            var made = Bake(font, reach, PixelFormat.UncompressedGrayAlpha) ?? Bake(font, reach, PixelFormat.UncompressedR8G8B8A8);
-            if (made is { } texture) _baked[key] = texture;
-            else _refused.Add(key);
+            var made = Rebuild(atlas, PixelFormat.UncompressedGrayAlpha) ?? Rebuild(atlas, PixelFormat.UncompressedR8G8B8A8);
+            if (made is not { } texture)
+            {
+                atlas.Refuse();
+                continue;
+            }
+            Rlgl.UnloadTexture(atlas.Font.Texture.Id);
+            atlas.Rebuilt(texture);
         }
         _pending.Clear();
         _texture = 0;
     }
 
-    /// <summary>Draws the outline of the whole atlas of <paramref name="font"/> into a new texture of <paramref name="format"/>;
-    /// null when this GL cannot draw into one.</summary>
-    private Texture2D? Bake(Font font, float texels, PixelFormat format)
+    /// <summary>Draws the letters of <paramref name="atlas"/> and their outline bands, those made and those asked
+    /// for, into a new texture of <paramref name="format"/>; null when this GL cannot draw into one.</summary>
+    private Texture2D? Rebuild(GlyphAtlas atlas, PixelFormat format)
     {
-        var (w, h) = (font.Texture.Width, font.Texture.Height);
+        var source = atlas.Font.Texture;
+        var bands = 1 + atlas.Reaches.Count + atlas.Pending.Count;
+        var (w, h) = (source.Width, atlas.BandHeight * bands);
         // A target with no depth: only its texture is kept.
         var colour = Rlgl.LoadTexture(null, w, h, format, 1);
         var framebuffer = colour == 0 ? 0 : Rlgl.LoadFramebuffer();
@@ -150,11 +150,19 @@ public sealed unsafe class TextOutline : IDisposable
         // Written as computed: blending would square the coverage into the cleared target.
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_shader);
-        var reach = new Vector2(texels / Math.Max(1, w), texels / Math.Max(1, h));
-        Raylib.SetShaderValue(_shader, _reachLocation, reach, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _packedLocation, format == PixelFormat.UncompressedGrayAlpha ? 1f : 0f, ShaderUniformDataType.Float);
-        // Targets are stored bottom-up: drawing the atlas flipped leaves the result the right way up.
-        Raylib.DrawTexturePro(font.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        for (var band = 0; band < bands; band++)
+        {
+            // The letters are copied (no reach); each band below them is their outline at its reach.
+            var key = band == 0 ? 0 : band <= atlas.Reaches.Count ? atlas.Reaches[band - 1] : atlas.Pending[band - 1 - atlas.Reaches.Count];
+            var reach = new Vector2(ReachOf(key) / Math.Max(1, w), ReachOf(key) / Math.Max(1, source.Height));
+            Raylib.SetShaderValue(_shader, _reachLocation, reach, ShaderUniformDataType.Vec2);
+            // Targets are stored bottom-up: the letters drawn flipped, at the mirrored height, land the right
+            // way up at the band's rows.
+            var top = h - band * atlas.BandHeight - atlas.LetterHeight;
+            Raylib.DrawTexturePro(source, new Rectangle(0, 0, w, -atlas.LetterHeight), new Rectangle(0, top, w, atlas.LetterHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+        }
         Raylib.EndShaderMode();
         Raylib.SetShaderValue(_shader, _packedLocation, 0f, ShaderUniformDataType.Float);
         Rlgl.EnableColorBlend();
@@ -192,8 +200,8 @@ public sealed unsafe class TextOutline : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in _baked.Values) Raylib.UnloadTexture(texture);
-        _baked.Clear();
+        // The bands are the fonts' own textures now: the font library frees them with the fonts.
+        _pending.Clear();
         Raylib.UnloadShader(_shader);
     }
 }

@@ -27,7 +27,12 @@ public sealed class UiPass
 
     public void Draw(List<UiDrawCommand> commands)
     {
-        _outline?.BakePending();
+        if (_outline is not null)
+        {
+            foreach (var cmd in commands)
+                if (cmd.Kind == UiDrawKind.Text) RequestOutline(cmd);
+            _outline.BakePending();
+        }
         _clips.Clear();
         foreach (var cmd in commands)
         {
@@ -232,14 +237,29 @@ public sealed class UiPass
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>Asks for the outline bands a text will draw from, so they are made before the pass draws anything
+    /// (not through the outline program, and with no clip or matrix in force).</summary>
+    private void RequestOutline(in UiDrawCommand cmd)
+    {
+        if (!Drawn(cmd) || !Outlined(cmd) || !_fonts.OutlineTexels(cmd.FontSize, cmd.OutlineWidth, out var texels)) return;
+        var rung = FontLibrary.RungFor(cmd.FontSize);
+        var sets = FontLibrary.SetsIn(cmd.Text!);
+        for (var set = 0; set < FontLibrary.SetCount; set++)
+            if ((sets & (1 << set)) != 0) _outline!.Request(_fonts.Atlas(cmd.Bold, rung, set), texels);
+    }
+
+    private static bool Drawn(in UiDrawCommand cmd) => !string.IsNullOrEmpty(cmd.Text) && cmd.FontSize > 0f && cmd.Color.A > 0f;
+
+    private static bool Outlined(in UiDrawCommand cmd) => cmd.OutlineWidth > 0f && cmd.OutlineColor.A > 0f;
+
     private void DrawText(UiDrawCommand cmd, bool rotated)
     {
-        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f || cmd.Color.A <= 0f) return;
+        if (!Drawn(cmd)) return;
         var size = cmd.FontSize;
-        var lines = Lines(cmd.Text, cmd.Rect.Width, cmd.WordWrap, size, cmd.Bold);
+        var lines = Lines(cmd.Text!, cmd.Rect.Width, cmd.WordWrap, size, cmd.Bold);
         var lineHeight = size * FontLibrary.LineHeight;
         var color = cmd.Color.ToRaylib();
-        var outline = cmd.OutlineWidth > 0f && cmd.OutlineColor.A > 0f ? cmd.OutlineWidth : 0f;
+        var outline = Outlined(cmd) ? cmd.OutlineWidth : 0f;
         var outlineColor = cmd.OutlineColor.ToRaylib();
         var shaded = outline > 0f && _outline is not null && _fonts.OutlineTexels(size, outline, out var texels) ? texels : 0f;
         for (var i = 0; i < lines.Count; i++)

@@ -69,7 +69,7 @@ public sealed class FontLibrary : IDisposable
 
     public int LoadedSizes => _loaded.Count;
     /// <summary>Outline bands made over all loaded fonts.</summary>
-    public int OutlineBands { get { var n = 0; foreach (var atlas in _loaded.Values) n += atlas.Reaches.Count; return n; } }
+    public int OutlineBands { get { var n = 0; foreach (var atlas in _loaded.Values) n += atlas.Bands - 1; return n; } }
     public double LoadMilliseconds { get; private set; }
 
     private unsafe GlyphAtlas Load(bool bold, int rung, int set)
@@ -94,12 +94,7 @@ public sealed class FontLibrary : IDisposable
         else
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            // The glyph pictures were only needed to build the atlas: drawing reads the atlas and the metrics.
-            for (var i = 0; i < font.GlyphCount; i++)
-            {
-                Raylib.UnloadImage(font.Glyphs[i].Image);
-                font.Glyphs[i].Image = default;
-            }
+            // The glyph pictures stay (a few hundred KB over all sizes): outlines are made from them glyph by glyph.
         }
         atlas = new GlyphAtlas(font);
         _loaded[(bold, rung, set)] = atlas;
@@ -174,7 +169,7 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Draws one line with its top-left corner at <paramref name="origin"/>; <paramref name="snap"/> puts
     /// each glyph on whole pixels, which keeps unrotated text sharp. With <paramref name="outline"/> it draws the
     /// line's outline, <paramref name="outlineTexels"/> atlas pixels wide, from the font's outline band (or through
-    /// the outline program while there is none).</summary>
+    /// the outline program for a glyph whose outline is not made yet).</summary>
     public void DrawLine(string line, Vector2 origin, float size, bool bold, Raylib_cs.Color color, bool snap = true,
         TextOutline? outline = null, float outlineTexels = 0f)
     {
@@ -187,23 +182,26 @@ public sealed class FontLibrary : IDisposable
             if (cp != ' ' && cp != '\t')
             {
                 var atlas = Load(bold, rung, SetOf(cp));
-                var band = outline is null ? 0 : outline.Prepare(atlas, outlineTexels);
-                atlas.DrawGlyph(cp, snap ? new Vector2(MathF.Round(x), MathF.Round(origin.Y)) : new Vector2(x, origin.Y), size, color, band);
+                var glyph = Raylib.GetGlyphIndex(atlas.Font, cp);
+                var band = outline is null ? 0 : outline.Prepare(atlas, glyph, outlineTexels);
+                atlas.DrawGlyph(glyph, snap ? new Vector2(MathF.Round(x), MathF.Round(origin.Y)) : new Vector2(x, origin.Y), size, color, band);
             }
             x += Advance(cp, bold) * size + spacing;
         }
     }
 
-    /// <summary>The letter sets a text uses, one bit each.</summary>
-    public static int SetsIn(string text)
+    /// <summary>Asks <paramref name="outline"/> for the outlines of a text's glyphs, so they are made before it is drawn.</summary>
+    public void RequestOutline(string text, float size, bool bold, TextOutline outline, float outlineTexels)
     {
-        var sets = 0;
+        var rung = RungFor(size);
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value != ' ' && rune.Value != '\n') sets |= 1 << SetOf(rune.Value);
-        return sets;
+        {
+            var cp = rune.Value;
+            if (cp is ' ' or '\t' or '\n' or '\r') continue;
+            var atlas = Load(bold, rung, SetOf(cp));
+            outline.Request(atlas, Raylib.GetGlyphIndex(atlas.Font, cp), outlineTexels);
+        }
     }
-
-    public static int SetCount => s_sets.Length;
 
     /// <summary>Which letter set draws a codepoint; one no set has is drawn by the first set's stand-in ('?').</summary>
     public static int SetOf(int codepoint)

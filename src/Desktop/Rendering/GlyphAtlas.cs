@@ -14,8 +14,14 @@ public sealed class GlyphAtlas
     /// <summary>Most bands one texture holds (the letters and five reaches); a further reach takes the nearest one made.</summary>
     public const int MaxBands = 6;
 
+    /// <summary>Rows one texture may take: big titles' atlases hold fewer bands.</summary>
+    public const int MaxRows = 8192;
+
     private readonly List<int> _reaches = new();
-    private readonly List<int> _pending = new();
+    /// <summary>Per outline band, which glyphs have their outline drawn into it (by glyph index).</summary>
+    private readonly List<bool[]> _done = new();
+    private readonly List<int> _newReaches = new();
+    private readonly List<(int key, int glyph)> _wanted = new();
 
     public GlyphAtlas(Font font)
     {
@@ -35,65 +41,99 @@ public sealed class GlyphAtlas
     /// <summary>Rows from the top of one band to the top of the next.</summary>
     public int BandHeight { get; }
 
-    /// <summary>Reach keys of the outline bands, band 1 first.</summary>
-    public IReadOnlyList<int> Reaches => _reaches;
+    /// <summary>Bands in the texture now, the letters' included.</summary>
+    public int Bands => 1 + _reaches.Count;
 
-    /// <summary>Reaches asked for and not yet drawn into the texture.</summary>
-    public IReadOnlyList<int> Pending => _pending;
+    /// <summary>Reaches of the bands still to be added to the texture.</summary>
+    public IReadOnlyList<int> NewReaches => _newReaches;
 
-    /// <summary>This GL could not draw outline bands: outlines of this font keep to the outline program.</summary>
+    /// <summary>Glyph outlines asked for and not yet drawn into their bands.</summary>
+    public IReadOnlyList<(int key, int glyph)> Wanted => _wanted;
+
+    /// <summary>This GL could not make a texture with bands: outlines of this font keep to the outline program.</summary>
     public bool Refused { get; private set; }
 
-    /// <summary>Rows one texture may take: big titles' atlases hold fewer bands.</summary>
-    public const int MaxRows = 8192;
+    private int BandLimit => Math.Min(MaxBands, MaxRows / BandHeight);
 
-    public bool HasRoom => _reaches.Count + _pending.Count + 1 < Math.Min(MaxBands, MaxRows / BandHeight);
-
-    /// <summary>The band holding outlines of reach <paramref name="key"/>; with no room left for more bands the
-    /// nearest reach made stands in; -1 while the band is still to be made (or cannot be).</summary>
-    public int BandOf(int key)
+    /// <summary>The band holding outlines of reach <paramref name="key"/>, made or to be made; with no room for
+    /// more bands the nearest reach stands in; -1 when the texture has no outline band to give.</summary>
+    private int ReachIndex(int key)
     {
         var index = _reaches.IndexOf(key);
-        if (index >= 0) return index + 1;
-        if (Refused || HasRoom || _reaches.Count == 0) return -1;
+        if (index >= 0) return index;
+        index = _newReaches.IndexOf(key);
+        if (index >= 0) return _reaches.Count + index;
+        if (Refused) return -1;
+        if (_reaches.Count + _newReaches.Count + 1 < BandLimit)
+        {
+            _newReaches.Add(key);
+            return _reaches.Count + _newReaches.Count - 1;
+        }
+        if (_reaches.Count == 0) return -1;
         var nearest = 0;
         for (var i = 1; i < _reaches.Count; i++)
             if (Math.Abs(_reaches[i] - key) < Math.Abs(_reaches[nearest] - key)) nearest = i;
-        return nearest + 1;
+        return nearest;
     }
 
-    /// <summary>Asks for a band of reach <paramref name="key"/>; false when it is there, asked for, refused or
-    /// there is no room (<see cref="BandOf"/> says what draws it then).</summary>
-    public bool Request(int key)
+    /// <summary>The band to draw glyph <paramref name="glyph"/>'s outline of reach <paramref name="key"/> from, or
+    /// -1 while it is not drawn there yet (it is asked for then: see <see cref="Wanted"/>).</summary>
+    public int BandFor(int key, int glyph)
     {
-        if (Refused || !HasRoom || _reaches.Contains(key) || _pending.Contains(key)) return false;
-        _pending.Add(key);
-        return true;
+        var index = ReachIndex(key);
+        if (index < 0) return -1;
+        if (index < _reaches.Count && _done[index][glyph]) return index + 1;
+        var reach = index < _reaches.Count ? _reaches[index] : _newReaches[index - _reaches.Count];
+        if (!_wanted.Contains((reach, glyph))) _wanted.Add((reach, glyph));
+        return -1;
     }
 
-    /// <summary>The texture now holds the letters and <see cref="Reaches"/> followed by what was pending.</summary>
-    public void Rebuilt(Texture2D texture)
+    /// <summary>Whether anything waits to be made: new bands or glyph outlines.</summary>
+    public bool HasWork => !Refused && (_newReaches.Count > 0 || _wanted.Count > 0);
+
+    /// <summary>The texture now holds the bands it had, then empty bands for <see cref="NewReaches"/>.</summary>
+    public void Grown(Texture2D texture)
     {
         var font = Font;
         font.Texture = texture;
         Font = font;
-        _reaches.AddRange(_pending);
-        _pending.Clear();
+        foreach (var key in _newReaches)
+        {
+            _reaches.Add(key);
+            _done.Add(new bool[Math.Max(1, font.GlyphCount)]);
+        }
+        _newReaches.Clear();
     }
+
+    /// <summary>Band of a made reach, 0 when it has none.</summary>
+    public int BandOfReach(int key) => _reaches.IndexOf(key) + 1;
+
+    public void MarkDone(int band, int glyph) => _done[band - 1][glyph] = true;
+
+    public void ClearWanted() => _wanted.Clear();
 
     public void Refuse()
     {
         Refused = true;
-        _pending.Clear();
+        _newReaches.Clear();
+        _wanted.Clear();
     }
 
-    /// <summary>Draws one glyph from band <paramref name="band"/> with its pen position at <paramref name="position"/>,
+    /// <summary>Where glyph <paramref name="glyph"/>'s cell (its bitmap and the room around it) sits in band
+    /// <paramref name="band"/>.</summary>
+    public unsafe Rectangle Cell(int glyph, int band)
+    {
+        var rec = Font.Recs[glyph];
+        var padding = (float)Font.GlyphPadding;
+        return new Rectangle(rec.X - padding, rec.Y - padding + band * BandHeight, rec.Width + 2f * padding, rec.Height + 2f * padding);
+    }
+
+    /// <summary>Draws glyph <paramref name="index"/> from band <paramref name="band"/> with its pen position at <paramref name="position"/>,
     /// scaled to <paramref name="size"/> pixels: the same rectangles raylib's own glyph drawing uses, moved down
     /// to the band.</summary>
-    public unsafe void DrawGlyph(int codepoint, Vector2 position, float size, Raylib_cs.Color color, int band)
+    public unsafe void DrawGlyph(int index, Vector2 position, float size, Raylib_cs.Color color, int band)
     {
         var font = Font;
-        var index = Raylib.GetGlyphIndex(font, codepoint);
         var scale = size / font.BaseSize;
         var rec = font.Recs[index];
         var glyph = font.Glyphs[index];
@@ -101,8 +141,6 @@ public sealed class GlyphAtlas
         var destination = new Rectangle(position.X + glyph.OffsetX * scale - padding * scale,
             position.Y + glyph.OffsetY * scale - padding * scale,
             (rec.Width + 2f * padding) * scale, (rec.Height + 2f * padding) * scale);
-        var source = new Rectangle(rec.X - padding, rec.Y - padding + band * BandHeight,
-            rec.Width + 2f * padding, rec.Height + 2f * padding);
-        Raylib.DrawTexturePro(font.Texture, source, destination, Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(font.Texture, Cell(index, band), destination, Vector2.Zero, 0f, color);
     }
 }

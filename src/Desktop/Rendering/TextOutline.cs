@@ -5,14 +5,13 @@ using Raylib_cs;
 namespace TrailArena.Desktop.Rendering;
 
 /// <summary>
-/// Draws text outlines from the font's own glyph atlas: a fragment program takes the greatest glyph
-/// coverage within the outline's reach around each pixel. That program samples the atlas 25 times a
-/// pixel, so it is run once over the letters for each font and reach in use, into a band of the font's
-/// <see cref="GlyphAtlas"/> texture below the letters; outlines are then drawn from that band with raylib's
-/// own one-sample program, as cheap as the letters on top and from the same texture. Bands asked for
-/// before a pass's first command (<see cref="Request"/>) are made before anything is drawn; one asked for
-/// while drawing draws through the program itself for that frame and is made before the next frame's UI,
-/// where no clip, matrix or target of the UI is in force.
+/// Draws text outlines. Each glyph's outline is worked out once (<see cref="OutlineDilation"/>) into a band
+/// of its font's <see cref="GlyphAtlas"/> texture below the letters, and then drawn from there with raylib's
+/// own one-sample program, as cheap as the letters on top and from the same texture. Outlines asked for
+/// before a pass's first command (<see cref="Request"/>) are made before anything is drawn; a glyph met
+/// unasked while drawing goes through the outline program here, which takes the greatest glyph coverage
+/// within the reach around each pixel, and is made before the next frame's UI. The program also copies a
+/// font's bands into a bigger texture when a new reach needs a band of its own.
 /// </summary>
 public sealed unsafe class TextOutline : IDisposable
 {
@@ -28,12 +27,15 @@ public sealed unsafe class TextOutline : IDisposable
         void main()
         {
             float a = TEXTURE(texture0, fragTexCoord).a;
+            // No reach copies (bands moving into a bigger texture): one sample.
+            if (reach.x > 0.0) {
             TAKE(1.0, 0.0); TAKE(0.9239, 0.3827); TAKE(0.7071, 0.7071); TAKE(0.3827, 0.9239);
             TAKE(0.0, 1.0); TAKE(-0.3827, 0.9239); TAKE(-0.7071, 0.7071); TAKE(-0.9239, 0.3827);
             TAKE(-1.0, 0.0); TAKE(-0.9239, -0.3827); TAKE(-0.7071, -0.7071); TAKE(-0.3827, -0.9239);
             TAKE(0.0, -1.0); TAKE(0.3827, -0.9239); TAKE(0.7071, -0.7071); TAKE(0.9239, -0.3827);
             TAKE(0.5, 0.0); TAKE(0.3536, 0.3536); TAKE(0.0, 0.5); TAKE(-0.3536, 0.3536);
             TAKE(-0.5, 0.0); TAKE(-0.3536, -0.3536); TAKE(0.0, -0.5); TAKE(0.3536, -0.3536);
+            }
             // Packed: white and the coverage in the two channels of a grey-and-alpha atlas being made.
             OUT_COLOR = packInto > 0.5 ? vec4(1.0, a, 0.0, 1.0) : vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
         }
@@ -42,7 +44,7 @@ public sealed unsafe class TextOutline : IDisposable
     private readonly Shader _shader;
     private readonly int _reachLocation;
     private readonly int _packedLocation;
-    /// <summary>Fonts with bands asked for and not yet made.</summary>
+    /// <summary>Fonts with bands or glyph outlines asked for and not yet made.</summary>
     private readonly List<GlyphAtlas> _pending = new();
 
     private uint _texture;
@@ -79,33 +81,33 @@ public sealed unsafe class TextOutline : IDisposable
 
     private static float ReachOf(int key) => key / 4f;
 
-    /// <summary>Asks for the band that draws outlines <paramref name="texels"/> atlas pixels wide around the glyphs
-    /// of <paramref name="atlas"/>; <see cref="BakePending"/> makes it.</summary>
-    public void Request(GlyphAtlas atlas, float texels)
+    /// <summary>Asks for the outline of glyph <paramref name="glyph"/> of <paramref name="atlas"/>, <paramref name="texels"/>
+    /// atlas pixels wide; <see cref="BakePending"/> makes it.</summary>
+    public void Request(GlyphAtlas atlas, int glyph, float texels)
     {
-        if (atlas.Request(ReachKey(atlas.Font, texels)) && !_pending.Contains(atlas)) _pending.Add(atlas);
+        if (atlas.BandFor(ReachKey(atlas.Font, texels), glyph) < 0 && atlas.HasWork && !_pending.Contains(atlas)) _pending.Add(atlas);
     }
 
-    /// <summary>The band of <paramref name="atlas"/> to draw outline glyphs <paramref name="texels"/> atlas pixels
-    /// wide from, in raylib's own program; 0 (the letters) with the outline program bound while that band is not
-    /// made (and it is asked for).</summary>
-    public int Prepare(GlyphAtlas atlas, float texels)
+    /// <summary>The band of <paramref name="atlas"/> to draw glyph <paramref name="glyph"/>'s outline, <paramref name="texels"/>
+    /// atlas pixels wide, from in raylib's own program; 0 (the letters) with the outline program bound while that
+    /// outline is not made (and it is asked for).</summary>
+    public int Prepare(GlyphAtlas atlas, int glyph, float texels)
     {
         var key = ReachKey(atlas.Font, texels);
-        var band = atlas.BandOf(key);
+        var band = atlas.BandFor(key, glyph);
         if (band > 0)
         {
             End();
             return band;
         }
-        Request(atlas, texels);
+        if (atlas.HasWork && !_pending.Contains(atlas)) _pending.Add(atlas);
         // The reach the band will have, so this frame already draws what the later ones do.
         Use(atlas.Font, ReachOf(key));
         return 0;
     }
 
-    /// <summary>Makes the bands asked for since the last call. Call it outside any clip, matrix and target of the
-    /// UI (the start of its pass): it draws into targets of its own and leaves the window's bound.</summary>
+    /// <summary>Makes the bands and glyph outlines asked for since the last call. Call it outside any clip, matrix
+    /// and target of the UI (the start of its pass): it may draw into a target of its own, and leaves the window's bound.</summary>
     public void BakePending()
     {
         if (_pending.Count == 0) return;
@@ -113,27 +115,66 @@ public sealed unsafe class TextOutline : IDisposable
         Rlgl.DrawRenderBatchActive();
         foreach (var atlas in _pending)
         {
-            // Grey and alpha, as the font atlases are: half the memory of colour; colour where that cannot be drawn into.
-            var made = Rebuild(atlas, PixelFormat.UncompressedGrayAlpha) ?? Rebuild(atlas, PixelFormat.UncompressedR8G8B8A8);
-            if (made is not { } texture)
+            if (atlas.NewReaches.Count > 0)
             {
-                atlas.Refuse();
-                continue;
+                // Grey and alpha, as the font atlases are: half the memory of colour; colour where that cannot be drawn into.
+                var made = Grow(atlas, PixelFormat.UncompressedGrayAlpha) ?? Grow(atlas, PixelFormat.UncompressedR8G8B8A8);
+                if (made is not { } texture)
+                {
+                    atlas.Refuse();
+                    continue;
+                }
+                Rlgl.UnloadTexture(atlas.Font.Texture.Id);
+                atlas.Grown(texture);
             }
-            Rlgl.UnloadTexture(atlas.Font.Texture.Id);
-            atlas.Rebuilt(texture);
+            foreach (var (key, glyph) in atlas.Wanted) MakeOutline(atlas, glyph, atlas.BandOfReach(key), key);
+            atlas.ClearWanted();
         }
         _pending.Clear();
         _texture = 0;
     }
 
-    /// <summary>Draws the letters of <paramref name="atlas"/> and their outline bands, those made and those asked
-    /// for, into a new texture of <paramref name="format"/>; null when this GL cannot draw into one.</summary>
-    private Texture2D? Rebuild(GlyphAtlas atlas, PixelFormat format)
+    /// <summary>Works out one glyph's outline and writes it into its cell of the band.</summary>
+    private static void MakeOutline(GlyphAtlas atlas, int glyph, int band, int key)
+    {
+        if (band <= 0) return;
+        var font = atlas.Font;
+        var image = font.Glyphs[glyph].Image;
+        var cell = atlas.Cell(glyph, band);
+        var (width, height) = ((int)font.Recs[glyph].Width, (int)font.Recs[glyph].Height);
+        var padding = font.GlyphPadding;
+        var bitmap = new byte[width * height];
+        // The glyph's picture as the atlas holds it: raylib cuts it out of the grey-and-alpha atlas (coverage in
+        // alpha); a plain coverage picture is read as it is.
+        var step = image.Format switch { PixelFormat.UncompressedGrayAlpha => 2, PixelFormat.UncompressedGrayscale => 1, _ => 0 };
+        if (image.Data != null && step > 0)
+        {
+            var source = (byte*)image.Data;
+            for (var y = 0; y < Math.Min(height, image.Height); y++)
+                for (var x = 0; x < Math.Min(width, image.Width); x++)
+                    bitmap[y * width + x] = source[(y * image.Width + x) * step + step - 1];
+        }
+        var coverage = OutlineDilation.Dilate(bitmap, width, height, padding, ReachOf(key));
+        var texture = font.Texture;
+        var bytes = texture.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+        var pixels = new byte[coverage.Length * bytes];
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            // White, the coverage in alpha: as the letters are stored.
+            for (var c = 0; c < bytes - 1; c++) pixels[i * bytes + c] = 255;
+            pixels[i * bytes + bytes - 1] = coverage[i];
+        }
+        fixed (byte* data = pixels)
+            Rlgl.UpdateTexture(texture.Id, (int)cell.X, (int)cell.Y, width + 2 * padding, height + 2 * padding, texture.Format, data);
+        atlas.MarkDone(band, glyph);
+    }
+
+    /// <summary>Copies the bands of <paramref name="atlas"/> into a new texture of <paramref name="format"/> with room for
+    /// its new ones (empty until their glyphs are made); null when this GL cannot draw into one.</summary>
+    private Texture2D? Grow(GlyphAtlas atlas, PixelFormat format)
     {
         var source = atlas.Font.Texture;
-        var bands = 1 + atlas.Reaches.Count + atlas.Pending.Count;
-        var (w, h) = (source.Width, atlas.BandHeight * bands);
+        var (w, h) = (source.Width, atlas.BandHeight * (atlas.Bands + atlas.NewReaches.Count));
         // A target with no depth: only its texture is kept.
         var colour = Rlgl.LoadTexture(null, w, h, format, 1);
         var framebuffer = colour == 0 ? 0 : Rlgl.LoadFramebuffer();
@@ -146,23 +187,17 @@ public sealed unsafe class TextOutline : IDisposable
         }
         var texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = format };
         Raylib.BeginTextureMode(new RenderTexture2D { Id = framebuffer, Texture = texture });
-        Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 0));
-        // Written as computed: blending would square the coverage into the cleared target.
+        // Empty: white with no coverage. A grey-and-alpha texture is drawn into as two channels, the second its alpha.
+        Raylib.ClearBackground(format == PixelFormat.UncompressedGrayAlpha ? new Raylib_cs.Color(255, 0, 0, 0) : new Raylib_cs.Color(255, 255, 255, 0));
+        // Written as read: blending would square the coverage into the cleared target.
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_shader);
+        Raylib.SetShaderValue(_shader, _reachLocation, Vector2.Zero, ShaderUniformDataType.Vec2);
+        // Packed: white and the coverage in the two channels of a grey-and-alpha texture.
         Raylib.SetShaderValue(_shader, _packedLocation, format == PixelFormat.UncompressedGrayAlpha ? 1f : 0f, ShaderUniformDataType.Float);
-        for (var band = 0; band < bands; band++)
-        {
-            // The letters are copied (no reach); each band below them is their outline at its reach.
-            var key = band == 0 ? 0 : band <= atlas.Reaches.Count ? atlas.Reaches[band - 1] : atlas.Pending[band - 1 - atlas.Reaches.Count];
-            var reach = new Vector2(ReachOf(key) / Math.Max(1, w), ReachOf(key) / Math.Max(1, source.Height));
-            Raylib.SetShaderValue(_shader, _reachLocation, reach, ShaderUniformDataType.Vec2);
-            // Targets are stored bottom-up: the letters drawn flipped, at the mirrored height, land the right
-            // way up at the band's rows.
-            var top = h - band * atlas.BandHeight - atlas.LetterHeight;
-            Raylib.DrawTexturePro(source, new Rectangle(0, 0, w, -atlas.LetterHeight), new Rectangle(0, top, w, atlas.LetterHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Rlgl.DrawRenderBatchActive();
-        }
+        // Targets are stored bottom-up: the old texture drawn flipped, at the bottom of the target, lands the
+        // right way up in its top rows.
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, w, -source.Height), new Rectangle(0, h - source.Height, w, source.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Raylib.SetShaderValue(_shader, _packedLocation, 0f, ShaderUniformDataType.Float);
         Rlgl.EnableColorBlend();
@@ -200,7 +235,7 @@ public sealed unsafe class TextOutline : IDisposable
 
     public void Dispose()
     {
-        // The bands are the fonts' own textures now: the font library frees them with the fonts.
+        // The bands are in the fonts' own textures: the font library frees them with the fonts.
         _pending.Clear();
         Raylib.UnloadShader(_shader);
     }

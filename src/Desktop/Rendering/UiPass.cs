@@ -237,15 +237,12 @@ public sealed class UiPass
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Asks for the outline bands a text will draw from, so they are made before the pass draws anything
+    /// <summary>Asks for the glyph outlines a text will draw, so they are made before the pass draws anything
     /// (not through the outline program, and with no clip or matrix in force).</summary>
     private void RequestOutline(in UiDrawCommand cmd)
     {
         if (!Drawn(cmd) || !Outlined(cmd) || !_fonts.OutlineTexels(cmd.FontSize, cmd.OutlineWidth, out var texels)) return;
-        var rung = FontLibrary.RungFor(cmd.FontSize);
-        var sets = FontLibrary.SetsIn(cmd.Text!);
-        for (var set = 0; set < FontLibrary.SetCount; set++)
-            if ((sets & (1 << set)) != 0) _outline!.Request(_fonts.Atlas(cmd.Bold, rung, set), texels);
+        _fonts.RequestOutline(cmd.Text!, cmd.FontSize, cmd.Bold, _outline!, texels);
     }
 
     private static bool Drawn(in UiDrawCommand cmd) => !string.IsNullOrEmpty(cmd.Text) && cmd.FontSize > 0f && cmd.Color.A > 0f;

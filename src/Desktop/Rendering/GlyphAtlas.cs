@@ -11,8 +11,9 @@ namespace TrailArena.Desktop.Rendering;
 /// </summary>
 public sealed class GlyphAtlas
 {
-    /// <summary>Most bands one texture holds (the letters and five reaches); a further reach takes the nearest one made.</summary>
-    public const int MaxBands = 6;
+    /// <summary>Most bands one texture holds (the letters and three reaches); a further reach takes the nearest one
+    /// (a quarter of an atlas pixel or so off, which the eye does not tell at the sizes labels pass through).</summary>
+    public const int MaxBands = 4;
 
     /// <summary>Rows one texture may take: big titles' atlases hold fewer bands.</summary>
     public const int MaxRows = 8192;
@@ -27,8 +28,8 @@ public sealed class GlyphAtlas
     {
         Font = font;
         LetterHeight = font.Texture.Height;
-        // Transparent rows between bands, wider than any outline's reach plus the room the glyphs keep, so
-        // neither bilinear filtering nor the outline program reads one band from another.
+        // Empty rows between bands, wider than any outline's reach plus the room the glyphs keep, so neither
+        // bilinear filtering nor the outline program reads one band from another.
         BandHeight = LetterHeight + 2 * font.GlyphPadding + 2;
     }
 
@@ -108,7 +109,54 @@ public sealed class GlyphAtlas
     /// <summary>Band of a made reach, 0 when it has none.</summary>
     public int BandOfReach(int key) => _reaches.IndexOf(key) + 1;
 
+    /// <summary>Reach key of outline band <paramref name="band"/> (1 and up).</summary>
+    public int ReachOfBand(int band) => _reaches[band - 1];
+
+    public bool IsDone(int band, int glyph) => _done[band - 1][glyph];
+
     public void MarkDone(int band, int glyph) => _done[band - 1][glyph] = true;
+
+    /// <summary>Size of glyph <paramref name="glyph"/>'s bitmap (its rectangle in the letters' band).</summary>
+    public unsafe (int width, int height) BitmapSize(int glyph) => ((int)Font.Recs[glyph].Width, (int)Font.Recs[glyph].Height);
+
+    /// <summary>Glyph <paramref name="glyph"/>'s coverage as the letters' band holds it, one byte a pixel, top row first.
+    /// raylib keeps each glyph's picture cut out of its grey-and-alpha atlas (coverage in alpha); a plain coverage
+    /// picture is read as it is; a glyph with no picture has no ink.</summary>
+    public unsafe void ReadCoverage(int glyph, Span<byte> into)
+    {
+        var (width, height) = BitmapSize(glyph);
+        into[..(width * height)].Clear();
+        var image = Font.Glyphs[glyph].Image;
+        var step = image.Format switch { PixelFormat.UncompressedGrayAlpha => 2, PixelFormat.UncompressedGrayscale => 1, _ => 0 };
+        if (image.Data == null || step == 0) return;
+        var source = (byte*)image.Data;
+        for (var y = 0; y < Math.Min(height, image.Height); y++)
+            for (var x = 0; x < Math.Min(width, image.Width); x++)
+                into[y * width + x] = source[(y * image.Width + x) * step + step - 1];
+    }
+
+    /// <summary>Writes the letters' band (the font's own atlas: white, coverage in alpha) into a grey-and-alpha picture
+    /// whose rows are <paramref name="rowBytes"/> apart and whose other pixels are already empty.</summary>
+    public unsafe void WriteLetters(byte* image, int rowBytes)
+    {
+        var font = Font;
+        for (var glyph = 0; glyph < font.GlyphCount; glyph++)
+        {
+            var rec = font.Recs[glyph];
+            var (width, height) = BitmapSize(glyph);
+            var picture = font.Glyphs[glyph].Image;
+            var step = picture.Format switch { PixelFormat.UncompressedGrayAlpha => 2, PixelFormat.UncompressedGrayscale => 1, _ => 0 };
+            if (picture.Data == null || step == 0) continue;
+            var source = (byte*)picture.Data;
+            for (var y = 0; y < Math.Min(height, picture.Height); y++)
+                for (var x = 0; x < Math.Min(width, picture.Width); x++)
+                {
+                    var at = ((int)rec.Y + y) * rowBytes + ((int)rec.X + x) * 2;
+                    image[at] = 255;
+                    image[at + 1] = source[(y * picture.Width + x) * step + step - 1];
+                }
+        }
+    }
 
     public void ClearWanted() => _wanted.Clear();
 

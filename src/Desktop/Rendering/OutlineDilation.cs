@@ -25,14 +25,20 @@ public static class OutlineDilation
     /// coverage bytes, <paramref name="reach"/> pixels wide, over the bitmap with <paramref name="margin"/>
     /// pixels around it: rows of <c>width + 2 * margin</c>, top row first. Outside the bitmap is empty, as
     /// the room around each glyph in a font atlas is.</summary>
-    public static byte[] Dilate(ReadOnlySpan<byte> bitmap, int width, int height, int margin, float reach)
+    /// <param name="result">Receives the coverage, <c>(width + 2 * margin) * (height + 2 * margin)</c> bytes.</param>
+    /// <param name="scratch">Working memory, grown when too small and kept by the caller for the next glyph.</param>
+    public static void Dilate(ReadOnlySpan<byte> bitmap, int width, int height, int margin, float reach, Span<byte> result, ref float[] scratch)
     {
         var cellWidth = width + 2 * margin;
         var cellHeight = height + 2 * margin;
+        if (result.Length < cellWidth * cellHeight) throw new ArgumentException("the result is smaller than the glyph's cell", nameof(result));
         // The bitmap in a zeroed frame wide enough for every tap, so sampling needs no bounds checks.
         var frame = margin + (int)MathF.Ceiling(reach) + 2;
         var stride = width + 2 * frame;
-        var source = new float[stride * (height + 2 * frame)];
+        var length = stride * (height + 2 * frame);
+        if (scratch.Length < length) scratch = new float[Math.Max(length, scratch.Length * 2)];
+        var source = scratch.AsSpan(0, length);
+        source.Clear();
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
                 source[(y + frame) * stride + x + frame] = bitmap[y * width + x];
@@ -55,7 +61,6 @@ public static class OutlineDilation
             weights[t * 4 + 3] = fx * fy;
         }
 
-        var result = new byte[cellWidth * cellHeight];
         var shift = frame - margin;
         for (var y = 0; y < cellHeight; y++)
             for (var x = 0; x < cellWidth; x++)
@@ -72,6 +77,5 @@ public static class OutlineDilation
                 }
                 result[y * cellWidth + x] = (byte)MathF.Min(255f, MathF.Round(a));
             }
-        return result;
     }
 }

@@ -5,13 +5,13 @@ using Raylib_cs;
 namespace TrailArena.Desktop.Rendering;
 
 /// <summary>
-/// Draws text outlines. Each glyph's outline is worked out once (<see cref="OutlineDilation"/>) into a band
-/// of its font's <see cref="GlyphAtlas"/> texture below the letters, and then drawn from there with raylib's
-/// own one-sample program, as cheap as the letters on top and from the same texture. Outlines asked for
-/// before a pass's first command (<see cref="Request"/>) are made before anything is drawn; a glyph met
-/// unasked while drawing goes through the outline program here, which takes the greatest glyph coverage
-/// within the reach around each pixel, and is made before the next frame's UI. The program also copies a
-/// font's bands into a bigger texture when a new reach needs a band of its own.
+/// Draws text outlines. Each glyph's outline is worked out on the CPU (<see cref="OutlineDilation"/>) the
+/// first time a text shows it, into a band of its font's <see cref="GlyphAtlas"/> texture below the
+/// letters, and then drawn from there with raylib's own one-sample program, as cheap as the letters on top
+/// and from the same texture. Outlines asked for before a pass's first command (<see cref="Request"/>) are
+/// made before anything is drawn. A glyph whose outline cannot be made (no texture for its bands) is drawn
+/// through the outline program here, which takes the greatest glyph coverage within the reach around each
+/// pixel on the GPU, as the CPU does.
 /// </summary>
 public sealed unsafe class TextOutline : IDisposable
 {
@@ -22,30 +22,30 @@ public sealed unsafe class TextOutline : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec2 reach;
-        uniform float packInto; // not "packed": GLSL keeps that word for itself
         #define TAKE(x, y) a = max(a, TEXTURE(texture0, fragTexCoord + vec2(x, y) * reach).a)
         void main()
         {
             float a = TEXTURE(texture0, fragTexCoord).a;
-            // No reach copies (bands moving into a bigger texture): one sample.
-            if (reach.x > 0.0) {
             TAKE(1.0, 0.0); TAKE(0.9239, 0.3827); TAKE(0.7071, 0.7071); TAKE(0.3827, 0.9239);
             TAKE(0.0, 1.0); TAKE(-0.3827, 0.9239); TAKE(-0.7071, 0.7071); TAKE(-0.9239, 0.3827);
             TAKE(-1.0, 0.0); TAKE(-0.9239, -0.3827); TAKE(-0.7071, -0.7071); TAKE(-0.3827, -0.9239);
             TAKE(0.0, -1.0); TAKE(0.3827, -0.9239); TAKE(0.7071, -0.7071); TAKE(0.9239, -0.3827);
             TAKE(0.5, 0.0); TAKE(0.3536, 0.3536); TAKE(0.0, 0.5); TAKE(-0.3536, 0.3536);
             TAKE(-0.5, 0.0); TAKE(-0.3536, -0.3536); TAKE(0.0, -0.5); TAKE(0.3536, -0.3536);
-            }
-            // Packed: white and the coverage in the two channels of a grey-and-alpha atlas being made.
-            OUT_COLOR = packInto > 0.5 ? vec4(1.0, a, 0.0, 1.0) : vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
+            OUT_COLOR = vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
         }
         """;
 
     private readonly Shader _shader;
     private readonly int _reachLocation;
-    private readonly int _packedLocation;
     /// <summary>Fonts with bands or glyph outlines asked for and not yet made.</summary>
     private readonly List<GlyphAtlas> _pending = new();
+    // Working memory kept from glyph to glyph, so making outlines in play allocates nothing once it is big enough.
+    private byte[] _bitmap = Array.Empty<byte>();
+    private byte[] _coverage = Array.Empty<byte>();
+    private float[] _frame = Array.Empty<float>();
+    private byte* _cells;
+    private int _cellBytes;
 
     private uint _texture;
     private float _texels;
@@ -55,7 +55,6 @@ public sealed unsafe class TextOutline : IDisposable
     {
         _shader = shader;
         _reachLocation = Raylib.GetShaderLocation(shader, "reach");
-        _packedLocation = Raylib.GetShaderLocation(shader, "packInto");
     }
 
     /// <summary>Compiles the program over raylib's own vertex shader; null when it does not build here
@@ -106,8 +105,8 @@ public sealed unsafe class TextOutline : IDisposable
         return 0;
     }
 
-    /// <summary>Makes the bands and glyph outlines asked for since the last call. Call it outside any clip, matrix
-    /// and target of the UI (the start of its pass): it may draw into a target of its own, and leaves the window's bound.</summary>
+    /// <summary>Makes the bands and glyph outlines asked for since the last call. Call it before the UI pass draws
+    /// (what it changes in a texture must not be half drawn with).</summary>
     public void BakePending()
     {
         if (_pending.Count == 0) return;
@@ -115,96 +114,97 @@ public sealed unsafe class TextOutline : IDisposable
         Rlgl.DrawRenderBatchActive();
         foreach (var atlas in _pending)
         {
-            if (atlas.NewReaches.Count > 0)
+            if (atlas.NewReaches.Count > 0 && !Rebuild(atlas)) continue;
+            foreach (var (key, glyph) in atlas.Wanted)
             {
-                // Grey and alpha, as the font atlases are: half the memory of colour; colour where that cannot be drawn into.
-                var made = Grow(atlas, PixelFormat.UncompressedGrayAlpha) ?? Grow(atlas, PixelFormat.UncompressedR8G8B8A8);
-                if (made is not { } texture)
-                {
-                    atlas.Refuse();
-                    continue;
-                }
-                Rlgl.UnloadTexture(atlas.Font.Texture.Id);
-                atlas.Grown(texture);
+                var band = atlas.BandOfReach(key);
+                if (band <= 0) continue;
+                var cell = atlas.Cell(glyph, band);
+                var pixels = Outline(atlas, glyph, key);
+                fixed (byte* data = pixels)
+                    Rlgl.UpdateTexture(atlas.Font.Texture.Id, (int)cell.X, (int)cell.Y, (int)cell.Width, (int)cell.Height, PixelFormat.UncompressedGrayAlpha, data);
+                atlas.MarkDone(band, glyph);
             }
-            foreach (var (key, glyph) in atlas.Wanted) MakeOutline(atlas, glyph, atlas.BandOfReach(key), key);
             atlas.ClearWanted();
         }
         _pending.Clear();
         _texture = 0;
     }
 
-    /// <summary>Works out one glyph's outline and writes it into its cell of the band.</summary>
-    private static void MakeOutline(GlyphAtlas atlas, int glyph, int band, int key)
+    /// <summary>Glyph <paramref name="glyph"/>'s outline of reach <paramref name="key"/> over its whole cell, as grey-and-alpha
+    /// pixels (white, the coverage in alpha), top row first; valid until the next call.</summary>
+    private ReadOnlySpan<byte> Outline(GlyphAtlas atlas, int glyph, int key)
     {
-        if (band <= 0) return;
-        var font = atlas.Font;
-        var image = font.Glyphs[glyph].Image;
-        var cell = atlas.Cell(glyph, band);
-        var (width, height) = ((int)font.Recs[glyph].Width, (int)font.Recs[glyph].Height);
-        var padding = font.GlyphPadding;
-        var bitmap = new byte[width * height];
-        // The glyph's picture as the atlas holds it: raylib cuts it out of the grey-and-alpha atlas (coverage in
-        // alpha); a plain coverage picture is read as it is.
-        var step = image.Format switch { PixelFormat.UncompressedGrayAlpha => 2, PixelFormat.UncompressedGrayscale => 1, _ => 0 };
-        if (image.Data != null && step > 0)
+        var (width, height) = atlas.BitmapSize(glyph);
+        var padding = atlas.Font.GlyphPadding;
+        var cellPixels = (width + 2 * padding) * (height + 2 * padding);
+        Grow(ref _bitmap, width * height);
+        Grow(ref _coverage, cellPixels);
+        var bitmap = _bitmap.AsSpan(0, width * height);
+        atlas.ReadCoverage(glyph, bitmap);
+        var coverage = _coverage.AsSpan(0, cellPixels);
+        OutlineDilation.Dilate(bitmap, width, height, padding, ReachOf(key), coverage, ref _frame);
+        if (_cellBytes < cellPixels * 2)
         {
-            var source = (byte*)image.Data;
-            for (var y = 0; y < Math.Min(height, image.Height); y++)
-                for (var x = 0; x < Math.Min(width, image.Width); x++)
-                    bitmap[y * width + x] = source[(y * image.Width + x) * step + step - 1];
+            if (_cells != null) NativeMemory.Free(_cells);
+            _cellBytes = Math.Max(cellPixels * 2, _cellBytes * 2);
+            _cells = (byte*)NativeMemory.Alloc((nuint)_cellBytes);
         }
-        var coverage = OutlineDilation.Dilate(bitmap, width, height, padding, ReachOf(key));
-        var texture = font.Texture;
-        var bytes = texture.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
-        var pixels = new byte[coverage.Length * bytes];
-        for (var i = 0; i < coverage.Length; i++)
+        var pixels = new Span<byte>(_cells, cellPixels * 2);
+        for (var i = 0; i < cellPixels; i++)
         {
-            // White, the coverage in alpha: as the letters are stored.
-            for (var c = 0; c < bytes - 1; c++) pixels[i * bytes + c] = 255;
-            pixels[i * bytes + bytes - 1] = coverage[i];
+            pixels[i * 2] = 255;
+            pixels[i * 2 + 1] = coverage[i];
         }
-        fixed (byte* data = pixels)
-            Rlgl.UpdateTexture(texture.Id, (int)cell.X, (int)cell.Y, width + 2 * padding, height + 2 * padding, texture.Format, data);
-        atlas.MarkDone(band, glyph);
+        return pixels;
     }
 
-    /// <summary>Copies the bands of <paramref name="atlas"/> into a new texture of <paramref name="format"/> with room for
-    /// its new ones (empty until their glyphs are made); null when this GL cannot draw into one.</summary>
-    private Texture2D? Grow(GlyphAtlas atlas, PixelFormat format)
+    private static void Grow<T>(ref T[] buffer, int length)
     {
-        var source = atlas.Font.Texture;
-        var (w, h) = (source.Width, atlas.BandHeight * (atlas.Bands + atlas.NewReaches.Count));
-        // A target with no depth: only its texture is kept.
-        var colour = Rlgl.LoadTexture(null, w, h, format, 1);
-        var framebuffer = colour == 0 ? 0 : Rlgl.LoadFramebuffer();
-        if (framebuffer != 0) Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (framebuffer == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        if (buffer.Length < length) buffer = new T[Math.Max(length, buffer.Length * 2)];
+    }
+
+    /// <summary>Moves <paramref name="atlas"/> into a texture with room for its new bands: the letters, and the outlines
+    /// made so far made again, written on the CPU and uploaded whole. False (and the font keeps to the outline program
+    /// for new reaches) when the GL refuses the texture.</summary>
+    private bool Rebuild(GlyphAtlas atlas)
+    {
+        var old = atlas.Font.Texture;
+        var (w, h) = (old.Width, atlas.BandHeight * (atlas.Bands + atlas.NewReaches.Count));
+        var size = (nuint)w * (nuint)h * 2;
+        var image = (byte*)NativeMemory.Alloc(size);
+        try
         {
-            if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
-            if (colour != 0) Rlgl.UnloadTexture(colour);
-            return null;
+            var all = new Span<byte>(image, (int)size);
+            // Empty: white with no coverage.
+            for (var i = 0; i < all.Length; i += 2) { all[i] = 255; all[i + 1] = 0; }
+            atlas.WriteLetters(image, w * 2);
+            for (var band = 1; band < atlas.Bands; band++)
+            {
+                var key = atlas.ReachOfBand(band);
+                for (var glyph = 0; glyph < atlas.Font.GlyphCount; glyph++)
+                {
+                    if (!atlas.IsDone(band, glyph)) continue;
+                    var cell = atlas.Cell(glyph, band);
+                    var pixels = Outline(atlas, glyph, key);
+                    var rowBytes = (int)cell.Width * 2;
+                    for (var y = 0; y < (int)cell.Height; y++)
+                        pixels.Slice(y * rowBytes, rowBytes).CopyTo(all.Slice((((int)cell.Y + y) * w + (int)cell.X) * 2, rowBytes));
+                }
+            }
+            var id = Rlgl.LoadTexture(image, w, h, PixelFormat.UncompressedGrayAlpha, 1);
+            if (id == 0)
+            {
+                atlas.Refuse();
+                return false;
+            }
+            var texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Rlgl.UnloadTexture(old.Id);
+            atlas.Grown(texture);
+            return true;
         }
-        var texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = format };
-        Raylib.BeginTextureMode(new RenderTexture2D { Id = framebuffer, Texture = texture });
-        // Empty: white with no coverage. A grey-and-alpha texture is drawn into as two channels, the second its alpha.
-        Raylib.ClearBackground(format == PixelFormat.UncompressedGrayAlpha ? new Raylib_cs.Color(255, 0, 0, 0) : new Raylib_cs.Color(255, 255, 255, 0));
-        // Written as read: blending would square the coverage into the cleared target.
-        Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _reachLocation, Vector2.Zero, ShaderUniformDataType.Vec2);
-        // Packed: white and the coverage in the two channels of a grey-and-alpha texture.
-        Raylib.SetShaderValue(_shader, _packedLocation, format == PixelFormat.UncompressedGrayAlpha ? 1f : 0f, ShaderUniformDataType.Float);
-        // Targets are stored bottom-up: the old texture drawn flipped, at the bottom of the target, lands the
-        // right way up in its top rows.
-        Raylib.DrawTexturePro(source, new Rectangle(0, 0, w, -source.Height), new Rectangle(0, h - source.Height, w, source.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
-        Raylib.SetShaderValue(_shader, _packedLocation, 0f, ShaderUniformDataType.Float);
-        Rlgl.EnableColorBlend();
-        Raylib.EndTextureMode();
-        Rlgl.UnloadFramebuffer(framebuffer);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
+        finally { NativeMemory.Free(image); }
     }
 
     /// <summary>Makes the next glyphs from <paramref name="font"/> draw as outlines <paramref name="texels"/>
@@ -237,6 +237,8 @@ public sealed unsafe class TextOutline : IDisposable
     {
         // The bands are in the fonts' own textures: the font library frees them with the fonts.
         _pending.Clear();
+        if (_cells != null) NativeMemory.Free(_cells);
+        _cells = null;
         Raylib.UnloadShader(_shader);
     }
 }

@@ -77,7 +77,7 @@ public sealed class FontLibrary : IDisposable
         if (_loaded.TryGetValue((bold, rung, set), out var atlas)) return atlas;
         if (_regularPath is null)
         {
-            atlas = new GlyphAtlas(Raylib.GetFontDefault());
+            atlas = new GlyphAtlas(Raylib.GetFontDefault(), takePictures: false);
             _loaded[(bold, rung, set)] = atlas;
             return atlas;
         }
@@ -94,9 +94,9 @@ public sealed class FontLibrary : IDisposable
         else
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            // The glyph pictures stay (a few hundred KB over all sizes): outlines are made from them glyph by glyph.
         }
-        atlas = new GlyphAtlas(font);
+        // Outlines are made from the glyph pictures, glyph by glyph: the atlas keeps their coverage.
+        atlas = new GlyphAtlas(font, takePictures: font.Texture.Id != Raylib.GetFontDefault().Texture.Id);
         _loaded[(bold, rung, set)] = atlas;
         LoadMilliseconds += clock.Elapsed.TotalMilliseconds;
         return atlas;
@@ -236,7 +236,11 @@ public sealed class FontLibrary : IDisposable
     public void Dispose()
     {
         var defaultId = Raylib.GetFontDefault().Texture.Id;
-        foreach (var atlas in _loaded.Values) if (atlas.Font.Texture.Id != defaultId) Raylib.UnloadFont(atlas.Font);
+        foreach (var atlas in _loaded.Values)
+        {
+            if (atlas.Font.Texture.Id != defaultId) Raylib.UnloadFont(atlas.Font);
+            atlas.Dispose();
+        }
         _loaded.Clear();
     }
 }

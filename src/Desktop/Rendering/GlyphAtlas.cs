@@ -9,7 +9,7 @@ namespace TrailArena.Desktop.Rendering;
 /// dilated. A line's outline and its letters, and the next line of the same font, then come from one
 /// texture: raylib keeps them in one draw of its batch, and the painter's order of every quad stands.
 /// </summary>
-public sealed class GlyphAtlas
+public sealed class GlyphAtlas : IDisposable
 {
     /// <summary>Most bands one texture holds (the letters and three reaches); a further reach takes the nearest one
     /// (a quarter of an atlas pixel or so off, which the eye does not tell at the sizes labels pass through).</summary>
@@ -24,20 +24,56 @@ public sealed class GlyphAtlas
     private readonly List<int> _newReaches = new();
     private readonly List<(int key, int glyph)> _wanted = new();
 
-    public GlyphAtlas(Font font)
+    /// <summary>Each glyph's coverage, one byte a pixel, the glyphs one after another (<see cref="_coverageAt"/>); kept
+    /// outside the collected heap, as raylib kept the pictures, so a size first met in play leaves no garbage.</summary>
+    private readonly NativeBuffer _coverage = new();
+    private readonly int[] _coverageAt;
+
+    /// <param name="takePictures">Move the glyph pictures raylib keeps (grey and alpha) into a coverage copy of half
+    /// their size and free them: a font loaded here, not raylib's shared built-in one.</param>
+    public unsafe GlyphAtlas(Font font, bool takePictures)
     {
         Font = font;
-        LetterHeight = font.Texture.Height;
-        // Empty rows between bands, wider than any outline's reach plus the room the glyphs keep, so neither
-        // bilinear filtering nor the outline program reads one band from another.
-        BandHeight = LetterHeight + 2 * font.GlyphPadding + 2;
+        var used = 0;
+        for (var glyph = 0; glyph < font.GlyphCount; glyph++)
+            used = Math.Max(used, (int)(font.Recs[glyph].Y + font.Recs[glyph].Height) + font.GlyphPadding);
+        // Bands take only the rows the glyphs use (a font's own atlas is a power of two, often half empty), with
+        // empty rows between them wider than any outline's reach plus the room the glyphs keep, so neither bilinear
+        // filtering nor the outline program reads one band from another.
+        BandHeight = Math.Min(used, font.Texture.Height) + 2 * font.GlyphPadding + 2;
+        _coverageAt = new int[font.GlyphCount + 1];
+        for (var glyph = 0; glyph < font.GlyphCount; glyph++)
+        {
+            var (width, height) = BitmapSize(glyph);
+            _coverageAt[glyph + 1] = _coverageAt[glyph] + (takePictures ? width * height : 0);
+        }
+        if (!takePictures) return;
+        var all = _coverage.Bytes(_coverageAt[font.GlyphCount]);
+        for (var glyph = 0; glyph < font.GlyphCount; glyph++)
+        {
+            CopyPicture(glyph, all.Slice(_coverageAt[glyph], _coverageAt[glyph + 1] - _coverageAt[glyph]));
+            Raylib.UnloadImage(font.Glyphs[glyph].Image);
+            font.Glyphs[glyph].Image = default;
+        }
+    }
+
+    /// <summary>Glyph <paramref name="glyph"/>'s coverage from raylib's picture of it: cut out of its grey-and-alpha atlas
+    /// (coverage in alpha), or a plain coverage picture; a glyph with no picture has no ink.</summary>
+    private unsafe void CopyPicture(int glyph, Span<byte> into)
+    {
+        var (width, height) = BitmapSize(glyph);
+        into.Clear();
+        var image = Font.Glyphs[glyph].Image;
+        var step = image.Format switch { PixelFormat.UncompressedGrayAlpha => 2, PixelFormat.UncompressedGrayscale => 1, _ => 0 };
+        if (image.Data == null || step == 0) return;
+        var source = (byte*)image.Data;
+        for (var y = 0; y < Math.Min(height, image.Height); y++)
+            for (var x = 0; x < Math.Min(width, image.Width); x++)
+                into[y * width + x] = source[(y * image.Width + x) * step + step - 1];
     }
 
     /// <summary>The metrics, with <see cref="Font.Texture"/> the texture the bands are in.</summary>
     public Font Font { get; private set; }
-
-    /// <summary>Rows the letters' layout takes (the font's own atlas height).</summary>
-    public int LetterHeight { get; }
 
     /// <summary>Rows from the top of one band to the top of the next.</summary>
     public int BandHeight { get; }
@@ -119,21 +155,10 @@ public sealed class GlyphAtlas
     /// <summary>Size of glyph <paramref name="glyph"/>'s bitmap (its rectangle in the letters' band).</summary>
     public unsafe (int width, int height) BitmapSize(int glyph) => ((int)Font.Recs[glyph].Width, (int)Font.Recs[glyph].Height);
 
-    /// <summary>Glyph <paramref name="glyph"/>'s coverage as the letters' band holds it, one byte a pixel, top row first.
-    /// raylib keeps each glyph's picture cut out of its grey-and-alpha atlas (coverage in alpha); a plain coverage
-    /// picture is read as it is; a glyph with no picture has no ink.</summary>
-    public unsafe void ReadCoverage(int glyph, Span<byte> into)
-    {
-        var (width, height) = BitmapSize(glyph);
-        into[..(width * height)].Clear();
-        var image = Font.Glyphs[glyph].Image;
-        var step = image.Format switch { PixelFormat.UncompressedGrayAlpha => 2, PixelFormat.UncompressedGrayscale => 1, _ => 0 };
-        if (image.Data == null || step == 0) return;
-        var source = (byte*)image.Data;
-        for (var y = 0; y < Math.Min(height, image.Height); y++)
-            for (var x = 0; x < Math.Min(width, image.Width); x++)
-                into[y * width + x] = source[(y * image.Width + x) * step + step - 1];
-    }
+    /// <summary>Glyph <paramref name="glyph"/>'s coverage as the letters' band holds it, one byte a pixel, top row first
+    /// (no ink for raylib's built-in font, whose pictures are not taken).</summary>
+    public ReadOnlySpan<byte> Coverage(int glyph) => _coverageAt[^1] == 0 ? default
+        : _coverage.Bytes(_coverageAt[^1]).Slice(_coverageAt[glyph], _coverageAt[glyph + 1] - _coverageAt[glyph]);
 
     /// <summary>Writes the letters' band (the font's own atlas: white, coverage in alpha) into a grey-and-alpha picture
     /// whose rows are <paramref name="rowBytes"/> apart and whose other pixels are already empty.</summary>
@@ -144,16 +169,14 @@ public sealed class GlyphAtlas
         {
             var rec = font.Recs[glyph];
             var (width, height) = BitmapSize(glyph);
-            var picture = font.Glyphs[glyph].Image;
-            var step = picture.Format switch { PixelFormat.UncompressedGrayAlpha => 2, PixelFormat.UncompressedGrayscale => 1, _ => 0 };
-            if (picture.Data == null || step == 0) continue;
-            var source = (byte*)picture.Data;
-            for (var y = 0; y < Math.Min(height, picture.Height); y++)
-                for (var x = 0; x < Math.Min(width, picture.Width); x++)
+            var coverage = Coverage(glyph);
+            if (coverage.Length < width * height) continue;
+            for (var y = 0; y < height; y++)
+                for (var x = 0; x < width; x++)
                 {
                     var at = ((int)rec.Y + y) * rowBytes + ((int)rec.X + x) * 2;
                     image[at] = 255;
-                    image[at + 1] = source[(y * picture.Width + x) * step + step - 1];
+                    image[at + 1] = coverage[y * width + x];
                 }
         }
     }
@@ -191,4 +214,7 @@ public sealed class GlyphAtlas
             (rec.Width + 2f * padding) * scale, (rec.Height + 2f * padding) * scale);
         Raylib.DrawTexturePro(font.Texture, Cell(index, band), destination, Vector2.Zero, 0f, color);
     }
+
+    /// <summary>Frees the coverage copy; the texture goes with the font.</summary>
+    public void Dispose() => _coverage.Dispose();
 }

@@ -11,6 +11,15 @@ namespace TrailArena.Desktop.Rendering;
 /// </summary>
 public static class OutlineDilation
 {
+    private static int Frame(int margin, float reach) => margin + (int)MathF.Ceiling(reach) + 2;
+
+    /// <summary>Floats of working memory <see cref="Dilate"/> needs for a glyph of this size.</summary>
+    public static int ScratchLength(int width, int height, int margin, float reach)
+    {
+        var frame = Frame(margin, reach);
+        return (width + 2 * frame) * (height + 2 * frame);
+    }
+
     private static readonly Vector2[] s_directions =
     {
         new(1f, 0f), new(0.9239f, 0.3827f), new(0.7071f, 0.7071f), new(0.3827f, 0.9239f),
@@ -26,18 +35,18 @@ public static class OutlineDilation
     /// pixels around it: rows of <c>width + 2 * margin</c>, top row first. Outside the bitmap is empty, as
     /// the room around each glyph in a font atlas is.</summary>
     /// <param name="result">Receives the coverage, <c>(width + 2 * margin) * (height + 2 * margin)</c> bytes.</param>
-    /// <param name="scratch">Working memory, grown when too small and kept by the caller for the next glyph.</param>
-    public static void Dilate(ReadOnlySpan<byte> bitmap, int width, int height, int margin, float reach, Span<byte> result, ref float[] scratch)
+    /// <param name="scratch">Working memory of at least <see cref="ScratchLength"/> floats.</param>
+    public static void Dilate(ReadOnlySpan<byte> bitmap, int width, int height, int margin, float reach, Span<byte> result, Span<float> scratch)
     {
         var cellWidth = width + 2 * margin;
         var cellHeight = height + 2 * margin;
         if (result.Length < cellWidth * cellHeight) throw new ArgumentException("the result is smaller than the glyph's cell", nameof(result));
+        var length = ScratchLength(width, height, margin, reach);
+        if (scratch.Length < length) throw new ArgumentException("the working memory is too small", nameof(scratch));
         // The bitmap in a zeroed frame wide enough for every tap, so sampling needs no bounds checks.
-        var frame = margin + (int)MathF.Ceiling(reach) + 2;
+        var frame = Frame(margin, reach);
         var stride = width + 2 * frame;
-        var length = stride * (height + 2 * frame);
-        if (scratch.Length < length) scratch = new float[Math.Max(length, scratch.Length * 2)];
-        var source = scratch.AsSpan(0, length);
+        var source = scratch[..length];
         source.Clear();
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)

@@ -40,12 +40,10 @@ public sealed unsafe class TextOutline : IDisposable
     private readonly int _reachLocation;
     /// <summary>Fonts with bands or glyph outlines asked for and not yet made.</summary>
     private readonly List<GlyphAtlas> _pending = new();
-    // Working memory kept from glyph to glyph, so making outlines in play allocates nothing once it is big enough.
-    private byte[] _bitmap = Array.Empty<byte>();
-    private byte[] _coverage = Array.Empty<byte>();
-    private float[] _frame = Array.Empty<float>();
-    private byte* _cells;
-    private int _cellBytes;
+    // Working memory kept from glyph to glyph, outside the collected heap: making outlines in play allocates nothing there.
+    private readonly NativeBuffer _coverage = new();
+    private readonly NativeBuffer _frame = new();
+    private readonly NativeBuffer _cells = new();
 
     private uint _texture;
     private float _texels;
@@ -115,13 +113,14 @@ public sealed unsafe class TextOutline : IDisposable
         foreach (var atlas in _pending)
         {
             if (atlas.NewReaches.Count > 0 && !Rebuild(atlas)) continue;
-            foreach (var (key, glyph) in atlas.Wanted)
+            for (var i = 0; i < atlas.Wanted.Count; i++)
             {
+                var (key, glyph) = atlas.Wanted[i];
                 var band = atlas.BandOfReach(key);
                 if (band <= 0) continue;
                 var cell = atlas.Cell(glyph, band);
                 var pixels = Outline(atlas, glyph, key);
-                fixed (byte* data = pixels)
+                        fixed (byte* data = pixels)
                     Rlgl.UpdateTexture(atlas.Font.Texture.Id, (int)cell.X, (int)cell.Y, (int)cell.Width, (int)cell.Height, PixelFormat.UncompressedGrayAlpha, data);
                 atlas.MarkDone(band, glyph);
             }
@@ -138,30 +137,22 @@ public sealed unsafe class TextOutline : IDisposable
         var (width, height) = atlas.BitmapSize(glyph);
         var padding = atlas.Font.GlyphPadding;
         var cellPixels = (width + 2 * padding) * (height + 2 * padding);
-        Grow(ref _bitmap, width * height);
-        Grow(ref _coverage, cellPixels);
-        var bitmap = _bitmap.AsSpan(0, width * height);
-        atlas.ReadCoverage(glyph, bitmap);
-        var coverage = _coverage.AsSpan(0, cellPixels);
-        OutlineDilation.Dilate(bitmap, width, height, padding, ReachOf(key), coverage, ref _frame);
-        if (_cellBytes < cellPixels * 2)
+        var bitmap = atlas.Coverage(glyph);
+        var coverage = _coverage.Bytes(cellPixels);
+        if (bitmap.Length < width * height) coverage.Clear(); // raylib's built-in font: no ink
+        else
         {
-            if (_cells != null) NativeMemory.Free(_cells);
-            _cellBytes = Math.Max(cellPixels * 2, _cellBytes * 2);
-            _cells = (byte*)NativeMemory.Alloc((nuint)_cellBytes);
+            var reach = ReachOf(key);
+            var frame = _frame.Floats(OutlineDilation.ScratchLength(width, height, padding, reach));
+            OutlineDilation.Dilate(bitmap, width, height, padding, reach, coverage, frame);
         }
-        var pixels = new Span<byte>(_cells, cellPixels * 2);
+        var pixels = _cells.Bytes(cellPixels * 2);
         for (var i = 0; i < cellPixels; i++)
         {
             pixels[i * 2] = 255;
             pixels[i * 2 + 1] = coverage[i];
         }
         return pixels;
-    }
-
-    private static void Grow<T>(ref T[] buffer, int length)
-    {
-        if (buffer.Length < length) buffer = new T[Math.Max(length, buffer.Length * 2)];
     }
 
     /// <summary>Moves <paramref name="atlas"/> into a texture with room for its new bands: the letters, and the outlines
@@ -237,8 +228,9 @@ public sealed unsafe class TextOutline : IDisposable
     {
         // The bands are in the fonts' own textures: the font library frees them with the fonts.
         _pending.Clear();
-        if (_cells != null) NativeMemory.Free(_cells);
-        _cells = null;
+        _coverage.Dispose();
+        _frame.Dispose();
+        _cells.Dispose();
         Raylib.UnloadShader(_shader);
     }
 }

@@ -199,10 +199,15 @@ public sealed class UiPass
         var hy = dest.Height * 0.5f;
         var end = fill * MathF.PI * 2f;
         var corner = MathF.Atan2(hx, hy);
-        var angles = new List<float> { 0f };
-        foreach (var a in new[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.PI * 2f - corner })
-            if (a < end) angles.Add(a);
-        angles.Add(end);
+        // The start, the corners passed and the end: on the stack, as this is drawn every frame a timer runs.
+        Span<float> angles = stackalloc float[6];
+        var count = 0;
+        angles[count++] = 0f;
+        if (corner < end) angles[count++] = corner;
+        if (MathF.PI - corner < end) angles[count++] = MathF.PI - corner;
+        if (MathF.PI + corner < end) angles[count++] = MathF.PI + corner;
+        if (MathF.PI * 2f - corner < end) angles[count++] = MathF.PI * 2f - corner;
+        angles[count++] = end;
 
         Vector2 Point(float angle)
         {
@@ -225,7 +230,7 @@ public sealed class UiPass
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var i = 0; i + 1 < angles.Count; i++)
+        for (var i = 0; i + 1 < count; i++)
         {
             var next = Point(angles[i + 1]);
             Vertex(c);

@@ -28,7 +28,7 @@ public sealed class FontLibrary : IDisposable
     private readonly string? _regularPath;
     private readonly string? _boldPath;
     private readonly Logger _log;
-    private readonly Dictionary<(bool bold, int size, int set), Font> _loaded = new();
+    private readonly Dictionary<(bool bold, int size, int set), GlyphAtlas> _loaded = new();
     private readonly Dictionary<int, float>[] _advances = { new(), new() };
     private readonly Font[] _reference = new Font[2];
     private bool _fallbackLogged;
@@ -40,8 +40,8 @@ public sealed class FontLibrary : IDisposable
         _boldPath = Existing(Path.Combine(fontDirectory, BoldFile)) ?? _regularPath;
         if (_regularPath is null)
             log.Write(LogLevel.Warning, $"font {RegularFile} not found in {fontDirectory}: text uses raylib's built-in font");
-        _reference[0] = Load(false, ReferenceSize, set: 0);
-        _reference[1] = Load(true, ReferenceSize, set: 0);
+        _reference[0] = Load(false, ReferenceSize, set: 0).Font;
+        _reference[1] = Load(true, ReferenceSize, set: 0).Font;
     }
 
     public bool HasTrueType => _regularPath is not null && !_fallbackLogged;
@@ -62,15 +62,26 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>The font whose glyph images draw text of this size.</summary>
-    public Font Get(float size, bool bold) => Load(bold, RungFor(size), set: 0);
+    public Font Get(float size, bool bold) => Load(bold, RungFor(size), set: 0).Font;
+
+    /// <summary>The glyphs of one letter set at one rung, loaded when first asked for.</summary>
+    public GlyphAtlas Atlas(bool bold, int rung, int set) => Load(bold, rung, set);
 
     public int LoadedSizes => _loaded.Count;
+    /// <summary>Outline bands made over all loaded fonts.</summary>
+    public int OutlineBands { get { var n = 0; foreach (var atlas in _loaded.Values) n += atlas.Bands - 1; return n; } }
     public double LoadMilliseconds { get; private set; }
 
-    private unsafe Font Load(bool bold, int rung, int set)
+    private unsafe GlyphAtlas Load(bool bold, int rung, int set)
     {
-        if (_regularPath is null) return Raylib.GetFontDefault();
-        if (_loaded.TryGetValue((bold, rung, set), out var font)) return font;
+        if (_loaded.TryGetValue((bold, rung, set), out var atlas)) return atlas;
+        if (_regularPath is null)
+        {
+            atlas = new GlyphAtlas(Raylib.GetFontDefault(), takePictures: false);
+            _loaded[(bold, rung, set)] = atlas;
+            return atlas;
+        }
+        Font font;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var codepoints = s_sets[set];
         font = Raylib.LoadFontEx(bold ? _boldPath! : _regularPath, rung, codepoints, codepoints.Length);
@@ -83,16 +94,12 @@ public sealed class FontLibrary : IDisposable
         else
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            // The glyph pictures were only needed to build the atlas: drawing reads the atlas and the metrics.
-            for (var i = 0; i < font.GlyphCount; i++)
-            {
-                Raylib.UnloadImage(font.Glyphs[i].Image);
-                font.Glyphs[i].Image = default;
-            }
         }
-        _loaded[(bold, rung, set)] = font;
+        // Outlines are made from the glyph pictures, glyph by glyph: the atlas keeps their coverage.
+        atlas = new GlyphAtlas(font, takePictures: font.Texture.Id != Raylib.GetFontDefault().Texture.Id);
+        _loaded[(bold, rung, set)] = atlas;
         LoadMilliseconds += clock.Elapsed.TotalMilliseconds;
-        return font;
+        return atlas;
     }
 
     private float Spacing(float size) => HasTrueType ? 0f : size / 10f;
@@ -103,7 +110,7 @@ public sealed class FontLibrary : IDisposable
         var cache = _advances[bold ? 1 : 0];
         if (cache.TryGetValue(codepoint, out var advance)) return advance;
         var set = SetOf(codepoint);
-        var font = set == 0 ? _reference[bold ? 1 : 0] : Load(bold, ReferenceSize, set);
+        var font = set == 0 ? _reference[bold ? 1 : 0] : Load(bold, ReferenceSize, set).Font;
         var index = Raylib.GetGlyphIndex(font, codepoint);
         var glyph = font.Glyphs[index];
         advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
@@ -154,13 +161,15 @@ public sealed class FontLibrary : IDisposable
         texels = 0f;
         if (!HasTrueType || outline <= 0f) return false;
         var rung = RungFor(size);
-        var font = Load(false, rung, set: 0);
+        var font = Load(false, rung, set: 0).Font;
         texels = MathF.Max(1f, outline * rung / MathF.Max(size, 1f));
         return texels <= font.GlyphPadding;
     }
 
     /// <summary>Draws one line with its top-left corner at <paramref name="origin"/>; <paramref name="snap"/> puts
-    /// each glyph on whole pixels, which keeps unrotated text sharp.</summary>
+    /// each glyph on whole pixels, which keeps unrotated text sharp. With <paramref name="outline"/> it draws the
+    /// line's outline, <paramref name="outlineTexels"/> atlas pixels wide, from the font's outline band (or through
+    /// the outline program for a glyph whose outline is not made yet).</summary>
     public void DrawLine(string line, Vector2 origin, float size, bool bold, Raylib_cs.Color color, bool snap = true,
         TextOutline? outline = null, float outlineTexels = 0f)
     {
@@ -172,11 +181,25 @@ public sealed class FontLibrary : IDisposable
             var cp = rune.Value;
             if (cp != ' ' && cp != '\t')
             {
-                var font = Load(bold, rung, SetOf(cp));
-                if (outline is not null) font = outline.Prepare(font, outlineTexels);
-                Raylib.DrawTextCodepoint(font, cp, snap ? new Vector2(MathF.Round(x), MathF.Round(origin.Y)) : new Vector2(x, origin.Y), size, color);
+                var atlas = Load(bold, rung, SetOf(cp));
+                var glyph = Raylib.GetGlyphIndex(atlas.Font, cp);
+                var band = outline is null ? 0 : outline.Prepare(atlas, glyph, outlineTexels);
+                atlas.DrawGlyph(glyph, snap ? new Vector2(MathF.Round(x), MathF.Round(origin.Y)) : new Vector2(x, origin.Y), size, color, band);
             }
             x += Advance(cp, bold) * size + spacing;
+        }
+    }
+
+    /// <summary>Asks <paramref name="outline"/> for the outlines of a text's glyphs, so they are made before it is drawn.</summary>
+    public void RequestOutline(string text, float size, bool bold, TextOutline outline, float outlineTexels)
+    {
+        var rung = RungFor(size);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp is ' ' or '\t' or '\n' or '\r') continue;
+            var atlas = Load(bold, rung, SetOf(cp));
+            outline.Request(atlas, Raylib.GetGlyphIndex(atlas.Font, cp), outlineTexels);
         }
     }
 
@@ -213,7 +236,11 @@ public sealed class FontLibrary : IDisposable
     public void Dispose()
     {
         var defaultId = Raylib.GetFontDefault().Texture.Id;
-        foreach (var font in _loaded.Values) if (font.Texture.Id != defaultId) Raylib.UnloadFont(font);
+        foreach (var atlas in _loaded.Values)
+        {
+            if (atlas.Font.Texture.Id != defaultId) Raylib.UnloadFont(atlas.Font);
+            atlas.Dispose();
+        }
         _loaded.Clear();
     }
 }

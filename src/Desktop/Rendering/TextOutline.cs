@@ -5,13 +5,13 @@ using Raylib_cs;
 namespace TrailArena.Desktop.Rendering;
 
 /// <summary>
-/// Draws text outlines from the font's own glyph atlas: a fragment program takes the greatest glyph
-/// coverage within the outline's reach around each pixel. That program samples the atlas 25 times a
-/// pixel, so it is run once over the whole atlas for each font and reach in use, into an outline atlas
-/// of the same layout (a texture kept while the renderer lives, at most <see cref="MaxBaked"/>); outlined glyphs are then drawn from that atlas
-/// with raylib's own one-sample program, as cheap as the letters on top. The first frame that asks for
-/// a new font or reach draws through the program itself, and the atlas is made before the next frame's
-/// UI, where no clip, matrix or target of the UI is in force.
+/// Draws text outlines. Each glyph's outline is worked out on the CPU (<see cref="OutlineDilation"/>) the
+/// first time a text shows it, into a band of its font's <see cref="GlyphAtlas"/> texture below the
+/// letters, and then drawn from there with raylib's own one-sample program, as cheap as the letters on top
+/// and from the same texture. Outlines asked for before a pass's first command (<see cref="Request"/>) are
+/// made before anything is drawn. A glyph whose outline cannot be made (no texture for its bands) is drawn
+/// through the outline program here, which takes the greatest glyph coverage within the reach around each
+/// pixel on the GPU, as the CPU does.
 /// </summary>
 public sealed unsafe class TextOutline : IDisposable
 {
@@ -22,7 +22,6 @@ public sealed unsafe class TextOutline : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec2 reach;
-        uniform float packInto; // not "packed": GLSL keeps that word for itself
         #define TAKE(x, y) a = max(a, TEXTURE(texture0, fragTexCoord + vec2(x, y) * reach).a)
         void main()
         {
@@ -33,23 +32,19 @@ public sealed unsafe class TextOutline : IDisposable
             TAKE(0.0, -1.0); TAKE(0.3827, -0.9239); TAKE(0.7071, -0.7071); TAKE(0.9239, -0.3827);
             TAKE(0.5, 0.0); TAKE(0.3536, 0.3536); TAKE(0.0, 0.5); TAKE(-0.3536, 0.3536);
             TAKE(-0.5, 0.0); TAKE(-0.3536, -0.3536); TAKE(0.0, -0.5); TAKE(0.3536, -0.3536);
-            // Packed: white and the coverage in the two channels of a grey-and-alpha atlas being made.
-            OUT_COLOR = packInto > 0.5 ? vec4(1.0, a, 0.0, 1.0) : vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
+            OUT_COLOR = vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
         }
         """;
 
     private readonly Shader _shader;
     private readonly int _reachLocation;
-    private readonly int _packedLocation;
-    /// <summary>Outline atlases made so far, by the font atlas's texture and the reach (in 1/16 texels).</summary>
-    private readonly Dictionary<(uint texture, int reach), Texture2D> _baked = new();
-    private readonly List<(Font font, float texels)> _pending = new();
-    /// <summary>Atlases this GL could not make: their text keeps to the program, and they are not tried again.</summary>
-    private readonly HashSet<(uint texture, int reach)> _refused = new();
-    /// <summary>More atlases than this (fonts times reaches) and new ones keep to the program: each costs an atlas of memory.</summary>
-    public const int MaxBaked = 24;
+    /// <summary>Fonts with bands or glyph outlines asked for and not yet made.</summary>
+    private readonly List<GlyphAtlas> _pending = new();
+    // Working memory kept from glyph to glyph, outside the collected heap: making outlines in play allocates nothing there.
+    private readonly NativeBuffer _coverage = new();
+    private readonly NativeBuffer _frame = new();
+    private readonly NativeBuffer _cells = new();
 
-    public int BakedCount => _baked.Count;
     private uint _texture;
     private float _texels;
     private bool _active;
@@ -58,7 +53,6 @@ public sealed unsafe class TextOutline : IDisposable
     {
         _shader = shader;
         _reachLocation = Raylib.GetShaderLocation(shader, "reach");
-        _packedLocation = Raylib.GetShaderLocation(shader, "packInto");
     }
 
     /// <summary>Compiles the program over raylib's own vertex shader; null when it does not build here
@@ -79,89 +73,129 @@ public sealed unsafe class TextOutline : IDisposable
     }
 
     /// <summary>Reaches are kept in quarter texels of the atlas (a sixteenth of a screen pixel or less at the sizes
-    /// drawn): labels whose sizes differ a little share one atlas instead of each making its own.</summary>
-    private static int ReachKey(Font font, float texels) => Math.Min((int)MathF.Round(texels * 4f), font.GlyphPadding * 4);
+    /// drawn): labels whose sizes differ a little share one band instead of each making its own.</summary>
+    public static int ReachKey(Font font, float texels) => Math.Min((int)MathF.Round(texels * 4f), font.GlyphPadding * 4);
 
     private static float ReachOf(int key) => key / 4f;
 
-    /// <summary>The font to draw the outline glyphs of <paramref name="font"/> with, <paramref name="texels"/> atlas
-    /// pixels wide, in raylib's own program: the same font over its outline atlas when that is made, else the font
-    /// itself with the outline program bound (and the atlas asked for).</summary>
-    public Font Prepare(Font font, float texels)
+    /// <summary>Asks for the outline of glyph <paramref name="glyph"/> of <paramref name="atlas"/>, <paramref name="texels"/>
+    /// atlas pixels wide; <see cref="BakePending"/> makes it.</summary>
+    public void Request(GlyphAtlas atlas, int glyph, float texels)
     {
-        var key = (font.Texture.Id, ReachKey(font, texels));
-        if (_baked.TryGetValue(key, out var atlas))
+        if (atlas.BandFor(ReachKey(atlas.Font, texels), glyph) < 0 && atlas.HasWork && !_pending.Contains(atlas)) _pending.Add(atlas);
+    }
+
+    /// <summary>The band of <paramref name="atlas"/> to draw glyph <paramref name="glyph"/>'s outline, <paramref name="texels"/>
+    /// atlas pixels wide, from in raylib's own program; 0 (the letters) with the outline program bound while that
+    /// outline is not made (and it is asked for).</summary>
+    public int Prepare(GlyphAtlas atlas, int glyph, float texels)
+    {
+        var key = ReachKey(atlas.Font, texels);
+        var band = atlas.BandFor(key, glyph);
+        if (band > 0)
         {
             End();
-            var outlined = font;
-            outlined.Texture = atlas;
-            return outlined;
+            return band;
         }
-        if (_baked.Count + _pending.Count < MaxBaked && !_refused.Contains(key) && !IsPending(key)) _pending.Add((font, texels));
-        // The reach the atlas will have, so the first frame already draws what the later ones do.
-        Use(font, ReachOf(key.Item2));
-        return font;
+        if (atlas.HasWork && !_pending.Contains(atlas)) _pending.Add(atlas);
+        // The reach the band will have, so this frame already draws what the later ones do.
+        Use(atlas.Font, ReachOf(key));
+        return 0;
     }
 
-    private bool IsPending((uint texture, int reach) key)
-    {
-        foreach (var (font, texels) in _pending)
-            if (font.Texture.Id == key.texture && ReachKey(font, texels) == key.reach) return true;
-        return false;
-    }
-
-    /// <summary>Makes the outline atlases asked for since the last call. Call it outside any clip, matrix and
-    /// target of the UI (the start of its pass): it draws into targets of its own and leaves the window's bound.</summary>
+    /// <summary>Makes the bands and glyph outlines asked for since the last call. Call it before the UI pass draws
+    /// (what it changes in a texture must not be half drawn with).</summary>
     public void BakePending()
     {
         if (_pending.Count == 0) return;
+        End();
         Rlgl.DrawRenderBatchActive();
-        foreach (var (font, texels) in _pending)
+        foreach (var atlas in _pending)
         {
-            var key = (font.Texture.Id, ReachKey(font, texels));
-            var reach = ReachOf(key.Item2);
-            // Grey and alpha, as the font atlases are: half the memory of colour; colour where that cannot be drawn into.
-            var made = Bake(font, reach, PixelFormat.UncompressedGrayAlpha) ?? Bake(font, reach, PixelFormat.UncompressedR8G8B8A8);
-            if (made is { } texture) _baked[key] = texture;
-            else _refused.Add(key);
+            if (atlas.NewReaches.Count > 0 && !Rebuild(atlas)) continue;
+            for (var i = 0; i < atlas.Wanted.Count; i++)
+            {
+                var (key, glyph) = atlas.Wanted[i];
+                var band = atlas.BandOfReach(key);
+                if (band <= 0) continue;
+                var cell = atlas.Cell(glyph, band);
+                var pixels = Outline(atlas, glyph, key);
+                        fixed (byte* data = pixels)
+                    Rlgl.UpdateTexture(atlas.Font.Texture.Id, (int)cell.X, (int)cell.Y, (int)cell.Width, (int)cell.Height, PixelFormat.UncompressedGrayAlpha, data);
+                atlas.MarkDone(band, glyph);
+            }
+            atlas.ClearWanted();
         }
         _pending.Clear();
         _texture = 0;
     }
 
-    /// <summary>Draws the outline of the whole atlas of <paramref name="font"/> into a new texture of <paramref name="format"/>;
-    /// null when this GL cannot draw into one.</summary>
-    private Texture2D? Bake(Font font, float texels, PixelFormat format)
+    /// <summary>Glyph <paramref name="glyph"/>'s outline of reach <paramref name="key"/> over its whole cell, as grey-and-alpha
+    /// pixels (white, the coverage in alpha), top row first; valid until the next call.</summary>
+    private ReadOnlySpan<byte> Outline(GlyphAtlas atlas, int glyph, int key)
     {
-        var (w, h) = (font.Texture.Width, font.Texture.Height);
-        // A target with no depth: only its texture is kept.
-        var colour = Rlgl.LoadTexture(null, w, h, format, 1);
-        var framebuffer = colour == 0 ? 0 : Rlgl.LoadFramebuffer();
-        if (framebuffer != 0) Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (framebuffer == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        var (width, height) = atlas.BitmapSize(glyph);
+        var padding = atlas.Font.GlyphPadding;
+        var cellPixels = (width + 2 * padding) * (height + 2 * padding);
+        var bitmap = atlas.Coverage(glyph);
+        var coverage = _coverage.Bytes(cellPixels);
+        if (bitmap.Length < width * height) coverage.Clear(); // raylib's built-in font: no ink
+        else
         {
-            if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
-            if (colour != 0) Rlgl.UnloadTexture(colour);
-            return null;
+            var reach = ReachOf(key);
+            var frame = _frame.Floats(OutlineDilation.ScratchLength(width, height, padding, reach));
+            OutlineDilation.Dilate(bitmap, width, height, padding, reach, coverage, frame);
         }
-        var texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = format };
-        Raylib.BeginTextureMode(new RenderTexture2D { Id = framebuffer, Texture = texture });
-        Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 0));
-        // Written as computed: blending would square the coverage into the cleared target.
-        Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(_shader);
-        var reach = new Vector2(texels / Math.Max(1, w), texels / Math.Max(1, h));
-        Raylib.SetShaderValue(_shader, _reachLocation, reach, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _packedLocation, format == PixelFormat.UncompressedGrayAlpha ? 1f : 0f, ShaderUniformDataType.Float);
-        // Targets are stored bottom-up: drawing the atlas flipped leaves the result the right way up.
-        Raylib.DrawTexturePro(font.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
-        Raylib.SetShaderValue(_shader, _packedLocation, 0f, ShaderUniformDataType.Float);
-        Rlgl.EnableColorBlend();
-        Raylib.EndTextureMode();
-        Rlgl.UnloadFramebuffer(framebuffer);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
+        var pixels = _cells.Bytes(cellPixels * 2);
+        for (var i = 0; i < cellPixels; i++)
+        {
+            pixels[i * 2] = 255;
+            pixels[i * 2 + 1] = coverage[i];
+        }
+        return pixels;
+    }
+
+    /// <summary>Moves <paramref name="atlas"/> into a texture with room for its new bands: the letters, and the outlines
+    /// made so far made again, written on the CPU and uploaded whole. False (and the font keeps to the outline program
+    /// for new reaches) when the GL refuses the texture.</summary>
+    private bool Rebuild(GlyphAtlas atlas)
+    {
+        var old = atlas.Font.Texture;
+        var (w, h) = (old.Width, atlas.BandHeight * (atlas.Bands + atlas.NewReaches.Count));
+        var size = (nuint)w * (nuint)h * 2;
+        var image = (byte*)NativeMemory.Alloc(size);
+        try
+        {
+            var all = new Span<byte>(image, (int)size);
+            // Empty: white with no coverage.
+            for (var i = 0; i < all.Length; i += 2) { all[i] = 255; all[i + 1] = 0; }
+            atlas.WriteLetters(image, w * 2);
+            for (var band = 1; band < atlas.Bands; band++)
+            {
+                var key = atlas.ReachOfBand(band);
+                for (var glyph = 0; glyph < atlas.Font.GlyphCount; glyph++)
+                {
+                    if (!atlas.IsDone(band, glyph)) continue;
+                    var cell = atlas.Cell(glyph, band);
+                    var pixels = Outline(atlas, glyph, key);
+                    var rowBytes = (int)cell.Width * 2;
+                    for (var y = 0; y < (int)cell.Height; y++)
+                        pixels.Slice(y * rowBytes, rowBytes).CopyTo(all.Slice((((int)cell.Y + y) * w + (int)cell.X) * 2, rowBytes));
+                }
+            }
+            var id = Rlgl.LoadTexture(image, w, h, PixelFormat.UncompressedGrayAlpha, 1);
+            if (id == 0)
+            {
+                atlas.Refuse();
+                return false;
+            }
+            var texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Rlgl.UnloadTexture(old.Id);
+            atlas.Grown(texture);
+            return true;
+        }
+        finally { NativeMemory.Free(image); }
     }
 
     /// <summary>Makes the next glyphs from <paramref name="font"/> draw as outlines <paramref name="texels"/>
@@ -192,8 +226,11 @@ public sealed unsafe class TextOutline : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in _baked.Values) Raylib.UnloadTexture(texture);
-        _baked.Clear();
+        // The bands are in the fonts' own textures: the font library frees them with the fonts.
+        _pending.Clear();
+        _coverage.Dispose();
+        _frame.Dispose();
+        _cells.Dispose();
         Raylib.UnloadShader(_shader);
     }
 }

@@ -31,7 +31,12 @@ public sealed class UiPass
     /// loading view shows from its first visible frame as it will stay, without first drawing its outlines the long way.</param>
     public void Draw(List<UiDrawCommand> commands, int cover = -1, bool prepareHidden = true)
     {
-        _outline?.BakePending();
+        if (_outline is not null)
+        {
+            foreach (var cmd in commands)
+                if (cmd.Kind == UiDrawKind.Text) RequestOutline(cmd);
+            _outline.BakePending();
+        }
         _clips.Clear();
         if (prepareHidden)
             for (var i = 0; i < cover; i++) Prepare(commands[i]);
@@ -212,10 +217,15 @@ public sealed class UiPass
         var hy = dest.Height * 0.5f;
         var end = fill * MathF.PI * 2f;
         var corner = MathF.Atan2(hx, hy);
-        var angles = new List<float> { 0f };
-        foreach (var a in new[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.PI * 2f - corner })
-            if (a < end) angles.Add(a);
-        angles.Add(end);
+        // The start, the corners passed and the end: on the stack, as this is drawn every frame a timer runs.
+        Span<float> angles = stackalloc float[6];
+        var count = 0;
+        angles[count++] = 0f;
+        if (corner < end) angles[count++] = corner;
+        if (MathF.PI - corner < end) angles[count++] = MathF.PI - corner;
+        if (MathF.PI + corner < end) angles[count++] = MathF.PI + corner;
+        if (MathF.PI * 2f - corner < end) angles[count++] = MathF.PI * 2f - corner;
+        angles[count++] = end;
 
         Vector2 Point(float angle)
         {
@@ -238,7 +248,7 @@ public sealed class UiPass
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var i = 0; i + 1 < angles.Count; i++)
+        for (var i = 0; i + 1 < count; i++)
         {
             var next = Point(angles[i + 1]);
             Vertex(c);
@@ -250,14 +260,26 @@ public sealed class UiPass
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>Asks for the glyph outlines a text will draw, so they are made before the pass draws anything
+    /// (not through the outline program, and with no clip or matrix in force).</summary>
+    private void RequestOutline(in UiDrawCommand cmd)
+    {
+        if (!Drawn(cmd) || !Outlined(cmd) || !_fonts.OutlineTexels(cmd.FontSize, cmd.OutlineWidth, out var texels)) return;
+        _fonts.RequestOutline(cmd.Text!, cmd.FontSize, cmd.Bold, _outline!, texels);
+    }
+
+    private static bool Drawn(in UiDrawCommand cmd) => !string.IsNullOrEmpty(cmd.Text) && cmd.FontSize > 0f && cmd.Color.A > 0f;
+
+    private static bool Outlined(in UiDrawCommand cmd) => cmd.OutlineWidth > 0f && cmd.OutlineColor.A > 0f;
+
     private void DrawText(UiDrawCommand cmd, bool rotated)
     {
-        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f || cmd.Color.A <= 0f) return;
+        if (!Drawn(cmd)) return;
         var size = cmd.FontSize;
-        var lines = Lines(cmd.Text, cmd.Rect.Width, cmd.WordWrap, size, cmd.Bold);
+        var lines = Lines(cmd.Text!, cmd.Rect.Width, cmd.WordWrap, size, cmd.Bold);
         var lineHeight = size * FontLibrary.LineHeight;
         var color = cmd.Color.ToRaylib();
-        var outline = cmd.OutlineWidth > 0f && cmd.OutlineColor.A > 0f ? cmd.OutlineWidth : 0f;
+        var outline = Outlined(cmd) ? cmd.OutlineWidth : 0f;
         var outlineColor = cmd.OutlineColor.ToRaylib();
         var shaded = outline > 0f && _outline is not null && _fonts.OutlineTexels(size, outline, out var texels) ? texels : 0f;
         for (var i = 0; i < lines.Count; i++)

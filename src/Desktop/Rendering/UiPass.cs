@@ -33,8 +33,9 @@ public sealed class UiPass
     {
         if (_outline is not null)
         {
-            foreach (var cmd in commands)
-                if (cmd.Kind == UiDrawKind.Text) RequestOutline(cmd);
+            // Hidden commands ask for their outlines only when they are being made ready.
+            for (var i = prepareHidden ? 0 : Math.Max(0, cover); i < commands.Count; i++)
+                if (commands[i].Kind == UiDrawKind.Text) RequestOutline(commands[i]);
             _outline.BakePending();
         }
         _clips.Clear();
@@ -76,10 +77,8 @@ public sealed class UiPass
         if (cmd.Color.A <= 0f) return;
         if (cmd.Kind == UiDrawKind.Image && cmd.Sprite is { } sprite) _textures.Get(sprite.Texture);
         if (cmd.Kind != UiDrawKind.Text || string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f) return;
-        var font = _fonts.Get(cmd.FontSize, cmd.Bold);
-        if (_outline is null || cmd.OutlineWidth <= 0f || cmd.OutlineColor.A <= 0f || !_fonts.OutlineTexels(cmd.FontSize, cmd.OutlineWidth, out var texels)) return;
-        _outline.Prepare(font, texels);
-        _outline.End();
+        // Loading the font is enough here: its outlines were asked for with the frame's other text.
+        _fonts.Get(cmd.FontSize, cmd.Bold);
     }
 
     private void PushClip(EngineRect r)

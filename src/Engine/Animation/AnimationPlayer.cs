@@ -70,7 +70,7 @@ public sealed class AnimationPlayer : Component
             if (existing.clip == clip) return existing;
             _stepAside[(key, existing.clip)] = existing;
         }
-        // Clips sharing a name (every hero's death is "Die") take turns under it: the playback a clip had is
+        // Clips sharing a name (two figures' own "Die" clips played on one player) take turns under it: the playback a clip had is
         // taken back, as good as new, instead of making another each time it returns. One still running
         // after it stepped aside is left to finish and a new one is made, as before.
         if (_stepAside.Remove((key, clip), out var again) && !again.enabled)
@@ -100,6 +100,7 @@ public sealed class AnimationPlayer : Component
         _channelOf.EnsureCapacity(_trackRoom);
         if (_channels.Length < _trackRoom) Array.Resize(ref _channels, _trackRoom);
         _blended.EnsureCapacity(_trackRoom);
+        _playOrder.EnsureCapacity(_states.Count);
         state.Bind(clip.TrackList.Count);
     }
 

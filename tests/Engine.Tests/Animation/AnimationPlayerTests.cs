@@ -216,7 +216,7 @@ public class AnimationPlayerTests
         Assert.Equal(30f, successor.localEulerAngles.Y, 1);
         Assert.Equal(0f, successor.localEulerAngles.Z, 1);
     }
-    /// <summary>Two clips under one name (each hero's "Die") take turns: each plays from its start with a
+    /// <summary>Two clips under one name (two figures' "Die") take turns: each plays from its start with a
     /// fresh playback's settings, and its playback is taken back rather than made again each turn.</summary>
     [Fact]
     public void ClipsSharingANameTakeTurnsWithTheirOwnPlaybacks()

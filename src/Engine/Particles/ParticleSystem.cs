@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Rendering;
 
@@ -374,6 +375,7 @@ public sealed class ParticleSystem : Component
             else if (!vSpaceWorld && world) extraLinear = transform.TransformDirection(extraLinear);
         }
         var motion = new Motion(this, dt, gravity, extraLinear, center);
+        if (motion.Noise && _noiseCells.Length < _count * 3) Array.Resize(ref _noiseCells, _particles.Length * 3);
         var i = 0;
         while (i < _count)
         {
@@ -471,7 +473,7 @@ public sealed class ParticleSystem : Component
                 if (len > 1e-6f) motion += away / len * (m.Radial * k);
             }
         }
-        if (m.Noise) motion += Noise(p.randomSeed, p.age * m.NoiseFrequency, slot) * m.NoiseStrength;
+        if (m.Noise) motion += (slot < 0 ? Noise(p.randomSeed, p.age * m.NoiseFrequency) : Noise(p.randomSeed, p.age * m.NoiseFrequency, slot)) * m.NoiseStrength;
         p.position += motion * dt;
         p.rotation += p.angularVelocity * dt;
         p.size = p.startSize * (m.Size is { } size ? MathF.Max(0f, size.Evaluate(t)) : 1f);
@@ -701,10 +703,14 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Smooth value noise per axis in -1..1, from the particle's seed: cheap and repeatable.</summary>
+    private static Vector3 Noise(uint seed, float t)
+        => new(ValueNoise(seed, t), ValueNoise(seed ^ 0x68E31DA4u, t + 17.3f), ValueNoise(seed ^ 0xB5297A4Du, t + 41.9f));
+
+    /// <summary>As <see cref="Noise(uint, float)"/>, for the particle in <paramref name="slot"/>, whose lattice values
+    /// are kept beside it (the step makes the room for them before its loop).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 Noise(uint seed, float t, int slot)
     {
-        if (slot < 0) return new(ValueNoise(seed, t), ValueNoise(seed ^ 0x68E31DA4u, t + 17.3f), ValueNoise(seed ^ 0xB5297A4Du, t + 41.9f));
-        if (_noiseCells.Length < (slot + 1) * 3) Array.Resize(ref _noiseCells, _particles.Length * 3);
         var cells = _noiseCells.AsSpan(slot * 3, 3);
         return new(ValueNoise(seed, t, ref cells[0]), ValueNoise(seed ^ 0x68E31DA4u, t + 17.3f, ref cells[1]),
             ValueNoise(seed ^ 0xB5297A4Du, t + 41.9f, ref cells[2]));
@@ -718,12 +724,17 @@ public sealed class ParticleSystem : Component
 
     /// <summary>As <see cref="ValueNoise(uint, float)"/>, the two lattice values kept in <paramref name="cell"/>:
     /// a particle stays in one lattice cell for many steps, and the values depend on nothing but the seed and the cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float ValueNoise(uint seed, float t, ref NoiseCell cell)
     {
         var i = (int)MathF.Floor(t);
-        if (!cell.Filled || cell.Seed != seed || cell.Index != i) cell = new NoiseCell(true, seed, i, Hash(seed, i), Hash(seed, i + 1));
+        if (!cell.Filled || cell.Seed != seed || cell.Index != i) Fill(ref cell, seed, i);
         return Blend(cell.A, cell.B, t - i);
     }
+
+    /// <summary>The rare step of a particle into another lattice cell, out of the inlined common path.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Fill(ref NoiseCell cell, uint seed, int i) => cell = new NoiseCell(true, seed, i, Hash(seed, i), Hash(seed, i + 1));
 
     private static float Blend(float a, float b, float f)
     {

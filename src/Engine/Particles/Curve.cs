@@ -44,6 +44,7 @@ public sealed class Curve
         return Between(time);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Between(float time)
     {
         var keys = _keys;

@@ -447,6 +447,7 @@ public sealed class ParticleSystem : Component
     }
 
     /// <param name="slot">The particle's place in the system (its noise lattice values are kept there), or -1.</param>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] // into the step's loop over every particle
     private void Integrate(ref Particle p, float dt, in Motion m, int slot)
     {
         var t = p.age / p.startLifetime;

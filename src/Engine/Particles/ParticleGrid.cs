@@ -37,6 +37,18 @@ internal sealed class ParticleGrid
     public int[] Candidates => _candidates;
 
     private int[] _scratch = new int[64];
+    private Vector4[] _spheres = new Vector4[64];
+
+    /// <summary>Room for the world centre and collision radius of <paramref name="count"/> particles, the pass's
+    /// own copy (<see cref="SpheresOfPass"/>), shared like the grid.</summary>
+    public Vector4[] Spheres(int count)
+    {
+        if (_spheres.Length < count) _spheres = new Vector4[Math.Max(count, _spheres.Length * 2)];
+        return _spheres;
+    }
+
+    /// <summary>The spheres of the pass under way, as handed out by <see cref="Spheres"/>.</summary>
+    public Vector4[] SpheresOfPass => _spheres;
 
     /// <summary>Room for at least <paramref name="size"/> numbers apart from <see cref="Candidates"/>: a search's
     /// own short list of the candidates it keeps. Shared like the grid, so it grows to the largest search
@@ -58,6 +70,7 @@ internal sealed class ParticleGrid
         if (_next.Length < particles) { _next = new int[particles]; _cellOf = new int[particles]; }
         if (_candidates.Length < particles) _candidates = new int[particles];
         if (_moved.Length < particles) _moved = new int[particles];
+        if (_spheres.Length < particles) _spheres = new Vector4[particles];
     }
 
     private void AllocateCells()
@@ -67,15 +80,14 @@ internal sealed class ParticleGrid
         _build = 0;
     }
 
-    /// <summary>Files the particles into cells spanning <paramref name="bounds"/>, by their own positions or, when
-    /// given, by <paramref name="worldPositions"/> (a local-space system's); <paramref name="reach"/>
+    /// <summary>Files the particles into cells spanning <paramref name="bounds"/> by their world centres
+    /// (<paramref name="spheres"/>' X, Y, Z); <paramref name="reach"/>
     /// is the largest particle radius (queries are widened by it). <paramref name="capacity"/> is what the
     /// system can hold: the grid makes room for that at once, not at every new high of the count.</summary>
-    public void Build(ReadOnlySpan<Particle> particles, ReadOnlySpan<Vector3> worldPositions, int capacity, Bounds bounds, float reach)
+    public void Build(ReadOnlySpan<Vector4> spheres, int capacity, Bounds bounds, float reach)
     {
-        _count = particles.Length;
+        _count = spheres.Length;
         _movedCount = 0;
-        var own = worldPositions.Length == 0;
         var min = bounds.Min; var max = bounds.Max;
         var width = max.X - min.X; var depth = max.Z - min.Z;
         Ready = _count >= MinParticles && float.IsFinite(width) && float.IsFinite(depth) && float.IsFinite(reach);
@@ -97,9 +109,9 @@ internal sealed class ParticleGrid
         var head = _head; var counts = _cellCount; var stamp = _stamp; var next = _next; var cellOf = _cellOf;
         var nx = _nx; var nz = _nz; var minX = _minX; var minZ = _minZ; var inv = _invCell;
         // Pushed from the last particle to the first, so each cell's list runs in index order.
-        for (var i = particles.Length - 1; i >= 0; i--)
+        for (var i = spheres.Length - 1; i >= 0; i--)
         {
-            var at = own ? particles[i].position : worldPositions[i];
+            var at = spheres[i];
             var c = Clamp((at.X - minX) * inv, nx) + Clamp((at.Z - minZ) * inv, nz) * nx;
             cellOf[i] = c;
             if (stamp[c] != build) { stamp[c] = build; head[c] = -1; counts[c] = 0; }

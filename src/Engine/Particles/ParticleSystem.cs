@@ -882,20 +882,25 @@ public sealed class ParticleSystem : Component
 
     /// <summary>The box around the live particles (with collision radius) and, for a system simulated in
     /// local space, their world positions; a world-space system's particles hold theirs already.</summary>
-    private void RefreshWorldPositions(float radiusScale)
+    /// <param name="spheres">When given, each particle's world centre and collision radius are written there too.</param>
+    private void RefreshWorldPositions(float radiusScale, Span<Vector4> spheres = default)
     {
         var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
         if (!world && _worldPositions.Length < _count) _worldPositions = new Vector3[_particles.Length];
         var m = world ? Matrix4x4.Identity : transform.localToWorldMatrix;
         var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
         var maxRadius = 0f;
+        var fill = spheres.Length >= _count;
+        var radiusFactor = 0.5f * MathF.Abs(radiusScale);
         for (var i = 0; i < _count; i++)
         {
             Vector3 w;
             if (world) w = _particles[i].position;
             else _worldPositions[i] = w = Vector3.Transform(_particles[i].position, m);
             min = Vector3.Min(min, w); max = Vector3.Max(max, w);
-            maxRadius = MathF.Max(maxRadius, _particles[i].size);
+            var size = _particles[i].size;
+            maxRadius = MathF.Max(maxRadius, size);
+            if (fill) spheres[i] = new Vector4(w, size * radiusFactor);
         }
         maxRadius *= 0.5f * MathF.Abs(radiusScale);
         _maxCollisionRadius = maxRadius;
@@ -915,7 +920,9 @@ public sealed class ParticleSystem : Component
         ClearEvents();
         var c = collision;
         if (!c.enabled || _count == 0 || colliders.Count == 0) { if (_count > 0) RefreshWorldPositions(c.radiusScale); return; }
-        RefreshWorldPositions(c.radiusScale);
+        // Each particle's centre and radius side by side for the pass: its box tests read them in long runs.
+        var spheres = grid.Spheres(_count);
+        RefreshWorldPositions(c.radiusScale, spheres);
         var systemBounds = bounds;
         var mask = c.collidesWith.Value;
         var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
@@ -948,8 +955,7 @@ public sealed class ParticleSystem : Component
             var cMin = cb.Min; var cMax = cb.Max;
             if (!gridBuilt)
             {
-                grid.Build(new ReadOnlySpan<Particle>(_particles, 0, _count), world ? default : new ReadOnlySpan<Vector3>(_worldPositions, 0, _count),
-                    _particles.Length, systemBounds, _maxCollisionRadius);
+                grid.Build(spheres.AsSpan(0, _count), _particles.Length, systemBounds, _maxCollisionRadius);
                 gridBuilt = true;
             }
             var candidates = -1;
@@ -977,11 +983,12 @@ public sealed class ParticleSystem : Component
             for (var k = 0; k < total; k++)
             {
                 var i = scanAll ? k : found[k];
+                var s = spheres[i];
+                var r = s.W;
+                if (s.X + r < cMin.X || s.X - r > cMax.X || s.Y + r < cMin.Y || s.Y - r > cMax.Y || s.Z + r < cMin.Z || s.Z - r > cMax.Z) continue;
                 ref var p = ref _particles[i];
                 if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
-                var w = world ? p.position : _worldPositions[i];
-                var r = p.size * radiusFactor;
-                if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
+                var w = new Vector3(s.X, s.Y, s.Z);
                 if (!posed) { pose = collider.Pose(); posed = true; }
                 if (!collider.IntersectsSphere(in pose, w, r, out var point, out var normal)) continue;
                 _contacts.Add(i);
@@ -1002,6 +1009,7 @@ public sealed class ParticleSystem : Component
                     if (grid.Ready) grid.Moved(i, w);
                 }
                 if (!world) _worldPositions[i] = w; // a world-space particle was put there by the bounce itself
+                spheres[i] = new Vector4(w, r);
                 if (c.lifetimeLoss > 0f) p.age += p.startLifetime * Math.Clamp(c.lifetimeLoss, 0f, 1f);
                 if (c.killOnCollision) p.age = p.startLifetime;
                 if (p.age >= p.startLifetime) anyKilled = true;
@@ -1041,15 +1049,16 @@ public sealed class ParticleSystem : Component
         var passed = 0;
         var found = grid.Candidates;
         near = grid.Scratch(candidates);
+        var spheres = grid.SpheresOfPass;
         for (var k = 0; k < candidates; k++)
         {
             var i = found[k];
             if (i > last) last = i;
+            var s = spheres[i];
+            var r = s.W;
+            if (s.X + r < cMin.X || s.X - r > cMax.X || s.Y + r < cMin.Y || s.Y - r > cMax.Y || s.Z + r < cMin.Z || s.Z - r > cMax.Z) continue;
             ref var p = ref _particles[i];
             if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
-            var w = world ? p.position : _worldPositions[i];
-            var r = p.size * radiusFactor;
-            if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
             near[passed++] = i;
         }
         return passed;

@@ -21,6 +21,8 @@ internal sealed class ParticleGrid
     private float _minX, _minZ, _invCell;
     private float _reach;
     private int _count;
+    private int _capacity;
+    private bool _filed;
     // Each cell's particles as a list through _next, in index order. A cell's head and count are
     // valid only when its stamp is this build's: the cells need no clearing between builds.
     private int[] _head = Array.Empty<int>();
@@ -80,14 +82,17 @@ internal sealed class ParticleGrid
         _build = 0;
     }
 
-    /// <summary>Files the particles into cells spanning <paramref name="bounds"/> by their world centres
-    /// (<paramref name="spheres"/>' X, Y, Z); <paramref name="reach"/>
-    /// is the largest particle radius (queries are widened by it). <paramref name="capacity"/> is what the
-    /// system can hold: the grid makes room for that at once, not at every new high of the count.</summary>
-    public void Build(ReadOnlySpan<Vector4> spheres, int capacity, Bounds bounds, float reach)
+    /// <summary>Lays the grid's cells over <paramref name="bounds"/> for the pass's first <paramref name="count"/>
+    /// spheres (<see cref="SpheresOfPass"/>); <paramref name="reach"/> is the largest particle radius (queries are
+    /// widened by it). <paramref name="capacity"/> is what the system can hold: the grid makes room for that at
+    /// once, not at every new high of the count. The particles are filed into the cells by their centres when a
+    /// query first needs them: a pass whose colliders all cover much of the grid scans the particles and never does.</summary>
+    public void Build(int count, int capacity, Bounds bounds, float reach)
     {
-        _count = spheres.Length;
+        _count = count;
+        _capacity = capacity;
         _movedCount = 0;
+        _filed = false;
         var min = bounds.Min; var max = bounds.Max;
         var width = max.X - min.X; var depth = max.Z - min.Z;
         Ready = _count >= MinParticles && float.IsFinite(width) && float.IsFinite(depth) && float.IsFinite(reach);
@@ -101,13 +106,21 @@ internal sealed class ParticleGrid
         _nz = Math.Clamp((int)(depth * _invCell) + 1, 1, MaxCellsPerAxis);
         _minX = min.X; _minZ = min.Z;
         _reach = reach * 1.001f + 1e-4f; // a hair wider than any radius, against rounding
+    }
+
+    /// <summary>Files every particle into the cell of its centre as the pass's spheres now hold it (a particle a
+    /// bounce moved before this was filed where it now is).</summary>
+    private void FileParticles()
+    {
+        _filed = true;
         var cells = _nx * _nz;
         if (_head.Length < cells) AllocateCells();
-        if (_next.Length < _count) { _next = new int[Math.Max(_count, capacity)]; _cellOf = new int[_next.Length]; }
+        if (_next.Length < _count) { _next = new int[Math.Max(_count, _capacity)]; _cellOf = new int[_next.Length]; }
         if (++_build == int.MaxValue) { Array.Clear(_stamp); _build = 1; }
         var build = _build;
         var head = _head; var counts = _cellCount; var stamp = _stamp; var next = _next; var cellOf = _cellOf;
         var nx = _nx; var nz = _nz; var minX = _minX; var minZ = _minZ; var inv = _invCell;
+        var spheres = new ReadOnlySpan<Vector4>(_spheres, 0, _count);
         // Pushed from the last particle to the first, so each cell's list runs in index order.
         for (var i = spheres.Length - 1; i >= 0; i--)
         {
@@ -141,6 +154,7 @@ internal sealed class ParticleGrid
         var z0 = CellZ(min.Z - _reach); var z1 = CellZ(max.Z + _reach);
         var covered = (x1 - x0 + 1) * (z1 - z0 + 1);
         if (covered * 4 >= _nx * _nz) return -1;
+        if (!_filed) FileParticles();
         // Beyond a share of the particles, a plain scan of them all is cheaper.
         var found = 0;
         for (var z = z0; z <= z1; z++)
@@ -168,6 +182,7 @@ internal sealed class ParticleGrid
     /// its cell, every later query of the pass looks at it too.</summary>
     public void Moved(int particle, Vector3 position)
     {
+        if (!_filed) return; // to be filed where it now is
         if (CellX(position.X) + CellZ(position.Z) * _nx == _cellOf[particle]) return;
         if (_movedCount == _moved.Length) Array.Resize(ref _moved, _moved.Length * 2);
         _moved[_movedCount++] = particle;

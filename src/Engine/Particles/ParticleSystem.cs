@@ -938,7 +938,8 @@ public sealed class ParticleSystem : Component
         _contactRadiusFactor = radiusFactor;
         _contactParticleCount = _count;
         _contactWorldSpace = world;
-        // The grid is filed when the first collider gets this far: none before it has changed a particle.
+        // The grid is laid over the particles when the first collider gets this far (none before it has changed
+        // one); it files them when a query first needs them, where they then are.
         var gridBuilt = false;
         var anyKilled = false;
         var entries = CollectionsMarshal.AsSpan(colliders); // nothing adds to the list during a pass
@@ -955,7 +956,7 @@ public sealed class ParticleSystem : Component
             var cMin = cb.Min; var cMax = cb.Max;
             if (!gridBuilt)
             {
-                grid.Build(spheres.AsSpan(0, _count), _particles.Length, systemBounds, _maxCollisionRadius);
+                grid.Build(_count, _particles.Length, systemBounds, _maxCollisionRadius);
                 gridBuilt = true;
             }
             var candidates = -1;

@@ -949,7 +949,7 @@ public sealed class ParticleSystem : Component
             if ((mask & (1 << (entry.Layer & 31))) == 0) continue;
             if (entry.IsTrigger && !c.collidesWithTriggers) continue;
             var cb = entry.Bounds;
-            if (!Overlap(in cb, in systemBounds)) continue;
+            if (!cb.Intersects(systemBounds)) continue;
             var collider = entry.Collider;
             if (collider.IsDestroyed || !collider.isActiveAndEnabled) continue;
             var firstOnly = !fireCollision && (entry.IsTrigger || !changes);
@@ -983,21 +983,10 @@ public sealed class ParticleSystem : Component
             _contacts.BeginRun(collider, cb, order);
             for (var k = 0; k < total; k++)
             {
-                int i;
-                if (scanAll)
-                {
-                    // Most particles lie outside the box: a tight loop steps over them.
-                    k = NextInBox(spheres, k, total, cMin, cMax);
-                    if (k == total) break;
-                    i = k;
-                }
-                else
-                {
-                    i = found[k];
-                    if (!InBox(in spheres[i], cMin, cMax)) continue;
-                }
+                var i = scanAll ? k : found[k];
                 var s = spheres[i];
                 var r = s.W;
+                if (s.X + r < cMin.X || s.X - r > cMax.X || s.Y + r < cMin.Y || s.Y - r > cMax.Y || s.Z + r < cMin.Z || s.Z - r > cMax.Z) continue;
                 ref var p = ref _particles[i];
                 if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
                 var w = new Vector3(s.X, s.Y, s.Z);
@@ -1038,30 +1027,6 @@ public sealed class ParticleSystem : Component
         CheckFinished();
     }
 
-    /// <summary>Whether a collider's box meets the system's, as <see cref="Bounds.Intersects"/> has it, inlined
-    /// into the pass's walk over every collider.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Overlap(in Bounds a, in Bounds b)
-        => MathF.Abs(a.Center.X - b.Center.X) <= a.Extents.X + b.Extents.X
-        && MathF.Abs(a.Center.Y - b.Center.Y) <= a.Extents.Y + b.Extents.Y
-        && MathF.Abs(a.Center.Z - b.Center.Z) <= a.Extents.Z + b.Extents.Z;
-
-    /// <summary>Whether a particle's sphere (centre and radius) reaches into the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool InBox(in Vector4 s, Vector3 min, Vector3 max)
-    {
-        var r = s.W;
-        return !(s.X + r < min.X || s.X - r > max.X || s.Y + r < min.Y || s.Y - r > max.Y || s.Z + r < min.Z || s.Z - r > max.Z);
-    }
-
-    /// <summary>The first of particles <paramref name="k"/>..<paramref name="total"/>-1 whose sphere reaches into the box, or <paramref name="total"/>.</summary>
-    private static int NextInBox(Vector4[] spheres, int k, int total, Vector3 min, Vector3 max)
-    {
-        for (; k < total; k++)
-            if (InBox(in spheres[k], min, max)) return k;
-        return total;
-    }
-
     /// <summary>The grid's candidates for a collider that pass its box test, in particle order and each once,
     /// into <paramref name="near"/>: a search that changes particles meets them in that order. The test may
     /// run before the search, since a contact changes only its own particle.</summary>
@@ -1090,7 +1055,9 @@ public sealed class ParticleSystem : Component
         {
             var i = found[k];
             if (i > last) last = i;
-            if (!InBox(in spheres[i], cMin, cMax)) continue;
+            var s = spheres[i];
+            var r = s.W;
+            if (s.X + r < cMin.X || s.X - r > cMax.X || s.Y + r < cMin.Y || s.Y - r > cMax.Y || s.Z + r < cMin.Z || s.Z - r > cMax.Z) continue;
             ref var p = ref _particles[i];
             if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
             near[passed++] = i;

@@ -127,10 +127,14 @@ internal sealed class ParticleGrid
             var at = spheres[i];
             var c = Clamp((at.X - minX) * inv, nx) + Clamp((at.Z - minZ) * inv, nz) * nx;
             cellOf[i] = c;
-            if (stamp[c] != build) { stamp[c] = build; head[c] = -1; counts[c] = 0; }
-            next[i] = head[c];
+            // Without a branch: whether a cell already holds a particle of this build is a coin toss along a
+            // trail, and a mispredicted jump would cost more than the whole filing. A cell of an older build
+            // reads as empty through the mask.
+            var mask = -(stamp[c] == build ? 1 : 0);
+            stamp[c] = build;
+            next[i] = ((head[c] + 1) & mask) - 1;
             head[c] = i;
-            counts[c]++;
+            counts[c] = (counts[c] & mask) + 1;
         }
     }
 
@@ -161,8 +165,7 @@ internal sealed class ParticleGrid
             for (var x = x0; x <= x1; x++)
             {
                 var c = z * _nx + x;
-                if (_stamp[c] != _build) continue;
-                found += _cellCount[c];
+                found += _cellCount[c] & -(_stamp[c] == _build ? 1 : 0); // no jump: see the filing
             }
         if (found * 4 > _count) return -1;
         if (_candidates.Length < found) Array.Resize(ref _candidates, Math.Max(found, _candidates.Length * 2));

@@ -159,24 +159,18 @@ internal sealed class ParticleGrid
         var covered = (x1 - x0 + 1) * (z1 - z0 + 1);
         if (covered * 4 >= _nx * _nz) return -1;
         if (!_filed) FileParticles();
-        // Beyond a share of the particles, a plain scan of them all is cheaper.
-        var found = 0;
-        for (var z = z0; z <= z1; z++)
-            for (var x = x0; x <= x1; x++)
-            {
-                var c = z * _nx + x;
-                found += _cellCount[c] & -(_stamp[c] == _build ? 1 : 0); // no jump: see the filing
-            }
-        if (found * 4 > _count) return -1;
-        if (_candidates.Length < found) Array.Resize(ref _candidates, Math.Max(found, _candidates.Length * 2));
+        // Every particle sits in one cell, so the room for them all is room enough.
+        if (_candidates.Length < _count) Array.Resize(ref _candidates, Math.Max(_count, _candidates.Length * 2));
         var into = _candidates;
         var n = 0;
+        var most = _count / 4; // beyond a share of the particles, a plain scan of them all is cheaper
         for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
             {
                 var c = z * _nx + x;
                 if (_stamp[c] != _build) continue;
                 for (var i = _head[c]; i >= 0; i = _next[i]) into[n++] = i;
+                if (n > most) return -1;
             }
         return n;
     }

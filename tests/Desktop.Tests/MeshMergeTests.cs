@@ -82,6 +82,33 @@ public class MeshMergeTests
         Assert.Equal(before.OrderBy(t => t).ToList(), after.OrderBy(t => t).ToList());
     }
 
+    [Fact]
+    public void APartBakesTheSameCornersWithOnlyTheVerticesItsTrianglesUse()
+    {
+        // A cylinder's caps and side share no vertex: each part takes only its own.
+        var cylinder = Primitives.Cylinder();
+        var faces = FlatMeshes.Split(cylinder);
+        var world = Matrix4x4.CreateScale(1f, 2f, 0.5f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(3f, 1f, -2f);
+        var tint = new Color(0.5f, 0.8f, 1f, 1f);
+        foreach (var (indices, part) in new[] { (faces.Flat, faces.FlatPart), (faces.Smooth, faces.SmoothPart) })
+        {
+            using var whole = new MergedChunk();
+            using var compact = new MergedChunk();
+            whole.Clear(MeshShading.Flat);
+            compact.Clear(MeshShading.Flat);
+            whole.Append(cylinder, world, tint, indices);
+            compact.Append(cylinder, world, tint, part);
+            Assert.Equal(indices.Distinct().Count(), compact.VertexCount);
+            Assert.True(compact.VertexCount < whole.VertexCount);
+            Assert.Equal(whole.IndexCount, compact.IndexCount);
+            Assert.Equal((whole.Min, whole.Max), (compact.Min, compact.Max));
+            // Corner by corner, in the same triangle order, the same position, normal and colour.
+            const int floats = GpuMesh.FloatsPerVertex;
+            for (var i = 0; i < whole.IndexCount; i++)
+                Assert.Equal(whole.VertexView.Slice(whole.IndexView[i] * floats, floats).ToArray(), compact.VertexView.Slice(compact.IndexView[i] * floats, floats).ToArray());
+        }
+    }
+
     private static List<(int, int, int)> Triangles(MergedChunk chunk)
     {
         var list = new List<(int, int, int)>();

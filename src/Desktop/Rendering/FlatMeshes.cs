@@ -59,7 +59,7 @@ public sealed class FlatMeshes
             var into = isFlat ? flat : smooth;
             into.Add(a); into.Add(b); into.Add(c);
         }
-        return new MeshFaces(flat.ToArray(), smooth.ToArray());
+        return new MeshFaces(flat.ToArray(), smooth.ToArray(), v.Length);
     }
 
     /// <summary>Whether a normal lies along the face (either side: meshes are double-sided).</summary>

@@ -20,6 +20,8 @@ public sealed unsafe class MergedChunk : IDisposable
     /// <summary>The baked indices, read-only (for checks; the GPU copy is made from the raw buffer).</summary>
     public ReadOnlySpan<ushort> IndexView => new(Indices, IndexCount);
     public int IndexCount;
+    /// <summary>The baked vertices, read-only (for checks).</summary>
+    public ReadOnlySpan<float> VertexView => new(Vertices, VertexCount * GpuMesh.FloatsPerVertex);
     public MeshShading Shading;
     /// <summary>The world-space box around every baked vertex (meaningless while the chunk is empty).</summary>
     public Vector3 Min, Max;
@@ -115,8 +117,11 @@ public sealed unsafe class MergedChunk : IDisposable
     /// <summary>Appends one copy of <paramref name="mesh"/> placed by <paramref name="world"/> and tinted: all its
     /// triangles, or only those of <paramref name="indices"/> (a subset of the mesh's, such as its flat faces).</summary>
     public void Append(EngineMesh mesh, in Matrix4x4 world, EngineColor tint, int[]? indices = null)
+        => Append(mesh, world, tint, MeshPart.Whole(indices ?? mesh.Indices));
+
+    /// <summary>Appends one copy of a part of <paramref name="mesh"/>: its triangles, and only the vertices they use.</summary>
+    public void Append(EngineMesh mesh, in Matrix4x4 world, EngineColor tint, in MeshPart part)
     {
-        indices ??= mesh.Indices;
         var w = world;
         var r0 = new Vector3(w.M11, w.M12, w.M13);
         var r1 = new Vector3(w.M21, w.M22, w.M23);
@@ -124,27 +129,35 @@ public sealed unsafe class MergedChunk : IDisposable
         // Normals by the cofactors, as the mesh shader does: right under non-uniform scale.
         var c0 = Vector3.Cross(r1, r2); var c1 = Vector3.Cross(r2, r0); var c2 = Vector3.Cross(r0, r1);
         var flip = Vector3.Dot(r0, c0) < 0f ? -1f : 1f;
-        Reserve(mesh.Vertices.Length, indices.Length);
-        var start = VertexCount;
-        var data = new Span<float>(Vertices, _vertexCapacity * GpuMesh.FloatsPerVertex);
-        var (min, max) = (Min, Max);
         var vertices = mesh.Vertices;
         var normals = mesh.Normals;
         var colors = mesh.Colors;
-        for (var i = 0; i < vertices.Length; i++)
+        var list = part.Vertices;
+        var count = part.VertexCount(vertices.Length);
+        var indices = part.Indices;
+        Reserve(count, indices.Length);
+        var start = VertexCount;
+        var (min, max) = (Min, Max);
+        // Written straight into the native buffer: the layout is GpuMesh.Put's (position, normal, colour).
+        var o = Vertices + (long)start * GpuMesh.FloatsPerVertex;
+        for (var k = 0; k < count; k++, o += GpuMesh.FloatsPerVertex)
         {
+            var i = list is null ? k : list[k];
             var n = normals[i];
             var wn = (n.X * c0 + n.Y * c1 + n.Z * c2) * flip;
-            var vc = colors?[i] ?? EngineColor.White;
+            var vc = colors is null ? EngineColor.White : colors[i];
             var at = Vector3.Transform(vertices[i], w);
             min = Vector3.Min(min, at);
             max = Vector3.Max(max, at);
-            GpuMesh.Put(data, start + i, at,
-                wn.LengthSquared() > 1e-20f ? Vector3.Normalize(wn) : Vector3.UnitY,
-                new EngineColor(vc.R * tint.R, vc.G * tint.G, vc.B * tint.B, vc.A * tint.A));
+            var un = wn.LengthSquared() > 1e-20f ? Vector3.Normalize(wn) : Vector3.UnitY;
+            o[0] = at.X; o[1] = at.Y; o[2] = at.Z;
+            o[3] = un.X; o[4] = un.Y; o[5] = un.Z;
+            o[6] = vc.R * tint.R; o[7] = vc.G * tint.G; o[8] = vc.B * tint.B; o[9] = vc.A * tint.A;
         }
         (Min, Max) = (min, max);
-        VertexCount += vertices.Length;
-        foreach (var index in indices) Indices[IndexCount++] = (ushort)(start + index);
+        VertexCount += count;
+        var into = Indices + IndexCount;
+        for (var t = 0; t < indices.Length; t++) into[t] = (ushort)(start + indices[t]);
+        IndexCount += indices.Length;
     }
 }

@@ -227,8 +227,8 @@ public sealed class MeshPass : IDisposable
             return;
         }
         var faces = _flat.Faces(mesh);
-        if (faces.Flat.Length > 0) MovingChunk(mesh, MeshShading.Flat).Append(mesh, inst.World, inst.Color, faces.Flat);
-        if (faces.Smooth.Length > 0) MovingChunk(mesh, MeshShading.Lit).Append(mesh, inst.World, inst.Color, faces.Smooth);
+        if (faces.Flat.Length > 0) MovingChunk(mesh, MeshShading.Flat).Append(mesh, inst.World, inst.Color, faces.FlatPart);
+        if (faces.Smooth.Length > 0) MovingChunk(mesh, MeshShading.Lit).Append(mesh, inst.World, inst.Color, faces.SmoothPart);
     }
 
     /// <summary>The chunk this frame's moving meshes of one shading go into, a fresh one when it is full.</summary>

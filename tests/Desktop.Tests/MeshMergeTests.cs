@@ -90,8 +90,13 @@ public class MeshMergeTests
         var faces = FlatMeshes.Split(cylinder);
         var world = Matrix4x4.CreateScale(1f, 2f, 0.5f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(3f, 1f, -2f);
         var tint = new Color(0.5f, 0.8f, 1f, 1f);
+        var triangles = Triangles(cylinder.Indices);
         foreach (var (indices, part) in new[] { (faces.Flat, faces.FlatPart), (faces.Smooth, faces.SmoothPart) })
         {
+            // Each kind keeps the mesh's own triangle order: the bake's order is the order they are drawn in.
+            var at = Triangles(indices).Select(t => triangles.IndexOf(t)).ToList();
+            Assert.Equal(at.Order().ToList(), at);
+            Assert.DoesNotContain(-1, at);
             using var whole = new MergedChunk();
             using var compact = new MergedChunk();
             whole.Clear(MeshShading.Flat);
@@ -108,6 +113,9 @@ public class MeshMergeTests
                 Assert.Equal(whole.VertexView.Slice(whole.IndexView[i] * floats, floats).ToArray(), compact.VertexView.Slice(compact.IndexView[i] * floats, floats).ToArray());
         }
     }
+
+    private static List<(int, int, int)> Triangles(int[] indices)
+        => Enumerable.Range(0, indices.Length / 3).Select(t => (indices[t * 3], indices[t * 3 + 1], indices[t * 3 + 2])).ToList();
 
     private static List<(int, int, int)> Triangles(MergedChunk chunk)
     {

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace TrailArena.Desktop.Rendering;
 
 /// <summary>
@@ -17,17 +19,25 @@ public readonly record struct MeshPart(int[]? Vertices, int[] Indices)
     /// vertices) with their vertices in the order first used; the whole list when they use every vertex.</summary>
     public static MeshPart Of(int[] indices, int vertexCount)
     {
-        var local = new int[vertexCount];
-        Array.Fill(local, -1);
-        var used = new List<int>();
-        var remapped = new int[indices.Length];
-        for (var i = 0; i < indices.Length; i++)
+        // Only the part itself is kept: the lookup from the mesh's numbering to the part's is borrowed.
+        var local = ArrayPool<int>.Shared.Rent(Math.Max(1, vertexCount));
+        try
         {
-            var v = indices[i];
-            if (local[v] < 0) { local[v] = used.Count; used.Add(v); }
-            remapped[i] = local[v];
+            Array.Fill(local, -1, 0, vertexCount);
+            var used = 0;
+            foreach (var v in indices) if (local[v] < 0) local[v] = used++;
+            if (used == vertexCount) return Whole(indices);
+            var vertices = new int[used];
+            var remapped = new int[indices.Length];
+            for (var i = 0; i < indices.Length; i++)
+            {
+                var at = local[indices[i]];
+                remapped[i] = at;
+                vertices[at] = indices[i];
+            }
+            return new MeshPart(vertices, remapped);
         }
-        return used.Count == vertexCount ? Whole(indices) : new MeshPart(used.ToArray(), remapped);
+        finally { ArrayPool<int>.Shared.Return(local); }
     }
 
     /// <summary>Vertices the part bakes, of a mesh of <paramref name="meshVertices"/>.</summary>

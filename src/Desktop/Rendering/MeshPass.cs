@@ -166,9 +166,9 @@ public sealed class MeshPass : IDisposable
         for (var i = 0; i < _opaque.Count; i++)
         {
             var inst = _opaque[i];
-            if (MergeStatic && _static.Covers(inst) || !_opaqueSeen[i]) continue;
-            if (!_batches.TryGetValue(inst.Mesh.Id, out var batch) || batch.Mesh != inst.Mesh)
-                _batches[inst.Mesh.Id] = batch = new Batch { Mesh = inst.Mesh };
+            if (MergeStatic && _static.Covers(inst)) continue;
+            var batch = BatchOf(inst.Mesh);
+            if (!_opaqueSeen[i]) continue;
             var d = Vector3.Dot(inst.World.Translation - camera.Position, camera.Forward);
             if (batch.Instances.Count == 0) { _batchOrder.Add(batch); batch.Depth = d; }
             else batch.Depth = MathF.Min(batch.Depth, d);
@@ -195,6 +195,16 @@ public sealed class MeshPass : IDisposable
             }
         Rlgl.EnableColorBlend();
         Evict();
+    }
+
+    /// <summary>The batch of a mesh, made (and its faces sorted into flat and smooth) the first frame the mesh is in
+    /// the list, in view or not: a part that comes into view later in the match then costs no allocation.</summary>
+    private Batch BatchOf(EngineMesh mesh)
+    {
+        if (_batches.TryGetValue(mesh.Id, out var batch) && batch.Mesh == mesh) return batch;
+        _batches[mesh.Id] = batch = new Batch { Mesh = mesh };
+        _flat.Faces(mesh);
+        return batch;
     }
 
     private static bool Baked(Batch batch) => batch.Instances.Count < InstancedFrom && MergedChunk.Fits(batch.Mesh);

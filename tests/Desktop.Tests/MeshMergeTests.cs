@@ -114,6 +114,32 @@ public class MeshMergeTests
         }
     }
 
+    [Fact]
+    public void SortedTrianglesGoCellByCellOfTheGroundWithTheArenaInOneCell()
+    {
+        var plane = Primitives.Plane();
+        using var chunk = new MergedChunk();
+        chunk.Clear(MeshShading.Unlit);
+        // The arena's floor at both rims (one cell), then scenery far to one side and far to the other.
+        foreach (var x in new[] { -22f, 22f, 300f, -300f, 0f }) chunk.Append(plane, Matrix4x4.CreateTranslation(x, x == 0f ? 0.5f : 0f, 0f), Color.White);
+        var (order, sorted) = (Array.Empty<ulong>(), Array.Empty<ushort>());
+        chunk.SortTopDown(ref order, ref sorted);
+        var runs = chunk.Runs.ToArray();
+        Assert.Equal(3, runs.Length);
+        // Every index in exactly one run, in order, each run's box around its own vertices.
+        Assert.Equal(0, runs[0].FirstIndex);
+        for (var i = 1; i < runs.Length; i++) Assert.Equal(runs[i - 1].FirstIndex + runs[i - 1].IndexCount, runs[i].FirstIndex);
+        Assert.Equal(chunk.IndexCount, runs.Sum(r => r.IndexCount));
+        Assert.Equal(new[] { -300.5f, -22.5f, 299.5f }, runs.Select(r => r.Min.X).ToArray());
+        // Within the arena's cell the raised plane still goes first.
+        Assert.Equal(0.5f, runs[1].Max.Y);
+        var first = chunk.VertexView.Slice(chunk.IndexView[runs[1].FirstIndex] * GpuMesh.FloatsPerVertex, 3).ToArray();
+        Assert.Equal(0.5f, first[1]);
+        // A new bake forgets the runs until it is sorted again.
+        chunk.Clear(MeshShading.Unlit);
+        Assert.Equal(0, chunk.Runs.Length);
+    }
+
     private static List<(int, int, int)> Triangles(int[] indices)
         => Enumerable.Range(0, indices.Length / 3).Select(t => (indices[t * 3], indices[t * 3 + 1], indices[t * 3 + 2])).ToList();
 

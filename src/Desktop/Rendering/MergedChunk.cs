@@ -37,6 +37,7 @@ public sealed unsafe class MergedChunk : IDisposable
         Shading = shading;
         Min = new Vector3(float.PositiveInfinity);
         Max = new Vector3(float.NegativeInfinity);
+        _runCount = 0;
         Version++;
     }
 
@@ -64,17 +65,31 @@ public sealed unsafe class MergedChunk : IDisposable
         _vertexCapacity = _indexCapacity = VertexCount = IndexCount = 0;
     }
 
-    /// <summary>Puts the triangles in order from the highest to the lowest (by their centres' height), keeping the
-    /// baked order among triangles at the same height. The camera looks down on the arena, so the tiles come before
-    /// the floor beneath them and the floor before the ground around it: the depth test then throws away the
-    /// covered layers' pixels before they are shaded, instead of shading each layer over the last. Only triangles
-    /// at one depth could show a different winner, and those are at one height, whose order is kept.
+    /// <summary>Side of the square cells of the ground (x and z) the sort groups triangles by. The arena itself, at
+    /// most some 23 units from the middle, lies in the middle cell whole; scenery far around it falls into others.</summary>
+    public const float CellSize = 64f;
+    private const int CellsAcross = 64, MaxSortedTriangles = 1 << 20;
+    private ChunkRun[] _runs = Array.Empty<ChunkRun>();
+    private int _runCount;
+
+    /// <summary>The sorted chunk's stretches of one ground cell each, in draw order; empty before a sort (the chunk
+    /// is then drawn whole).</summary>
+    public ReadOnlySpan<ChunkRun> Runs => _runs.AsSpan(0, _runCount);
+
+    /// <summary>Puts the triangles in order cell by cell of the ground (see <see cref="CellSize"/>), and within a cell
+    /// from the highest to the lowest (by their centres' height), keeping the baked order among triangles at the same
+    /// height; records each cell's stretch as a <see cref="ChunkRun"/>. The camera looks down on the arena, so the
+    /// tiles come before the floor beneath them and the floor before the ground around it: the depth test then throws
+    /// away the covered layers' pixels before they are shaded, instead of shading each layer over the last. Only
+    /// triangles at one depth could show a different winner, and those are at one height, whose order is kept within
+    /// the cell (the arena's floor is in one cell). The runs let the renderer leave out the scenery out of view.
     /// <paramref name="order"/> and <paramref name="sorted"/> are scratch the caller keeps (grown here when too
     /// small), so sorting again makes no garbage.</summary>
     public void SortTopDown(ref ulong[] order, ref ushort[] sorted)
     {
+        _runCount = 0;
         var triangles = IndexCount / 3;
-        if (triangles < 2) return;
+        if (triangles < 2 || triangles >= MaxSortedTriangles) return;
         if (order.Length < triangles) order = new ulong[Math.Max(triangles, order.Length * 2)];
         if (sorted.Length < IndexCount) sorted = new ushort[Math.Max(IndexCount, sorted.Length * 2)];
         var (scratch, into) = (order, sorted);
@@ -82,20 +97,53 @@ public sealed unsafe class MergedChunk : IDisposable
         for (var t = 0; t < triangles; t++)
         {
             var i = t * 3;
-            var height = Vertices[Indices[i] * stride + 1] + Vertices[Indices[i + 1] * stride + 1] + Vertices[Indices[i + 2] * stride + 1];
-            // Highest first; the triangle's number below breaks ties in baked order.
-            scratch[t] = ((ulong)Ascending(-height) << 32) | (uint)t;
+            var a = Vertices + Indices[i] * stride;
+            var b = Vertices + Indices[i + 1] * stride;
+            var c = Vertices + Indices[i + 2] * stride;
+            var height = a[1] + b[1] + c[1];
+            var cell = Cell((a[0] + b[0] + c[0]) / 3f) + Cell((a[2] + b[2] + c[2]) / 3f) * CellsAcross;
+            // Cell first, then highest first; the triangle's number below breaks ties in baked order.
+            scratch[t] = ((ulong)cell << 52) | ((ulong)Ascending(-height) << 20) | (uint)t;
         }
         var byHeight = scratch.AsSpan(0, triangles);
         byHeight.Sort();
         for (var t = 0; t < triangles; t++)
         {
-            var from = (int)(uint)byHeight[t] * 3;
+            var from = (int)(byHeight[t] & (MaxSortedTriangles - 1)) * 3;
             into[t * 3] = Indices[from];
             into[t * 3 + 1] = Indices[from + 1];
             into[t * 3 + 2] = Indices[from + 2];
         }
         into.AsSpan(0, IndexCount).CopyTo(new Span<ushort>(Indices, IndexCount));
+        FindRuns(byHeight);
+    }
+
+    /// <summary>The ground cell of a coordinate, the middle cell centred on 0 (far out, the outermost cells).</summary>
+    private static int Cell(float coordinate)
+        => Math.Clamp((int)MathF.Floor(coordinate / CellSize + 0.5f) + CellsAcross / 2, 0, CellsAcross - 1);
+
+    private void FindRuns(ReadOnlySpan<ulong> sortedKeys)
+    {
+        var stride = GpuMesh.FloatsPerVertex;
+        for (var t = 0; t < sortedKeys.Length; t++)
+        {
+            var cell = sortedKeys[t] >> 52;
+            if (t == 0 || cell != sortedKeys[t - 1] >> 52)
+            {
+                if (_runCount == _runs.Length) Array.Resize(ref _runs, Math.Max(8, _runs.Length * 2));
+                _runs[_runCount++] = new ChunkRun(t * 3, 0, new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
+            }
+            ref var run = ref _runs[_runCount - 1];
+            var (min, max) = (run.Min, run.Max);
+            for (var k = 0; k < 3; k++)
+            {
+                var v = Vertices + Indices[t * 3 + k] * stride;
+                var at = new Vector3(v[0], v[1], v[2]);
+                min = Vector3.Min(min, at);
+                max = Vector3.Max(max, at);
+            }
+            run = run with { IndexCount = run.IndexCount + 3, Min = min, Max = max };
+        }
     }
 
     /// <summary>A float's bits turned so that comparing them as unsigned numbers compares the floats.</summary>

@@ -191,7 +191,8 @@ public sealed class MeshPass : IDisposable
                 if (!view.Sees(chunk.Min, chunk.Max)) continue;
                 Use(chunk.Shading);
                 Stage(0, Matrix4x4.Identity, Engine.Color.White, chunk.Shading == MeshShading.Unlit, chunk.Gpu!.Instances.FloatsPerInstance);
-                Issue(chunk.Gpu, 1);
+                if (chunk.Runs.Length <= 1) Issue(chunk.Gpu, 1);
+                else IssueRuns(chunk, view);
             }
         Rlgl.EnableColorBlend();
         Evict();
@@ -405,6 +406,37 @@ public sealed class MeshPass : IDisposable
                 LastDrawCalls++;
             }
         }
+    }
+
+    /// <summary>Draws the runs of a chunk in view (the staged identity placement); runs that follow each other go
+    /// out as one draw.</summary>
+    private void IssueRuns(MergedChunk chunk, in ViewFrustum view)
+    {
+        var gpu = chunk.Gpu!;
+        if (_instancing) gpu.Instances.Upload(gpu.Vao, _staging, 1);
+        else gpu.Instances.SetConstant(gpu.Vao, _staging, 0);
+        Rlgl.EnableVertexArray(gpu.Vao);
+        var (first, count) = (0, 0);
+        foreach (var run in chunk.Runs)
+        {
+            if (!view.Sees(run.Min, run.Max)) continue;
+            if (count > 0 && first + count == run.FirstIndex)
+            {
+                count += run.IndexCount;
+                continue;
+            }
+            DrawElements(first, count);
+            (first, count) = (run.FirstIndex, run.IndexCount);
+        }
+        DrawElements(first, count);
+    }
+
+    private unsafe void DrawElements(int first, int count)
+    {
+        if (count <= 0) return;
+        if (_instancing) Rlgl.DrawVertexArrayElementsInstanced(first, count, null, 1);
+        else Rlgl.DrawVertexArrayElements(first, count, null);
+        LastDrawCalls++;
     }
 
     private GpuMesh Resolve(EngineMesh mesh)

@@ -89,6 +89,7 @@ public sealed unsafe class MergedChunk : IDisposable
     {
         _runCount = 0;
         var triangles = IndexCount / 3;
+        // More triangles than the sort key numbers (far beyond what 16-bit indices share out) stay in baked order.
         if (triangles < 2 || triangles >= MaxSortedTriangles) return;
         if (order.Length < triangles) order = new ulong[Math.Max(triangles, order.Length * 2)];
         if (sorted.Length < IndexCount) sorted = new ushort[Math.Max(IndexCount, sorted.Length * 2)];

@@ -70,6 +70,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     // about 15 pairs. Jitter's pruning needs at least 128 slots to visit any.
     internal const int PairTableSlots = 256;
     private readonly JitterPairTable? _pairTable;
+    // A busy arena holds about 80 bodies (characters, props, pick-ups, walls) and a few dozen contacts.
+    private const int WorldRoom = 256, WorldPool = 64;
 
     public PhysicsWorld(GameEngine engine)
     {
@@ -85,6 +87,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         };
         _world.DynamicTree.Filter = KeepPair;
         _pairTable = JitterPairTable.Shrink(_world.DynamicTree, PairTableSlots);
+        JitterRoom.Prepare(_world, WorldRoom, WorldPool);
         Array.Fill(_layerMasks, -1);
         _sweepPre = proxy => AcceptForQuery(proxy);
         _sweepPost = result => result.Lambda > 0f; // already overlapping at the start is no hit

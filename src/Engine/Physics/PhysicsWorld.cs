@@ -71,7 +71,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     internal const int PairTableSlots = 256;
     private readonly JitterPairTable? _pairTable;
     // A busy arena holds about 80 bodies (characters, props, pick-ups, walls) and a few dozen contacts.
-    private const int WorldRoom = 256, WorldPool = 64;
+    internal const int WorldRoom = 256, WorldPool = 64;
 
     public PhysicsWorld(GameEngine engine)
     {

@@ -25,6 +25,7 @@ internal static class JitterRoom
     {
         Grow(world, room);
         Grow(world.DynamicTree, room);
+        GrowShards(world, "arbiters", room / 8);
         Fill<Island>(world, "islandPool", pooled);
         Fill<Arbiter>(world, "arbiterPool", pooled);
         WarmSolver();
@@ -41,6 +42,18 @@ internal static class JitterRoom
             if (definition != typeof(List<>) && definition != typeof(Stack<>) && definition != typeof(Queue<>)
                 && definition != typeof(HashSet<>) && definition != typeof(Dictionary<,>)) continue;
             type.GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(value, [room]);
+        }
+    }
+
+    /// <summary>The contact table is split into shards, one table each, found by the contact's key.</summary>
+    private static void GrowShards(World world, string name, int room)
+    {
+        if (world.GetType().GetField(name, Fields)?.GetValue(world) is not { } sharded) return;
+        foreach (var field in sharded.GetType().GetFields(Fields))
+        {
+            if (field.GetValue(sharded) is not Array shards || !field.FieldType.GetElementType()!.IsGenericType) continue;
+            foreach (var shard in shards)
+                if (shard != null) shard.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(shard, [room]);
         }
     }
 

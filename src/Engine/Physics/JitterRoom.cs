@@ -38,11 +38,24 @@ internal static class JitterRoom
             if (field.GetValue(owner) is not { } value || value is Array) continue;
             var type = value.GetType();
             if (!type.IsGenericType) continue;
+            if (type.Name.StartsWith("SlimBag", StringComparison.Ordinal)) { GrowBag(value, room); continue; }
             var definition = type.GetGenericTypeDefinition();
             if (definition != typeof(List<>) && definition != typeof(Stack<>) && definition != typeof(Queue<>)
                 && definition != typeof(HashSet<>) && definition != typeof(Dictionary<,>)) continue;
             type.GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(value, [room]);
         }
+    }
+
+    /// <summary>Jitter's bags (moved tree leaves, contacts waiting or broken) start with four slots and
+    /// double when full; a bigger array of the same kind, with what the bag holds, is what doubling
+    /// would have made.</summary>
+    private static void GrowBag(object bag, int room)
+    {
+        var field = bag.GetType().GetField("array", Fields);
+        if (field?.GetValue(bag) is not Array array || array.Length >= room) return;
+        var bigger = Array.CreateInstance(field.FieldType.GetElementType()!, room);
+        Array.Copy(array, bigger, array.Length);
+        field.SetValue(bag, bigger);
     }
 
     /// <summary>The contact table is split into shards, one table each, found by the contact's key.</summary>

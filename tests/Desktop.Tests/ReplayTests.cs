@@ -31,9 +31,10 @@ public class ReplayTests
         Game = new GameLaunchOptions { Headless = true, Autoplay = true, Matches = 1, Seed = seed, Arena = 5, Hero = "Ice", Ads = "nofill", DataDirectory = data },
     };
 
-    private static DesktopOptions Replay(string file, string? tables = null) => new()
+    private static DesktopOptions Replay(string file, string? tables = null, int frames = 0) => new()
     {
         ReplayPath = file,
+        Frames = frames,
         Game = new GameLaunchOptions { Headless = true, DataDirectory = Path.GetTempPath(), TablesDirectory = tables },
     };
 
@@ -59,6 +60,17 @@ public class ReplayTests
         var diverged = Run(Replay(tampered));
         Assert.Equal(ReplayRun.DivergedExitCode, diverged.Exit);
         Assert.Contains("replay diverged from the recording", diverged.Error);
+
+        // Cut short (--frames) after the tampering began: only what was played is judged, and that
+        // matched for the recording and not for the tampered copy.
+        var cut = frames.Count / 2 + 3 * ReplayRecorder.CheckpointFrames;
+        var stopped = Run(Replay(file, frames: cut));
+        Assert.True(stopped.Exit == 0, stopped.Error);
+        Assert.Contains("replay stopped early", stopped.Error);
+        Assert.Contains("matched the recording so far", stopped.Error);
+        var stoppedTampered = Run(Replay(tampered, frames: cut));
+        Assert.Equal(ReplayRun.DivergedExitCode, stoppedTampered.Exit);
+        Assert.Contains("replay diverged from the recording before it was stopped", stoppedTampered.Error);
 
         // Edited tables: refused before anything runs, saying why.
         var tables = folder.File("tables");

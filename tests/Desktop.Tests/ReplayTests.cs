@@ -31,10 +31,13 @@ public class ReplayTests
         Game = new GameLaunchOptions { Headless = true, Autoplay = true, Matches = 1, Seed = seed, Arena = 5, Hero = "Ice", Ads = "nofill", DataDirectory = data },
     };
 
-    private static DesktopOptions Replay(string file, string? tables = null, int frames = 0) => new()
+    private static DesktopOptions Replay(string file, string? tables = null, int frames = 0, int width = 1280, int height = 720) => new()
     {
         ReplayPath = file,
         Frames = frames,
+        Width = width,
+        Height = height,
+        SizeGiven = width != 1280 || height != 720,
         Game = new GameLaunchOptions { Headless = true, DataDirectory = Path.GetTempPath(), TablesDirectory = tables },
     };
 
@@ -51,6 +54,11 @@ public class ReplayTests
         var replayed = Run(Replay(file));
         Assert.True(replayed.Exit == 0, replayed.Error);
         Assert.Contains("replay reproduced the recorded match", replayed.Error);
+
+        // Another screen size lays the screens out otherwise (the result podium too) but plays the same match.
+        var resized = Run(Replay(file, width: 1920, height: 1080));
+        Assert.True(resized.Exit == 0, resized.Error);
+        Assert.Contains("the screen's layout differs", resized.Error);
 
         // Other input is another match: the stick held still from the middle on.
         var (header, frames, footer) = ReplayFile.Read(file);

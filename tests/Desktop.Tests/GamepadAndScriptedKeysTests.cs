@@ -20,21 +20,18 @@ public class GamepadAndScriptedKeysTests
         => Assert.Equal(held, StickArrows.Holds(key, new Vector2(x, y), wasHeld));
 
     [Fact]
-    public void ScriptedKeysPressEachKeyForOneFrameAtItsTimeAndSkipBadEntries()
+    public void ScriptedKeysPressForOneFrameOrAreHeldAndBadEntriesAreSkipped()
     {
         using var log = new Logger { WriteToStderr = false };
-        var script = ScriptedKeys.Parse("1:Tab nonsense 0.5:Down;2:NoSuchKey 1:enter", log);
-        Assert.Equal(2, log.History.Count(e => e.Level == LogLevel.Warning));
-        var input = new InputState();
+        var script = ScriptedKeys.Parse("1:Tab nonsense 0.5:Down;2:NoSuchKey 1:enter 1:99 0.5:Left:1.2 3:Up:-1", log);
+        Assert.Equal(4, log.History.Count(e => e.Level == LogLevel.Warning));
         var seen = new List<string>();
         for (var frame = 0; frame < 6; frame++)
         {
-            input.BeginFrame();
-            script.Apply(input, frame * 0.5f);
-            seen.Add(string.Join("+", new[] { Key.Tab, Key.Down, Key.Enter }.Where(input.GetKeyDown)));
-            Assert.DoesNotContain(new[] { Key.Tab, Key.Down, Key.Enter }, k => input.GetKey(k) && !input.GetKeyDown(k));
+            script.Advance(frame * 0.5f);
+            seen.Add(string.Join("+", new[] { Key.Tab, Key.Down, Key.Enter, Key.Left }.Where(script.Holds)));
         }
-        Assert.Equal(new[] { "", "Down", "Tab+Enter", "", "", "" }, seen);
+        Assert.Equal(new[] { "", "Down+Left", "Tab+Enter+Left", "Left", "", "" }, seen);
         Assert.True(script.IsEmpty);
     }
 }

@@ -31,9 +31,13 @@ public class ReplayTests
         Game = new GameLaunchOptions { Headless = true, Autoplay = true, Matches = 1, Seed = seed, Arena = 5, Hero = "Ice", Ads = "nofill", DataDirectory = data },
     };
 
-    private static DesktopOptions Replay(string file, string? tables = null) => new()
+    private static DesktopOptions Replay(string file, string? tables = null, int frames = 0, int width = 1280, int height = 720) => new()
     {
         ReplayPath = file,
+        Frames = frames,
+        Width = width,
+        Height = height,
+        SizeGiven = width != 1280 || height != 720,
         Game = new GameLaunchOptions { Headless = true, DataDirectory = Path.GetTempPath(), TablesDirectory = tables },
     };
 
@@ -51,6 +55,11 @@ public class ReplayTests
         Assert.True(replayed.Exit == 0, replayed.Error);
         Assert.Contains("replay reproduced the recorded match", replayed.Error);
 
+        // Another screen size lays the screens out otherwise (the result podium too) but plays the same match.
+        var resized = Run(Replay(file, width: 1920, height: 1080));
+        Assert.True(resized.Exit == 0, resized.Error);
+        Assert.Contains("the screen's layout differs", resized.Error);
+
         // Other input is another match: the stick held still from the middle on.
         var (header, frames, footer) = ReplayFile.Read(file);
         var still = frames.Select((f, i) => i > frames.Count / 2 && f.HasStick ? f with { Pressed = false, Direction = Vector2.Zero } : f).ToList();
@@ -59,6 +68,17 @@ public class ReplayTests
         var diverged = Run(Replay(tampered));
         Assert.Equal(ReplayRun.DivergedExitCode, diverged.Exit);
         Assert.Contains("replay diverged from the recording", diverged.Error);
+
+        // Cut short (--frames) after the tampering began: only what was played is judged, and that
+        // matched for the recording and not for the tampered copy.
+        var cut = frames.Count / 2 + 3 * ReplayRecorder.CheckpointFrames;
+        var stopped = Run(Replay(file, frames: cut));
+        Assert.True(stopped.Exit == 0, stopped.Error);
+        Assert.Contains("replay stopped early", stopped.Error);
+        Assert.Contains("matched the recording so far", stopped.Error);
+        var stoppedTampered = Run(Replay(tampered, frames: cut));
+        Assert.Equal(ReplayRun.DivergedExitCode, stoppedTampered.Exit);
+        Assert.Contains("replay diverged from the recording before it was stopped", stoppedTampered.Error);
 
         // Edited tables: refused before anything runs, saying why.
         var tables = folder.File("tables");

@@ -237,6 +237,7 @@ public sealed class DesktopCommandLine
             ScreenshotPath = Full(r.GetValue(_screenshot)),
             Width = r.GetValue(_width),
             Height = r.GetValue(_height),
+            SizeGiven = r.GetResult(_width) is { Implicit: false } || r.GetResult(_height) is { Implicit: false },
             Bench = bench,
             RecordDirectory = Full(r.GetValue(_record)),
             ReplayPath = Full(r.GetValue(_replay)),

@@ -14,6 +14,8 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>Whether --width or --height was given (a replay otherwise opens at the size it was recorded at).</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Run the benchmark instead of the game (in the window, or headless with --headless).</summary>
     public bool Bench { get; init; }
     /// <summary>Folder to write a replay of this run into (null = no recording).</summary>

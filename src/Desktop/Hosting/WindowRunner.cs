@@ -119,8 +119,8 @@ public static class WindowRunner
             }
             if (!focus.IsAway)
             {
-                RaylibInput.Read(engine.Input);
-                if (!script.IsEmpty) script.Apply(engine.Input, engine.Time.GameTime);
+                script.Advance(engine.Time.GameTime);
+                RaylibInput.Read(engine.Input, script.IsEmpty ? null : script);
                 engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
                 engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
                 var dt = Raylib.GetFrameTime();

@@ -6,8 +6,10 @@ namespace TrailArena.Desktop.Hosting;
 /// be compared bit for bit.</summary>
 public static class WorldDigest
 {
-    /// <param name="playOnly">Leave out the UI (objects with a rect transform): their layout follows the
-    /// host's text measuring, which a window and a headless run do differently, while the play does not.</param>
+    /// <param name="playOnly">Leave out the UI (objects with a rect transform) and the 3D the screen's layout
+    /// places (the result podium, tagged <see cref="TrailArena.Screens.Result.ResultPodium.ScreenPlacedTag"/>):
+    /// their layout follows the host's text measuring and window size, which differ between a window and a
+    /// headless run or two window sizes, while the play does not.</param>
     public static string Compute(GameEngine engine, bool playOnly = false)
     {
         var hash = 14695981039346656037UL;
@@ -21,7 +23,7 @@ public static class WorldDigest
         {
             foreach (var go in engine.FindObjects(_ => true, includeInactive: true))
             {
-                if (playOnly && go.GetComponent<Engine.UI.RectTransform>() != null) continue;
+                if (playOnly && (go.GetComponent<Engine.UI.RectTransform>() != null || ScreenPlaced(go))) continue;
                 foreach (var ch in go.name) Mix(ch);
                 Mix(go.activeSelf ? 1UL : 0UL);
                 var t = go.transform;
@@ -34,5 +36,12 @@ public static class WorldDigest
             MixFloat(engine.Time.GameTime);
         });
         return hash.ToString("x16");
+    }
+
+    private static bool ScreenPlaced(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+            if (t.gameObject.CompareTag(TrailArena.Screens.Result.ResultPodium.ScreenPlacedTag)) return true;
+        return false;
     }
 }

@@ -20,7 +20,8 @@ public static class RaylibInput
         (Key.LeftShift, KeyboardKey.LeftShift), (Key.LeftControl, KeyboardKey.LeftControl),
     };
 
-    public static void Read(InputState input)
+    /// <param name="script">Keys a scripted run presses: they count as keyboard keys, for menus and the stick alike.</param>
+    public static void Read(InputState input, ScriptedKeys? script = null)
     {
         input.BeginFrame();
 
@@ -40,7 +41,7 @@ public static class RaylibInput
         var stick = pad ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero;
         foreach (var (key, raylib) in s_keys)
         {
-            bool held = Raylib.IsKeyDown(raylib);
+            bool held = KeyDown(key, raylib, script);
             // The enter key on the number pad and the right-hand modifiers count the same.
             if (key == Key.Enter) held |= (bool)Raylib.IsKeyDown(KeyboardKey.KpEnter);
             if (key == Key.LeftShift) held |= (bool)Raylib.IsKeyDown(KeyboardKey.RightShift);
@@ -56,13 +57,17 @@ public static class RaylibInput
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) input.SetKey(Key.Enter, true);
         }
 
-        input.SetMoveAxis(MoveAxis(stick));
+        input.SetMoveAxis(MoveAxis(stick, script));
 
         var typed = new System.Text.StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
         if (typed.Length > 0) input.AddTypedText(typed.ToString());
     }
+
+    /// <summary>A keyboard key, held on the keyboard or by the script.</summary>
+    private static bool KeyDown(Key key, KeyboardKey raylib, ScriptedKeys? script)
+        => Raylib.IsKeyDown(raylib) || script is not null && script.Holds(key);
 
     /// <summary>Whether the gamepad holds an arrow: its d-pad, or the stick pushed past
     /// <see cref="StickArrows.Press"/> that way (held until it falls back under <see cref="StickArrows.Release"/>).</summary>
@@ -81,13 +86,13 @@ public static class RaylibInput
     }
 
     /// <summary>Keys give whole steps; the stick adds its own, past a dead zone (screen up = +y).</summary>
-    private static Vector2 MoveAxis(Vector2 stick)
+    private static Vector2 MoveAxis(Vector2 stick, ScriptedKeys? script)
     {
         var axis = Vector2.Zero;
-        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A)) axis.X -= 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D)) axis.X += 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W)) axis.Y += 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S)) axis.Y -= 1f;
+        if (KeyDown(Key.Left, KeyboardKey.Left, script) || KeyDown(Key.A, KeyboardKey.A, script)) axis.X -= 1f;
+        if (KeyDown(Key.Right, KeyboardKey.Right, script) || KeyDown(Key.D, KeyboardKey.D, script)) axis.X += 1f;
+        if (KeyDown(Key.Up, KeyboardKey.Up, script) || KeyDown(Key.W, KeyboardKey.W, script)) axis.Y += 1f;
+        if (KeyDown(Key.Down, KeyboardKey.Down, script) || KeyDown(Key.S, KeyboardKey.S, script)) axis.Y -= 1f;
         if (Raylib.IsGamepadAvailable(0))
         {
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) axis.X -= 1f;

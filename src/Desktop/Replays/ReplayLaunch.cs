@@ -99,9 +99,10 @@ public static class ReplayLaunch
                 RemoteConfigPath = header.RemoteConfig,
                 Links = header.Links,
             },
-            Width = header.Width > 0 ? header.Width : asked.Width,
-            Height = header.Height > 0 ? header.Height : asked.Height,
-            Frames = 0,
+            // The window's size is the viewer's choice: the play does not depend on it, so a size asked
+            // for on the command line wins over the recorded one.
+            Width = !asked.SizeGiven && header.Width > 0 ? header.Width : asked.Width,
+            Height = !asked.SizeGiven && header.Height > 0 ? header.Height : asked.Height,
             RecordDirectory = null,
         };
     }

@@ -23,6 +23,13 @@ public sealed class ReplayPlayer : IEngineSystem
     public bool Finished => _next >= _frames.Count;
     /// <summary>Set when the run reached a frame with a stick the recording did not have, or the other way round.</summary>
     public long? StickMismatchFrame { get; private set; }
+    /// <summary>The first frame at which the play's digest differed from the recorded checkpoint.</summary>
+    public long? PlayMismatchFrame { get; private set; }
+    /// <summary>Recorded checkpoints the run has reached and compared so far.</summary>
+    public int CheckpointsCompared { get; private set; }
+    /// <summary>Recorded frames played so far.</summary>
+    public int FramesPlayed => _next;
+    public int FramesRecorded => _frames.Count;
 
     public int Order => 11;
 
@@ -35,6 +42,14 @@ public sealed class ReplayPlayer : IEngineSystem
     {
         if (Finished) return;
         var index = _next++;
+        // The same moment of the frame as the recorder digested it: before the stick is set.
+        var checkpoints = Footer.Checkpoints ?? Array.Empty<string>();
+        if (ReplayRecorder.IsCheckpoint(index) && index / ReplayRecorder.CheckpointFrames - 1 < checkpoints.Length)
+        {
+            CheckpointsCompared++;
+            if (TrailArena.Desktop.Hosting.WorldDigest.Compute(_engine, playOnly: true) != checkpoints[index / ReplayRecorder.CheckpointFrames - 1])
+                PlayMismatchFrame ??= index;
+        }
         var frame = _frames[index];
         var stick = _engine.GetSystem<VirtualJoystickSystem>().ActiveStick;
         if ((stick is not null) != frame.HasStick) StickMismatchFrame ??= index;

@@ -7,7 +7,11 @@ namespace TrailArena.Desktop.Replays;
 public sealed class ReplayRecorder : IEngineSystem
 {
     private readonly GameEngine _engine;
+    /// <summary>Frames between two play digests kept in the footer (one a second at 60 FPS).</summary>
+    public const int CheckpointFrames = 60;
+
     private readonly List<ReplayFrame> _frames = new();
+    private readonly List<string> _checkpoints = new();
 
     public ReplayRecorder(GameEngine engine, ReplayHeader header, string path)
     {
@@ -25,6 +29,7 @@ public sealed class ReplayRecorder : IEngineSystem
 
     public void PreUpdate(float deltaTime)
     {
+        if (IsCheckpoint(_frames.Count)) _checkpoints.Add(Hosting.WorldDigest.Compute(_engine, playOnly: true));
         // The frame time as the host stepped it (before any time scale).
         var seconds = _engine.Time.UnscaledDeltaTime;
         var stick = _engine.GetSystem<VirtualJoystickSystem>().ActiveStick;
@@ -33,7 +38,10 @@ public sealed class ReplayRecorder : IEngineSystem
             : new ReplayFrame(seconds, true, stick.IsPressed, stick.Direction));
     }
 
-    public void Save(long frames, string digest, string playDigest) => ReplayFile.Write(Path, Header, _frames, new ReplayFooter(frames, digest, playDigest));
+    public void Save(long frames, string digest, string playDigest) => ReplayFile.Write(Path, Header, _frames, new ReplayFooter(frames, digest, playDigest, _checkpoints.ToArray()));
+
+    /// <summary>Whether the play is digested as frame <paramref name="index"/> begins (after that many frames).</summary>
+    public static bool IsCheckpoint(int index) => index > 0 && index % CheckpointFrames == 0;
 
     /// <summary>A new file in <paramref name="folder"/> named after the seed (with a number when taken).</summary>
     public static string NewPath(string folder, int seed)

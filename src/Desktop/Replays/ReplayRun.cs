@@ -100,21 +100,37 @@ public sealed class ReplayRun
         }
         if (_player is not null)
         {
-            var footer = _player.Footer;
-            var samePlay = frames == footer.Frames && playDigest == footer.PlayDigest && _player.Finished;
-            var same = samePlay && digest == footer.Digest;
-            var message = same
-                ? $"replay reproduced the recorded match: world digest {digest} after {frames} frames"
-                : samePlay
-                    ? $"replay reproduced the recorded match: play digest {playDigest} after {frames} frames (the screen's layout differs, as between a window and a headless run: world digest {digest}, recorded {footer.Digest})"
-                    : $"replay diverged from the recording: play digest {playDigest} after {frames} frames, recorded {footer.PlayDigest} after {footer.Frames}" +
-                      (_player.StickMismatchFrame is { } f ? $" (the stick first differed at frame {f})" : "");
-            same = samePlay;
+            var (same, message) = Judge(_player, engine.QuitRequested, frames, digest, playDigest);
             engine.Logger.Write(same ? Engine.LogLevel.Info : Engine.LogLevel.Error, message);
             error.WriteLine(message);
             if (!same && exitCode == 0) exitCode = DivergedExitCode;
         }
         return exitCode;
+    }
+
+    /// <summary>Whether the replay matched its recording, and what to tell the person. A replay stopped
+    /// before its last frame (--seconds, --frames, a closed window) is judged on what it played: the stick
+    /// frame by frame and the play at each recorded checkpoint it reached.</summary>
+    /// <param name="gameQuit">The game asked to quit (its matches were over), rather than the host stopping it.</param>
+    public static (bool Same, string Message) Judge(ReplayPlayer player, bool gameQuit, long frames, string digest, string playDigest)
+    {
+        var footer = player.Footer;
+        var where = (player.PlayMismatchFrame is { } p ? $" (the play first differed at frame {p})" : "") +
+                    (player.StickMismatchFrame is { } f ? $" (the stick first differed at frame {f})" : "");
+        // The game ending on its own before the recording did is no early stop: the match went otherwise.
+        if (!player.Finished && !gameQuit)
+        {
+            return player.PlayMismatchFrame is null && player.StickMismatchFrame is null
+                ? (true, $"replay stopped early after {player.FramesPlayed} of {player.FramesRecorded} recorded frames and matched the recording so far " +
+                         $"({player.CheckpointsCompared} checkpoints of the play and the stick in every frame compared)")
+                : (false, $"replay diverged from the recording before it was stopped after {player.FramesPlayed} of {player.FramesRecorded} recorded frames{where}");
+        }
+        var samePlay = frames == footer.Frames && playDigest == footer.PlayDigest;
+        if (!samePlay)
+            return (false, $"replay diverged from the recording: play digest {playDigest} after {frames} frames, recorded {footer.PlayDigest} after {footer.Frames}{where}");
+        return digest == footer.Digest
+            ? (true, $"replay reproduced the recorded match: world digest {digest} after {frames} frames")
+            : (true, $"replay reproduced the recorded match: play digest {playDigest} after {frames} frames (the screen's layout differs, as between a window and a headless run: world digest {digest}, recorded {footer.Digest})");
     }
 
     /// <summary>The replay's scratch data folder goes once the run is over.</summary>

@@ -19,6 +19,9 @@ namespace TrailArena.Screens.Result;
 public sealed class ResultPodium : Component
 {
     public const int SlotCount = 3;
+    /// <summary>Tag of the 3D stage, which stands where the screen's layout puts it (its place follows the
+    /// window's size, like the UI's), so a replay's check of the play leaves it out.</summary>
+    public const string ScreenPlacedTag = "ScreenPlaced";
 
     /// <summary>The rectangle of the screen the podium fills.</summary>
     public RectTransform? area;
@@ -65,7 +68,7 @@ public sealed class ResultPodium : Component
 
     private void BuildStage()
     {
-        _stage = new GameObject("ResultPodiumStage");
+        _stage = new GameObject("ResultPodiumStage") { tag = ScreenPlacedTag };
         var backdrop = new GameObject("Backdrop", _stage.transform);
         backdrop.transform.localPosition = new Vector3(0f, 0f, 320f);
         backdrop.transform.localScale = new Vector3(9000f, 9000f, 1f);

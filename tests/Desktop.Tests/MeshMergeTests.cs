@@ -82,6 +82,67 @@ public class MeshMergeTests
         Assert.Equal(before.OrderBy(t => t).ToList(), after.OrderBy(t => t).ToList());
     }
 
+    [Fact]
+    public void APartBakesTheSameCornersWithOnlyTheVerticesItsTrianglesUse()
+    {
+        // A cylinder's caps and side share no vertex: each part takes only its own.
+        var cylinder = Primitives.Cylinder();
+        var faces = FlatMeshes.Split(cylinder);
+        var world = Matrix4x4.CreateScale(1f, 2f, 0.5f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(3f, 1f, -2f);
+        var tint = new Color(0.5f, 0.8f, 1f, 1f);
+        var triangles = Triangles(cylinder.Indices);
+        foreach (var (indices, part) in new[] { (faces.Flat, faces.FlatPart), (faces.Smooth, faces.SmoothPart) })
+        {
+            // Each kind keeps the mesh's own triangle order: the bake's order is the order they are drawn in.
+            var at = Triangles(indices).Select(t => triangles.IndexOf(t)).ToList();
+            Assert.Equal(at.Order().ToList(), at);
+            Assert.DoesNotContain(-1, at);
+            using var whole = new MergedChunk();
+            using var compact = new MergedChunk();
+            whole.Clear(MeshShading.Flat);
+            compact.Clear(MeshShading.Flat);
+            whole.Append(cylinder, world, tint, indices);
+            compact.Append(cylinder, world, tint, part);
+            Assert.Equal(indices.Distinct().Count(), compact.VertexCount);
+            Assert.True(compact.VertexCount < whole.VertexCount);
+            Assert.Equal(whole.IndexCount, compact.IndexCount);
+            Assert.Equal((whole.Min, whole.Max), (compact.Min, compact.Max));
+            // Corner by corner, in the same triangle order, the same position, normal and colour.
+            const int floats = GpuMesh.FloatsPerVertex;
+            for (var i = 0; i < whole.IndexCount; i++)
+                Assert.Equal(whole.VertexView.Slice(whole.IndexView[i] * floats, floats).ToArray(), compact.VertexView.Slice(compact.IndexView[i] * floats, floats).ToArray());
+        }
+    }
+
+    [Fact]
+    public void SortedTrianglesGoCellByCellOfTheGroundWithTheArenaInOneCell()
+    {
+        var plane = Primitives.Plane();
+        using var chunk = new MergedChunk();
+        chunk.Clear(MeshShading.Unlit);
+        // The arena's floor at both rims (one cell), then scenery far to one side and far to the other.
+        foreach (var x in new[] { -22f, 22f, 300f, -300f, 0f }) chunk.Append(plane, Matrix4x4.CreateTranslation(x, x == 0f ? 0.5f : 0f, 0f), Color.White);
+        var (order, sorted) = (Array.Empty<ulong>(), Array.Empty<ushort>());
+        chunk.SortTopDown(ref order, ref sorted);
+        var runs = chunk.Runs.ToArray();
+        Assert.Equal(3, runs.Length);
+        // Every index in exactly one run, in order, each run's box around its own vertices.
+        Assert.Equal(0, runs[0].FirstIndex);
+        for (var i = 1; i < runs.Length; i++) Assert.Equal(runs[i - 1].FirstIndex + runs[i - 1].IndexCount, runs[i].FirstIndex);
+        Assert.Equal(chunk.IndexCount, runs.Sum(r => r.IndexCount));
+        Assert.Equal(new[] { -300.5f, -22.5f, 299.5f }, runs.Select(r => r.Min.X).ToArray());
+        // Within the arena's cell the raised plane still goes first.
+        Assert.Equal(0.5f, runs[1].Max.Y);
+        var first = chunk.VertexView.Slice(chunk.IndexView[runs[1].FirstIndex] * GpuMesh.FloatsPerVertex, 3).ToArray();
+        Assert.Equal(0.5f, first[1]);
+        // A new bake forgets the runs until it is sorted again.
+        chunk.Clear(MeshShading.Unlit);
+        Assert.Equal(0, chunk.Runs.Length);
+    }
+
+    private static List<(int, int, int)> Triangles(int[] indices)
+        => Enumerable.Range(0, indices.Length / 3).Select(t => (indices[t * 3], indices[t * 3 + 1], indices[t * 3 + 2])).ToList();
+
     private static List<(int, int, int)> Triangles(MergedChunk chunk)
     {
         var list = new List<(int, int, int)>();

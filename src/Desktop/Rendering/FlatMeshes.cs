@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using EngineMesh = Engine.Rendering.Mesh;
 
@@ -47,19 +48,32 @@ public sealed class FlatMeshes
         var v = mesh.Vertices;
         var n = mesh.Normals;
         var idx = mesh.Indices;
-        var flat = new List<int>(idx.Length);
-        var smooth = new List<int>();
-        for (var t = 0; t + 2 < idx.Length; t += 3)
+        // Sorted into one borrowed buffer, flat from the front and smooth from the back: only the two results are kept.
+        var scratch = ArrayPool<int>.Shared.Rent(Math.Max(1, idx.Length));
+        try
         {
-            var (a, b, c) = (idx[t], idx[t + 1], idx[t + 2]);
-            var face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
-            var area = face.Length();
-            // A triangle of no area covers no pixel: it goes with the flat ones, whatever its normals.
-            var isFlat = !(area > 1e-12f) || (Follows(n[a], face / area) && Follows(n[b], face / area) && Follows(n[c], face / area));
-            var into = isFlat ? flat : smooth;
-            into.Add(a); into.Add(b); into.Add(c);
+            var (flat, smooth) = (0, idx.Length);
+            var whole = idx.Length - idx.Length % 3;
+            for (var t = 0; t < whole; t += 3)
+            {
+                var (a, b, c) = (idx[t], idx[t + 1], idx[t + 2]);
+                var face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+                var area = face.Length();
+                // A triangle of no area covers no pixel: it goes with the flat ones, whatever its normals.
+                var isFlat = !(area > 1e-12f) || (Follows(n[a], face / area) && Follows(n[b], face / area) && Follows(n[c], face / area));
+                if (isFlat) { scratch[flat] = a; scratch[flat + 1] = b; scratch[flat + 2] = c; flat += 3; }
+                else { smooth -= 3; scratch[smooth] = a; scratch[smooth + 1] = b; scratch[smooth + 2] = c; }
+            }
+            // The smooth ones were filled back to front, a triangle at a time: turn them back into their order.
+            var smoothFaces = new int[idx.Length - smooth];
+            for (var i = 0; i < smoothFaces.Length; i += 3)
+            {
+                var from = idx.Length - 3 - i;
+                smoothFaces[i] = scratch[from]; smoothFaces[i + 1] = scratch[from + 1]; smoothFaces[i + 2] = scratch[from + 2];
+            }
+            return new MeshFaces(scratch.AsSpan(0, flat).ToArray(), smoothFaces, v.Length);
         }
-        return new MeshFaces(flat.ToArray(), smooth.ToArray());
+        finally { ArrayPool<int>.Shared.Return(scratch); }
     }
 
     /// <summary>Whether a normal lies along the face (either side: meshes are double-sided).</summary>

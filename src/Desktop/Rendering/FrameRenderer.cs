@@ -31,6 +31,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextOutline? _textOutline;
     private readonly SceneTarget _scene;
     private readonly MultisampleTarget _multisample;
+    private readonly GlFunctions? _gl;
 
     public FrameRenderer(string fontDirectory, Logger log)
     {
@@ -61,7 +62,7 @@ public sealed class FrameRenderer : IDisposable
         if (_textOutline is null) log.Write(LogLevel.Warning, "the text outline shader does not compile on this GL: outlines are drawn as offset copies");
         _ui = new UiPass(Fonts, _textures, _textOutline);
         _scene = new SceneTarget(log);
-        var gl = GlFunctions.Load();
+        var gl = _gl = GlFunctions.Load();
         GpuName = gl?.Renderer() ?? "";
         SoftwareRenderer = GlFunctions.IsSoftwareRenderer(GpuName);
         _multisample = new MultisampleTarget(gl, log);
@@ -129,16 +130,26 @@ public sealed class FrameRenderer : IDisposable
             _meshes?.Draw(list, camera, viewProjection, transparentOnly: false);
             _billboards?.DrawShadows(list.Shadows, viewProjection);
             LastDrawCalls += (_meshes?.LastDrawCalls ?? 0) + (_billboards?.LastDrawCalls ?? 0);
+            // A software renderer shades nothing until it is handed the commands: handing it the opaque scene (most
+            // of the pixels) now, and the effects before the UI, lets its threads shade while this one goes on.
+            FlushOnSoftware();
             _meshes?.Draw(list, camera, viewProjection, transparentOnly: true);
             _billboards?.DrawParticles(list.Particles, camera, viewProjection);
             if (list.AboveEffects.Count > 0) _meshes?.DrawAboveEffects(list, camera, viewProjection);
             Rlgl.DisableDepthTest();
             Rlgl.EnableColorBlend();
             Rlgl.SetBlendMode(BlendMode.Alpha);
+            FlushOnSoftware();
         }
         _multisample.End(_scene.FramebufferId);
         _scene.End(width, height);
         _ui.Draw(list.Ui, cover, prepareHidden: drawHiddenScene);
+    }
+
+    /// <summary>On a GPU a flush in mid-frame buys nothing; there it is left out.</summary>
+    private void FlushOnSoftware()
+    {
+        if (SoftwareRenderer) _gl?.FlushCommands();
     }
 
     public void Dispose()

@@ -26,6 +26,8 @@ public sealed unsafe class GlFunctions
     public delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
     public delegate* unmanaged<uint, int*, void> GetIntegerv;
     public delegate* unmanaged<uint, byte*> GetString;
+    /// <summary>glFlush, or null when not exported (nothing needs it to draw right).</summary>
+    public delegate* unmanaged<void> Flush;
 
     private GlFunctions() { }
 
@@ -55,7 +57,14 @@ public sealed unsafe class GlFunctions
         gl.BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Get("glBlitFramebuffer");
         gl.GetIntegerv = (delegate* unmanaged<uint, int*, void>)Get("glGetIntegerv");
         gl.GetString = (delegate* unmanaged<uint, byte*>)Get("glGetString");
+        if (NativeLibrary.TryGetExport(library, "glad_glFlush", out var flush)) gl.Flush = (delegate* unmanaged<void>)*(nint*)flush;
         return ok ? gl : null;
+    }
+
+    /// <summary>Hands the commands issued so far to the driver without waiting for them.</summary>
+    public void FlushCommands()
+    {
+        if (Flush is not null) Flush();
     }
 
     /// <summary>The driver's renderer name ("llvmpipe (LLVM 15.0.7, 256 bits)", a GPU's name...).</summary>

@@ -166,9 +166,9 @@ public sealed class MeshPass : IDisposable
         for (var i = 0; i < _opaque.Count; i++)
         {
             var inst = _opaque[i];
-            if (MergeStatic && _static.Covers(inst) || !_opaqueSeen[i]) continue;
-            if (!_batches.TryGetValue(inst.Mesh.Id, out var batch) || batch.Mesh != inst.Mesh)
-                _batches[inst.Mesh.Id] = batch = new Batch { Mesh = inst.Mesh };
+            if (MergeStatic && _static.Covers(inst)) continue;
+            var batch = BatchOf(inst.Mesh);
+            if (!_opaqueSeen[i]) continue;
             var d = Vector3.Dot(inst.World.Translation - camera.Position, camera.Forward);
             if (batch.Instances.Count == 0) { _batchOrder.Add(batch); batch.Depth = d; }
             else batch.Depth = MathF.Min(batch.Depth, d);
@@ -191,10 +191,21 @@ public sealed class MeshPass : IDisposable
                 if (!view.Sees(chunk.Min, chunk.Max)) continue;
                 Use(chunk.Shading);
                 Stage(0, Matrix4x4.Identity, Engine.Color.White, chunk.Shading == MeshShading.Unlit, chunk.Gpu!.Instances.FloatsPerInstance);
-                Issue(chunk.Gpu, 1);
+                if (chunk.Runs.Length <= 1) Issue(chunk.Gpu, 1);
+                else IssueRuns(chunk, view);
             }
         Rlgl.EnableColorBlend();
         Evict();
+    }
+
+    /// <summary>The batch of a mesh, made (and its faces sorted into flat and smooth) the first frame the mesh is in
+    /// the list, in view or not: a part that comes into view later in the match then costs no allocation.</summary>
+    private Batch BatchOf(EngineMesh mesh)
+    {
+        if (_batches.TryGetValue(mesh.Id, out var batch) && batch.Mesh == mesh) return batch;
+        _batches[mesh.Id] = batch = new Batch { Mesh = mesh };
+        _flat.Faces(mesh);
+        return batch;
     }
 
     private static bool Baked(Batch batch) => batch.Instances.Count < InstancedFrom && MergedChunk.Fits(batch.Mesh);
@@ -227,8 +238,8 @@ public sealed class MeshPass : IDisposable
             return;
         }
         var faces = _flat.Faces(mesh);
-        if (faces.Flat.Length > 0) MovingChunk(mesh, MeshShading.Flat).Append(mesh, inst.World, inst.Color, faces.Flat);
-        if (faces.Smooth.Length > 0) MovingChunk(mesh, MeshShading.Lit).Append(mesh, inst.World, inst.Color, faces.Smooth);
+        if (faces.Flat.Length > 0) MovingChunk(mesh, MeshShading.Flat).Append(mesh, inst.World, inst.Color, faces.FlatPart);
+        if (faces.Smooth.Length > 0) MovingChunk(mesh, MeshShading.Lit).Append(mesh, inst.World, inst.Color, faces.SmoothPart);
     }
 
     /// <summary>The chunk this frame's moving meshes of one shading go into, a fresh one when it is full.</summary>
@@ -395,6 +406,37 @@ public sealed class MeshPass : IDisposable
                 LastDrawCalls++;
             }
         }
+    }
+
+    /// <summary>Draws the runs of a chunk in view (the staged identity placement); runs that follow each other go
+    /// out as one draw.</summary>
+    private void IssueRuns(MergedChunk chunk, in ViewFrustum view)
+    {
+        var gpu = chunk.Gpu!;
+        if (_instancing) gpu.Instances.Upload(gpu.Vao, _staging, 1);
+        else gpu.Instances.SetConstant(gpu.Vao, _staging, 0);
+        Rlgl.EnableVertexArray(gpu.Vao);
+        var (first, count) = (0, 0);
+        foreach (var run in chunk.Runs)
+        {
+            if (!view.Sees(run.Min, run.Max)) continue;
+            if (count > 0 && first + count == run.FirstIndex)
+            {
+                count += run.IndexCount;
+                continue;
+            }
+            DrawElements(first, count);
+            (first, count) = (run.FirstIndex, run.IndexCount);
+        }
+        DrawElements(first, count);
+    }
+
+    private unsafe void DrawElements(int first, int count)
+    {
+        if (count <= 0) return;
+        if (_instancing) Rlgl.DrawVertexArrayElementsInstanced(first, count, null, 1);
+        else Rlgl.DrawVertexArrayElements(first, count, null);
+        LastDrawCalls++;
     }
 
     private GpuMesh Resolve(EngineMesh mesh)

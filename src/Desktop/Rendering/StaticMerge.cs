@@ -208,8 +208,8 @@ public sealed class StaticMerge
 
     private void Append(int chunk, Key key, EngineMesh mesh, int copies)
     {
-        var indices = key.Unlit ? mesh.Indices : _flat.Faces(mesh).For(_chunks[chunk].Shading, mesh.Indices);
-        for (var i = 0; i < copies; i++) _chunks[chunk].Append(mesh, key.World, key.Color, indices);
+        var part = key.Unlit ? MeshPart.Whole(mesh.Indices) : _flat.Faces(mesh).For(_chunks[chunk].Shading, mesh.Indices);
+        for (var i = 0; i < copies; i++) _chunks[chunk].Append(mesh, key.World, key.Color, part);
         _members[chunk].Add(new Member(key, mesh, copies));
     }
 

@@ -65,12 +65,28 @@ public sealed class AnimationPlayer : Component
     public AnimationState AddClip(AnimationClip clip, string? name = null)
     {
         var key = name ?? clip.name;
-        if (_states.TryGetValue(key, out var existing) && existing.clip == clip) return existing;
+        if (_states.TryGetValue(key, out var existing))
+        {
+            if (existing.clip == clip) return existing;
+            _stepAside[(key, existing.clip)] = existing;
+        }
+        // Clips sharing a name (two figures' own "Die" clips played on one player) take turns under it: the playback a clip had is
+        // taken back, as good as new, instead of making another each time it returns. One still running
+        // after it stepped aside is left to finish and a new one is made, as before.
+        if (_stepAside.Remove((key, clip), out var again) && !again.enabled)
+        {
+            again.Restart();
+            _states[key] = again;
+            return again;
+        }
         var state = new AnimationState(key, clip);
         _states[key] = state;
         ReserveRoomFor(state);
         return state;
     }
+
+    // Playbacks whose clip was replaced under its name by another clip.
+    private readonly Dictionary<(string name, AnimationClip clip), AnimationState> _stepAside = new();
 
     private int _trackRoom;
 
@@ -84,6 +100,7 @@ public sealed class AnimationPlayer : Component
         _channelOf.EnsureCapacity(_trackRoom);
         if (_channels.Length < _trackRoom) Array.Resize(ref _channels, _trackRoom);
         _blended.EnsureCapacity(_trackRoom);
+        _playOrder.EnsureCapacity(_states.Count);
         state.Bind(clip.TrackList.Count);
     }
 

@@ -31,6 +31,20 @@ public sealed class AnimationState
     /// <summary>Runs when this playback reaches the clip's end (each cycle of a loop). Cleared when the clip is played again.</summary>
     public Action? OnEnd { get; set; }
 
+    /// <summary>Back to how a new playback of the clip starts (its track bindings stay: they are checked on use).</summary>
+    internal void Restart()
+    {
+        time = 0f;
+        speed = 1f;
+        wrapMode = clip.wrapMode;
+        weight = 0f;
+        enabled = false;
+        OnEnd = null;
+        TargetWeight = 0f;
+        FadeRate = 0f;
+        EndReached = false;
+    }
+
     internal float TargetWeight;
     internal float FadeRate;
     internal bool EndReached;

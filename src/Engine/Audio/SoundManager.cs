@@ -12,6 +12,8 @@ public sealed class SoundManager : IEngineSystem, IDisposable
     private readonly Dictionary<string, SoundDatabase> _databases = new(StringComparer.Ordinal);
     private readonly Dictionary<SoundClip, int> _clipHandles = new();
     private readonly List<ActiveVoice> _voices = new();
+    // Records of voices that ended, for the next sounds: playing one makes no garbage.
+    private readonly Stack<ActiveVoice> _freeVoices = new();
     private readonly GameRandom _pitchRandom;
     private IAudioBackend _backend = new NullAudioBackend();
     private float _masterVolume = 1f;
@@ -33,7 +35,7 @@ public sealed class SoundManager : IEngineSystem, IDisposable
         {
             if (ReferenceEquals(value, _backend)) return;
             _backend.StopAll();
-            _voices.Clear();
+            RecycleAll();
             _clipHandles.Clear();
             _backend = value ?? new NullAudioBackend();
         }
@@ -100,17 +102,35 @@ public sealed class SoundManager : IEngineSystem, IDisposable
     /// <summary>Stops every voice of a sound.</summary>
     public void Stop(string database, string sound)
     {
-        foreach (var v in _voices.Where(v => v.Database == database && v.Sound == sound).ToArray()) StopVoice(v.Voice);
+        for (var i = 0; i < _voices.Count;)
+        {
+            var v = _voices[i];
+            if (v.Database == database && v.Sound == sound) StopVoice(v.Voice);
+            else i++;
+        }
     }
 
     public bool IsPlaying(string database, string sound)
-        => _voices.Any(v => v.Database == database && v.Sound == sound && _backend.IsPlaying(v.Voice));
+    {
+        foreach (var v in _voices)
+            if (v.Database == database && v.Sound == sound && _backend.IsPlaying(v.Voice)) return true;
+        return false;
+    }
 
-    public int PlayingCount => _voices.Count(v => _backend.IsPlaying(v.Voice));
+    public int PlayingCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var v in _voices) if (_backend.IsPlaying(v.Voice)) n++;
+            return n;
+        }
+    }
 
     public void StopAll()
     {
-        foreach (var v in _voices.ToArray()) StopVoice(v.Voice);
+        foreach (var v in _voices) _backend.Stop(v.Voice);
+        RecycleAll();
     }
 
     public void PauseAll()
@@ -158,7 +178,8 @@ public sealed class SoundManager : IEngineSystem, IDisposable
         try { voice = _backend.Play(handle, Effective(baseVolume, null), pitch, loop); }
         catch (Exception e) { Log.Error($"Sound {def.Name} could not play: {e.Message}"); return 0; }
         if (voice == 0) return 0;
-        active = new ActiveVoice(voice, database, def.Name, baseVolume);
+        active = _freeVoices.Count > 0 ? _freeVoices.Pop() : new ActiveVoice();
+        active.Set(voice, database, def.Name, baseVolume);
         _voices.Add(active);
         return voice;
     }
@@ -166,18 +187,38 @@ public sealed class SoundManager : IEngineSystem, IDisposable
     private float Effective(float baseVolume, SoundLoopController? controller)
         => _muted ? 0f : baseVolume * _masterVolume * (controller?.Volume ?? 1f);
 
-    internal bool IsVoicePlaying(int voice) => _voices.Any(v => v.Voice == voice) && _backend.IsPlaying(voice);
+    internal bool IsVoicePlaying(int voice) => VoiceRecord(voice) != null && _backend.IsPlaying(voice);
 
     internal void StopVoice(int voice)
     {
         _backend.Stop(voice);
-        _voices.RemoveAll(v => v.Voice == voice);
+        for (var i = _voices.Count - 1; i >= 0; i--)
+            if (_voices[i].Voice == voice) RecycleAt(i);
     }
 
     internal void RefreshVolume(int voice)
     {
-        var v = _voices.FirstOrDefault(x => x.Voice == voice);
+        var v = VoiceRecord(voice);
         if (v != null) _backend.SetVolume(voice, Effective(v.BaseVolume, v.Controller));
+    }
+
+    private ActiveVoice? VoiceRecord(int voice)
+    {
+        foreach (var v in _voices) if (v.Voice == voice) return v;
+        return null;
+    }
+
+    private void RecycleAt(int index)
+    {
+        var v = _voices[index];
+        _voices.RemoveAt(index);
+        v.Controller = null;
+        _freeVoices.Push(v);
+    }
+
+    private void RecycleAll()
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--) RecycleAt(i);
     }
 
     private void RefreshAllVolumes()
@@ -191,17 +232,26 @@ public sealed class SoundManager : IEngineSystem, IDisposable
         catch (Exception e) { _engine.Logger.Write(LogLevel.Error, $"Audio backend update failed: {e.Message}"); }
         // Index walk, not RemoveAll: a lambda over the backend would be a new delegate every frame.
         for (var i = _voices.Count - 1; i >= 0; i--)
-            if (!_backend.IsPlaying(_voices[i].Voice)) _voices.RemoveAt(i);
+            if (!_backend.IsPlaying(_voices[i].Voice)) RecycleAt(i);
     }
 
     public void Dispose() => StopAll();
 
-    private sealed class ActiveVoice(int voice, string database, string sound, float baseVolume)
+    private sealed class ActiveVoice
     {
-        public int Voice { get; } = voice;
-        public string Database { get; } = database;
-        public string Sound { get; } = sound;
-        public float BaseVolume { get; } = baseVolume;
+        public int Voice { get; private set; }
+        public string Database { get; private set; } = "";
+        public string Sound { get; private set; } = "";
+        public float BaseVolume { get; private set; }
         public SoundLoopController? Controller { get; set; }
+
+        public void Set(int voice, string database, string sound, float baseVolume)
+        {
+            Voice = voice;
+            Database = database;
+            Sound = sound;
+            BaseVolume = baseVolume;
+            Controller = null;
+        }
     }
 }

@@ -179,15 +179,20 @@ public sealed class Transform
 
     public Transform? Find(string path)
     {
+        // Walked a name at a time in place: an animation asking again for a part that is missing makes no garbage.
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t._children) if (c.name == part) { next = c; break; }
+            foreach (var c in t._children) if (part.SequenceEqual(c.name)) { next = c; break; }
             if (next is null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>Depth-first search of the whole subtree by object name.</summary>

@@ -21,6 +21,8 @@ internal sealed class ParticleGrid
     private float _minX, _minZ, _invCell;
     private float _reach;
     private int _count;
+    private int _capacity;
+    private bool _filed;
     // Each cell's particles as a list through _next, in index order. A cell's head and count are
     // valid only when its stamp is this build's: the cells need no clearing between builds.
     private int[] _head = Array.Empty<int>();
@@ -37,6 +39,18 @@ internal sealed class ParticleGrid
     public int[] Candidates => _candidates;
 
     private int[] _scratch = new int[64];
+    private Vector4[] _spheres = new Vector4[64];
+
+    /// <summary>Room for the world centre and collision radius of <paramref name="count"/> particles, the pass's
+    /// own copy (<see cref="SpheresOfPass"/>), shared like the grid.</summary>
+    public Vector4[] Spheres(int count)
+    {
+        if (_spheres.Length < count) _spheres = new Vector4[Math.Max(count, _spheres.Length * 2)];
+        return _spheres;
+    }
+
+    /// <summary>The spheres of the pass under way, as handed out by <see cref="Spheres"/>.</summary>
+    public Vector4[] SpheresOfPass => _spheres;
 
     /// <summary>Room for at least <paramref name="size"/> numbers apart from <see cref="Candidates"/>: a search's
     /// own short list of the candidates it keeps. Shared like the grid, so it grows to the largest search
@@ -58,6 +72,7 @@ internal sealed class ParticleGrid
         if (_next.Length < particles) { _next = new int[particles]; _cellOf = new int[particles]; }
         if (_candidates.Length < particles) _candidates = new int[particles];
         if (_moved.Length < particles) _moved = new int[particles];
+        if (_spheres.Length < particles) _spheres = new Vector4[particles];
     }
 
     private void AllocateCells()
@@ -67,15 +82,17 @@ internal sealed class ParticleGrid
         _build = 0;
     }
 
-    /// <summary>Files the particles into cells spanning <paramref name="bounds"/>, by their own positions or, when
-    /// given, by <paramref name="worldPositions"/> (a local-space system's); <paramref name="reach"/>
-    /// is the largest particle radius (queries are widened by it). <paramref name="capacity"/> is what the
-    /// system can hold: the grid makes room for that at once, not at every new high of the count.</summary>
-    public void Build(ReadOnlySpan<Particle> particles, ReadOnlySpan<Vector3> worldPositions, int capacity, Bounds bounds, float reach)
+    /// <summary>Lays the grid's cells over <paramref name="bounds"/> for the pass's first <paramref name="count"/>
+    /// spheres (<see cref="SpheresOfPass"/>); <paramref name="reach"/> is the largest particle radius (queries are
+    /// widened by it). <paramref name="capacity"/> is what the system can hold: the grid makes room for that at
+    /// once, not at every new high of the count. The particles are filed into the cells by their centres when a
+    /// query first needs them: a pass whose colliders all cover much of the grid scans the particles and never does.</summary>
+    public void Build(int count, int capacity, Bounds bounds, float reach)
     {
-        _count = particles.Length;
+        _count = count;
+        _capacity = capacity;
         _movedCount = 0;
-        var own = worldPositions.Length == 0;
+        _filed = false;
         var min = bounds.Min; var max = bounds.Max;
         var width = max.X - min.X; var depth = max.Z - min.Z;
         Ready = _count >= MinParticles && float.IsFinite(width) && float.IsFinite(depth) && float.IsFinite(reach);
@@ -89,23 +106,35 @@ internal sealed class ParticleGrid
         _nz = Math.Clamp((int)(depth * _invCell) + 1, 1, MaxCellsPerAxis);
         _minX = min.X; _minZ = min.Z;
         _reach = reach * 1.001f + 1e-4f; // a hair wider than any radius, against rounding
+    }
+
+    /// <summary>Files every particle into the cell of its centre as the pass's spheres now hold it (a particle a
+    /// bounce moved before this was filed where it now is).</summary>
+    private void FileParticles()
+    {
+        _filed = true;
         var cells = _nx * _nz;
         if (_head.Length < cells) AllocateCells();
-        if (_next.Length < _count) { _next = new int[Math.Max(_count, capacity)]; _cellOf = new int[_next.Length]; }
+        if (_next.Length < _count) { _next = new int[Math.Max(_count, _capacity)]; _cellOf = new int[_next.Length]; }
         if (++_build == int.MaxValue) { Array.Clear(_stamp); _build = 1; }
         var build = _build;
         var head = _head; var counts = _cellCount; var stamp = _stamp; var next = _next; var cellOf = _cellOf;
         var nx = _nx; var nz = _nz; var minX = _minX; var minZ = _minZ; var inv = _invCell;
+        var spheres = new ReadOnlySpan<Vector4>(_spheres, 0, _count);
         // Pushed from the last particle to the first, so each cell's list runs in index order.
-        for (var i = particles.Length - 1; i >= 0; i--)
+        for (var i = spheres.Length - 1; i >= 0; i--)
         {
-            var at = own ? particles[i].position : worldPositions[i];
+            var at = spheres[i];
             var c = Clamp((at.X - minX) * inv, nx) + Clamp((at.Z - minZ) * inv, nz) * nx;
             cellOf[i] = c;
-            if (stamp[c] != build) { stamp[c] = build; head[c] = -1; counts[c] = 0; }
-            next[i] = head[c];
+            // Without a branch: whether a cell already holds a particle of this build is a coin toss along a
+            // trail, and a mispredicted jump would cost more than the whole filing. A cell of an older build
+            // reads as empty through the mask.
+            var mask = -(stamp[c] == build ? 1 : 0);
+            stamp[c] = build;
+            next[i] = ((head[c] + 1) & mask) - 1;
             head[c] = i;
-            counts[c]++;
+            counts[c] = (counts[c] & mask) + 1;
         }
     }
 
@@ -129,25 +158,19 @@ internal sealed class ParticleGrid
         var z0 = CellZ(min.Z - _reach); var z1 = CellZ(max.Z + _reach);
         var covered = (x1 - x0 + 1) * (z1 - z0 + 1);
         if (covered * 4 >= _nx * _nz) return -1;
-        // Beyond a share of the particles, a plain scan of them all is cheaper.
-        var found = 0;
-        for (var z = z0; z <= z1; z++)
-            for (var x = x0; x <= x1; x++)
-            {
-                var c = z * _nx + x;
-                if (_stamp[c] != _build) continue;
-                found += _cellCount[c];
-            }
-        if (found * 4 > _count) return -1;
-        if (_candidates.Length < found) Array.Resize(ref _candidates, Math.Max(found, _candidates.Length * 2));
+        if (!_filed) FileParticles();
+        // Every particle sits in one cell, so the room for them all is room enough.
+        if (_candidates.Length < _count) Array.Resize(ref _candidates, Math.Max(_count, _candidates.Length * 2));
         var into = _candidates;
         var n = 0;
+        var most = _count / 4; // beyond a share of the particles, a plain scan of them all is cheaper
         for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
             {
                 var c = z * _nx + x;
                 if (_stamp[c] != _build) continue;
                 for (var i = _head[c]; i >= 0; i = _next[i]) into[n++] = i;
+                if (n > most) return -1;
             }
         return n;
     }
@@ -156,6 +179,7 @@ internal sealed class ParticleGrid
     /// its cell, every later query of the pass looks at it too.</summary>
     public void Moved(int particle, Vector3 position)
     {
+        if (!_filed) return; // to be filed where it now is
         if (CellX(position.X) + CellZ(position.Z) * _nx == _cellOf[particle]) return;
         if (_movedCount == _moved.Length) Array.Resize(ref _moved, _moved.Length * 2);
         _moved[_movedCount++] = particle;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Rendering;
 
@@ -374,6 +375,7 @@ public sealed class ParticleSystem : Component
             else if (!vSpaceWorld && world) extraLinear = transform.TransformDirection(extraLinear);
         }
         var motion = new Motion(this, dt, gravity, extraLinear, center);
+        if (motion.Noise && _noiseCells.Length < _count * 3) Array.Resize(ref _noiseCells, _particles.Length * 3);
         var i = 0;
         while (i < _count)
         {
@@ -445,6 +447,7 @@ public sealed class ParticleSystem : Component
     }
 
     /// <param name="slot">The particle's place in the system (its noise lattice values are kept there), or -1.</param>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] // into the step's loop over every particle
     private void Integrate(ref Particle p, float dt, in Motion m, int slot)
     {
         var t = p.age / p.startLifetime;
@@ -471,7 +474,7 @@ public sealed class ParticleSystem : Component
                 if (len > 1e-6f) motion += away / len * (m.Radial * k);
             }
         }
-        if (m.Noise) motion += Noise(p.randomSeed, p.age * m.NoiseFrequency, slot) * m.NoiseStrength;
+        if (m.Noise) motion += (slot < 0 ? Noise(p.randomSeed, p.age * m.NoiseFrequency) : Noise(p.randomSeed, p.age * m.NoiseFrequency, slot)) * m.NoiseStrength;
         p.position += motion * dt;
         p.rotation += p.angularVelocity * dt;
         p.size = p.startSize * (m.Size is { } size ? MathF.Max(0f, size.Evaluate(t)) : 1f);
@@ -701,10 +704,14 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Smooth value noise per axis in -1..1, from the particle's seed: cheap and repeatable.</summary>
+    private static Vector3 Noise(uint seed, float t)
+        => new(ValueNoise(seed, t), ValueNoise(seed ^ 0x68E31DA4u, t + 17.3f), ValueNoise(seed ^ 0xB5297A4Du, t + 41.9f));
+
+    /// <summary>As <see cref="Noise(uint, float)"/>, for the particle in <paramref name="slot"/>, whose lattice values
+    /// are kept beside it (the step makes the room for them before its loop).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 Noise(uint seed, float t, int slot)
     {
-        if (slot < 0) return new(ValueNoise(seed, t), ValueNoise(seed ^ 0x68E31DA4u, t + 17.3f), ValueNoise(seed ^ 0xB5297A4Du, t + 41.9f));
-        if (_noiseCells.Length < (slot + 1) * 3) Array.Resize(ref _noiseCells, _particles.Length * 3);
         var cells = _noiseCells.AsSpan(slot * 3, 3);
         return new(ValueNoise(seed, t, ref cells[0]), ValueNoise(seed ^ 0x68E31DA4u, t + 17.3f, ref cells[1]),
             ValueNoise(seed ^ 0xB5297A4Du, t + 41.9f, ref cells[2]));
@@ -718,12 +725,17 @@ public sealed class ParticleSystem : Component
 
     /// <summary>As <see cref="ValueNoise(uint, float)"/>, the two lattice values kept in <paramref name="cell"/>:
     /// a particle stays in one lattice cell for many steps, and the values depend on nothing but the seed and the cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float ValueNoise(uint seed, float t, ref NoiseCell cell)
     {
         var i = (int)MathF.Floor(t);
-        if (!cell.Filled || cell.Seed != seed || cell.Index != i) cell = new NoiseCell(true, seed, i, Hash(seed, i), Hash(seed, i + 1));
+        if (!cell.Filled || cell.Seed != seed || cell.Index != i) Fill(ref cell, seed, i);
         return Blend(cell.A, cell.B, t - i);
     }
+
+    /// <summary>The rare step of a particle into another lattice cell, out of the inlined common path.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Fill(ref NoiseCell cell, uint seed, int i) => cell = new NoiseCell(true, seed, i, Hash(seed, i), Hash(seed, i + 1));
 
     private static float Blend(float a, float b, float f)
     {
@@ -870,20 +882,25 @@ public sealed class ParticleSystem : Component
 
     /// <summary>The box around the live particles (with collision radius) and, for a system simulated in
     /// local space, their world positions; a world-space system's particles hold theirs already.</summary>
-    private void RefreshWorldPositions(float radiusScale)
+    /// <param name="spheres">When given, each particle's world centre and collision radius are written there too.</param>
+    private void RefreshWorldPositions(float radiusScale, Span<Vector4> spheres = default)
     {
         var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
         if (!world && _worldPositions.Length < _count) _worldPositions = new Vector3[_particles.Length];
         var m = world ? Matrix4x4.Identity : transform.localToWorldMatrix;
         var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
         var maxRadius = 0f;
+        var fill = spheres.Length >= _count;
+        var radiusFactor = 0.5f * MathF.Abs(radiusScale);
         for (var i = 0; i < _count; i++)
         {
             Vector3 w;
             if (world) w = _particles[i].position;
             else _worldPositions[i] = w = Vector3.Transform(_particles[i].position, m);
             min = Vector3.Min(min, w); max = Vector3.Max(max, w);
-            maxRadius = MathF.Max(maxRadius, _particles[i].size);
+            var size = _particles[i].size;
+            maxRadius = MathF.Max(maxRadius, size);
+            if (fill) spheres[i] = new Vector4(w, size * radiusFactor);
         }
         maxRadius *= 0.5f * MathF.Abs(radiusScale);
         _maxCollisionRadius = maxRadius;
@@ -903,7 +920,9 @@ public sealed class ParticleSystem : Component
         ClearEvents();
         var c = collision;
         if (!c.enabled || _count == 0 || colliders.Count == 0) { if (_count > 0) RefreshWorldPositions(c.radiusScale); return; }
-        RefreshWorldPositions(c.radiusScale);
+        // Each particle's centre and radius side by side for the pass: its box tests read them in long runs.
+        var spheres = grid.Spheres(_count);
+        RefreshWorldPositions(c.radiusScale, spheres);
         var systemBounds = bounds;
         var mask = c.collidesWith.Value;
         var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
@@ -919,7 +938,8 @@ public sealed class ParticleSystem : Component
         _contactRadiusFactor = radiusFactor;
         _contactParticleCount = _count;
         _contactWorldSpace = world;
-        // The grid is filed when the first collider gets this far: none before it has changed a particle.
+        // The grid is laid over the particles when the first collider gets this far (none before it has changed
+        // one); it files them when a query first needs them, where they then are.
         var gridBuilt = false;
         var anyKilled = false;
         var entries = CollectionsMarshal.AsSpan(colliders); // nothing adds to the list during a pass
@@ -929,15 +949,14 @@ public sealed class ParticleSystem : Component
             if ((mask & (1 << (entry.Layer & 31))) == 0) continue;
             if (entry.IsTrigger && !c.collidesWithTriggers) continue;
             var cb = entry.Bounds;
-            if (!cb.Intersects(systemBounds)) continue;
+            if (!Overlap(in cb, in systemBounds)) continue;
             var collider = entry.Collider;
             if (collider.IsDestroyed || !collider.isActiveAndEnabled) continue;
             var firstOnly = !fireCollision && (entry.IsTrigger || !changes);
             var cMin = cb.Min; var cMax = cb.Max;
             if (!gridBuilt)
             {
-                grid.Build(new ReadOnlySpan<Particle>(_particles, 0, _count), world ? default : new ReadOnlySpan<Vector3>(_worldPositions, 0, _count),
-                    _particles.Length, systemBounds, _maxCollisionRadius);
+                grid.Build(_count, _particles.Length, systemBounds, _maxCollisionRadius);
                 gridBuilt = true;
             }
             var candidates = -1;
@@ -965,11 +984,12 @@ public sealed class ParticleSystem : Component
             for (var k = 0; k < total; k++)
             {
                 var i = scanAll ? k : found[k];
+                var s = spheres[i];
+                var r = s.W;
+                if (s.X + r < cMin.X || s.X - r > cMax.X || s.Y + r < cMin.Y || s.Y - r > cMax.Y || s.Z + r < cMin.Z || s.Z - r > cMax.Z) continue;
                 ref var p = ref _particles[i];
                 if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
-                var w = world ? p.position : _worldPositions[i];
-                var r = p.size * radiusFactor;
-                if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
+                var w = new Vector3(s.X, s.Y, s.Z);
                 if (!posed) { pose = collider.Pose(); posed = true; }
                 if (!collider.IntersectsSphere(in pose, w, r, out var point, out var normal)) continue;
                 _contacts.Add(i);
@@ -990,6 +1010,7 @@ public sealed class ParticleSystem : Component
                     if (grid.Ready) grid.Moved(i, w);
                 }
                 if (!world) _worldPositions[i] = w; // a world-space particle was put there by the bounce itself
+                spheres[i] = new Vector4(w, r);
                 if (c.lifetimeLoss > 0f) p.age += p.startLifetime * Math.Clamp(c.lifetimeLoss, 0f, 1f);
                 if (c.killOnCollision) p.age = p.startLifetime;
                 if (p.age >= p.startLifetime) anyKilled = true;
@@ -1005,6 +1026,15 @@ public sealed class ParticleSystem : Component
         FlushFires();
         CheckFinished();
     }
+
+    /// <summary>Whether a collider's box meets the system's, as <see cref="Bounds.Intersects"/> has it, inlined into
+    /// the pass's walk over every collider, and all three axes compared every time: which axis parts a collider from
+    /// a trail changes from one collider to the next, a guess the branch predictor keeps losing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Overlap(in Bounds a, in Bounds b)
+        => (MathF.Abs(a.Center.X - b.Center.X) <= a.Extents.X + b.Extents.X)
+         & (MathF.Abs(a.Center.Y - b.Center.Y) <= a.Extents.Y + b.Extents.Y)
+         & (MathF.Abs(a.Center.Z - b.Center.Z) <= a.Extents.Z + b.Extents.Z);
 
     /// <summary>The grid's candidates for a collider that pass its box test, in particle order and each once,
     /// into <paramref name="near"/>: a search that changes particles meets them in that order. The test may
@@ -1029,15 +1059,16 @@ public sealed class ParticleSystem : Component
         var passed = 0;
         var found = grid.Candidates;
         near = grid.Scratch(candidates);
+        var spheres = grid.SpheresOfPass;
         for (var k = 0; k < candidates; k++)
         {
             var i = found[k];
             if (i > last) last = i;
+            var s = spheres[i];
+            var r = s.W;
+            if (s.X + r < cMin.X || s.X - r > cMax.X || s.Y + r < cMin.Y || s.Y - r > cMax.Y || s.Z + r < cMin.Z || s.Z - r > cMax.Z) continue;
             ref var p = ref _particles[i];
             if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
-            var w = world ? p.position : _worldPositions[i];
-            var r = p.size * radiusFactor;
-            if (w.X + r < cMin.X || w.X - r > cMax.X || w.Y + r < cMin.Y || w.Y - r > cMax.Y || w.Z + r < cMin.Z || w.Z - r > cMax.Z) continue;
             near[passed++] = i;
         }
         return passed;

@@ -34,8 +34,9 @@ public abstract class Collider : Component
     internal bool SeenValid;
     internal PhysicsWorld? World;
     /// <summary>The shape this collider last took off its body, for its next build to reuse: a size tween
-    /// rebuilds a character's colliders at every step, and a new shape each time was garbage.</summary>
-    internal readonly List<RigidBodyShape> SpareShapes = new();
+    /// rebuilds a character's colliders at every step, and a new shape each time was garbage. Room for the
+    /// one it keeps is made with the collider, not when it first leaves its body in play.</summary>
+    internal readonly List<RigidBodyShape> SpareShapes = new(1);
     private TransformedShape? _spareWrapper;
 
     /// <summary>A trigger reports enter/exit but never pushes.</summary>

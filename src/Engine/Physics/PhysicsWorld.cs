@@ -31,9 +31,9 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     private readonly GameEngine _engine;
     private readonly World _world;
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly ShapeOwners _shapeOwners = new();
+    private readonly List<Collider> _colliders = new(WorldRoom);
+    private readonly List<Rigidbody> _bodies = new(WorldRoom / 4);
+    private readonly ShapeOwners _shapeOwners = new(WorldRoom * 2);
     private readonly int[] _layerMasks = new int[32];
     private readonly HashSet<long> _ignoredPairs = new();
     // The pair and event records are sized for a busy arena (every trail touching many colliders) up
@@ -45,18 +45,18 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private Dictionary<long, Pair> _nextTriggers = new(PairRoom);
     private List<PendingEvent> _events = new(EventRoom);
     private List<PendingEvent> _eventBatch = new(EventRoom);
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(WorldRoom);
     private int[] _treeStack = new int[64];
     private int[] _rayStack = new int[64];
-    private readonly List<RigidBodyShape> _shapeBuffer = new();
-    private readonly List<long> _endedKeys = new();
+    private readonly List<RigidBodyShape> _shapeBuffer = new(EventRoom / 16);
+    private readonly List<long> _endedKeys = new(EventRoom / 16);
     // Lists of ended pairs, one lent per ending: an exit callback may switch off another collider.
     private readonly Stack<List<PendingEvent>> _endedLists = new();
     // Which component types have collision hooks: only they are handed a Collision record.
-    private readonly Dictionary<Type, bool> _collisionListeners = new();
-    private readonly Dictionary<Collider, RaycastHit> _bestHits = new();
+    private readonly Dictionary<Type, bool> _collisionListeners = new(EventRoom / 4);
+    private readonly Dictionary<Collider, RaycastHit> _bestHits = new(EventRoom / 4);
     /// <summary>Colliders riding on bodies, body by body (in body order, then registration order).</summary>
-    private readonly List<Collider> _bodyColliders = new();
+    private readonly List<Collider> _bodyColliders = new(WorldRoom / 2);
     private bool _bodyCollidersDirty = true;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
@@ -70,6 +70,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     // about 15 pairs. Jitter's pruning needs at least 128 slots to visit any.
     internal const int PairTableSlots = 256;
     private readonly JitterPairTable? _pairTable;
+    // A busy arena holds about 80 bodies (characters, props, pick-ups, walls) and a few dozen contacts.
+    internal const int WorldRoom = 256, WorldPool = 64;
 
     public PhysicsWorld(GameEngine engine)
     {
@@ -85,6 +87,9 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         };
         _world.DynamicTree.Filter = KeepPair;
         _pairTable = JitterPairTable.Shrink(_world.DynamicTree, PairTableSlots);
+        JitterRoom.Prepare(_world, WorldRoom, WorldPool);
+        // An exit callback that switches off another collider takes a second list; deeper chains are rare.
+        for (var i = 0; i < 2; i++) _endedLists.Push(new List<PendingEvent>(EventRoom / 16));
         Array.Fill(_layerMasks, -1);
         _sweepPre = proxy => AcceptForQuery(proxy);
         _sweepPost = result => result.Lambda > 0f; // already overlapping at the start is no hit

@@ -10,9 +10,12 @@ namespace Engine;
 internal sealed class ShapeOwners
 {
     private const int Slots = 256;
-    private readonly Dictionary<ulong, Collider> _owners = new();
+    private readonly Dictionary<ulong, Collider> _owners;
     private readonly ulong[] _ids = new ulong[Slots];
     private readonly Collider?[] _colliders = new Collider?[Slots];
+
+    /// <summary>A table with room for <paramref name="room"/> shapes before it grows.</summary>
+    public ShapeOwners(int room = 0) => _owners = new Dictionary<ulong, Collider>(room);
 
     public Collider this[ulong id]
     {

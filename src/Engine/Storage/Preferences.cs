@@ -61,9 +61,25 @@ public sealed class Preferences : IEngineSystem, IDisposable
     public string GetString(string key, string defaultValue = "") => key != null && _strings.TryGetValue(key, out var v) ? v : defaultValue;
     public bool HasKey(string key) => key != null && (_ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key));
 
-    public void SetInt(string key, int value) { if (Clear(key)) { _ints[key] = value; IsDirty = true; } }
-    public void SetFloat(string key, float value) { if (Clear(key)) { _floats[key] = value; IsDirty = true; } }
-    public void SetString(string key, string value) { if (Clear(key)) { _strings[key] = value ?? ""; IsDirty = true; } }
+    // Setting a key to the value it holds changes nothing on disk, so it writes nothing (a mark set again
+    // during play costs no save).
+    public void SetInt(string key, int value)
+    {
+        if (key != null && _ints.TryGetValue(key, out var held) && held == value) return;
+        if (Clear(key!)) { _ints[key!] = value; IsDirty = true; }
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (key != null && _floats.TryGetValue(key, out var held) && BitConverter.SingleToInt32Bits(held) == BitConverter.SingleToInt32Bits(value)) return;
+        if (Clear(key!)) { _floats[key!] = value; IsDirty = true; }
+    }
+
+    public void SetString(string key, string value)
+    {
+        if (key != null && _strings.TryGetValue(key, out var held) && string.Equals(held, value ?? "", StringComparison.Ordinal)) return;
+        if (Clear(key!)) { _strings[key!] = value ?? ""; IsDirty = true; }
+    }
 
     public void DeleteKey(string key)
     {
@@ -120,8 +136,13 @@ public sealed class Preferences : IEngineSystem, IDisposable
         if (_writing is not null || !_retry.Due) return;
         var snapshot = TakeSnapshot();
         if (snapshot is null) return;
-        _writing = Task.Run(() => WriteNow(snapshot));
+        _writing = Task.Run(_writeSnapshot ??= () => WriteNow(_snapshot));
     }
+
+    // One copy of the settings serves every write: writes never overlap, and a new one is taken only once
+    // the last has been waited for, so a save during play copies into room it already has.
+    private readonly Snapshot _snapshot = new();
+    private Func<Exception?>? _writeSnapshot;
 
     // A copy of the settings as they stand, marking them written; null when nothing may be written.
     // Plain copies here; the sorted form the file keeps is made by the write (off the frame).
@@ -129,10 +150,29 @@ public sealed class Preferences : IEngineSystem, IDisposable
     {
         IsDirty = false;
         if (FilePath is null || _writeBlocked) return null;
-        return new Snapshot(new(_ints, StringComparer.Ordinal), new(_floats, StringComparer.Ordinal), new(_strings, StringComparer.Ordinal));
+        _snapshot.CopyFrom(_ints, _floats, _strings);
+        return _snapshot;
     }
 
-    private sealed record Snapshot(Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Strings);
+    private sealed class Snapshot
+    {
+        public readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, float> Floats = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
+
+        public void CopyFrom(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> strings)
+        {
+            Copy(ints, Ints);
+            Copy(floats, Floats);
+            Copy(strings, Strings);
+        }
+
+        private static void Copy<T>(Dictionary<string, T> from, Dictionary<string, T> to)
+        {
+            to.Clear();
+            foreach (var (k, v) in from) to[k] = v;
+        }
+    }
 
     // Runs on any thread: touches only the snapshot and the (fixed) path. Returns the failure, if any.
     private Exception? WriteNow(Snapshot? snapshot)

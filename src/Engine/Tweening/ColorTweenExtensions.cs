@@ -8,14 +8,14 @@ public static class ColorTweenExtensions
 
     /// <summary>Tweens the alpha only, keeping the colour.</summary>
     public static Tweener<float> DOFade(this IColorTweenable target, float endAlpha, float duration)
-        => (Tweener<float>)new Tweener<float>(ManagerOf(target),
-                () => target.color.A,
-                a => target.color = target.color.WithAlpha(a),
+        => ManagerOf(target).TintTween(target,
+                static t => t.color.A,
+                static (t, a) => t.color = t.color.WithAlpha(a),
                 endAlpha, duration, static (a, b, k) => a + (b - a) * k)
             .SetTarget(target);
 
     public static Tweener<Color> DOColor(this IColorTweenable target, Color end, float duration)
-        => (Tweener<Color>)new Tweener<Color>(ManagerOf(target), () => target.color, c => target.color = c, end, duration, Tweens.LerpColor)
+        => ManagerOf(target).TintTween(target, static t => t.color, static (t, c) => t.color = c, end, duration, Tweens.LerpColor)
             .SetTarget(target);
 
     public static int DOKill(this IColorTweenable target, bool complete = false) => ManagerOf(target).KillAll(target, complete);

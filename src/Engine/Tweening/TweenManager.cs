@@ -95,6 +95,14 @@ public sealed class TweenManager : IEngineSystem
         return new Tweener<T>(this, transform, read, write, end, duration, lerp);
     }
 
+    /// <summary>A tween of a tinted thing's value: a finished recyclable one made new, or a new one.</summary>
+    internal Tweener<T> TintTween<T>(IColorTweenable tinted, Func<IColorTweenable, T> read, Action<IColorTweenable, T> write, T end, float duration, Func<T, T, float, T> lerp)
+    {
+        if (_spare.TryGetValue(typeof(Tweener<T>), out var stack) && stack.Count > 0)
+            return ((Tweener<T>)stack.Pop()).Reuse(tinted, read, write, end, duration, lerp);
+        return new Tweener<T>(this, tinted, read, write, end, duration, lerp);
+    }
+
     /// <summary>A punch of a transform's value: a finished recyclable one made new, or a new one.</summary>
     internal PunchTween TransformPunch(Transform transform, Func<Transform, Vector3> read, Action<Transform, Vector3> write, Vector3 punch, float duration, int vibrato, float elasticity)
     {

@@ -25,7 +25,7 @@ public static class TweenSettingsExtensions
 
     public static T SetTarget<T>(this T tween, object? target) where T : Tween { tween.Target = target; return tween; }
 
-    /// <summary>For a fire-and-forget tween of a transform (DOMove, DOScale, DOLocalRotate, DOPunchScale...): the caller keeps
+    /// <summary>For a fire-and-forget tween of a transform (DOMove, DOScale, DOLocalRotate, DOPunchScale...) or a fade or colour tween: the caller keeps
     /// no reference to it, so once it has finished the engine makes a later tween from the same object
     /// instead of a new one. A tween in a sequence or awaited with WaitForCompletion is never reused.</summary>
     public static T SetRecyclable<T>(this T tween) where T : Tween { tween.Recyclable = true; return tween; }

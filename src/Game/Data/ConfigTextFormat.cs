@@ -71,8 +71,14 @@ internal readonly struct FieldReader(string[] fields)
     /// <summary>How many fields the line has; columns past the required ones may be left off.</summary>
     public int Count => fields.Length;
 
-    /// <summary>A whole number; anything else reads as 0, which the format does not treat as an error.</summary>
-    public int Int(int i) => int.TryParse(fields[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+    /// <summary>A whole number; one too big for an int reads as the int's end on its side (so checks see it as
+    /// out of range, not as 0); anything else reads as 0, which the format does not treat as an error.</summary>
+    public int Int(int i)
+    {
+        if (int.TryParse(fields[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
+        if (!System.Numerics.BigInteger.TryParse(fields[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var big)) return 0;
+        return big.Sign > 0 ? int.MaxValue : int.MinValue;
+    }
 
     public float Float(int i) => float.TryParse(fields[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : 0f;
 }

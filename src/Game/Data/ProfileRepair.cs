@@ -6,7 +6,8 @@ namespace TrailArena.Data;
 /// Puts a loaded profile back in step with the tables in use: what a player meets when an update
 /// removes a hero or an arena, or when the file was edited by hand. Unknown heroes are dropped from
 /// the owned lists and a selected hero that is not in the table becomes the first free hero; the
-/// unlocked arenas become 1..k with k clamped into the arena table; counters below zero become 0.
+/// unlocked arenas become 1..k with k clamped into the arena table; counters below zero become 0;
+/// the name loses control and text-direction characters and is held to the name field's length.
 /// Returns one text per change (empty when the profile was already sound).
 /// </summary>
 public static class ProfileRepair
@@ -15,6 +16,7 @@ public static class ProfileRepair
     {
         var changes = new List<string>();
         profile.RepairInvariants();
+        RepairName(profile, changes);
         NotNegative(ref profile.ingameCurrency, "coins", changes);
         NotNegative(ref profile.sessionCount, "sessions", changes);
         NotNegative(ref profile.currentCrownToUnlock, "crowns", changes);
@@ -66,6 +68,37 @@ public static class ProfileRepair
         list.Clear();
         for (var level = 1; level <= highest; level++) list.Add(level);
         changes.Add($"unlocked arenas {before} -> {Show(list)} (the arena table has {arenaCount})");
+    }
+
+    /// <summary>The name as the name field could have made it: no control characters, none of the marks and
+    /// overrides that turn the direction of the text around it (a name tag could show other text reversed),
+    /// at most <see cref="UserProfile.MaxNameLength"/> characters; nothing left (or only spaces) gives the
+    /// new profile's name. A name that is already sound is left as it is.</summary>
+    public static string SoundName(string name)
+    {
+        var kept = new System.Text.StringBuilder(Math.Min(name.Length, UserProfile.MaxNameLength));
+        foreach (var ch in name)
+        {
+            if (char.IsControl(ch) || IsDirectionMark(ch)) continue;
+            if (kept.Length == UserProfile.MaxNameLength) break;
+            kept.Append(ch);
+        }
+        // A cut between the halves of a surrogate pair would leave half a character.
+        if (kept.Length > 0 && char.IsHighSurrogate(kept[^1])) kept.Length--;
+        var sound = kept.ToString();
+        if (string.IsNullOrWhiteSpace(sound)) return new UserProfile().characterName;
+        return sound == name ? name : sound;
+    }
+
+    private static bool IsDirectionMark(char ch)
+        => ch is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
+
+    private static void RepairName(UserProfile profile, List<string> changes)
+    {
+        var sound = SoundName(profile.characterName);
+        if (ReferenceEquals(sound, profile.characterName)) return;
+        changes.Add($"name of {profile.characterName.Length} characters -> \"{sound}\"");
+        profile.characterName = sound;
     }
 
     private static void NotNegative(ref int value, string what, List<string> changes)

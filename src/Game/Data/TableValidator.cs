@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace TrailArena.Data;
 
@@ -6,7 +7,8 @@ namespace TrailArena.Data;
 /// The check every table passes after it is parsed, with a sane range for each number the game uses,
 /// taken from what the column means (counts, sizes, speeds, times). A value out of range is clamped
 /// and a row that cannot be used at all is dropped (where rows are not addressed by position), each
-/// with one warning; a number that is not finite counts as unparsable (0) and is warned about. A
+/// with one warning; a number too big for its type (or an infinity) is held at the end of the range on
+/// its side, NaN counts as unparsable (0), each warned about. A
 /// table that cannot be used as a whole (no rows, short lines, hero numbers that are not 0..N-1) gets
 /// errors instead, so the caller can refuse it. The shipped tables pass without a change.
 /// </summary>
@@ -144,7 +146,7 @@ public static class TableValidator
 
             row.radius = Number(report, line, "radius", f[5], row.radius, HeroRadius);
             row.lifeTime = Number(report, line, "lifeTime", f[6], row.lifeTime, HeroLifeTime);
-            row.arenaUnlock = Whole(report, line, "arenaUnlock", row.arenaUnlock, HeroArenaUnlock);
+            row.arenaUnlock = Whole(report, line, "arenaUnlock", f[10], row.arenaUnlock, HeroArenaUnlock);
             row.particleSpawnPos = Vector(report, line, "particleSpawnPos", row.particleSpawnPos, EmitterOffset);
             row.particleScale = Vector(report, line, "particleScale", row.particleScale, EmitterScale);
             row.rateOverDist = Number(report, line, "rateOverDist", f[15], row.rateOverDist, HeroRateOverDistance);
@@ -161,25 +163,25 @@ public static class TableValidator
         => EachRow(arenas.records, lines, report, (row, line, f, i) =>
         {
             row.arenaLevel = Level(report, line, "arenaLevel", f[0], row.arenaLevel, i);
-            row.playerCount = Whole(report, line, "playerCount", row.playerCount, ArenaPlayerCount);
-            row.upgradeCount = Whole(report, line, "upgradeCount", row.upgradeCount, CrownsNeeded);
+            row.playerCount = Whole(report, line, "playerCount", f[1], row.playerCount, ArenaPlayerCount);
+            row.upgradeCount = Whole(report, line, "upgradeCount", f[2], row.upgradeCount, CrownsNeeded);
             row.mapCamPos = Vector(report, line, "mapCamPos", row.mapCamPos, CameraOffset);
             row.mapSizeMultiplier = Number(report, line, "mapSizeMultiplier", f[6], row.mapSizeMultiplier, ArenaSize);
             row.heroSpeedMultiplier = Number(report, line, "heroSpeedMultiplier", f[7], row.heroSpeedMultiplier, ArenaHeroSpeed);
             row.maxSecondToTurn = Number(report, line, "maxSecondToTurn", f[9], row.maxSecondToTurn, BotTurnSeconds);
-            row.cutSceneCamConfig = Whole(report, line, "cutSceneCamConfig", row.cutSceneCamConfig, CutScene);
+            row.cutSceneCamConfig = Whole(report, line, "cutSceneCamConfig", f[10], row.cutSceneCamConfig, CutScene);
             return true;
         });
 
     private static void CheckPowerUps(PowerUpConfigCollection powerUps, List<(int line, string[] fields)> lines, TableReport report)
     {
         var keys = new HashSet<int>();
-        powerUps.records = EachRow(powerUps.records, lines, report, (row, line, _, _) =>
+        powerUps.records = EachRow(powerUps.records, lines, report, (row, line, f, _) =>
         {
             if (row.powerUpName.Length == 0) return Drop(report, line, "powerUpName", "a power-up needs a template name");
-            row.index = Whole(report, line, "index", row.index, PowerUpIndex);
+            row.index = Whole(report, line, "index", f[0], row.index, PowerUpIndex);
             if (!keys.Add(row.index)) return Drop(report, line, "index", $"{row.index} is already the key of another power-up");
-            row.arenaLevel = Whole(report, line, "arenaLevel", row.arenaLevel, PowerUpArena);
+            row.arenaLevel = Whole(report, line, "arenaLevel", f[1], row.arenaLevel, PowerUpArena);
             return true;
         }) ?? powerUps.records;
     }
@@ -188,7 +190,7 @@ public static class TableValidator
         => EachRow(rewards.records, lines, report, (row, line, f, i) =>
         {
             row.level = Level(report, line, "level", f[0], row.level, i);
-            row.killRequire = Whole(report, line, "killRequire", row.killRequire, CrownsNeeded);
+            row.killRequire = Whole(report, line, "killRequire", f[1], row.killRequire, CrownsNeeded);
             if (row.type == "gold")
             {
                 var cut = row.reward.IndexOf('_');
@@ -247,12 +249,14 @@ public static class TableValidator
 
     // ---- values -------------------------------------------------------------------------------------
 
-    /// <summary>A decimal value in range: non-finite text (NaN, infinities, 1e309) counts as unparsable and
-    /// reads as 0; then a value outside the range is clamped. Each with one warning.</summary>
+    /// <summary>A decimal value in range. A number too big for a float (1e309) or an infinity lies beyond the
+    /// range on its own side and is held at that end; NaN counts as unparsable and reads as 0; then a value
+    /// outside the range is clamped. Each with one warning naming the text as written.</summary>
     public static float Number(TableReport report, int line, string column, string text, float value, (float min, float max) range)
     {
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) && !float.IsFinite(parsed))
         {
+            if (float.IsInfinity(parsed)) return HeldAtEnd(report, line, column, text, parsed > 0f, range.min, range.max, Show);
             report.Warn(line, column, $"{text} is not a finite number; it counts as unparsable (0)");
             value = 0f;
         }
@@ -261,6 +265,15 @@ public static class TableValidator
         var clamped = Math.Clamp(value, range.min, range.max);
         report.Warn(line, column, $"{Show(value)} is outside {Show(range.min)}..{Show(range.max)}; {Show(clamped)} is used");
         return clamped;
+    }
+
+    /// <summary>A number beyond what its type holds, kept at the end of the range on its side, with the warning
+    /// an out-of-range value gets but naming the text (the parsed value would be 0 or an infinity).</summary>
+    private static T HeldAtEnd<T>(TableReport report, int line, string column, string text, bool above, T min, T max, Func<T, string> show)
+    {
+        var held = above ? max : min;
+        report.Warn(line, column, $"{text} is outside {show(min)}..{show(max)}; {show(held)} is used");
+        return held;
     }
 
     /// <summary>The level of a table whose rows are levels 1, 2, ... by position: a number that disagrees
@@ -272,8 +285,13 @@ public static class TableValidator
         return position + 1;
     }
 
-    public static int Whole(TableReport report, int line, string column, int value, (int min, int max) range)
+    /// <summary>A whole value in range: a whole number too big for an int (the parse read it as 0) lies beyond
+    /// the range on its own side and is held at that end; a value outside the range is clamped. Each with one warning.</summary>
+    public static int Whole(TableReport report, int line, string column, string text, int value, (int min, int max) range)
     {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)
+            && BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var big))
+            return HeldAtEnd(report, line, column, text, big.Sign > 0, range.min, range.max, v => v.ToString(CultureInfo.InvariantCulture));
         if (value >= range.min && value <= range.max) return value;
         var clamped = Math.Clamp(value, range.min, range.max);
         report.Warn(line, column, $"{value} is outside {range.min}..{range.max}; {clamped} is used");
@@ -281,7 +299,7 @@ public static class TableValidator
     }
 
     /// <summary>An "x_y_z" text whose numbers lie in range; a text that is not three numbers is left to the
-    /// conversion's own message, a number out of range (or not finite) is clamped and the text rewritten.</summary>
+    /// conversion's own message, a number out of range (an infinity at its end, NaN to 0) is clamped and the text rewritten.</summary>
     private static string Vector(TableReport report, int line, string column, string text, (float min, float max) range)
     {
         var parts = text.Split('_');
@@ -293,7 +311,8 @@ public static class TableValidator
             var ok = float.TryParse(parts[k], NumberStyles.Float, CultureInfo.InvariantCulture, out v[k]);
             if (!ok) { v[k] = 0f; continue; }
             if (float.IsFinite(v[k]) && v[k] >= range.min && v[k] <= range.max) continue;
-            v[k] = float.IsFinite(v[k]) ? Math.Clamp(v[k], range.min, range.max) : (range.min <= 0f && range.max >= 0f ? 0f : range.min);
+            // An overflow (1e309) reads as an infinity and is held at its own end, like any number past it.
+            v[k] = float.IsNaN(v[k]) ? (range.min <= 0f && range.max >= 0f ? 0f : range.min) : Math.Clamp(v[k], range.min, range.max);
             changed = true;
         }
         if (!changed) return text;

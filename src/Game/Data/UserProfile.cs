@@ -3,6 +3,9 @@ namespace TrailArena.Data;
 /// <summary>The player's saved progress, stored whole under one key. A new profile holds the values below.</summary>
 public sealed class UserProfile
 {
+    /// <summary>The most characters the main menu's name field takes; the name tags are laid out for it.</summary>
+    public const int MaxNameLength = 16;
+
     public bool isOldUser;
     public string characterName = "You";
     public string countryFlag = "";

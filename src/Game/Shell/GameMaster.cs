@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine;
 using Engine.Storage;
 using Orvex.Services;
@@ -99,7 +100,7 @@ public class GameMaster : MonoSingleton<GameMaster>
         var loaded = result.Status switch
         {
             SaveLoadStatus.Ok => result.Value,
-            SaveLoadStatus.Corrupt => KeepUnreadableProfileAside(result.Error),
+            SaveLoadStatus.Corrupt => SalvageProfile(result.Error),
             SaveLoadStatus.Unreadable => LeaveLockedProfileAlone(result.Error),
             _ => userProfile,
         };
@@ -107,6 +108,28 @@ public class GameMaster : MonoSingleton<GameMaster>
         var tables = Engine.FindObjectOfType<ConfigManagerBase>(true);
         var changes = ProfileRepair.Repair(userProfile, tables?.GetConfig<GameConfigCollection>(), tables?.GetConfig<ArenaConfigCollection>());
         if (changes.Count > 0) Log.Warning("The profile was repaired against the tables in use: " + string.Join("; ", changes));
+    }
+
+    /// <summary>A profile that is a JSON object but does not read whole keeps every field that reads; the
+    /// original is kept aside as for an unreadable one. Anything else is unreadable.</summary>
+    private UserProfile? SalvageProfile(string? reason)
+    {
+        var record = Store.Load<JsonElement>(ProfileKey);
+        if (!record.IsOk || record.Value.ValueKind != JsonValueKind.Object) return KeepUnreadableProfileAside(reason);
+        var bad = new List<string>();
+        var salvaged = ProfileSalvage.Read(record.Value, Store.JsonOptions, bad);
+        var what = bad.Count > 0 ? string.Join(", ", bad) : reason;
+        var aside = Store.MoveAside(ProfileKey, ".bad");
+        if (aside is null)
+        {
+            // Saving over it would lose the fields that did not read; the file stays for a later build or a hand fix.
+            _profileSaveBlocked = true;
+            Log.Error($"The stored profile has fields that cannot be read ({what}) and cannot be kept aside; this session plays on the fields that read, which are not saved over it");
+            Engine.GetSystem<NoticeBoard>().Post(ProfileLockedNotice);
+        }
+        else
+            Log.Warning($"The stored profile has fields that cannot be read: {what}; they take a new profile's values, the rest is kept, and the original is kept as {aside}");
+        return salvaged;
     }
 
     private UserProfile? KeepUnreadableProfileAside(string? reason)

@@ -216,4 +216,34 @@ public class AnimationPlayerTests
         Assert.Equal(30f, successor.localEulerAngles.Y, 1);
         Assert.Equal(0f, successor.localEulerAngles.Z, 1);
     }
+    /// <summary>Two clips under one name (two figures' "Die") take turns: each plays from its start with a
+    /// fresh playback's settings, and its playback is taken back rather than made again each turn.</summary>
+    [Fact]
+    public void ClipsSharingANameTakeTurnsWithTheirOwnPlaybacks()
+    {
+        using var engine = NewEngine();
+        var (player, body, _, _) = Figure();
+        var rise = new AnimationClip("Die", WrapMode.Once).AddPosition("Body", CurveInterpolation.Linear, (0f, Vector3.Zero), (1f, new Vector3(0, 4, 0)));
+        var sink = new AnimationClip("Die", WrapMode.Once).AddPosition("Body", CurveInterpolation.Linear, (0f, Vector3.Zero), (1f, new Vector3(0, -2, 0)));
+        var first = player.Play(rise)!;
+        first.speed = 2f;
+        var ends = 0;
+        first.OnEnd = () => ends++;
+        engine.StepFrames(30, 0.05f);
+        Assert.Equal(new Vector3(0, 4, 0), body.localPosition);
+        player.AddClip(sink);
+        Assert.Same(sink, player.GetClip("Die"));
+        player.Play(sink);
+        engine.StepFrames(30, 0.05f);
+        Assert.Equal(new Vector3(0, -2, 0), body.localPosition);
+
+        player.AddClip(rise);
+        var again = player.Play(rise)!;
+        Assert.Same(first, again);
+        Assert.Equal(1f, again.speed);
+        Assert.Null(again.OnEnd);
+        engine.StepFrames(10, 0.05f); // half way at the normal speed
+        Assert.Equal(2f, body.localPosition.Y, 3);
+        Assert.Equal(1, ends);
+    }
 }

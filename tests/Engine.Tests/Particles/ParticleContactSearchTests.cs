@@ -141,4 +141,30 @@ public class ParticleContactSearchTests
         Assert.Equal(expected, ps.GetCollisionEvents(sensor, events));
         Assert.All(events, e => Assert.Equal(2f, Vector3.Distance(e.intersection, sensor.transform.position), 3));
     }
+
+    [Fact]
+    public void AParticleABounceCarriesIntoAnotherCellIsMetThereByALaterCollider()
+    {
+        using var engine = NewEngine();
+        // The pusher covers most of the trail, so its search scans every particle (before the grid has filed
+        // any) and throws those inside it out to its surface, far along the trail (and within the trail's box,
+        // which culls the colliders of the pass). The sensor after it is small, searched through the grid: it
+        // must see a thrown particle where the throw left it.
+        const float pushRadius = 6f;
+        var pusher = Sphere("pusher", Vector3.Zero, pushRadius, trigger: false);
+        var (ps, at) = Trail(70, c => c.bounce = 0.5f);
+        var thrown = Array.FindIndex(at, p => p.X > 0.5f && p.X < 1.5f && MathF.Abs(p.Z) < 1e-4f);
+        var flat = new Vector3(at[thrown].X, 0f, at[thrown].Z);
+        var landing = Vector3.Normalize(flat) * (pushRadius + ParticleRadius);
+        var sensor = Sphere("sensor", landing, 0.3f, trigger: true);
+        Assert.True(Vector3.Distance(at[thrown], landing) > 3f); // far from where it lay: another cell of the grid
+        engine.Step(1f / 60f);
+
+        var after = Snapshot(ps);
+        Assert.True(Vector3.Distance(after[thrown].position, landing) < 1e-3f); // thrown where the pusher's surface is
+        var expected = after.Count(p => Vector3.Distance(p.position, landing) <= 0.3f + ParticleRadius);
+        Assert.True(expected >= 1);
+        Assert.Equal(expected, ps.GetSafeCollisionEventSize(sensor));
+        Assert.True(ps.GetSafeCollisionEventSize(pusher) > 10);
+    }
 }

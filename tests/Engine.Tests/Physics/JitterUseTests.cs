@@ -18,10 +18,11 @@ public class JitterUseTests
 
     /// <summary>Drops a crowd of balls and capsules into a walled pit and writes down, step by step,
     /// every pose to the bit and every contact event in the order heard.</summary>
-    private static string Crowd(int bodies, bool jitterTable, out int slotsAtEnd)
+    private static string Crowd(int bodies, bool jitterTable, out int slotsAtEnd, Action<PhysicsWorld>? fresh = null)
     {
         using var engine = NewEngine();
         var world = engine.GetSystem<PhysicsWorld>();
+        fresh?.Invoke(world);
         Floor();
         for (var i = 0; i < 4; i++)
         {
@@ -81,6 +82,27 @@ public class JitterUseTests
         else Assert.True(smallSlots > PhysicsWorld.PairTableSlots, $"the table should have grown, has {smallSlots} slots");
         Assert.Contains(" enter ", small);
         Assert.Equal(jitters, small);
+    }
+
+    private static System.Collections.ICollection Pool(PhysicsWorld world, string name)
+        => (System.Collections.ICollection)typeof(Jitter2.World).GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .GetValue(world.JitterWorld)!;
+
+    [Fact]
+    public void IslandsAndContactRecordsPooledUpFrontStepTheWorldExactlyAsJittersOwn()
+    {
+        var pooled = Crowd(150, jitterTable: false, out _, world =>
+        {
+            Assert.Equal(PhysicsWorld.WorldPool, Pool(world, "islandPool").Count);
+            Assert.Equal(PhysicsWorld.WorldPool, Pool(world, "arbiterPool").Count);
+        });
+        var bare = Crowd(150, jitterTable: false, out _, world =>
+        {
+            ((Stack<Jitter2.Collision.Island>)Pool(world, "islandPool")).Clear();
+            ((Stack<Jitter2.Dynamics.Arbiter>)Pool(world, "arbiterPool")).Clear();
+        });
+        Assert.Contains(" enter ", pooled);
+        Assert.Equal(bare, pooled);
     }
 
     /// <summary>A capsule body with a trigger sphere on a child swells and shrinks while it pushes through

@@ -242,6 +242,26 @@ public class TweenTests
         Assert.Equal(0.2f, img.color.R, 3);
         engine.StepFrames(6, 0.1f);
         Assert.Equal(0f, img.color.A);
+
+        // A finished recyclable fade comes back for the next one, on whatever it is given.
+        var other = new GameObject("other").AddComponent<Tinted>();
+        var first = img.DOFade(1f, 0.2f).SetEase(Ease.Linear).SetRecyclable();
+        engine.StepFrames(3, 0.1f);
+        Assert.Equal(1f, img.color.A);
+        var again = other.DOFade(0.5f, 0.2f).SetEase(Ease.Linear).SetRecyclable();
+        Assert.Same(first, again);
+        Assert.Equal(other, again.Target);
+        engine.StepFrames(1, 0.1f);
+        Assert.Equal(0.75f, other.color.A, 3);
+        Assert.Equal(0.4f, other.color.G, 3);
+        Assert.Equal(1f, img.color.A);
+        // A move may take it over too, and leaves both fades where they ended.
+        engine.StepFrames(2, 0.1f);
+        var move = img.transform.DOLocalMoveX(2f, 0.1f).SetRecyclable();
+        Assert.Same(first, move);
+        engine.StepFrames(2, 0.1f);
+        Assert.Equal(2f, img.transform.localPosition.X);
+        Assert.Equal((1f, 0.5f), (img.color.A, other.color.A));
     }
 
     private sealed class Tinted : Component, IColorTweenable

@@ -107,9 +107,7 @@ public class TableValidationTests
     [InlineData(ConfigName.GameConfig, 16, "0", "moveSpeed", 0.1f)]
     [InlineData(ConfigName.GameConfig, 6, "NaN", "lifeTime", 0.05f)]
     [InlineData(ConfigName.GameConfig, 6, "-3", "lifeTime", 0.05f)]
-    [InlineData(ConfigName.GameConfig, 6, "Infinity", "lifeTime", 0.05f)]
     [InlineData(ConfigName.GameConfig, 15, "1000000", "rateOverDist", 50f)]
-    [InlineData(ConfigName.GameConfig, 5, "1e309", "radius", 0.05f)]
     [InlineData(ConfigName.GameConfig, 18, "0", "drag", 0.1f)]
     [InlineData(ConfigName.GameConfig, 19, "-2", "turnPush", 0f)]
     [InlineData(ConfigName.GameConfig, 19, "1e6", "turnPush", 30f)]
@@ -136,6 +134,40 @@ public class TableValidationTests
             var warnings = engine.Logger.History.Where(e => e.Level == LogLevel.Warning && e.Message.Contains($"line 4, column {columnName}")).ToList();
             Assert.InRange(warnings.Count, 1, 2);   // a non-finite number is told as such, then clamped
             Assert.All(warnings, w => Assert.StartsWith(tables.listCofData[(int)table].source, w.Message));
+        }
+    }
+
+    // Too big for its type (an int, a float) or an infinity: beyond the range on its own side, never read as 0.
+    [Theory]
+    [InlineData(ConfigName.LevelReward, 1, "99999999999", "killRequire", "100000")]
+    [InlineData(ConfigName.LevelReward, 1, "-99999999999", "killRequire", "1")]
+    [InlineData(ConfigName.ArenaConfig, 1, "+99999999999999999999999", "playerCount", "24")]
+    [InlineData(ConfigName.PowerUpConfig, 1, "99999999999", "arenaLevel", "10000")]
+    [InlineData(ConfigName.GameConfig, 16, "1e309", "moveSpeed", "50")]
+    [InlineData(ConfigName.GameConfig, 16, "-1e309", "moveSpeed", "0.1")]
+    [InlineData(ConfigName.GameConfig, 6, "Infinity", "lifeTime", "30")]
+    [InlineData(ConfigName.GameConfig, 5, "-Infinity", "radius", "0.05")]
+    [InlineData(ConfigName.ArenaConfig, 7, "3.5e38", "heroSpeedMultiplier", "5")]
+    [InlineData(ConfigName.GameConfig, 11, "1e309_0_-1e39", "particleSpawnPos", "100_0_-100")]
+    public void ANumberTooBigForItsTypeIsHeldAtTheEndOfTheRangeOnItsSide(ConfigName table, int column, string value, string columnName, string expected)
+    {
+        var (engine, tables) = Load(table, string.Join("\n", WithField(Shipped(table), 1, column, value)));
+        using (engine)
+        {
+            Assert.Empty(tables.refusedTables);
+            var row = tables.listCofData[(int)table].config switch
+            {
+                GameConfigCollection c => (object)c[1]!,
+                ArenaConfigCollection c => c[1]!,
+                LevelRewardCollection c => c[1]!,
+                PowerUpConfigCollection c => c.records![1],
+                _ => throw new InvalidOperationException(),
+            };
+            var field = row.GetType().GetField(columnName)!.GetValue(row)!;
+            Assert.Equal(expected, Convert.ToString(field, System.Globalization.CultureInfo.InvariantCulture));
+            var warning = Assert.Single(engine.Logger.History, e => e.Level == LogLevel.Warning && e.Message.Contains($"line 4, column {columnName}"));
+            Assert.Contains($"{value} ", warning.Message);   // the text as written, not the 0 or infinity it parsed to
+            Assert.EndsWith($"{expected} is used", warning.Message);
         }
     }
 

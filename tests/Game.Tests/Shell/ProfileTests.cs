@@ -54,7 +54,6 @@ public class ProfileTests
 
     [Theory]
     [InlineData("{ this is not json")]
-    [InlineData("{\"ingameCurrency\":\"lots\"}")]
     [InlineData("[1,2,3]")]
     [InlineData("null")]
     public void AnUnreadableProfileIsKeptAsideAndReplaced(string stored)
@@ -70,6 +69,52 @@ public class ProfileTests
         Assert.Equal(stored, File.ReadAllText(path + ".bad"));
         Assert.True(engine.Logged("The stored profile cannot be read"));
         Assert.Contains("\"unlockArenas\"", File.ReadAllText(path));   // the new profile is saved
+    }
+
+    [Fact]
+    public void AProfileWithWrongTypedFieldsKeepsEveryFieldThatReadsAndTheOriginalAside()
+    {
+        var dir = TestWorld.NewTempDirectory();
+        using var engine = TestWorld.NewEngine(dir);
+        var path = ProfilePath(engine);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        const string stored = """
+            { "ingameCurrency": "lots", "unlockedItems": [1, "x", 2], "unlockArenas": [1, 2, 3], "sessionCount": null,
+              "savedQualityLevel": 2, "characterName": "Mia", "AbTestTyrannex": { "b": true }, "someOtherBuild": 5 }
+            """;
+        File.WriteAllText(path, stored);
+        var profile = NewMaster().userProfile!;
+
+        Assert.Equal(0, profile.ingameCurrency);
+        Assert.Equal(0, profile.sessionCount);
+        Assert.Equal(new[] { 1, 2 }, profile.unlockedItems);
+        Assert.Equal(new[] { 1, 2, 3 }, profile.unlockArenas);
+        Assert.Equal(2, profile.savedQualityLevel);
+        Assert.Equal("Mia", profile.characterName);
+        Assert.True(profile.AbTestTyrannex["b"]);
+        Assert.Equal(stored, File.ReadAllText(path + ".bad"));
+        Assert.True(engine.Logged("The stored profile has fields that cannot be read: ingameCurrency (\"lots\"), unlockedItems[1] (\"x\"), sessionCount (null)"));
+        var saved = engine.GetSystem<SaveDataStore>().Load<TrailArena.Data.UserProfile>(GameMaster.ProfileKey);
+        Assert.True(saved.IsOk);   // what was kept is saved in the usual form at once
+        Assert.Equal(new[] { 1, 2, 3 }, saved.Value!.unlockArenas);
+    }
+
+    [Theory]
+    [InlineData("Mia", "Mia")]
+    [InlineData("  Ana Lúcia 😀 ", "  Ana Lúcia 😀 ")]
+    [InlineData("محمد", "محمد")]
+    [InlineData("A\0B\u202Ex\u200F\u0007", "ABx")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz", "abcdefghijklmnop")]
+    [InlineData("abcdefghijklmno😀", "abcdefghijklmno")]   // the cut would split the pair: the half goes too
+    [InlineData("\0\u202E\u2066", "You")]
+    [InlineData("   ", "You")]
+    public void TheStoredNameBecomesOneTheNameFieldCouldHaveMade(string stored, string expected)
+    {
+        using var engine = TestWorld.NewEngine();
+        engine.GetSystem<SaveDataStore>().Save(GameMaster.ProfileKey, new TrailArena.Data.UserProfile { characterName = stored });
+        var profile = NewMaster().userProfile!;
+        Assert.Equal(expected, profile.characterName);
+        Assert.Equal(stored != expected, engine.Logged("The profile was repaired against the tables in use: name of"));
     }
 
     [Fact]

@@ -188,6 +188,7 @@ public class BaseController : Component
     /// match loads), so playing it then adds nothing.</summary>
     public void PrepareClip(AnimationClip clip)
     {
+        _onFinishDieAnim ??= OnFinishDieAnim;
         if (animationPlayer != null && animationPlayer.GetClip(clip.name) != clip) animationPlayer.AddClip(clip);
     }
 

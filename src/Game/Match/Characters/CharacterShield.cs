@@ -96,7 +96,16 @@ public sealed class CharacterShield
     private readonly List<Running> _ending = new();
     private readonly Stack<Running> _free = new();
 
-    public CharacterShield(BaseController character) => _c = character;
+    // Made with the character: the shields of a match's first revivals and power-ups find their records waiting.
+    private const int ReservedShields = 2;
+
+    public CharacterShield(BaseController character)
+    {
+        _c = character;
+        for (var i = 0; i < ReservedShields; i++) _free.Push(new Running(this));
+        _running.EnsureCapacity(4);
+        _ending.EnsureCapacity(4);
+    }
 
     /// <summary>Shields running now.</summary>
     public int RunningCount => _running.Count;

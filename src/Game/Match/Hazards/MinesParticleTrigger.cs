@@ -18,6 +18,15 @@ public class MinesParticleTrigger : ParticleTriggerBase
     public ParticleSystem[] subEmitters = Array.Empty<ParticleSystem>();
     private readonly List<Vector3> _minePositions = new();
 
+    // Room for every mine the layer can hold, made with the trail: the first bursts of a match grow nothing.
+    protected override void Start()
+    {
+        base.Start();
+        if (baseBomb != null) _minePositions.EnsureCapacity(Math.Clamp(baseBomb.main.maxParticles, 0, MaxReservedMines));
+    }
+
+    private const int MaxReservedMines = 4096;
+
     public override void ExtraBehavior()
     {
         if (baseBomb != null)

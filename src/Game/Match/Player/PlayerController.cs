@@ -168,13 +168,19 @@ public sealed class PlayerController : BaseController
         try
         {
             _dieBySFX = (SoundFXHeroParticle)GetKillSource();
-            GameSounds.Play(SFXNameConstants.SoundDatabase, _dieBySFX.ToString(), Vector3.Zero);
+            GameSounds.Play(SFXNameConstants.SoundDatabase, DieSoundName(_dieBySFX), Vector3.Zero);
         }
         catch (Exception e)
         {
             Log.Error(string.Format("Cant find kill source index to play sound: {0}", e));
         }
     }
+
+    // The death sounds' names by number, formatted once: a death makes no text.
+    private static readonly string[] DieSoundNames = Enumerable.Range(0, 16).Select(i => ((SoundFXHeroParticle)i).ToString()).ToArray();
+
+    private static string DieSoundName(SoundFXHeroParticle sound)
+        => (uint)sound < (uint)DieSoundNames.Length ? DieSoundNames[(int)sound] : sound.ToString();
 
     public void LogEventPlayerDieAndShowTip()
     {

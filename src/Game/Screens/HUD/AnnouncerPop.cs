@@ -41,7 +41,7 @@ public sealed class AnnouncerPop : Component
 
     private void Fade()
     {
-        _text?.DOFade(0f, fadeSeconds);
+        _text?.DOFade(0f, fadeSeconds).SetRecyclable();
         _life = StartCoroutine(Engine.Routines.After(fadeSeconds, _hide ??= Hide));
     }
 

@@ -149,7 +149,7 @@ public static class UIMainMenuBuilder
     {
         var box = ScreenKit.Box(parent, "NameBox", Anchors.TopLeft, new Vector2(24, -20), new Vector2(340, 78), ScreenTheme.Panel, ScreenTheme.PanelRadius);
         ScreenKit.Label(box.transform, "Caption", "PLAYER NAME", ScreenTheme.Caption.WithSize(16f), Anchors.TopLeft, new Vector2(20, -4), new Vector2(200, 22), TextAlign.MiddleLeft);
-        var field = UiFactory.CreateInputField(box.transform, "NameField", "Your name", 16, 28f);
+        var field = UiFactory.CreateInputField(box.transform, "NameField", "Your name", UserProfile.MaxNameLength, 28f);
         field.rectTransform.SetAnchor(Anchors.Bottom, new Vector2(0, 8), new Vector2(312, 44));
         if (field.targetGraphic is Image face)
         {

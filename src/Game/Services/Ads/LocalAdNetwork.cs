@@ -170,14 +170,61 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
         var generation = ++slot.Generation;
         var unit = UnitOf(slot.Format);
         ClientObject.RaiseRequest(slot.Format, unit);
-        Schedule(settings.loadSeconds, () =>
-        {
-            if (slot.Generation != generation || slot.State != SlotState.Loading) return;
-            var failure = LoadFailure();
-            slot.State = failure is null ? SlotState.Ready : SlotState.Empty;
-            ClientObject.RaiseLoaded(slot.Format, failure is null, unit, failure ?? LocalAdSettings.NetworkName);
-        });
+        Schedule(settings.loadSeconds, SlotCall.Rent(this, SlotCall.Kind.Loaded, slot, generation, unit).Run);
     }
+
+    private void OnLoadDue(FullScreenSlot slot, int generation, string unit)
+    {
+        if (slot.Generation != generation || slot.State != SlotState.Loading) return;
+        var failure = LoadFailure();
+        slot.State = failure is null ? SlotState.Ready : SlotState.Empty;
+        ClientObject.RaiseLoaded(slot.Format, failure is null, unit, failure ?? LocalAdSettings.NetworkName);
+    }
+
+    private void OnDisplayedDue(FullScreenSlot slot, string unit)
+    {
+        ClientObject.RaiseDisplayed(slot.Format, unit, LocalAdSettings.NetworkName);
+        ClientObject.RaiseRevenuePaid(slot.Format, Impression(slot.Format));
+    }
+
+    /// <summary>A full-screen slot's notice due later, with what it was scheduled with; taken back once it has
+    /// run, so loading and showing ads in play make no closures.</summary>
+    private sealed class SlotCall
+    {
+        public enum Kind { Loaded, Displayed }
+
+        private LocalAdNetwork _network = null!;
+        private Kind _kind;
+        private FullScreenSlot _slot = null!;
+        private int _generation;
+        private string _unit = "";
+        public readonly Action Run;
+
+        private SlotCall() => Run = RunOnce;
+
+        public static SlotCall Rent(LocalAdNetwork network, Kind kind, FullScreenSlot slot, int generation, string unit)
+        {
+            var call = network._freeCalls.Count > 0 ? network._freeCalls.Pop() : new SlotCall();
+            call._network = network;
+            call._kind = kind;
+            call._slot = slot;
+            call._generation = generation;
+            call._unit = unit;
+            return call;
+        }
+
+        private void RunOnce()
+        {
+            var (network, kind, slot, generation, unit) = (_network, _kind, _slot, _generation, _unit);
+            // Back for reuse before the notice goes out: a listener may schedule the next one.
+            _slot = null!;
+            network._freeCalls.Push(this);
+            if (kind == Kind.Loaded) network.OnLoadDue(slot, generation, unit);
+            else network.OnDisplayedDue(slot, unit);
+        }
+    }
+
+    private readonly Stack<SlotCall> _freeCalls = new();
 
     public bool IsRewardedAdReady() => _rewarded.State == SlotState.Ready;
     public bool IsInterstitialAdReady() => _interstitial.State == SlotState.Ready;
@@ -213,11 +260,7 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
             autoplay,
             autoplay && rewarded && Roll(settings.earlyCloseRate));
         Log.Info(rewarded ? "Local rewarded ad shown" : "Local interstitial ad shown");
-        Schedule(0f, () =>
-        {
-            ClientObject.RaiseDisplayed(slot.Format, unit, LocalAdSettings.NetworkName);
-            ClientObject.RaiseRevenuePaid(slot.Format, Impression(slot.Format));
-        });
+        Schedule(0f, SlotCall.Rent(this, SlotCall.Kind.Displayed, slot, slot.Generation, unit).Run);
     }
 
     private LocalAdView PresentView(AdFormat format, HouseAdCreative creative, float durationSeconds,
@@ -228,15 +271,25 @@ public sealed class LocalAdNetwork : Component, IMobileAdsLayer, IAppOpenAdSdk
         return _builtView;
     }
 
-    private AdImpression Impression(AdFormat format) => new(
-        format switch
+    private AdImpression Impression(AdFormat format)
+    {
+        var revenue = format switch
         {
             AdFormat.Rewarded => settings.rewardedRevenue,
             AdFormat.Interstitial => settings.interstitialRevenue,
             AdFormat.AppOpen => settings.appOpenRevenue,
             _ => settings.bannerRevenue,
-        },
-        settings.countryCode, LocalAdSettings.NetworkName, UnitOf(format), "");
+        };
+        // The record is read-only: the one told last time serves again while the settings give the same.
+        var index = (int)format;
+        if (index < 0 || index >= _impressions.Length) return new(revenue, settings.countryCode, LocalAdSettings.NetworkName, UnitOf(format), "");
+        var last = _impressions[index];
+        if (last is not null && BitConverter.DoubleToInt64Bits(last.Revenue) == BitConverter.DoubleToInt64Bits(revenue) && last.CountryCode == settings.countryCode && last.AdUnitId == UnitOf(format))
+            return last;
+        return _impressions[index] = new(revenue, settings.countryCode, LocalAdSettings.NetworkName, UnitOf(format), "");
+    }
+
+    private readonly AdImpression?[] _impressions = new AdImpression?[8];
 
     /// <summary>The view's countdown ran out on a rewarded ad.</summary>
     internal void OnViewRewardEarned(LocalAdView view)

@@ -1,4 +1,5 @@
 using Engine;
+using TrailArena.Screens.Common;
 using TrailArena.Screens.Shop;
 using TrailArena.Services.Ads;
 using TrailArena.Services.Analytics;
@@ -41,9 +42,11 @@ public class HeroShopTests
             // An owned hero needs no button: it is selected by being picked, and a badge stands in the button's place.
             Assert.Equal(kind != CharButtonType.Free, shop.buttonBase.gameObject.activeSelf);
             Assert.Equal(kind == CharButtonType.Free, shop.detail!.inUseBadge!.activeSelf);
-            Assert.Equal(entry.ConfigData!.skillType, shop.detail.heroName!.text);
             Assert.Same(shop.buttonBackGrounds[(int)kind], shop.buttonBg!.sprite);
             var cell = shop.scroller!.GetCell(shop.selectedIndex)!.GetComponent<HeroCellView>()!;
+            // The card and the side panel name the hero alike ("Toon Tyrannex", never its key).
+            Assert.Equal(HeroNames.Display(entry.ConfigData!.skillType), shop.detail.heroName!.text);
+            Assert.Equal(cell.charName!.text, shop.detail.heroName.text);
             Assert.Equal(kind != CharButtonType.Free, cell.lockIcon!.activeSelf);
             // Picking an owned hero makes it the player's, stored with the next save.
             Assert.Equal(kind == CharButtonType.Free ? hero : 0, w.Profile.currentSelectedHero);

@@ -271,6 +271,10 @@ public class ResultScreenTests
         Assert.False(screen.rankingCountry[2].gameObject.activeSelf);
         Assert.True(world.Engine.Logged("key:   is not valid. More:"));
         Assert.False(screen.rankingCountry[3].gameObject.activeSelf);
+        // A line without a flag (the player's has none) starts its name where the flag would stand.
+        Assert.Equal(ResultLines.FlagX, screen.rankingList[0].rectTransform.anchoredPosition.X);
+        Assert.Equal(ResultLines.NameX, screen.rankingList[1].rectTransform.anchoredPosition.X);
+        Assert.Equal(ResultLines.FlagX, screen.rankingList[3].rectTransform.anchoredPosition.X);
     }
 
     [Fact]

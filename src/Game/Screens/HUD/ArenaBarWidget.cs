@@ -66,16 +66,21 @@ public sealed class ArenaBarWidget
     public void MoveToNextValue()
     {
         var slider = _hud.slider;
+        var max = (int)(slider?.maxValue ?? Max);
         if (slider != null) slider.value = NextValue;
         if (_hud.sliderText != null)
-            _hud.sliderText.text = NextValue.ToString(CultureInfo.InvariantCulture) + "/" +
-                                   ((int)(slider?.maxValue ?? Max)).ToString(CultureInfo.InvariantCulture);
+            _hud.sliderText.text = ShownCrowns(NextValue, max).ToString(CultureInfo.InvariantCulture) + "/" +
+                                   max.ToString(CultureInfo.InvariantCulture);
         if (NextValue >= Max)
         {
             if (_hud.nextLevel != null) _hud.nextLevel.color = new Color(1, 1, 1, 1);
             _hud.fx_unlockArena?.SetActive(true);
         }
     }
+
+    /// <summary>Crowns past the requirement are not carried over (the result screen shows a full bar
+    /// as the requirement), so the bar never reads more than it can hold.</summary>
+    public static int ShownCrowns(int crowns, int max) => Math.Clamp(crowns, 0, Math.Max(max, 0));
 
     public void Unhook()
     {

@@ -1,10 +1,12 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
 using TrailArena.Data;
 using TrailArena.Match;
+using TrailArena.Screens.Common;
 
 namespace TrailArena.Screens.Result;
 
@@ -53,16 +55,27 @@ internal sealed class ResultLines
         if (i < s.rankingDisplayNumber.Count) s.rankingDisplayNumber[i].text = string.Format(CultureInfo.InvariantCulture, "#{0}", r._rank);
         if (i < s.rankingHeroIcons.Count) ResultArt.ShowHeroIcon(s.rankingHeroIcons[i], row);
         if (i < s.rankingBackgrounds.Count) ResultArt.StyleLine(s.rankingBackgrounds[i], r._isRealPlayer);
-        if (i < s.rankingCountry.Count) LoadFlag(s.rankingCountry[i], r._flagName);
+        if (i < s.rankingCountry.Count) LoadFlag(s.rankingCountry[i], i < s.rankingList.Count ? s.rankingList[i] : null, r._flagName);
     }
 
-    private static void LoadFlag(Image flag, string? flagName)
+    // A line's name starts where its flag would stand when it has none (the player's profile gives no
+    // country), so no empty slot opens between rank and name.
+    public const float FlagX = 90f;
+    public const float FlagWidth = 48f;
+    public const float NameX = FlagX + FlagWidth + 14f;
+    public const float NameWidth = 240f;
+
+    private static void ShowFlag(Image flag, Text? name, bool shown)
     {
-        if (string.IsNullOrEmpty(flagName))
-        {
-            flag.gameObject.SetActive(false);
-            return;
-        }
+        flag.gameObject.SetActive(shown);
+        name?.rectTransform.SetAnchor(Anchors.Left, new Vector2(shown ? NameX : FlagX, 0),
+            new Vector2(shown ? NameWidth : NameWidth + NameX - FlagX, name.rectTransform.sizeDelta.Y));
+    }
+
+    private static void LoadFlag(Image flag, Text? name, string? flagName)
+    {
+        ShowFlag(flag, name, false);
+        if (string.IsNullOrEmpty(flagName)) return;
         AssetHandle<Sprite> handle;
         try
         {
@@ -70,7 +83,6 @@ internal sealed class ResultLines
         }
         catch (Exception e)
         {
-            flag.gameObject.SetActive(false);
             Log.Error(string.Format("key: {0} is not valid. More: {1}", flagName, e.Message));
             return;
         }
@@ -78,14 +90,10 @@ internal sealed class ResultLines
         {
             if (flag.IsDestroyed) return;
             // A flag that is not in the content is left out rather than drawn blank.
-            if (h.Result is null)
-            {
-                flag.gameObject.SetActive(false);
-                return;
-            }
+            if (h.Result is null) return;
             flag.sprite = h.Result;
             flag.color = Color.White;
-            flag.gameObject.SetActive(true);
+            ShowFlag(flag, name, true);
         };
     }
 }

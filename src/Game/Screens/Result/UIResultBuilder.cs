@@ -76,12 +76,12 @@ public static class UIResultBuilder
             rank.bold = true;
             ranks.Add(rank);
             var flag = UiFactory.CreateImage(line.transform, "Flag", Color.White);
-            flag.rectTransform.SetAnchor(Anchors.Left, new Vector2(90, 0), new Vector2(48, 32));
+            flag.rectTransform.SetAnchor(Anchors.Left, new Vector2(ResultLines.FlagX, 0), new Vector2(ResultLines.FlagWidth, 32));
             flag.cornerRadius = 3f;
             flag.raycastTarget = false;
             flag.gameObject.SetActive(false);
             flags.Add(flag);
-            var name = Label(line.transform, "Name", "", 28f, Color.White, Anchors.Left, new Vector2(152, 0), new Vector2(240, 60), TextAlign.MiddleLeft);
+            var name = Label(line.transform, "Name", "", 28f, Color.White, Anchors.Left, new Vector2(ResultLines.NameX, 0), new Vector2(ResultLines.NameWidth, 60), TextAlign.MiddleLeft);
             name.bestFit = true;
             name.minFontSize = 16f;
             name.wordWrap = false;

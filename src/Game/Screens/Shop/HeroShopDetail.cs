@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using TrailArena.Screens.Common;
 
 namespace TrailArena.Screens.Shop;
 
@@ -20,7 +21,7 @@ public sealed class HeroShopDetail : Component
 
     public void Show(HeroData entry, bool buttonShown)
     {
-        if (heroName != null) heroName.text = entry.ConfigData?.skillType ?? entry.particleName;
+        if (heroName != null) heroName.text = HeroNames.Display(entry.ConfigData?.skillType ?? entry.particleName);
         if (howToGet != null) howToGet.text = HowToGet(entry);
         inUseBadge?.SetActive(!buttonShown);
     }

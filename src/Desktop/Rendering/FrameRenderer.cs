@@ -108,6 +108,7 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(RenderList list, float sceneScale = 1f, bool drawHiddenScene = true)
     {
         _textures.BeginFrame();
+        _meshes?.Prepare(list.Upcoming);
         var background = list.Camera?.Background ?? new Engine.Color(0.08f, 0.09f, 0.12f);
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var sceneCamera = list.Camera;

@@ -198,6 +198,14 @@ public sealed class MeshPass : IDisposable
         Evict();
     }
 
+    /// <summary>Makes the batches of meshes about to be shown, hidden ones too (even when this frame leaves the scene
+    /// out), so the frame a level part appears in allocates nothing.</summary>
+    public void Prepare(List<EngineMesh> upcoming)
+    {
+        foreach (var mesh in upcoming)
+            if (mesh.Indices.Length > 0) BatchOf(mesh);
+    }
+
     /// <summary>The batch of a mesh, made (and its faces sorted into flat and smooth) the first frame the mesh is in
     /// the list, in view or not: a part that comes into view later in the match then costs no allocation.</summary>
     private Batch BatchOf(EngineMesh mesh)

@@ -28,6 +28,10 @@ public sealed class GameEngine : IDisposable
     private List<Component> _componentDestroyBatch = new();
     private readonly List<(GameObject obj, float at)> _timedDestroys = new();
     private readonly List<MeshRenderer> _renderers = new();
+    /// <summary>Renderers added since the last render list, for its <see cref="RenderList.Upcoming"/>; an engine that
+    /// never builds a list (headless) keeps none.</summary>
+    private readonly List<MeshRenderer> _newRenderers = new();
+    private bool _buildsRenderLists;
     private readonly List<Camera> _cameras = new();
     private readonly RenderList _renderList = new();
     private int _constructionDepth;
@@ -359,7 +363,11 @@ public sealed class GameEngine : IDisposable
     internal void OnComponentAdded(Component c)
     {
         RegisterHooks(c);
-        if (c is MeshRenderer mr) _renderers.Add(mr);
+        if (c is MeshRenderer mr)
+        {
+            _renderers.Add(mr);
+            if (_buildsRenderLists) _newRenderers.Add(mr);
+        }
         if (c is Camera cam) _cameras.Add(cam);
         if (_constructionDepth > 0) { _pendingAwake.Add(c); return; }
         OnComponentActivated(c);
@@ -574,9 +582,18 @@ public sealed class GameEngine : IDisposable
         using var _ = EnterScope();
         var list = _renderList;
         list.Clear();
+        // The first list readies every renderer there is; later ones those added since.
+        if (!_buildsRenderLists)
+        {
+            _buildsRenderLists = true;
+            _newRenderers.AddRange(_renderers);
+        }
         var cam = MainCamera;
         if (cam != null) list.Camera = cam.Snapshot(Screen.Width, Screen.Height);
         foreach (var r in _renderers) r.Contribute(list);
+        foreach (var r in _newRenderers)
+            if (!r.IsDestroyed && r.mesh is { } mesh) list.Upcoming.Add(mesh);
+        _newRenderers.Clear();
         foreach (var s in _systemOrder)
         {
             if (s is not IRenderContributor rc) continue;

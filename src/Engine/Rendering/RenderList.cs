@@ -20,6 +20,9 @@ public sealed class RenderList
     public List<UiDrawCommand> Ui { get; } = new(256); // a busy match screen's commands, so play sets no new high
     /// <summary>Opaque meshes drawn once more after the particles, over any effect in front of them.</summary>
     public List<MeshInstance> AboveEffects { get; } = new();
+    /// <summary>Meshes of renderers made since the last list, shown or not yet (a level part waits hidden), so the
+    /// renderer readies them while the game is loading rather than in the frame they first come into play.</summary>
+    public List<Mesh> Upcoming { get; } = new();
 
     public void Clear()
     {
@@ -29,5 +32,6 @@ public sealed class RenderList
         Particles.Clear();
         Ui.Clear();
         AboveEffects.Clear();
+        Upcoming.Clear();
     }
 }

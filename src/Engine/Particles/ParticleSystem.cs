@@ -777,7 +777,9 @@ public sealed class ParticleSystem : Component
         if (_particles.Length < particles) MoveToRoomOf(particles);
         if (noise.enabled && _noiseCells.Length < _particles.Length * 3) _noiseCells = new NoiseCell[_particles.Length * 3];
         if (!collision.enabled) return;
-        _contacts.MakeRoom(Math.Max(0, contacts));
+        // A contact is a particle's index: a trail fed past its ceiling in play (stars) touches with as
+        // many particles as it has room for, so the indices get that room; details stay at the request.
+        _contacts.MakeRoom(Math.Max(_particles.Length, contacts), Math.Max(0, contacts));
         _delivering.EnsureCapacity(_contacts.HitObjects.Capacity);
         (_manager ?? Engine.TryGetSystem<ParticleManager>())?.ReserveCollisionRoom(_particles.Length);
     }

@@ -132,12 +132,13 @@ internal sealed class ParticleContacts
         _runs = runs;
     }
 
-    /// <summary>Room for <paramref name="contacts"/> contacts and their details, made up front so the
-    /// first frames that keep details (a kill read, a stop that clears) make none.</summary>
-    public void MakeRoom(int contacts)
+    /// <summary>Room for <paramref name="contacts"/> contacts, of which <paramref name="detailed"/> with their
+    /// details, made up front so the frames with the most contacts and the first that keep details (a kill
+    /// read, a stop that clears) make none.</summary>
+    public void MakeRoom(int contacts, int detailed)
     {
         if (_particles.Length < contacts) Array.Resize(ref _particles, contacts);
-        if (_details.Length < contacts) _details = new ParticleCollisionEvent[contacts];
+        if (_details.Length < detailed) _details = new ParticleCollisionEvent[detailed];
         // The objects it will touch: their run lists and the map's room, so new ones met in play make none.
         _byObject.EnsureCapacity(ObjectRoom * 2);
         _hitObjects.EnsureCapacity(ObjectRoom);

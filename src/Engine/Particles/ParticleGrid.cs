@@ -71,6 +71,7 @@ internal sealed class ParticleGrid
         if (_head.Length == 0) AllocateCells();
         if (_next.Length < particles) { _next = new int[particles]; _cellOf = new int[particles]; }
         if (_candidates.Length < particles) _candidates = new int[particles];
+        if (_scratch.Length < particles) _scratch = new int[particles]; // a search's short list holds at most its candidates
         if (_moved.Length < particles) _moved = new int[particles];
         if (_spheres.Length < particles) _spheres = new Vector4[particles];
     }

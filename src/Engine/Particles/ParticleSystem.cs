@@ -765,7 +765,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Makes room for <paramref name="particles"/> now, while a match loads, so that growing to
     /// it in play makes no new room; a colliding system also makes room for the contacts of as many
     /// particles as its ceiling allows today (far fewer touch something at once) and the engine's
-    /// collision grid room for it, a wandering one for its particles' noise values. The live particles
+    /// collision grid room for it, a wandering one for its particles' noise values, a bursting one for its
+    /// bursts' counts (a pooled copy's first play then makes none). The live particles
     /// are kept; a smaller request does nothing.</summary>
     public void Reserve(int particles) => Reserve(particles, Math.Min(particles, Math.Max(0, main.maxParticles)));
 
@@ -775,9 +776,12 @@ public sealed class ParticleSystem : Component
     public void Reserve(int particles, int contacts)
     {
         if (_particles.Length < particles) MoveToRoomOf(particles);
+        if (_burstFired.Length != emission.bursts.Count) _burstFired = new int[emission.bursts.Count]; // the first play's burst counts
         if (noise.enabled && _noiseCells.Length < _particles.Length * 3) _noiseCells = new NoiseCell[_particles.Length * 3];
         if (!collision.enabled) return;
-        _contacts.MakeRoom(Math.Max(0, contacts));
+        // A contact is a particle's index: a trail fed past its ceiling in play (stars) touches with as
+        // many particles as it has room for, so the indices get that room; details stay at the request.
+        _contacts.MakeRoom(Math.Max(_particles.Length, contacts), Math.Max(0, contacts));
         _delivering.EnsureCapacity(_contacts.HitObjects.Capacity);
         (_manager ?? Engine.TryGetSystem<ParticleManager>())?.ReserveCollisionRoom(_particles.Length);
     }

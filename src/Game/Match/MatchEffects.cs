@@ -117,12 +117,14 @@ public sealed class MatchEffects
 
     /// <summary>Once the match has loaded, every character's figure knows every death clip (a figure loaded
     /// after a clip arrived learns it here) and its parts' snapshots are made, so a death, a revival or a
-    /// level-up in play makes neither.</summary>
+    /// level-up in play makes neither; its level-up and star effects get their room before their first play.</summary>
     public void PrepareCharactersForPlay()
     {
         foreach (var c in _game.allPlayableChars)
         {
             c.transform.PrepareSnapshots(); // the level meshes and marks it switches in play
+            if (c.levelUpParticle != null) Engine.Particles.ParticleSystem.ReserveCeilings(c.levelUpParticle.gameObject);
+            if (c.starPowerUp != null) Engine.Particles.ParticleSystem.ReserveCeilings(c.starPowerUp.gameObject);
             if (c.defaultDieAnim != null) c.PrepareClip(c.defaultDieAnim); // the fire ring's
             foreach (var clip in _game._dieAnims.Values) c.PrepareClip(clip);
         }

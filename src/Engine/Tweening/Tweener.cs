@@ -61,11 +61,7 @@ public sealed class Tweener<T> : Tween
         _transform = transform;
         _read = read;
         _write = write;
-        _lerp = lerp;
-        StartValue = default;
-        EndValue = end;
-        Duration = MathF.Max(0f, duration);
-        return this;
+        return Restart(end, duration, lerp);
     }
 
     /// <summary>A finished recyclable tween, made new for a value of a tinted thing.</summary>
@@ -78,6 +74,11 @@ public sealed class Tweener<T> : Tween
         _tinted = tinted;
         _readTint = read;
         _writeTint = write;
+        return Restart(end, duration, lerp);
+    }
+
+    private Tweener<T> Restart(T end, float duration, Func<T, T, float, T> lerp)
+    {
         _lerp = lerp;
         StartValue = default;
         EndValue = end;

@@ -122,13 +122,7 @@ public class TableValidationTests
         using (engine)
         {
             Assert.Empty(tables.refusedTables);
-            var row = tables.listCofData[(int)table].config switch
-            {
-                GameConfigCollection c => (object)c[1]!,
-                ArenaConfigCollection c => c[1]!,
-                LevelRewardCollection c => c[1]!,
-                _ => throw new InvalidOperationException(),
-            };
+            var row = FirstRow(tables, table);
             var field = row.GetType().GetField(columnName)!.GetValue(row)!;
             Assert.Equal(expected, Convert.ToSingle(field, System.Globalization.CultureInfo.InvariantCulture));
             var warnings = engine.Logger.History.Where(e => e.Level == LogLevel.Warning && e.Message.Contains($"line 4, column {columnName}")).ToList();
@@ -155,14 +149,7 @@ public class TableValidationTests
         using (engine)
         {
             Assert.Empty(tables.refusedTables);
-            var row = tables.listCofData[(int)table].config switch
-            {
-                GameConfigCollection c => (object)c[1]!,
-                ArenaConfigCollection c => c[1]!,
-                LevelRewardCollection c => c[1]!,
-                PowerUpConfigCollection c => c.records![1],
-                _ => throw new InvalidOperationException(),
-            };
+            var row = FirstRow(tables, table);
             var field = row.GetType().GetField(columnName)!.GetValue(row)!;
             Assert.Equal(expected, Convert.ToString(field, System.Globalization.CultureInfo.InvariantCulture));
             var warning = Assert.Single(engine.Logger.History, e => e.Level == LogLevel.Warning && e.Message.Contains($"line 4, column {columnName}"));
@@ -195,4 +182,14 @@ public class TableValidationTests
         Assert.Empty(tables.refusedTables);
         Assert.DoesNotContain(engine.Logger.History, e => e.Level >= LogLevel.Warning);
     }
+
+    // The edited table's first data row, whichever table it is.
+    private static object FirstRow(ConfigManagerBase tables, ConfigName table) => tables.listCofData[(int)table].config switch
+    {
+        GameConfigCollection c => c[1]!,
+        ArenaConfigCollection c => c[1]!,
+        LevelRewardCollection c => c[1]!,
+        PowerUpConfigCollection c => c.records![1]!,
+        _ => throw new InvalidOperationException(),
+    };
 }

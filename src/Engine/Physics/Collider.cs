@@ -187,43 +187,46 @@ public abstract class Collider : Component
     // The world box and placement of a primitive, kept while its transform has not changed (see
     // Transform.Version) nor its shape: particle collisions ask for them for every system every frame,
     // and most colliders (walls, floors) never move.
-    private Bounds _keptBounds;
-    private ShapePose _keptPose;
-    private int _keptBoundsVersion, _keptPoseVersion;
-    private bool _boundsKept, _poseKept;
+    private Kept<Bounds> _keptBounds;
+    private Kept<ShapePose> _keptPose;
 
-    private protected bool KeptBounds(out Bounds bounds)
-    {
-        bounds = _keptBounds;
-        return _boundsKept && _keptBoundsVersion == transform.Version;
-    }
+    private protected bool KeptBounds(out Bounds bounds) => _keptBounds.TryGet(transform.Version, out bounds);
 
-    private protected Bounds KeepBounds(in Bounds bounds)
-    {
-        _keptBounds = bounds;
-        _keptBoundsVersion = transform.Version;
-        _boundsKept = true;
-        return bounds;
-    }
+    private protected Bounds KeepBounds(in Bounds bounds) => _keptBounds.Keep(bounds, transform.Version);
 
-    private protected bool KeptPose(out ShapePose pose)
-    {
-        pose = _keptPose;
-        return _poseKept && _keptPoseVersion == transform.Version;
-    }
+    private protected bool KeptPose(out ShapePose pose) => _keptPose.TryGet(transform.Version, out pose);
 
-    private protected ShapePose KeepPose(in ShapePose pose)
+    private protected ShapePose KeepPose(in ShapePose pose) => _keptPose.Keep(pose, transform.Version);
+
+    /// <summary>A value worked out for one version of the transform (mutable: kept in place in its field).</summary>
+    private struct Kept<T> where T : struct
     {
-        _keptPose = pose;
-        _keptPoseVersion = transform.Version;
-        _poseKept = true;
-        return pose;
+        private T _value;
+        private int _version;
+        private bool _kept;
+
+        public bool TryGet(int version, out T value)
+        {
+            value = _value;
+            return _kept && _version == version;
+        }
+
+        public T Keep(in T value, int version)
+        {
+            _value = value;
+            _version = version;
+            _kept = true;
+            return value;
+        }
+
+        public void Forget() => _kept = false;
     }
 
     /// <summary>Called by shape setters: the world rebuilds the shapes before its next step or query.</summary>
     protected void ShapeChanged()
     {
-        _boundsKept = _poseKept = false;
+        _keptBounds.Forget();
+        _keptPose.Forget();
         ShapeDirty = true;
         World?.MarkDirty();
     }

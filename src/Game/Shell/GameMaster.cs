@@ -123,9 +123,7 @@ public class GameMaster : MonoSingleton<GameMaster>
         if (aside is null)
         {
             // Saving over it would lose the fields that did not read; the file stays for a later build or a hand fix.
-            _profileSaveBlocked = true;
-            Log.Error($"The stored profile has fields that cannot be read ({what}) and cannot be kept aside; this session plays on the fields that read, which are not saved over it");
-            Engine.GetSystem<NoticeBoard>().Post(ProfileLockedNotice);
+            BlockProfileSaves($"The stored profile has fields that cannot be read ({what}) and cannot be kept aside; this session plays on the fields that read, which are not saved over it");
         }
         else
             Log.Warning($"The stored profile has fields that cannot be read: {what}; they take a new profile's values, the rest is kept, and the original is kept as {aside}");
@@ -137,9 +135,7 @@ public class GameMaster : MonoSingleton<GameMaster>
         var aside = Store.MoveAside(ProfileKey, ".bad");
         if (aside is null)
         {
-            _profileSaveBlocked = true;
-            Log.Error($"The stored profile cannot be read ({reason}) nor kept aside; this session plays on a new profile that is not saved over it");
-            Engine.GetSystem<NoticeBoard>().Post(ProfileLockedNotice);
+            BlockProfileSaves($"The stored profile cannot be read ({reason}) nor kept aside; this session plays on a new profile that is not saved over it");
         }
         else
             Log.Error($"The stored profile cannot be read ({reason}); it is kept as {aside} and a new profile is started");
@@ -149,10 +145,16 @@ public class GameMaster : MonoSingleton<GameMaster>
     // No permission (or a failing disk) says nothing about what the file holds: it stays as it is.
     private UserProfile LeaveLockedProfileAlone(string? reason)
     {
-        _profileSaveBlocked = true;
-        Log.Error($"The stored profile cannot be opened ({reason}); it is left where it is and this session plays on a new profile that is not saved over it");
-        Engine.GetSystem<NoticeBoard>().Post(ProfileLockedNotice);
+        BlockProfileSaves($"The stored profile cannot be opened ({reason}); it is left where it is and this session plays on a new profile that is not saved over it");
         return new UserProfile();
+    }
+
+    // The stored file must not be written over this session: say why and tell the player.
+    private void BlockProfileSaves(string why)
+    {
+        _profileSaveBlocked = true;
+        Log.Error(why);
+        Engine.GetSystem<NoticeBoard>().Post(ProfileLockedNotice);
     }
 
     public void SaveUserProfile()

@@ -39,10 +39,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     // The pair and event records are sized for a busy arena (every trail touching many colliders) up
     // front, so a step reaching a new high in play does not grow them; capacity never changes their order.
     private const int PairRoom = 1024, EventRoom = 256;
-    private Dictionary<long, Pair> _contacts = new(PairRoom / 4);
-    private Dictionary<long, Pair> _nextContacts = new(PairRoom / 4);
-    private Dictionary<long, Pair> _triggers = new(PairRoom);
-    private Dictionary<long, Pair> _nextTriggers = new(PairRoom);
+    private PairTable _contacts = new(PairRoom / 4);
+    private PairTable _nextContacts = new(PairRoom / 4);
+    private PairTable _triggers = new(PairRoom);
+    private PairTable _nextTriggers = new(PairRoom);
     private List<PendingEvent> _events = new(EventRoom);
     private List<PendingEvent> _eventBatch = new(EventRoom);
     private readonly List<IDynamicTreeProxy> _candidates = new(WorldRoom);
@@ -520,8 +520,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 if (a == b) continue;
                 var key = Key(a, b);
                 if (_nextContacts.ContainsKey(key)) continue;
-                var pair = new Pair(a, b);
-                _nextContacts[key] = pair;
+                _nextContacts.Add(key, a, b);
                 if (_contacts.ContainsKey(key)) continue;
                 // First valid contact point; Jitter's normal is the direction body 2 is pushed.
                 ref var contact = ref cd.Contact0;
@@ -535,11 +534,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                     point, normalForA, va - vb));
             }
         }
-        foreach (var (key, pair) in _contacts)
-        {
-            if (_nextContacts.ContainsKey(key)) continue;
-            _events.Add(new PendingEvent(EventKind.CollisionExit, key, pair.A, pair.B, pair.A.Owner?.gameObject, pair.B.Owner?.gameObject));
-        }
+        AddExits(_contacts, _nextContacts, EventKind.CollisionExit);
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
     }
 
@@ -557,12 +552,22 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 foreach (var s1 in c1.Shapes) FindTriggersOf(c1, s1, nodes, tree.Root);
             }
         }
-        foreach (var (key, pair) in _triggers)
-        {
-            if (_nextTriggers.ContainsKey(key)) continue;
-            _events.Add(new PendingEvent(EventKind.TriggerExit, key, pair.A, pair.B, pair.A.Owner?.gameObject, pair.B.Owner?.gameObject));
-        }
+        AddExits(_triggers, _nextTriggers, EventKind.TriggerExit);
         (_triggers, _nextTriggers) = (_nextTriggers, _triggers);
+    }
+
+    /// <summary>An exit for each pair of the last step that this step did not find again, in the order they were found.</summary>
+    private void AddExits(PairTable last, PairTable now, EventKind kind)
+    {
+        for (var i = 0; i < last.Count; i++)
+        {
+            if (!last.IsLive(i)) continue;
+            var key = last.KeyAt(i);
+            if (now.ContainsKey(key)) continue;
+            var a = last.AAt(i);
+            var b = last.BAt(i);
+            _events.Add(new PendingEvent(kind, key, a, b, a.Owner?.gameObject, b.Owner?.gameObject));
+        }
     }
 
     /// <summary>The trigger pairs of one shape riding on a body, met in the order of Jitter's own box query
@@ -625,7 +630,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         var key = Key(c1, c2);
         if (_nextTriggers.ContainsKey(key)) return;
         if (!Overlap(in probe, s2)) return;
-        _nextTriggers[key] = new Pair(c1, c2);
+        _nextTriggers.Add(key, c1, c2);
         if (!_triggers.ContainsKey(key))
             _events.Add(new PendingEvent(EventKind.TriggerEnter, key, c1, c2, c1.Owner?.gameObject, c2.Owner?.gameObject));
     }
@@ -815,22 +820,22 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         EndPairsIn(_contacts, c, ownerObject, EventKind.CollisionExit);
     }
 
-    private void EndPairsIn(Dictionary<long, Pair> pairs, Collider c, GameObject? ownerObject, EventKind kind)
+    private void EndPairsIn(PairTable pairs, Collider c, GameObject? ownerObject, EventKind kind)
     {
         if (pairs.Count == 0) return;
         _endedKeys.Clear();
-        foreach (var (key, pair) in pairs) if (pair.A == c || pair.B == c) _endedKeys.Add(key);
+        for (var i = 0; i < pairs.Count; i++)
+            if (pairs.IsLive(i) && (pairs.AAt(i) == c || pairs.BAt(i) == c)) _endedKeys.Add(pairs.KeyAt(i));
         if (_endedKeys.Count == 0) return;
         var ended = _endedLists.Count > 0 ? _endedLists.Pop() : new List<PendingEvent>();
         try
         {
             foreach (var key in _endedKeys)
             {
-                var pair = pairs[key];
-                pairs.Remove(key);
-                var ownerA = pair.A == c ? ownerObject : pair.A.Owner?.gameObject;
-                var ownerB = pair.B == c ? ownerObject : pair.B.Owner?.gameObject;
-                ended.Add(new PendingEvent(kind, key, pair.A, pair.B, ownerA, ownerB));
+                pairs.Remove(key, out var a, out var b);
+                var ownerA = a == c ? ownerObject : a.Owner?.gameObject;
+                var ownerB = b == c ? ownerObject : b.Owner?.gameObject;
+                ended.Add(new PendingEvent(kind, key, a, b, ownerA, ownerB));
             }
             foreach (var e in ended) Deliver(e);
         }
@@ -1128,8 +1133,6 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _disposed = true;
         _world.Dispose();
     }
-
-    private readonly record struct Pair(Collider A, Collider B);
 
     private enum EventKind { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
 

@@ -25,6 +25,8 @@ public abstract class Collider : Component
     /// <summary>The Jitter body holding this collider's shapes: the owner's, or a static one of its own.</summary>
     internal RigidBody? Body;
     internal RigidBody? OwnStaticBody;
+    /// <summary>The static body this collider had when it last left play or joined a rigidbody, to come back with.</summary>
+    internal RigidBody? SpareStaticBody;
     internal readonly List<RigidBodyShape> Shapes = new();
     internal Vector3 CachedPosition;
     internal Quaternion CachedRotation;

@@ -70,6 +70,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     // about 15 pairs. Jitter's pruning needs at least 128 slots to visit any.
     internal const int PairTableSlots = 256;
     private readonly JitterPairTable? _pairTable;
+    private readonly JitterBodyReuse? _bodyReuse;
     // A busy arena holds about 80 bodies (characters, props, pick-ups, walls) and a few dozen contacts.
     internal const int WorldRoom = 256, WorldPool = 64;
 
@@ -88,6 +89,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _world.DynamicTree.Filter = KeepPair;
         _pairTable = JitterPairTable.Shrink(_world.DynamicTree, PairTableSlots);
         JitterRoom.Prepare(_world, WorldRoom, WorldPool);
+        _bodyReuse = JitterBodyReuse.For(_world);
         // An exit callback that switches off another collider takes a second list; deeper chains are rare.
         for (var i = 0; i < 2; i++) _endedLists.Push(new List<PendingEvent>(EventRoom / 16));
         Array.Fill(_layerMasks, -1);
@@ -166,7 +168,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         if (!c.Registered) return;
         var ownerObject = c.Owner?.gameObject;
         RemoveShapes(c);
-        if (c.OwnStaticBody != null) { _world.Remove(c.OwnStaticBody); c.OwnStaticBody = null; }
+        if (c.OwnStaticBody != null) RemoveStaticBody(c);
         if (c.Owner != null) c.Owner.MassDirty = true;
         c.Owner = null;
         c.Body = null;
@@ -182,7 +184,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         if (rb.Body != null || _disposed) return;
         rb.World = this;
         var t = rb.transform;
-        var body = _world.CreateRigidBody();
+        var body = Revived(ref rb.SpareBody) ?? NewBody();
         body.Tag = rb;
         body.Position = t.position.ToJ();
         body.Orientation = t.rotation.ToJ();
@@ -221,11 +223,30 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         }
         rb.Body = null;
         _world.Remove(body);
+        rb.SpareBody = body;
         _bodies.Remove(rb);
         _ownersDirty = true;
         _dirty = true;
         _bodyCollidersDirty = true;
     }
+
+    /// <summary>A body for the world, made as Jitter makes one.</summary>
+    private RigidBody NewBody() => _bodyReuse?.Create() ?? _world.CreateRigidBody();
+
+    /// <summary>The body kept in <paramref name="spare"/> back in the world as a new one (a pooled object
+    /// coming back into play), or null; the spare is used up either way.</summary>
+    private RigidBody? Revived(ref RigidBody? spare)
+    {
+        var body = spare;
+        spare = null;
+        return body != null && ReusesBodies && _bodyReuse != null && _bodyReuse.TryRevive(body) ? body : null;
+    }
+
+    /// <summary>Whether a body taken out of play is given back as the next new one (on; tests compare with new bodies).</summary>
+    internal bool ReusesBodies { get; set; } = true;
+
+    /// <summary>Whether bodies can be given back at all with this version of Jitter.</summary>
+    internal bool CanReuseBodies => _bodyReuse != null;
 
     internal void ApplyMotionType(Rigidbody rb)
     {
@@ -319,7 +340,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         Quaternion relRot;
         if (owner != null)
         {
-            if (c.OwnStaticBody != null) { _world.Remove(c.OwnStaticBody); c.OwnStaticBody = null; }
+            if (c.OwnStaticBody != null) RemoveStaticBody(c);
             body = owner.Body!;
             RelativePose(c, owner, out relPos, out relRot);
             owner.MassDirty = true;
@@ -330,7 +351,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         {
             if (c.OwnStaticBody is null)
             {
-                var sb = _world.CreateRigidBody();
+                var sb = Revived(ref c.SpareStaticBody) ?? NewBody();
                 sb.MotionType = MotionType.Static;
                 sb.Friction = c.friction;
                 sb.Tag = c;
@@ -355,6 +376,13 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         if (_shapeBuffer.Count == 1) body.AddShape(_shapeBuffer[0], MassInertiaUpdateMode.Preserve);
         else body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         foreach (var s in _shapeBuffer) c.Shapes.Add(s);
+    }
+
+    private void RemoveStaticBody(Collider c)
+    {
+        _world.Remove(c.OwnStaticBody!);
+        c.SpareStaticBody = c.OwnStaticBody;
+        c.OwnStaticBody = null;
     }
 
     private static void RelativePose(Collider c, Rigidbody owner, out Vector3 position, out Quaternion rotation)

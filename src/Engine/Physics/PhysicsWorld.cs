@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -372,7 +373,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         c.ForgetSpares();
         if (_shapeBuffer.Count == 0) return;
         // Owners are known before the shapes enter the tree, whose pair filter asks for them.
-        foreach (var s in _shapeBuffer) _shapeOwners[s.ShapeId] = c;
+        foreach (var s in _shapeBuffer) _shapeOwners.Add(s.ShapeId, c, KindOf(s));
         if (_shapeBuffer.Count == 1) body.AddShape(_shapeBuffer[0], MassInertiaUpdateMode.Preserve);
         else body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         foreach (var s in _shapeBuffer) c.Shapes.Add(s);
@@ -603,7 +604,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     /// sets the order the enter events are heard in.</summary>
     private void FindTriggersOf(Collider c1, RigidBodyShape s1, ReadOnlySpan<DynamicTree.Node> nodes, int root)
     {
-        var probe = new TriggerProbe(c1, s1);
+        var probe = new TriggerProbe(c1, s1, KindOf(s1));
         var box = s1.WorldBoundingBox;
         var treeBox = new TreeBox(in box);
         var stack = _treeStack;
@@ -630,34 +631,36 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     {
         public readonly Collider Collider;
         public readonly RigidBodyShape Shape;
+        public readonly RoundKind Kind;
         public readonly JQuaternion Orientation;
         public readonly JVector Position;
         public readonly bool IsSphere, IsCapsule;
         public readonly Vector3 Start, End;
         public readonly float Radius;
 
-        public TriggerProbe(Collider collider, RigidBodyShape shape)
+        public TriggerProbe(Collider collider, RigidBodyShape shape, RoundKind kind)
         {
             Collider = collider;
             Shape = shape;
+            Kind = kind;
             Orientation = shape.RigidBody.Orientation;
             Position = shape.RigidBody.Position;
-            IsSphere = SphereOf(shape, Orientation, Position, out Start, out Radius);
+            IsSphere = SphereOf(shape, kind, Orientation, Position, out Start, out Radius);
             End = Start;
-            if (!IsSphere) IsCapsule = SegmentOf(shape, Orientation, Position, out Start, out End, out Radius);
+            if (!IsSphere) IsCapsule = SegmentOf(shape, kind, Orientation, Position, out Start, out End, out Radius);
         }
     }
 
     private void TryTrigger(in TriggerProbe probe, RigidBodyShape s2)
     {
         var c1 = probe.Collider;
-        if (!_shapeOwners.TryGetValue(s2.ShapeId, out var c2)) return;
+        if (!_shapeOwners.TryGetValue(s2.ShapeId, out var c2, out var kind2)) return;
         if (c2 == c1 || (!c1.isTrigger && !c2.isTrigger)) return;
         if (c2.Owner == c1.Owner) return; // parts of one body never trigger each other
         if (!CanCollide(c1, c2)) return;
         var key = Key(c1, c2);
         if (_nextTriggers.ContainsKey(key)) return;
-        if (!Overlap(in probe, s2)) return;
+        if (!Overlap(in probe, s2, kind2)) return;
         _nextTriggers.Add(key, c1, c2);
         if (!_triggers.ContainsKey(key))
             _events.Add(new PendingEvent(EventKind.TriggerEnter, key, c1, c2, c1.Owner?.gameObject, c2.Owner?.gameObject));
@@ -665,7 +668,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     /// <summary>As <see cref="Overlap(RigidBodyShape, RigidBodyShape, in JQuaternion, in JQuaternion, in JVector, in JVector)"/>
     /// for the probe's shape against <paramref name="s2"/>, with the probe's own part already worked out.</summary>
-    private static bool Overlap(in TriggerProbe probe, RigidBodyShape s2)
+    private static bool Overlap(in TriggerProbe probe, RigidBodyShape s2, RoundKind kind2)
     {
         var b2 = s2.RigidBody;
         var o2 = b2.Orientation;
@@ -675,19 +678,19 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         if (probe.IsSphere)
         {
             ca = probe.Start;
-            if ((SphereOf(s2, o2, p2, out cb, out r2) || NearestOn(s2, o2, p2, ca, out cb, out r2))
+            if ((SphereOf(s2, kind2, o2, p2, out cb, out r2) || NearestOn(s2, kind2, o2, p2, ca, out cb, out r2))
                 && ClearOfTouching(ca, cb, probe.Radius + r2, out var overlap))
                 return overlap;
         }
         else if (probe.IsCapsule)
         {
-            if (SphereOf(s2, o2, p2, out cb, out r2))
+            if (SphereOf(s2, kind2, o2, p2, out cb, out r2))
             {
                 ca = JitterMath.ClosestOnSegment(cb, probe.Start, probe.End);
                 if (ClearOfTouching(ca, cb, probe.Radius + r2, out var overlap)) return overlap;
             }
         }
-        else return Overlap(probe.Shape, s2, in probe.Orientation, in o2, in probe.Position, in p2);
+        else return Overlap(probe.Shape, probe.Kind, s2, kind2, in probe.Orientation, in o2, in probe.Position, in p2);
         var shape = probe.Shape;
         return NarrowPhase.Overlap(in shape, in s2, in probe.Orientation, in o2, in probe.Position, in p2);
     }
@@ -696,9 +699,9 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     /// the fire ring) and a capsule with a sphere (a character's body against them) are decided by the
     /// distance between centre and centre or centre and segment, except within a hair of touching, where
     /// the general convex test decides as it always has; everything else goes to that test.</summary>
-    private static bool Overlap(RigidBodyShape a, RigidBodyShape b, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb)
+    private static bool Overlap(RigidBodyShape a, RoundKind ka, RigidBodyShape b, RoundKind kb, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb)
     {
-        if (NearestCentres(a, b, oa, ob, pa, pb, out var ca, out var cb, out var touch) && ClearOfTouching(ca, cb, touch, out var overlap))
+        if (NearestCentres(a, ka, b, kb, oa, ob, pa, pb, out var ca, out var cb, out var touch) && ClearOfTouching(ca, cb, touch, out var overlap))
             return overlap;
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
@@ -706,14 +709,14 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>For two spheres, or a sphere and a capsule or a box either way round, the two nearest
     /// centres (the sphere's, and the nearest point of the capsule's segment or of the solid box) and the
     /// distance at which they touch.</summary>
-    private static bool NearestCentres(RigidBodyShape a, RigidBodyShape b, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb,
+    private static bool NearestCentres(RigidBodyShape a, RoundKind ka, RigidBodyShape b, RoundKind kb, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb,
         out Vector3 ca, out Vector3 cb, out float touch)
     {
-        if (SphereOf(a, oa, pa, out ca, out var ra))
+        if (SphereOf(a, ka, oa, pa, out ca, out var ra))
         {
-            if (SphereOf(b, ob, pb, out cb, out var rb) || NearestOn(b, ob, pb, ca, out cb, out rb)) { touch = ra + rb; return true; }
+            if (SphereOf(b, kb, ob, pb, out cb, out var rb) || NearestOn(b, kb, ob, pb, ca, out cb, out rb)) { touch = ra + rb; return true; }
         }
-        else if (SphereOf(b, ob, pb, out cb, out var rb) && NearestOn(a, oa, pa, cb, out ca, out ra))
+        else if (SphereOf(b, kb, ob, pb, out cb, out var rb) && NearestOn(a, ka, oa, pa, cb, out ca, out ra))
         {
             touch = ra + rb;
             return true;
@@ -725,25 +728,29 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     /// <summary>The point of a capsule's segment (with the capsule's radius) or of a solid box (radius 0)
     /// nearest to <paramref name="point"/>; false for other shapes.</summary>
-    private static bool NearestOn(RigidBodyShape shape, in JQuaternion orientation, in JVector position, Vector3 point, out Vector3 nearest, out float radius)
+    private static bool NearestOn(RigidBodyShape shape, RoundKind kind, in JQuaternion orientation, in JVector position, Vector3 point, out Vector3 nearest, out float radius)
     {
-        if (SegmentOf(shape, orientation, position, out var start, out var end, out radius))
+        if (SegmentOf(shape, kind, orientation, position, out var start, out var end, out radius))
         {
             nearest = JitterMath.ClosestOnSegment(point, start, end);
             return true;
         }
         radius = 0f;
-        return NearestOnBox(shape, orientation, position, point, out nearest);
+        return NearestOnBox(shape, kind, orientation, position, point, out nearest);
     }
 
     /// <summary>The point of a box shape nearest to <paramref name="point"/> (itself when inside), for a box
     /// directly on its body or moved and turned (not scaled) inside it.</summary>
-    private static bool NearestOnBox(RigidBodyShape shape, in JQuaternion orientation, in JVector position, Vector3 point, out Vector3 nearest)
+    private static bool NearestOnBox(RigidBodyShape shape, RoundKind kind, in JQuaternion orientation, in JVector position, Vector3 point, out Vector3 nearest)
     {
         BoxShape box;
-        var placed = shape as TransformedShape;
-        if (shape is BoxShape bare) box = bare;
-        else if (placed is { OriginalShape: BoxShape inner } && IsTurn(placed.Transformation)) box = inner;
+        TransformedShape? placed = null;
+        if (kind == RoundKind.Box) box = Unsafe.As<BoxShape>(shape);
+        else if (kind == RoundKind.PlacedBox)
+        {
+            placed = Unsafe.As<TransformedShape>(shape);
+            box = Unsafe.As<BoxShape>(placed.OriginalShape);
+        }
         else { nearest = default; return false; }
         var turn = orientation.ToQ();
         var center = position.ToV();
@@ -782,16 +789,17 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     /// <summary>The world end points and radius of a capsule shape, directly on its body or moved (not
     /// turned or scaled) inside it.</summary>
-    private static bool SegmentOf(RigidBodyShape shape, in JQuaternion orientation, in JVector position, out Vector3 start, out Vector3 end, out float radius)
+    private static bool SegmentOf(RigidBodyShape shape, RoundKind kind, in JQuaternion orientation, in JVector position, out Vector3 start, out Vector3 end, out float radius)
     {
         var turn = orientation.ToQ();
         var center = position.ToV();
         CapsuleShape? capsule;
-        switch (shape)
+        switch (kind)
         {
-            case CapsuleShape bare: capsule = bare; break;
-            case TransformedShape { OriginalShape: CapsuleShape inner } moved when IsIdentity(moved.Transformation):
-                capsule = inner;
+            case RoundKind.Capsule: capsule = Unsafe.As<CapsuleShape>(shape); break;
+            case RoundKind.MovedCapsule:
+                var moved = Unsafe.As<TransformedShape>(shape);
+                capsule = Unsafe.As<CapsuleShape>(moved.OriginalShape);
                 center += Vector3.Transform(moved.Translation.ToV(), turn);
                 break;
             default:
@@ -808,17 +816,18 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     /// <summary>The world centre and radius of a sphere shape, directly on its body or moved (not turned
     /// or scaled) inside it.</summary>
-    private static bool SphereOf(RigidBodyShape shape, in JQuaternion orientation, in JVector position, out Vector3 center, out float radius)
+    private static bool SphereOf(RigidBodyShape shape, RoundKind kind, in JQuaternion orientation, in JVector position, out Vector3 center, out float radius)
     {
-        switch (shape)
+        switch (kind)
         {
-            case SphereShape sphere:
+            case RoundKind.Sphere:
                 center = position.ToV();
-                radius = sphere.Radius;
+                radius = Unsafe.As<SphereShape>(shape).Radius;
                 return true;
-            case TransformedShape { OriginalShape: SphereShape inner } moved when IsIdentity(moved.Transformation):
+            case RoundKind.MovedSphere:
+                var moved = Unsafe.As<TransformedShape>(shape);
                 center = position.ToV() + Vector3.Transform(moved.Translation.ToV(), orientation.ToQ());
-                radius = inner.Radius;
+                radius = Unsafe.As<SphereShape>(moved.OriginalShape).Radius;
                 return true;
             default:
                 center = default;
@@ -826,6 +835,19 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 return false;
         }
     }
+
+    /// <summary>Which of the round or boxy forms trigger detection knows <paramref name="shape"/> has
+    /// (the shape's kind and, for one inside a wrapper, whether the wrapper only moves or turns it).</summary>
+    internal static RoundKind KindOf(RigidBodyShape shape) => shape switch
+    {
+        SphereShape => RoundKind.Sphere,
+        CapsuleShape => RoundKind.Capsule,
+        BoxShape => RoundKind.Box,
+        TransformedShape { OriginalShape: SphereShape } moved when IsIdentity(moved.Transformation) => RoundKind.MovedSphere,
+        TransformedShape { OriginalShape: CapsuleShape } moved when IsIdentity(moved.Transformation) => RoundKind.MovedCapsule,
+        TransformedShape { OriginalShape: BoxShape } placed when IsTurn(placed.Transformation) => RoundKind.PlacedBox,
+        _ => RoundKind.Other,
+    };
 
     private static bool IsIdentity(in JMatrix m)
         => m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;

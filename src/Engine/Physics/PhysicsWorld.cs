@@ -72,6 +72,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     internal const int PairTableSlots = 256;
     private readonly JitterPairTable? _pairTable;
     private readonly JitterBodyReuse? _bodyReuse;
+    private readonly JitterMoves? _moves;
     // A busy arena holds about 80 bodies (characters, props, pick-ups, walls) and a few dozen contacts.
     internal const int WorldRoom = 256, WorldPool = 64;
 
@@ -91,6 +92,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _pairTable = JitterPairTable.Shrink(_world.DynamicTree, PairTableSlots);
         JitterRoom.Prepare(_world, WorldRoom, WorldPool);
         _bodyReuse = JitterBodyReuse.For(_world);
+        _moves = JitterMoves.For(_world, IsTriggerShape);
         // An exit callback that switches off another collider takes a second list; deeper chains are rare.
         for (var i = 0; i < 2; i++) _endedLists.Push(new List<PendingEvent>(EventRoom / 16));
         Array.Fill(_layerMasks, -1);
@@ -315,8 +317,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         {
             var b = rb.Body!;
             var t = rb.transform;
-            if (rb.isKinematic || t.position != rb.WrittenPosition) { b.Position = t.position.ToJ(); rb.WrittenPosition = t.position; }
-            if (rb.isKinematic || t.rotation != rb.WrittenRotation) { b.Orientation = t.rotation.ToJ(); rb.WrittenRotation = t.rotation; }
+            if (rb.isKinematic || t.position != rb.WrittenPosition) { Place(b, t.position.ToJ()); rb.WrittenPosition = t.position; }
+            if (rb.isKinematic || t.rotation != rb.WrittenRotation) { Turn(b, t.rotation.ToJ()); rb.WrittenRotation = t.rotation; }
         }
     }
 
@@ -428,6 +430,26 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         body.SetMassInertia(in fallback, mass, false);
     }
 
+    /// <summary>Sets a body's position as its setter does (see <see cref="JitterMoves"/>).</summary>
+    private void Place(RigidBody body, in JVector position)
+    {
+        if (_moves != null && QuietMoves) _moves.Place(body, position);
+        else body.Position = position;
+    }
+
+    /// <summary>Sets a body's orientation as its setter does (see <see cref="JitterMoves"/>).</summary>
+    private void Turn(RigidBody body, in JQuaternion orientation)
+    {
+        if (_moves != null && QuietMoves) _moves.Turn(body, orientation);
+        else body.Orientation = orientation;
+    }
+
+    /// <summary>Whether moved bodies' trigger shapes skip the tree's pair walks (on; tests compare with Jitter's setters).</summary>
+    internal bool QuietMoves { get; set; } = true;
+
+    /// <summary>Whether Jitter is laid out as <see cref="JitterMoves"/> expects.</summary>
+    internal bool CanMoveQuietly => _moves != null;
+
     private void PushStaticColliders()
     {
         foreach (var c in _colliders)
@@ -445,8 +467,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 var p = t.position;
                 var r = t.rotation;
                 if (p == c.CachedPosition && r == c.CachedRotation) continue;
-                c.OwnStaticBody.Position = p.ToJ();
-                c.OwnStaticBody.Orientation = r.ToJ();
+                Place(c.OwnStaticBody, p.ToJ());
+                Turn(c.OwnStaticBody, r.ToJ());
                 c.CachedPosition = p;
                 c.CachedRotation = r;
             }
@@ -480,10 +502,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 rb.PendingAcceleration = rb.PendingVelocityChange = Vector3.Zero;
                 continue;
             }
-            if (t.position != rb.WrittenPosition) b.Position = t.position.ToJ();
-            if (t.rotation != rb.WrittenRotation) b.Orientation = t.rotation.ToJ();
-            if (rb.PendingPosition is { } pp) { b.Position = pp.ToJ(); rb.PendingPosition = null; }
-            if (rb.PendingRotation is { } pr) { b.Orientation = pr.ToJ(); rb.PendingRotation = null; }
+            if (t.position != rb.WrittenPosition) Place(b, t.position.ToJ());
+            if (t.rotation != rb.WrittenRotation) Turn(b, t.rotation.ToJ());
+            if (rb.PendingPosition is { } pp) { Place(b, pp.ToJ()); rb.PendingPosition = null; }
+            if (rb.PendingRotation is { } pr) { Turn(b, pr.ToJ()); rb.PendingRotation = null; }
             if (rb.PendingAcceleration != Vector3.Zero || rb.PendingVelocityChange != Vector3.Zero)
             {
                 b.Velocity = (b.Velocity.ToV() + rb.PendingAcceleration * dt + rb.PendingVelocityChange).ToJ();
@@ -505,8 +527,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 var target = t.position;
                 var targetRot = t.rotation;
                 // Touch the pose only to correct drift: setting it throws away Jitter's contact cache.
-                if (!JitterMath.NearlyEqual(b.Position.ToV(), target, 1e-4f)) b.Position = target.ToJ();
-                if (!JitterMath.NearlyEqual(b.Orientation.ToQ(), targetRot, 1e-6f)) b.Orientation = targetRot.ToJ();
+                if (!JitterMath.NearlyEqual(b.Position.ToV(), target, 1e-4f)) Place(b, target.ToJ());
+                if (!JitterMath.NearlyEqual(b.Orientation.ToQ(), targetRot, 1e-6f)) Turn(b, targetRot.ToJ());
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
                 rb.WrittenPosition = target;

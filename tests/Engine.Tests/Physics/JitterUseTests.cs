@@ -292,4 +292,88 @@ public class JitterUseTests
         Assert.Contains("ball2 enter ", kept);
         Assert.Equal(made, kept);
     }
+
+    /// <summary>Jitter's tree node by node (children, parent, box to the bit, the shape's rank by number)
+    /// and its pair table slot by slot.</summary>
+    private static string TreeAndPairs(PhysicsWorld world)
+    {
+        var tree = world.JitterWorld.DynamicTree;
+        var nodes = tree.Nodes;
+        var shapes = new List<ulong>();
+        foreach (var node in nodes) if (node.Proxy is RigidBodyShape s) shapes.Add(s.ShapeId);
+        shapes.Sort();
+        var text = new StringBuilder("root ").Append(tree.Root).Append('\n');
+        for (var i = 0; i < nodes.Length; i++)
+        {
+            var n = nodes[i];
+            text.Append(i).Append(": ").Append(n.Left).Append(' ').Append(n.Right).Append(' ').Append(n.Parent).Append(' ')
+                .Append(n.ExpandedBox.ToString()).Append(' ').Append(n.Proxy is RigidBodyShape s ? shapes.IndexOf(s.ShapeId) : -1).Append('\n');
+        }
+        var table = typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", AllFields)!.GetValue(tree)!;
+        var slots = (Array)table.GetType().GetField("Slots", AllFields)!.GetValue(table)!;
+        var id = slots.GetType().GetElementType()!.GetField("ID", AllFields)!;
+        for (var i = 0; i < slots.Length; i++)
+            if (id.GetValue(slots.GetValue(i)) is long pair && pair != 0) text.Append("pair ").Append(i).Append(' ').Append(pair).Append('\n');
+        return text.ToString();
+    }
+
+    /// <summary>A hero (a capsule body with a trigger sphere around it) turns at every step as it runs
+    /// among balls, a kinematic pick-up drifts past and a standing trigger is moved now and then; the log
+    /// holds every pose and event, and every tenth step Jitter's whole tree and pair table.</summary>
+    private static string Turning(bool quiet)
+    {
+        using var engine = NewEngine();
+        var world = engine.GetSystem<PhysicsWorld>();
+        world.QuietMoves = quiet;
+        Assert.True(world.CanMoveQuietly);
+        Floor();
+        var log = new StringBuilder();
+        var hero = new GameObject("hero");
+        hero.transform.position = new Vector3(-4, 0.6f, 0);
+        hero.AddComponent<CapsuleCollider>(c => { c.radius = 0.35f; c.height = 1f; });
+        var body = hero.AddComponent<Rigidbody>(r => r.freezeRotation = true);
+        hero.AddComponent<EventLog>(e => e.Log = log);
+        var sense = new GameObject("sense");
+        sense.transform.SetParent(hero.transform);
+        sense.transform.localPosition = new Vector3(0, 0.5f, 0);
+        sense.AddComponent<SphereCollider>(s => { s.radius = 1.5f; s.isTrigger = true; });
+        var zone = new GameObject("zone");
+        zone.AddComponent<SphereCollider>(s => { s.radius = 1f; s.isTrigger = true; });
+        zone.AddComponent<EventLog>(e => e.Log = log);
+        var item = new GameObject("item");
+        item.transform.position = new Vector3(3, 0.6f, -2);
+        item.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; });
+        item.AddComponent<SphereCollider>(s => { s.isTrigger = true; s.radius = 0.8f; });
+        var moving = new List<Transform> { hero.transform };
+        for (var i = 0; i < 6; i++) moving.Add(Ball("ball" + i, new Vector3(-2f + i * 0.9f, 0.45f, (i % 2) * 0.3f), radius: 0.4f).transform);
+        foreach (var t in moving.Skip(1)) t.gameObject.AddComponent<EventLog>(e => e.Log = log);
+        engine.StepFrames(5);
+        for (var frame = 0; frame < 180; frame++)
+        {
+            hero.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, frame * 0.07f);
+            body.AddForce(new Vector3(5, 0, MathF.Sin(frame * 0.05f) * 3f), ForceMode.Acceleration);
+            item.transform.position += new Vector3(-0.04f, 0, 0.02f);
+            if (frame % 15 == 0) zone.transform.position = new Vector3(-3f + frame * 0.04f, 0.5f, 0.3f);
+            engine.StepFrames(1);
+            foreach (var t in moving)
+                log.Append(BitConverter.SingleToInt32Bits(t.position.X)).Append(',')
+                   .Append(BitConverter.SingleToInt32Bits(t.position.Z)).Append(',')
+                   .Append(BitConverter.SingleToInt32Bits(t.rotation.Y)).Append(';');
+            log.Append('\n');
+            if (frame % 10 == 0) log.Append(TreeAndPairs(world));
+        }
+        return log.ToString();
+    }
+
+    [Fact]
+    public void BodiesMovedWithoutTheTreesPairWalksForTheirTriggersStepExactlyAsWithJittersSetters()
+    {
+        var quiet = Turning(quiet: true);
+        var setters = Turning(quiet: false);
+        Assert.Contains("zone meets hero", quiet);
+        Assert.Contains("hero meets ball", quiet);
+        Assert.Contains("ball0 enter floor", quiet);
+        Assert.Contains("pair ", quiet);
+        Assert.Equal(setters, quiet);
+    }
 }

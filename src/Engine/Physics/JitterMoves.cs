@@ -21,6 +21,7 @@ internal sealed class JitterMoves
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     private readonly World _world;
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _filter;
     private readonly Func<RigidBodyShape, bool> _pairless;
     private readonly Action<RigidBody> _updateWorldInertia;
     private readonly Action<DynamicTree, IDynamicTreeProxy, bool> _removeLeaf;
@@ -28,11 +29,12 @@ internal sealed class JitterMoves
     private readonly Action<World, RigidBody, bool> _wake;
     private readonly Func<World, float> _broadphaseStep;
 
-    private JitterMoves(World world, Func<RigidBodyShape, bool> pairless, Action<RigidBody> updateWorldInertia,
+    private JitterMoves(World world, Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> filter, Func<RigidBodyShape, bool> pairless, Action<RigidBody> updateWorldInertia,
         Action<DynamicTree, IDynamicTreeProxy, bool> removeLeaf, Action<DynamicTree, IDynamicTreeProxy, bool> addLeaf,
         Action<World, RigidBody, bool> wake, Func<World, float> broadphaseStep)
     {
         _world = world;
+        _filter = filter;
         _pairless = pairless;
         _updateWorldInertia = updateWorldInertia;
         _removeLeaf = removeLeaf;
@@ -41,9 +43,10 @@ internal sealed class JitterMoves
         _broadphaseStep = broadphaseStep;
     }
 
-    /// <summary>Moves for <paramref name="world"/>, whose tree filter keeps no pair of a shape
-    /// <paramref name="pairless"/> says true of; null when Jitter is not laid out as expected.</summary>
-    public static JitterMoves? For(World world, Func<RigidBodyShape, bool> pairless)
+    /// <summary>Moves for <paramref name="world"/>, whose tree <paramref name="filter"/> keeps no pair of a
+    /// shape <paramref name="pairless"/> says true of (while the tree has that filter); null when Jitter is not
+    /// laid out as expected.</summary>
+    public static JitterMoves? For(World world, Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> filter, Func<RigidBodyShape, bool> pairless)
     {
         try
         {
@@ -53,7 +56,7 @@ internal sealed class JitterMoves
             var wake = typeof(World).GetMethod("ActivateBodyNextStep", Members, [typeof(RigidBody), typeof(bool)]);
             var step = typeof(World).GetProperty("BroadphaseStepDt", Members)?.GetMethod;
             if (inertia is null || remove is null || add is null || wake is null || step is null || step.ReturnType != typeof(float)) return null;
-            return new JitterMoves(world, pairless, inertia.CreateDelegate<Action<RigidBody>>(),
+            return new JitterMoves(world, filter, pairless, inertia.CreateDelegate<Action<RigidBody>>(),
                 remove.CreateDelegate<Action<DynamicTree, IDynamicTreeProxy, bool>>(), add.CreateDelegate<Action<DynamicTree, IDynamicTreeProxy, bool>>(),
                 wake.CreateDelegate<Action<World, RigidBody, bool>>(), step.CreateDelegate<Func<World, float>>());
         }
@@ -84,9 +87,10 @@ internal sealed class JitterMoves
         body.ClearContactCache();
         var tree = _world.DynamicTree;
         var dt = _broadphaseStep(_world);
+        var known = ReferenceEquals(tree.Filter, _filter);
         foreach (var shape in body.Shapes)
         {
-            if (!_pairless(shape))
+            if (!known || !_pairless(shape))
             {
                 tree.Update(shape, dt);
                 continue;

@@ -88,11 +88,12 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             BroadPhaseFilter = new PairFilter(this),
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };
-        _world.DynamicTree.Filter = KeepPair;
+        Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> keepPair = KeepPair;
+        _world.DynamicTree.Filter = keepPair;
         _pairTable = JitterPairTable.Shrink(_world.DynamicTree, PairTableSlots);
         JitterRoom.Prepare(_world, WorldRoom, WorldPool);
         _bodyReuse = JitterBodyReuse.For(_world);
-        _moves = JitterMoves.For(_world, IsTriggerShape);
+        _moves = JitterMoves.For(_world, keepPair, IsTriggerShape);
         // An exit callback that switches off another collider takes a second list; deeper chains are rare.
         for (var i = 0; i < 2; i++) _endedLists.Push(new List<PendingEvent>(EventRoom / 16));
         Array.Fill(_layerMasks, -1);

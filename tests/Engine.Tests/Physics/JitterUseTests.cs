@@ -232,13 +232,15 @@ public class JitterUseTests
     }
 
     /// <summary>Balls roll over a floor while a pick-up (a kinematic trigger) and a ball come and go from
-    /// play, and a standing post is switched off and on; the log holds every pose and event, and at the
-    /// end every body of Jitter's list as it stands.</summary>
+    /// play, a standing post is switched off and on, and a ball with a sensing sphere above it goes down
+    /// (its body off: both colliders stand on their own) and gets up again; the log holds every pose and
+    /// event, and at the end every body of Jitter's list as it stands.</summary>
     private static string ComingAndGoing(bool reuse, out bool reused)
     {
         using var engine = NewEngine();
         var world = engine.GetSystem<PhysicsWorld>();
         world.ReusesBodies = reuse;
+        world.ReusesShapes = reuse;
         Floor();
         var log = new StringBuilder();
         var item = new GameObject("item");
@@ -255,8 +257,14 @@ public class JitterUseTests
             ball.AddComponent<EventLog>(e => e.Log = log);
             balls.Add(ball);
         }
+        var sense = new GameObject("sense");
+        sense.transform.SetParent(balls[4].transform);
+        sense.transform.localPosition = new Vector3(0, 0.8f, 0);
+        var senseCollider = sense.AddComponent<SphereCollider>(s => { s.radius = 1.2f; s.isTrigger = true; });
+        var downBody = balls[4].GetComponent<Rigidbody>()!;
         engine.StepFrames(5);
         var itemBody = item.GetComponent<Rigidbody>()!.Body;
+        var senseShape = senseCollider.Shapes[0];
         reused = true;
         for (var frame = 0; frame < 200; frame++)
         {
@@ -269,6 +277,13 @@ public class JitterUseTests
                 reused &= item.GetComponent<Rigidbody>()!.Body == itemBody;
             }
             if (frame % 40 == 20) post.SetActive(!post.activeSelf);
+            if (frame % 30 == 5) downBody.enabled = false;
+            if (frame % 30 == 15)
+            {
+                downBody.enabled = true;
+                world.SyncTransforms();
+                reused &= senseCollider.Shapes[0] == senseShape; // in the wrapper it had before it went down
+            }
             foreach (var b in balls) b.GetComponent<Rigidbody>()!.AddForce(new Vector3(MathF.Sin(frame * 0.05f) * 4f, 0, 2f), ForceMode.Acceleration);
             engine.StepFrames(1);
             foreach (var b in balls)
@@ -280,16 +295,17 @@ public class JitterUseTests
     }
 
     [Fact]
-    public void ABodyBackInPlayIsTheSameJitterBodyAndStepsExactlyAsANewOne()
+    public void BodiesAndShapesBackInPlayAreTheOldOnesAndStepExactlyAsNewOnes()
     {
         var kept = ComingAndGoing(reuse: true, out var reused);
         var made = ComingAndGoing(reuse: false, out var remade);
         // A Jitter whose insides are not as expected here makes new bodies: this fails then, so its body
         // lists and numbering are checked again before the engine reuses anything.
-        Assert.True(reused, "the pick-up should come back with the body it had");
+        Assert.True(reused, "the pick-up should come back with the body it had, the sensing sphere in its wrapper");
         Assert.False(remade);
         Assert.Contains(" meets item", kept);
         Assert.Contains("ball2 enter ", kept);
+        Assert.Contains("ball4 meets ", kept);
         Assert.Equal(made, kept);
     }
 

@@ -115,14 +115,14 @@ public sealed class CharacterAppearance
     public void FaceLabelsToCamera()
     {
         if (_c._mainCamera == null || _c._mainCamera.IsDestroyed)
-            _c._mainCamera = GameController.Instance.mainCamRef;
+            _c._mainCamera = _c.Game.mainCamRef;
         if (_c._mainCamera == null) return;
         var cam = _c._mainCamera;
         var rotation = cam.transform.rotation;
         if (_c.characterName != null) _c.characterName.transform.rotation = rotation;
         if (_c.flagCanvas != null) _c.flagCanvas.transform.rotation = rotation;
         if (_c.characterName == null) return;
-        var alpha = _c.isRealPlayer ? 1f : LabelAlpha(cam, _c.characterName.transform.position);
+        var alpha = _c.isRealPlayer ? 1f : LabelAlpha(_c.Game, cam, _c.characterName.transform.position);
         LabelAlphaNow = alpha;
         var name = _c.characterName;
         if (name.color.A != alpha) name.color = name.color with { A = alpha };
@@ -133,9 +133,9 @@ public sealed class CharacterAppearance
     /// <summary>The labels' opacity this frame (1 for the player's own).</summary>
     public float LabelAlphaNow { get; private set; } = 1f;
 
-    private static float LabelAlpha(Engine.Rendering.Camera cam, System.Numerics.Vector3 label)
+    private static float LabelAlpha(GameController game, Engine.Rendering.Camera cam, System.Numerics.Vector3 label)
     {
-        var chars = GameController.Instance.allPlayableChars;
+        var chars = game.allPlayableChars;
         var reference = chars.Count > 0 && chars[0] != null ? System.Numerics.Vector3.Distance(cam.transform.position, chars[0].transform.position) : 0f;
         var distance = System.Numerics.Vector3.Distance(cam.transform.position, label) - reference;
         var alpha = Math.Clamp((LabelFadeEnd - distance) / (LabelFadeEnd - LabelFadeStart), 0f, 1f);

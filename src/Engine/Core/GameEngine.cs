@@ -144,15 +144,18 @@ public sealed class GameEngine : IDisposable
 
     public void AddSystem<T>(T system) where T : class, IEngineSystem
     {
+        // Only the phases the new system (or the one it replaces) has a body for change their lists.
+        var changed = PhasesOf(system.GetType());
+        if (_systems.TryGetValue(typeof(T), out var replaced)) changed |= PhasesOf(replaced.GetType());
         _systems[typeof(T)] = system;
         var slot = SystemSlot<T>.Number;
         if (_systemBySlot.Length <= slot) Array.Resize(ref _systemBySlot, Math.Max(slot + 1, _systemBySlot.Length * 2));
         _systemBySlot[slot] = system;
         _systemOrder = _systems.Values.OrderBy(x => x.Order).ToArray();
-        _fixedStepSystems = SystemsWith(SystemPhases.FixedStep);
-        _preUpdateSystems = SystemsWith(SystemPhases.PreUpdate);
-        _postUpdateSystems = SystemsWith(SystemPhases.PostUpdate);
-        _postLateUpdateSystems = SystemsWith(SystemPhases.PostLateUpdate);
+        if ((changed & SystemPhases.FixedStep) != 0) _fixedStepSystems = SystemsWith(SystemPhases.FixedStep);
+        if ((changed & SystemPhases.PreUpdate) != 0) _preUpdateSystems = SystemsWith(SystemPhases.PreUpdate);
+        if ((changed & SystemPhases.PostUpdate) != 0) _postUpdateSystems = SystemsWith(SystemPhases.PostUpdate);
+        if ((changed & SystemPhases.PostLateUpdate) != 0) _postLateUpdateSystems = SystemsWith(SystemPhases.PostLateUpdate);
     }
 
     [Flags]
@@ -162,7 +165,14 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The systems, in order, whose class has its own body for the phase.</summary>
     private IEngineSystem[] SystemsWith(SystemPhases phase)
-        => _systemOrder.Where(s => (PhasesOf(s.GetType()) & phase) != 0).ToArray();
+    {
+        var count = 0;
+        foreach (var s in _systemOrder) if ((PhasesOf(s.GetType()) & phase) != 0) count++;
+        var systems = new IEngineSystem[count];
+        count = 0;
+        foreach (var s in _systemOrder) if ((PhasesOf(s.GetType()) & phase) != 0) systems[count++] = s;
+        return systems;
+    }
 
     /// <summary>The phases a system type gives a body of its own (the interface's defaults do nothing).</summary>
     internal static SystemPhases PhasesOf(Type systemType)

@@ -57,6 +57,12 @@ public class SystemPhaseTests
         log.Lines.Clear();
         engine.Step(0.02f);
         Assert.Equal(new[] { "late fixed", "early pre", "late pre", "joiner post", "late post", "early late", "joiner late" }, log.Lines);
+
+        // A replaced system leaves every phase it was in; its replacement takes its place.
+        engine.AddSystem(new Late(engine) { Into = log });
+        log.Lines.Clear();
+        engine.Step(0.02f);
+        Assert.Equal(new[] { "late fixed", "early pre", "late pre", "joiner post", "late post", "early late", "joiner late" }, log.Lines);
     }
 
     [Theory]

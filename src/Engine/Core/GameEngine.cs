@@ -74,6 +74,9 @@ public sealed class GameEngine : IDisposable
     public RoutineRunner Routines { get; }
     public FrameLoopSynchronizationContext SyncContext { get; }
     public bool IsStepping { get; private set; }
+    /// <summary>A host draws this world: it has asked for a render list. Work whose only reader is the
+    /// picture (a label's fade) can leave itself out until then, as in headless runs.</summary>
+    public bool IsDrawn => _buildsRenderLists;
     public bool IsPaused { get; private set; }
     /// <summary>Set by game code that wants the host to close (quit button, end of a scripted run).</summary>
     public bool QuitRequested { get; private set; }

@@ -148,7 +148,7 @@ public sealed class SurvivalSteering
                 Within(index, p, out var dist2, out var reachOf);
                 danger += weight * 6f * (1f - MathF.Sqrt(dist2) / reachOf);
             }
-            foreach (var (op, ov) in _others)
+            foreach (var (op, ov) in CollectionsMarshal.AsSpan(_others))
             {
                 // Far ones are ruled out on the square; the rest measure the distance exactly as before.
                 var dist2 = Vector3.DistanceSquared(op + ov * t, p);
@@ -161,8 +161,9 @@ public sealed class SurvivalSteering
         }
         // Open floor ahead is worth more than a tangle of trails, even where none touches the path.
         var crowd = 0;
+        var hazards = CollectionsMarshal.AsSpan(_hazards);
         foreach (var index in _grid.Near(p.X, p.Z, crowdRadius, out _))
-            if (Vector3.DistanceSquared(_hazards[index].position, p) < crowdRadius * crowdRadius) crowd++;
+            if (Vector3.DistanceSquared(hazards[index].position, p) < crowdRadius * crowdRadius) crowd++;
         return danger + crowdWeight * crowd;
     }
 

@@ -112,4 +112,21 @@ public class PauseTests
         Assert.True(w.StepUntil(() => w.Engine.Run(() => LoadingManager.Instance is not { StartLoading: true }), 10f), "stuck on the loading view");
         Assert.Equal(1f, w.Engine.Run(() => Time.timeScale));
     }
+
+    [Fact]
+    public void EscapeUnderTheReviveVideoIsTheVideosAndNeverPausesTheMatchBehindIt()
+    {
+        using var w = new HudMatch().Started().WithoutBots();
+        w.Kill(0, 1);
+        w.StepSeconds(3.2f);
+        w.Engine.Run(() => w.Hud.reviveButton!.onClick.Invoke());
+        Assert.True(w.StepUntil(() => w.Ads.CurrentView is { Format: AdFormat.Rewarded }, 2f), "no revive video");
+        PressBack(w);
+        Assert.False(w.Game.Pause.IsPaused);
+        Assert.False(w.Hud.PausePanel.IsShown);
+        Assert.True(w.StepUntil(() => w.Ads.CurrentView is { IsComplete: true }, 10f));
+        w.Engine.Run(() => w.Ads.CurrentView!.Close());
+        w.StepSeconds(0.5f);
+        Assert.Equal(1f, w.Engine.Run(() => Time.timeScale));
+    }
 }

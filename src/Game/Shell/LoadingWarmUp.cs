@@ -3,10 +3,13 @@ using Engine;
 using Engine.Animation;
 using Engine.Particles;
 using Engine.Pooling;
+using Engine.Storage;
 using Engine.Tweening;
 using TrailArena.Content;
 using TrailArena.Content.Effects;
 using TrailArena.Content.Heroes;
+using TrailArena.Data;
+using Vandrel;
 
 namespace TrailArena.Shell;
 
@@ -14,8 +17,9 @@ namespace TrailArena.Shell;
 /// The first particle systems, animation players, pools and tweens of a process cost far more than the
 /// ones after them (types to load, generic code over their keyframes and colour keys to compile, first
 /// calls): the first match's build met them on its one fixed frame (its first burst effect alone took
-/// 5-9 ms). While the boot runs, a worker builds a few of each in a scratch engine of its own and steps
-/// it, so that cost is paid off the frame loop.
+/// 5-9 ms), and the boot its first profile save and quality levels read as JSON. While the boot runs, a
+/// worker builds a few of each in a scratch engine of its own and steps it, so that cost is paid off
+/// the frame loop.
 /// </summary>
 /// <remarks>
 /// Only what is safe beside a running engine: the scratch engine is its own world (objects, clock,
@@ -86,6 +90,13 @@ public static class LoadingWarmUp
         });
         runner.transform.DOScale(1.2f, 0.2f);
         bursts.Spawn(Vector3.Zero);
+
+        // The boot's first profile save and its quality levels are the process's first JSON of their
+        // kinds. The scratch engine has no data folder: its store keeps records in memory.
+        var store = GameEngine.Current.GetSystem<SaveDataStore>();
+        store.Save(nameof(UserProfile), new UserProfile());
+        store.Load<UserProfile>(nameof(UserProfile));
+        GameQualityOptions.Parse("""{ "qualityConfigs": [ {} ] }""");
         return runner.transform;
     }
 }

@@ -17,7 +17,13 @@ public sealed class AnnouncerPop : Component
     private Text? _text;
     private RoutineHandle? _life;
 
-    protected override void Awake() => _text = GetComponent<Text>();
+    protected override void Awake()
+    {
+        _text = GetComponent<Text>();
+        // Made with the HUD: each announcer's first showing in play makes none.
+        _fade = Fade;
+        _hide = Hide;
+    }
 
     protected override void OnEnable()
     {

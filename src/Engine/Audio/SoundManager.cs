@@ -15,7 +15,7 @@ public sealed class SoundManager : IEngineSystem, IDisposable
     // Records of voices that ended, for the next sounds: playing one makes no garbage.
     private readonly Stack<ActiveVoice> _freeVoices = new();
     private readonly GameRandom _pitchRandom;
-    private IAudioBackend _backend = new NullAudioBackend();
+    private IAudioBackend _backend = new NullAudioBackend(keepHistory: false);
     private float _masterVolume = 1f;
     private bool _muted;
 
@@ -37,7 +37,7 @@ public sealed class SoundManager : IEngineSystem, IDisposable
             _backend.StopAll();
             RecycleAll();
             _clipHandles.Clear();
-            _backend = value ?? new NullAudioBackend();
+            _backend = value ?? new NullAudioBackend(keepHistory: false);
         }
     }
 

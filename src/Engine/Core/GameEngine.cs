@@ -517,11 +517,8 @@ public sealed class GameEngine : IDisposable
     {
         // The roots pushed last first (the persistent scene's, then the active one's), straight from their
         // lists: a whole-scene search near a match's end need not copy a few thousand roots to reverse them.
-        var persistent = Scenes.PersistentScene.Roots;
-        var active = Scenes.ActiveScene.Roots;
-        var stack = new Stack<Transform>(persistent.Count + active.Count + 16);
-        for (var i = active.Count - 1; i >= 0; i--) stack.Push(active[i].transform);
-        for (var i = persistent.Count - 1; i >= 0; i--) stack.Push(persistent[i].transform);
+        var stack = new Stack<Transform>(Scenes.PersistentScene.Roots.Count + Scenes.ActiveScene.Roots.Count + 16);
+        PushRoots(stack);
         while (stack.Count > 0)
         {
             var t = stack.Pop();
@@ -533,21 +530,45 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    private void PushRoots(Stack<Transform> stack)
+    {
+        var persistent = Scenes.PersistentScene.Roots;
+        var active = Scenes.ActiveScene.Roots;
+        for (var i = active.Count - 1; i >= 0; i--) stack.Push(active[i].transform);
+        for (var i = persistent.Count - 1; i >= 0; i--) stack.Push(persistent[i].transform);
+    }
+
     public GameObject? FindObject(Func<GameObject, bool> match, bool includeInactive = false)
         => Walk(includeInactive).FirstOrDefault(match);
 
     public List<GameObject> FindObjects(Func<GameObject, bool> match, bool includeInactive = false)
         => Walk(includeInactive).Where(match).ToList();
 
+    /// <summary>The first component of type <typeparamref name="T"/> in the order of <see cref="Walk"/>. The walk
+    /// keeps its stack, so a search in play (the match's end looks for the loading tips) makes no garbage.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var go in Walk(includeInactive))
+        var stack = _findStack;
+        stack.Clear();
+        PushRoots(stack);
+        try
         {
-            var c = go.GetComponent<T>();
-            if (c != null && (includeInactive || c is not Component comp || comp.enabled)) return c;
+            while (stack.Count > 0)
+            {
+                var t = stack.Pop();
+                var go = t.gameObject;
+                if (go.IsDestroyed) continue;
+                if (!includeInactive && !go.activeInHierarchy) continue;
+                var c = go.GetComponent<T>();
+                if (c != null && (includeInactive || c is not Component comp || comp.enabled)) return c;
+                for (var i = t.childCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+            }
+            return null;
         }
-        return null;
+        finally { stack.Clear(); }
     }
+
+    private readonly Stack<Transform> _findStack = new();
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {

@@ -42,8 +42,8 @@ public sealed class LocalAdView : Component
     private int _shownSeconds = -1;
     private bool _shownComplete;
     // Countdown texts by whole second, made once per second count rather than once per showing.
-    private readonly List<string?> _rewardIn = new();
-    private readonly List<string?> _closeIn = new();
+    private readonly List<string> _rewardIn = new();
+    private readonly List<string> _closeIn = new();
 
     public AdFormat Format { get; private set; }
     public float DurationSeconds { get; private set; }
@@ -74,6 +74,10 @@ public sealed class LocalAdView : Component
             view.Build(canvas.transform);
             // Paints every creative once so the first showing builds no hero disc and lays out no new text.
             foreach (var creative in HouseAdCreatives.All) view.Paint(creative);
+            // And every countdown text a showing of these settings can show, so a showing makes none.
+            var settings = network.settings;
+            CountdownText(view._rewardIn, RewardInPrefix, (int)MathF.Ceiling(settings.rewardedSeconds));
+            CountdownText(view._closeIn, CloseInPrefix, (int)MathF.Ceiling(MathF.Max(settings.interstitialSeconds, settings.appOpenSeconds)));
         }
         // Switched off only after construction so its parts wake now, not at the first showing.
         view.gameObject.SetActive(false);
@@ -299,7 +303,7 @@ public sealed class LocalAdView : Component
             _shownComplete = IsComplete;
             _countdown.text = IsComplete
                 ? (Format == AdFormat.Rewarded ? "Reward earned!" : "")
-                : (Format == AdFormat.Rewarded ? CountdownText(_rewardIn, "Reward in ", whole) : CountdownText(_closeIn, "Close in ", whole));
+                : (Format == AdFormat.Rewarded ? CountdownText(_rewardIn, RewardInPrefix, whole) : CountdownText(_closeIn, CloseInPrefix, whole));
         }
         if (_progress is not null) _progress.fillAmount = DurationSeconds <= 0 ? 1f : _elapsed / DurationSeconds;
         if (_close is not null && _closeImage is not null)
@@ -310,10 +314,13 @@ public sealed class LocalAdView : Component
         if (_skip is not null) _skip.gameObject.SetActive(CanSkip);
     }
 
-    private static string CountdownText(List<string?> cache, string prefix, int seconds)
+    private const string RewardInPrefix = "Reward in ", CloseInPrefix = "Close in ";
+
+    /// <summary>The countdown's text for <paramref name="seconds"/>, and those of every count below it, made once.</summary>
+    private static string CountdownText(List<string> cache, string prefix, int seconds)
     {
-        while (cache.Count <= seconds) cache.Add(null);
-        return cache[seconds] ??= prefix + seconds.ToString(CultureInfo.InvariantCulture);
+        while (cache.Count <= seconds) cache.Add(prefix + cache.Count.ToString(CultureInfo.InvariantCulture));
+        return cache[seconds];
     }
 
     /// <summary>Closes the ad; before the end of the countdown this is the early close.</summary>

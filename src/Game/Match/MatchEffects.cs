@@ -134,12 +134,13 @@ public sealed class MatchEffects
         foreach (var root in scenes.ActiveScene.GetRootGameObjects()) root.transform.PrepareSnapshots();
         foreach (var root in scenes.PersistentScene.GetRootGameObjects()) root.transform.PrepareSnapshots();
         ReserveEventRoom(_game.allPlayableChars.Count);
+        Player.PlayerController.PrepareDieSoundNames();
     }
 
     /// <summary>Room for everything the match's events run at once, with a margin: each character's
     /// revival, shield and level bar, the kill feed's lines popping in, the announcer's pop and fade,
     /// the kill counter's punch (a new one starts while the one it finished waits to be taken back),
-    /// the revive offer's steps and each revived character's pop.</summary>
+    /// the revive offer's steps, the defeat view and each revived character's pop.</summary>
     private void ReserveEventRoom(int characters)
     {
         const int RoutinesPerCharacter = 4, Margin = 16;
@@ -150,6 +151,7 @@ public sealed class MatchEffects
         var tweens = _game.Engine.GetSystem<Engine.Tweening.TweenManager>();
         tweens.ReserveTweens<Vector3>(2 * characters + Margin);
         tweens.ReserveTweens<float>(Margin);
+        tweens.ReserveTweens<Vector2>(4); // the defeat view's rise under the revive offer
         tweens.ReservePunches(4);
     }
 

@@ -9,11 +9,13 @@ namespace Engine.Audio;
 /// manager's own silent default keeps none, as a long headless run would hold every sound it played.</param>
 public sealed class NullAudioBackend(bool keepHistory = true) : IAudioBackend
 {
-    private readonly List<SoundClip> _clips = new();
-    private readonly Dictionary<int, VoiceState> _voices = new();
-    private readonly List<int> _ended = new(); // reused each update: no copy of the voices per frame
+    // Room for a game's clips and a busy moment's voices from the start: a first sound makes none.
+    private const int Room = 64;
+    private readonly List<SoundClip> _clips = new(Room);
+    private readonly Dictionary<int, VoiceState> _voices = new(Room);
+    private readonly List<int> _ended = new(Room); // reused each update: no copy of the voices per frame
     // Records of voices that ended, for the next sounds: a one-shot makes no garbage.
-    private readonly Stack<VoiceState> _free = new();
+    private readonly Stack<VoiceState> _free = new(Room);
     private readonly List<AudioVoiceInfo> _history = new();
     private int _nextVoice = 1;
     private bool _paused;

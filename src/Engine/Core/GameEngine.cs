@@ -568,7 +568,7 @@ public sealed class GameEngine : IDisposable
         finally { stack.Clear(); }
     }
 
-    private readonly Stack<Transform> _findStack = new();
+    private readonly Stack<Transform> _findStack = new(256);
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {

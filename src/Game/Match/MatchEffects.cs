@@ -14,7 +14,7 @@ namespace TrailArena.Match;
 public sealed class MatchEffects
 {
     private readonly GameController _game;
-    private readonly List<Engine.Particles.ParticleSystem> _systems = new(); // reused by PlayTime
+    private readonly List<Engine.Particles.ParticleSystem> _systems = new(16); // reused by PlayTime, room for an effect's systems
 
     public MatchEffects(GameController game) => _game = game;
 

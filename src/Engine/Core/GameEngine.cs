@@ -405,6 +405,39 @@ public sealed class GameEngine : IDisposable
         if (!c.gameObject.activeInHierarchy) Routines.StopAll(c);
     }
 
+    /// <summary>
+    /// Gives a kept component the place in the frame loop a component added now would get: it leaves its
+    /// place in the update lists (as a destroyed one does, also for a pass under way), joins their end,
+    /// and is updated again only once its start comes round (its Start runs again then). For a component
+    /// kept between uses that must run where a fresh one would (a full-screen ad's clock per showing).
+    /// </summary>
+    public void Rejoin(Component c)
+    {
+        if (c.IsDestroyed || c.gameObject.Engine != this) return;
+        Vacate(_updates, c);
+        Vacate(_lateUpdates, c);
+        Vacate(_fixedUpdates, c);
+        RegisterHooks(c);
+        c.Started = false;
+        if (c.EnabledCalled && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void Vacate(List<Component> list, Component c)
+    {
+        var i = list.IndexOf(c);
+        if (i >= 0) list[i] = _vacated;
+    }
+
+    /// <summary>What a rejoining component leaves in its old place: counted as destroyed, so a pass skips it
+    /// and drops it at its end.</summary>
+    private readonly Component _vacated = new VacatedPlace { IsDestroyed = true };
+
+    private sealed class VacatedPlace : Component { }
+
     private static readonly Dictionary<Type, (bool update, bool late, bool fixedUpdate)> s_hookCache = new();
 
     private void RegisterHooks(Component c)

@@ -72,6 +72,8 @@ public sealed class LocalAdView : Component
             GameObject.DontDestroyOnLoad(canvas.gameObject);
             view = canvas.gameObject.AddComponent<LocalAdView>(v => v._network = network);
             view.Build(canvas.transform);
+            // The showings' clock, made with the view and moved to a fresh clock's place at each showing.
+            view._clock = canvas.gameObject.AddComponent<LocalAdClock>(c => c.View = view);
             // Paints every creative once so the first showing builds no hero disc and lays out no new text.
             foreach (var creative in HouseAdCreatives.All) view.Paint(creative);
             // And every countdown text a showing of these settings can show, so a showing makes none.
@@ -100,20 +102,26 @@ public sealed class LocalAdView : Component
         Paint(creative);
         Refresh();
         gameObject.SetActive(true);
-        // A fresh clock each showing: it joins the end of the frame loop and first ticks on the next
-        // frame, as a newly built ad always has.
-        _clock = gameObject.AddComponent<LocalAdClock>();
-        _clock.View = this;
+        // Each showing's clock joins the end of the frame loop and first ticks once its start comes round,
+        // as a newly built ad's always has: the kept clock is moved there. A showing in the frame the last
+        // one closed gets a new clock instead, as the old one's place may still come round in this frame.
+        if (_clock is { IsDestroyed: false } clock && _hiddenFrame != Engine.Time.FrameCount) Engine.Rejoin(clock);
+        else
+        {
+            if (_clock is { IsDestroyed: false } old) GameObject.Destroy(old);
+            _clock = gameObject.AddComponent<LocalAdClock>(c => c.View = this);
+        }
     }
 
     /// <summary>Takes the view off screen, ready for the next showing.</summary>
     internal void Hide()
     {
         _closed = true;
-        if (_clock is not null) GameObject.Destroy(_clock);
-        _clock = null;
+        _hiddenFrame = Engine.Time.FrameCount;
         gameObject.SetActive(false);
     }
+
+    private long _hiddenFrame = -1;
 
     private void Build(Transform root)
     {

@@ -79,7 +79,9 @@ public sealed class MatchEnding
         _game.Timer.Stop();
         _game.Feed.ShowTimer(false);
         _game._mobileController?.SetActive(false);
-        _game.Engine.Routines.Start(_end.Begin(cheatRank: false, delay: _game.isWin));
+        // An end told again while the first still runs gets a body of its own, as each ran on its own before.
+        var body = _endRun.IsDone ? _end : new EndSequence(this);
+        _endRun = _game.Engine.Routines.Start(body.Begin(cheatRank: false, delay: _game.isWin));
     }
 
     /// <summary>The end's waits and the result screen, as <see cref="OnGameStateEnd"/> runs them; done when the
@@ -92,6 +94,7 @@ public sealed class MatchEnding
 
     // The end's routine body, kept: the frame the match ends in makes no garbage for it.
     private readonly EndSequence _end;
+    private RoutineHandle _endRun;
 
     /// <summary>After a win (or a revive offer that held the match) 3 s of game time, then the arena unlock,
     /// then <c>timeToShowEndUI</c> more before the HUD gives way to the result screen. Each wait is first

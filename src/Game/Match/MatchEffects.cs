@@ -118,10 +118,13 @@ public sealed class MatchEffects
     /// <summary>Once the match has loaded, every character's figure knows every death clip (a figure loaded
     /// after a clip arrived learns it here) and its parts' snapshots are made, so a death, a revival or a
     /// level-up in play makes neither; its level-up and star effects get their room before their first play.
-    /// The rest of the world gets its snapshots too (a wall's first touch asks for them), and the routines
+    /// The rest of the world gets its snapshots too (a wall's first touch asks for them), content that
+    /// prepares for play (<see cref="IPreparedForPlay"/>) does so, and the routines
     /// and tweens that deaths, revivals and the HUD's pops run get their room for a busy moment.</summary>
     public void PrepareCharactersForPlay()
     {
+        // Content's own preparations first: what they add to the characters gets its snapshots below.
+        foreach (var part in _game.Engine.FindObjectsOfType<IPreparedForPlay>(includeInactive: true)) part.PrepareForPlay(_game);
         foreach (var c in _game.allPlayableChars)
         {
             c.transform.PrepareSnapshots(); // the level meshes and marks it switches in play

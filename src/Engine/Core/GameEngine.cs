@@ -519,6 +519,39 @@ public sealed class GameEngine : IDisposable
         if (!c.gameObject.activeInHierarchy) Routines.StopAll(c);
     }
 
+    /// <summary>
+    /// Gives a kept component the place in the frame loop a component added now would get: it leaves its
+    /// place in the update lists (as a destroyed one does, also for a pass under way), joins their end,
+    /// and is updated again only once its start comes round (its Start runs again then). For a component
+    /// kept between uses that must run where a fresh one would (a full-screen ad's clock per showing).
+    /// </summary>
+    public void Rejoin(Component c)
+    {
+        if (c.IsDestroyed || c.gameObject.Engine != this) return;
+        Vacate(_updates, c);
+        Vacate(_lateUpdates, c);
+        Vacate(_fixedUpdates, c);
+        RegisterHooks(c);
+        c.Started = false;
+        if (c.EnabledCalled && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void Vacate(List<Component> list, Component c)
+    {
+        var i = list.IndexOf(c);
+        if (i >= 0) list[i] = _vacated;
+    }
+
+    /// <summary>What a rejoining component leaves in its old place: counted as destroyed, so a pass skips it
+    /// and drops it at its end.</summary>
+    private readonly Component _vacated = new VacatedPlace { IsDestroyed = true };
+
+    private sealed class VacatedPlace : Component { }
+
     private static readonly Dictionary<Type, (bool update, bool late, bool fixedUpdate)> s_hookCache = new();
 
     private void RegisterHooks(Component c)
@@ -631,11 +664,8 @@ public sealed class GameEngine : IDisposable
     {
         // The roots pushed last first (the persistent scene's, then the active one's), straight from their
         // lists: a whole-scene search near a match's end need not copy a few thousand roots to reverse them.
-        var persistent = Scenes.PersistentScene.Roots;
-        var active = Scenes.ActiveScene.Roots;
-        var stack = new Stack<Transform>(persistent.Count + active.Count + 16);
-        for (var i = active.Count - 1; i >= 0; i--) stack.Push(active[i].transform);
-        for (var i = persistent.Count - 1; i >= 0; i--) stack.Push(persistent[i].transform);
+        var stack = new Stack<Transform>(Scenes.PersistentScene.Roots.Count + Scenes.ActiveScene.Roots.Count + 16);
+        PushRoots(stack);
         while (stack.Count > 0)
         {
             var t = stack.Pop();
@@ -647,21 +677,45 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    private void PushRoots(Stack<Transform> stack)
+    {
+        var persistent = Scenes.PersistentScene.Roots;
+        var active = Scenes.ActiveScene.Roots;
+        for (var i = active.Count - 1; i >= 0; i--) stack.Push(active[i].transform);
+        for (var i = persistent.Count - 1; i >= 0; i--) stack.Push(persistent[i].transform);
+    }
+
     public GameObject? FindObject(Func<GameObject, bool> match, bool includeInactive = false)
         => Walk(includeInactive).FirstOrDefault(match);
 
     public List<GameObject> FindObjects(Func<GameObject, bool> match, bool includeInactive = false)
         => Walk(includeInactive).Where(match).ToList();
 
+    /// <summary>The first component of type <typeparamref name="T"/> in the order of <see cref="Walk"/>. The walk
+    /// keeps its stack, so a search in play (the match's end looks for the loading tips) makes no garbage.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var go in Walk(includeInactive))
+        var stack = _findStack;
+        stack.Clear();
+        PushRoots(stack);
+        try
         {
-            var c = go.GetComponent<T>();
-            if (c != null && (includeInactive || c is not Component comp || comp.enabled)) return c;
+            while (stack.Count > 0)
+            {
+                var t = stack.Pop();
+                var go = t.gameObject;
+                if (go.IsDestroyed) continue;
+                if (!includeInactive && !go.activeInHierarchy) continue;
+                var c = go.GetComponent<T>();
+                if (c != null && (includeInactive || c is not Component comp || comp.enabled)) return c;
+                for (var i = t.childCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+            }
+            return null;
         }
-        return null;
+        finally { stack.Clear(); }
     }
+
+    private readonly Stack<Transform> _findStack = new(256);
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {

@@ -66,7 +66,7 @@ public static class WindowRunner
             t_raylibLog = null;
             return false;
         }
-        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back action, not quit
         Raylib.SetTargetFPS(paced ? 60 : 0);
         return true;

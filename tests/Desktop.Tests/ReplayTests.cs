@@ -229,4 +229,22 @@ public class ReplayTests
         Assert.Equal(new[] { link }, ran!.Game.Links);
         Assert.Equal(new[] { "https://example.invalid/x" }, Assert.IsType<TrailArena.Services.DeepLinks.RecordingUrlOpener>(ran.Game.UrlOpener).Opened);
     }
+
+    /// <summary>The opening shot backs off in a narrow window; that framing is the view's, not the play's.</summary>
+    [Fact]
+    public void ThePlayDigestLeavesOutWhereTheCamerasStand()
+    {
+        using var engine = new Engine.GameEngine(new Engine.EngineOptions { LogToStderr = false });
+        var (camera, hero) = engine.Run(() =>
+        {
+            var cam = new Engine.GameObject("CutSceneCam0");
+            cam.AddComponent<Engine.Rendering.Camera>();
+            return (cam, new Engine.GameObject("Hero"));
+        });
+        var before = WorldDigest.Compute(engine, playOnly: true);
+        engine.Run(() => camera.transform.position = new Vector3(1.8f, 18.6f, -16f));
+        Assert.Equal(before, WorldDigest.Compute(engine, playOnly: true));
+        engine.Run(() => hero.transform.position = new Vector3(0f, 0f, 0.001f));
+        Assert.NotEqual(before, WorldDigest.Compute(engine, playOnly: true));
+    }
 }

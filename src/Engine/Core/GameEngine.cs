@@ -16,6 +16,7 @@ public sealed class GameEngine : IDisposable
     private static readonly AsyncLocal<GameEngine?> s_ambient = new();
 
     private readonly Dictionary<Type, IEngineSystem> _systems = new();
+    private readonly Dictionary<Type, Task<IEngineSystem>> _systemsAhead = new();
     private IEngineSystem[] _systemOrder = Array.Empty<IEngineSystem>();
     // Each phase walks only the systems that do something in it (most leave most phases empty), in
     // the same order as the whole list.
@@ -132,9 +133,47 @@ public sealed class GameEngine : IDisposable
 
     private T CreateSystem<T>() where T : class, IEngineSystem
     {
-        var created = (T)Activator.CreateInstance(typeof(T), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new object[] { this }, null)!;
+        var created = TakeMadeAhead<T>() ?? Make<T>();
         AddSystem(created);
         return created;
+    }
+
+    private T Make<T>() where T : class, IEngineSystem
+        => (T)Activator.CreateInstance(typeof(T), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new object[] { this }, null)!;
+
+    /// <summary>Starts making <typeparamref name="T"/> on a worker thread now, for a subsystem that is slow to
+    /// make (large tables, the first use of a library in the process) and whose constructor only keeps the
+    /// engine. It joins the engine when <see cref="GetSystem{T}"/> first asks for it, as it would have
+    /// without this (waiting for the rest of the making if need be), so nothing sees it any sooner.</summary>
+    public void PrepareSystemAhead<T>() where T : class, IEngineSystem
+    {
+        if (_systems.ContainsKey(typeof(T)) || _systemsAhead.ContainsKey(typeof(T))) return;
+        _systemsAhead[typeof(T)] = Task.Run(() => (IEngineSystem)Make<T>());
+    }
+
+    private T? TakeMadeAhead<T>() where T : class, IEngineSystem
+    {
+        if (!_systemsAhead.Remove(typeof(T), out var making)) return null;
+        try
+        {
+            var made = (T)making.GetAwaiter().GetResult();
+            // Jitter's contact solver is one per thread, made by the thread that first needs it: the
+            // world was made on a worker, so the thread that steps it makes its own now, not mid-match.
+            if (made is PhysicsWorld) JitterRoom.WarmSolver();
+            return made;
+        }
+        catch (Exception e)
+        {
+            var cause = (e as TargetInvocationException)?.InnerException ?? e;
+            Logger.Write(LogLevel.Warning, $"{typeof(T).Name} could not be made ahead ({cause.Message}); making it now");
+            return null;
+        }
+    }
+
+    private static IEngineSystem? Wait(Task<IEngineSystem> making)
+    {
+        try { return making.GetAwaiter().GetResult(); }
+        catch (Exception) { return null; }
     }
 
     public T? TryGetSystem<T>() where T : class, IEngineSystem
@@ -688,6 +727,10 @@ public sealed class GameEngine : IDisposable
                 foreach (var c in root.GetComponentsInChildren<Component>(true))
                     Guard(c.OnApplicationQuit);
             foreach (var s in _systemOrder) if (s is IDisposable d) Guard(d.Dispose);
+            // One made ahead and never asked for is closed too, once its making is over.
+            foreach (var making in _systemsAhead.Values)
+                if (Wait(making) is IDisposable d) Guard(d.Dispose);
+            _systemsAhead.Clear();
         }
         Logger.Dispose();
         _disposed = true;

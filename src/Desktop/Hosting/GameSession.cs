@@ -56,8 +56,8 @@ public sealed class GameSession : IDisposable
         var mode = options.Bench ? "benchmark" : game.Headless ? "headless" : "window";
         engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {game.Seed}, data in {game.DataDirectory})");
         if (options.AudioOutPath is { } audioOut) session.StartRecording(audioOut);
-        // Only a window run opens the system browser; headless runs record what they would open.
-        var opener = game.Headless || options.Bench ? null : new SystemUrlOpener(engine.Logger);
+        // Only a window run opens the system browser; headless runs record what they would open; a launch may bring its own (a replay's opens nothing).
+        var opener = game.UrlOpener ?? (game.Headless || options.Bench ? null : new SystemUrlOpener(engine.Logger));
         TrailArenaGame.Install(engine, game with { WriteJsonLine = game.Json ? session.JsonWriter(jsonOut) : null, UrlOpener = opener });
         // Long sounds are made when first needed; with nothing listening (a silent headless run) never.
         if (session.Mixer is not null) engine.GetSystem<SoundManager>().PrepareClipsInBackground();

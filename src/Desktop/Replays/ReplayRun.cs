@@ -67,6 +67,10 @@ public sealed class ReplayRun
         {
             _recorder = new ReplayRecorder(engine, _recordHeader, ReplayRecorder.NewPath(Options.RecordDirectory!, Options.Game.Seed));
             engine.AddSystem(_recorder);
+            if (_recordHeader.RemoteConfig is not null && _recordHeader.RemoteConfigText is null)
+                engine.Logger.Write(Engine.LogLevel.Warning, "the remote config is not kept in the recording (only a readable file's is, up to 1 MB): its replay plays without remote values");
+            // A run longer than a replay may hold ends with its recording whole, rather than writing a file no replay reads.
+            session.ExtraStop = () => _recorder.Full ? "the recording is full" : null;
         }
         if (_replay is { } r)
         {
@@ -75,6 +79,7 @@ public sealed class ReplayRun
             session.FrameTime = _player.NextFrameSeconds;
             session.ExtraStop = () => _player.Finished ? "the replay ended" : null;
             engine.Logger.Write(Engine.LogLevel.Info, $"replaying {Options.ReplayPath}: {r.Frames.Count} frames, seed {r.Header.Seed}");
+            foreach (var warning in ReplayLaunch.Warnings(r.Header)) engine.Logger.Write(Engine.LogLevel.Warning, warning);
         }
     }
 

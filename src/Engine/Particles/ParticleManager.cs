@@ -15,6 +15,8 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
     private readonly List<ColliderEntry> _colliders = new();
     /// <summary>Used by each system's collision pass in turn.</summary>
     private readonly ParticleBlocks _blocks = new();
+    /// <summary>The frame's colliders by where they lie, so each system's pass looks at those near it.</summary>
+    private readonly ColliderCells _cells = new();
 
     /// <summary>Particle buffers shared by this engine's systems as they grow and go.</summary>
     internal ParticleBufferPool Buffers { get; } = new();
@@ -70,8 +72,13 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
                 ps.Advance(dt);
                 if (ps.collision.enabled)
                 {
-                    if (!collidersReady) { CaptureColliders(); collidersReady = true; }
-                    ps.Collide(_colliders, _blocks);
+                    if (!collidersReady)
+                    {
+                        CaptureColliders();
+                        _cells.Build(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders));
+                        collidersReady = true;
+                    }
+                    ps.Collide(_colliders, _cells, _blocks);
                     ps.DeliverCollisionMessages();
                 }
                 else ps.ClearEvents();

@@ -916,7 +916,7 @@ public sealed class ParticleSystem : Component
     /// neighbouring particles, see <see cref="ParticleBlocks"/>) and records this frame's contacts, collider by collider, each in particle
     /// order. Where the pass only reports, a collider's search stops at its first contact: that is all the
     /// collision messages need, and the rest are searched only if someone reads them.</summary>
-    internal void Collide(List<ParticleManager.ColliderEntry> colliders, ParticleBlocks blocks)
+    internal void Collide(List<ParticleManager.ColliderEntry> colliders, ColliderCells cells, ParticleBlocks blocks)
     {
         ClearEvents();
         var c = collision;
@@ -943,8 +943,10 @@ public sealed class ParticleSystem : Component
         var runs = blocks.Blocks;
         var anyKilled = false;
         var entries = CollectionsMarshal.AsSpan(colliders); // nothing adds to the list during a pass
-        for (var order = 0; order < entries.Length; order++)
+        var near = cells.Near(systemBounds); // the colliders whose box may meet the system's, in their order
+        for (var k = 0; k < near.Length; k++)
         {
+            var order = near[k];
             ref readonly var entry = ref entries[order];
             if ((mask & (1 << (entry.Layer & 31))) == 0) continue;
             if (entry.IsTrigger && !c.collidesWithTriggers) continue;

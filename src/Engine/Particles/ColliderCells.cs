@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Particles;
 
@@ -12,7 +13,7 @@ namespace Engine.Particles;
 /// </summary>
 internal sealed class ColliderCells
 {
-    private const int CellsPerAxis = 16;
+    private const int CellsPerAxis = 8;
     private const int CellCount = CellsPerAxis * CellsPerAxis;
 
     private int _count;
@@ -21,6 +22,8 @@ internal sealed class ColliderCells
     private ulong[] _everywhere = new ulong[1];
     private ulong[] _near = new ulong[1];
     private int[] _orders = new int[64];
+    /// <summary>Each collider's reach on the ground plane (x0, x1, z0, z1), NaN where its box is not finite.</summary>
+    private Vector4[] _reach = new Vector4[64];
     private float _minX, _minZ, _invX, _invZ;
     private bool _laid;
 
@@ -34,14 +37,21 @@ internal sealed class ColliderCells
             var words = Math.Max(_words, _everywhere.Length * 2);
             _everywhere = new ulong[words]; _near = new ulong[words]; _cells = new ulong[CellCount * words];
         }
-        if (_orders.Length < _count) _orders = new int[Math.Max(_count, _orders.Length * 2)];
+        if (_orders.Length < _count)
+        {
+            _orders = new int[Math.Max(_count, _orders.Length * 2)];
+            _reach = new Vector4[_orders.Length];
+        }
         Array.Clear(_cells, 0, CellCount * _words);
         Array.Clear(_everywhere, 0, _words);
         // The grid spans the finite boxes.
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
+        var reach = _reach;
         for (var i = 0; i < colliders.Length; i++)
         {
-            if (!Span(colliders[i].Bounds, out var x0, out var x1, out var z0, out var z1)) continue;
+            var bounds = colliders[i].Bounds;
+            if (!Span(in bounds, out var x0, out var x1, out var z0, out var z1)) { reach[i] = new Vector4(float.NaN); continue; }
+            reach[i] = new Vector4(x0, x1, z0, z1);
             minX = MathF.Min(minX, x0); maxX = MathF.Max(maxX, x1);
             minZ = MathF.Min(minZ, z0); maxZ = MathF.Max(maxZ, z1);
         }
@@ -56,12 +66,13 @@ internal sealed class ColliderCells
         {
             var word = i >> 6;
             var bit = 1UL << (i & 63);
-            if (!_laid || !Span(colliders[i].Bounds, out var x0, out var x1, out var z0, out var z1))
+            var r = reach[i];
+            if (!_laid || float.IsNaN(r.X))
             {
                 _everywhere[word] |= bit;
                 continue;
             }
-            int cx0 = Cell(x0, _minX, _invX), cx1 = Cell(x1, _minX, _invX), cz0 = Cell(z0, _minZ, _invZ), cz1 = Cell(z1, _minZ, _invZ);
+            int cx0 = Cell(r.X, _minX, _invX), cx1 = Cell(r.Y, _minX, _invX), cz0 = Cell(r.Z, _minZ, _invZ), cz1 = Cell(r.W, _minZ, _invZ);
             for (var z = cz0; z <= cz1; z++)
                 for (var x = cx0; x <= cx1; x++) _cells[(z * CellsPerAxis + x) * _words + word] |= bit;
         }
@@ -72,7 +83,7 @@ internal sealed class ColliderCells
     public ReadOnlySpan<int> Near(Bounds box)
     {
         var near = _near.AsSpan(0, _words);
-        if (!_laid || !Span(box, out var x0, out var x1, out var z0, out var z1))
+        if (!_laid || !Span(in box, out var x0, out var x1, out var z0, out var z1))
         {
             near.Fill(ulong.MaxValue); // every collider (the bits past the last are never read)
         }
@@ -100,6 +111,7 @@ internal sealed class ColliderCells
 
     /// <summary>A box's reach on the ground plane, widened by a margin far above the rounding of any box test between
     /// two boxes; false when it is not finite.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Span(in Bounds box, out float x0, out float x1, out float z0, out float z1)
     {
         var c = box.Center; var e = Vector3.Abs(box.Extents);
@@ -112,6 +124,7 @@ internal sealed class ColliderCells
 
     /// <summary>The cell of <paramref name="v"/> along one axis, clamped into the grid: never decreasing as v grows, so
     /// two reaches that overlap share a cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Cell(float v, float min, float inv)
     {
         var f = (v - min) * inv;

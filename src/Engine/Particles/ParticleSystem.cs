@@ -962,15 +962,12 @@ public sealed class ParticleSystem : Component
             _contacts.BeginRun(collider, cb, order);
             for (var run = 0; run < runs; run++)
             {
-               
                 if (!blocks.Reaches(run, cMin, cMax)) continue;
-               
                 var end = Math.Min(_count, (run + 1) * ParticleBlocks.BlockSize);
                 for (var i = run * ParticleBlocks.BlockSize; i < end; i++)
                 {
                     var s = spheres[i];
                     if (!ParticleBlocks.Reaches(s, cMin, cMax)) continue;
-                   
                     ref var p = ref _particles[i];
                     if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
                     var r = s.W;

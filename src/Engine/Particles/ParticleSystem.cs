@@ -356,7 +356,7 @@ public sealed class ParticleSystem : Component
     private void UpdateParticles(float dt)
     {
         var fireDeath = subEmitters.HasType(ParticleSystemSubEmitterType.Death);
-        if (!fireDeath && !collision.enabled && _manager is { MovesUnseenParticles: false })
+        if (OnlyAges())
         {
             AgeOnly(dt);
             return;
@@ -389,6 +389,12 @@ public sealed class ParticleSystem : Component
             i++;
         }
     }
+
+    /// <summary>Whether only the picture reads where this system's particles are and how big, and none is drawn:
+    /// they neither collide, nor fire where they die, nor are drawn, so they age and die without moving (see
+    /// <see cref="ParticleManager.MovesUnseenParticles"/>).</summary>
+    private bool OnlyAges()
+        => !collision.enabled && _manager is { MovesUnseenParticles: false } && !subEmitters.HasType(ParticleSystemSubEmitterType.Death);
 
     /// <summary>The step of particles nothing reads but the picture, when none is drawn: they age and die
     /// (in the order a full step removes them) without moving.</summary>
@@ -620,10 +626,17 @@ public sealed class ParticleSystem : Component
             angularVelocity = spin,
             randomSeed = seed,
         };
+        var birthFires = subEmitters.HasType(ParticleSystemSubEmitterType.Birth);
         if (preAge > 0f)
         {
             if (preAge >= lifetime) return; // born and gone within the frame
             p.age = preAge;
+        }
+        // A particle born part-way through the frame moves for the rest of it, unless nothing but the undrawn
+        // picture (and no birth's sub-emitter) reads where it is: it then stays where it was born, as its
+        // later steps leave it.
+        if (preAge > 0f && (birthFires || !OnlyAges()))
+        {
             var center = world ? transform.position : Vector3.Zero;
             Integrate(ref p, preAge, new Motion(this, preAge, GravityInSimulationSpace(), Vector3.Zero, center), slot: -1);
         }
@@ -635,7 +648,7 @@ public sealed class ParticleSystem : Component
         EnsureCapacity(_count + 1);
         _particles[_count++] = p;
         _colorsStale = true;
-        if (subEmitters.HasType(ParticleSystemSubEmitterType.Birth)) QueueFires(ParticleSystemSubEmitterType.Birth, ToWorld(p.position), ColorOf(in p));
+        if (birthFires) QueueFires(ParticleSystemSubEmitterType.Birth, ToWorld(p.position), ColorOf(in p));
     }
 
     private void SampleShape(GameRandom random, out Vector3 position, out Vector3 direction)

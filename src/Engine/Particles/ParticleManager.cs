@@ -15,8 +15,8 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
     private readonly List<ColliderEntry> _colliders = new();
     /// <summary>Used by each system's collision pass in turn.</summary>
     private readonly ParticleBlocks _blocks = new();
-    /// <summary>The frame's colliders by where they lie, so each system's pass looks at those near it.</summary>
-    private readonly ColliderCells _cells = new();
+    /// <summary>The frame's collider boxes side by side, so each system's pass finds those meeting its own quickly.</summary>
+    private readonly ColliderBoxes _boxes = new();
 
     /// <summary>Particle buffers shared by this engine's systems as they grow and go.</summary>
     internal ParticleBufferPool Buffers { get; } = new();
@@ -75,10 +75,10 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
                     if (!collidersReady)
                     {
                         CaptureColliders();
-                        _cells.Build(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders));
+                        _boxes.Build(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders));
                         collidersReady = true;
                     }
-                    ps.Collide(_colliders, _cells, _blocks);
+                    ps.Collide(_colliders, _boxes, _blocks);
                     ps.DeliverCollisionMessages();
                 }
                 else ps.ClearEvents();

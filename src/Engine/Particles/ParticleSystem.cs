@@ -929,7 +929,7 @@ public sealed class ParticleSystem : Component
     /// neighbouring particles, see <see cref="ParticleBlocks"/>) and records this frame's contacts, collider by collider, each in particle
     /// order. Where the pass only reports, a collider's search stops at its first contact: that is all the
     /// collision messages need, and the rest are searched only if someone reads them.</summary>
-    internal void Collide(List<ParticleManager.ColliderEntry> colliders, ColliderCells cells, ParticleBlocks blocks)
+    internal void Collide(List<ParticleManager.ColliderEntry> colliders, ColliderBoxes boxes, ParticleBlocks blocks)
     {
         ClearEvents();
         var c = collision;
@@ -956,7 +956,7 @@ public sealed class ParticleSystem : Component
         var runs = blocks.Blocks;
         var anyKilled = false;
         var entries = CollectionsMarshal.AsSpan(colliders); // nothing adds to the list during a pass
-        var near = cells.Near(systemBounds); // the colliders whose box may meet the system's, in their order
+        var near = boxes.Near(systemBounds); // the colliders whose box meets the system's, in their order
         for (var k = 0; k < near.Length; k++)
         {
             var order = near[k];

@@ -964,7 +964,6 @@ public sealed class ParticleSystem : Component
             if ((mask & (1 << (entry.Layer & 31))) == 0) continue;
             if (entry.IsTrigger && !c.collidesWithTriggers) continue;
             var cb = entry.Bounds;
-            if (!Overlap(in cb, in systemBounds)) continue;
             var collider = entry.Collider;
             if (collider.IsDestroyed || !collider.isActiveAndEnabled) continue;
             var firstOnly = !fireCollision && (entry.IsTrigger || !changes);
@@ -1020,15 +1019,6 @@ public sealed class ParticleSystem : Component
         FlushFires();
         CheckFinished();
     }
-
-    /// <summary>Whether a collider's box meets the system's, as <see cref="Bounds.Intersects"/> has it, inlined into
-    /// the pass's walk over every collider, and all three axes compared every time: which axis parts a collider from
-    /// a trail changes from one collider to the next, a guess the branch predictor keeps losing.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Overlap(in Bounds a, in Bounds b)
-        => (MathF.Abs(a.Center.X - b.Center.X) <= a.Extents.X + b.Extents.X)
-         & (MathF.Abs(a.Center.Y - b.Center.Y) <= a.Extents.Y + b.Extents.Y)
-         & (MathF.Abs(a.Center.Z - b.Center.Z) <= a.Extents.Z + b.Extents.Z);
 
     private ParticleCollisionEvent Details(Vector3 velocity, Vector3 point, Vector3 normal, Collider collider)
         => new(point, normal, _contactWorldSpace ? velocity : transform.TransformDirection(velocity), collider);

@@ -11,7 +11,8 @@ namespace Engine.Particles;
 /// in the list lie close together: a collider's search walks the runs in particle order and skips every run
 /// whose box misses the collider's, meeting the rest in the order a full scan would, with nothing to sort.
 /// A run's box is made of the very sums a particle's own box test compares, so a skipped run holds no
-/// particle that test would have let through; a run with a NaN in it is never skipped. One view serves
+/// particle that test would have let through; a run with a NaN in it is never skipped, and a run a bounce
+/// moved a particle in is boxed again before it is next asked about. One view serves
 /// every system of an engine in turn, so its room is made once for the largest.
 /// </summary>
 internal sealed class ParticleBlocks
@@ -23,6 +24,9 @@ internal sealed class ParticleBlocks
     private Vector128<float>[] _low = new Vector128<float>[4];
     private Vector128<float>[] _high = new Vector128<float>[4];
     private int _blocks;
+    private int _count;
+    /// <summary>Runs a particle was moved in since they were boxed.</summary>
+    private bool[] _moved = new bool[4];
 
     /// <summary>Room for the world centre and collision radius of <paramref name="count"/> particles, the pass's
     /// own copy (filled by the system, then boxed by <see cref="Build"/>).</summary>
@@ -41,7 +45,7 @@ internal sealed class ParticleBlocks
     {
         if (_spheres.Length < particles) _spheres = new Vector4[particles];
         var blocks = BlocksFor(particles);
-        if (_low.Length < blocks) { _low = new Vector128<float>[blocks]; _high = new Vector128<float>[blocks]; }
+        if (_low.Length < blocks) { _low = new Vector128<float>[blocks]; _high = new Vector128<float>[blocks]; _moved = new bool[blocks]; }
     }
 
     private static int BlocksFor(int particles) => (particles + BlockSize - 1) >> Shift;
@@ -53,42 +57,39 @@ internal sealed class ParticleBlocks
         if (_low.Length < blocks)
         {
             var size = Math.Max(blocks, _low.Length * 2);
-            _low = new Vector128<float>[size]; _high = new Vector128<float>[size];
+            _low = new Vector128<float>[size]; _high = new Vector128<float>[size]; _moved = new bool[size];
         }
         _blocks = blocks;
-        var spheres = _spheres;
-        for (var b = 0; b < blocks; b++)
-        {
-            var start = b << Shift;
-            var end = Math.Min(count, start + BlockSize);
-            var low = Vector128.Create(float.PositiveInfinity);
-            var high = Vector128.Create(float.NegativeInfinity);
-            var numbers = Vector128<float>.AllBitsSet;
-            for (var i = start; i < end; i++)
-            {
-                var s = spheres[i].AsVector128();
-                var r = Vector128.Create(s.GetElement(3));
-                var lo = s - r; var hi = s + r;
-                low = Vector128.ConditionalSelect(Vector128.LessThan(lo, low), lo, low);
-                high = Vector128.ConditionalSelect(Vector128.GreaterThan(hi, high), hi, high);
-                numbers &= Vector128.Equals(lo, lo) & Vector128.Equals(hi, hi);
-            }
-            Store(b, low, high, numbers);
-        }
+        _count = count;
+        for (var b = 0; b < blocks; b++) Rebox(b);
     }
 
-    /// <summary>Particle <paramref name="particle"/> was moved to <paramref name="sphere"/> in the pass: its run's box
-    /// grows to take it in (the old place stays inside, which only costs a look).</summary>
-    public void Moved(int particle, Vector4 sphere)
+    /// <summary>Boxes run <paramref name="b"/> from its spheres as they now are.</summary>
+    private void Rebox(int b)
     {
-        var b = particle >> Shift;
-        var s = sphere.AsVector128();
-        var r = Vector128.Create(s.GetElement(3));
-        var lo = s - r; var hi = s + r;
-        var low = Vector128.ConditionalSelect(Vector128.LessThan(lo, _low[b]), lo, _low[b]);
-        var high = Vector128.ConditionalSelect(Vector128.GreaterThan(hi, _high[b]), hi, _high[b]);
-        Store(b, low, high, Vector128.Equals(lo, lo) & Vector128.Equals(hi, hi));
+        var spheres = _spheres;
+        var start = b << Shift;
+        var end = Math.Min(_count, start + BlockSize);
+        var low = Vector128.Create(float.PositiveInfinity);
+        var high = Vector128.Create(float.NegativeInfinity);
+        var numbers = Vector128<float>.AllBitsSet;
+        for (var i = start; i < end; i++)
+        {
+            var s = spheres[i].AsVector128();
+            var r = Vector128.Create(s.GetElement(3));
+            var lo = s - r; var hi = s + r;
+            low = Vector128.ConditionalSelect(Vector128.LessThan(lo, low), lo, low);
+            high = Vector128.ConditionalSelect(Vector128.GreaterThan(hi, high), hi, high);
+            numbers &= Vector128.Equals(lo, lo) & Vector128.Equals(hi, hi);
+        }
+        Store(b, low, high, numbers);
+        _moved[b] = false;
     }
+
+    /// <summary>Particle <paramref name="particle"/>'s sphere was moved in the pass: its run is boxed again, from the
+    /// spheres as they then stand, when a later collider first asks about it (a floor moves every particle
+    /// resting on it, and few colliders come after it).</summary>
+    public void Moved(int particle) => _moved[particle >> Shift] = true;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Store(int b, Vector128<float> low, Vector128<float> high, Vector128<float> numbers)
@@ -114,7 +115,10 @@ internal sealed class ParticleBlocks
     /// <summary>Whether run <paramref name="block"/> may hold a particle within reach of the box.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Reaches(int block, Vector128<float> min, Vector128<float> max)
-        => (Vector128.LessThan(_high[block], min) | Vector128.GreaterThan(_low[block], max)) == Vector128<float>.Zero;
+    {
+        if (_moved[block]) Rebox(block);
+        return (Vector128.LessThan(_high[block], min) | Vector128.GreaterThan(_low[block], max)) == Vector128<float>.Zero;
+    }
 
     /// <summary>Whether sphere <paramref name="sphere"/> is within reach of the box: the sphere's box meets it,
     /// compared as centre plus and minus radius against the box's faces.</summary>

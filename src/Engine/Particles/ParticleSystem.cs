@@ -1001,7 +1001,7 @@ public sealed class ParticleSystem : Component
                     if (respond) Respond(ref p, ref w, point, normal, r, worldVelocity, world);
                     if (!world) _worldPositions[i] = w; // a world-space particle was put there by the bounce itself
                     spheres[i] = new Vector4(w, r);
-                    if (respond) blocks.Moved(i, spheres[i]);
+                    if (respond) blocks.Moved(i);
                     if (c.lifetimeLoss > 0f) p.age += p.startLifetime * Math.Clamp(c.lifetimeLoss, 0f, 1f);
                     if (c.killOnCollision) p.age = p.startLifetime;
                     if (p.age >= p.startLifetime) anyKilled = true;

@@ -12,10 +12,10 @@ public class SteadyPlayAllocationTests
     /// <summary>Bytes a frame may average. Nothing in the loop allocates per frame, and the match's events
     /// reuse what they need (pooled copies made at load, recycled tweens and punches, reserved records,
     /// collision room made with the trails, reused routines, waits and timed calls for deaths, revivals
-    /// and shields); what is left (5.4-5.8 bytes a frame in this match on a quiet machine, once 14 with
-    /// the whole suite running on a loaded one) is the physics body a pooled power-up gets each time it
-    /// is spawned and particle systems started again on spawned copies. One closure, LINQ query, copied
-    /// list or formatted text per frame anywhere in the loop would break it.</summary>
+    /// and shields, and a pooled power-up's physics body given back to it when it is spawned again); what
+    /// is left (0.6 bytes a frame in this match, 5.4-5.8 before the bodies were reused, once 14 with the
+    /// whole suite running on a loaded machine) is particle systems started again on spawned copies. One
+    /// closure, LINQ query, copied list or formatted text per frame anywhere in the loop would break it.</summary>
     private const double BudgetBytesPerFrame = 24;
     private const int WarmFrames = 1500, CountedFrames = 900;
 

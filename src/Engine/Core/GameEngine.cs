@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 
 namespace Engine;
@@ -15,7 +16,17 @@ public sealed class GameEngine : IDisposable
     private static readonly AsyncLocal<GameEngine?> s_ambient = new();
 
     private readonly Dictionary<Type, IEngineSystem> _systems = new();
+    private readonly Dictionary<Type, Task<IEngineSystem>> _systemsAhead = new();
     private IEngineSystem[] _systemOrder = Array.Empty<IEngineSystem>();
+    // Each phase walks only the systems that do something in it (most leave most phases empty), in
+    // the same order as the whole list.
+    private IEngineSystem[] _fixedStepSystems = Array.Empty<IEngineSystem>();
+    private IEngineSystem[] _preUpdateSystems = Array.Empty<IEngineSystem>();
+    private IEngineSystem[] _postUpdateSystems = Array.Empty<IEngineSystem>();
+    private IEngineSystem[] _postLateUpdateSystems = Array.Empty<IEngineSystem>();
+    // The systems again by their type's number (see SystemSlot): the singletons and the frame's hooks
+    // ask for systems many times a frame, and an array read is cheaper than hashing a type each time.
+    private IEngineSystem?[] _systemBySlot = Array.Empty<IEngineSystem?>();
     private readonly List<Component> _updates = new();
     private readonly List<Component> _lateUpdates = new();
     private readonly List<Component> _fixedUpdates = new();
@@ -64,6 +75,9 @@ public sealed class GameEngine : IDisposable
     public RoutineRunner Routines { get; }
     public FrameLoopSynchronizationContext SyncContext { get; }
     public bool IsStepping { get; private set; }
+    /// <summary>A host draws this world: it has asked for a render list. Work whose only reader is the
+    /// picture (a label's fade) can leave itself out until then, as in headless runs.</summary>
+    public bool IsDrawn => _buildsRenderLists;
     public bool IsPaused { get; private set; }
     /// <summary>Set by game code that wants the host to close (quit button, end of a scripted run).</summary>
     public bool QuitRequested { get; private set; }
@@ -115,20 +129,124 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The engine's single instance of a subsystem, created on first use with a (GameEngine) constructor.</summary>
     public T GetSystem<T>() where T : class, IEngineSystem
+        => TryGetSystem<T>() ?? CreateSystem<T>();
+
+    private T CreateSystem<T>() where T : class, IEngineSystem
     {
-        if (_systems.TryGetValue(typeof(T), out var s)) return (T)s;
-        var created = (T)Activator.CreateInstance(typeof(T), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new object[] { this }, null)!;
+        var created = TakeMadeAhead<T>() ?? Make<T>();
         AddSystem(created);
         return created;
     }
 
+    private T Make<T>() where T : class, IEngineSystem
+        => (T)Activator.CreateInstance(typeof(T), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new object[] { this }, null)!;
+
+    /// <summary>Starts making <typeparamref name="T"/> on a worker thread now, for a subsystem that is slow to
+    /// make (large tables, the first use of a library in the process) and whose constructor only keeps the
+    /// engine. It joins the engine when <see cref="GetSystem{T}"/> first asks for it, as it would have
+    /// without this (waiting for the rest of the making if need be), so nothing sees it any sooner.</summary>
+    public void PrepareSystemAhead<T>() where T : class, IEngineSystem
+    {
+        if (_systems.ContainsKey(typeof(T)) || _systemsAhead.ContainsKey(typeof(T))) return;
+        _systemsAhead[typeof(T)] = Task.Run(() => (IEngineSystem)Make<T>());
+    }
+
+    private T? TakeMadeAhead<T>() where T : class, IEngineSystem
+    {
+        if (!_systemsAhead.Remove(typeof(T), out var making)) return null;
+        try
+        {
+            var made = (T)making.GetAwaiter().GetResult();
+            // Jitter's contact solver is one per thread, made by the thread that first needs it: the
+            // world was made on a worker, so the thread that steps it makes its own now, not mid-match.
+            if (made is PhysicsWorld) JitterRoom.WarmSolver();
+            return made;
+        }
+        catch (Exception e)
+        {
+            var cause = (e as TargetInvocationException)?.InnerException ?? e;
+            Logger.Write(LogLevel.Warning, $"{typeof(T).Name} could not be made ahead ({cause.Message}); making it now");
+            return null;
+        }
+    }
+
+    private static IEngineSystem? Wait(Task<IEngineSystem> making)
+    {
+        try { return making.GetAwaiter().GetResult(); }
+        catch (Exception) { return null; }
+    }
+
     public T? TryGetSystem<T>() where T : class, IEngineSystem
-        => _systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    {
+        var slot = SystemSlot<T>.Number;
+        var bySlot = _systemBySlot;
+        // Only AddSystem<T> fills T's slot, and with a T.
+        return (uint)slot < (uint)bySlot.Length ? Unsafe.As<T?>(bySlot[slot]) : null;
+    }
 
     public void AddSystem<T>(T system) where T : class, IEngineSystem
     {
+        // Only the phases the new system (or the one it replaces) has a body for change their lists.
+        var changed = PhasesOf(system.GetType());
+        if (_systems.TryGetValue(typeof(T), out var replaced)) changed |= PhasesOf(replaced.GetType());
         _systems[typeof(T)] = system;
+        var slot = SystemSlot<T>.Number;
+        if (_systemBySlot.Length <= slot) Array.Resize(ref _systemBySlot, Math.Max(slot + 1, _systemBySlot.Length * 2));
+        _systemBySlot[slot] = system;
         _systemOrder = _systems.Values.OrderBy(x => x.Order).ToArray();
+        if ((changed & SystemPhases.FixedStep) != 0) _fixedStepSystems = SystemsWith(SystemPhases.FixedStep);
+        if ((changed & SystemPhases.PreUpdate) != 0) _preUpdateSystems = SystemsWith(SystemPhases.PreUpdate);
+        if ((changed & SystemPhases.PostUpdate) != 0) _postUpdateSystems = SystemsWith(SystemPhases.PostUpdate);
+        if ((changed & SystemPhases.PostLateUpdate) != 0) _postLateUpdateSystems = SystemsWith(SystemPhases.PostLateUpdate);
+    }
+
+    [Flags]
+    internal enum SystemPhases { None = 0, FixedStep = 1, PreUpdate = 2, PostUpdate = 4, PostLateUpdate = 8 }
+
+    private static readonly Dictionary<Type, SystemPhases> s_phaseCache = new();
+
+    /// <summary>The systems, in order, whose class has its own body for the phase.</summary>
+    private IEngineSystem[] SystemsWith(SystemPhases phase)
+    {
+        var count = 0;
+        foreach (var s in _systemOrder) if ((PhasesOf(s.GetType()) & phase) != 0) count++;
+        var systems = new IEngineSystem[count];
+        count = 0;
+        foreach (var s in _systemOrder) if ((PhasesOf(s.GetType()) & phase) != 0) systems[count++] = s;
+        return systems;
+    }
+
+    /// <summary>The phases a system type gives a body of its own (the interface's defaults do nothing).</summary>
+    internal static SystemPhases PhasesOf(Type systemType)
+    {
+        lock (s_phaseCache)
+        {
+            if (s_phaseCache.TryGetValue(systemType, out var known)) return known;
+            var phases = SystemPhases.None;
+            var map = systemType.GetInterfaceMap(typeof(IEngineSystem));
+            for (var i = 0; i < map.InterfaceMethods.Length; i++)
+            {
+                if (map.TargetMethods[i].DeclaringType == typeof(IEngineSystem)) continue;
+                phases |= map.InterfaceMethods[i].Name switch
+                {
+                    nameof(IEngineSystem.FixedStep) => SystemPhases.FixedStep,
+                    nameof(IEngineSystem.PreUpdate) => SystemPhases.PreUpdate,
+                    nameof(IEngineSystem.PostUpdate) => SystemPhases.PostUpdate,
+                    nameof(IEngineSystem.PostLateUpdate) => SystemPhases.PostLateUpdate,
+                    _ => SystemPhases.None,
+                };
+            }
+            s_phaseCache[systemType] = phases;
+            return phases;
+        }
+    }
+
+    private static int s_systemTypes;
+
+    /// <summary>A number per system type, handed out once in the process: only an index, it holds no world's state.</summary>
+    private static class SystemSlot<T>
+    {
+        public static readonly int Number = Interlocked.Increment(ref s_systemTypes) - 1;
     }
 
     // ---- the frame ----------------------------------------------------------------------------
@@ -161,21 +279,21 @@ public sealed class GameEngine : IDisposable
                 {
                     t.FixedTime += fixedDt;
                     ForEach<FixedUpdateHook>(_fixedUpdates);
-                    RunSystems(SystemPhase.FixedStep, fixedDt);
+                    RunSystems<FixedStepPhase>(_fixedStepSystems, fixedDt);
                 }
                 finally { t.InFixedStep = false; }
                 RunStarts();
             }
             if (_fixedAccumulator < 0) _fixedAccumulator = 0;
 
-            RunSystems(SystemPhase.PreUpdate, scaled);
+            RunSystems<PreUpdatePhase>(_preUpdateSystems, scaled);
             RunStarts();
             ForEach<UpdateHook>(_updates);
             Routines.Tick();
             SyncContext.Drain();
-            RunSystems(SystemPhase.PostUpdate, scaled);
+            RunSystems<PostUpdatePhase>(_postUpdateSystems, scaled);
             ForEach<LateUpdateHook>(_lateUpdates);
-            RunSystems(SystemPhase.PostLateUpdate, scaled);
+            RunSystems<PostLateUpdatePhase>(_postLateUpdateSystems, scaled);
 
             ProcessDestroys();
             Scenes.EndOfFrame();
@@ -236,23 +354,19 @@ public sealed class GameEngine : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
-    private enum SystemPhase { FixedStep, PreUpdate, PostUpdate, PostLateUpdate }
+    private interface ISystemPhase { static abstract void Call(IEngineSystem s, float dt); }
+    private struct FixedStepPhase : ISystemPhase { public static void Call(IEngineSystem s, float dt) => s.FixedStep(dt); }
+    private struct PreUpdatePhase : ISystemPhase { public static void Call(IEngineSystem s, float dt) => s.PreUpdate(dt); }
+    private struct PostUpdatePhase : ISystemPhase { public static void Call(IEngineSystem s, float dt) => s.PostUpdate(dt); }
+    private struct PostLateUpdatePhase : ISystemPhase { public static void Call(IEngineSystem s, float dt) => s.PostLateUpdate(dt); }
 
-    /// <summary>One phase of every system in order; a failing system is logged and the others still run.</summary>
-    private void RunSystems(SystemPhase phase, float dt)
+    /// <summary>One phase of the systems in order; a failing system is logged and the others still run.
+    /// A system added during the phase joins from the next one.</summary>
+    private void RunSystems<TPhase>(IEngineSystem[] systems, float dt) where TPhase : struct, ISystemPhase
     {
-        foreach (var s in _systemOrder)
+        foreach (var s in systems)
         {
-            try
-            {
-                switch (phase)
-                {
-                    case SystemPhase.FixedStep: s.FixedStep(dt); break;
-                    case SystemPhase.PreUpdate: s.PreUpdate(dt); break;
-                    case SystemPhase.PostUpdate: s.PostUpdate(dt); break;
-                    default: s.PostLateUpdate(dt); break;
-                }
-            }
+            try { TPhase.Call(s, dt); }
             catch (Exception e) { Logger.Write(LogLevel.Error, e.ToString()); }
         }
     }
@@ -613,6 +727,10 @@ public sealed class GameEngine : IDisposable
                 foreach (var c in root.GetComponentsInChildren<Component>(true))
                     Guard(c.OnApplicationQuit);
             foreach (var s in _systemOrder) if (s is IDisposable d) Guard(d.Dispose);
+            // One made ahead and never asked for is closed too, once its making is over.
+            foreach (var making in _systemsAhead.Values)
+                if (Wait(making) is IDisposable d) Guard(d.Dispose);
+            _systemsAhead.Clear();
         }
         Logger.Dispose();
         _disposed = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -228,9 +229,16 @@ public sealed class Transform
         foreach (var c in _children) c.MarkDirty();
     }
 
+    // The clean case is most reads (a position asked for several times a frame): kept small enough to
+    // inline at every getter, the rebuild is a call of its own.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) Rebuild();
+    }
+
+    private void Rebuild()
+    {
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent is null)
         {

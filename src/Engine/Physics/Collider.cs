@@ -25,6 +25,8 @@ public abstract class Collider : Component
     /// <summary>The Jitter body holding this collider's shapes: the owner's, or a static one of its own.</summary>
     internal RigidBody? Body;
     internal RigidBody? OwnStaticBody;
+    /// <summary>The static body this collider had when it last left play or joined a rigidbody, to come back with.</summary>
+    internal RigidBody? SpareStaticBody;
     internal readonly List<RigidBodyShape> Shapes = new();
     internal Vector3 CachedPosition;
     internal Quaternion CachedRotation;
@@ -38,6 +40,11 @@ public abstract class Collider : Component
     /// one it keeps is made with the collider, not when it first leaves its body in play.</summary>
     internal readonly List<RigidBodyShape> SpareShapes = new(1);
     private TransformedShape? _spareWrapper;
+    /// <summary>A wrapper a build did not need (the collider then sat at its body's origin: a standing
+    /// collider is its own body), kept for the build that needs one around the same shape again: a child
+    /// collider of a rigidbody that is switched off stands on its own, and sits above its body again when
+    /// the rigidbody comes back.</summary>
+    private TransformedShape? _idleWrapper;
 
     /// <summary>A trigger reports enter/exit but never pushes.</summary>
     /// <summary>Sliding friction of a collider that stands on its own (no rigidbody): floors, walls.</summary>
@@ -153,13 +160,18 @@ public abstract class Collider : Component
     private static void Renumber(Shape shape) => Unsafe.AsRef(in shape.ShapeId) = Jitter2.World.RequestId();
 
     /// <summary>Wraps a primitive so it sits at an offset and turn inside its body, in the wrapper it had
-    /// last time when <see cref="Reuse{T}"/> gave it back with one.</summary>
+    /// last time when <see cref="Reuse{T}"/> gave it back with one, or in the one it had before that.</summary>
     internal RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
     {
-        var wrapper = _spareWrapper;
+        var wrapper = _spareWrapper ?? (_idleWrapper?.OriginalShape == shape ? _idleWrapper : null);
         _spareWrapper = null;
         var identity = JitterMath.NearlyEqual(rotation, Quaternion.Identity, 1e-7f);
-        if (identity && offset.LengthSquared() < 1e-12f) return shape;
+        if (identity && offset.LengthSquared() < 1e-12f)
+        {
+            if (wrapper != null) _idleWrapper = wrapper;
+            return shape;
+        }
+        if (wrapper == _idleWrapper) _idleWrapper = null;
         var t = offset.ToJ();
         var m = identity ? JMatrix.Identity : rotation.ToMatrix();
         // A new wrapper checks its numbers; a reused one is given only numbers that check.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -39,10 +40,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     // The pair and event records are sized for a busy arena (every trail touching many colliders) up
     // front, so a step reaching a new high in play does not grow them; capacity never changes their order.
     private const int PairRoom = 1024, EventRoom = 256;
-    private Dictionary<long, Pair> _contacts = new(PairRoom / 4);
-    private Dictionary<long, Pair> _nextContacts = new(PairRoom / 4);
-    private Dictionary<long, Pair> _triggers = new(PairRoom);
-    private Dictionary<long, Pair> _nextTriggers = new(PairRoom);
+    private PairTable _contacts = new(PairRoom / 4);
+    private PairTable _nextContacts = new(PairRoom / 4);
+    private PairTable _triggers = new(PairRoom);
+    private PairTable _nextTriggers = new(PairRoom);
     private List<PendingEvent> _events = new(EventRoom);
     private List<PendingEvent> _eventBatch = new(EventRoom);
     private readonly List<IDynamicTreeProxy> _candidates = new(WorldRoom);
@@ -70,6 +71,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     // about 15 pairs. Jitter's pruning needs at least 128 slots to visit any.
     internal const int PairTableSlots = 256;
     private readonly JitterPairTable? _pairTable;
+    private readonly JitterBodyReuse? _bodyReuse;
+    private readonly JitterMoves? _moves;
     // A busy arena holds about 80 bodies (characters, props, pick-ups, walls) and a few dozen contacts.
     internal const int WorldRoom = 256, WorldPool = 64;
 
@@ -85,9 +88,12 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             BroadPhaseFilter = new PairFilter(this),
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };
-        _world.DynamicTree.Filter = KeepPair;
+        Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> keepPair = KeepPair;
+        _world.DynamicTree.Filter = keepPair;
         _pairTable = JitterPairTable.Shrink(_world.DynamicTree, PairTableSlots);
         JitterRoom.Prepare(_world, WorldRoom, WorldPool);
+        _bodyReuse = JitterBodyReuse.For(_world);
+        _moves = JitterMoves.For(_world, keepPair, IsTriggerShape);
         // An exit callback that switches off another collider takes a second list; deeper chains are rare.
         for (var i = 0; i < 2; i++) _endedLists.Push(new List<PendingEvent>(EventRoom / 16));
         Array.Fill(_layerMasks, -1);
@@ -166,7 +172,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         if (!c.Registered) return;
         var ownerObject = c.Owner?.gameObject;
         RemoveShapes(c);
-        if (c.OwnStaticBody != null) { _world.Remove(c.OwnStaticBody); c.OwnStaticBody = null; }
+        if (c.OwnStaticBody != null) RemoveStaticBody(c);
         if (c.Owner != null) c.Owner.MassDirty = true;
         c.Owner = null;
         c.Body = null;
@@ -182,7 +188,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         if (rb.Body != null || _disposed) return;
         rb.World = this;
         var t = rb.transform;
-        var body = _world.CreateRigidBody();
+        var body = Revived(ref rb.SpareBody) ?? NewBody();
         body.Tag = rb;
         body.Position = t.position.ToJ();
         body.Orientation = t.rotation.ToJ();
@@ -221,11 +227,30 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         }
         rb.Body = null;
         _world.Remove(body);
+        rb.SpareBody = body;
         _bodies.Remove(rb);
         _ownersDirty = true;
         _dirty = true;
         _bodyCollidersDirty = true;
     }
+
+    /// <summary>A body for the world, made as Jitter makes one.</summary>
+    private RigidBody NewBody() => _bodyReuse?.Create() ?? _world.CreateRigidBody();
+
+    /// <summary>The body kept in <paramref name="spare"/> back in the world as a new one (a pooled object
+    /// coming back into play), or null; the spare is used up either way.</summary>
+    private RigidBody? Revived(ref RigidBody? spare)
+    {
+        var body = spare;
+        spare = null;
+        return body != null && ReusesBodies && _bodyReuse != null && _bodyReuse.TryRevive(body) ? body : null;
+    }
+
+    /// <summary>Whether a body taken out of play is given back as the next new one (on; tests compare with new bodies).</summary>
+    internal bool ReusesBodies { get; set; } = true;
+
+    /// <summary>Whether bodies can be given back at all with this version of Jitter.</summary>
+    internal bool CanReuseBodies => _bodyReuse != null;
 
     internal void ApplyMotionType(Rigidbody rb)
     {
@@ -293,8 +318,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         {
             var b = rb.Body!;
             var t = rb.transform;
-            if (rb.isKinematic || t.position != rb.WrittenPosition) { b.Position = t.position.ToJ(); rb.WrittenPosition = t.position; }
-            if (rb.isKinematic || t.rotation != rb.WrittenRotation) { b.Orientation = t.rotation.ToJ(); rb.WrittenRotation = t.rotation; }
+            if (rb.isKinematic || t.position != rb.WrittenPosition) { Place(b, t.position.ToJ()); rb.WrittenPosition = t.position; }
+            if (rb.isKinematic || t.rotation != rb.WrittenRotation) { Turn(b, t.rotation.ToJ()); rb.WrittenRotation = t.rotation; }
         }
     }
 
@@ -319,7 +344,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         Quaternion relRot;
         if (owner != null)
         {
-            if (c.OwnStaticBody != null) { _world.Remove(c.OwnStaticBody); c.OwnStaticBody = null; }
+            if (c.OwnStaticBody != null) RemoveStaticBody(c);
             body = owner.Body!;
             RelativePose(c, owner, out relPos, out relRot);
             owner.MassDirty = true;
@@ -330,7 +355,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         {
             if (c.OwnStaticBody is null)
             {
-                var sb = _world.CreateRigidBody();
+                var sb = Revived(ref c.SpareStaticBody) ?? NewBody();
                 sb.MotionType = MotionType.Static;
                 sb.Friction = c.friction;
                 sb.Tag = c;
@@ -351,10 +376,17 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         c.ForgetSpares();
         if (_shapeBuffer.Count == 0) return;
         // Owners are known before the shapes enter the tree, whose pair filter asks for them.
-        foreach (var s in _shapeBuffer) _shapeOwners[s.ShapeId] = c;
+        foreach (var s in _shapeBuffer) _shapeOwners.Add(s.ShapeId, c, KindOf(s));
         if (_shapeBuffer.Count == 1) body.AddShape(_shapeBuffer[0], MassInertiaUpdateMode.Preserve);
         else body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         foreach (var s in _shapeBuffer) c.Shapes.Add(s);
+    }
+
+    private void RemoveStaticBody(Collider c)
+    {
+        _world.Remove(c.OwnStaticBody!);
+        c.SpareStaticBody = c.OwnStaticBody;
+        c.OwnStaticBody = null;
     }
 
     private static void RelativePose(Collider c, Rigidbody owner, out Vector3 position, out Quaternion rotation)
@@ -399,6 +431,26 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         body.SetMassInertia(in fallback, mass, false);
     }
 
+    /// <summary>Sets a body's position as its setter does (see <see cref="JitterMoves"/>).</summary>
+    private void Place(RigidBody body, in JVector position)
+    {
+        if (_moves != null && QuietMoves) _moves.Place(body, position);
+        else body.Position = position;
+    }
+
+    /// <summary>Sets a body's orientation as its setter does (see <see cref="JitterMoves"/>).</summary>
+    private void Turn(RigidBody body, in JQuaternion orientation)
+    {
+        if (_moves != null && QuietMoves) _moves.Turn(body, orientation);
+        else body.Orientation = orientation;
+    }
+
+    /// <summary>Whether moved bodies' trigger shapes skip the tree's pair walks (on; tests compare with Jitter's setters).</summary>
+    internal bool QuietMoves { get; set; } = true;
+
+    /// <summary>Whether Jitter is laid out as <see cref="JitterMoves"/> expects.</summary>
+    internal bool CanMoveQuietly => _moves != null;
+
     private void PushStaticColliders()
     {
         foreach (var c in _colliders)
@@ -416,8 +468,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 var p = t.position;
                 var r = t.rotation;
                 if (p == c.CachedPosition && r == c.CachedRotation) continue;
-                c.OwnStaticBody.Position = p.ToJ();
-                c.OwnStaticBody.Orientation = r.ToJ();
+                Place(c.OwnStaticBody, p.ToJ());
+                Turn(c.OwnStaticBody, r.ToJ());
                 c.CachedPosition = p;
                 c.CachedRotation = r;
             }
@@ -451,10 +503,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 rb.PendingAcceleration = rb.PendingVelocityChange = Vector3.Zero;
                 continue;
             }
-            if (t.position != rb.WrittenPosition) b.Position = t.position.ToJ();
-            if (t.rotation != rb.WrittenRotation) b.Orientation = t.rotation.ToJ();
-            if (rb.PendingPosition is { } pp) { b.Position = pp.ToJ(); rb.PendingPosition = null; }
-            if (rb.PendingRotation is { } pr) { b.Orientation = pr.ToJ(); rb.PendingRotation = null; }
+            if (t.position != rb.WrittenPosition) Place(b, t.position.ToJ());
+            if (t.rotation != rb.WrittenRotation) Turn(b, t.rotation.ToJ());
+            if (rb.PendingPosition is { } pp) { Place(b, pp.ToJ()); rb.PendingPosition = null; }
+            if (rb.PendingRotation is { } pr) { Turn(b, pr.ToJ()); rb.PendingRotation = null; }
             if (rb.PendingAcceleration != Vector3.Zero || rb.PendingVelocityChange != Vector3.Zero)
             {
                 b.Velocity = (b.Velocity.ToV() + rb.PendingAcceleration * dt + rb.PendingVelocityChange).ToJ();
@@ -476,8 +528,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 var target = t.position;
                 var targetRot = t.rotation;
                 // Touch the pose only to correct drift: setting it throws away Jitter's contact cache.
-                if (!JitterMath.NearlyEqual(b.Position.ToV(), target, 1e-4f)) b.Position = target.ToJ();
-                if (!JitterMath.NearlyEqual(b.Orientation.ToQ(), targetRot, 1e-6f)) b.Orientation = targetRot.ToJ();
+                if (!JitterMath.NearlyEqual(b.Position.ToV(), target, 1e-4f)) Place(b, target.ToJ());
+                if (!JitterMath.NearlyEqual(b.Orientation.ToQ(), targetRot, 1e-6f)) Turn(b, targetRot.ToJ());
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
                 rb.WrittenPosition = target;
@@ -520,8 +572,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 if (a == b) continue;
                 var key = Key(a, b);
                 if (_nextContacts.ContainsKey(key)) continue;
-                var pair = new Pair(a, b);
-                _nextContacts[key] = pair;
+                _nextContacts.Add(key, a, b);
                 if (_contacts.ContainsKey(key)) continue;
                 // First valid contact point; Jitter's normal is the direction body 2 is pushed.
                 ref var contact = ref cd.Contact0;
@@ -535,11 +586,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                     point, normalForA, va - vb));
             }
         }
-        foreach (var (key, pair) in _contacts)
-        {
-            if (_nextContacts.ContainsKey(key)) continue;
-            _events.Add(new PendingEvent(EventKind.CollisionExit, key, pair.A, pair.B, pair.A.Owner?.gameObject, pair.B.Owner?.gameObject));
-        }
+        AddExits(_contacts, _nextContacts, EventKind.CollisionExit);
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
     }
 
@@ -557,12 +604,22 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 foreach (var s1 in c1.Shapes) FindTriggersOf(c1, s1, nodes, tree.Root);
             }
         }
-        foreach (var (key, pair) in _triggers)
-        {
-            if (_nextTriggers.ContainsKey(key)) continue;
-            _events.Add(new PendingEvent(EventKind.TriggerExit, key, pair.A, pair.B, pair.A.Owner?.gameObject, pair.B.Owner?.gameObject));
-        }
+        AddExits(_triggers, _nextTriggers, EventKind.TriggerExit);
         (_triggers, _nextTriggers) = (_nextTriggers, _triggers);
+    }
+
+    /// <summary>An exit for each pair of the last step that this step did not find again, in the order they were found.</summary>
+    private void AddExits(PairTable last, PairTable now, EventKind kind)
+    {
+        for (var i = 0; i < last.Count; i++)
+        {
+            if (!last.IsLive(i)) continue;
+            var key = last.KeyAt(i);
+            if (now.ContainsKey(key)) continue;
+            var a = last.AAt(i);
+            var b = last.BAt(i);
+            _events.Add(new PendingEvent(kind, key, a, b, a.Owner?.gameObject, b.Owner?.gameObject));
+        }
     }
 
     /// <summary>The trigger pairs of one shape riding on a body, met in the order of Jitter's own box query
@@ -570,7 +627,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     /// sets the order the enter events are heard in.</summary>
     private void FindTriggersOf(Collider c1, RigidBodyShape s1, ReadOnlySpan<DynamicTree.Node> nodes, int root)
     {
-        var probe = new TriggerProbe(c1, s1);
+        var probe = new TriggerProbe(c1, s1, KindOf(s1));
         var box = s1.WorldBoundingBox;
         var treeBox = new TreeBox(in box);
         var stack = _treeStack;
@@ -597,42 +654,44 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     {
         public readonly Collider Collider;
         public readonly RigidBodyShape Shape;
+        public readonly RoundKind Kind;
         public readonly JQuaternion Orientation;
         public readonly JVector Position;
         public readonly bool IsSphere, IsCapsule;
         public readonly Vector3 Start, End;
         public readonly float Radius;
 
-        public TriggerProbe(Collider collider, RigidBodyShape shape)
+        public TriggerProbe(Collider collider, RigidBodyShape shape, RoundKind kind)
         {
             Collider = collider;
             Shape = shape;
+            Kind = kind;
             Orientation = shape.RigidBody.Orientation;
             Position = shape.RigidBody.Position;
-            IsSphere = SphereOf(shape, Orientation, Position, out Start, out Radius);
+            IsSphere = SphereOf(shape, kind, Orientation, Position, out Start, out Radius);
             End = Start;
-            if (!IsSphere) IsCapsule = SegmentOf(shape, Orientation, Position, out Start, out End, out Radius);
+            if (!IsSphere) IsCapsule = SegmentOf(shape, kind, Orientation, Position, out Start, out End, out Radius);
         }
     }
 
     private void TryTrigger(in TriggerProbe probe, RigidBodyShape s2)
     {
         var c1 = probe.Collider;
-        if (!_shapeOwners.TryGetValue(s2.ShapeId, out var c2)) return;
+        if (!_shapeOwners.TryGetValue(s2.ShapeId, out var c2, out var kind2)) return;
         if (c2 == c1 || (!c1.isTrigger && !c2.isTrigger)) return;
         if (c2.Owner == c1.Owner) return; // parts of one body never trigger each other
         if (!CanCollide(c1, c2)) return;
         var key = Key(c1, c2);
         if (_nextTriggers.ContainsKey(key)) return;
-        if (!Overlap(in probe, s2)) return;
-        _nextTriggers[key] = new Pair(c1, c2);
+        if (!Overlap(in probe, s2, kind2)) return;
+        _nextTriggers.Add(key, c1, c2);
         if (!_triggers.ContainsKey(key))
             _events.Add(new PendingEvent(EventKind.TriggerEnter, key, c1, c2, c1.Owner?.gameObject, c2.Owner?.gameObject));
     }
 
     /// <summary>As <see cref="Overlap(RigidBodyShape, RigidBodyShape, in JQuaternion, in JQuaternion, in JVector, in JVector)"/>
     /// for the probe's shape against <paramref name="s2"/>, with the probe's own part already worked out.</summary>
-    private static bool Overlap(in TriggerProbe probe, RigidBodyShape s2)
+    private static bool Overlap(in TriggerProbe probe, RigidBodyShape s2, RoundKind kind2)
     {
         var b2 = s2.RigidBody;
         var o2 = b2.Orientation;
@@ -642,19 +701,19 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         if (probe.IsSphere)
         {
             ca = probe.Start;
-            if ((SphereOf(s2, o2, p2, out cb, out r2) || NearestOn(s2, o2, p2, ca, out cb, out r2))
+            if ((SphereOf(s2, kind2, o2, p2, out cb, out r2) || NearestOn(s2, kind2, o2, p2, ca, out cb, out r2))
                 && ClearOfTouching(ca, cb, probe.Radius + r2, out var overlap))
                 return overlap;
         }
         else if (probe.IsCapsule)
         {
-            if (SphereOf(s2, o2, p2, out cb, out r2))
+            if (SphereOf(s2, kind2, o2, p2, out cb, out r2))
             {
                 ca = JitterMath.ClosestOnSegment(cb, probe.Start, probe.End);
                 if (ClearOfTouching(ca, cb, probe.Radius + r2, out var overlap)) return overlap;
             }
         }
-        else return Overlap(probe.Shape, s2, in probe.Orientation, in o2, in probe.Position, in p2);
+        else return Overlap(probe.Shape, probe.Kind, s2, kind2, in probe.Orientation, in o2, in probe.Position, in p2);
         var shape = probe.Shape;
         return NarrowPhase.Overlap(in shape, in s2, in probe.Orientation, in o2, in probe.Position, in p2);
     }
@@ -663,9 +722,9 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     /// the fire ring) and a capsule with a sphere (a character's body against them) are decided by the
     /// distance between centre and centre or centre and segment, except within a hair of touching, where
     /// the general convex test decides as it always has; everything else goes to that test.</summary>
-    private static bool Overlap(RigidBodyShape a, RigidBodyShape b, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb)
+    private static bool Overlap(RigidBodyShape a, RoundKind ka, RigidBodyShape b, RoundKind kb, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb)
     {
-        if (NearestCentres(a, b, oa, ob, pa, pb, out var ca, out var cb, out var touch) && ClearOfTouching(ca, cb, touch, out var overlap))
+        if (NearestCentres(a, ka, b, kb, oa, ob, pa, pb, out var ca, out var cb, out var touch) && ClearOfTouching(ca, cb, touch, out var overlap))
             return overlap;
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
@@ -673,14 +732,14 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>For two spheres, or a sphere and a capsule or a box either way round, the two nearest
     /// centres (the sphere's, and the nearest point of the capsule's segment or of the solid box) and the
     /// distance at which they touch.</summary>
-    private static bool NearestCentres(RigidBodyShape a, RigidBodyShape b, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb,
+    private static bool NearestCentres(RigidBodyShape a, RoundKind ka, RigidBodyShape b, RoundKind kb, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb,
         out Vector3 ca, out Vector3 cb, out float touch)
     {
-        if (SphereOf(a, oa, pa, out ca, out var ra))
+        if (SphereOf(a, ka, oa, pa, out ca, out var ra))
         {
-            if (SphereOf(b, ob, pb, out cb, out var rb) || NearestOn(b, ob, pb, ca, out cb, out rb)) { touch = ra + rb; return true; }
+            if (SphereOf(b, kb, ob, pb, out cb, out var rb) || NearestOn(b, kb, ob, pb, ca, out cb, out rb)) { touch = ra + rb; return true; }
         }
-        else if (SphereOf(b, ob, pb, out cb, out var rb) && NearestOn(a, oa, pa, cb, out ca, out ra))
+        else if (SphereOf(b, kb, ob, pb, out cb, out var rb) && NearestOn(a, ka, oa, pa, cb, out ca, out ra))
         {
             touch = ra + rb;
             return true;
@@ -692,25 +751,29 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     /// <summary>The point of a capsule's segment (with the capsule's radius) or of a solid box (radius 0)
     /// nearest to <paramref name="point"/>; false for other shapes.</summary>
-    private static bool NearestOn(RigidBodyShape shape, in JQuaternion orientation, in JVector position, Vector3 point, out Vector3 nearest, out float radius)
+    private static bool NearestOn(RigidBodyShape shape, RoundKind kind, in JQuaternion orientation, in JVector position, Vector3 point, out Vector3 nearest, out float radius)
     {
-        if (SegmentOf(shape, orientation, position, out var start, out var end, out radius))
+        if (SegmentOf(shape, kind, orientation, position, out var start, out var end, out radius))
         {
             nearest = JitterMath.ClosestOnSegment(point, start, end);
             return true;
         }
         radius = 0f;
-        return NearestOnBox(shape, orientation, position, point, out nearest);
+        return NearestOnBox(shape, kind, orientation, position, point, out nearest);
     }
 
     /// <summary>The point of a box shape nearest to <paramref name="point"/> (itself when inside), for a box
     /// directly on its body or moved and turned (not scaled) inside it.</summary>
-    private static bool NearestOnBox(RigidBodyShape shape, in JQuaternion orientation, in JVector position, Vector3 point, out Vector3 nearest)
+    private static bool NearestOnBox(RigidBodyShape shape, RoundKind kind, in JQuaternion orientation, in JVector position, Vector3 point, out Vector3 nearest)
     {
         BoxShape box;
-        var placed = shape as TransformedShape;
-        if (shape is BoxShape bare) box = bare;
-        else if (placed is { OriginalShape: BoxShape inner } && IsTurn(placed.Transformation)) box = inner;
+        TransformedShape? placed = null;
+        if (kind == RoundKind.Box) box = Unsafe.As<BoxShape>(shape);
+        else if (kind == RoundKind.PlacedBox)
+        {
+            placed = Unsafe.As<TransformedShape>(shape);
+            box = Unsafe.As<BoxShape>(placed.OriginalShape);
+        }
         else { nearest = default; return false; }
         var turn = orientation.ToQ();
         var center = position.ToV();
@@ -749,16 +812,17 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     /// <summary>The world end points and radius of a capsule shape, directly on its body or moved (not
     /// turned or scaled) inside it.</summary>
-    private static bool SegmentOf(RigidBodyShape shape, in JQuaternion orientation, in JVector position, out Vector3 start, out Vector3 end, out float radius)
+    private static bool SegmentOf(RigidBodyShape shape, RoundKind kind, in JQuaternion orientation, in JVector position, out Vector3 start, out Vector3 end, out float radius)
     {
         var turn = orientation.ToQ();
         var center = position.ToV();
         CapsuleShape? capsule;
-        switch (shape)
+        switch (kind)
         {
-            case CapsuleShape bare: capsule = bare; break;
-            case TransformedShape { OriginalShape: CapsuleShape inner } moved when IsIdentity(moved.Transformation):
-                capsule = inner;
+            case RoundKind.Capsule: capsule = Unsafe.As<CapsuleShape>(shape); break;
+            case RoundKind.MovedCapsule:
+                var moved = Unsafe.As<TransformedShape>(shape);
+                capsule = Unsafe.As<CapsuleShape>(moved.OriginalShape);
                 center += Vector3.Transform(moved.Translation.ToV(), turn);
                 break;
             default:
@@ -775,17 +839,18 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     /// <summary>The world centre and radius of a sphere shape, directly on its body or moved (not turned
     /// or scaled) inside it.</summary>
-    private static bool SphereOf(RigidBodyShape shape, in JQuaternion orientation, in JVector position, out Vector3 center, out float radius)
+    private static bool SphereOf(RigidBodyShape shape, RoundKind kind, in JQuaternion orientation, in JVector position, out Vector3 center, out float radius)
     {
-        switch (shape)
+        switch (kind)
         {
-            case SphereShape sphere:
+            case RoundKind.Sphere:
                 center = position.ToV();
-                radius = sphere.Radius;
+                radius = Unsafe.As<SphereShape>(shape).Radius;
                 return true;
-            case TransformedShape { OriginalShape: SphereShape inner } moved when IsIdentity(moved.Transformation):
+            case RoundKind.MovedSphere:
+                var moved = Unsafe.As<TransformedShape>(shape);
                 center = position.ToV() + Vector3.Transform(moved.Translation.ToV(), orientation.ToQ());
-                radius = inner.Radius;
+                radius = Unsafe.As<SphereShape>(moved.OriginalShape).Radius;
                 return true;
             default:
                 center = default;
@@ -793,6 +858,19 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 return false;
         }
     }
+
+    /// <summary>Which of the round or boxy forms trigger detection knows <paramref name="shape"/> has
+    /// (the shape's kind and, for one inside a wrapper, whether the wrapper only moves or turns it).</summary>
+    internal static RoundKind KindOf(RigidBodyShape shape) => shape switch
+    {
+        SphereShape => RoundKind.Sphere,
+        CapsuleShape => RoundKind.Capsule,
+        BoxShape => RoundKind.Box,
+        TransformedShape { OriginalShape: SphereShape } moved when IsIdentity(moved.Transformation) => RoundKind.MovedSphere,
+        TransformedShape { OriginalShape: CapsuleShape } moved when IsIdentity(moved.Transformation) => RoundKind.MovedCapsule,
+        TransformedShape { OriginalShape: BoxShape } placed when IsTurn(placed.Transformation) => RoundKind.PlacedBox,
+        _ => RoundKind.Other,
+    };
 
     private static bool IsIdentity(in JMatrix m)
         => m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
@@ -815,22 +893,22 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         EndPairsIn(_contacts, c, ownerObject, EventKind.CollisionExit);
     }
 
-    private void EndPairsIn(Dictionary<long, Pair> pairs, Collider c, GameObject? ownerObject, EventKind kind)
+    private void EndPairsIn(PairTable pairs, Collider c, GameObject? ownerObject, EventKind kind)
     {
         if (pairs.Count == 0) return;
         _endedKeys.Clear();
-        foreach (var (key, pair) in pairs) if (pair.A == c || pair.B == c) _endedKeys.Add(key);
+        for (var i = 0; i < pairs.Count; i++)
+            if (pairs.IsLive(i) && (pairs.AAt(i) == c || pairs.BAt(i) == c)) _endedKeys.Add(pairs.KeyAt(i));
         if (_endedKeys.Count == 0) return;
         var ended = _endedLists.Count > 0 ? _endedLists.Pop() : new List<PendingEvent>();
         try
         {
             foreach (var key in _endedKeys)
             {
-                var pair = pairs[key];
-                pairs.Remove(key);
-                var ownerA = pair.A == c ? ownerObject : pair.A.Owner?.gameObject;
-                var ownerB = pair.B == c ? ownerObject : pair.B.Owner?.gameObject;
-                ended.Add(new PendingEvent(kind, key, pair.A, pair.B, ownerA, ownerB));
+                pairs.Remove(key, out var a, out var b);
+                var ownerA = a == c ? ownerObject : a.Owner?.gameObject;
+                var ownerB = b == c ? ownerObject : b.Owner?.gameObject;
+                ended.Add(new PendingEvent(kind, key, a, b, ownerA, ownerB));
             }
             foreach (var e in ended) Deliver(e);
         }
@@ -1128,8 +1206,6 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         _disposed = true;
         _world.Dispose();
     }
-
-    private readonly record struct Pair(Collider A, Collider B);
 
     private enum EventKind { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
 

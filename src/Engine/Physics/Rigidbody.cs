@@ -23,6 +23,8 @@ public sealed class Rigidbody : Component
     private Vector3 _angularVelocity;
 
     internal RigidBody? Body;
+    /// <summary>The Jitter body this component had when it last left play, to come back with (see <see cref="PhysicsWorld"/>).</summary>
+    internal RigidBody? SpareBody;
     internal PhysicsWorld? World;
     /// <summary>Accelerations to integrate over the next step (forces already divided by mass).</summary>
     internal Vector3 PendingAcceleration;

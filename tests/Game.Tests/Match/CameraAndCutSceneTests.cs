@@ -89,6 +89,11 @@ public class CameraAndCutSceneTests
         var player = w.Engine.Run(() => w.Player.transform.position);
         Place(near, player + new Vector3(2, 0, 0));
         Place(far, -Vector3.Normalize(player with { Y = 0 }) * (radius - 2f));
+        // The fade is the picture's: a world nobody draws leaves it out, one drawn (a render list was
+        // asked for) works it out every frame.
+        w.Engine.StepFrames(3);
+        Assert.Equal(1f, far.Appearance.LabelAlphaNow);
+        w.Engine.BuildRenderList();
         w.Engine.StepFrames(3);
         Assert.Equal(1f, near.Appearance.LabelAlphaNow);
         Assert.Equal(1f, w.Player.Appearance.LabelAlphaNow);

@@ -49,6 +49,22 @@ public class CharacterTests
     }
 
     [Fact]
+    public void ACharacterReachesTheControllerTheClassWideAccessorHandsOut()
+    {
+        var (w, game, bot) = StartedMatch();
+        using var _ = w;
+        w.Engine.Run(() =>
+        {
+            Assert.All(game.allPlayableChars, c => Assert.Same(game, c.Game));
+            // A controller that replaces a destroyed one is the one every character reaches from then on.
+            Engine.GameObject.Destroy(game);
+            var next = new Engine.GameObject("next match").AddComponent<GameController>();
+            Assert.Same(next, GameController.Instance);
+            Assert.Same(next, bot.Game);
+        });
+    }
+
+    [Fact]
     public void DefaultShieldTurnsRedAtThirtyPercentAndEndsOnTime()
     {
         var (w, game, bot) = StartedMatch();

@@ -54,7 +54,7 @@ public class BotController : BaseController, IMarkerTarget
 
     protected override void FixedUpdate() => BotMovement();
 
-    public Vector3 FindNextRandPos() => GameController.Instance.RandomPointInsideCircle(true);
+    public Vector3 FindNextRandPos() => Game.RandomPointInsideCircle(true);
 
     /// <summary><paramref name="destination"/> is a direction: the bot accelerates along it.</summary>
     public void MoveToNextPos(Vector3 destination)
@@ -73,7 +73,7 @@ public class BotController : BaseController, IMarkerTarget
 
     public void BotMovement()
     {
-        if (CharState == CharacterState.Dead || GameController.Instance.CurrentGameState != GameState.Action) return;
+        if (CharState == CharacterState.Dead || Game.CurrentGameState != GameState.Action) return;
 
         if (shouldTurn || ShouldTurnNearBoundary())
         {

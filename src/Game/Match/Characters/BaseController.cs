@@ -124,6 +124,13 @@ public class BaseController : Component
             animationPlayer = modelMesh.GetComponentInChildren<AnimationPlayer>(true);
     }
 
+    private GameController? _game;
+
+    /// <summary>The match's controller as <see cref="GameController.Instance"/> hands it out, kept while it
+    /// lives: steering and labels ask for it every step, and while the controller it handed out lives the
+    /// class-wide accessor keeps handing out that one (a second controller gives way to a live first).</summary>
+    public GameController Game => _game is { IsDestroyed: false } ? _game : (_game = GameController.Instance);
+
     /// <summary>Name label and flag face the camera after every frame.</summary>
     protected override void LateUpdate() => FaceLabelsToCamera();
 

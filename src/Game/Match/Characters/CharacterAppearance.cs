@@ -109,20 +109,21 @@ public sealed class CharacterAppearance
     /// <summary>Top share of the screen kept for the timer and the kill feed: other heroes' labels fade out there.</summary>
     public const float LabelTopBand = 0.14f;
 
-    /// <summary>Name label and flag face the camera (fetched again whenever it is missing). A bot's
-    /// labels fade with distance, so the far side of a crowded arena does not pile its names up,
-    /// and they give way under the top band where the timer and the feed sit.</summary>
+    /// <summary>Name label and flag face the camera (fetched again whenever it is missing). In a drawn
+    /// world a bot's labels fade with distance, so the far side of a crowded arena does not pile its
+    /// names up, and they give way under the top band where the timer and the feed sit.</summary>
     public void FaceLabelsToCamera()
     {
         if (_c._mainCamera == null || _c._mainCamera.IsDestroyed)
-            _c._mainCamera = GameController.Instance.mainCamRef;
+            _c._mainCamera = _c.Game.mainCamRef;
         if (_c._mainCamera == null) return;
         var cam = _c._mainCamera;
         var rotation = cam.transform.rotation;
         if (_c.characterName != null) _c.characterName.transform.rotation = rotation;
         if (_c.flagCanvas != null) _c.flagCanvas.transform.rotation = rotation;
-        if (_c.characterName == null) return;
-        var alpha = _c.isRealPlayer ? 1f : LabelAlpha(cam, _c.characterName.transform.position);
+        // The fade is only seen in the picture: a world nobody draws (a headless run) leaves it out.
+        if (_c.characterName == null || !_c.Engine.IsDrawn) return;
+        var alpha = _c.isRealPlayer ? 1f : LabelAlpha(_c.Game, cam, _c.characterName.transform.position);
         LabelAlphaNow = alpha;
         var name = _c.characterName;
         if (name.color.A != alpha) name.color = name.color with { A = alpha };
@@ -130,12 +131,12 @@ public sealed class CharacterAppearance
         if (flag != null && flag.color.A != alpha) flag.color = flag.color with { A = alpha };
     }
 
-    /// <summary>The labels' opacity this frame (1 for the player's own).</summary>
+    /// <summary>The labels' opacity this frame (1 for the player's own; 1 while the world is not drawn).</summary>
     public float LabelAlphaNow { get; private set; } = 1f;
 
-    private static float LabelAlpha(Engine.Rendering.Camera cam, System.Numerics.Vector3 label)
+    private static float LabelAlpha(GameController game, Engine.Rendering.Camera cam, System.Numerics.Vector3 label)
     {
-        var chars = GameController.Instance.allPlayableChars;
+        var chars = game.allPlayableChars;
         var reference = chars.Count > 0 && chars[0] != null ? System.Numerics.Vector3.Distance(cam.transform.position, chars[0].transform.position) : 0f;
         var distance = System.Numerics.Vector3.Distance(cam.transform.position, label) - reference;
         var alpha = Math.Clamp((LabelFadeEnd - distance) / (LabelFadeEnd - LabelFadeStart), 0f, 1f);

@@ -41,10 +41,10 @@ public sealed class PlayerController : BaseController
     {
         if (CharState != CharacterState.Alive || inputMove == null || !inputMove.IsPressed) return;
         // The stick does nothing under the pause panel (nor may it start the match from there).
-        if (GameController.Instance.Pause.IsPaused) return;
+        var game = Game;
+        if (game.Pause.IsPaused) return;
         TurnOffTutorialOnClick();
         PlayMainSoundLoop();
-        var game = GameController.Instance;
         if (!isInTestScene && game.CurrentGameState != GameState.Action)
             game.CurrentGameState = GameState.Action;
 

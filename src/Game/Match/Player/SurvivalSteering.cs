@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Particles;
 using TrailArena.Match.Characters;
 using TrailArena.Match.Hazards;
@@ -147,7 +148,7 @@ public sealed class SurvivalSteering
                 Within(index, p, out var dist2, out var reachOf);
                 danger += weight * 6f * (1f - MathF.Sqrt(dist2) / reachOf);
             }
-            foreach (var (op, ov) in _others)
+            foreach (var (op, ov) in CollectionsMarshal.AsSpan(_others))
             {
                 // Far ones are ruled out on the square; the rest measure the distance exactly as before.
                 var dist2 = Vector3.DistanceSquared(op + ov * t, p);
@@ -160,8 +161,9 @@ public sealed class SurvivalSteering
         }
         // Open floor ahead is worth more than a tangle of trails, even where none touches the path.
         var crowd = 0;
+        var hazards = CollectionsMarshal.AsSpan(_hazards);
         foreach (var index in _grid.Near(p.X, p.Z, crowdRadius, out _))
-            if (Vector3.DistanceSquared(_hazards[index].position, p) < crowdRadius * crowdRadius) crowd++;
+            if (Vector3.DistanceSquared(hazards[index].position, p) < crowdRadius * crowdRadius) crowd++;
         return danger + crowdWeight * crowd;
     }
 
@@ -181,7 +183,7 @@ public sealed class SurvivalSteering
 
     private bool Within(int index, Vector3 p, out float dist2, out float reachOf)
     {
-        var (h, r) = _hazards[index];
+        var (h, r) = CollectionsMarshal.AsSpan(_hazards)[index];
         var dx = h.X - p.X;
         var dz = h.Z - p.Z;
         reachOf = r + dangerMargin;
@@ -221,15 +223,21 @@ public sealed class SurvivalSteering
             var world = ps.main.simulationSpace == ParticleSystemSimulationSpace.World;
             var radiusFactor = 0.5f * MathF.Abs(ps.collision.radiusScale);
             var toWorld = world ? Matrix4x4.Identity : ps.transform.localToWorldMatrix; // what TransformPoint applies
+            // The largest reach is kept in a local through the walk (the list and grid calls would make a field be
+            // written and read again for every particle).
+            var largest = _largestReach;
+            var margin = dangerMargin;
             for (var i = 0; i < particles.Length; i++)
             {
-                var p = Flat(world ? particles[i].position : Vector3.Transform(particles[i].position, toWorld));
+                ref readonly var particle = ref particles[i];
+                var p = Flat(world ? particle.position : Vector3.Transform(particle.position, toWorld));
                 if (Vector3.DistanceSquared(p, pos) > range2) continue;
-                var r = particles[i].size * radiusFactor;
+                var r = particle.size * radiusFactor;
                 _hazards.Add((p, r));
                 _grid.Add(p.X, p.Z);
-                _largestReach = MathF.Max(_largestReach, r + dangerMargin);
+                largest = MathF.Max(largest, r + margin);
             }
+            _largestReach = largest;
         }
         IndexHazards();
     }

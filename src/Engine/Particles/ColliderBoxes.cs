@@ -12,9 +12,11 @@ namespace Engine.Particles;
 /// </summary>
 internal sealed class ColliderBoxes
 {
-    private Vector128<float>[] _centers = new Vector128<float>[64];
-    private Vector128<float>[] _extents = new Vector128<float>[64];
-    private int[] _near = new int[64];
+    // Room for a full arena's colliders (a dozen characters with their sensing spheres, walls, props) from the
+    // start, so the first frame that collides in play makes none.
+    private Vector128<float>[] _centers = new Vector128<float>[128];
+    private Vector128<float>[] _extents = new Vector128<float>[128];
+    private int[] _near = new int[128];
     private int _count;
 
     /// <summary>Takes the boxes of <paramref name="colliders"/> (the frame's, in their order).</summary>

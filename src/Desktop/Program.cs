@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using Engine.Storage;
 using TrailArena.Desktop.CommandLine;
 using TrailArena.Desktop.Hosting;
 
@@ -5,6 +7,9 @@ namespace TrailArena.Desktop;
 
 public static class Program
 {
+    /// <summary>Another process is using the data folder.</summary>
+    public const int DataFolderInUseExitCode = 5;
+
     public static int Main(string[] args)
     {
         var parsed = DesktopCommandLine.Parse(args, Console.Out, Console.Error);
@@ -12,13 +17,47 @@ public static class Program
 
         using var cancel = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; cancel.Cancel(); };
+        // Being asked to end (a logout, a service stop, a closed terminal) ends the run as Ctrl+C does:
+        // the last line, the final save and flush. A second such signal while that runs ends it at once.
+        using var term = StopOn(PosixSignal.SIGTERM, cancel);
+        using var hangUp = StopOn(PosixSignal.SIGHUP, cancel);
         if (parsed.Simulation is { } simulation) return Simulation.SimulateCommand.Run(simulation, cancel.Token);
         var run = Replays.ReplayRun.Prepare(parsed.Options!, Console.Error);
         if (run is null) return Replays.ReplayRun.RefusedExitCode;
         var options = run.Options;
+        // The bench plays in folders of its own; every other run claims its data folder first.
+        using var claim = options.Bench ? null : ClaimDataFolder(run, options.Game.DataDirectory);
+        if (!options.Bench && claim is null) return DataFolderInUseExitCode;
+        // Scratch folders of replays killed earlier go meanwhile (this run's own is claimed by now).
+        _ = Task.Run(() => Replays.ReplayRun.RemoveAbandonedFolders());
         var jitProfile = StartupJitProfile.Start(StartupJitProfile.DefaultDirectory(), RunKind(options), Console.Error);
         try { return Run(run, options, jitProfile, cancel.Token); }
         finally { jitProfile?.Finish(Console.Error); }
+    }
+
+    private static PosixSignalRegistration? StopOn(PosixSignal signal, CancellationTokenSource cancel)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                if (cancel.IsCancellationRequested) return;
+                context.Cancel = true;
+                cancel.Cancel();
+            });
+        }
+        catch (PlatformNotSupportedException) { return null; }
+    }
+
+    /// <summary>Two games on one data folder would save over each other's progress: a second one stops
+    /// before it touches anything, saying why.</summary>
+    private static DataFolderLock? ClaimDataFolder(Replays.ReplayRun run, string folder)
+    {
+        var claim = DataFolderLock.TryTake(folder, out var refusal);
+        if (claim is not null) return claim;
+        Console.Error.WriteLine($"TrailArena: the data folder {folder} cannot be used: {refusal}. Only one TrailArena may use a data folder at a time: close the other one or pick another --data-dir; exit code {DataFolderInUseExitCode}");
+        run.CleanUp();
+        return null;
     }
 
     /// <summary>Runs of one kind go through the same code, so each kind keeps its own start-up record.</summary>

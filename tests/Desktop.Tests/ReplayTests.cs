@@ -10,10 +10,13 @@ namespace TrailArena.Desktop.Tests;
 public class ReplayTests
 {
     /// <summary>A run the way Program makes it: prepared, attached, stepped headless and finished.</summary>
-    private static (int Exit, string Error) Run(DesktopOptions asked)
+    private static (int Exit, string Error) Run(DesktopOptions asked) => Run(asked, out _);
+
+    private static (int Exit, string Error) Run(DesktopOptions asked, out DesktopOptions? ran)
     {
         var error = new StringWriter();
         var run = ReplayRun.Prepare(asked, error);
+        ran = run?.Options;
         if (run is null) return (ReplayRun.RefusedExitCode, error.ToString());
         try
         {
@@ -157,5 +160,91 @@ public class ReplayTests
         Assert.False(File.Exists(folder.File("escape.json")));
         Assert.False(File.Exists(Path.Combine(target, "run.sh")));
         Assert.Single(Directory.GetFiles(target, "*", SearchOption.AllDirectories));
+    }
+
+    private static string CurrentBuildReplay(TempFolder folder, ReplayHeader header, int frames)
+    {
+        var file = folder.File("crafted.replay");
+        var stamped = header with { Version = TrailArena.Shell.BuildInfo.Version, Build = TrailArena.Shell.BuildInfo.BuildId, TablesDigest = ReplayLaunch.TablesDigest(null) };
+        ReplayFile.Write(file, stamped, Enumerable.Repeat(new ReplayFrame(1f / 60f, false, false, Vector2.Zero), frames).ToList(), new ReplayFooter(frames, "0"));
+        return file;
+    }
+
+    /// <summary>A replay file comes from anyone: what it claims is held to what a recording of this build can hold.</summary>
+    [Theory]
+    [InlineData(100000, 100000, 0, 1, "window size 100000x100000 is outside")]
+    [InlineData(64, 64, 0, 1, "window size 64x64 is outside")]
+    [InlineData(1280, 720, ReplayLaunch.MaxProfileFileBytes + 1, 1, "remote config is larger")]
+    [InlineData(1280, 720, 0, ReplayFile.MaxFrames + 1, "more than 1728000 frames")]
+    public void AReplayClaimingMoreThanARecordingHoldsIsRefused(int width, int height, long remoteBytes, int frames, string expected)
+    {
+        using var folder = new TempFolder();
+        var header = new ReplayHeader { Width = width, Height = height, RemoteConfigText = remoteBytes > 0 ? new string('x', (int)remoteBytes) : null };
+        var result = Run(Replay(CurrentBuildReplay(folder, header, frames)));
+        Assert.Equal(ReplayRun.RefusedExitCode, result.Exit);
+        Assert.Contains(expected, result.Error);
+    }
+
+    [Fact]
+    public void AReplayReadsOnlyTheRemoteConfigItCarries()
+    {
+        using var folder = new TempFolder();
+        var remote = folder.File("remote.json");
+        File.WriteAllText(remote, """{ "enableAOA": false }""");
+        DesktopOptions Launch(string location) => new() { Game = new GameLaunchOptions { RemoteConfigPath = location, DataDirectory = folder.File("data") } };
+        var header = ReplayLaunch.HeaderFor(Launch(remote));
+        File.WriteAllText(remote, """{ "enableAOA": true }"""); // the recording keeps what the run read
+        var replay = ReplayLaunch.Options(header, Launch(remote), null, folder.File("replay"));
+        Assert.Equal(Path.Combine(folder.File("replay"), ReplayLaunch.RemoteConfigFileName), replay.Game.RemoteConfigPath);
+        Assert.Equal("""{ "enableAOA": false }""", File.ReadAllText(replay.Game.RemoteConfigPath!));
+        Assert.Empty(ReplayLaunch.Warnings(header));
+
+        // An address is neither kept nor noted with its query; a location alone (an older recording, or a
+        // crafted one naming any file or host) is never read, and the replay says it plays without.
+        var web = ReplayLaunch.HeaderFor(Launch("https://config.example/c.json?key=secret"));
+        Assert.Equal("https://config.example/c.json", web.RemoteConfig);
+        Assert.Null(web.RemoteConfigText);
+        foreach (var location in new[] { "/etc/passwd", "http://127.0.0.1:9/c.json" })
+        {
+            var old = new ReplayHeader { RemoteConfig = location };
+            Assert.Null(ReplayLaunch.Options(old, Launch(remote), null, folder.File("old")).Game.RemoteConfigPath);
+            Assert.Contains("plays without remote values", Assert.Single(ReplayLaunch.Warnings(old)));
+        }
+    }
+
+    [Fact]
+    public void ARecordedDeepLinkStillReachesTheGameButTheReplayOpensNothing()
+    {
+        using var folder = new TempFolder();
+        var records = folder.File("records");
+        const string link = "https://trailarena.page.link/openurl_https://example.invalid/x";
+        var launch = Recording(folder.File("data"), records, seed: 4);
+        var recorded = Run(launch with { Game = launch.Game with { Links = new[] { link } } });
+        Assert.Equal(0, recorded.Exit);
+        var file = Assert.Single(Directory.GetFiles(records, "*" + ReplayFile.Extension));
+
+        var replayed = Run(Replay(file, frames: 10 * ReplayRecorder.CheckpointFrames), out var ran);
+        Assert.True(replayed.Exit == 0, replayed.Error);
+        Assert.Contains("matched the recording so far", replayed.Error);
+        Assert.Equal(new[] { link }, ran!.Game.Links);
+        Assert.Equal(new[] { "https://example.invalid/x" }, Assert.IsType<TrailArena.Services.DeepLinks.RecordingUrlOpener>(ran.Game.UrlOpener).Opened);
+    }
+
+    /// <summary>The opening shot backs off in a narrow window; that framing is the view's, not the play's.</summary>
+    [Fact]
+    public void ThePlayDigestLeavesOutWhereTheCamerasStand()
+    {
+        using var engine = new Engine.GameEngine(new Engine.EngineOptions { LogToStderr = false });
+        var (camera, hero) = engine.Run(() =>
+        {
+            var cam = new Engine.GameObject("CutSceneCam0");
+            cam.AddComponent<Engine.Rendering.Camera>();
+            return (cam, new Engine.GameObject("Hero"));
+        });
+        var before = WorldDigest.Compute(engine, playOnly: true);
+        engine.Run(() => camera.transform.position = new Vector3(1.8f, 18.6f, -16f));
+        Assert.Equal(before, WorldDigest.Compute(engine, playOnly: true));
+        engine.Run(() => hero.transform.position = new Vector3(0f, 0f, 0.001f));
+        Assert.NotEqual(before, WorldDigest.Compute(engine, playOnly: true));
     }
 }

@@ -11,10 +11,11 @@ public class SteadyPlayAllocationTests
 {
     /// <summary>Bytes a frame may average. Nothing in the loop allocates per frame, and the match's events
     /// reuse what they need (pooled copies made at load, recycled tweens and punches, reserved records,
-    /// collision room made with the trails, reused routines, waits and timed calls for deaths, revivals
-    /// and shields, and a pooled power-up's physics body given back to it when it is spawned again); what
-    /// is left (0.6 bytes a frame in this match, 5.4-5.8 before the bodies were reused, once 14 with the
-    /// whole suite running on a loaded machine) is particle systems started again on spawned copies. One
+    /// collision room made with the trails, routines, waits, timed calls, tweens and pool lists reserved
+    /// at load for deaths, revivals, shields and the HUD's pops, and a pooled power-up's physics body
+    /// given back to it when it is spawned again); what is left (under a byte a frame in this match, 5.4-5.8
+    /// before the bodies were reused and the room reserved, once 14 with the whole suite running on a
+    /// loaded machine) is first-time work such as particle systems started again on spawned copies. One
     /// closure, LINQ query, copied list or formatted text per frame anywhere in the loop would break it.</summary>
     private const double BudgetBytesPerFrame = 24;
     private const int WarmFrames = 1500, CountedFrames = 900;

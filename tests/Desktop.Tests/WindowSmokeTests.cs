@@ -93,4 +93,20 @@ public class WindowSmokeTests
         Assert.Contains("cannot open a window", result.Stderr);
         Assert.Contains("--headless", result.Stderr);
     }
+
+    /// <summary>A screenshot asked for and not written is a failed run, not a quiet success.</summary>
+    [WindowFact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        using var own = TestDisplay.Own();
+        Assert.True(own.Name is not null, "no display could be started");
+        using var folder = new TempFolder();
+        var taken = folder.File("shot.png");
+        Directory.CreateDirectory(taken); // a folder stands where the picture should go
+        var result = GameProcess.Run(
+            new[] { "--frames", "30", "--width", "640", "--height", "360", "--screenshot", taken, "--data-dir", folder.File("data") },
+            new Dictionary<string, string?> { ["DISPLAY"] = own.Name });
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains($"cannot write screenshot {taken}", result.Stderr);
+    }
 }

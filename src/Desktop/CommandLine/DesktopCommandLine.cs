@@ -52,8 +52,8 @@ public sealed class DesktopCommandLine
         WholeNumber(_seed, int.MinValue, int.MaxValue);
         WholeNumber(_matches, 0, int.MaxValue);
         WholeNumber(_arena, 0, int.MaxValue);
-        WholeNumber(_width, 64, 16384);
-        WholeNumber(_height, 64, 16384);
+        WholeNumber(_width, DesktopOptions.MinWidth, DesktopOptions.MaxSide);
+        WholeNumber(_height, DesktopOptions.MinHeight, DesktopOptions.MaxSide);
         _ads.AcceptOnlyFromAmong(s_adModes);
         _msaa.AcceptOnlyFromAmong(s_switch);
         _dataDir.Validators.Add(r => ValidPath(r, _dataDir));

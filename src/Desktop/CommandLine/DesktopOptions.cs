@@ -12,6 +12,8 @@ public sealed record DesktopOptions
     public int Seconds { get; init; }
     /// <summary>Full path of the PNG written when a windowed run ends.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>The smallest window the host opens (the window keeps it as its minimum when resized) and the largest side asked for.</summary>
+    public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     /// <summary>Whether --width or --height was given (a replay otherwise opens at the size it was recorded at).</summary>

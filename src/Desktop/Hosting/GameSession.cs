@@ -11,7 +11,6 @@ namespace TrailArena.Desktop.Hosting;
 public sealed class GameSession : IDisposable
 {
     public const string LogFileName = "TrailArena.log";
-    private const long LogRotateBytes = 4 * 1024 * 1024;
     private readonly object _jsonGate = new();
 
     private GameSession(DesktopOptions options, GameEngine engine)
@@ -53,12 +52,12 @@ public sealed class GameSession : IDisposable
             var wall = System.Diagnostics.Stopwatch.StartNew();
             engine.Time.MachineClock = () => wall.Elapsed.TotalSeconds;
         }
-        engine.Logger.OpenFile(PrepareLogFile(game.DataDirectory), linksWithin: game.DataDirectory);
+        engine.Logger.OpenFile(Path.Combine(game.DataDirectory, "logs", LogFileName), dataFolder: game.DataDirectory);
         var mode = options.Bench ? "benchmark" : game.Headless ? "headless" : "window";
         engine.Logger.Write(LogLevel.Info, $"TrailArena starting ({mode}, seed {game.Seed}, data in {game.DataDirectory})");
         if (options.AudioOutPath is { } audioOut) session.StartRecording(audioOut);
-        // Only a window run opens the system browser; headless runs record what they would open.
-        var opener = game.Headless || options.Bench ? null : new SystemUrlOpener(engine.Logger);
+        // Only a window run opens the system browser; headless runs record what they would open; a launch may bring its own (a replay's opens nothing).
+        var opener = game.UrlOpener ?? (game.Headless || options.Bench ? null : new SystemUrlOpener(engine.Logger));
         TrailArenaGame.Install(engine, game with { WriteJsonLine = game.Json ? session.JsonWriter(jsonOut) : null, UrlOpener = opener });
         // Long sounds are made when first needed; with nothing listening (a silent headless run) never.
         if (session.Mixer is not null) engine.GetSystem<SoundManager>().PrepareClipsInBackground();
@@ -113,22 +112,6 @@ public sealed class GameSession : IDisposable
             output.Flush();
         }
     };
-
-    /// <summary>Log file in the data folder; a long one is moved aside so it cannot grow without bound.</summary>
-    private static string PrepareLogFile(string dataDirectory)
-    {
-        var path = Path.Combine(dataDirectory, "logs", LogFileName);
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > LogRotateBytes) File.Move(path, path + ".1", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"[warn] cannot rotate log file {path}: {e.Message}");
-        }
-        return path;
-    }
 
     /// <summary>Frames the host stepped before handing the run to its runner (see <see cref="StepUntilTablesLoaded"/>).</summary>
     public long BootFrames { get; private set; }

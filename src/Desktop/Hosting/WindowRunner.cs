@@ -66,7 +66,7 @@ public static class WindowRunner
             t_raylibLog = null;
             return false;
         }
-        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back action, not quit
         Raylib.SetTargetFPS(paced ? 60 : 0);
         return true;
@@ -92,6 +92,8 @@ public static class WindowRunner
         // stands still) still ends instead of waiting for a focus that may never come back.
         long drawn = 0;
         string? reason = null;
+        // A screenshot asked for and not written fails the run: a script must not take the old file for a new one.
+        var shotWritten = true;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         double drawMs = 0, stepMs = 0;
         var focus = new WindowFocus();
@@ -145,29 +147,29 @@ public static class WindowRunner
             stepMs = 0;
             drawMs += System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             // The last frame is read back before it is presented: after the swap its pixels are gone.
-            if (reason is not null && options.ScreenshotPath is not null) CaptureScreenshot(options.ScreenshotPath, renderer, engine.Logger);
+            if (reason is not null && options.ScreenshotPath is not null) shotWritten = CaptureScreenshot(options.ScreenshotPath, renderer, engine.Logger);
             Raylib.EndDrawing();
         }
         if (options.ScreenshotPath is not null && reason is "the window was closed" or "interrupted")
         {
             Raylib.BeginDrawing();
             renderer.Draw(engine.BuildRenderList(), sceneScale);
-            CaptureScreenshot(options.ScreenshotPath, renderer, engine.Logger);
+            shotWritten = CaptureScreenshot(options.ScreenshotPath, renderer, engine.Logger);
             Raylib.EndDrawing();
         }
         var seconds = wall.Elapsed.TotalSeconds;
         engine.Logger.Write(LogLevel.Info, $"window run finished ({reason}): {frames} frames stepped, {drawn} drawn, {engine.Time.GameTime:F2} s game time, " +
             $"{frames / Math.Max(seconds, 1e-6):F1} frames/s, {drawMs / Math.Max(1, frames):F2} ms per frame building and issuing draws, " +
             $"{renderer.Fonts.LoadedSizes} font sizes rasterised in {renderer.Fonts.LoadMilliseconds:F0} ms");
-        return 0;
+        return shotWritten ? 0 : 1;
     }
 
     /// <summary>The window's picture; when the quality level drew the 3D scene smaller, that pass too, beside
     /// it as NAME.scene.png.</summary>
-    private static void CaptureScreenshot(string path, FrameRenderer renderer, Logger log)
+    private static bool CaptureScreenshot(string path, FrameRenderer renderer, Logger log)
     {
-        Screenshot.Capture(path, log);
-        if (renderer.Scene.IsActive) renderer.Scene.Export(Path.ChangeExtension(Path.GetFullPath(path), ".scene.png"));
+        if (!Screenshot.Capture(path, log)) return false;
+        return !renderer.Scene.IsActive || renderer.Scene.Export(Path.ChangeExtension(Path.GetFullPath(path), ".scene.png"));
     }
 
     /// <summary>Fonts ship next to the executable under Content/Fonts.</summary>

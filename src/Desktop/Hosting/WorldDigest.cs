@@ -9,7 +9,8 @@ public static class WorldDigest
     /// <param name="playOnly">Leave out the UI (objects with a rect transform) and the 3D the screen's layout
     /// places (the result podium, tagged <see cref="TrailArena.Screens.Result.ResultPodium.ScreenPlacedTag"/>):
     /// their layout follows the host's text measuring and window size, which differ between a window and a
-    /// headless run or two window sizes, while the play does not.</param>
+    /// headless run or two window sizes, while the play does not. Cameras are left out too: a shot is framed
+    /// to the window's shape (the opening shot backs off further in a narrow window), and nothing in play reads them.</param>
     public static string Compute(GameEngine engine, bool playOnly = false)
     {
         var hash = 14695981039346656037UL;
@@ -23,7 +24,7 @@ public static class WorldDigest
         {
             foreach (var go in engine.FindObjects(_ => true, includeInactive: true))
             {
-                if (playOnly && (go.GetComponent<Engine.UI.RectTransform>() != null || ScreenPlaced(go))) continue;
+                if (playOnly && (go.GetComponent<Engine.UI.RectTransform>() != null || go.GetComponent<Engine.Rendering.Camera>() != null || ScreenPlaced(go))) continue;
                 foreach (var ch in go.name) Mix(ch);
                 Mix(go.activeSelf ? 1UL : 0UL);
                 var t = go.transform;

@@ -14,6 +14,11 @@ public static class ReplayFile
     public const string Extension = ".replay";
     /// <summary>Larger files are not replays; they are refused rather than unpacked into memory.</summary>
     public const long MaxBytes = 64L * 1024 * 1024;
+    /// <summary>The most frames a recording holds: eight hours at 60 frames a second (the window is capped at 60
+    /// and headless steps 1/60 s), far past any real session, about 28 MB once read. A recording stops its run
+    /// there; a file claiming more is refused, since a few kilobytes of packed repeats would otherwise unpack
+    /// into gigabytes of frames.</summary>
+    public const int MaxFrames = 8 * 60 * 60 * 60;
 
     private const byte Pressed = 1, HasStick = 2, NewSeconds = 4, NewDirection = 8, End = 0xFF;
     private static readonly JsonSerializerOptions s_json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
@@ -74,6 +79,8 @@ public static class ReplayFile
             {
                 var flags = r.ReadByte();
                 if (flags == End) break;
+                if (frames.Count == MaxFrames)
+                    throw new InvalidDataException($"{path} holds more than {MaxFrames} frames (eight hours at 60 frames a second), more than a recording keeps");
                 if ((flags & NewSeconds) != 0) seconds = r.ReadSingle();
                 if ((flags & NewDirection) != 0) direction = new System.Numerics.Vector2(r.ReadSingle(), r.ReadSingle());
                 frames.Add(new ReplayFrame(seconds, (flags & HasStick) != 0, (flags & Pressed) != 0, direction));

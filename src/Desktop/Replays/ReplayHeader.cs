@@ -21,7 +21,10 @@ public sealed record ReplayHeader
     /// <summary>Whether the recording ran without a window (a scripted run steps its boot differently).</summary>
     public bool Headless { get; init; }
     public int Matches { get; init; }
+    /// <summary>Where the recorded run read its remote config (an address without its query); only a note; a replay never reads it.</summary>
     public string? RemoteConfig { get; init; }
+    /// <summary>The remote config's content as the recorded run read it from its file; a replay reads this and nothing else.</summary>
+    public string? RemoteConfigText { get; init; }
     public string[] Links { get; init; } = Array.Empty<string>();
     public int Width { get; init; }
     public int Height { get; init; }

@@ -13,6 +13,8 @@ public static class ReplayLaunch
 {
     /// <summary>Saved files larger than this are not profile state and are not carried in a replay.</summary>
     public const long MaxProfileFileBytes = 1024 * 1024;
+    /// <summary>Where a replay's fresh data folder keeps the recorded remote config (written after the profile, so no profile entry replaces it).</summary>
+    public const string RemoteConfigFileName = "remote-config.json";
 
     /// <summary>Digest of the tables a run in <paramref name="tablesDirectory"/> will read (the shipped ones when null).</summary>
     public static string TablesDigest(string? tablesDirectory) => ConfigManagerBase.DigestOf(tablesDirectory);
@@ -33,13 +35,39 @@ public static class ReplayLaunch
             Autoplay = game.Autoplay,
             Headless = game.Headless,
             Matches = game.Matches,
-            RemoteConfig = game.RemoteConfigPath,
+            RemoteConfig = RemoteConfigNote(game.RemoteConfigPath),
+            RemoteConfigText = RemoteConfigText(game.RemoteConfigPath),
             Links = game.Links.ToArray(),
             Width = options.Width,
             Height = options.Height,
             Profile = SnapshotProfile(game.DataDirectory),
         };
     }
+
+    /// <summary>A downloaded remote config is not kept (its values arrive whenever the download ends, so a
+    /// replay could not place them on the recorded frame); a file's content is, capped like the profile files.</summary>
+    private static string? RemoteConfigText(string? location)
+    {
+        if (location is null || IsWebAddress(location)) return null;
+        var read = Engine.Storage.SafeFile.Read(location, MaxProfileFileBytes);
+        return read.IsOk ? read.Text : null;
+    }
+
+    /// <summary>The remote config's location as the header notes it: an address loses its query and user
+    /// part, which may carry a key.</summary>
+    private static string? RemoteConfigNote(string? location)
+        => location is not null && IsWebAddress(location) && Uri.TryCreate(location, UriKind.Absolute, out var uri)
+            ? Vandrel.HttpRemoteConfigSource.Display(uri)
+            : location;
+
+    private static bool IsWebAddress(string location)
+        => location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>What a replay of <paramref name="header"/> plays without, to be logged as it starts.</summary>
+    public static IReadOnlyList<string> Warnings(ReplayHeader header)
+        => header.RemoteConfig is not null && header.RemoteConfigText is null
+            ? new[] { "this replay was recorded with a remote config it does not carry (downloaded, or recorded by an older build); it plays without remote values and may not match" }
+            : Array.Empty<string>();
 
     /// <summary>The profile, preferences and ad settings as they are before the run starts.</summary>
     public static Dictionary<string, string> SnapshotProfile(string dataDirectory)
@@ -67,6 +95,12 @@ public static class ReplayLaunch
             return $"this replay was recorded by another build ({header.Version}, build {header.Build}); this is {BuildInfo.Version}, build {BuildInfo.BuildId}. It cannot be replayed: the same input would play a different match";
         if (header.TablesDigest != tablesDigest)
             return $"this replay was recorded with other tables (digest {header.TablesDigest}; the tables now read have {tablesDigest}). It cannot be replayed: restore the tables it was recorded with, or point --tables at them";
+        // 0 means no size was recorded (the viewer's default stands); anything else meets the command line's limits.
+        if (header.Width != 0 && (header.Width < DesktopOptions.MinWidth || header.Width > DesktopOptions.MaxSide) ||
+            header.Height != 0 && (header.Height < DesktopOptions.MinHeight || header.Height > DesktopOptions.MaxSide))
+            return $"its window size {header.Width}x{header.Height} is outside {DesktopOptions.MinWidth}..{DesktopOptions.MaxSide} by {DesktopOptions.MinHeight}..{DesktopOptions.MaxSide}: the file is damaged";
+        if (header.RemoteConfigText is { } remote && System.Text.Encoding.UTF8.GetByteCount(remote) > MaxProfileFileBytes)
+            return $"its remote config is larger than the {MaxProfileFileBytes} bytes a recording keeps: the file is damaged";
         return null;
     }
 
@@ -84,6 +118,13 @@ public static class ReplayLaunch
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.WriteAllText(target, text);
         }
+        // The replay reads only the remote config it carries, never the place the recording read it from.
+        string? remoteConfig = null;
+        if (header.RemoteConfigText is { } remote)
+        {
+            remoteConfig = Path.Combine(root, RemoteConfigFileName);
+            File.WriteAllText(remoteConfig, remote);
+        }
         return asked with
         {
             Game = asked.Game with
@@ -96,8 +137,10 @@ public static class ReplayLaunch
                 Arena = header.Arena,
                 Hero = header.Hero,
                 Ads = header.Ads,
-                RemoteConfigPath = header.RemoteConfig,
+                RemoteConfigPath = remoteConfig,
+                // The recorded links still reach the game, so it plays as recorded, but nothing outside it opens.
                 Links = header.Links,
+                UrlOpener = new TrailArena.Services.DeepLinks.RecordingUrlOpener("a replay opens nothing outside the game"),
             },
             // The window's size is the viewer's choice: the play does not depend on it, so a size asked
             // for on the command line wins over the recorded one.

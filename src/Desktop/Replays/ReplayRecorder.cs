@@ -23,6 +23,8 @@ public sealed class ReplayRecorder : IEngineSystem
     public ReplayHeader Header { get; }
     public string Path { get; }
     public IReadOnlyList<ReplayFrame> Frames => _frames;
+    /// <summary>The recording holds all the frames a replay file may carry: the run stops here.</summary>
+    public bool Full => _frames.Count >= ReplayFile.MaxFrames;
 
     /// <summary>Right after the joystick system (order 10) has polled.</summary>
     public int Order => 11;

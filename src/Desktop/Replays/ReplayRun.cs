@@ -56,7 +56,7 @@ public sealed class ReplayRun
             error.WriteLine($"TrailArena: {path}: {refusal}");
             return null;
         }
-        var temp = Path.Combine(Path.GetTempPath(), "trailarena-replay-" + Guid.NewGuid().ToString("N"));
+        var temp = Path.Combine(Path.GetTempPath(), TempFolderPrefix + Guid.NewGuid().ToString("N"));
         return new ReplayRun(ReplayLaunch.Options(header, options, tables, temp), null, replay, temp);
     }
 
@@ -67,6 +67,10 @@ public sealed class ReplayRun
         {
             _recorder = new ReplayRecorder(engine, _recordHeader, ReplayRecorder.NewPath(Options.RecordDirectory!, Options.Game.Seed));
             engine.AddSystem(_recorder);
+            if (_recordHeader.RemoteConfig is not null && _recordHeader.RemoteConfigText is null)
+                engine.Logger.Write(Engine.LogLevel.Warning, "the remote config is not kept in the recording (only a readable file's is, up to 1 MB): its replay plays without remote values");
+            // A run longer than a replay may hold ends with its recording whole, rather than writing a file no replay reads.
+            session.ExtraStop = () => _recorder.Full ? "the recording is full" : null;
         }
         if (_replay is { } r)
         {
@@ -75,6 +79,7 @@ public sealed class ReplayRun
             session.FrameTime = _player.NextFrameSeconds;
             session.ExtraStop = () => _player.Finished ? "the replay ended" : null;
             engine.Logger.Write(Engine.LogLevel.Info, $"replaying {Options.ReplayPath}: {r.Frames.Count} frames, seed {r.Header.Seed}");
+            foreach (var warning in ReplayLaunch.Warnings(r.Header)) engine.Logger.Write(Engine.LogLevel.Warning, warning);
         }
     }
 
@@ -131,6 +136,48 @@ public sealed class ReplayRun
         return digest == footer.Digest
             ? (true, $"replay reproduced the recorded match: world digest {digest} after {frames} frames")
             : (true, $"replay reproduced the recorded match: play digest {playDigest} after {frames} frames (the screen's layout differs, as between a window and a headless run: world digest {digest}, recorded {footer.Digest})");
+    }
+
+    private const string TempFolderPrefix = "trailarena-replay-";
+
+    /// <summary>Deletes the scratch folders of replays that were killed before they could clean up: those
+    /// whose lock no running process holds. A replay still being set up has no lock file yet and stays.</summary>
+    public static int RemoveAbandonedFolders(string? tempRoot = null)
+    {
+        var removed = 0;
+        try
+        {
+            foreach (var folder in Directory.EnumerateDirectories(tempRoot ?? Path.GetTempPath(), TempFolderPrefix + "*"))
+            {
+                var name = Path.GetFileName(folder);
+                if (name.Length != TempFolderPrefix.Length + 32 || !name[TempFolderPrefix.Length..].All(char.IsAsciiHexDigitLower)) continue;
+                if (new DirectoryInfo(folder).LinkTarget is not null) continue;
+                if (RemoveAbandoned(folder)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    // The lock file goes last, so a removal cut short is found and finished by a later start.
+    private static bool RemoveAbandoned(string folder)
+    {
+        var abandoned = Engine.Storage.DataFolderLock.TryTakeAbandoned(folder);
+        if (abandoned is null) return false;
+        try
+        {
+            foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos())
+            {
+                if (entry.Name == Engine.Storage.DataFolderLock.FileName) continue;
+                if (entry is DirectoryInfo { LinkTarget: null } inner) inner.Delete(recursive: true);
+                else entry.Delete();
+            }
+            abandoned.Dispose();
+            Directory.Delete(folder, recursive: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        finally { abandoned.Dispose(); }
     }
 
     /// <summary>The replay's scratch data folder goes once the run is over.</summary>

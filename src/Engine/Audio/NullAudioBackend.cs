@@ -5,17 +5,23 @@ namespace Engine.Audio;
 /// of the voices as a real device would (one-shots end after their length at their pitch), so
 /// callers behave the same and tests can see what played.
 /// </summary>
-public sealed class NullAudioBackend : IAudioBackend
+/// <param name="keepHistory">Keep a record of every Play for <see cref="History"/> (tests); the sound
+/// manager's own silent default keeps none, as a long headless run would hold every sound it played.</param>
+public sealed class NullAudioBackend(bool keepHistory = true) : IAudioBackend
 {
-    private readonly List<SoundClip> _clips = new();
-    private readonly Dictionary<int, VoiceState> _voices = new();
-    private readonly List<int> _ended = new(); // reused each update: no copy of the voices per frame
+    // Room for a game's clips and a busy moment's voices from the start: a first sound makes none.
+    private const int Room = 64;
+    private readonly List<SoundClip> _clips = new(Room);
+    private readonly Dictionary<int, VoiceState> _voices = new(Room);
+    private readonly List<int> _ended = new(Room); // reused each update: no copy of the voices per frame
+    // Records of voices that ended, for the next sounds: a one-shot makes no garbage.
+    private readonly Stack<VoiceState> _free = new(Room);
     private readonly List<AudioVoiceInfo> _history = new();
     private int _nextVoice = 1;
     private bool _paused;
 
     public IReadOnlyList<SoundClip> Clips => _clips;
-    /// <summary>Every Play, in order, as it was asked for.</summary>
+    /// <summary>Every Play, in order, as it was asked for (empty unless the backend keeps its history).</summary>
     public IReadOnlyList<AudioVoiceInfo> History => _history;
     /// <summary>The voices playing (or paused) now.</summary>
     public IReadOnlyList<AudioVoiceInfo> Voices => _voices.Select(kv => Info(kv.Key, kv.Value)).ToList();
@@ -32,13 +38,17 @@ public sealed class NullAudioBackend : IAudioBackend
     {
         if (clip <= 0 || clip > _clips.Count) return 0;
         var id = _nextVoice++;
-        var v = new VoiceState(_clips[clip - 1], volume, pitch <= 0f ? 1f : pitch, loop) { Paused = _paused };
+        var v = _free.Count > 0 ? _free.Pop() : new VoiceState();
+        v.Set(_clips[clip - 1], volume, pitch <= 0f ? 1f : pitch, loop, _paused);
         _voices[id] = v;
-        _history.Add(Info(id, v));
+        if (keepHistory) _history.Add(Info(id, v));
         return id;
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v)) _free.Push(v);
+    }
 
     public void SetVolume(int voice, float volume)
     {
@@ -59,7 +69,11 @@ public sealed class NullAudioBackend : IAudioBackend
         foreach (var v in _voices.Values) v.Paused = false;
     }
 
-    public void StopAll() => _voices.Clear();
+    public void StopAll()
+    {
+        foreach (var v in _voices.Values) _free.Push(v);
+        _voices.Clear();
+    }
 
     public void Update(float deltaSeconds)
     {
@@ -71,18 +85,24 @@ public sealed class NullAudioBackend : IAudioBackend
             v.Position += deltaSeconds * v.Pitch;
             if (v.Position >= v.Clip.Duration) _ended.Add(id);
         }
-        foreach (var id in _ended) _voices.Remove(id);
+        foreach (var id in _ended) Stop(id);
     }
 
     private static AudioVoiceInfo Info(int id, VoiceState v) => new(id, v.Clip.Name, v.Volume, v.Pitch, v.Loop, v.Paused);
 
-    private sealed class VoiceState(SoundClip clip, float volume, float pitch, bool loop)
+    private sealed class VoiceState
     {
-        public SoundClip Clip { get; } = clip;
-        public float Volume { get; set; } = volume;
-        public float Pitch { get; } = pitch;
-        public bool Loop { get; } = loop;
+        public SoundClip Clip { get; private set; } = null!;
+        public float Volume { get; set; }
+        public float Pitch { get; private set; }
+        public bool Loop { get; private set; }
         public bool Paused { get; set; }
         public float Position { get; set; }
+
+        public void Set(SoundClip clip, float volume, float pitch, bool loop, bool paused)
+        {
+            (Clip, Volume, Pitch, Loop, Paused) = (clip, volume, pitch, loop, paused);
+            Position = 0f;
+        }
     }
 }

@@ -10,12 +10,14 @@ public sealed class SoundManager : IEngineSystem, IDisposable
 {
     private readonly GameEngine _engine;
     private readonly Dictionary<string, SoundDatabase> _databases = new(StringComparer.Ordinal);
-    private readonly Dictionary<SoundClip, int> _clipHandles = new();
-    private readonly List<ActiveVoice> _voices = new();
+    // Room for a game's clips and a busy moment's voices from the start: a first sound makes none.
+    private const int Room = 64;
+    private readonly Dictionary<SoundClip, int> _clipHandles = new(Room);
+    private readonly List<ActiveVoice> _voices = new(Room);
     // Records of voices that ended, for the next sounds: playing one makes no garbage.
-    private readonly Stack<ActiveVoice> _freeVoices = new();
+    private readonly Stack<ActiveVoice> _freeVoices = new(Room);
     private readonly GameRandom _pitchRandom;
-    private IAudioBackend _backend = new NullAudioBackend();
+    private IAudioBackend _backend = new NullAudioBackend(keepHistory: false);
     private float _masterVolume = 1f;
     private bool _muted;
 
@@ -37,7 +39,7 @@ public sealed class SoundManager : IEngineSystem, IDisposable
             _backend.StopAll();
             RecycleAll();
             _clipHandles.Clear();
-            _backend = value ?? new NullAudioBackend();
+            _backend = value ?? new NullAudioBackend(keepHistory: false);
         }
     }
 

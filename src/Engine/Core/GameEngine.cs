@@ -16,6 +16,7 @@ public sealed class GameEngine : IDisposable
     private static readonly AsyncLocal<GameEngine?> s_ambient = new();
 
     private readonly Dictionary<Type, IEngineSystem> _systems = new();
+    private readonly Dictionary<Type, Task<IEngineSystem>> _systemsAhead = new();
     private IEngineSystem[] _systemOrder = Array.Empty<IEngineSystem>();
     // Each phase walks only the systems that do something in it (most leave most phases empty), in
     // the same order as the whole list.
@@ -132,9 +133,47 @@ public sealed class GameEngine : IDisposable
 
     private T CreateSystem<T>() where T : class, IEngineSystem
     {
-        var created = (T)Activator.CreateInstance(typeof(T), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new object[] { this }, null)!;
+        var created = TakeMadeAhead<T>() ?? Make<T>();
         AddSystem(created);
         return created;
+    }
+
+    private T Make<T>() where T : class, IEngineSystem
+        => (T)Activator.CreateInstance(typeof(T), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new object[] { this }, null)!;
+
+    /// <summary>Starts making <typeparamref name="T"/> on a worker thread now, for a subsystem that is slow to
+    /// make (large tables, the first use of a library in the process) and whose constructor only keeps the
+    /// engine. It joins the engine when <see cref="GetSystem{T}"/> first asks for it, as it would have
+    /// without this (waiting for the rest of the making if need be), so nothing sees it any sooner.</summary>
+    public void PrepareSystemAhead<T>() where T : class, IEngineSystem
+    {
+        if (_systems.ContainsKey(typeof(T)) || _systemsAhead.ContainsKey(typeof(T))) return;
+        _systemsAhead[typeof(T)] = Task.Run(() => (IEngineSystem)Make<T>());
+    }
+
+    private T? TakeMadeAhead<T>() where T : class, IEngineSystem
+    {
+        if (!_systemsAhead.Remove(typeof(T), out var making)) return null;
+        try
+        {
+            var made = (T)making.GetAwaiter().GetResult();
+            // Jitter's contact solver is one per thread, made by the thread that first needs it: the
+            // world was made on a worker, so the thread that steps it makes its own now, not mid-match.
+            if (made is PhysicsWorld) JitterRoom.WarmSolver();
+            return made;
+        }
+        catch (Exception e)
+        {
+            var cause = (e as TargetInvocationException)?.InnerException ?? e;
+            Logger.Write(LogLevel.Warning, $"{typeof(T).Name} could not be made ahead ({cause.Message}); making it now");
+            return null;
+        }
+    }
+
+    private static IEngineSystem? Wait(Task<IEngineSystem> making)
+    {
+        try { return making.GetAwaiter().GetResult(); }
+        catch (Exception) { return null; }
     }
 
     public T? TryGetSystem<T>() where T : class, IEngineSystem
@@ -480,6 +519,39 @@ public sealed class GameEngine : IDisposable
         if (!c.gameObject.activeInHierarchy) Routines.StopAll(c);
     }
 
+    /// <summary>
+    /// Gives a kept component the place in the frame loop a component added now would get: it leaves its
+    /// place in the update lists (as a destroyed one does, also for a pass under way), joins their end,
+    /// and is updated again only once its start comes round (its Start runs again then). For a component
+    /// kept between uses that must run where a fresh one would (a full-screen ad's clock per showing).
+    /// </summary>
+    public void Rejoin(Component c)
+    {
+        if (c.IsDestroyed || c.gameObject.Engine != this) return;
+        Vacate(_updates, c);
+        Vacate(_lateUpdates, c);
+        Vacate(_fixedUpdates, c);
+        RegisterHooks(c);
+        c.Started = false;
+        if (c.EnabledCalled && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void Vacate(List<Component> list, Component c)
+    {
+        var i = list.IndexOf(c);
+        if (i >= 0) list[i] = _vacated;
+    }
+
+    /// <summary>What a rejoining component leaves in its old place: counted as destroyed, so a pass skips it
+    /// and drops it at its end.</summary>
+    private readonly Component _vacated = new VacatedPlace { IsDestroyed = true };
+
+    private sealed class VacatedPlace : Component { }
+
     private static readonly Dictionary<Type, (bool update, bool late, bool fixedUpdate)> s_hookCache = new();
 
     private void RegisterHooks(Component c)
@@ -592,11 +664,8 @@ public sealed class GameEngine : IDisposable
     {
         // The roots pushed last first (the persistent scene's, then the active one's), straight from their
         // lists: a whole-scene search near a match's end need not copy a few thousand roots to reverse them.
-        var persistent = Scenes.PersistentScene.Roots;
-        var active = Scenes.ActiveScene.Roots;
-        var stack = new Stack<Transform>(persistent.Count + active.Count + 16);
-        for (var i = active.Count - 1; i >= 0; i--) stack.Push(active[i].transform);
-        for (var i = persistent.Count - 1; i >= 0; i--) stack.Push(persistent[i].transform);
+        var stack = new Stack<Transform>(Scenes.PersistentScene.Roots.Count + Scenes.ActiveScene.Roots.Count + 16);
+        PushRoots(stack);
         while (stack.Count > 0)
         {
             var t = stack.Pop();
@@ -608,21 +677,45 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    private void PushRoots(Stack<Transform> stack)
+    {
+        var persistent = Scenes.PersistentScene.Roots;
+        var active = Scenes.ActiveScene.Roots;
+        for (var i = active.Count - 1; i >= 0; i--) stack.Push(active[i].transform);
+        for (var i = persistent.Count - 1; i >= 0; i--) stack.Push(persistent[i].transform);
+    }
+
     public GameObject? FindObject(Func<GameObject, bool> match, bool includeInactive = false)
         => Walk(includeInactive).FirstOrDefault(match);
 
     public List<GameObject> FindObjects(Func<GameObject, bool> match, bool includeInactive = false)
         => Walk(includeInactive).Where(match).ToList();
 
+    /// <summary>The first component of type <typeparamref name="T"/> in the order of <see cref="Walk"/>. The walk
+    /// keeps its stack, so a search in play (the match's end looks for the loading tips) makes no garbage.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var go in Walk(includeInactive))
+        var stack = _findStack;
+        stack.Clear();
+        PushRoots(stack);
+        try
         {
-            var c = go.GetComponent<T>();
-            if (c != null && (includeInactive || c is not Component comp || comp.enabled)) return c;
+            while (stack.Count > 0)
+            {
+                var t = stack.Pop();
+                var go = t.gameObject;
+                if (go.IsDestroyed) continue;
+                if (!includeInactive && !go.activeInHierarchy) continue;
+                var c = go.GetComponent<T>();
+                if (c != null && (includeInactive || c is not Component comp || comp.enabled)) return c;
+                for (var i = t.childCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+            }
+            return null;
         }
-        return null;
+        finally { stack.Clear(); }
     }
+
+    private readonly Stack<Transform> _findStack = new(256);
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
@@ -688,6 +781,10 @@ public sealed class GameEngine : IDisposable
                 foreach (var c in root.GetComponentsInChildren<Component>(true))
                     Guard(c.OnApplicationQuit);
             foreach (var s in _systemOrder) if (s is IDisposable d) Guard(d.Dispose);
+            // One made ahead and never asked for is closed too, once its making is over.
+            foreach (var making in _systemsAhead.Values)
+                if (Wait(making) is IDisposable d) Guard(d.Dispose);
+            _systemsAhead.Clear();
         }
         Logger.Dispose();
         _disposed = true;

@@ -1,3 +1,5 @@
+using Engine.Storage;
+
 namespace Engine;
 
 /// <summary>
@@ -14,7 +16,8 @@ public sealed class Logger : IDisposable
     private readonly object _gate = new();
     private StreamWriter? _file;
     private string? _filePath;
-    private string? _linksWithin;
+    private string? _dataFolder;
+    private long _fileBytes;
     private DateTime _reopenAt;
     private long _droppedSinceFailure;
     private readonly LinkedList<LogEntry> _history = new();
@@ -29,63 +32,67 @@ public sealed class Logger : IDisposable
 
     /// <summary>
     /// Sends the log to the file at <paramref name="path"/> as well, if what stands there is a regular file
-    /// (or nothing: it is made). Anything else is never opened for writing, because opening a named pipe
-    /// blocks until someone reads it: a pipe, socket, folder, or a link that leads outside
-    /// <paramref name="linksWithin"/> (any link, when that is null) keeps the log off the file, with one warning.
+    /// (or nothing: it is made). Anything else is never opened for writing (<see cref="WritablePath"/>):
+    /// a pipe, socket, folder, or a link anywhere below <paramref name="dataFolder"/> (the file itself when
+    /// that is null) keeps the log off the file, with one warning. A file past <see cref="RotateBytes"/>
+    /// is moved aside as "NAME.1" (the older ones shift up to "NAME.<see cref="KeptOldFiles"/>"), at the
+    /// start and whenever a line would take it past the limit, so a long run cannot grow it without bound.
     /// </summary>
-    public void OpenFile(string path, string? linksWithin = null)
+    public void OpenFile(string path, string? dataFolder = null)
     {
         string? refused;
         lock (_gate)
         {
             CloseFile();
             _filePath = path;
-            _linksWithin = linksWithin;
-            refused = Refusal(path);
-            if (refused is null) TryOpenFile();
+            _dataFolder = dataFolder;
+            refused = WritablePath.Refusal(path, dataFolder);
+            if (refused is null)
+            {
+                if (FileLength(path) > RotateBytes) Rotate();
+                TryOpenFile();
+            }
             else _filePath = null;
         }
         if (refused is not null) Write(LogLevel.Warning, $"log file {path} {refused}; the log goes to the console only");
     }
 
-    /// <summary>Why the log must not be written at <paramref name="path"/>, or null when it may. Checked
-    /// without ever opening it for writing alone: a read-write open of a named pipe returns at once.</summary>
-    private string? Refusal(string path)
+    /// <summary>Size at which the log file is moved aside and started again.</summary>
+    public long RotateBytes { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>Old log files kept beside the current one ("NAME.1" is the latest).</summary>
+    public int KeptOldFiles { get; set; } = 1;
+
+    private static long FileLength(string path)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            var real = path;
-            if (info.LinkTarget is not null)
-            {
-                var target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
-                if (target is null || _linksWithin is null || !IsInside(target, _linksWithin))
-                    return $"is a link to {target ?? info.LinkTarget}, outside the data folder";
-                real = target;
-            }
-            if (Directory.Exists(real)) return "is a folder";
-            if (!new FileInfo(real).Exists) return null;
-            using var probe = new FileStream(real, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
-            return probe.CanSeek ? null : "is not a regular file (a named pipe, socket or terminal)";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"cannot be checked ({e.Message})";
-        }
+        try { var info = new FileInfo(path); return info.Exists ? info.Length : 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
     }
 
-    private static bool IsInside(string path, string folder)
+    // The old files are names of our own beside the log; a link standing there is replaced, never followed.
+    private void Rotate()
     {
-        var root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-        return Path.GetFullPath(path).StartsWith(root, StringComparison.Ordinal);
+        var path = _filePath!;
+        try
+        {
+            for (var n = KeptOldFiles; n > 1; n--)
+                if (File.Exists($"{path}.{n - 1}")) File.Move($"{path}.{n - 1}", $"{path}.{n}", overwrite: true);
+            if (KeptOldFiles >= 1) File.Move(path, path + ".1", overwrite: true);
+            else File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ToStderr($"[warn] cannot rotate log file {path}: {e.Message}");
+        }
     }
 
     private bool TryOpenFile()
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_filePath!))!);
-            _file = new StreamWriter(new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            var stream = WritablePath.OpenAppend(_filePath!, _dataFolder, FileShare.ReadWrite | FileShare.Delete);
+            _fileBytes = stream.Length;
+            _file = new StreamWriter(stream) { AutoFlush = true };
             return true;
         }
         catch (Exception e)
@@ -120,7 +127,7 @@ public sealed class Logger : IDisposable
             if (_filePath is null) return;
             if (DateTime.UtcNow < _reopenAt) { Drop(); return; }
             // What stands at the path may have changed since it failed: judge it again before opening.
-            if (Refusal(_filePath) is { } refused)
+            if (WritablePath.Refusal(_filePath, _dataFolder) is { } refused)
             {
                 ToStderr($"[warn] log file {_filePath} {refused}; the log goes to the console only");
                 _filePath = null;
@@ -130,6 +137,12 @@ public sealed class Logger : IDisposable
             if (_droppedSinceFailure > 0 && !TryWriteLine($"[warn] {_droppedSinceFailure} log lines could not be written and were dropped")) return;
             _droppedSinceFailure = 0;
         }
+        if (_fileBytes > 0 && _fileBytes + line.Length + 40 > RotateBytes && _file!.BaseStream.CanSeek)
+        {
+            CloseFile();
+            Rotate();
+            if (!TryOpenFile()) { Drop(); return; }
+        }
         TryWriteLine(line);
     }
 
@@ -137,7 +150,9 @@ public sealed class Logger : IDisposable
     {
         try
         {
-            _file!.WriteLine($"{DateTime.UtcNow:O} {line}");
+            var stamped = $"{DateTime.UtcNow:O} {line}";
+            _file!.WriteLine(stamped);
+            _fileBytes += System.Text.Encoding.UTF8.GetByteCount(stamped) + 1;
             return true;
         }
         catch (Exception e)

@@ -78,8 +78,8 @@ internal static class JitterRoom
     }
 
     /// <summary>Jitter's contact solvers are made per thread at their first use, mid-match (a 35 KB
-    /// polytope for deep contacts); a call of each on two overlapping balls makes them now.</summary>
-    private static void WarmSolver()
+    /// polytope for deep contacts); a call of each on two overlapping balls makes the calling thread's now.</summary>
+    public static void WarmSolver()
     {
         // Shapes of our own, not Jitter's: a Jitter shape would take a shape number.
         var ball = new Ball(1f);

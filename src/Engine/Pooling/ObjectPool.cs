@@ -14,7 +14,7 @@ public sealed class ObjectPool : Component
     private readonly List<(GameObject obj, float at)> _timedDespawns = new();
     private readonly List<GameObject> _due = new(); // this frame's due copies, reused (no copy of the list per frame)
     // Lists for the spawn and despawn notices, lent out one per notice: a notice may spawn from this pool again.
-    private readonly Stack<List<IPoolable>> _noticeLists = new();
+    private readonly Stack<List<IPoolable>> _noticeLists = new(4);
     private Prefab? _prefab;
     private Transform? _staging;
     private (Vector3 position, Quaternion rotation, Vector3 scale)? _templatePose;
@@ -75,9 +75,16 @@ public sealed class ObjectPool : Component
             if (o is null) return;
             Park(o);
         }
-        // Every preloaded copy may be out at once: the list of spawned copies has their room now.
+        // Every preloaded copy may be out at once (each on a timer): the lists of spawned copies and of
+        // their timed returns have their room now.
         _spawned.EnsureCapacity(TotalCount);
+        _timedDespawns.EnsureCapacity(TotalCount);
+        _due.EnsureCapacity(TotalCount);
+        // And the first spawn's notice (and one it sets off from this pool) finds its lists made.
+        while (_noticeLists.Count < NoticeListsAhead) _noticeLists.Push(new List<IPoolable>(NoticePartsAhead));
     }
+
+    private const int NoticeListsAhead = 2, NoticePartsAhead = 8;
 
     private GameObject? Create()
     {

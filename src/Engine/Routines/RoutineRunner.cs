@@ -59,6 +59,19 @@ public sealed class RoutineRunner
         return call;
     }
 
+    /// <summary>Makes room ahead, at a load: up to <paramref name="routines"/> routine objects,
+    /// <paramref name="calls"/> timed-call bodies and <paramref name="waits"/> lent waits are kept ready
+    /// (those already kept count), so the busiest moment of what follows makes none of them.</summary>
+    public void Reserve(int routines, int calls, int waits)
+    {
+        while (_freeRoutines.Count < routines) _freeRoutines.Push(new Routine(this));
+        while (_freeCalls.Count < calls) _freeCalls.Push(new DelayedCall(this));
+        while (_freeWaits.Count < waits) _freeWaits.Push(new WaitForSeconds(0f));
+        // The running lists hold every routine at once without growing in play.
+        _running.EnsureCapacity(_running.Count + routines);
+        _added.EnsureCapacity(routines);
+    }
+
     public void Stop(RoutineHandle routine) => routine.Stop();
 
     public void StopAll(Component owner)

@@ -91,6 +91,8 @@ public sealed class SaveDataStore : IEngineSystem, IDisposable
     {
         try
         {
+            // A link on the way would carry the save outside the data folder.
+            if (WritablePath.FolderRefusal(Folder!, _engine.DataDirectory) is { } refused) throw new IOException($"{Folder} {refused}");
             AtomicFile.WriteAllBytes(PathFor(key), _pending[key]);
             _pending.Remove(key);
             var failures = _retry.OnSuccess();

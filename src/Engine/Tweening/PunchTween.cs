@@ -31,6 +31,11 @@ public sealed class PunchTween : Tween
         Set(punch, duration, vibrato, elasticity);
     }
 
+    private PunchTween(TweenManager manager) : base(manager, spare: true) { }
+
+    /// <summary>A spare for the manager to hand out through <see cref="Reuse"/>.</summary>
+    internal static PunchTween Spare(TweenManager manager) => new(manager);
+
     internal PunchTween Reuse(Transform transform, Func<Transform, Vector3> read, Action<Transform, Vector3> write, Vector3 punch, float duration, int vibrato, float elasticity)
     {
         ResetForReuse();

@@ -19,6 +19,13 @@ public abstract class Tween
         manager.Add(this);
     }
 
+    /// <summary>A spare made ahead of need: finished and in no list, until <see cref="ResetForReuse"/> gives it a run.</summary>
+    protected Tween(TweenManager manager, bool spare)
+    {
+        Manager = manager;
+        IsActive = false;
+    }
+
     internal TweenManager Manager { get; }
     /// <summary>The sequence this tween was placed in; a nested tween is driven by it, not by the manager.</summary>
     public Sequence? Parent { get; internal set; }

@@ -78,13 +78,42 @@ public sealed class TweenManager : IEngineSystem
         {
             var t = _active[i];
             if (t.IsActive && t.Parent == null) { _active[kept++] = t; continue; }
-            if (t.CanBeReused)
-            {
-                if (!_spare.TryGetValue(t.GetType(), out var stack)) _spare[t.GetType()] = stack = new Stack<Tween>();
-                stack.Push(t);
-            }
+            if (t.CanBeReused) SpareOf(t.GetType()).Push(t);
         }
         _active.RemoveRange(kept, _active.Count - kept);
+    }
+
+    private Stack<Tween> SpareOf(Type type)
+    {
+        if (!_spare.TryGetValue(type, out var stack)) _spare[type] = stack = new Stack<Tween>(16);
+        return stack;
+    }
+
+    /// <summary>Makes room ahead, at a load: up to <paramref name="count"/> value tweens of
+    /// <typeparamref name="T"/> (DOScale, DOMove: Vector3; fades and single axes: float) are kept ready
+    /// for recyclable tweens, those kept already counting, so the busiest moment of what follows makes none.</summary>
+    public void ReserveTweens<T>(int count)
+    {
+        var stack = SpareOf(typeof(Tweener<T>));
+        while (stack.Count < count) stack.Push(Tweener<T>.Spare(this));
+        RoomForSpares();
+    }
+
+    /// <summary>As <see cref="ReserveTweens{T}"/>, for punches of a transform (DOPunchScale...).</summary>
+    public void ReservePunches(int count)
+    {
+        var stack = SpareOf(typeof(PunchTween));
+        while (stack.Count < count) stack.Push(PunchTween.Spare(this));
+        RoomForSpares();
+    }
+
+    /// <summary>The lists hold every spare in play at once, beside what plays now, without growing.</summary>
+    private void RoomForSpares()
+    {
+        var spares = 0;
+        foreach (var stack in _spare.Values) spares += stack.Count;
+        _active.EnsureCapacity(_active.Count + _pending.Count + spares);
+        _pending.EnsureCapacity(_pending.Count + spares);
     }
 
     /// <summary>A tween of a transform's value: a finished recyclable one made new, or a new one.</summary>

@@ -51,6 +51,15 @@ public sealed class Tweener<T> : Tween
         Duration = MathF.Max(0f, duration);
     }
 
+    private Tweener(TweenManager manager) : base(manager, spare: true)
+    {
+        _lerp = null!;
+        EndValue = default!;
+    }
+
+    /// <summary>A spare for the manager to hand out through <see cref="Reuse(Transform, Func{Transform, T}, Action{Transform, T}, T, float, Func{T, T, float, T})"/>.</summary>
+    internal static Tweener<T> Spare(TweenManager manager) => new(manager);
+
     /// <summary>A finished recyclable tween of a transform, made new for another value of a transform.</summary>
     internal Tweener<T> Reuse(Transform transform, Func<Transform, T> read, Action<Transform, T> write, T end, float duration, Func<T, T, float, T> lerp)
     {

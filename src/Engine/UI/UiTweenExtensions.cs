@@ -14,8 +14,13 @@ public static class UiTweenExtensions
     public static Tweener<float> DOFade(this CanvasGroup group, float endAlpha, float duration)
         => new Tweener<float>(ManagerOf(group), () => group.alpha, a => group.alpha = a, endAlpha, duration, Lerp).SetTarget(group);
 
+    /// <summary>Through shared accessors of the rect's transform: no closures, and recyclable like a transform's tweens.</summary>
     public static Tweener<Vector2> DOAnchorPos(this RectTransform rect, Vector2 end, float duration)
-        => new Tweener<Vector2>(ManagerOf(rect), () => rect.anchoredPosition, p => rect.anchoredPosition = p, end, duration, Lerp).SetTarget(rect);
+        => ManagerOf(rect).TransformTween(rect.transform,
+                static t => RectTransform.Of(t.gameObject).anchoredPosition,
+                static (t, p) => RectTransform.Of(t.gameObject).anchoredPosition = p,
+                end, duration, static (a, b, k) => a + (b - a) * k)
+            .SetTarget(rect);
 
     public static Tweener<Vector2> DOSizeDelta(this RectTransform rect, Vector2 end, float duration)
         => new Tweener<Vector2>(ManagerOf(rect), () => rect.sizeDelta, s => rect.sizeDelta = s, end, duration, Lerp).SetTarget(rect);

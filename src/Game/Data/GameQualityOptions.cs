@@ -218,10 +218,13 @@ public sealed class GameQualityOptions : MonoSingleton<GameQualityOptions>
 
     private QualityConfig ConfigFor(GameQualityLevel level) => Configs[(int)ClampToLevels(level)];
 
+    // Counted once: the check at a match's end (and the player's death) makes no array of the levels.
+    private static readonly int LevelCount = Enum.GetValues<GameQualityLevel>().Length;
+
     /// <summary>A level past the list (an old profile, an edited file with fewer levels) becomes the nearest one, logged.</summary>
     private GameQualityLevel ClampToLevels(GameQualityLevel level)
     {
-        var count = Math.Min(Configs.Length, Enum.GetValues<GameQualityLevel>().Length);
+        var count = Math.Min(Configs.Length, LevelCount);
         var index = (int)level;
         if (index >= 0 && index < count) return level;
         var nearest = Math.Clamp(index, 0, count - 1);

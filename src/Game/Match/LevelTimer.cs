@@ -13,8 +13,14 @@ public sealed class LevelTimer
     private readonly GameController _game;
     private readonly WaitForSeconds _oneSecCountDown = new(1f);
     private RoutineHandle? _routine;
+    // The countdown's routine body, kept: the match's start and every resume after a revive make none.
+    private Countdown _countdown;
 
-    public LevelTimer(GameController game) => _game = game;
+    public LevelTimer(GameController game)
+    {
+        _game = game;
+        _countdown = new Countdown(this);
+    }
 
     public bool IsRunning => _routine is { IsDone: false };
 
@@ -24,7 +30,9 @@ public sealed class LevelTimer
     public void Start(int seconds)
     {
         if (_routine != null) _game.StopCoroutine(_routine);
-        _routine = _game.StartCoroutine(CountdownLevelTimer(seconds));
+        // A start from inside the countdown's own step takes a fresh body rather than the stepping one.
+        if (_countdown.Stepping) _countdown = new Countdown(this);
+        _routine = _game.StartCoroutine(_countdown.Begin(seconds));
     }
 
     /// <summary>Stops the countdown; false when there was none to stop.</summary>
@@ -36,24 +44,59 @@ public sealed class LevelTimer
         return true;
     }
 
-    private IEnumerator CountdownLevelTimer(int seconds)
+    /// <summary>Shows the start value, then after each second the next value down; one second after 0
+    /// the match is won.</summary>
+    private sealed class Countdown(LevelTimer timer) : IEnumerator
     {
-        var counter = seconds;
-        _game._currentTimer = counter;
-        _game.Feed.ShowTimer(true);
-        _game.Feed.ReportTimer(counter);
-        while (true)
+        private int _counter, _before;
+        private bool _counting;
+
+        public object? Current { get; private set; }
+        public bool Stepping { get; private set; }
+
+        public Countdown Begin(int seconds)
         {
-            var before = counter;
-            yield return _oneSecCountDown;
-            if (before <= 0) break;
-            counter -= 1;
-            _game._currentTimer = counter;
-            _game.Feed.ReportTimer(counter);
+            _counter = seconds;
+            _counting = false;
+            Current = null;
+            return this;
         }
-        _routine = null;
-        Log.Info("<color=red>Count Down Win</color>");
-        _game.isWin = true;
-        _game.EndGame(true);
+
+        public bool MoveNext()
+        {
+            var game = timer._game;
+            Stepping = true;
+            try
+            {
+                if (!_counting)
+                {
+                    _counting = true;
+                    game._currentTimer = _counter;
+                    game.Feed.ShowTimer(true);
+                    game.Feed.ReportTimer(_counter);
+                }
+                else
+                {
+                    if (_before <= 0)
+                    {
+                        Current = null;
+                        timer._routine = null;
+                        Log.Info("<color=red>Count Down Win</color>");
+                        game.isWin = true;
+                        game.EndGame(true);
+                        return false;
+                    }
+                    _counter -= 1;
+                    game._currentTimer = _counter;
+                    game.Feed.ReportTimer(_counter);
+                }
+                _before = _counter;
+                Current = timer._oneSecCountDown;
+                return true;
+            }
+            finally { Stepping = false; }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

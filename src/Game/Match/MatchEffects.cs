@@ -14,7 +14,7 @@ namespace TrailArena.Match;
 public sealed class MatchEffects
 {
     private readonly GameController _game;
-    private readonly List<Engine.Particles.ParticleSystem> _systems = new(); // reused by PlayTime
+    private readonly List<Engine.Particles.ParticleSystem> _systems = new(16); // reused by PlayTime, room for an effect's systems
 
     public MatchEffects(GameController game) => _game = game;
 
@@ -117,9 +117,14 @@ public sealed class MatchEffects
 
     /// <summary>Once the match has loaded, every character's figure knows every death clip (a figure loaded
     /// after a clip arrived learns it here) and its parts' snapshots are made, so a death, a revival or a
-    /// level-up in play makes neither; its level-up and star effects get their room before their first play.</summary>
+    /// level-up in play makes neither; its level-up and star effects get their room before their first play.
+    /// The rest of the world gets its snapshots too (a wall's first touch asks for them), content that
+    /// prepares for play (<see cref="IPreparedForPlay"/>) does so, and the routines
+    /// and tweens that deaths, revivals and the HUD's pops run get their room for a busy moment.</summary>
     public void PrepareCharactersForPlay()
     {
+        // Content's own preparations first: what they add to the characters gets its snapshots below.
+        foreach (var part in _game.Engine.FindObjectsOfType<IPreparedForPlay>(includeInactive: true)) part.PrepareForPlay(_game);
         foreach (var c in _game.allPlayableChars)
         {
             c.transform.PrepareSnapshots(); // the level meshes and marks it switches in play
@@ -128,6 +133,29 @@ public sealed class MatchEffects
             if (c.defaultDieAnim != null) c.PrepareClip(c.defaultDieAnim); // the fire ring's
             foreach (var clip in _game._dieAnims.Values) c.PrepareClip(clip);
         }
+        var scenes = _game.Engine.Scenes;
+        foreach (var root in scenes.ActiveScene.GetRootGameObjects()) root.transform.PrepareSnapshots();
+        foreach (var root in scenes.PersistentScene.GetRootGameObjects()) root.transform.PrepareSnapshots();
+        ReserveEventRoom(_game.allPlayableChars.Count);
+        Player.PlayerController.PrepareDieSoundNames();
+    }
+
+    /// <summary>Room for everything the match's events run at once, with a margin: each character's
+    /// revival, shield and level bar, the kill feed's lines popping in, the announcer's pop and fade,
+    /// the kill counter's punch (a new one starts while the one it finished waits to be taken back),
+    /// the revive offer's steps, the defeat view and each revived character's pop.</summary>
+    private void ReserveEventRoom(int characters)
+    {
+        const int RoutinesPerCharacter = 4, Margin = 16;
+        _game.Engine.Routines.Reserve(
+            routines: RoutinesPerCharacter * characters + Margin,
+            calls: 2 * characters + Margin,
+            waits: 2 * characters + Margin);
+        var tweens = _game.Engine.GetSystem<Engine.Tweening.TweenManager>();
+        tweens.ReserveTweens<Vector3>(2 * characters + Margin);
+        tweens.ReserveTweens<float>(Margin);
+        tweens.ReserveTweens<Vector2>(4); // the defeat view's rise under the revive offer
+        tweens.ReservePunches(4);
     }
 
     /// <summary>Plays the effect under <paramref name="index"/> at <paramref name="pos"/>; the copy goes back

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using TrailArena.Data;
 using TrailArena.Match.Player;
@@ -16,7 +17,11 @@ public sealed class MatchEnding
 {
     private readonly GameController _game;
 
-    public MatchEnding(GameController game) => _game = game;
+    public MatchEnding(GameController game)
+    {
+        _game = game;
+        _end = new EndSequence(this);
+    }
 
     /// <summary>Game time at which the match ended (−1 before).</summary>
     public float EndTime { get; private set; } = -1f;
@@ -74,24 +79,85 @@ public sealed class MatchEnding
         _game.Timer.Stop();
         _game.Feed.ShowTimer(false);
         _game._mobileController?.SetActive(false);
-        EndGameAsync(cheatRank: false, delay: _game.isWin).Forget();
+        // An end told again while the first still runs gets a body of its own, as each ran on its own before.
+        var body = _endRun.IsDone ? _end : new EndSequence(this);
+        _endRun = _game.Engine.Routines.Start(body.Begin(cheatRank: false, delay: _game.isWin));
     }
 
+    /// <summary>The end's waits and the result screen, as <see cref="OnGameStateEnd"/> runs them; done when the
+    /// result screen has been asked for.</summary>
     public async Task EndGameAsync(bool cheatRank, bool delay)
     {
-        if (delay || _game._forceDelayInter) await FrameTasks.Delay(3f);
-        _game.arenaController?.UnlockArena_OnPlayerRank1();
-        await FrameTasks.Delay(_game.timeToShowEndUI);
+        var run = _game.Engine.Routines.Start(new EndSequence(this).Begin(cheatRank, delay));
+        await FrameTasks.WaitUntil(() => run.IsDone);
+    }
+
+    // The end's routine body, kept: the frame the match ends in makes no garbage for it.
+    private readonly EndSequence _end;
+    private RoutineHandle _endRun;
+
+    /// <summary>After a win (or a revive offer that held the match) 3 s of game time, then the arena unlock,
+    /// then <c>timeToShowEndUI</c> more before the HUD gives way to the result screen. Each wait is first
+    /// looked at on the frame after it was set, and holds while game time is short of its end by more than
+    /// a microsecond. Not bound to any object: it runs out even if the match's objects go first.</summary>
+    private sealed class EndSequence(MatchEnding ending) : IEnumerator
+    {
+        private enum Step { FirstWait, Unlock, SecondWait, Done }
+
+        private Step _step = Step.Done;
+        private bool _cheatRank;
+        private float _until;
+
+        public object? Current => null;
+
+        public EndSequence Begin(bool cheatRank, bool delay)
+        {
+            var game = ending._game;
+            _cheatRank = cheatRank;
+            if (delay || game._forceDelayInter)
+            {
+                _until = game.Engine.Time.GameTime + 3f;
+                _step = Step.FirstWait;
+            }
+            else _step = Step.Unlock;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var game = ending._game;
+            var now = game.Engine.Time.GameTime;
+            switch (_step)
+            {
+                case Step.FirstWait:
+                    if (now < _until - 1e-6f) return true;
+                    goto case Step.Unlock;
+                case Step.Unlock:
+                    game.arenaController?.UnlockArena_OnPlayerRank1();
+                    _until = game.Engine.Time.GameTime + game.timeToShowEndUI;
+                    _step = Step.SecondWait;
+                    return true;
+                case Step.SecondWait:
+                    if (now < _until - 1e-6f) return true;
+                    _step = Step.Done;
+                    ending.ShowResult(_cheatRank);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    private void ShowResult(bool cheatRank)
+    {
         MatchScreens.HideHud();
         HideCharacterLabels();
         RankPlayerResult();
         var session = LaunchSession.Instance;
         session.OnMatchFinished(MatchReport.ToJsonLine(_game, session.finishedMatches + 1, session.options?.Seed ?? _game.Engine.Random.Seed));
-        try
-        {
-            MatchScreens.ShowResult(_game.gameplayResults, cheatRank);
-            await FrameTasks.NextFrame();
-        }
+        try { MatchScreens.ShowResult(_game.gameplayResults, cheatRank); }
         catch (Exception e)
         {
             Log.Error(e.ToString());

@@ -43,7 +43,7 @@ public static class MatchScreens
 
     /// <summary>A rewarded video for the revive; the ad wrapper calls exactly one of the two.</summary>
     public static void RequestRewardedVideo(Action onSuccess, Action<string?> onFailure)
-        => AdWrapper.Instance.ShowRewardVideo(onSuccess, message => onFailure(message), AdPolicy.IsReviveAdOff(), "");
+        => AdWrapper.Instance.ShowRewardVideo(onSuccess, onFailure, AdPolicy.IsReviveAdOff(), "");
 
     public static void ShowInfoPopup(string title, string message) => PopUpManager.Instance.ShowPopup(title, message, null);
 

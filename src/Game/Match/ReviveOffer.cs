@@ -16,7 +16,16 @@ public sealed class ReviveOffer
 
     private readonly GameController _game;
 
-    public ReviveOffer(GameController game) => _game = game;
+    public ReviveOffer(GameController game)
+    {
+        _game = game;
+        _onSuccess = OnSuccessRewardAds;
+        _onFailure = OnFailureRewardAds;
+    }
+
+    // The video's answers, made with the offer: taking it makes none.
+    private readonly Action _onSuccess;
+    private readonly Action<string?> _onFailure;
 
     /// <summary>Revives granted in this match (the offer is made once, so 0 or 1).</summary>
     public int RevivesGranted { get; private set; }
@@ -39,7 +48,7 @@ public sealed class ReviveOffer
     public void OnClick_Revive()
     {
         _game.Feed.CloseReviveOffer();
-        MatchScreens.RequestRewardedVideo(OnSuccessRewardAds, OnFailureRewardAds);
+        MatchScreens.RequestRewardedVideo(_onSuccess, _onFailure);
     }
 
     public void OnSuccessRewardAds()

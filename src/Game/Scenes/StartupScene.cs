@@ -1,5 +1,6 @@
 using Engine;
 using Orvex.Services;
+using TrailArena.Shell;
 
 namespace TrailArena.Scenes;
 
@@ -15,6 +16,10 @@ public static class StartupScene
 
     public static void Build()
     {
+        // The match's physics world is slow to make the first time in a process (Jitter's tables and its
+        // first use, 15-25 ms): a worker makes it during the boot, and the match takes it when it asks.
+        GameEngine.Current.PrepareSystemAhead<PhysicsWorld>();
+        LoadingWarmUp.Start(GameEngine.Current.Logger);
         // The bootstrap wakes first: a second copy goes, children and all, before they start anything.
         var services = new GameObject("OrvexServices");
         services.AddComponent<OrvexServices>();

@@ -295,6 +295,8 @@ public class GameMaster : MonoSingleton<GameMaster>
             return;
         }
         Match.Arena.ArenaController.ApplyArenaOption(Profile, arena);
-        SaveUserProfile();
+        // A new player's boot saves the profile itself a frame or two later, before the first match
+        // (and quitting saves it): a save here too would only flush the same file to disk twice.
+        if (Profile.isOldUser) SaveUserProfile();
     }
 }

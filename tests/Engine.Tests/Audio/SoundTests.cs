@@ -136,4 +136,25 @@ public class SoundTests
         var e = Assert.Throws<InvalidOperationException>(() => clip.Samples);
         Assert.Contains("99", e.Message);
     }
+
+    [Fact]
+    public void TheSilentDefaultKeepsNoRecordOfWhatPlayedAndItsOneShotsMakeNoGarbage()
+    {
+        using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
+        var sounds = engine.GetSystem<SoundManager>();
+        sounds.AddDatabase(new SoundDatabase("General").Add("Kill", SoundSynth.Coin("coin")));
+        var device = Assert.IsType<NullAudioBackend>(sounds.Backend);
+        // A first kill and its end make the voice records a later one takes again.
+        sounds.Play("General", "Kill");
+        engine.StepFrames(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            Assert.True(sounds.Play("General", "Kill"));
+            engine.StepFrames(60);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(device.History); // a long headless run would otherwise hold every sound it played
+        Assert.Empty(device.Voices);
+    }
 }

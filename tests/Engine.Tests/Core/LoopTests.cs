@@ -68,4 +68,51 @@ public class LoopTests
         for (var i = 0; i < 100; i++) Assert.Equal(a.Range(0, 1000), b.Range(0, 1000));
         Assert.NotEqual(new GameRandom(8).NextUInt(), new GameRandom(7).NextUInt());
     }
+
+    private sealed class Named : Component
+    {
+        public List<string> Log = null!;
+        public Action? OnUpdate;
+
+        protected internal override void Update()
+        {
+            Log.Add(name);
+            OnUpdate?.Invoke();
+        }
+    }
+
+    [Theory]
+    [InlineData(false)] // between frames
+    [InlineData(true)]  // from the first component's update, with the pass under way
+    public void ARejoinedComponentRunsWhereOneAddedAtThatMomentWould(bool midPass)
+    {
+        // Two worlds alike: in one the kept "k" rejoins, in the other it is switched off and a fresh one added.
+        List<string> Run(bool rejoin)
+        {
+            using var engine = new GameEngine(new EngineOptions { LogToStderr = false });
+            var log = new List<string>();
+            Named Make(string name) => new GameObject(name).AddComponent<Named>(c => c.Log = log);
+            var a = Make("a");
+            var k = Make("k");
+            Make("b");
+            engine.Step(0.02f);
+            void Moment()
+            {
+                if (rejoin) engine.Rejoin(k);
+                else
+                {
+                    k.enabled = false;
+                    k.gameObject.AddComponent<Named>(c => c.Log = log);
+                }
+            }
+            if (midPass) a.OnUpdate = () => { a.OnUpdate = null; Moment(); };
+            else engine.Run(Moment);
+            log.Clear();
+            engine.StepFrames(2, 0.02f);
+            return log;
+        }
+        var fresh = Run(rejoin: false);
+        Assert.Equal(midPass ? new[] { "a", "b", "a", "b", "k" } : new[] { "a", "b", "k", "a", "b", "k" }, fresh);
+        Assert.Equal(fresh, Run(rejoin: true));
+    }
 }

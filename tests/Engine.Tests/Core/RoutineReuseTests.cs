@@ -168,4 +168,35 @@ public class RoutineReuseTests
         Assert.Equal(220, calls);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void ReservedRoomServesABusyMomentOfTimedCallsWithoutMakingAny()
+    {
+        // A first round on another world, so the counted one runs code that is already compiled.
+        BusyMoment();
+        var (allocated, called) = BusyMoment();
+        Assert.Equal(24, called);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>24 timed calls (each its routine, body and lent wait) at once on reserved room, run out.</summary>
+    private static (long allocated, int called) BusyMoment()
+    {
+        var (engine, host) = World();
+        using var _ = engine;
+        var called = 0;
+        Action call = () => called++;
+        long allocated = 0;
+        engine.Run(() =>
+        {
+            engine.Routines.Reserve(routines: 24, calls: 24, waits: 24);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 24; i++) host.Invoke(call, 0.05f * (i % 4));
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        var stepping = GC.GetAllocatedBytesForCurrentThread();
+        engine.StepFrames(20);
+        allocated += GC.GetAllocatedBytesForCurrentThread() - stepping;
+        return (allocated, called);
+    }
 }

@@ -20,9 +20,10 @@ public class JitterUseTests
 
     /// <summary>Drops a crowd of balls and capsules into a walled pit and writes down, step by step,
     /// every pose to the bit and every contact event in the order heard.</summary>
-    private static string Crowd(int bodies, bool jitterTable, out int slotsAtEnd, Action<PhysicsWorld>? fresh = null)
+    private static string Crowd(int bodies, bool jitterTable, out int slotsAtEnd, Action<PhysicsWorld>? fresh = null, bool madeAhead = false)
     {
         using var engine = NewEngine();
+        if (madeAhead) engine.PrepareSystemAhead<PhysicsWorld>();
         var world = engine.GetSystem<PhysicsWorld>();
         fresh?.Invoke(world);
         Floor();
@@ -105,6 +106,15 @@ public class JitterUseTests
         });
         Assert.Contains(" enter ", pooled);
         Assert.Equal(bare, pooled);
+    }
+
+    [Fact]
+    public void AWorldMadeAheadOnAWorkerStepsExactlyAsOneMadeWhenFirstAskedFor()
+    {
+        var ahead = Crowd(150, jitterTable: false, out _, madeAhead: true);
+        var onTheLoop = Crowd(150, jitterTable: false, out _);
+        Assert.Contains(" enter ", ahead);
+        Assert.Equal(onTheLoop, ahead);
     }
 
     /// <summary>A capsule body with a trigger sphere on a child swells and shrinks while it pushes through

@@ -125,50 +125,73 @@ public sealed class StorageFailureTests : IDisposable
         Assert.True(new FileInfo(path).LinkTarget is not null || new FileInfo(path).UnixFileMode == UnixFileMode.None);
     }
 
-    public static TheoryData<string> NotALogFile() => new() { "named pipe", "link outside", "folder" };
+    public static TheoryData<string> NotALogFile() => new() { "named pipe", "link outside", "link inside", "logs folder linked outside", "folder" };
 
     [Theory]
     [MemberData(nameof(NotALogFile))]
-    public async Task ALogPathThatIsNoRegularFileIsNeverOpenedAndTheLogGoesToTheConsoleWithOneWarning(string thing)
+    public async Task ALogPathThatIsNoRegularFileOfTheDataFolderIsNeverOpenedAndTheLogGoesToTheConsoleWithOneWarning(string thing)
     {
         var data = Path.Combine(_dir, "data");
         var logs = Path.Combine(data, "logs");
-        Directory.CreateDirectory(logs);
+        var outside = Path.Combine(_dir, "outside");
+        Directory.CreateDirectory(outside);
+        Directory.CreateDirectory(data);
+        if (thing == "logs folder linked outside") Directory.CreateSymbolicLink(logs, outside);
+        else Directory.CreateDirectory(logs);
         var path = Path.Combine(logs, "game.log");
-        var outside = Path.Combine(_dir, "elsewhere.txt");
-        File.WriteAllText(outside, "keep me\n");
+        var kept = new[] { Path.Combine(outside, "elsewhere.txt"), Path.Combine(data, "kept.log") };
+        foreach (var file in kept) File.WriteAllText(file, "keep me\n");
         switch (thing)
         {
             case "named pipe": File.Move(MakeFifo("pipe"), path); break;
-            case "link outside": File.CreateSymbolicLink(path, outside); break;
-            default: Directory.CreateDirectory(path); break;
+            case "link outside": File.CreateSymbolicLink(path, kept[0]); break;
+            case "link inside": File.CreateSymbolicLink(path, kept[1]); break;
+            case "folder": Directory.CreateDirectory(path); break;
         }
         using var logger = new Logger { WriteToStderr = false };
         // Opening a pipe for writing would wait for a reader for ever: the run must not wait.
         await Task.Run(() =>
         {
-            logger.OpenFile(path, linksWithin: data);
+            logger.OpenFile(path, dataFolder: data);
             for (var i = 0; i < 5; i++) logger.Write(LogLevel.Info, "line " + i);
         }).WaitAsync(TimeSpan.FromSeconds(10));
         var warning = Assert.Single(logger.History, e => e.Level == LogLevel.Warning);
         Assert.Contains($"log file {path} ", warning.Message);
         Assert.Contains("the log goes to the console only", warning.Message);
-        Assert.Equal("keep me\n", File.ReadAllText(outside));
+        foreach (var file in kept) Assert.Equal("keep me\n", File.ReadAllText(file));
+        Assert.Single(Directory.GetFiles(outside));
         Assert.Equal(0, logger.DroppedWrites);
     }
 
     [Fact]
-    public void ALinkToAFileInsideTheDataFolderIsFollowed()
+    public void TheDataFolderMayBeALinkButASaveFolderLinkedOutsideIsNotWrittenThrough()
     {
-        var target = Path.Combine(_dir, "kept.log");
-        var path = Path.Combine(_dir, "game.log");
-        File.CreateSymbolicLink(path, target);
-        using (var logger = new Logger { WriteToStderr = false })
+        var real = Path.Combine(_dir, "real");
+        var outside = Path.Combine(_dir, "outside");
+        Directory.CreateDirectory(real);
+        Directory.CreateDirectory(outside);
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateSymbolicLink(data, real);
+        using (var engine = new GameEngine(new EngineOptions { LogToStderr = false, DataDirectory = data }))
         {
-            logger.OpenFile(path, linksWithin: _dir);
-            logger.Write(LogLevel.Info, "through the link");
+            Assert.True(engine.GetSystem<SaveDataStore>().Save("profile", new { coins = 1 }));
+            engine.Logger.OpenFile(Path.Combine(data, "logs", "game.log"), dataFolder: data);
+            engine.Logger.Write(LogLevel.Info, "through the data folder's link");
         }
-        Assert.Contains("through the link", File.ReadAllText(target));
+        Assert.True(File.Exists(Path.Combine(real, SaveDataStore.FolderName, "profile.json")));
+        Assert.Contains("through the data folder's link", File.ReadAllText(Path.Combine(real, "logs", "game.log")));
+
+        Directory.Move(Path.Combine(real, SaveDataStore.FolderName), Path.Combine(_dir, "old-saves"));
+        Directory.CreateSymbolicLink(Path.Combine(real, SaveDataStore.FolderName), outside);
+        using (var engine = new GameEngine(new EngineOptions { LogToStderr = false, DataDirectory = data }))
+        {
+            var store = engine.GetSystem<SaveDataStore>();
+            Assert.False(store.Save("profile", new { coins = 2 }));
+            Assert.False(store.Save("profile", new { coins = 3 }));
+            engine.Dispose();
+            Assert.Single(engine.Logger.History, e => e.Message.Contains("nothing in the data folder is written through a link"));
+        }
+        Assert.Empty(Directory.GetFileSystemEntries(outside));
     }
 
     [Fact]

@@ -319,4 +319,35 @@ public class TweenTests
         Assert.NotSame(kept, b.DOMove(Vector3.Zero, 0.1f));
         Assert.NotSame(awaited, b.DOLocalMoveX(0f, 0.1f));
     }
+
+    [Fact]
+    public void ReservedSparesServeABusyMomentOfRecyclableTweensWithoutMakingAny()
+    {
+        // A first round on another world, so the counted one runs code that is already compiled.
+        BusyMoment();
+        var (allocated, scales, punched) = BusyMoment();
+        Assert.Equal(0, allocated);
+        // Spares play as new tweens: every pop ends on its value, the punched label back at rest.
+        Assert.All(scales, s => Assert.Equal(new Vector3(2f), s));
+        Assert.Equal(Vector3.One, punched);
+    }
+
+    /// <summary>Eight pops and two overlapping punches at once on reserved spares, played out.</summary>
+    private static (long allocated, Vector3[] scales, Vector3 punched) BusyMoment()
+    {
+        using var engine = NewEngine();
+        var lines = Enumerable.Range(0, 8).Select(i => new GameObject($"line {i}").transform).ToArray();
+        var label = new GameObject("label").transform;
+        var tweens = engine.GetSystem<TweenManager>();
+        tweens.ReserveTweens<Vector3>(lines.Length);
+        tweens.ReservePunches(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var line in lines) line.DOScale(2f, 0.1f).SetEase(Ease.OutBack).SetRecyclable();
+        label.DOPunchScale(new Vector3(0.5f), 0.2f, 5, 1f).SetRecyclable();
+        engine.Step(0.02f);
+        label.DOPunchScale(new Vector3(0.5f), 0.2f, 5, 1f).SetRecyclable(); // finishes the first
+        engine.StepFrames(20, 0.02f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (allocated, lines.Select(l => l.localScale).ToArray(), label.localScale);
+    }
 }

@@ -51,6 +51,6 @@ public class SpiderWebTests
         Web(w.Player).EmitAt(bot.transform.position, 2);
         w.Engine.StepFrames(2);
         Assert.Equal(speed, bot.moveSpeed);
-        Assert.Null(bot.GetComponent<WebCaught>());
+        Assert.False(bot.GetComponent<WebCaught>()?.IsCaught ?? false);
     }
 }

@@ -124,4 +124,20 @@ public class BootTests
         w.Engine.Run(() => GuiHelper.ShowLoadingView(2f));
         Assert.False(w.Engine.Run(() => AdWrapper.Instance.isBannerShow));
     }
+    [Fact]
+    public void ANewPlayersArenasFromTheLaunchAreOnDiskBeforeTheFirstMatchLoads()
+    {
+        var dir = TestWorld.NewTempDirectory();
+        using (var engine = new GameEngine(new EngineOptions { LogToStderr = false, DataDirectory = dir }))
+        {
+            TrailArena.TrailArenaGame.Install(engine, new TrailArena.GameLaunchOptions
+            {
+                DataDirectory = dir, Arena = 3, RemoteConfigPath = Boot.WithoutAppOpenWait(dir),
+            });
+            Assert.True(engine.StepUntil(() => engine.Run(() => SceneLoaderManager.Instance?.IsLoadingScene == true), 600));
+            using var reader = new GameEngine(new EngineOptions { LogToStderr = false, DataDirectory = dir });
+            var saved = reader.GetSystem<Engine.Storage.SaveDataStore>().Load<UserProfile>(GameMaster.ProfileKey);
+            Assert.Equal(new[] { 1, 2, 3 }, saved.Value!.unlockArenas);
+        }
+    }
 }

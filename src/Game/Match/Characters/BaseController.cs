@@ -120,6 +120,7 @@ public class BaseController : Component
 
     protected override void Awake()
     {
+        _revivalDue = RevivalDue; // made with the character: its first death in play makes none
         if (animationPlayer == null && modelMesh != null)
             animationPlayer = modelMesh.GetComponentInChildren<AnimationPlayer>(true);
     }

@@ -179,6 +179,9 @@ public sealed class PlayerController : BaseController
     // The death sounds' names by number, formatted once: a death makes no text.
     private static readonly string[] DieSoundNames = Enumerable.Range(0, 16).Select(i => ((SoundFXHeroParticle)i).ToString()).ToArray();
 
+    /// <summary>Makes the names while the match loads: the first death would otherwise make them in play.</summary>
+    public static void PrepareDieSoundNames() => GC.KeepAlive(DieSoundNames);
+
     private static string DieSoundName(SoundFXHeroParticle sound)
         => (uint)sound < (uint)DieSoundNames.Length ? DieSoundNames[(int)sound] : sound.ToString();
 

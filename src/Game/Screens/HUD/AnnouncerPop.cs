@@ -17,6 +17,13 @@ public sealed class AnnouncerPop : Component
     private Text? _text;
     private RoutineHandle? _life;
 
+    // Made with the HUD (an announcer wakes only when first shown, in play): a showing makes none.
+    public AnnouncerPop()
+    {
+        _fade = Fade;
+        _hide = Hide;
+    }
+
     protected override void Awake() => _text = GetComponent<Text>();
 
     protected override void OnEnable()
@@ -26,7 +33,7 @@ public sealed class AnnouncerPop : Component
         transform.localScale = new Vector3(0.4f);
         transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetRecyclable();
         if (_life != null) StopCoroutine(_life);
-        _life = StartCoroutine(Engine.Routines.After(holdSeconds, _fade ??= Fade));
+        _life = StartCoroutine(Engine.Routines.After(holdSeconds, _fade));
     }
 
     protected override void OnDisable()
@@ -37,12 +44,12 @@ public sealed class AnnouncerPop : Component
     }
 
     // Kept delegates: the routine runner reuses its timed calls, so an announcement makes no garbage.
-    private Action? _fade, _hide;
+    private readonly Action _fade, _hide;
 
     private void Fade()
     {
         _text?.DOFade(0f, fadeSeconds).SetRecyclable();
-        _life = StartCoroutine(Engine.Routines.After(fadeSeconds, _hide ??= Hide));
+        _life = StartCoroutine(Engine.Routines.After(fadeSeconds, _hide));
     }
 
     private void Hide()

@@ -41,7 +41,7 @@ public sealed class EndAnnouncementWidget
         if (_hud.winText != null)
         {
             _hud.winText.transform.localScale = Vector3.Zero;
-            _hud.winText.transform.DOScale(1f, 0.6f).SetEase(Ease.OutBack);
+            _hud.winText.transform.DOScale(1f, 0.6f).SetEase(Ease.OutBack).SetRecyclable();
         }
     }
 
@@ -54,7 +54,7 @@ public sealed class EndAnnouncementWidget
             fade.gameObject.SetActive(true);
             fade.DOKill();
             fade.alpha = 0f;
-            fade.DOFade(0.7f, 1.5f);
+            fade.DOFade(0.7f, 1.5f).SetRecyclable();
         }
         _hud.winText?.SetActive(false);
         PlaceDefeat(0f, 0f);
@@ -64,7 +64,7 @@ public sealed class EndAnnouncementWidget
         {
             lose.transform.localScale = Vector3.Zero;
             lose.SetActive(true);
-            lose.transform.DOScale(1f, 1f);
+            lose.transform.DOScale(1f, 1f).SetRecyclable();
         }
     }
 
@@ -78,14 +78,17 @@ public sealed class EndAnnouncementWidget
     /// <summary>Moves the defeat view <paramref name="raise"/> above its rest, over <paramref name="seconds"/>.</summary>
     public void PlaceDefeat(float raise, float seconds)
     {
-        foreach (var (go, y) in new[] { (_hud.loseText, _loseTextY), (_hud.announcerLoseBG, _loseBgY) })
-        {
-            if (go == null) continue;
-            var rect = RectTransform.Of(go);
-            Tweens.Kill(rect);
-            var target = rect.anchoredPosition with { Y = y + raise };
-            if (seconds <= 0f) rect.anchoredPosition = target;
-            else Tweens.To(() => rect.anchoredPosition, v => rect.anchoredPosition = v, target, seconds).SetEase(Ease.OutCubic).SetTarget(rect);
-        }
+        Place(_hud.loseText, _loseTextY + raise, seconds);
+        Place(_hud.announcerLoseBG, _loseBgY + raise, seconds);
+    }
+
+    private static void Place(Engine.GameObject? go, float y, float seconds)
+    {
+        if (go == null) return;
+        var rect = RectTransform.Of(go);
+        Tweens.Kill(rect);
+        var target = rect.anchoredPosition with { Y = y };
+        if (seconds <= 0f) rect.anchoredPosition = target;
+        else rect.DOAnchorPos(target, seconds).SetEase(Ease.OutCubic).SetRecyclable();
     }
 }

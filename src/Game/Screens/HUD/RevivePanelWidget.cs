@@ -21,7 +21,13 @@ public sealed class RevivePanelWidget
     private RoutineHandle? _routine;
     private float _shownFor;
 
-    public RevivePanelWidget(UIMainGame hud) => _hud = hud;
+    public RevivePanelWidget(UIMainGame hud)
+    {
+        _hud = hud;
+        // Made with the HUD: the player's first death in play makes none.
+        _showPanel = ShowPanel;
+        _showNoThanks = ShowNoThanks;
+    }
 
     public bool IsCounting { get; private set; }
     /// <summary>Seconds the panel has counted down, and the part of the ring left.</summary>
@@ -46,11 +52,11 @@ public sealed class RevivePanelWidget
         if (_routine != null) _hud.StopCoroutine(_routine);
         // The offer starts only on a HUD that is up (a routine is refused on a switched-off object).
         if (!_hud.IsDestroyed && _hud.gameObject.activeInHierarchy) _hud.noButton?.gameObject.SetActive(false);
-        _routine = _hud.StartCoroutine(_hud.Engine.Routines.After(PanelDelaySeconds, _showPanel ??= ShowPanel));
+        _routine = _hud.StartCoroutine(_hud.Engine.Routines.After(PanelDelaySeconds, _showPanel));
     }
 
     // Kept delegates: the offer's two steps are the routine runner's reused timed calls.
-    private Action? _showPanel, _showNoThanks;
+    private readonly Action _showPanel, _showNoThanks;
 
     private void ShowPanel()
     {
@@ -59,7 +65,7 @@ public sealed class RevivePanelWidget
         _hud.revivePanel?.SetActive(true);
         _shownFor = 0f;
         IsCounting = true;
-        _routine = _hud.StartCoroutine(_hud.Engine.Routines.After(NoThanksDelaySeconds, _showNoThanks ??= ShowNoThanks));
+        _routine = _hud.StartCoroutine(_hud.Engine.Routines.After(NoThanksDelaySeconds, _showNoThanks));
     }
 
     private void ShowNoThanks()

@@ -54,7 +54,9 @@ public static class AdServices
     private static LocalAdNetwork CreateNetwork(GameEngine engine, GameLaunchOptions options)
     {
         var settings = LocalAdSettings.Load(options.DataDirectory, options.Ads);
-        if (settings.offline) engine.GetSystem<Connectivity>().Reachability = NetworkReachability.NotReachable;
+        // Made here in any case: a showing asks for it, and a system made in play costs its making there.
+        var connectivity = engine.GetSystem<Connectivity>();
+        if (settings.offline) connectivity.Reachability = NetworkReachability.NotReachable;
         Log.Info(string.Format(CultureInfo.InvariantCulture,
             "Local ad network: fill {0}, load failures {1}, display failures {2}, early closes {3}{4}{5}",
             settings.fillRate, settings.loadFailureRate, settings.displayFailureRate, settings.earlyCloseRate,

@@ -168,7 +168,7 @@ public class AdWrapper : MonoSingleton<AdWrapper>
         }
         RaiseActiveLoading(true);
         StopCountDown();
-        StartCountDown(_endRewardedWatch ??= EndCountDownForRewardedVideo);
+        StartCountDown(_endRewardedWatch);
         AdsLayer!.ShowRewardedAd();
     }
 
@@ -256,7 +256,7 @@ public class AdWrapper : MonoSingleton<AdWrapper>
         }
         RaiseActiveLoading(true);
         StopCountDown();
-        StartCountDown(_endInterstitialWatch ??= EndCountDownForInterstitial);
+        StartCountDown(_endInterstitialWatch);
         AdsLayer!.ShowInterstitialAd();
         return true;
     }
@@ -291,15 +291,22 @@ public class AdWrapper : MonoSingleton<AdWrapper>
 
     // ---- watchdog -----------------------------------------------------------------------------
 
-    // The watchdog's ends and its routine body are kept: a showing makes none of them.
-    private Action? _endRewardedWatch, _endInterstitialWatch;
-    private Watchdog? _watchdog;
+    // The watchdog's ends and its routine body are made with the wrapper: a showing makes none of them.
+    private readonly Action _endRewardedWatch, _endInterstitialWatch;
+    private readonly Watchdog _watchdog;
+
+    public AdWrapper()
+    {
+        _endRewardedWatch = EndCountDownForRewardedVideo;
+        _endInterstitialWatch = EndCountDownForInterstitial;
+        _watchdog = new Watchdog(this);
+    }
 
     private void StartCountDown(Action onEnd)
     {
         if (!gameObject.activeInHierarchy) return;
         // One watchdog at a time: the one before has always been stopped (or has ended) by now.
-        var body = _watchdog ??= new Watchdog(this);
+        var body = _watchdog;
         body.Begin(onEnd);
         _countDown = StartCoroutine(body);
     }

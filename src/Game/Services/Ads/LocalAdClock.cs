@@ -3,8 +3,9 @@ using Engine;
 namespace TrailArena.Services.Ads;
 
 /// <summary>
-/// Drives one showing of a <see cref="LocalAdView"/>. The view lives on between showings; a new
-/// clock per showing keeps each showing's place in the frame loop where a freshly built ad had it.
+/// Drives the showings of a <see cref="LocalAdView"/>. View and clock live on between showings; each
+/// showing moves the clock to the place in the frame loop a freshly built ad's had (see
+/// <see cref="Engine.GameEngine.Rejoin"/>).
 /// </summary>
 internal sealed class LocalAdClock : Component
 {

@@ -42,8 +42,8 @@ public sealed class LocalAdView : Component
     private int _shownSeconds = -1;
     private bool _shownComplete;
     // Countdown texts by whole second, made once per second count rather than once per showing.
-    private readonly List<string?> _rewardIn = new();
-    private readonly List<string?> _closeIn = new();
+    private readonly List<string> _rewardIn = new();
+    private readonly List<string> _closeIn = new();
 
     public AdFormat Format { get; private set; }
     public float DurationSeconds { get; private set; }
@@ -72,8 +72,14 @@ public sealed class LocalAdView : Component
             GameObject.DontDestroyOnLoad(canvas.gameObject);
             view = canvas.gameObject.AddComponent<LocalAdView>(v => v._network = network);
             view.Build(canvas.transform);
+            // The showings' clock, made with the view and moved to a fresh clock's place at each showing.
+            view._clock = canvas.gameObject.AddComponent<LocalAdClock>(c => c.View = view);
             // Paints every creative once so the first showing builds no hero disc and lays out no new text.
             foreach (var creative in HouseAdCreatives.All) view.Paint(creative);
+            // And every countdown text a showing of these settings can show, so a showing makes none.
+            var settings = network.settings;
+            CountdownText(view._rewardIn, RewardInPrefix, (int)MathF.Ceiling(settings.rewardedSeconds));
+            CountdownText(view._closeIn, CloseInPrefix, (int)MathF.Ceiling(MathF.Max(settings.interstitialSeconds, settings.appOpenSeconds)));
         }
         // Switched off only after construction so its parts wake now, not at the first showing.
         view.gameObject.SetActive(false);
@@ -96,20 +102,26 @@ public sealed class LocalAdView : Component
         Paint(creative);
         Refresh();
         gameObject.SetActive(true);
-        // A fresh clock each showing: it joins the end of the frame loop and first ticks on the next
-        // frame, as a newly built ad always has.
-        _clock = gameObject.AddComponent<LocalAdClock>();
-        _clock.View = this;
+        // Each showing's clock joins the end of the frame loop and first ticks once its start comes round,
+        // as a newly built ad's always has: the kept clock is moved there. A showing in the frame the last
+        // one closed gets a new clock instead, as the old one's place may still come round in this frame.
+        if (_clock is { IsDestroyed: false } clock && _hiddenFrame != Engine.Time.FrameCount) Engine.Rejoin(clock);
+        else
+        {
+            if (_clock is { IsDestroyed: false } old) GameObject.Destroy(old);
+            _clock = gameObject.AddComponent<LocalAdClock>(c => c.View = this);
+        }
     }
 
     /// <summary>Takes the view off screen, ready for the next showing.</summary>
     internal void Hide()
     {
         _closed = true;
-        if (_clock is not null) GameObject.Destroy(_clock);
-        _clock = null;
+        _hiddenFrame = Engine.Time.FrameCount;
         gameObject.SetActive(false);
     }
+
+    private long _hiddenFrame = -1;
 
     private void Build(Transform root)
     {
@@ -301,7 +313,7 @@ public sealed class LocalAdView : Component
             _shownComplete = IsComplete;
             _countdown.text = IsComplete
                 ? (Format == AdFormat.Rewarded ? "Reward earned!" : "")
-                : (Format == AdFormat.Rewarded ? CountdownText(_rewardIn, "Reward in ", whole) : CountdownText(_closeIn, "Close in ", whole));
+                : (Format == AdFormat.Rewarded ? CountdownText(_rewardIn, RewardInPrefix, whole) : CountdownText(_closeIn, CloseInPrefix, whole));
         }
         if (_progress is not null) _progress.fillAmount = DurationSeconds <= 0 ? 1f : _elapsed / DurationSeconds;
         if (_close is not null && _closeImage is not null)
@@ -312,10 +324,13 @@ public sealed class LocalAdView : Component
         if (_skip is not null) _skip.gameObject.SetActive(CanSkip);
     }
 
-    private static string CountdownText(List<string?> cache, string prefix, int seconds)
+    private const string RewardInPrefix = "Reward in ", CloseInPrefix = "Close in ";
+
+    /// <summary>The countdown's text for <paramref name="seconds"/>, and those of every count below it, made once.</summary>
+    private static string CountdownText(List<string> cache, string prefix, int seconds)
     {
-        while (cache.Count <= seconds) cache.Add(null);
-        return cache[seconds] ??= prefix + seconds.ToString(CultureInfo.InvariantCulture);
+        while (cache.Count <= seconds) cache.Add(prefix + cache.Count.ToString(CultureInfo.InvariantCulture));
+        return cache[seconds];
     }
 
     /// <summary>Closes the ad; before the end of the countdown this is the early close.</summary>

@@ -21,7 +21,8 @@ public sealed class AnalyticsLog : IEngineSystem, IDisposable
     public const int KeptRecords = 4000;
 
     private readonly GameEngine _engine;
-    private readonly Queue<AnalyticsRecord> _records = new();
+    // Room for every kept record, made once: an event in play adds its record, never a bigger queue.
+    private readonly Queue<AnalyticsRecord> _records = new(KeptRecords);
     private readonly Dictionary<string, AnalyticsSinkFile> _files = new(StringComparer.Ordinal);
     private readonly HashSet<string> _failedSinks = new(StringComparer.Ordinal);
 

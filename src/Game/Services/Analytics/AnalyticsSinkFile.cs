@@ -1,9 +1,13 @@
+using Engine.Storage;
+
 namespace TrailArena.Services.Analytics;
 
 /// <summary>
 /// One sink's JSON-lines file. When a line would take the file past its size limit the file is moved
 /// aside as "NAME.jsonl.1" (replacing the older one) and a fresh file is started, so a long session
-/// never grows it without bound and the latest events are always in the plain file.
+/// never grows it without bound and the latest events are always in the plain file. The file sits in
+/// the data folder's analytics folder and is opened only as <see cref="WritablePath"/> allows: a pipe
+/// there would hang the game, a link would carry the events outside.
 /// </summary>
 internal sealed class AnalyticsSinkFile : IDisposable
 {
@@ -37,11 +41,9 @@ internal sealed class AnalyticsSinkFile : IDisposable
         _stream.Flush();
     }
 
+    // analytics/NAME.jsonl: the data folder is two steps up.
     private FileStream Open()
-    {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
-        return new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-    }
+        => WritablePath.OpenAppend(_path, System.IO.Path.GetDirectoryName(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path))));
 
     public void Dispose()
     {

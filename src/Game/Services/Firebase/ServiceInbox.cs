@@ -24,6 +24,7 @@ public sealed class ServiceInbox
     private readonly LocalMessaging _messaging;
     private readonly LocalDynamicLinks _links;
     private float _nextPoll;
+    private bool _refused;
 
     internal ServiceInbox(GameEngine engine, LocalMessaging messaging, LocalDynamicLinks links)
     {
@@ -45,7 +46,14 @@ public sealed class ServiceInbox
     /// <summary>Takes every settled file now (tests and the poll call it).</summary>
     public void Poll(bool ignoreSettleTime = false)
     {
-        if (Folder is null || !Directory.Exists(Folder)) return;
+        if (Folder is null || _refused || !Directory.Exists(Folder)) return;
+        // The inbox deletes what it takes: behind a link it would take and delete files elsewhere.
+        if (Engine.Storage.WritablePath.FolderRefusal(Folder, _engine.DataDirectory) is { } refusal)
+        {
+            _refused = true;
+            _engine.Logger.Write(LogLevel.Warning, $"Inbox: {Folder} {refusal}; files dropped there are not taken");
+            return;
+        }
         string[] files;
         try { files = Directory.GetFiles(Folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }

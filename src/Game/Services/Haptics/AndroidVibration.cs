@@ -73,17 +73,19 @@ public static class AndroidVibration
 
     public static void Vibrate(long milliseconds, int amplitude = -1, bool cancel = false)
     {
-        var call = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Vibrate ({0}, {1}, {2})", milliseconds, amplitude, cancel);
+        // The call as asked, for its log lines; written out only for a line that is logged (a player's
+        // kill asks for a pulse, and off Android every one stops at the first check, unlogged).
+        var call = new VibrateCall(milliseconds, amplitude, cancel);
         Initialize();
         var s = S;
         if (!s.IsInitialized)
         {
-            LogWarning(call + ": Not initialized");
+            LogWarning(call, "Not initialized");
             return;
         }
         if (!HasVibrator())
         {
-            LogWarning(call + ": Device doesn't have Vibrator");
+            LogWarning(call, "Device doesn't have Vibrator");
             return;
         }
         if (cancel) Cancel();
@@ -95,23 +97,23 @@ public static class AndroidVibration
                 if (amplitude is < 0 or > 255) amplitude = 255;
                 else
                 {
-                    if (!hasAmplitudeControl) LogWarning(call + ": Device doesn't have Amplitude Control, but Amplitude was set");
+                    if (!hasAmplitudeControl) LogWarning(call, "Device doesn't have Amplitude Control, but Amplitude was set");
                     if (amplitude == 0) amplitude = s.DefaultAmplitude;
                 }
                 if (!hasAmplitudeControl) amplitude = 255;
                 var effect = s.VibrationEffectClass!.CallStatic<IAndroidObject>("createOneShot", milliseconds, amplitude);
                 s.Vibrator!.Call("vibrate", effect);
-                LogInfo(call + ": Effect called");
+                LogInfo(call, "Effect called");
             }
             else
             {
                 s.Vibrator!.Call("vibrate", milliseconds);
-                LogInfo(call + ": Legacy called");
+                LogInfo(call, "Legacy called");
             }
         }
         catch (Exception e)
         {
-            Log.Error(call + " failed: " + e.Message);
+            Log.Error(call.Text() + " failed: " + e.Message);
         }
     }
 
@@ -158,8 +160,18 @@ public static class AndroidVibration
         if (S.LogLevel is logLevel.Info or logLevel.Warning) Log.Info(text);
     }
 
-    private static void LogWarning(string text)
+    private static void LogInfo(in VibrateCall call, string what)
     {
-        if (S.LogLevel == logLevel.Warning) Log.Warning(text);
+        if (S.LogLevel is logLevel.Info or logLevel.Warning) Log.Info(call.Text() + ": " + what);
+    }
+
+    private static void LogWarning(in VibrateCall call, string what)
+    {
+        if (S.LogLevel == logLevel.Warning) Log.Warning(call.Text() + ": " + what);
+    }
+
+    private readonly record struct VibrateCall(long Milliseconds, int Amplitude, bool Cancel)
+    {
+        public string Text() => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Vibrate ({0}, {1}, {2})", Milliseconds, Amplitude, Cancel);
     }
 }

@@ -62,20 +62,42 @@ public class AnalyticsLogTests
         Assert.Equal("unit-99", Params(Lines(dir, "firebase")[^1])[0].value);
     }
 
-    [Fact]
-    public void AnUnwritableFileIsReportedOnceAndEventsStayInMemory()
+    public static TheoryData<string> NotTheGamesOwnFile() => new() { "folder", "named pipe", "file linked outside", "folder linked outside" };
+
+    [Theory]
+    [MemberData(nameof(NotTheGamesOwnFile))]
+    public async Task AFileTheGameMayNotWriteIsReportedOnceAndEventsStayInMemory(string thing)
     {
         var dir = TestWorld.NewTempDirectory();
-        Directory.CreateDirectory(Path.Combine(dir, AnalyticsLog.FolderName, "firebase.jsonl")); // a folder where the file should be
+        var outside = TestWorld.NewTempDirectory();
+        var folder = Path.Combine(dir, AnalyticsLog.FolderName);
+        var file = Path.Combine(folder, "firebase.jsonl");
+        var outsideFile = Path.Combine(outside, "firebase.jsonl");
+        File.WriteAllText(outsideFile, "keep me\n");
+        if (thing != "folder linked outside") Directory.CreateDirectory(folder);
+        switch (thing)
+        {
+            case "folder": Directory.CreateDirectory(file); break;
+            case "named pipe":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", file)) p.WaitForExit();
+                break;
+            case "file linked outside": File.CreateSymbolicLink(file, outsideFile); break;
+            default: Directory.CreateSymbolicLink(folder, outside); break;
+        }
         using var engine = TestWorld.NewEngine(dir);
-        engine.Run(() =>
+        // Opening a pipe for writing would wait for a reader for ever: the game must not wait.
+        await Task.Run(() => engine.Run(() =>
         {
             AnalyticsHelper.LogInterstitialRequest("unit");
             AnalyticsHelper.LogInterstitialRequest("unit");
             GameAnalyticsEvents.LogDesignEvent("still_written");
-        });
-        Assert.Equal(1, engine.LogCount("cannot be written"));
+        })).WaitAsync(TimeSpan.FromSeconds(30));
+        // One warning per file refused: behind a linked folder both sinks are.
+        var linkedFolder = thing == "folder linked outside";
+        Assert.Equal(linkedFolder ? 2 : 1, engine.LogCount("cannot be written"));
         Assert.Equal(2, engine.GetSystem<AnalyticsLog>().Named("is_ad_request").Count());
-        Assert.Single(Lines(dir, "gameanalytics"));
+        Assert.Equal("keep me\n", File.ReadAllText(outsideFile));
+        Assert.Single(Directory.GetFiles(outside));
+        if (!linkedFolder) Assert.Single(Lines(dir, "gameanalytics"));
     }
 }

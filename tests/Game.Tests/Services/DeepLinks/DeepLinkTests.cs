@@ -159,6 +159,22 @@ public class DeepLinkTests
     }
 
     [Fact]
+    public void AnInboxLinkedOutsideTheDataFolderIsLeftAloneWithOneWarning()
+    {
+        using var w = new DeepLinkWorld();
+        var outside = TestWorld.NewTempDirectory();
+        var file = Path.Combine(outside, "share.link");
+        File.WriteAllText(file, Host + "gameupdate\n");
+        File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(-5));
+        Directory.CreateSymbolicLink(Path.Combine(w.DataDirectory, ServiceInbox.FolderName), outside);
+        w.StartFirebase();
+        w.Engine.StepFrames(120);
+        Assert.True(File.Exists(file));
+        Assert.Empty(w.Opener.Opened);
+        Assert.Equal(1, w.Engine.LogCount("files dropped there are not taken"));
+    }
+
+    [Fact]
     public void TheLinkHostIsASetting()
     {
         var dir = TestWorld.NewTempDirectory();

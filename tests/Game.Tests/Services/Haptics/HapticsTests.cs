@@ -83,6 +83,10 @@ public class HapticsTests
             // nothing is written while diagnostics are off, as shipped
             Assert.Equal(AndroidVibration.logLevel.Disabled, AndroidVibration.LogLevel);
             Assert.False(engine.Logged("Vibrate ("));
+            // ...nor made: a player's kill asks for a pulse, and it must make no garbage.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            haptics.PlayTransientHaptics(1, 1);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
             AndroidVibration.LogLevel = AndroidVibration.logLevel.Warning;
             haptics.PlayTransientHaptics(1, 1);
             Assert.False(AndroidVibration.HasVibrator());

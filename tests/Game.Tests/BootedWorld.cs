@@ -85,6 +85,17 @@ internal class BootedWorld : IDisposable
             return Match?._mobileController is { activeSelf: true };
         }, 20f), "the controls never appeared");
 
+    /// <summary>Presses and releases a key over two frames, as the window reports it.</summary>
+    public void PressKey(Key key)
+    {
+        Engine.Input.BeginFrame();
+        Engine.Input.SetKey(key, true);
+        Engine.StepFrames(1);
+        Engine.Input.BeginFrame();
+        Engine.Input.SetKey(key, false);
+        Engine.StepFrames(1);
+    }
+
     public void HoldKeys(float x, float y) => Engine.Input.SetMoveAxis(new System.Numerics.Vector2(x, y));
 
     /// <summary>Writes the profile a boot in <paramref name="dataDirectory"/> will load, from an engine of its own.</summary>

@@ -12,6 +12,7 @@ public static class Input
     public static bool pointerReleased => S.PointerReleased;
     public static Vector2 moveAxis => S.MoveAxis;
     public static bool backPressed => S.BackPressed;
+    public static void UseBack() => S.UseBack();
     public static bool GetKey(Key k) => S.GetKey(k);
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
 }

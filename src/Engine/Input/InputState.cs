@@ -21,10 +21,16 @@ public sealed class InputState
     /// <summary>Keys or gamepad stick, x right and y up, length at most 1.</summary>
     public Vector2 MoveAxis { get; private set; }
     public string TypedText { get; private set; } = "";
-    public bool BackPressed => _pressed.Contains(Key.Escape);
+    /// <summary>The back key went down this frame and nothing has acted on it yet (see <see cref="UseBack"/>).</summary>
+    public bool BackPressed => !_backUsed && _pressed.Contains(Key.Escape);
+    private bool _backUsed;
 
     /// <summary>Set by the UI when the current press began over an interactive element, so gameplay ignores it.</summary>
     public bool PointerOverUi { get; set; }
+
+    /// <summary>Called by whatever a back press closed or answered: one press acts on the top-most thing only,
+    /// so what lies under it does not also see it later in the same frame.</summary>
+    public void UseBack() => _backUsed |= _pressed.Contains(Key.Escape);
 
     public bool GetKey(Key k) => _held.Contains(k);
     public bool GetKeyDown(Key k) => _pressed.Contains(k);
@@ -35,6 +41,7 @@ public sealed class InputState
     {
         _pressed.Clear();
         _released.Clear();
+        _backUsed = false;
         PointerPressed = false;
         PointerReleased = false;
         ScrollDelta = 0f;

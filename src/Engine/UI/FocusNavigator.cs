@@ -73,6 +73,15 @@ public sealed class FocusNavigator : IEngineSystem, IRenderContributor
         }
     }
 
+    /// <summary>Whether the scope that takes the keys sits on a canvas drawn above <paramref name="ui"/>'s
+    /// (a pop-up or a full-screen ad over it), so the keys are not <paramref name="ui"/>'s to answer.</summary>
+    public bool IsCovered(RectTransform ui)
+    {
+        if (TopScope is not { } top) return false;
+        var order = ui.canvas?.sortingOrder ?? 0;
+        return (top.GetComponent<RectTransform>()?.canvas?.sortingOrder ?? 0) > order;
+    }
+
     /// <summary>Focuses <paramref name="target"/> and shows the ring (null clears the focus).</summary>
     public void SetFocus(Selectable? target)
     {
@@ -95,13 +104,14 @@ public sealed class FocusNavigator : IEngineSystem, IRenderContributor
         if (scope != _lastTop)
         {
             // A panel that opens while the keys are in use takes the focus at once.
-            var keysInUse = IsFocusVisible;
+            var keysInUse = IsFocusVisible || scope.focusOnOpen;
             _lastTop = scope;
             if (keysInUse && Candidates(scope) is { Count: > 0 } opened) SetFocus(First(scope, opened));
         }
 
         if (input.BackPressed && scope.onCancel.ListenerCount > 0)
         {
+            input.UseBack();
             _engine.Guard(scope.onCancel.Invoke);
             return;
         }

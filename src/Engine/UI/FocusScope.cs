@@ -10,6 +10,9 @@ public sealed class FocusScope : Component
 {
     /// <summary>Focused first when the keys are used in this scope; the top-left selectable when unset.</summary>
     public Selectable? firstSelected { get; set; }
+    /// <summary>Takes the focus (and shows it) as soon as it comes up, even while the pointer is in use: for a
+    /// panel that asks a question at a moment the player did not choose, so a key answers it at once.</summary>
+    public bool focusOnOpen { get; set; }
     /// <summary>The back action of this scope (close the panel, leave the screen).</summary>
     public UiEvent onCancel { get; } = new();
 

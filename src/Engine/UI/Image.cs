@@ -19,6 +19,9 @@ public sealed class Image : Graphic, ILayoutElement
     public bool circle { get; set; }
     /// <summary>Fits the sprite inside the rectangle keeping its width/height ratio.</summary>
     public bool preserveAspect { get; set; }
+    /// <summary>Covers the whole rectangle with the sprite keeping its width/height ratio: the overflow on the
+    /// longer side is cut by the window (or a mask), for pictures that fill a screen of any shape.</summary>
+    public bool coverAspect { get; set; }
     public FillMethod fillMethod { get; set; } = FillMethod.None;
     public float fillAmount { get => _fillAmount; set => _fillAmount = Mathf.Clamp01(float.IsNaN(value) ? 0f : value); }
     public ImageFillOrigin fillOrigin { get; set; } = ImageFillOrigin.Start;
@@ -35,7 +38,7 @@ public sealed class Image : Graphic, ILayoutElement
     protected internal override void Populate(UiDrawContext context)
     {
         var r = context.LocalRect;
-        if (preserveAspect && sprite is { Width: > 0, Height: > 0 } sp) r = FitAspect(r, sp.Width / sp.Height);
+        if ((preserveAspect || coverAspect) && sprite is { Width: > 0, Height: > 0 } sp) r = FitAspect(r, sp.Width / sp.Height, coverAspect);
         var c = EffectiveColor;
         if (fillMethod != FillMethod.None && _fillAmount <= 0f) return;
 
@@ -73,10 +76,10 @@ public sealed class Image : Graphic, ILayoutElement
         return fillOrigin == ImageFillOrigin.Start ? r with { Height = h } : new Rect(r.X, r.YMax - h, r.Width, h);
     }
 
-    private static Rect FitAspect(Rect r, float aspect)
+    private static Rect FitAspect(Rect r, float aspect, bool cover)
     {
         if (r.Height <= 0 || r.Width <= 0) return r;
-        if (r.Width / r.Height > aspect)
+        if (r.Width / r.Height > aspect != cover)
         {
             var w = r.Height * aspect;
             return new Rect(r.Center.X - w * 0.5f, r.Y, w, r.Height);

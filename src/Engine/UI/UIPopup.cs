@@ -73,6 +73,7 @@ public sealed class UIPopup : Component
         var input = Engine.Input;
         if (hideOnBackButton && input.BackPressed && (Service is null || Service.TopPopup == this))
         {
+            input.UseBack();
             Hide();
             return;
         }

@@ -6,15 +6,18 @@ namespace Engine.UI;
 /// <summary>Builds the usual UI objects in code (screens are built this way, not in an editor).</summary>
 public static class UiFactory
 {
-    /// <summary>An overlay canvas scaled from a reference resolution (1280 × 720 by default).</summary>
-    public static Canvas CreateCanvas(string name, int sortingOrder = 0, Vector2? referenceResolution = null, float matchWidthOrHeight = 0.5f, Transform? parent = null)
+    /// <summary>An overlay canvas scaled from a reference resolution (1280 × 720 by default). Unless a
+    /// <paramref name="matchWidthOrHeight"/> blend is asked for, the reference rectangle is fitted whole inside
+    /// the window, so screens laid out for it stay on screen in a window of any shape.</summary>
+    public static Canvas CreateCanvas(string name, int sortingOrder = 0, Vector2? referenceResolution = null, float? matchWidthOrHeight = null, Transform? parent = null)
     {
         var go = new GameObject(name, parent);
         RectTransform.Of(go);
         go.AddComponent<CanvasScaler>(s =>
         {
             s.referenceResolution = referenceResolution ?? new Vector2(1280, 720);
-            s.matchWidthOrHeight = matchWidthOrHeight;
+            s.screenMatchMode = matchWidthOrHeight is null ? ScreenMatchMode.Expand : ScreenMatchMode.MatchWidthOrHeight;
+            s.matchWidthOrHeight = matchWidthOrHeight ?? 0.5f;
         });
         return go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
     }

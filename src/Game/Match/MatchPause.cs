@@ -1,4 +1,5 @@
 using Engine;
+using TrailArena.Shell;
 
 namespace TrailArena.Match;
 
@@ -21,10 +22,14 @@ public sealed class MatchPause
     public bool CanPause => !IsPaused && !_game.Feed.ReviveOffered && _game.CurrentGameState switch
     {
         GameState.Action => true,
-        // Before the first move, once the arena is on screen (the loading view has its own back).
-        GameState.Init or GameState.Prepare => _game.IsStillLoadingCount == 0,
+        // Before the first move, once the arena is on screen: a pause behind the loading view would stop
+        // its bar (it fills in game time) and leave the player on it with nothing to see.
+        GameState.Init or GameState.Prepare => _game.IsStillLoadingCount == 0 && !LoadingOnScreen,
         _ => false,
     };
+
+    private static bool LoadingOnScreen => LoadingManager.Instance is { } loading
+        && (loading.StartLoading || loading.isActiveAndEnabled);
 
     public void Pause()
     {

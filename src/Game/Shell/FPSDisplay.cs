@@ -41,6 +41,9 @@ public sealed class FPSDisplay : Component
     public string _defaultScreenHZ = "";
 
     private Func<IEnumerable<DebugLabel>>? _overlay;
+    /// <summary>Where the overlay's first line starts, on the overlay's 1920-high reference: the HUD's top row
+    /// reaches at most 82/720 of the height (its canvas never scales past the window's height), this is 300/1920.</summary>
+    private const float OverlayTop = 300f;
 
     protected override void OnEnable()
     {
@@ -95,11 +98,12 @@ public sealed class FPSDisplay : Component
 
     private IEnumerable<DebugLabel> ShownLabels()
     {
-        if (canCountFBS) yield return new DebugLabel(formatedFps, 10, 40, 1000, 150, 50);
-        yield return new DebugLabel("nativeDPI: " + _defaultScreenDPI, 10, 150, 1000, 150, 50);
-        yield return new DebugLabel("nativeResolution: " + _defaultScreenHZ, 10, 200, 1000, 150, 50);
+        // Below the HUD's top row (the kill counter sits in the top left corner), on a window of any shape.
+        if (canCountFBS) yield return new DebugLabel(formatedFps, 10, OverlayTop, 1000, 150, 50);
+        yield return new DebugLabel("nativeDPI: " + _defaultScreenDPI, 10, OverlayTop + 110, 1000, 150, 50);
+        yield return new DebugLabel("nativeResolution: " + _defaultScreenHZ, 10, OverlayTop + 160, 1000, 150, 50);
         var level = Engine.FindObjectOfType<GameQualityOptions>(true)?.CurrentQualityLevel.ToString() ?? "";
         var factor = Engine.GetSystem<QualitySettings>().resolutionScalingFixedDPIFactor;
-        yield return new DebugLabel("AutoQuality: " + level + " " + factor.ToString(CultureInfo.InvariantCulture), 10, 250, 1000, 150, 50);
+        yield return new DebugLabel("AutoQuality: " + level + " " + factor.ToString(CultureInfo.InvariantCulture), 10, OverlayTop + 210, 1000, 150, 50);
     }
 }

@@ -18,6 +18,10 @@ public class RectLayoutTests
     [Theory]
     [InlineData(1280, 720, 1.0f)]
     [InlineData(1920, 1080, 1.5f)]
+    // Off 16:9 the whole 1280x720 reference fits inside the window: the smaller of the two ratios.
+    [InlineData(2560, 720, 1.0f)]
+    [InlineData(720, 1280, 0.5625f)]
+    [InlineData(320, 240, 0.25f)]
     public void AnchorsAndPivotGiveScreenRectsThatScaleWithTheWindow(int w, int h, float s)
     {
         using var ui = new UiFixture(w, h);
@@ -45,6 +49,7 @@ public class RectLayoutTests
     {
         using var ui = new UiFixture(2560, 720); // twice as wide, same height
         var scaler = ui.Canvas.GetComponent<CanvasScaler>()!;
+        scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
         scaler.matchWidthOrHeight = 0;
         Assert.Equal(2f, ui.Canvas.scaleFactor, 3);
         scaler.matchWidthOrHeight = 1;

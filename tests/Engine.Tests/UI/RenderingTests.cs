@@ -158,4 +158,28 @@ public class RenderingTests
         Assert.False(cmds[1].FillReversed);
         Assert.Equal(UiDrawKind.Circle, cmds[2].Kind);
     }
+
+    // A 16:9 picture over the whole of a 2560x720 or 720x1280 window (its canvas is 2560x720 or 1280x2276 units):
+    // kept inside, it leaves bars; covering, it overflows the longer side; either way it keeps its shape.
+    [Theory]
+    [InlineData(2560, 720, false, 640f, 0f, 1280f, 720f)]
+    [InlineData(2560, 720, true, 0f, -360f, 2560f, 1440f)]
+    [InlineData(720, 1280, false, 0f, 437.5f, 720f, 405f)]
+    [InlineData(720, 1280, true, -777.8f, 0f, 2275.6f, 1280f)]
+    public void AnImageKeepsItsSpritesShapeInsideOrCoveringItsRectangle(int w, int h, bool cover, float x, float y, float width, float height)
+    {
+        using var ui = new UiFixture(w, h);
+        var picture = UiFactory.CreateImage(ui.Root, "Picture", Color.White);
+        picture.sprite = new Sprite("wide", new Texture("wide", 16, 9));
+        picture.rectTransform.StretchFill();
+        picture.preserveAspect = !cover;
+        picture.coverAspect = cover;
+        ui.Idle();
+
+        var r = Commands(ui).Single().Rect;
+        Assert.Equal(x, r.X, 0.5f);
+        Assert.Equal(y, r.Y, 0.5f);
+        Assert.Equal(width, r.Width, 0.5f);
+        Assert.Equal(height, r.Height, 0.5f);
+    }
 }

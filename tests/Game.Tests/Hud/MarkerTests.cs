@@ -40,6 +40,32 @@ public class MarkerTests
         Assert.True(p.X * x + p.Y * y > 0f);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(320, 240)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 720)]
+    public void ABotFarOffScreenHasItsMarkerOnTheHudBorderOnWindowsOfAnyShape(int width, int height)
+    {
+        using var w = new HudMatch().Started();
+        w.Engine.Screen.Width = width;
+        w.Engine.Screen.Height = height;
+        var hud = w.Hud;
+        var bot = w.Game.allPlayableChars[1];
+        var marker = hud.GetMarker(bot.characterHashSetIndex)!;
+        // Far to the player's right, every frame, so neither the bot's brain nor the camera brings it back into view.
+        for (var frame = 0; frame < 3; frame++)
+        {
+            w.Engine.Run(() => bot.transform.position = w.Player.transform.position + new Vector3(400f, 0f, 0f));
+            w.Engine.StepFrames(1);
+        }
+        Assert.True(marker.gameObject.activeSelf, "no marker for a bot off screen");
+        var p = marker.transform.localPosition;
+        var hx = RectTransform.Of(hud.gameObject).rect.Size.X / 2f - hud.markerEdgeMargin;
+        Assert.True(p.X > 0f && MathF.Abs(p.X - hx) < 1f, $"marker at {p}, the right border at {hx}");
+    }
+
     [Fact]
     public void TheArrowPointsTheWayTheMarkerRotationSaysAndAnOnScreenOffsetIsKept()
     {

@@ -1,5 +1,6 @@
 using Engine;
 using TrailArena.Match;
+using TrailArena.Services.Ads;
 using TrailArena.Screens.Result;
 using TrailArena.Shell;
 
@@ -7,16 +8,7 @@ namespace Game.Tests.Hud;
 
 public class PauseTests
 {
-    private static void PressBack(BootedWorld w)
-    {
-        // One frame with the key going down, as the window reports it.
-        w.Engine.Input.BeginFrame();
-        w.Engine.Input.SetKey(Key.Escape, true);
-        w.Engine.StepFrames(1);
-        w.Engine.Input.BeginFrame();
-        w.Engine.Input.SetKey(Key.Escape, false);
-        w.Engine.StepFrames(1);
-    }
+    private static void PressBack(BootedWorld w) => w.PressKey(Key.Escape);
 
     [Fact]
     public void EscapePausesTheMatchInPlayAndResumesIt()
@@ -98,6 +90,43 @@ public class PauseTests
         w.Kill(0, 1);
         PressBack(w);
         Assert.False(w.Hud.PausePanel.IsShown);
+        Assert.Equal(1f, w.Engine.Run(() => Time.timeScale));
+    }
+
+    [Fact]
+    public void EscapeOnTheFirstLaunchsAdClosesTheAdOnlyAndTheMatchLoadsOn()
+    {
+        using var w = new BootedWorld(ads: "fill", appOpenWait: true);
+        LocalAdView? Ad() => w.Engine.Run(() => w.Engine.FindObjectOfType<LocalAdView>());
+        Assert.True(w.StepUntil(() => Ad() is { Format: AdFormat.AppOpen, CanClose: true }
+            && w.Match is { IsStillLoadingCount: 0, CurrentGameState: GameState.Init }, 20f), "no closable app-open ad over a loaded arena");
+
+        PressBack(w);
+        Assert.False(Ad() is { IsShowing: true });
+        var game = w.Match!;
+        Assert.False(game.Pause.IsPaused);
+        // Nor does a second press pause behind the loading view, which runs on to its end.
+        Assert.True(w.Engine.Run(() => LoadingManager.Instance is { StartLoading: true }));
+        PressBack(w);
+        Assert.False(game.Pause.IsPaused);
+        Assert.True(w.StepUntil(() => w.Engine.Run(() => LoadingManager.Instance is not { StartLoading: true }), 10f), "stuck on the loading view");
+        Assert.Equal(1f, w.Engine.Run(() => Time.timeScale));
+    }
+
+    [Fact]
+    public void EscapeUnderTheReviveVideoIsTheVideosAndNeverPausesTheMatchBehindIt()
+    {
+        using var w = new HudMatch().Started().WithoutBots();
+        w.Kill(0, 1);
+        w.StepSeconds(3.2f);
+        w.Engine.Run(() => w.Hud.reviveButton!.onClick.Invoke());
+        Assert.True(w.StepUntil(() => w.Ads.CurrentView is { Format: AdFormat.Rewarded }, 2f), "no revive video");
+        PressBack(w);
+        Assert.False(w.Game.Pause.IsPaused);
+        Assert.False(w.Hud.PausePanel.IsShown);
+        Assert.True(w.StepUntil(() => w.Ads.CurrentView is { IsComplete: true }, 10f));
+        w.Engine.Run(() => w.Ads.CurrentView!.Close());
+        w.StepSeconds(0.5f);
         Assert.Equal(1f, w.Engine.Run(() => Time.timeScale));
     }
 }

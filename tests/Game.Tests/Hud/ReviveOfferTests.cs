@@ -112,4 +112,25 @@ public class ReviveOfferTests
         w.Engine.StepFrames(2);
         Assert.Equal(shown, w.Ads.IsShowingFullScreenAd);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheOfferIsAnsweredByKeysWithTheReviveButtonFocusedWhenItOpens(bool decline)
+    {
+        using var w = new HudMatch().Started().WithoutBots();
+        w.Kill(0, 1);
+        w.StepSeconds(5.1f);
+        Assert.True(w.Hud.noButton!.gameObject.activeSelf);
+        var keys = w.Engine.GetSystem<FocusNavigator>();
+        Assert.Same(w.Hud.reviveButton, keys.Focused);
+        Assert.True(keys.IsFocusVisible);
+
+        if (decline) w.PressKey(Engine.Key.Down);
+        Assert.Same(decline ? w.Hud.noButton : w.Hud.reviveButton, keys.Focused);
+        w.PressKey(Engine.Key.Enter);
+        if (decline) Assert.Equal(GameState.End, w.Game.CurrentGameState);
+        else Assert.True(w.StepUntil(() => w.Ads.CurrentView is { Format: AdFormat.Rewarded }, 2f), "Enter did not take the offer");
+        Assert.False(w.Hud.IsRevivePanelShown);
+    }
 }

@@ -61,15 +61,4 @@ internal sealed class MenuWorld : BootedWorld
         Assert.True(Engine.Run(() => Shop.SelectEntry(position)), "no card for hero " + hashSetIndex);
         Assert.True(StepUntil(() => Engine.Run(() => Shop.selectedIndex == position && !Shop.stillLoadingPrefab && Menu.SelectedConfig?.hashSetIndex == hashSetIndex), 5f));
     }
-
-    /// <summary>Presses and releases a key over two frames, as the window reports it.</summary>
-    public void PressKey(Key key)
-    {
-        Engine.Input.BeginFrame();
-        Engine.Input.SetKey(key, true);
-        Engine.StepFrames(1);
-        Engine.Input.BeginFrame();
-        Engine.Input.SetKey(key, false);
-        Engine.StepFrames(1);
-    }
 }

@@ -11,7 +11,10 @@ public class ResultLayoutTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1000, 720)]
-    public void TheBannerCoversNoButtonAndTheBarsCrownSitsBetweenRewardAndBar(int width, int height)
+    [InlineData(2560, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(320, 240)]
+    public void EveryButtonIsOnScreenClearOfTheBannerAndTheBarsCrownSitsBetweenRewardAndBar(int width, int height)
     {
         using var w = new HudMatch().Started().WithoutBots();
         w.Engine.Screen.Width = width;
@@ -25,8 +28,15 @@ public class ResultLayoutTests
         Assert.True(banner?.Strip is { } strip && w.Engine.Run(() => strip.gameObject.activeInHierarchy), "the banner is not showing");
         var bannerRect = w.Engine.Run(() => banner!.Strip!.screenRect);
         var screen = Result()!;
-        foreach (var button in w.Engine.Run(() => screen.GetComponentsInChildren<Button>(true).Select(b => (b.name, b.rectTransform.screenRect)).ToList()))
+        var window = new Engine.Rect(-0.5f, -0.5f, width + 1f, height + 1f);
+        foreach (var button in w.Engine.Run(() => screen.GetComponentsInChildren<Button>(true)
+                     .Select(b => (b.name, b.rectTransform.screenRect, shown: b.gameObject.activeInHierarchy)).ToList()))
+        {
             Assert.False(button.screenRect.Overlaps(bannerRect), $"the banner {bannerRect} covers {button.name} at {button.screenRect}");
+            if (button.shown)
+                Assert.True(window.Contains(new System.Numerics.Vector2(button.screenRect.X, button.screenRect.Y)) && window.Contains(new System.Numerics.Vector2(button.screenRect.XMax, button.screenRect.YMax)),
+                    $"{button.name} at {button.screenRect} leaves the {width}x{height} window");
+        }
 
         var (crown, bar, box) = w.Engine.Run(() =>
         {

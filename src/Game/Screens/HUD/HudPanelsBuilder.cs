@@ -25,6 +25,8 @@ internal static class HudPanelsBuilder
         invisible.transition = SelectionTransition.None;
         invisible.pressedScale = 1f;
         invisible.rectTransform.StretchFill();
+        // Keys reach the real buttons; the card-wide one is there for taps only.
+        invisible.navigable = false;
 
         var title = UIMainGameBuilder.Label(card.transform, "Title", "REVIVE?", 48f, Color.White);
         title.rectTransform.SetAnchor(new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(400, 60));
@@ -47,6 +49,8 @@ internal static class HudPanelsBuilder
         if (no.GetComponentInChildren<Text>() is { } noLabel) noLabel.color = new Color(1f, 1f, 1f, 0.75f);
         no.gameObject.SetActive(false);
 
+        // Keys and gamepad answer the offer too: it comes up on its own, so the revive button has the focus at once.
+        card.gameObject.AddComponent<FocusScope>(f => { f.firstSelected = revive; f.focusOnOpen = true; });
         card.gameObject.SetActive(false);
         return new Revive(card.gameObject, ring, seconds, revive, invisible, no);
     }

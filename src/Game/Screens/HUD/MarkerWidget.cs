@@ -71,6 +71,8 @@ public sealed class MarkerWidget
         var screen = _hud.Engine.Screen;
         var w = MarkerScreenMaths.EvenPixels(screen.Width);
         var h = MarkerScreenMaths.EvenPixels(screen.Height);
+        // The maths works in screen pixels; the HUD places its markers in canvas units.
+        var unitsPerPixel = 1f / MathF.Max(1e-6f, RectTransform.Of(_hud.gameObject).canvas?.scaleFactor ?? 1f);
         var targets = _match.MarkerTargets;
         for (var i = 0; i < targets.Count; i++) // by index: a foreach over the interface boxes its enumerator every frame
         {
@@ -83,7 +85,7 @@ public sealed class MarkerWidget
             ref var follow = ref CollectionsMarshal.GetValueRefOrAddDefault(_follow, target, out var known);
             if (!known) follow = (false, Quaternion.Identity);
             var offset = MarkerScreenMaths.Offset(s, w, h, ref follow.offScreen, ref follow.rotation);
-            Place(target.MarkerIndex, offset, follow.offScreen, MarkerScreenMaths.ArrowDegrees(follow.rotation), hudSize);
+            Place(target.MarkerIndex, offset * unitsPerPixel, follow.offScreen, MarkerScreenMaths.ArrowDegrees(follow.rotation), hudSize, onBorder: true);
             if (UIMainGame.UIsOff) Activate(target.MarkerIndex, false);
         }
     }
@@ -95,16 +97,18 @@ public sealed class MarkerWidget
     /// in line with its bot on every window size.
     /// </summary>
     public void Place(int index, Vector3 pos, bool isActive, float arrowDegrees)
-        => Place(index, pos, isActive, arrowDegrees, null);
+        => Place(index, pos, isActive, arrowDegrees, null, onBorder: false);
 
-    private void Place(int index, Vector3 pos, bool isActive, float arrowDegrees, Vector2? hudSize)
+    /// <param name="onBorder">The offset only gives the direction: the marker goes out to the border along it
+    /// (the screen maths' own reach depends on the window's size and falls short of the border on some).</param>
+    private void Place(int index, Vector3 pos, bool isActive, float arrowDegrees, Vector2? hudSize, bool onBorder)
     {
         if (!Markers.TryGetValue(index, out var marker)) return;
         Activate(index, isActive);
         if (marker.IconRectTransform != null)
         {
             var size = hudSize ?? RectTransform.Of(_hud.gameObject).rect.Size;
-            marker.IconRectTransform.transform.localPosition = new Vector3(KeepInside(new Vector2(pos.X, pos.Y), size), 0f);
+            marker.IconRectTransform.transform.localPosition = new Vector3(KeepInside(new Vector2(pos.X, pos.Y), size, onBorder && isActive), 0f);
         }
         if (marker.ArrowRectTransform != null)
             marker.ArrowRectTransform.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, arrowDegrees * MathF.PI / 180f);
@@ -122,14 +126,14 @@ public sealed class MarkerWidget
             if (!marker.IsDestroyed && marker.gameObject.activeSelf) marker.gameObject.SetActive(false);
     }
 
-    private Vector2 KeepInside(Vector2 offset, Vector2 size)
+    private Vector2 KeepInside(Vector2 offset, Vector2 size, bool onBorder)
     {
         var hx = MathF.Max(0f, size.X / 2f - _hud.markerEdgeMargin);
         // Below, the banner's room is kept free: a marker never sits under the banner ad.
         var hy = MathF.Max(0f, size.Y / 2f - _hud.markerEdgeMargin - (offset.Y < 0f ? ScreenTheme.BannerRoom : 0f));
-        var k = 1f;
-        if (MathF.Abs(offset.X) > hx) k = MathF.Min(k, hx / MathF.Abs(offset.X));
-        if (MathF.Abs(offset.Y) > hy) k = MathF.Min(k, hy / MathF.Abs(offset.Y));
+        var k = onBorder && offset != Vector2.Zero ? float.MaxValue : 1f;
+        if (MathF.Abs(offset.X) > hx || onBorder && offset.X != 0f) k = MathF.Min(k, hx / MathF.Abs(offset.X));
+        if (MathF.Abs(offset.Y) > hy || onBorder && offset.Y != 0f) k = MathF.Min(k, hy / MathF.Abs(offset.Y));
         return offset * k;
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using TrailArena.Match;
 
 namespace TrailArena.Screens.HUD;
@@ -25,9 +26,13 @@ public sealed class PausePanelWidget
         _hud.quitButton?.onClick.AddListener(match.QuitMatch);
     }
 
-    /// <summary>Each frame: the back key toggles the pause.</summary>
+    /// <summary>Each frame: the back key toggles the pause, unless something drawn over the HUD (an ad, a
+    /// pop-up) has the keys or has already answered the press.</summary>
     public void Tick()
     {
-        if (_match != null && Input.backPressed) _match.TogglePause();
+        if (_match == null || !Input.backPressed) return;
+        if (_hud.Engine.GetSystem<FocusNavigator>().IsCovered(RectTransform.Of(_hud.gameObject))) return;
+        Input.UseBack();
+        _match.TogglePause();
     }
 }

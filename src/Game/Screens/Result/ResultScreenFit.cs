@@ -5,9 +5,10 @@ using Engine.UI;
 namespace TrailArena.Screens.Result;
 
 /// <summary>
-/// Keeps the result screen's landscape layout whole on any window: when the space it is given is
-/// narrower or lower than the layout's own size, the screen is laid out at that size and scaled
-/// down uniformly to fit, instead of letting its panels run into each other.
+/// Keeps the result screen's landscape layout whole on any window: the screen is laid out in a
+/// rectangle of the layout's own shape, centred in the space it is given (a wide window leaves
+/// room at the sides, a tall one above and below, rather than pulling the ranking and the podium
+/// apart or stretching the columns), and scaled down uniformly when that space is smaller.
 /// </summary>
 public sealed class ResultScreenFit : Component
 {
@@ -28,8 +29,10 @@ public sealed class ResultScreenFit : Component
         if (_rect is null || transform.parent is null) return;
         var parent = RectTransform.Of(transform.parent.gameObject).rect.Size;
         if (parent.X <= 0f || parent.Y <= 0f) return;
-        var k = MathF.Min(1f, MathF.Min(parent.X / layoutSize.X, parent.Y / layoutSize.Y));
-        var size = parent / k;
+        var fit = MathF.Min(parent.X / layoutSize.X, parent.Y / layoutSize.Y);
+        var k = MathF.Min(1f, fit);
+        // Never wider or taller than the layout's shape: the rectangle grows with the space, keeping its aspect.
+        var size = layoutSize * MathF.Max(1f, fit);
         _rect.anchorMin = new Vector2(0.5f);
         _rect.anchorMax = new Vector2(0.5f);
         _rect.pivot = new Vector2(0.5f);

@@ -57,6 +57,8 @@ public static class UITutorialBuilder
         var arena = UiFactory.CreateImage(t, "Arena", Color.White, TutorialArt.Arena(ArenaThemes.ForLevel(ArenaLevel())));
         arena.raycastTarget = false;
         arena.rectTransform.StretchFill();
+        // The picture keeps its shape on a window of any shape (a round arena stays round).
+        arena.coverAspect = true;
         var dim = ScreenKit.Overlay(t, "Dim");
         dim.color = ScreenTheme.Overlay.WithAlpha(0.4f); // lighter than elsewhere: the arena is the point of the picture
         dim.raycastTarget = true; // the match under the panel takes no touches while it shows

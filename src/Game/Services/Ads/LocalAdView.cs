@@ -290,6 +290,8 @@ public sealed class LocalAdView : Component
 
         if (Engine.Input.BackPressed)
         {
+            // The ad is on top of everything: the press is its own, whatever it does with it.
+            Engine.Input.UseBack();
             if (CanClose) { Close(); return; }
             if (CanSkip) { Skip(); return; }
         }

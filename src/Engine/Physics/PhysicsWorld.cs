@@ -1055,7 +1055,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         var limit = Limit(maxDistance);
         // The tree's boxes hold their shapes with a margin, so a box entered beyond the reach holds no hit
         // within it; the extra slack keeps rounding in a shape's own ray test from ever mattering.
-        var reach = limit + 0.01f + limit * 0.01f;
+        var reach = WithSlack(limit);
+        SegmentBox(in o, in d, reach, out var lo, out var hi);
         var tree = _world.DynamicTree;
         if (tree.Root == DynamicTree.NullNode) return false;
         var nodes = tree.Nodes;
@@ -1066,7 +1067,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             ref readonly var node = ref nodes[_rayStack[--top]];
             if (!node.IsLeaf)
             {
-                PushChildren(nodes, in node, in o, in d, reach, ref top);
+                PushChildren(nodes, in node, in o, in d, reach, in lo, in hi, ref top);
                 continue;
             }
             if (node.Proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var c) || !Accept(c)) continue;
@@ -1099,6 +1100,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         bestLambda = maxLambda;
         var tree = _world.DynamicTree;
         if (tree.Root == DynamicTree.NullNode) return false;
+        SegmentBox(in origin, in direction, WithSlack(maxLambda), out var lo, out var hi);
         var nodes = tree.Nodes;
         var top = 0;
         _rayStack[top++] = tree.Root;
@@ -1121,19 +1123,47 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                 }
                 continue;
             }
-            PushChildren(nodes, in node, in origin, in direction, bestLambda, ref top);
+            PushChildren(nodes, in node, in origin, in direction, bestLambda, in lo, in hi, ref top);
         }
         return found;
     }
 
+    /// <summary>A reach a little beyond <paramref name="limit"/>, so that rounding in a box's or a shape's own
+    /// ray test never decides what a cut made at the reach leaves out.</summary>
+    private static float WithSlack(float limit) => limit + 0.01f + limit * 0.01f;
+
+    /// <summary>The box around the ray's first <paramref name="reach"/> (grown by the same slack): a tree box
+    /// apart from it is entered beyond the reach, if at all, told without the box's ray test.</summary>
+    private static void SegmentBox(in JVector origin, in JVector direction, float reach, out JVector lo, out JVector hi)
+    {
+        if (!(reach < 1e6f))
+        {
+            lo = new JVector(float.NegativeInfinity);
+            hi = new JVector(float.PositiveInfinity);
+            return;
+        }
+        var end = origin + direction * reach;
+        var grow = new JVector(0.01f + reach * 0.01f);
+        lo = JVector.Min(origin, end) - grow;
+        hi = JVector.Max(origin, end) + grow;
+    }
+
+    private static bool Apart(in TreeBox box, in JVector lo, in JVector hi)
+        => box.Max.X < lo.X || box.Min.X > hi.X || box.Max.Y < lo.Y || box.Min.Y > hi.Y || box.Max.Z < lo.Z || box.Min.Z > hi.Z;
+
     /// <summary>Pushes the children of an inner node whose boxes the ray enters no farther than
-    /// <paramref name="bound"/>, the nearer one last so that it is searched first.</summary>
-    private void PushChildren(ReadOnlySpan<DynamicTree.Node> nodes, in DynamicTree.Node node, in JVector origin, in JVector direction, float bound, ref int top)
+    /// <paramref name="bound"/>, the nearer one last so that it is searched first. Boxes apart from the
+    /// ray's reach (<paramref name="lo"/>..<paramref name="hi"/>, never nearer than the bound) are left out first.</summary>
+    private void PushChildren(ReadOnlySpan<DynamicTree.Node> nodes, in DynamicTree.Node node, in JVector origin, in JVector direction,
+        float bound, in JVector lo, in JVector hi, ref int top)
     {
         var left = node.Left;
         var right = node.Right;
-        var intoLeft = nodes[left].ExpandedBox.RayIntersect(in origin, in direction, out var enterLeft) && !(enterLeft > bound);
-        var intoRight = nodes[right].ExpandedBox.RayIntersect(in origin, in direction, out var enterRight) && !(enterRight > bound);
+        ref readonly var leftBox = ref nodes[left].ExpandedBox;
+        ref readonly var rightBox = ref nodes[right].ExpandedBox;
+        float enterLeft = 0f, enterRight = 0f;
+        var intoLeft = !Apart(in leftBox, in lo, in hi) && leftBox.RayIntersect(in origin, in direction, out enterLeft) && !(enterLeft > bound);
+        var intoRight = !Apart(in rightBox, in lo, in hi) && rightBox.RayIntersect(in origin, in direction, out enterRight) && !(enterRight > bound);
         if (top + 2 > _rayStack.Length) Array.Resize(ref _rayStack, _rayStack.Length * 2);
         var stack = _rayStack;
         if (intoLeft && intoRight)

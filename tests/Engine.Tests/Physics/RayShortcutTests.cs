@@ -5,7 +5,8 @@ namespace Engine.Tests.Physics;
 
 using Physics = Engine.Physics;
 
-/// <summary>The yes/no ray queries that stop at their first hit must answer exactly as the full queries they stand for.</summary>
+/// <summary>The ray walks that cut the tree at the ray's reach, and the yes/no queries that stop at their first hit,
+/// must answer exactly as the query that gathers every collider on the whole ray.</summary>
 public class RayShortcutTests
 {
     private static Transform Crowd()
@@ -61,6 +62,8 @@ public class RayShortcutTests
             {
                 Assert.Equal(Physics.Raycast(origin, dir, out _, max, mask, triggers), Physics.Raycast(origin, dir, max, mask, triggers));
                 Physics.RaycastNonAlloc(origin, dir, hits, max, mask, triggers);
+                if (max == reach) // the nearest hit's own walk against the gathering one
+                    Assert.Equal(full ? nearest.distance : null, hits.Count > 0 && hits[0].distance < reach ? hits[0].distance : (float?)null);
                 Assert.Equal(hits.Count > 0, Physics.RaycastAny(origin, dir, max, mask, null, triggers));
                 var outsideHero = hits.Exists(h => h.transform != hero && !h.transform.IsChildOf(hero));
                 Assert.Equal(outsideHero, Physics.RaycastAny(origin, dir, max, mask, hero, triggers));

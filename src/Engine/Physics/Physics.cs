@@ -24,7 +24,7 @@ public static class Physics
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => World.Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+        => World.Raycast(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
 
     public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
@@ -38,6 +38,11 @@ public static class Physics
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => World.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>Whether <see cref="RaycastNonAlloc"/> would list a collider outside <paramref name="outside"/>'s hierarchy.</summary>
+    public static bool RaycastAny(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Transform? outside,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => World.RaycastAny(origin, direction, maxDistance, layerMask, outside, queryTriggerInteraction);
 
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)

@@ -1028,35 +1028,86 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
     {
         hit = default;
-        if (!ValidDirection(direction, out var dir)) return false;
-        EnsureSynced();
-        _queryMask = layerMask;
-        _queryTriggers = HitsTriggers(queryTriggers);
-        if (!NearestRayHit(origin.ToJ(), dir.ToJ(), Limit(maxDistance), out var proxy, out var normal, out var lambda))
+        if (!StartRay(origin, direction, layerMask, queryTriggers, out var dir)) return false;
+        if (!NearestRayHit(origin.ToJ(), dir.ToJ(), Limit(maxDistance), false, out var proxy, out var normal, out var lambda))
             return false;
         var c = _shapeOwners[((RigidBodyShape)proxy!).ShapeId];
         hit = new RaycastHit(c, origin + dir * lambda, normal.ToV(), lambda);
         return true;
     }
 
+    /// <summary>Whether <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>
+    /// would hit, answered at the first hit the walk meets instead of searching on for the nearest
+    /// (bots ask it at every step and only want to know whether a wall is ahead).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask,
+        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+        => StartRay(origin, direction, layerMask, queryTriggers, out var dir)
+           && NearestRayHit(origin.ToJ(), dir.ToJ(), Limit(maxDistance), true, out _, out _, out _);
+
+    /// <summary>Whether <see cref="RaycastNonAlloc"/> would list a collider that is neither
+    /// <paramref name="outside"/> nor below it in the hierarchy (null: any collider), answered at the
+    /// first such hit without gathering or sorting (a hero's ground check, every step).</summary>
+    public bool RaycastAny(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Transform? outside,
+        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!StartRay(origin, direction, layerMask, queryTriggers, out var dir)) return false;
+        var o = origin.ToJ(); var d = dir.ToJ();
+        var limit = Limit(maxDistance);
+        // The tree's boxes hold their shapes with a margin, so a box entered beyond the reach holds no hit
+        // within it; the extra slack keeps rounding in a shape's own ray test from ever mattering.
+        var reach = WithSlack(limit);
+        SegmentBox(in o, in d, reach, out var lo, out var hi);
+        var tree = _world.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode) return false;
+        var nodes = tree.Nodes;
+        var top = 0;
+        _rayStack[top++] = tree.Root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[_rayStack[--top]];
+            if (!node.IsLeaf)
+            {
+                PushChildren(nodes, in node, in o, in d, reach, in lo, in hi, ref top);
+                continue;
+            }
+            if (node.Proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var c) || !Accept(c)) continue;
+            if (!s.RayCast(in o, in d, out var n, out var lambda) || lambda > limit || n.LengthSquared() < 1e-12f) continue;
+            if (outside != null && (c.transform == outside || c.transform.IsChildOf(outside))) continue;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A usable direction, the world synced and the query's filters set: what every ray query starts with.</summary>
+    private bool StartRay(Vector3 origin, Vector3 direction, int layerMask, QueryTriggerInteraction queryTriggers, out Vector3 dir)
+    {
+        if (!ValidDirection(direction, out dir)) return false;
+        EnsureSynced();
+        _queryMask = layerMask;
+        _queryTriggers = HitsTriggers(queryTriggers);
+        return true;
+    }
+
     /// <summary>Jitter's nearest-hit ray cast over its tree, walked here the same way (nearer child first,
     /// children entered beyond the best hit so far skipped, the same filters on the same hits) without
-    /// its per-call stack and filter delegates: characters cast a few rays every frame.</summary>
-    private bool NearestRayHit(in JVector origin, in JVector direction, float maxLambda, out IDynamicTreeProxy? best, out JVector bestNormal, out float bestLambda)
+    /// its per-call stack and filter delegates: characters cast a few rays every frame. With
+    /// <paramref name="firstEnds"/> the first hit found ends the walk (its answer then is only that there is one).</summary>
+    private bool NearestRayHit(in JVector origin, in JVector direction, float maxLambda, bool firstEnds,
+        out IDynamicTreeProxy? best, out JVector bestNormal, out float bestLambda)
     {
         best = null;
         bestNormal = default;
         bestLambda = maxLambda;
         var tree = _world.DynamicTree;
         if (tree.Root == DynamicTree.NullNode) return false;
+        SegmentBox(in origin, in direction, WithSlack(maxLambda), out var lo, out var hi);
         var nodes = tree.Nodes;
-        var stack = _rayStack;
         var top = 0;
-        stack[top++] = tree.Root;
+        _rayStack[top++] = tree.Root;
         var found = false;
         while (top > 0)
         {
-            ref readonly var node = ref nodes[stack[--top]];
+            ref readonly var node = ref nodes[_rayStack[--top]];
             if (node.IsLeaf)
             {
                 var proxy = node.Proxy!;
@@ -1068,26 +1119,61 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
                     bestNormal = normal;
                     bestLambda = lambda;
                     found = true;
+                    if (firstEnds) return true;
                 }
                 continue;
             }
-            var left = node.Left;
-            var right = node.Right;
-            var intoLeft = nodes[left].ExpandedBox.RayIntersect(in origin, in direction, out var enterLeft) && !(enterLeft > bestLambda);
-            var intoRight = nodes[right].ExpandedBox.RayIntersect(in origin, in direction, out var enterRight) && !(enterRight > bestLambda);
-            if (top + 2 > stack.Length) Array.Resize(ref _rayStack, stack.Length * 2);
-            stack = _rayStack;
-            if (intoLeft && intoRight)
-            {
-                // The nearer child is searched first (pushed last).
-                if (enterLeft < enterRight) { stack[top++] = right; stack[top++] = left; }
-                else { stack[top++] = left; stack[top++] = right; }
-                continue;
-            }
-            if (intoLeft) stack[top++] = left;
-            if (intoRight) stack[top++] = right;
+            PushChildren(nodes, in node, in origin, in direction, bestLambda, in lo, in hi, ref top);
         }
         return found;
+    }
+
+    /// <summary>A reach a little beyond <paramref name="limit"/>, so that rounding in a box's or a shape's own
+    /// ray test never decides what a cut made at the reach leaves out.</summary>
+    private static float WithSlack(float limit) => limit + 0.01f + limit * 0.01f;
+
+    /// <summary>The box around the ray's first <paramref name="reach"/> (grown by the same slack): a tree box
+    /// apart from it is entered beyond the reach, if at all, told without the box's ray test.</summary>
+    private static void SegmentBox(in JVector origin, in JVector direction, float reach, out JVector lo, out JVector hi)
+    {
+        if (!(reach < 1e6f))
+        {
+            lo = new JVector(float.NegativeInfinity);
+            hi = new JVector(float.PositiveInfinity);
+            return;
+        }
+        var end = origin + direction * reach;
+        var grow = new JVector(0.01f + reach * 0.01f);
+        lo = JVector.Min(origin, end) - grow;
+        hi = JVector.Max(origin, end) + grow;
+    }
+
+    private static bool Apart(in TreeBox box, in JVector lo, in JVector hi)
+        => box.Max.X < lo.X || box.Min.X > hi.X || box.Max.Y < lo.Y || box.Min.Y > hi.Y || box.Max.Z < lo.Z || box.Min.Z > hi.Z;
+
+    /// <summary>Pushes the children of an inner node whose boxes the ray enters no farther than
+    /// <paramref name="bound"/>, the nearer one last so that it is searched first. Boxes apart from the
+    /// ray's reach (<paramref name="lo"/>..<paramref name="hi"/>, never nearer than the bound) are left out first.</summary>
+    private void PushChildren(ReadOnlySpan<DynamicTree.Node> nodes, in DynamicTree.Node node, in JVector origin, in JVector direction,
+        float bound, in JVector lo, in JVector hi, ref int top)
+    {
+        var left = node.Left;
+        var right = node.Right;
+        ref readonly var leftBox = ref nodes[left].ExpandedBox;
+        ref readonly var rightBox = ref nodes[right].ExpandedBox;
+        float enterLeft = 0f, enterRight = 0f;
+        var intoLeft = !Apart(in leftBox, in lo, in hi) && leftBox.RayIntersect(in origin, in direction, out enterLeft) && !(enterLeft > bound);
+        var intoRight = !Apart(in rightBox, in lo, in hi) && rightBox.RayIntersect(in origin, in direction, out enterRight) && !(enterRight > bound);
+        if (top + 2 > _rayStack.Length) Array.Resize(ref _rayStack, _rayStack.Length * 2);
+        var stack = _rayStack;
+        if (intoLeft && intoRight)
+        {
+            if (enterLeft < enterRight) { stack[top++] = right; stack[top++] = left; }
+            else { stack[top++] = left; stack[top++] = right; }
+            return;
+        }
+        if (intoLeft) stack[top++] = left;
+        if (intoRight) stack[top++] = right;
     }
 
     /// <summary>Every collider the ray passes through, nearest first (one hit per collider).</summary>
@@ -1105,10 +1191,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
     {
         results.Clear();
-        if (!ValidDirection(direction, out var dir)) return 0;
-        EnsureSynced();
-        _queryMask = layerMask;
-        _queryTriggers = HitsTriggers(queryTriggers);
+        if (!StartRay(origin, direction, layerMask, queryTriggers, out var dir)) return 0;
         var o = origin.ToJ(); var d = dir.ToJ();
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, in o, in d);

@@ -68,7 +68,7 @@ public class BotController : BaseController, IMarkerTarget
     {
         if (moveDir.LengthSquared() < 1e-10f) return false;
         var origin = _rayCastStart != null ? _rayCastStart.position : transform.position;
-        return Physics.Raycast(origin, moveDir, _maxRayLength, _layerMask, out _, QueryTriggerInteraction.Ignore);
+        return Physics.Raycast(origin, moveDir, _maxRayLength, _layerMask, QueryTriggerInteraction.Ignore);
     }
 
     public void BotMovement()

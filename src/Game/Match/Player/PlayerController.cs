@@ -90,19 +90,10 @@ public sealed class PlayerController : BaseController
 
     /// <summary>Ground within reach straight below the feet, at any size. The hero's own colliders do
     /// not count: a ray that starts inside a collider does not see it.</summary>
-    private readonly List<RaycastHit> _groundHits = new();
-
     public bool IsGrounded()
     {
         var toFeet = charCollider != null ? charCollider.bounds.Extents.Y : 0.5f * MathF.Abs(transform.lossyScale.Y);
-        Physics.RaycastNonAlloc(transform.position, -Vector3.UnitY, _groundHits, toFeet + GroundMargin, Physics.DefaultRaycastLayers);
-        foreach (var hit in _groundHits)
-        {
-            var c = hit.collider;
-            if (c == null || c.transform == transform || c.transform.IsChildOf(transform)) continue;
-            return true;
-        }
-        return false;
+        return Physics.RaycastAny(transform.position, -Vector3.UnitY, toFeet + GroundMargin, Physics.DefaultRaycastLayers, transform);
     }
 
     public void ResetMovementInput() => cachedInput = Vector3.Zero;

@@ -54,6 +54,30 @@ public class MeshMergeTests
     }
 
     [Fact]
+    public void InstancesLeavingTheMergeOneByOneMakeNoGarbage()
+    {
+        // Props broken one after another in play: each leaves the merge and its chunk is baked again.
+        long BytesOfTakeOuts()
+        {
+            var cube = Primitives.Cube();
+            var frame = Enumerable.Range(0, 40).Select(i => At(cube, i * 2f)).ToList();
+            var merge = Settled(frame);
+            Assert.Equal(40, merge.MergedInstances);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var left = 39; left >= 20; left--)
+            {
+                frame.RemoveAt(left);
+                merge.BeginFrame(frame);
+            }
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(20, merge.MergedInstances);
+            return bytes;
+        }
+        BytesOfTakeOuts(); // the code is compiled on this first pass
+        Assert.Equal(0, BytesOfTakeOuts());
+    }
+
+    [Fact]
     public void ExtraCopiesOfAMergedInstanceAreDrawnBeyondTheMerge()
     {
         var cube = Primitives.Cube();

@@ -40,15 +40,22 @@ public class RenderingDataTests
     }
 
     // Every character is 10 px wide at any size, so the expected breaks can be read off the text.
-    private static float Width(string s) => s.Length * 10f;
+    private static float Width(ReadOnlySpan<char> s) => s.Length * 10f;
 
     [Theory]
     [InlineData("one two three", 80f, true, new[] { "one two", "three" })]
     [InlineData("one two three", 80f, false, new[] { "one two three" })]
     [InlineData("first\nsecond line here", 110f, true, new[] { "first", "second line", "here" })]
     [InlineData("abcdefghijkl", 50f, true, new[] { "abcde", "fghij", "kl" })]
+    [InlineData("ab cdefghij k", 50f, true, new[] { "ab", "cdefg", "hij k" })] // a broken word's last piece takes the next word
+    [InlineData("one\r\ntwo\n", 80f, true, new[] { "one", "two", "" })]
+    [InlineData("a  b", 30f, true, new[] { "a ", "b" })] // a double space is an empty word
     public void LinesBreakOnNewlinesAndWhenWrappingOnSpaces(string text, float width, bool wrap, string[] expected)
-        => Assert.Equal(expected, TextLayout.Lines(text, width, wrap, Width));
+    {
+        var lines = new List<Range>();
+        TextLayout.Lines(text, width, wrap, Width, lines);
+        Assert.Equal(expected, lines.Select(r => text[r]));
+    }
 
     [Theory]
     [InlineData(TextAlign.UpperLeft, 10f, 20f)]

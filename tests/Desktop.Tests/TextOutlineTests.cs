@@ -97,4 +97,37 @@ public class TextOutlineTests
         }
         finally { NativeMemory.Free(recs); }
     }
+
+    [Fact]
+    public unsafe void AnAtlasMadeAheadTakesItsFontAndOutlineBandsWithoutGarbage()
+    {
+        // A font first drawn in play (a title popping through sizes) loads into an atlas made at start-up.
+        const int glyphs = 40;
+        var recs = (Rectangle*)NativeMemory.AllocZeroed(glyphs, (nuint)sizeof(Rectangle));
+        try
+        {
+            for (var g = 0; g < glyphs; g++) recs[g] = new Rectangle(4 + g % 8 * 18, 4 + g / 8 * 20, 10, 12);
+            var font = new Font { BaseSize = 16, GlyphCount = glyphs, GlyphPadding = 4, Recs = recs, Texture = new Texture2D { Width = 256, Height = 128 } };
+            var reaches = new[] { 4, 8, 12 };
+            long BytesOfFirstUse(GlyphAtlas atlas)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                atlas.Attach(font, takePictures: false);
+                // A dozen glyphs asked for at three reaches, the bands added, each outline made.
+                foreach (var reach in reaches)
+                    for (var g = 0; g < 12; g++) atlas.BandFor(reach, g);
+                atlas.Grown(new Texture2D { Id = 7, Width = 256, Height = atlas.BandHeight * GlyphAtlas.MaxBands });
+                for (var i = 0; i < atlas.Wanted.Count; i++) atlas.MarkDone(atlas.BandOfReach(atlas.Wanted[i].key), atlas.Wanted[i].glyph);
+                atlas.ClearWanted();
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            using var first = new GlyphAtlas(glyphs);
+            using var second = new GlyphAtlas(glyphs);
+            BytesOfFirstUse(first); // the code is compiled on this first pass
+            Assert.Equal(0, BytesOfFirstUse(second));
+            Assert.Equal(GlyphAtlas.MaxBands, second.Bands);
+            Assert.Equal(2, second.BandFor(8, glyph: 11));
+        }
+        finally { NativeMemory.Free(recs); }
+    }
 }

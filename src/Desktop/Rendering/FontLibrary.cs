@@ -28,7 +28,10 @@ public sealed class FontLibrary : IDisposable
     private readonly string? _regularPath;
     private readonly string? _boldPath;
     private readonly Logger _log;
-    private readonly Dictionary<(bool bold, int size, int set), GlyphAtlas> _loaded = new();
+    private readonly Dictionary<(bool bold, int size, int set), GlyphAtlas> _loaded = new(2 * s_rungs.Length * s_sets.Length);
+    /// <summary>An atlas with no font yet for every face, rung and letter set (a few hundred bytes each, no texture):
+    /// a size first drawn in play, a title's pop or a name's growth, loads its font without making garbage.</summary>
+    private readonly Dictionary<(bool bold, int size, int set), GlyphAtlas> _unloaded = new(2 * s_rungs.Length * s_sets.Length);
     private readonly Dictionary<int, float>[] _advances = { new(), new() };
     private readonly Font[] _reference = new Font[2];
     private bool _fallbackLogged;
@@ -36,6 +39,10 @@ public sealed class FontLibrary : IDisposable
     public FontLibrary(string fontDirectory, Logger log)
     {
         _log = log;
+        foreach (var bold in new[] { false, true })
+            foreach (var rung in s_rungs)
+                for (var set = 0; set < s_sets.Length; set++)
+                    _unloaded[(bold, rung, set)] = new GlyphAtlas(s_sets[set].Length);
         _regularPath = Existing(Path.Combine(fontDirectory, RegularFile));
         _boldPath = Existing(Path.Combine(fontDirectory, BoldFile)) ?? _regularPath;
         if (_regularPath is null)
@@ -77,7 +84,8 @@ public sealed class FontLibrary : IDisposable
         if (_loaded.TryGetValue((bold, rung, set), out var atlas)) return atlas;
         if (_regularPath is null)
         {
-            atlas = new GlyphAtlas(Raylib.GetFontDefault(), takePictures: false);
+            atlas = Unloaded(bold, rung, set);
+            atlas.Attach(Raylib.GetFontDefault(), takePictures: false);
             _loaded[(bold, rung, set)] = atlas;
             return atlas;
         }
@@ -96,11 +104,16 @@ public sealed class FontLibrary : IDisposable
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
         // Outlines are made from the glyph pictures, glyph by glyph: the atlas keeps their coverage.
-        atlas = new GlyphAtlas(font, takePictures: font.Texture.Id != Raylib.GetFontDefault().Texture.Id);
+        atlas = Unloaded(bold, rung, set);
+        atlas.Attach(font, takePictures: font.Texture.Id != Raylib.GetFontDefault().Texture.Id);
         _loaded[(bold, rung, set)] = atlas;
         LoadMilliseconds += clock.Elapsed.TotalMilliseconds;
         return atlas;
     }
+
+    /// <summary>The atlas made ahead for a face, rung and set.</summary>
+    private GlyphAtlas Unloaded(bool bold, int rung, int set)
+        => _unloaded.Remove((bold, rung, set), out var atlas) ? atlas : new GlyphAtlas(s_sets[set].Length);
 
     private float Spacing(float size) => HasTrueType ? 0f : size / 10f;
 
@@ -170,7 +183,7 @@ public sealed class FontLibrary : IDisposable
     /// each glyph on whole pixels, which keeps unrotated text sharp. With <paramref name="outline"/> it draws the
     /// line's outline, <paramref name="outlineTexels"/> atlas pixels wide, from the font's outline band (or through
     /// the outline program for a glyph whose outline is not made yet).</summary>
-    public void DrawLine(string line, Vector2 origin, float size, bool bold, Raylib_cs.Color color, bool snap = true,
+    public void DrawLine(ReadOnlySpan<char> line, Vector2 origin, float size, bool bold, Raylib_cs.Color color, bool snap = true,
         TextOutline? outline = null, float outlineTexels = 0f)
     {
         var rung = RungFor(size);
@@ -242,5 +255,7 @@ public sealed class FontLibrary : IDisposable
             atlas.Dispose();
         }
         _loaded.Clear();
+        foreach (var atlas in _unloaded.Values) atlas.Dispose();
+        _unloaded.Clear();
     }
 }

@@ -18,21 +18,44 @@ public sealed class GlyphAtlas : IDisposable
     /// <summary>Rows one texture may take: big titles' atlases hold fewer bands.</summary>
     public const int MaxRows = 8192;
 
-    private readonly List<int> _reaches = new();
-    /// <summary>Per outline band, which glyphs have their outline drawn into it (by glyph index).</summary>
-    private readonly List<bool[]> _done = new();
-    private readonly List<int> _newReaches = new();
-    private readonly List<(int key, int glyph)> _wanted = new();
+    /// <summary>Glyph outlines one atlas has room to be asked for between two bakes without growing.</summary>
+    private const int WantedRoom = 64;
+
+    private readonly List<int> _reaches = new(MaxBands);
+    /// <summary>Per outline band, which glyphs have their outline drawn into it (by glyph index); made with the atlas.</summary>
+    private bool[][] _done;
+    private readonly List<int> _newReaches = new(MaxBands);
+    private readonly List<(int key, int glyph)> _wanted;
 
     /// <summary>Each glyph's coverage, one byte a pixel, the glyphs one after another (<see cref="_coverageAt"/>); kept
     /// outside the collected heap, as raylib kept the pictures, so a size first met in play leaves no garbage.</summary>
     private readonly NativeBuffer _coverage = new();
-    private readonly int[] _coverageAt;
+    private int[] _coverageAt;
+
+    /// <summary>An atlas with no font yet, with room for <paramref name="glyphRoom"/> glyphs: made ahead, so loading a
+    /// font into it (<see cref="Attach"/>) in play makes nothing on the collected heap.</summary>
+    public GlyphAtlas(int glyphRoom)
+    {
+        glyphRoom = Math.Max(1, glyphRoom);
+        _coverageAt = new int[glyphRoom + 1];
+        _done = new bool[MaxBands - 1][];
+        for (var i = 0; i < _done.Length; i++) _done[i] = new bool[glyphRoom];
+        _wanted = new List<(int key, int glyph)>(Math.Min(glyphRoom, WantedRoom));
+    }
 
     /// <param name="takePictures">Move the glyph pictures raylib keeps (grey and alpha) into a coverage copy of half
     /// their size and free them: a font loaded here, not raylib's shared built-in one.</param>
-    public unsafe GlyphAtlas(Font font, bool takePictures)
+    public GlyphAtlas(Font font, bool takePictures) : this(font.GlyphCount) => Attach(font, takePictures);
+
+    /// <summary>Takes <paramref name="font"/> into an atlas made with no font (see <see cref="GlyphAtlas(int)"/>).</summary>
+    public unsafe void Attach(Font font, bool takePictures)
     {
+        if (font.GlyphCount + 1 > _coverageAt.Length)
+        {
+            // More glyphs than the room made ahead (raylib's built-in font standing in): grown here.
+            _coverageAt = new int[font.GlyphCount + 1];
+            for (var i = 0; i < _done.Length; i++) _done[i] = new bool[font.GlyphCount];
+        }
         Font = font;
         var used = 0;
         for (var glyph = 0; glyph < font.GlyphCount; glyph++)
@@ -41,7 +64,6 @@ public sealed class GlyphAtlas : IDisposable
         // empty rows between them wider than any outline's reach plus the room the glyphs keep, so neither bilinear
         // filtering nor the outline program reads one band from another.
         BandHeight = Math.Min(used, font.Texture.Height) + 2 * font.GlyphPadding + 2;
-        _coverageAt = new int[font.GlyphCount + 1];
         for (var glyph = 0; glyph < font.GlyphCount; glyph++)
         {
             var (width, height) = BitmapSize(glyph);
@@ -76,7 +98,7 @@ public sealed class GlyphAtlas : IDisposable
     public Font Font { get; private set; }
 
     /// <summary>Rows from the top of one band to the top of the next.</summary>
-    public int BandHeight { get; }
+    public int BandHeight { get; private set; }
 
     /// <summary>Bands in the texture now, the letters' included.</summary>
     public int Bands => 1 + _reaches.Count;
@@ -134,11 +156,7 @@ public sealed class GlyphAtlas : IDisposable
         var font = Font;
         font.Texture = texture;
         Font = font;
-        foreach (var key in _newReaches)
-        {
-            _reaches.Add(key);
-            _done.Add(new bool[Math.Max(1, font.GlyphCount)]);
-        }
+        foreach (var key in _newReaches) _reaches.Add(key);
         _newReaches.Clear();
     }
 
@@ -157,8 +175,8 @@ public sealed class GlyphAtlas : IDisposable
 
     /// <summary>Glyph <paramref name="glyph"/>'s coverage as the letters' band holds it, one byte a pixel, top row first
     /// (no ink for raylib's built-in font, whose pictures are not taken).</summary>
-    public ReadOnlySpan<byte> Coverage(int glyph) => _coverageAt[^1] == 0 ? default
-        : _coverage.Bytes(_coverageAt[^1]).Slice(_coverageAt[glyph], _coverageAt[glyph + 1] - _coverageAt[glyph]);
+    public ReadOnlySpan<byte> Coverage(int glyph) => _coverageAt[Font.GlyphCount] == 0 ? default
+        : _coverage.Bytes(_coverageAt[Font.GlyphCount]).Slice(_coverageAt[glyph], _coverageAt[glyph + 1] - _coverageAt[glyph]);
 
     /// <summary>Writes the letters' band (the font's own atlas: white, coverage in alpha) into a grey-and-alpha picture
     /// whose rows are <paramref name="rowBytes"/> apart and whose other pixels are already empty.</summary>

@@ -5,27 +5,49 @@ using EngineMesh = Engine.Rendering.Mesh;
 namespace TrailArena.Desktop.Rendering;
 
 /// <summary>An engine mesh on the GPU: interleaved position, normal and colour, 16-bit indices when they
-/// fit (rlgl draws 16-bit elements), plain triangles otherwise, plus its own instance buffer.</summary>
+/// fit (rlgl draws 16-bit elements), plain triangles otherwise, plus its own instance buffer. The object
+/// outlives its GL buffers: a mesh loaded again (a new version, or back after its buffers were let go)
+/// loads into the same object, so reloading leaves no garbage.</summary>
 public sealed unsafe class GpuMesh : IDisposable
 {
     public const int FloatsPerVertex = 10;
 
-    private GpuMesh(int version, uint vao, uint vbo, uint ebo, int count, bool indexed, InstanceBuffer instances)
+    private readonly GpuProgram _program;
+
+    /// <summary>An object with no GL buffers yet (<see cref="Resident"/> false); <see cref="Load(EngineMesh)"/> fills it.</summary>
+    public GpuMesh(GpuProgram program)
     {
-        Version = version; Vao = vao; VertexBuffer = vbo; IndexBuffer = ebo; ElementCount = count; Indexed = indexed; Instances = instances;
+        _program = program;
+        Instances = new InstanceBuffer(
+            (program.Attribute("instanceRow0"), 4), (program.Attribute("instanceRow1"), 4),
+            (program.Attribute("instanceRow2"), 4), (program.Attribute("instanceRow3"), 4),
+            (program.Attribute("instanceColor"), 4), (program.Attribute("instanceUnlit"), 1));
+        Version = -1;
     }
 
-    public int Version { get; }
-    public uint Vao { get; }
-    public uint VertexBuffer { get; }
-    public uint IndexBuffer { get; }
-    public int ElementCount { get; }
-    public bool Indexed { get; }
+    /// <summary>The version of what the buffers hold (-1 while none are loaded).</summary>
+    public int Version { get; private set; }
+    public uint Vao { get; private set; }
+    public uint VertexBuffer { get; private set; }
+    public uint IndexBuffer { get; private set; }
+    public int ElementCount { get; private set; }
+    public bool Indexed { get; private set; }
     public InstanceBuffer Instances { get; }
     public long LastUsedFrame { get; set; }
+    /// <summary>Whether the GL buffers are loaded.</summary>
+    public bool Resident => Vao != 0;
 
-    /// <summary>Uploads an engine mesh (through pooled staging arrays, so a new mesh leaves no garbage behind).</summary>
+    /// <summary>Uploads an engine mesh into a new object.</summary>
     public static GpuMesh Upload(EngineMesh mesh, GpuProgram program)
+    {
+        var gpu = new GpuMesh(program);
+        gpu.Load(mesh);
+        return gpu;
+    }
+
+    /// <summary>Loads an engine mesh into this object, in place of whatever it held (through pooled staging arrays,
+    /// so a mesh loaded again leaves no garbage behind).</summary>
+    public void Load(EngineMesh mesh)
     {
         var indexed = mesh.Vertices.Length <= ushort.MaxValue;
         var source = mesh.Indices;
@@ -41,7 +63,9 @@ public sealed unsafe class GpuMesh : IDisposable
                 Put(data, i, mesh.Vertices[v], mesh.Normals[v], c);
             }
             if (shorts is not null) for (var i = 0; i < source.Length; i++) shorts[i] = (ushort)source[i];
-            return Upload(mesh.Version, data, vertexCount, shorts, indexed ? source.Length : 0, program);
+            fixed (float* d = data)
+            fixed (ushort* i = shorts)
+                Load(mesh.Version, d, vertexCount, i, indexed ? source.Length : -1);
         }
         finally
         {
@@ -59,35 +83,24 @@ public sealed unsafe class GpuMesh : IDisposable
         data[o + 6] = c.R; data[o + 7] = c.G; data[o + 8] = c.B; data[o + 9] = c.A;
     }
 
-    /// <summary>Uploads interleaved vertices (see <see cref="Put"/>) and, when given, 16-bit indices; plain
-    /// triangles without them.</summary>
-    public static GpuMesh Upload(int version, float[] data, int vertexCount, ushort[]? indices, int indexCount, GpuProgram program)
+    /// <summary>Loads interleaved vertices (see <see cref="Put"/>) from native memory into this object, in place of
+    /// whatever it held; <paramref name="indices"/> are 16-bit, an <paramref name="indexCount"/> below 0 means plain
+    /// triangles.</summary>
+    public void Load(int version, float* data, int vertexCount, ushort* indices, int indexCount)
     {
-        fixed (float* d = data)
-        fixed (ushort* i = indices)
-            return Upload(version, d, vertexCount, i, indices is null ? -1 : indexCount, program);
-    }
-
-    /// <summary>As above from native memory; an <paramref name="indexCount"/> below 0 means plain triangles.</summary>
-    public static GpuMesh Upload(int version, float* data, int vertexCount, ushort* indices, int indexCount, GpuProgram program)
-    {
-        var vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        uint vbo;
-        vbo = Rlgl.LoadVertexBuffer(data, Math.Max(1, vertexCount) * FloatsPerVertex * sizeof(float), false);
+        Release();
+        Vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(Vao);
+        VertexBuffer = Rlgl.LoadVertexBuffer(data, Math.Max(1, vertexCount) * FloatsPerVertex * sizeof(float), false);
         var stride = FloatsPerVertex * sizeof(float);
-        Attribute(program.Attribute("vertexPosition"), 3, stride, 0);
-        Attribute(program.Attribute("vertexNormal"), 3, stride, 3);
-        Attribute(program.Attribute("vertexColor"), 4, stride, 6);
-        uint ebo = 0;
-        if (indexCount > 0) ebo = Rlgl.LoadVertexBufferElement(indices, indexCount * sizeof(ushort), false);
-        var instances = new InstanceBuffer(
-            (program.Attribute("instanceRow0"), 4), (program.Attribute("instanceRow1"), 4),
-            (program.Attribute("instanceRow2"), 4), (program.Attribute("instanceRow3"), 4),
-            (program.Attribute("instanceColor"), 4), (program.Attribute("instanceUnlit"), 1));
+        Attribute(_program.Attribute("vertexPosition"), 3, stride, 0);
+        Attribute(_program.Attribute("vertexNormal"), 3, stride, 3);
+        Attribute(_program.Attribute("vertexColor"), 4, stride, 6);
+        if (indexCount > 0) IndexBuffer = Rlgl.LoadVertexBufferElement(indices, indexCount * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
-        var indexed = indexCount >= 0;
-        return new GpuMesh(version, vao, vbo, ebo, indexed ? indexCount : vertexCount, indexed, instances);
+        Indexed = indexCount >= 0;
+        ElementCount = Indexed ? indexCount : vertexCount;
+        Version = version;
     }
 
     public static void Attribute(int location, int floats, int stride, int offsetFloats)
@@ -115,11 +128,19 @@ public sealed unsafe class GpuMesh : IDisposable
         else Rlgl.DrawVertexArray(0, ElementCount);
     }
 
-    public void Dispose()
+    /// <summary>Frees the GL buffers and keeps the object for a later <see cref="Load(EngineMesh)"/>.</summary>
+    public void Release()
     {
+        if (!Resident) return;
+        // The instance buffer's attributes live in the vertex array: it is made again, and bound, with the next one.
         Instances.Dispose();
         if (IndexBuffer != 0) Rlgl.UnloadVertexBuffer(IndexBuffer);
         Rlgl.UnloadVertexBuffer(VertexBuffer);
         Rlgl.UnloadVertexArray(Vao);
+        Vao = VertexBuffer = IndexBuffer = 0;
+        ElementCount = 0;
+        Version = -1;
     }
+
+    public void Dispose() => Release();
 }

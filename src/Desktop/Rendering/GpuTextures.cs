@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture;
 
@@ -8,11 +9,14 @@ namespace TrailArena.Desktop.Rendering;
 public sealed unsafe class GpuTextures : IDisposable
 {
     private const long EvictAfterFrames = 600;
-    private readonly Dictionary<int, Entry> _entries = new();
-    private readonly List<int> _evict = new();
+    /// <summary>Room for every texture a match and its screens show (portraits, flags, icons): a texture first shown,
+    /// or shown again after it was freed, then adds nothing.</summary>
+    private const int Room = 512;
+    private readonly Dictionary<int, Entry> _entries = new(Room);
+    private readonly List<int> _evict = new(Room);
     private long _frame;
 
-    private sealed class Entry
+    private struct Entry
     {
         public Texture2D Texture;
         public int Version;
@@ -37,11 +41,9 @@ public sealed unsafe class GpuTextures : IDisposable
 
     public Texture2D Get(EngineTexture texture)
     {
-        if (!_entries.TryGetValue(texture.Id, out var e))
-        {
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, texture.Id, out var known);
+        if (!known)
             e = new Entry { Texture = Upload(texture.Pixels, texture.Width, texture.Height), Version = texture.Version, Smooth = !texture.Smooth };
-            _entries[texture.Id] = e;
-        }
         else if (e.Version != texture.Version)
         {
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Texture, p);

@@ -30,7 +30,7 @@ public sealed class MeshPass : IDisposable
     private readonly StaticMerge _static;
     private readonly List<MeshInstance> _single = new(1) { default };
     private float[] _staging = new float[21 * 64];
-    private readonly List<int> _evict = new();
+    private readonly List<int> _evict = new(64);
     private readonly List<MergedChunk> _moving = new();
     private readonly List<StreamMesh> _movingGpu = new();
     /// <summary>The moving chunk each shading fills this frame (-1: none yet).</summary>
@@ -44,8 +44,15 @@ public sealed class MeshPass : IDisposable
 
     private sealed class Batch
     {
-        public required EngineMesh Mesh;
-        public readonly List<MeshInstance> Instances = new();
+        public Batch(EngineMesh mesh) => Source = new WeakReference<EngineMesh>(mesh);
+        /// <summary>The mesh while this frame draws it; between frames the batch holds it only weakly, so a mesh
+        /// nobody holds any more (a scene left behind) can go, and its batch with it.</summary>
+        public EngineMesh? Mesh;
+        public readonly WeakReference<EngineMesh> Source;
+        /// <summary>Room for the copies a baked mesh can have from the start: its first frame on screen adds none.</summary>
+        public readonly List<MeshInstance> Instances = new(InstancedFrom);
+        /// <summary>Renderers made with the mesh so far (capped): the copies a frame may draw.</summary>
+        public int Renderers;
         /// <summary>Nearest instance's depth this frame: batches go out front to back, so the depth
         /// test throws away what the nearer ones already cover.</summary>
         public float Depth;
@@ -137,7 +144,7 @@ public sealed class MeshPass : IDisposable
 
     private void DrawOpaque(RenderList list, in CameraData camera, in ViewFrustum view)
     {
-        foreach (var b in _batchOrder) b.Instances.Clear();
+        foreach (var b in _batchOrder) { b.Instances.Clear(); b.Mesh = null; }
         _batchOrder.Clear();
         _transparent.Clear();
         _opaque.Clear();
@@ -170,7 +177,7 @@ public sealed class MeshPass : IDisposable
             var batch = BatchOf(inst.Mesh);
             if (!_opaqueSeen[i]) continue;
             var d = Vector3.Dot(inst.World.Translation - camera.Position, camera.Forward);
-            if (batch.Instances.Count == 0) { _batchOrder.Add(batch); batch.Depth = d; }
+            if (batch.Instances.Count == 0) { _batchOrder.Add(batch); batch.Mesh = inst.Mesh; batch.Depth = d; }
             else batch.Depth = MathF.Min(batch.Depth, d);
             batch.Instances.Add(inst);
         }
@@ -181,7 +188,7 @@ public sealed class MeshPass : IDisposable
         Rlgl.EnableDepthMask();
         if (MergeMoving) BakeMoving();
         foreach (var batch in _batchOrder)
-            if (!MergeMoving || !Baked(batch)) DrawRun(batch.Mesh, batch.Instances, 0, batch.Instances.Count);
+            if (!MergeMoving || !Baked(batch)) DrawRun(batch.Mesh!, batch.Instances, 0, batch.Instances.Count);
         // The merged floor and props last: most of what they cover is already hidden behind the rest.
         if (MergeStatic)
             for (var i = 0; i < _static.ChunkCount; i++)
@@ -203,20 +210,30 @@ public sealed class MeshPass : IDisposable
     public void Prepare(List<EngineMesh> upcoming)
     {
         foreach (var mesh in upcoming)
-            if (mesh.Indices.Length > 0) BatchOf(mesh);
+            if (mesh.Indices.Length > 0) BatchOf(mesh).Renderers++;
+        // The list has a mesh once per renderer made with it, and each may draw a copy: room for them all now, not in play.
+        foreach (var mesh in upcoming)
+            if (mesh.Indices.Length > 0 && BatchOf(mesh) is var batch)
+                batch.Instances.EnsureCapacity(Math.Min(batch.Renderers, MaxRoomAhead));
     }
 
-    /// <summary>The batch of a mesh, made (and its faces sorted into flat and smooth) the first frame the mesh is in
-    /// the list, in view or not: a part that comes into view later in the match then costs no allocation.</summary>
+    /// <summary>Most copies a batch makes room for ahead (renderers made and destroyed over and over must not
+    /// make it grow without end).</summary>
+    private const int MaxRoomAhead = 256;
+
+    /// <summary>The batch of a mesh, made (and its faces sorted into flat and smooth, and its GPU object made, to be
+    /// loaded when first drawn) the first frame the mesh is in the list, in view or not: a part that comes into view
+    /// later in the match then costs no allocation. Mesh ids are never reused, so the id finds the mesh's own batch.</summary>
     private Batch BatchOf(EngineMesh mesh)
     {
-        if (_batches.TryGetValue(mesh.Id, out var batch) && batch.Mesh == mesh) return batch;
-        _batches[mesh.Id] = batch = new Batch { Mesh = mesh };
+        if (_batches.TryGetValue(mesh.Id, out var batch)) return batch;
+        _batches[mesh.Id] = batch = new Batch(mesh);
+        if (!_gpu.ContainsKey(mesh.Id)) _gpu[mesh.Id] = new GpuMesh(_program);
         _flat.Faces(mesh);
         return batch;
     }
 
-    private static bool Baked(Batch batch) => batch.Instances.Count < InstancedFrom && MergedChunk.Fits(batch.Mesh);
+    private static bool Baked(Batch batch) => batch.Instances.Count < InstancedFrom && MergedChunk.Fits(batch.Mesh!);
 
     /// <summary>Bakes this frame's moving meshes of few copies into world-space chunks, front to back as the
     /// batches are sorted (so the depth test still throws away what nearer ones cover), and draws them.</summary>
@@ -227,7 +244,7 @@ public sealed class MeshPass : IDisposable
         foreach (var batch in _batchOrder)
         {
             if (!Baked(batch)) continue;
-            foreach (var inst in batch.Instances) BakeMoving(batch.Mesh, inst);
+            foreach (var inst in batch.Instances) BakeMoving(batch.Mesh!, inst);
         }
         for (var i = 0; i < _movingUsed; i++)
         {
@@ -290,7 +307,7 @@ public sealed class MeshPass : IDisposable
         _orderedStart = _movingUsed;
     }
 
-    /// <summary>Uploads chunks baked since last frame and frees the GPU copies of chunks no longer drawn.</summary>
+    /// <summary>Uploads chunks baked since last frame and frees the GPU buffers of chunks no longer drawn.</summary>
     private unsafe void SyncChunks()
     {
         var chunks = _static.Chunks;
@@ -298,21 +315,17 @@ public sealed class MeshPass : IDisposable
         {
             var chunk = chunks[i];
             var drawn = _static.Draws(i);
-            if (chunk.Gpu is { } gpu && (!drawn || gpu.Version != chunk.Version))
-            {
-                gpu.Dispose();
-                chunk.Gpu = null;
-            }
-            if (drawn && chunk.Gpu is null)
-                chunk.Gpu = GpuMesh.Upload(chunk.Version, chunk.Vertices, chunk.VertexCount, chunk.Indices, chunk.IndexCount, _program);
+            // The GPU object stays with its chunk; a new bake loads into it, an undrawn chunk only frees its buffers.
+            if (!drawn) { chunk.Gpu?.Release(); continue; }
+            var gpu = chunk.Gpu ??= new GpuMesh(_program);
+            if (gpu.Version != chunk.Version) gpu.Load(chunk.Version, chunk.Vertices, chunk.VertexCount, chunk.Indices, chunk.IndexCount);
         }
     }
 
+    /// <summary>Drops all the renderer keeps of a mesh.</summary>
     private void Forget(int meshId)
     {
-        if (!_gpu.TryGetValue(meshId, out var gpu)) return;
-        gpu.Dispose();
-        _gpu.Remove(meshId);
+        if (_gpu.Remove(meshId, out var gpu)) gpu.Dispose();
         _batches.Remove(meshId);
         _flat.Forget(meshId);
     }
@@ -449,23 +462,28 @@ public sealed class MeshPass : IDisposable
 
     private GpuMesh Resolve(EngineMesh mesh)
     {
-        if (_gpu.TryGetValue(mesh.Id, out var gpu) && gpu.Version != mesh.Version)
-        {
-            gpu.Dispose();
-            _gpu.Remove(mesh.Id);
-            gpu = null;
-        }
-        if (gpu is null) _gpu[mesh.Id] = gpu = GpuMesh.Upload(mesh, _program);
+        if (!_gpu.TryGetValue(mesh.Id, out var gpu)) _gpu[mesh.Id] = gpu = new GpuMesh(_program);
+        if (gpu.Version != mesh.Version) gpu.Load(mesh);
         gpu.LastUsedFrame = _frame;
         return gpu;
     }
 
-    /// <summary>Frees meshes nobody drew for a while (scene changes leave many behind).</summary>
+    /// <summary>Frees the GPU buffers of meshes nobody drew for a while (scene changes leave many behind), keeping
+    /// what a mesh still held comes back with (its batch, faces and GPU object); what is kept of a mesh nobody holds
+    /// any more goes whole.</summary>
     private void Evict()
     {
         if (_frame % 120 != 0) return;
         _evict.Clear();
-        foreach (var (id, gpu) in _gpu) if (_frame - gpu.LastUsedFrame > EvictAfterFrames) _evict.Add(id);
+        foreach (var (id, gpu) in _gpu)
+        {
+            if (!gpu.Resident || _frame - gpu.LastUsedFrame <= EvictAfterFrames) continue;
+            gpu.Release();
+            // Drawn without a batch (its renderer got it after it was made), nothing tells whether it lives: it goes.
+            if (!_batches.ContainsKey(id)) _evict.Add(id);
+        }
+        foreach (var (id, batch) in _batches)
+            if (!batch.Source.TryGetTarget(out _)) _evict.Add(id);
         foreach (var id in _evict) Forget(id);
     }
 

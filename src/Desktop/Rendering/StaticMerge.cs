@@ -166,6 +166,12 @@ public sealed class StaticMerge
         Bake(MeshShading.Flat);
         Bake(MeshShading.Unlit);
         _sources.Clear();
+        // Room for the most a later take-out can ask (every merged key broken, a chunk's members baked again), so a
+        // prop leaving the merge in play makes no garbage.
+        _broken.EnsureCapacity(_merged.Count);
+        var most = 0;
+        for (var c = 0; c < ChunkCount; c++) most = Math.Max(most, _members[c].Count);
+        _rebake.EnsureCapacity(most);
     }
 
     private void Bake(MeshShading shading)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Engine;
 using Engine.Rendering;
 
@@ -9,31 +8,65 @@ namespace TrailArena.Desktop.Rendering;
 /// its rectangle by alignment. Widths come from the caller, so the same rules serve any font.</summary>
 public static class TextLayout
 {
-    public static List<string> Lines(string text, float maxWidth, bool wrap, Func<string, float> width)
+    /// <summary>Puts the lines of <paramref name="text"/> into <paramref name="lines"/> as ranges of it (every line is
+    /// one stretch of the text: the words of a wrapped line stand in it as they are joined), so laying a text out
+    /// again each frame makes nothing. A word wider than the box is broken between letters.</summary>
+    public static void Lines(string text, float maxWidth, bool wrap, Func<ReadOnlySpan<char>, float> width, List<Range> lines)
     {
-        var lines = new List<string>();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        lines.Clear();
+        var start = 0;
+        while (true)
         {
-            if (!wrap || maxWidth <= 0f || width(paragraph) <= maxWidth) { lines.Add(paragraph); continue; }
-            var current = new StringBuilder();
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (width(candidate) <= maxWidth) { current.Clear().Append(candidate); continue; }
-                if (current.Length > 0) { lines.Add(current.ToString()); current.Clear(); }
-                // A word wider than the box is broken between letters rather than spilling out.
-                var piece = new StringBuilder();
-                foreach (var rune in word.EnumerateRunes())
-                {
-                    var next = piece.ToString() + rune;
-                    if (piece.Length > 0 && width(next) > maxWidth) { lines.Add(piece.ToString()); piece.Clear(); }
-                    piece.Append(rune.ToString());
-                }
-                current.Append(piece);
-            }
-            lines.Add(current.ToString());
+            var newline = text.IndexOf('\n', start);
+            var end = newline < 0 ? text.Length : newline;
+            // "\r\n" breaks once: the '\r' is not part of the line.
+            var paragraphEnd = newline > start && text[newline - 1] == '\r' ? newline - 1 : end;
+            Paragraph(text, start, paragraphEnd, maxWidth, wrap, width, lines);
+            if (newline < 0) return;
+            start = newline + 1;
         }
-        return lines;
+    }
+
+    private static void Paragraph(string text, int start, int end, float maxWidth, bool wrap, Func<ReadOnlySpan<char>, float> width, List<Range> lines)
+    {
+        if (!wrap || maxWidth <= 0f || width(text.AsSpan(start, end - start)) <= maxWidth)
+        {
+            lines.Add(new Range(start, end));
+            return;
+        }
+        // The line so far, [lineStart, lineEnd); empty while lineEnd == lineStart.
+        var (lineStart, lineEnd) = (start, start);
+        var wordStart = start;
+        while (true)
+        {
+            var space = text.IndexOf(' ', wordStart, end - wordStart);
+            var wordEnd = space < 0 ? end : space;
+            // The line with this word: it and the words before it are one stretch of the text.
+            var candidateStart = lineEnd == lineStart ? wordStart : lineStart;
+            if (width(text.AsSpan(candidateStart, wordEnd - candidateStart)) <= maxWidth)
+                (lineStart, lineEnd) = (candidateStart, wordEnd);
+            else
+            {
+                if (lineEnd > lineStart) lines.Add(new Range(lineStart, lineEnd));
+                // Letter by letter (whole runes), a new piece whenever one more would not fit.
+                var piece = wordStart;
+                var at = wordStart;
+                while (at < wordEnd)
+                {
+                    var runeLength = char.IsHighSurrogate(text[at]) && at + 1 < wordEnd && char.IsLowSurrogate(text[at + 1]) ? 2 : 1;
+                    if (at > piece && width(text.AsSpan(piece, at + runeLength - piece)) > maxWidth)
+                    {
+                        lines.Add(new Range(piece, at));
+                        piece = at;
+                    }
+                    at += runeLength;
+                }
+                (lineStart, lineEnd) = (piece, wordEnd);
+            }
+            if (space < 0) break;
+            wordStart = space + 1;
+        }
+        lines.Add(new Range(lineStart, lineEnd));
     }
 
     /// <summary>Top-left corner of line <paramref name="index"/> of <paramref name="count"/>.</summary>

@@ -39,7 +39,7 @@ public sealed unsafe class TextOutline : IDisposable
     private readonly Shader _shader;
     private readonly int _reachLocation;
     /// <summary>Fonts with bands or glyph outlines asked for and not yet made.</summary>
-    private readonly List<GlyphAtlas> _pending = new();
+    private readonly List<GlyphAtlas> _pending = new(32);
     // Working memory kept from glyph to glyph, outside the collected heap: making outlines in play allocates nothing there.
     private readonly NativeBuffer _coverage = new();
     private readonly NativeBuffer _frame = new();

@@ -22,6 +22,7 @@ public sealed class UiPass
         _fonts = fonts;
         _textures = textures;
         _outline = outline;
+        _layoutWidth = LayoutWidth;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -275,7 +276,8 @@ public sealed class UiPass
     {
         if (!Drawn(cmd)) return;
         var size = cmd.FontSize;
-        var lines = Lines(cmd.Text!, cmd.Rect.Width, cmd.WordWrap, size, cmd.Bold);
+        var text = cmd.Text!;
+        var lines = Lines(text, cmd.Rect.Width, cmd.WordWrap, size, cmd.Bold);
         var lineHeight = size * FontLibrary.LineHeight;
         var color = cmd.Color.ToRaylib();
         var outline = Outlined(cmd) ? cmd.OutlineWidth : 0f;
@@ -283,7 +285,7 @@ public sealed class UiPass
         var shaded = outline > 0f && _outline is not null && _fonts.OutlineTexels(size, outline, out var texels) ? texels : 0f;
         for (var i = 0; i < lines.Count; i++)
         {
-            var line = lines[i];
+            var line = text.AsSpan(lines[i]);
             if (line.Length == 0) continue;
             var width = _fonts.LineWidth(line, size, cmd.Bold);
             var origin = TextLayout.LineOrigin(cmd.Rect, cmd.Align, width, i, lines.Count, lineHeight);
@@ -307,28 +309,26 @@ public sealed class UiPass
         }
     }
 
-    private readonly List<string> _oneLine = new(1) { "" };
-    private readonly Dictionary<(string text, float width, bool wrap, float size, bool bold), List<string>> _layouts = new();
-    private const int MaxLayouts = 512;
+    /// <summary>The lines of the text being drawn, as ranges of it (a busy screen's longest text fits).</summary>
+    private readonly List<Range> _lines = new(16);
+    private float _layoutSize;
+    private bool _layoutBold;
+    private readonly Func<ReadOnlySpan<char>, float> _layoutWidth;
 
-    /// <summary>The text's lines: a single line without breaking it up (most labels), else the wrapped
-    /// layout kept from an earlier frame while the text and its box stay the same.</summary>
-    private List<string> Lines(string text, float width, bool wrap, float size, bool bold)
+    /// <summary>The text's lines: a single line without breaking it up (most labels), else laid out again, into the
+    /// same list, as ranges of the text: nothing is cut out of it, first showing or not.</summary>
+    private List<Range> Lines(string text, float width, bool wrap, float size, bool bold)
     {
         if (text.IndexOf('\n') < 0 && (!wrap || width <= 0f || _fonts.LineWidth(text, size, bold) <= width))
         {
-            _oneLine[0] = text;
-            return _oneLine;
+            _lines.Clear();
+            _lines.Add(new Range(0, text.Length));
+            return _lines;
         }
-        var key = (text, width, wrap, size, bold);
-        if (_layouts.TryGetValue(key, out var lines)) return lines;
-        if (_layouts.Count >= MaxLayouts) _layouts.Clear(); // changing texts (timers, scores) must not pile up
-        lines = Layout(text, width, wrap, size, bold);
-        _layouts[key] = lines;
-        return lines;
+        (_layoutSize, _layoutBold) = (size, bold);
+        TextLayout.Lines(text, width, wrap, _layoutWidth, _lines);
+        return _lines;
     }
 
-    // Its own method: the width lambda would otherwise make a closure on every call of Lines.
-    private List<string> Layout(string text, float width, bool wrap, float size, bool bold)
-        => TextLayout.Lines(text, width, wrap, l => _fonts.LineWidth(l, size, bold));
+    private float LayoutWidth(ReadOnlySpan<char> line) => _fonts.LineWidth(line, _layoutSize, _layoutBold);
 }

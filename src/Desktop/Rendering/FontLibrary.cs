@@ -32,7 +32,10 @@ public sealed class FontLibrary : IDisposable
     /// <summary>An atlas with no font yet for every face, rung and letter set (a few hundred bytes each, no texture):
     /// a size first drawn in play, a title's pop or a name's growth, loads its font without making garbage.</summary>
     private readonly Dictionary<(bool bold, int size, int set), GlyphAtlas> _unloaded = new(2 * s_rungs.Length * s_sets.Length);
-    private readonly Dictionary<int, float>[] _advances = { new(), new() };
+    /// <summary>Advances by codepoint, per face, with room for every letter the sets hold: a letter first measured in
+    /// play (a name with an accent) makes no garbage.</summary>
+    private readonly Dictionary<int, float>[] _advances = { new(Letters), new(Letters) };
+    private static int Letters => s_sets.Sum(set => set.Length);
     private readonly Font[] _reference = new Font[2];
     private bool _fallbackLogged;
 

@@ -76,7 +76,8 @@ public sealed class MeshPass : IDisposable
         _static = new StaticMerge(_flat);
     }
 
-    public int UploadedMeshes => _gpu.Count;
+    /// <summary>Meshes whose GPU buffers are loaded now.</summary>
+    public int UploadedMeshes { get { var n = 0; foreach (var gpu in _gpu.Values) if (gpu.Resident) n++; return n; } }
     public int LastDrawCalls { get; private set; }
 
     public void Draw(RenderList list, in CameraData camera, Matrix4x4 viewProjection, bool transparentOnly)
@@ -219,7 +220,7 @@ public sealed class MeshPass : IDisposable
 
     /// <summary>Most copies a batch makes room for ahead (renderers made and destroyed over and over must not
     /// make it grow without end).</summary>
-    private const int MaxRoomAhead = 256;
+    private const int MaxRoomAhead = 16;
 
     /// <summary>The batch of a mesh, made (and its faces sorted into flat and smooth, and its GPU object made, to be
     /// loaded when first drawn) the first frame the mesh is in the list, in view or not: a part that comes into view

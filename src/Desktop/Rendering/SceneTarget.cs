@@ -36,14 +36,21 @@ public sealed class SceneTarget : IDisposable
     {
         if (!Scales(scale))
         {
-            Release();
+            if (_hasTarget)
+            {
+                Release();
+                NativeHeap.Trim();
+            }
             (Width, Height) = (windowWidth, windowHeight);
             return;
         }
         var (w, h) = ScaledSize(windowWidth, windowHeight, scale);
         if (!_hasTarget || w != Width || h != Height)
         {
+            var replaced = _hasTarget;
             Release();
+            // The driver's copy of the old picture goes back to the system, so a quality step does not add to memory.
+            if (replaced) NativeHeap.Trim();
             _target = Raylib.LoadRenderTexture(w, h);
             _hasTarget = _target.Id != 0;
             if (!_hasTarget)

@@ -35,8 +35,9 @@ public sealed class FontLibrary : IDisposable
     private readonly string? _boldPath;
     private readonly Logger _log;
     private readonly Dictionary<(bool bold, int size, int set), GlyphAtlas> _loaded = new(2 * s_rungs.Length * s_sets.Length);
-    /// <summary>An atlas with no font yet for every face, rung and letter set (a few hundred bytes each, no texture):
-    /// a size first drawn in play, a title's pop or a name's growth, loads its font without making garbage.</summary>
+    /// <summary>An atlas with no font yet for every face and rung of the letter sets the game's own texts and names use
+    /// (1.6-2 KB each, no texture): a size first drawn in play, a title's pop or a name's growth, loads its font without
+    /// making garbage. The other alphabets, met only in a name typed in, make theirs when first shown.</summary>
     private readonly Dictionary<(bool bold, int size, int set), GlyphAtlas> _unloaded = new(2 * s_rungs.Length * s_sets.Length);
     /// <summary>Advances by codepoint, per face, with room for every letter the sets hold: a letter first measured in
     /// play (a name with an accent) makes no garbage.</summary>
@@ -54,7 +55,7 @@ public sealed class FontLibrary : IDisposable
         _log = log;
         foreach (var bold in new[] { false, true })
             foreach (var rung in s_rungs)
-                for (var set = 0; set < s_sets.Length; set++)
+                for (var set = 0; set < AlphabetsSet; set++)
                     _unloaded[(bold, rung, set)] = new GlyphAtlas(s_sets[set].Length);
         _regularPath = Existing(Path.Combine(fontDirectory, RegularFile));
         _boldPath = Existing(Path.Combine(fontDirectory, BoldFile)) ?? _regularPath;
@@ -215,7 +216,10 @@ public sealed class FontLibrary : IDisposable
         if (set == 0 && index >= 0) _rungLoaded[bold ? 1 : 0][index] = true;
     }
 
-    /// <summary>The atlas made ahead for a face, rung and set.</summary>
+    /// <summary>The letter set of other alphabets (<see cref="BuildAlphabets"/>).</summary>
+    private const int AlphabetsSet = 2;
+
+    /// <summary>The atlas made ahead for a face, rung and set, else a new one.</summary>
     private GlyphAtlas Unloaded(bool bold, int rung, int set)
         => _unloaded.Remove((bold, rung, set), out var atlas) ? atlas : new GlyphAtlas(s_sets[set].Length);
 

@@ -21,8 +21,9 @@ public sealed class FontLibrary : IDisposable
     /// <summary>What the loaded fonts may hold before unused ones are freed: the menus' and the match's own sizes
     /// (about 20 MB) with room for a few more.</summary>
     public const long BudgetBytes = 24L << 20;
-    /// <summary>A font drawn within this many frames is never freed (a screen shown again soon keeps its fonts).</summary>
-    public const long KeepFrames = 600;
+    /// <summary>A font drawn within this many frames (a minute at 60 FPS) is never freed: the menus' fonts outlast a
+    /// match, so a session does not load the same sizes again round after round.</summary>
+    public const long KeepFrames = 3600;
     private const long TrimEveryFrames = 120;
 
     private static readonly int[] s_rungs = { 10, 12, 14, 16, 18, 20, 22, 25, 28, 32, 36, 40, 45, 50, 56, 64, 71, 80, 90, 100, 112, 126, 142, 160, 180, 200 };

@@ -57,6 +57,9 @@ public static class RendererWarmUp
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.EndDrawing();
         }
+        // The first time a texture is freed, the call into raylib costs a little managed memory: spent here, not
+        // when play first lets go of a picture nobody showed for a while.
+        Raylib.UnloadTexture(GpuTextures.Upload(new byte[4], 1, 1));
         return clock.Elapsed.TotalMilliseconds;
     }
 

@@ -127,6 +127,12 @@ public class TextOutlineTests
             Assert.Equal(0, BytesOfFirstUse(second));
             Assert.Equal(GlyphAtlas.MaxBands, second.Bands);
             Assert.Equal(2, second.BandFor(8, glyph: 11));
+            // Freed for want of use, it keeps its room: the font loads into it again, with its bands made afresh.
+            second.Detach();
+            Assert.Equal(1, second.Bands);
+            Assert.Equal(0, second.CoverageBytes);
+            Assert.Equal(0, BytesOfFirstUse(second));
+            Assert.Equal(GlyphAtlas.MaxBands, second.Bands);
         }
         finally { NativeMemory.Free(recs); }
     }

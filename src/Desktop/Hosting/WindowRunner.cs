@@ -160,7 +160,7 @@ public static class WindowRunner
         var seconds = wall.Elapsed.TotalSeconds;
         engine.Logger.Write(LogLevel.Info, $"window run finished ({reason}): {frames} frames stepped, {drawn} drawn, {engine.Time.GameTime:F2} s game time, " +
             $"{frames / Math.Max(seconds, 1e-6):F1} frames/s, {drawMs / Math.Max(1, frames):F2} ms per frame building and issuing draws, " +
-            $"{renderer.Fonts.LoadedSizes} font sizes rasterised in {renderer.Fonts.LoadMilliseconds:F0} ms");
+            $"{renderer.Fonts.LoadedSizes} font sizes loaded ({renderer.Fonts.TextureBytes / 1048576.0:F1} MB, {renderer.Fonts.Freed} freed unused), rasterised in {renderer.Fonts.LoadMilliseconds:F0} ms");
         return shotWritten ? 0 : 1;
     }
 

@@ -17,7 +17,14 @@ public sealed class FontLibrary : IDisposable
     public const string BoldFile = "DejaVuSans-Bold.ttf";
     /// <summary>Line advance as a multiple of the font size, the same for measuring and drawing.</summary>
     public const float LineHeight = 1.15f;
-    private const int ReferenceSize = 64;
+    internal const int ReferenceSize = 64;
+    /// <summary>What the loaded fonts may hold before unused ones are freed: the menus' and the match's own sizes
+    /// (about 20 MB) with room for a few more.</summary>
+    public const long BudgetBytes = 24L << 20;
+    /// <summary>A font drawn within this many frames (a minute at 60 FPS) is never freed: the menus' fonts outlast a
+    /// match, so a session does not load the same sizes again round after round.</summary>
+    public const long KeepFrames = 3600;
+    private const long TrimEveryFrames = 120;
 
     private static readonly int[] s_rungs = { 10, 12, 14, 16, 18, 20, 22, 25, 28, 32, 36, 40, 45, 50, 56, 64, 71, 80, 90, 100, 112, 126, 142, 160, 180, 200 };
     // The letters a size can draw, in sets each rasterised for a size only when a text of that size shows
@@ -39,6 +46,10 @@ public sealed class FontLibrary : IDisposable
     private static int Letters => s_sets.Sum(set => set.Length);
     private readonly Font[] _reference = new Font[2];
     private bool _fallbackLogged;
+    private long _frame;
+    /// <summary>Per face, which rungs have their first letter set loaded (what <see cref="RungPicker"/> picks from).</summary>
+    private readonly bool[][] _rungLoaded = { new bool[s_rungs.Length], new bool[s_rungs.Length] };
+    private readonly RungPicker _picker = new(s_rungs.Length, faces: 2);
 
     public FontLibrary(string fontDirectory, Logger log)
     {
@@ -59,38 +70,119 @@ public sealed class FontLibrary : IDisposable
 
     private static string? Existing(string path) => File.Exists(path) ? path : null;
 
-    /// <summary>The rung a size is drawn from: the nearest one, by ratio.</summary>
-    public static int RungFor(float size)
+    /// <summary>The rung nearest a size, by ratio: the one a text of that size at rest draws from.</summary>
+    public static int RungFor(float size) => s_rungs[RungIndex(size)];
+
+    private static int RungIndex(float size)
     {
-        var best = s_rungs[0];
+        var best = 0;
         var bestError = float.MaxValue;
-        foreach (var rung in s_rungs)
+        for (var i = 0; i < s_rungs.Length; i++)
         {
-            var error = MathF.Abs(MathF.Log(rung / MathF.Max(size, 1f)));
-            if (error < bestError) { bestError = error; best = rung; }
+            var error = MathF.Abs(MathF.Log(s_rungs[i] / MathF.Max(size, 1f)));
+            if (error < bestError) { bestError = error; best = i; }
         }
         return best;
     }
 
+    /// <summary>The rung a text of this size draws from this frame: its own, or a loaded one near it while the size is
+    /// only passing through (see <see cref="RungPicker"/>).</summary>
+    private int DrawRung(float size, bool bold)
+    {
+        var face = bold ? 1 : 0;
+        return s_rungs[_picker.Pick(RungIndex(size), face, _frame, _rungLoaded[face])];
+    }
+
     /// <summary>The font whose glyph images draw text of this size.</summary>
-    public Font Get(float size, bool bold) => Load(bold, RungFor(size), set: 0).Font;
+    public Font Get(float size, bool bold) => Load(bold, DrawRung(size, bold), set: 0).Font;
 
     /// <summary>The glyphs of one letter set at one rung, loaded when first asked for.</summary>
     public GlyphAtlas Atlas(bool bold, int rung, int set) => Load(bold, rung, set);
 
     public int LoadedSizes => _loaded.Count;
+
+    /// <summary>Bytes the loaded fonts' textures hold (grey and alpha, two a pixel) and their glyph coverage copies.</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            var defaultId = Raylib.GetFontDefault().Texture.Id;
+            long bytes = 0;
+            foreach (var atlas in _loaded.Values)
+                if (atlas.Font.Texture.Id != defaultId) bytes += AtlasBytes(atlas);
+            return bytes;
+        }
+    }
+
+    private static long AtlasBytes(GlyphAtlas atlas) => (long)atlas.Font.Texture.Width * atlas.Font.Texture.Height * 2 + atlas.CoverageBytes;
     /// <summary>Outline bands made over all loaded fonts.</summary>
     public int OutlineBands { get { var n = 0; foreach (var atlas in _loaded.Values) n += atlas.Bands - 1; return n; } }
     public double LoadMilliseconds { get; private set; }
 
+    /// <summary>Counts a frame; now and then frees the fonts nobody drew for a while, oldest first, while the loaded
+    /// ones hold more than <see cref="BudgetBytes"/>. A label whose size is tweened passes through many sizes, each
+    /// loaded as it shows; without this every size ever met stayed in memory for the rest of the session. True
+    /// when a font was freed (its texture's id may then come back for another).</summary>
+    public bool BeginFrame()
+    {
+        _frame++;
+        return _frame % TrimEveryFrames == 0 && Trim(BudgetBytes);
+    }
+
+    /// <summary>Frees unused fonts, oldest first, until the loaded ones hold at most <paramref name="budget"/> bytes.
+    /// The reference fonts stay (advances come from them), and so does any font drawn in the last
+    /// <see cref="KeepFrames"/> frames.</summary>
+    public bool Trim(long budget)
+    {
+        var bytes = TextureBytes;
+        var freed = false;
+        var defaultId = Raylib.GetFontDefault().Texture.Id;
+        while (bytes > budget && PickUnused(_loaded, _frame, defaultId, out var oldest))
+        {
+            var victim = _loaded[oldest];
+            bytes -= AtlasBytes(victim);
+            _loaded.Remove(oldest);
+            Raylib.UnloadFont(victim.Font);
+            victim.Detach();
+            _unloaded[oldest] = victim;
+            if (oldest.set == 0) _rungLoaded[oldest.bold ? 1 : 0][Array.IndexOf(s_rungs, oldest.size)] = false;
+            Freed++;
+            freed = true;
+        }
+        return freed;
+    }
+
+    /// <summary>The font to free first: the one drawn longest ago, leaving out the reference fonts, raylib's built-in
+    /// one and any drawn in the last <see cref="KeepFrames"/> frames; false when none may go.</summary>
+    internal static bool PickUnused(Dictionary<(bool bold, int size, int set), GlyphAtlas> loaded, long frame, uint builtInTexture,
+        out (bool bold, int size, int set) oldest)
+    {
+        oldest = default;
+        GlyphAtlas? victim = null;
+        foreach (var (key, atlas) in loaded)
+        {
+            if (key.size == ReferenceSize && key.set == 0) continue;
+            if (atlas.Font.Texture.Id == builtInTexture || frame - atlas.LastUsed < KeepFrames) continue;
+            if (victim is null || atlas.LastUsed < victim.LastUsed) (oldest, victim) = (key, atlas);
+        }
+        return victim is not null;
+    }
+
+    /// <summary>Fonts freed so far for want of use (each loads again when next drawn).</summary>
+    public int Freed { get; private set; }
+
     private unsafe GlyphAtlas Load(bool bold, int rung, int set)
     {
-        if (_loaded.TryGetValue((bold, rung, set), out var atlas)) return atlas;
+        if (_loaded.TryGetValue((bold, rung, set), out var atlas))
+        {
+            atlas.LastUsed = _frame;
+            return atlas;
+        }
         if (_regularPath is null)
         {
             atlas = Unloaded(bold, rung, set);
             atlas.Attach(Raylib.GetFontDefault(), takePictures: false);
-            _loaded[(bold, rung, set)] = atlas;
+            Loaded(bold, rung, set, atlas);
             return atlas;
         }
         Font font;
@@ -110,9 +202,19 @@ public sealed class FontLibrary : IDisposable
         // Outlines are made from the glyph pictures, glyph by glyph: the atlas keeps their coverage.
         atlas = Unloaded(bold, rung, set);
         atlas.Attach(font, takePictures: font.Texture.Id != Raylib.GetFontDefault().Texture.Id);
-        _loaded[(bold, rung, set)] = atlas;
+        atlas.TrimTexture();
+        Loaded(bold, rung, set, atlas);
         LoadMilliseconds += clock.Elapsed.TotalMilliseconds;
         return atlas;
+    }
+
+    private void Loaded(bool bold, int rung, int set, GlyphAtlas atlas)
+    {
+        atlas.LastUsed = _frame;
+        _loaded[(bold, rung, set)] = atlas;
+        // A rung off the ladder (the reference size is on it) is never picked, so it needs no mark.
+        var index = Array.IndexOf(s_rungs, rung);
+        if (set == 0 && index >= 0) _rungLoaded[bold ? 1 : 0][index] = true;
     }
 
     /// <summary>The letter set of other alphabets (<see cref="BuildAlphabets"/>).</summary>
@@ -176,12 +278,12 @@ public sealed class FontLibrary : IDisposable
     /// <paramref name="outline"/> screen pixels; false when it is wider than the room around each glyph
     /// in the atlas (draw it the long way then).
     /// </summary>
-    public bool OutlineTexels(float size, float outline, out float texels)
+    public bool OutlineTexels(float size, bool bold, float outline, out float texels)
     {
         texels = 0f;
         if (!HasTrueType || outline <= 0f) return false;
-        var rung = RungFor(size);
-        var font = Load(false, rung, set: 0).Font;
+        var rung = DrawRung(size, bold);
+        var font = Load(bold, rung, set: 0).Font;
         texels = MathF.Max(1f, outline * rung / MathF.Max(size, 1f));
         return texels <= font.GlyphPadding;
     }
@@ -193,7 +295,7 @@ public sealed class FontLibrary : IDisposable
     public void DrawLine(ReadOnlySpan<char> line, Vector2 origin, float size, bool bold, Raylib_cs.Color color, bool snap = true,
         TextOutline? outline = null, float outlineTexels = 0f)
     {
-        var rung = RungFor(size);
+        var rung = DrawRung(size, bold);
         var spacing = Spacing(size);
         var x = origin.X;
         foreach (var rune in line.EnumerateRunes())
@@ -213,7 +315,7 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Asks <paramref name="outline"/> for the outlines of a text's glyphs, so they are made before it is drawn.</summary>
     public void RequestOutline(string text, float size, bool bold, TextOutline outline, float outlineTexels)
     {
-        var rung = RungFor(size);
+        var rung = DrawRung(size, bold);
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;

@@ -116,7 +116,8 @@ public sealed class FrameRenderer : IDisposable
         SkippedHiddenScene = sceneCamera is not null && !drawHiddenScene && cover >= 0;
         if (SkippedHiddenScene) sceneCamera = null;
         Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
-        _scene.Begin(width, height, sceneCamera is null ? 1f : sceneScale);
+        if (sceneCamera is null) _scene.Skip(width, height);
+        else _scene.Begin(width, height, sceneScale);
         if (_scene.IsActive) Raylib.ClearBackground(background.WithAlpha(1f).ToRaylib());
         if (!Antialiasing) _multisample.Release();
         Multisampled = Antialiasing && sceneCamera is not null && _multisample.Begin(_scene.Width, _scene.Height);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace TrailArena.Desktop.Rendering;
@@ -199,6 +200,9 @@ public sealed class GlyphAtlas : IDisposable
         }
     }
 
+    /// <summary>Bytes of the glyph coverage copy.</summary>
+    public int CoverageBytes => _coverageAt[^1];
+
     public void ClearWanted() => _wanted.Clear();
 
     public void Refuse()
@@ -231,6 +235,51 @@ public sealed class GlyphAtlas : IDisposable
             position.Y + glyph.OffsetY * scale - padding * scale,
             (rec.Width + 2f * padding) * scale, (rec.Height + 2f * padding) * scale);
         Raylib.DrawTexturePro(font.Texture, Cell(index, band), destination, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>Moves the letters into a texture only as tall as their band: a font's own atlas is a power of two, often
+    /// nearly half empty, and the empty rows cost memory for as long as the font is loaded. The letters keep their
+    /// places, so the picture drawn is the same. Left as it is when the GL refuses the new texture.</summary>
+    public unsafe void TrimTexture()
+    {
+        var old = Font.Texture;
+        if (old.Id == 0 || old.Height <= BandHeight || _coverageAt[^1] == 0) return;
+        var (w, h) = (old.Width, BandHeight);
+        var size = (nuint)w * (nuint)h * 2;
+        var image = (byte*)NativeMemory.Alloc(size);
+        try
+        {
+            var all = new Span<byte>(image, (int)size);
+            for (var i = 0; i < all.Length; i += 2) { all[i] = 255; all[i + 1] = 0; } // white with no coverage
+            WriteLetters(image, w * 2);
+            var id = Rlgl.LoadTexture(image, w, h, PixelFormat.UncompressedGrayAlpha, 1);
+            if (id == 0) return;
+            var texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Rlgl.UnloadTexture(old.Id);
+            var font = Font;
+            font.Texture = texture;
+            Font = font;
+        }
+        finally { NativeMemory.Free(image); }
+    }
+
+    /// <summary>The frame the font library last handed this atlas out in (see <see cref="FontLibrary.BeginFrame"/>).</summary>
+    public long LastUsed { get; set; }
+
+    /// <summary>Lets go of the font (the caller frees its texture) and its coverage copy, keeping the room made for
+    /// glyphs, so the same atlas takes the font again when it is next needed without making garbage.</summary>
+    public void Detach()
+    {
+        Font = default;
+        BandHeight = 0;
+        Refused = false;
+        _reaches.Clear();
+        _newReaches.Clear();
+        _wanted.Clear();
+        foreach (var done in _done) Array.Clear(done);
+        Array.Clear(_coverageAt);
+        _coverage.Dispose();
     }
 
     /// <summary>Frees the coverage copy; the texture goes with the font.</summary>

@@ -32,6 +32,12 @@ public sealed class UiPass
     /// loading view shows from its first visible frame as it will stay, without first drawing its outlines the long way.</param>
     public void Draw(List<UiDrawCommand> commands, int cover = -1, bool prepareHidden = true)
     {
+        // A freed font's texture id may come back for another: the outline program forgets the one it was set up for.
+        if (_fonts.BeginFrame())
+        {
+            _outline?.End();
+            NativeHeap.Trim();
+        }
         if (_outline is not null)
         {
             // Hidden commands ask for their outlines only when they are being made ready.
@@ -264,7 +270,7 @@ public sealed class UiPass
     /// (not through the outline program, and with no clip or matrix in force).</summary>
     private void RequestOutline(in UiDrawCommand cmd)
     {
-        if (!Drawn(cmd) || !Outlined(cmd) || !_fonts.OutlineTexels(cmd.FontSize, cmd.OutlineWidth, out var texels)) return;
+        if (!Drawn(cmd) || !Outlined(cmd) || !_fonts.OutlineTexels(cmd.FontSize, cmd.Bold, cmd.OutlineWidth, out var texels)) return;
         _fonts.RequestOutline(cmd.Text!, cmd.FontSize, cmd.Bold, _outline!, texels);
     }
 
@@ -282,7 +288,7 @@ public sealed class UiPass
         var color = cmd.Color.ToRaylib();
         var outline = Outlined(cmd) ? cmd.OutlineWidth : 0f;
         var outlineColor = cmd.OutlineColor.ToRaylib();
-        var shaded = outline > 0f && _outline is not null && _fonts.OutlineTexels(size, outline, out var texels) ? texels : 0f;
+        var shaded = outline > 0f && _outline is not null && _fonts.OutlineTexels(size, cmd.Bold, outline, out var texels) ? texels : 0f;
         for (var i = 0; i < lines.Count; i++)
         {
             var line = text.AsSpan(lines[i]);

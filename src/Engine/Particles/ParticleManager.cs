@@ -14,7 +14,9 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
     private ParticleSystem[] _pass = Array.Empty<ParticleSystem>();
     private readonly List<ColliderEntry> _colliders = new();
     /// <summary>Used by each system's collision pass in turn.</summary>
-    private readonly ParticleGrid _grid = new();
+    private readonly ParticleBlocks _blocks = new();
+    /// <summary>The frame's collider boxes side by side, so each system's pass finds those meeting its own quickly.</summary>
+    private readonly ColliderBoxes _boxes = new();
 
     /// <summary>Particle buffers shared by this engine's systems as they grow and go.</summary>
     internal ParticleBufferPool Buffers { get; } = new();
@@ -31,8 +33,8 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
 
     public IReadOnlyList<ParticleSystem> Systems => _systems;
 
-    /// <summary>The collision grid makes room for a colliding system of <paramref name="particles"/> now.</summary>
-    internal void ReserveCollisionRoom(int particles) => _grid.Reserve(particles);
+    /// <summary>The collision pass makes room for a colliding system of <paramref name="particles"/> now.</summary>
+    internal void ReserveCollisionRoom(int particles) => _blocks.Reserve(particles);
 
     /// <summary>Particles alive across all systems.</summary>
     public int TotalParticleCount { get { var n = 0; foreach (var s in _systems) n += s.particleCount; return n; } }
@@ -70,8 +72,13 @@ public sealed class ParticleManager : IEngineSystem, IRenderContributor
                 ps.Advance(dt);
                 if (ps.collision.enabled)
                 {
-                    if (!collidersReady) { CaptureColliders(); collidersReady = true; }
-                    ps.Collide(_colliders, _grid);
+                    if (!collidersReady)
+                    {
+                        CaptureColliders();
+                        _boxes.Build(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders));
+                        collidersReady = true;
+                    }
+                    ps.Collide(_colliders, _boxes, _blocks);
                     ps.DeliverCollisionMessages();
                 }
                 else ps.ClearEvents();

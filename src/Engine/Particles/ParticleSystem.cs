@@ -35,8 +35,6 @@ public sealed class ParticleSystem : Component
     private ParticleManager? _manager;
     private readonly ParticleBatch _batch = new();
     private Vector3[] _worldPositions = Array.Empty<Vector3>();
-    /// <summary>The largest particle radius for collisions, as of the last refresh of <see cref="_worldPositions"/>.</summary>
-    private float _maxCollisionRadius;
     private readonly ParticleContacts _contacts = new();
     /// <summary>Noise lattice values, three (one per axis) for each particle's place.</summary>
     private NoiseCell[] _noiseCells = Array.Empty<NoiseCell>();
@@ -358,7 +356,7 @@ public sealed class ParticleSystem : Component
     private void UpdateParticles(float dt)
     {
         var fireDeath = subEmitters.HasType(ParticleSystemSubEmitterType.Death);
-        if (!fireDeath && !collision.enabled && _manager is { MovesUnseenParticles: false })
+        if (OnlyAges())
         {
             AgeOnly(dt);
             return;
@@ -391,6 +389,12 @@ public sealed class ParticleSystem : Component
             i++;
         }
     }
+
+    /// <summary>Whether only the picture reads where this system's particles are and how big, and none is drawn:
+    /// they neither collide, nor fire where they die, nor are drawn, so they age and die without moving (see
+    /// <see cref="ParticleManager.MovesUnseenParticles"/>).</summary>
+    private bool OnlyAges()
+        => !collision.enabled && _manager is { MovesUnseenParticles: false } && !subEmitters.HasType(ParticleSystemSubEmitterType.Death);
 
     /// <summary>The step of particles nothing reads but the picture, when none is drawn: they age and die
     /// (in the order a full step removes them) without moving.</summary>
@@ -622,10 +626,17 @@ public sealed class ParticleSystem : Component
             angularVelocity = spin,
             randomSeed = seed,
         };
+        var birthFires = subEmitters.HasType(ParticleSystemSubEmitterType.Birth);
         if (preAge > 0f)
         {
             if (preAge >= lifetime) return; // born and gone within the frame
             p.age = preAge;
+        }
+        // A particle born part-way through the frame moves for the rest of it, unless nothing but the undrawn
+        // picture (and no birth's sub-emitter) reads where it is: it then stays where it was born, as its
+        // later steps leave it.
+        if (preAge > 0f && (birthFires || !OnlyAges()))
+        {
             var center = world ? transform.position : Vector3.Zero;
             Integrate(ref p, preAge, new Motion(this, preAge, GravityInSimulationSpace(), Vector3.Zero, center), slot: -1);
         }
@@ -637,7 +648,7 @@ public sealed class ParticleSystem : Component
         EnsureCapacity(_count + 1);
         _particles[_count++] = p;
         _colorsStale = true;
-        if (subEmitters.HasType(ParticleSystemSubEmitterType.Birth)) QueueFires(ParticleSystemSubEmitterType.Birth, ToWorld(p.position), ColorOf(in p));
+        if (birthFires) QueueFires(ParticleSystemSubEmitterType.Birth, ToWorld(p.position), ColorOf(in p));
     }
 
     private void SampleShape(GameRandom random, out Vector3 position, out Vector3 direction)
@@ -765,7 +776,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Makes room for <paramref name="particles"/> now, while a match loads, so that growing to
     /// it in play makes no new room; a colliding system also makes room for the contacts of as many
     /// particles as its ceiling allows today (far fewer touch something at once) and the engine's
-    /// collision grid room for it, a wandering one for its particles' noise values, a bursting one for its
+    /// collision pass room for it, a wandering one for its particles' noise values, a bursting one for its
     /// bursts' counts (a pooled copy's first play then makes none). The live particles
     /// are kept; a smaller request does nothing.</summary>
     public void Reserve(int particles) => Reserve(particles, Math.Min(particles, Math.Max(0, main.maxParticles)));
@@ -907,7 +918,6 @@ public sealed class ParticleSystem : Component
             if (fill) spheres[i] = new Vector4(w, size * radiusFactor);
         }
         maxRadius *= 0.5f * MathF.Abs(radiusScale);
-        _maxCollisionRadius = maxRadius;
         bounds = _count == 0 ? new Bounds(transform.position, Vector3.Zero)
             : Bounds.FromMinMax(min - new Vector3(maxRadius), max + new Vector3(maxRadius));
     }
@@ -915,17 +925,17 @@ public sealed class ParticleSystem : Component
     /// <summary>Particle <paramref name="i"/>'s world position as of the last collision pass.</summary>
     private Vector3 WorldPositionOf(int i) => _contactWorldSpace ? _particles[i].position : _worldPositions[i];
 
-    /// <summary>Tests the live particles against the colliders (culled by bounds first, then through a
-    /// grid of the particles) and records this frame's contacts, collider by collider, each in particle
+    /// <summary>Tests the live particles against the colliders (culled by bounds first, then run by run of
+    /// neighbouring particles, see <see cref="ParticleBlocks"/>) and records this frame's contacts, collider by collider, each in particle
     /// order. Where the pass only reports, a collider's search stops at its first contact: that is all the
     /// collision messages need, and the rest are searched only if someone reads them.</summary>
-    internal void Collide(List<ParticleManager.ColliderEntry> colliders, ParticleGrid grid)
+    internal void Collide(List<ParticleManager.ColliderEntry> colliders, ColliderBoxes boxes, ParticleBlocks blocks)
     {
         ClearEvents();
         var c = collision;
         if (!c.enabled || _count == 0 || colliders.Count == 0) { if (_count > 0) RefreshWorldPositions(c.radiusScale); return; }
         // Each particle's centre and radius side by side for the pass: its box tests read them in long runs.
-        var spheres = grid.Spheres(_count);
+        var spheres = blocks.Spheres(_count);
         RefreshWorldPositions(c.radiusScale, spheres);
         var systemBounds = bounds;
         var mask = c.collidesWith.Value;
@@ -942,83 +952,62 @@ public sealed class ParticleSystem : Component
         _contactRadiusFactor = radiusFactor;
         _contactParticleCount = _count;
         _contactWorldSpace = world;
-        // The grid is laid over the particles when the first collider gets this far (none before it has changed
-        // one); it files them when a query first needs them, where they then are.
-        var gridBuilt = false;
+        blocks.Build(_count);
+        var runs = blocks.Blocks;
         var anyKilled = false;
         var entries = CollectionsMarshal.AsSpan(colliders); // nothing adds to the list during a pass
-        for (var order = 0; order < entries.Length; order++)
+        var near = boxes.Near(systemBounds); // the colliders whose box meets the system's, in their order
+        for (var k = 0; k < near.Length; k++)
         {
+            var order = near[k];
             ref readonly var entry = ref entries[order];
             if ((mask & (1 << (entry.Layer & 31))) == 0) continue;
             if (entry.IsTrigger && !c.collidesWithTriggers) continue;
             var cb = entry.Bounds;
-            if (!Overlap(in cb, in systemBounds)) continue;
             var collider = entry.Collider;
             if (collider.IsDestroyed || !collider.isActiveAndEnabled) continue;
             var firstOnly = !fireCollision && (entry.IsTrigger || !changes);
-            var cMin = cb.Min; var cMax = cb.Max;
-            if (!gridBuilt)
-            {
-                grid.Build(_count, _particles.Length, systemBounds, _maxCollisionRadius);
-                gridBuilt = true;
-            }
-            var candidates = -1;
-            var found = grid.Candidates;
-            if (grid.Ready)
-            {
-                candidates = grid.Query(cb);
-                found = grid.Candidates; // after the query, which may have made it more room
-                if (candidates >= 0)
-                {
-                    if (firstOnly)
-                    {
-                        FirstContact(grid, collider, cb, order, candidates, world, radiusFactor);
-                        continue;
-                    }
-                    candidates = PassingInOrder(grid, cb, candidates, world, radiusFactor, out found);
-                }
-            }
-            var scanAll = candidates < 0;
-            var total = scanAll ? _count : candidates;
+            ParticleBlocks.Box(cb, out var cMin, out var cMax);
             var open = false;
             var posed = false;
             ShapePose pose = default;
             _contacts.BeginRun(collider, cb, order);
-            for (var k = 0; k < total; k++)
+            for (var run = 0; run < runs; run++)
             {
-                var i = scanAll ? k : found[k];
-                var s = spheres[i];
-                var r = s.W;
-                if (s.X + r < cMin.X || s.X - r > cMax.X || s.Y + r < cMin.Y || s.Y - r > cMax.Y || s.Z + r < cMin.Z || s.Z - r > cMax.Z) continue;
-                ref var p = ref _particles[i];
-                if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
-                var w = new Vector3(s.X, s.Y, s.Z);
-                if (!posed) { pose = collider.Pose(); posed = true; }
-                if (!collider.IntersectsSphere(in pose, w, r, out var point, out var normal)) continue;
-                _contacts.Add(i);
-                if (firstOnly)
+                if (!blocks.Reaches(run, cMin, cMax)) continue;
+                var end = Math.Min(_count, (run + 1) * ParticleBlocks.BlockSize);
+                for (var i = run * ParticleBlocks.BlockSize; i < end; i++)
                 {
-                    open = k + 1 < total;
-                    break;
+                    var s = spheres[i];
+                    if (!ParticleBlocks.Reaches(s, cMin, cMax)) continue;
+                    ref var p = ref _particles[i];
+                    if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
+                    var r = s.W;
+                    var w = new Vector3(s.X, s.Y, s.Z);
+                    if (!posed) { pose = collider.Pose(); posed = true; }
+                    if (!collider.IntersectsSphere(in pose, w, r, out var point, out var normal)) continue;
+                    _contacts.Add(i);
+                    if (firstOnly)
+                    {
+                        open = i + 1 < _count;
+                        goto searched;
+                    }
+                    if (fireCollision) QueueFires(ParticleSystemSubEmitterType.Collision, point, ColorOf(in p));
+                    // A trigger is felt, never hit: an arena-sized trigger would otherwise throw every
+                    // bouncing particle inside it onto its surface.
+                    if (entry.IsTrigger) continue;
+                    _changeLog.Note(i, order, w, p.velocity, _particles.Length);
+                    var worldVelocity = world ? p.velocity : transform.TransformDirection(p.velocity);
+                    if (respond) Respond(ref p, ref w, point, normal, r, worldVelocity, world);
+                    if (!world) _worldPositions[i] = w; // a world-space particle was put there by the bounce itself
+                    spheres[i] = new Vector4(w, r);
+                    if (respond) blocks.Moved(i);
+                    if (c.lifetimeLoss > 0f) p.age += p.startLifetime * Math.Clamp(c.lifetimeLoss, 0f, 1f);
+                    if (c.killOnCollision) p.age = p.startLifetime;
+                    if (p.age >= p.startLifetime) anyKilled = true;
                 }
-                if (fireCollision) QueueFires(ParticleSystemSubEmitterType.Collision, point, ColorOf(in p));
-                // A trigger is felt, never hit: an arena-sized trigger would otherwise throw every
-                // bouncing particle inside it onto its surface.
-                if (entry.IsTrigger) continue;
-                _changeLog.Note(i, order, w, p.velocity, _particles.Length);
-                var worldVelocity = world ? p.velocity : transform.TransformDirection(p.velocity);
-                if (respond)
-                {
-                    Respond(ref p, ref w, point, normal, r, worldVelocity, world);
-                    if (grid.Ready) grid.Moved(i, w);
-                }
-                if (!world) _worldPositions[i] = w; // a world-space particle was put there by the bounce itself
-                spheres[i] = new Vector4(w, r);
-                if (c.lifetimeLoss > 0f) p.age += p.startLifetime * Math.Clamp(c.lifetimeLoss, 0f, 1f);
-                if (c.killOnCollision) p.age = p.startLifetime;
-                if (p.age >= p.startLifetime) anyKilled = true;
             }
+            searched:
             _contacts.EndRun(open);
         }
         if (anyKilled)
@@ -1029,101 +1018,6 @@ public sealed class ParticleSystem : Component
         }
         FlushFires();
         CheckFinished();
-    }
-
-    /// <summary>Whether a collider's box meets the system's, as <see cref="Bounds.Intersects"/> has it, inlined into
-    /// the pass's walk over every collider, and all three axes compared every time: which axis parts a collider from
-    /// a trail changes from one collider to the next, a guess the branch predictor keeps losing.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Overlap(in Bounds a, in Bounds b)
-        => (MathF.Abs(a.Center.X - b.Center.X) <= a.Extents.X + b.Extents.X)
-         & (MathF.Abs(a.Center.Y - b.Center.Y) <= a.Extents.Y + b.Extents.Y)
-         & (MathF.Abs(a.Center.Z - b.Center.Z) <= a.Extents.Z + b.Extents.Z);
-
-    /// <summary>The grid's candidates for a collider that pass its box test, in particle order and each once,
-    /// into <paramref name="near"/>: a search that changes particles meets them in that order. The test may
-    /// run before the search, since a contact changes only its own particle.</summary>
-    private int PassingInOrder(ParticleGrid grid, Bounds cb, int candidates, bool world, float radiusFactor, out int[] near)
-    {
-        var passed = BoxPassing(grid, cb, candidates, world, radiusFactor, out _, out near);
-        var inOrder = near.AsSpan(0, passed);
-        if (passed > 1) inOrder.Sort();
-        var unique = 0;
-        for (var k = 0; k < passed; k++)
-            if (unique == 0 || inOrder[k] != inOrder[unique - 1]) inOrder[unique++] = inOrder[k];
-        return unique;
-    }
-
-    /// <summary>The grid's candidates alive and within reach of the collider's box, in the order given, into
-    /// <paramref name="near"/> (the grid's scratch); <paramref name="last"/> is the highest candidate number of all.</summary>
-    private int BoxPassing(ParticleGrid grid, Bounds cb, int candidates, bool world, float radiusFactor, out int last, out int[] near)
-    {
-        var cMin = cb.Min; var cMax = cb.Max;
-        last = -1;
-        var passed = 0;
-        var found = grid.Candidates;
-        near = grid.Scratch(candidates);
-        var spheres = grid.SpheresOfPass;
-        for (var k = 0; k < candidates; k++)
-        {
-            var i = found[k];
-            if (i > last) last = i;
-            var s = spheres[i];
-            var r = s.W;
-            if (s.X + r < cMin.X || s.X - r > cMax.X || s.Y + r < cMin.Y || s.Y - r > cMax.Y || s.Z + r < cMin.Z || s.Z - r > cMax.Z) continue;
-            ref var p = ref _particles[i];
-            if (p.age >= p.startLifetime) continue; // killed by an earlier collider this frame
-            near[passed++] = i;
-        }
-        return passed;
-    }
-
-    /// <summary>A collider's search that wants only its first contact, over grid candidates in any order:
-    /// the few that pass the box test are put in particle order and tested exactly until one touches, so
-    /// the contact (and whether later particles are left to search) is the one a walk in order finds.
-    /// Nothing changes in such a search, so the order of the box tests does not matter.</summary>
-    private void FirstContact(ParticleGrid grid, Collider collider, Bounds cb, int order, int candidates, bool world, float radiusFactor)
-    {
-        var passed = BoxPassing(grid, cb, candidates, world, radiusFactor, out var last, out var near);
-        _contacts.BeginRun(collider, cb, order);
-        if (passed > 0)
-        {
-            var pose = collider.Pose();
-            // Most often the lowest-numbered of them touches: it is picked out, and only after a few misses
-            // are the rest sorted.
-            for (var tries = 0; tries < 4 && passed > 0; tries++)
-            {
-                var lowest = 0;
-                for (var k = 1; k < passed; k++) if (near[k] < near[lowest]) lowest = k;
-                var i = near[lowest];
-                if (Touches(collider, in pose, i, world, radiusFactor))
-                {
-                    _contacts.Add(i);
-                    _contacts.EndRun(open: last > i);
-                    return;
-                }
-                near[lowest] = near[--passed]; // a moved particle met twice is tested twice, to the same end
-            }
-            var inOrder = near.AsSpan(0, passed);
-            if (passed > 1) inOrder.Sort();
-            for (var k = 0; k < passed; k++)
-            {
-                var i = inOrder[k];
-                if (k > 0 && i == inOrder[k - 1]) continue; // a moved particle met twice
-                if (!Touches(collider, in pose, i, world, radiusFactor)) continue;
-                _contacts.Add(i);
-                _contacts.EndRun(open: last > i);
-                return;
-            }
-        }
-        _contacts.EndRun(open: false);
-    }
-
-    private bool Touches(Collider collider, in ShapePose pose, int i, bool world, float radiusFactor)
-    {
-        ref var p = ref _particles[i];
-        var w = world ? p.position : _worldPositions[i];
-        return collider.IntersectsSphere(in pose, w, p.size * radiusFactor, out _, out _);
     }
 
     private ParticleCollisionEvent Details(Vector3 velocity, Vector3 point, Vector3 normal, Collider collider)

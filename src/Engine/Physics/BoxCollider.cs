@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -48,7 +49,8 @@ public sealed class BoxCollider : Collider
         var rot = pose.Rotation;
         var c = pose.Center;
         var half = pose.Half;
-        var q = Vector3.Transform(position - c, pose.InverseRotation);
+        var unturned = rot == Quaternion.Identity && pose.InverseRotation == Quaternion.Identity;
+        var q = Turn(position - c, pose.InverseRotation, unturned);
         var clamped = Vector3.Clamp(q, -half, half);
         var inside = clamped == q;
         Vector3 localNormal;
@@ -65,10 +67,17 @@ public sealed class BoxCollider : Collider
             else if (dy <= dz) { localNormal = new(0, MathF.Sign(q.Y) is 0 ? 1 : MathF.Sign(q.Y), 0); clamped.Y = half.Y * localNormal.Y; }
             else { localNormal = new(0, 0, MathF.Sign(q.Z) is 0 ? 1 : MathF.Sign(q.Z)); clamped.Z = half.Z * localNormal.Z; }
         }
-        surface = c + Vector3.Transform(clamped, rot);
-        normal = Vector3.Transform(localNormal, rot);
+        surface = c + Turn(clamped, rot, unturned);
+        normal = Turn(localNormal, rot, unturned);
         return inside;
     }
+
+    /// <summary><paramref name="v"/> turned by <paramref name="rotation"/>. For a box lying along the world's axes (the
+    /// floor slab every bouncing particle rests on, a wall) the turn by a rotation of no angle gives a finite vector
+    /// back with its zeros made positive: that sum is taken instead of the turn's multiplies, the very same numbers.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector3 Turn(Vector3 v, Quaternion rotation, bool unturned)
+        => unturned && v - v == Vector3.Zero ? v + Vector3.Zero : Vector3.Transform(v, rotation);
 
     internal override void CreateShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
     {

@@ -4,16 +4,16 @@ using static Engine.Tests.Particles.ParticleTestKit;
 
 namespace Engine.Tests.Particles;
 
-/// <summary>Contacts are searched through a grid of the particles and, where only the first is needed
+/// <summary>Contacts are searched run by run of neighbouring particles and, where only the first is needed
 /// at once, finished when read: what a reader gets must be every contact, in particle order, as the
 /// particles stood at that collider's turn.</summary>
 public class ParticleContactSearchTests
 {
     private const float ParticleRadius = 0.25f;
 
-    /// <summary>A trail of still particles laid on a zig-zag line, many enough for the grid.</summary>
-    /// <param name="scrambled">Lays the points out of order, so the grid's cells hand their particles back in
-    /// an order unlike the particles' own, and a search must still meet the lowest-numbered contact first.</param>
+    /// <summary>A trail of still particles laid on a zig-zag line, many enough for several runs.</summary>
+    /// <param name="scrambled">Lays the points out of order, so neighbours in the list lie far apart and a run's
+    /// box spans much of the trail, and a search must still meet the lowest-numbered contact first.</param>
     private static (ParticleSystem ps, Vector3[] at) Trail(int count, Action<CollisionModule>? configure = null, bool scrambled = false)
     {
         var ps = Still("trail", Vector3.Zero, p =>
@@ -143,26 +143,37 @@ public class ParticleContactSearchTests
     }
 
     [Fact]
-    public void AParticleABounceCarriesIntoAnotherCellIsMetThereByALaterCollider()
+    public void AParticleABounceCarriesAwayFromItsNeighboursIsMetThereByALaterCollider()
     {
         using var engine = NewEngine();
-        // The pusher covers most of the trail, so its search scans every particle (before the grid has filed
-        // any) and throws those inside it out to its surface, far along the trail (and within the trail's box,
-        // which culls the colliders of the pass). The sensor after it is small, searched through the grid: it
-        // must see a thrown particle where the throw left it.
-        const float pushRadius = 6f;
-        var pusher = Sphere("pusher", Vector3.Zero, pushRadius, trigger: false);
-        var (ps, at) = Trail(70, c => c.bounce = 0.5f);
-        var thrown = Array.FindIndex(at, p => p.X > 0.5f && p.X < 1.5f && MathF.Abs(p.Z) < 1e-4f);
-        var flat = new Vector3(at[thrown].X, 0f, at[thrown].Z);
-        var landing = Vector3.Normalize(flat) * (pushRadius + ParticleRadius);
-        var sensor = Sphere("sensor", landing, 0.3f, trigger: true);
-        Assert.True(Vector3.Distance(at[thrown], landing) > 3f); // far from where it lay: another cell of the grid
+        // Two clusters of 32 with a gap between them: no run of neighbouring particles reaches into the gap
+        // as the pass begins. The pusher comes first and throws the particles inside it out to its surface,
+        // the one at the left cluster's inner end into the gap; the sensor after it waits there.
+        const float pushRadius = 3f;
+        var pusher = Sphere("pusher", new Vector3(-7.5f, 0f, 0f), pushRadius, trigger: false);
+        var ps = Still("clusters", Vector3.Zero, p =>
+        {
+            p.main.startSize = 1f;
+            p.main.maxParticles = 64;
+            p.collision.enabled = true;
+            p.collision.radiusScale = 0.5f;
+            p.collision.collidesWithTriggers = true;
+            p.collision.bounce = 0.5f;
+        });
+        for (var i = 0; i < 64; i++)
+        {
+            var left = i < 32;
+            var k = left ? 31 - i : i - 32; // each cluster laid from its inner end outwards
+            ps.transform.position = new Vector3(left ? -5f - k * 0.15f : 5f + k * 0.15f, 0f, 0f);
+            ps.Emit(1);
+        }
+        var landing = new Vector3(-7.5f + pushRadius + ParticleRadius, 0f, 0f);
+        var sensor = Sphere("sensor", landing, 0.1f, trigger: true);
         engine.Step(1f / 60f);
 
         var after = Snapshot(ps);
-        Assert.True(Vector3.Distance(after[thrown].position, landing) < 1e-3f); // thrown where the pusher's surface is
-        var expected = after.Count(p => Vector3.Distance(p.position, landing) <= 0.3f + ParticleRadius);
+        Assert.True(Vector3.Distance(after[31].position, landing) < 1e-3f); // thrown into the gap
+        var expected = after.Count(p => Vector3.Distance(p.position, landing) <= 0.1f + ParticleRadius);
         Assert.True(expected >= 1);
         Assert.Equal(expected, ps.GetSafeCollisionEventSize(sensor));
         Assert.True(ps.GetSafeCollisionEventSize(pusher) > 10);

@@ -52,12 +52,13 @@ public class ParticleMotionTests
     }
 
     [Theory]
-    [InlineData(false, false, false)] // decoration only: it ages but stays where it was born
-    [InlineData(true, false, true)]   // its particles are tested against colliders
-    [InlineData(false, true, true)]   // its particles' deaths fire where they died
-    public void WithoutAPictureOnlyParticlesSomethingReadsMove(bool collides, bool firesAtDeath, bool moves)
+    [InlineData(false, false, false, false)] // decoration only: it ages but stays where it was born
+    [InlineData(true, false, false, true)]   // its particles are tested against colliders
+    [InlineData(false, true, false, true)]   // its particles' deaths fire where they died
+    [InlineData(false, false, true, false)]  // its births fire where each particle is at the end of its first frame
+    public void WithoutAPictureOnlyParticlesSomethingReadsMove(bool collides, bool firesAtDeath, bool firesAtBirth, bool moves)
     {
-        Particle[] Run(bool drawn, out int count, out float nextRandom)
+        Particle[] Run(bool drawn, out int count, out float nextRandom, out Particle[] fired)
         {
             using var engine = NewEngine(seed: 3);
             engine.GetSystem<ParticleManager>().MovesUnseenParticles = drawn;
@@ -65,23 +66,29 @@ public class ParticleMotionTests
             {
                 p.main.startLifetime = new MinMaxFloat(0.2f, 1f);
                 p.main.startSpeed = 2f;
-                p.emission.rateOverTime = 30f;
+                p.emission.rateOverTime = 37f; // not a whole number a frame: most are born part-way through one
                 p.collision.enabled = collides;
             });
-            if (firesAtDeath) ps.subEmitters.AddSubEmitter(Still("sparks", Vector3.Zero), ParticleSystemSubEmitterType.Death, 1);
+            var sparks = Still("sparks", Vector3.Zero);
+            if (firesAtDeath) ps.subEmitters.AddSubEmitter(sparks, ParticleSystemSubEmitterType.Death, 1);
+            if (firesAtBirth) ps.subEmitters.AddSubEmitter(sparks, ParticleSystemSubEmitterType.Birth, 1);
             ps.Play();
             for (var frame = 0; frame < 90; frame++) engine.Step(1f / 60f);
             count = ps.particleCount;
             nextRandom = engine.Random.Value;
+            fired = Snapshot(sparks);
             return Snapshot(ps);
         }
 
-        var seen = Run(drawn: true, out var seenCount, out var seenRandom);
-        var unseen = Run(drawn: false, out var unseenCount, out var unseenRandom);
+        var seen = Run(drawn: true, out var seenCount, out var seenRandom, out var seenFired);
+        var unseen = Run(drawn: false, out var unseenCount, out var unseenRandom, out var unseenFired);
         // Births, deaths and the random draws are the same either way.
         Assert.Equal(seenCount, unseenCount);
         Assert.Equal(seenRandom, unseenRandom);
         Assert.Equal(seen.Select(p => (p.randomSeed, p.age)), unseen.Select(p => (p.randomSeed, p.age)));
         Assert.Equal(moves, seen.Zip(unseen).All(x => x.First.position == x.Second.position));
+        // What a sub-emitter was handed is read, drawn or not.
+        Assert.Equal(firesAtDeath || firesAtBirth, seenFired.Length > 0);
+        Assert.Equal(seenFired.Select(p => p.position), unseenFired.Select(p => p.position));
     }
 }

@@ -929,6 +929,11 @@ public sealed class ParticleSystem : Component
     /// neighbouring particles, see <see cref="ParticleBlocks"/>) and records this frame's contacts, collider by collider, each in particle
     /// order. Where the pass only reports, a collider's search stops at its first contact: that is all the
     /// collision messages need, and the rest are searched only if someone reads them.</summary>
+    /// <remarks>Compiled fully optimised from its first call. Left to tiering, its first, unoptimised body is swapped
+    /// for an optimised one in the middle of a long pass (on-stack replacement), and that body kept the reference to
+    /// the collider's entry where a garbage collection during the pass did not update it: the next read of the
+    /// entry then went to memory the collector had already given back, and the process died of an access violation.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Collide(List<ParticleManager.ColliderEntry> colliders, ColliderBoxes boxes, ParticleBlocks blocks)
     {
         ClearEvents();

@@ -666,15 +666,23 @@ public sealed class GameEngine : IDisposable
         // lists: a whole-scene search near a match's end need not copy a few thousand roots to reverse them.
         var stack = new Stack<Transform>(Scenes.PersistentScene.Roots.Count + Scenes.ActiveScene.Roots.Count + 16);
         PushRoots(stack);
+        while (NextInWalk(stack, includeInactive) is { } go) yield return go;
+    }
+
+    /// <summary>The walk's next object from <paramref name="stack"/> (its children pushed to come next), or null
+    /// at the end.</summary>
+    private static GameObject? NextInWalk(Stack<Transform> stack, bool includeInactive)
+    {
         while (stack.Count > 0)
         {
             var t = stack.Pop();
             var go = t.gameObject;
             if (go.IsDestroyed) continue;
             if (!includeInactive && !go.activeInHierarchy) continue;
-            yield return go;
             for (var i = t.childCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+            return go;
         }
+        return null;
     }
 
     private void PushRoots(Stack<Transform> stack)
@@ -700,15 +708,10 @@ public sealed class GameEngine : IDisposable
         PushRoots(stack);
         try
         {
-            while (stack.Count > 0)
+            while (NextInWalk(stack, includeInactive) is { } go)
             {
-                var t = stack.Pop();
-                var go = t.gameObject;
-                if (go.IsDestroyed) continue;
-                if (!includeInactive && !go.activeInHierarchy) continue;
                 var c = go.GetComponent<T>();
                 if (c != null && (includeInactive || c is not Component comp || comp.enabled)) return c;
-                for (var i = t.childCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
             }
             return null;
         }

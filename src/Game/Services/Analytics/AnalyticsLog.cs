@@ -59,7 +59,7 @@ public sealed class AnalyticsLog : IEngineSystem, IDisposable
         {
             if (!_files.TryGetValue(record.Service, out var file))
             {
-                file = new AnalyticsSinkFile(FileOf(record.Service)!, RotateBytes);
+                file = new AnalyticsSinkFile(FileOf(record.Service)!, _engine.DataDirectory, RotateBytes);
                 _files[record.Service] = file;
             }
             file.WriteLine(ToJsonLine(record));

@@ -12,12 +12,14 @@ namespace TrailArena.Services.Analytics;
 internal sealed class AnalyticsSinkFile : IDisposable
 {
     private readonly string _path;
+    private readonly string? _dataFolder;
     private readonly long _maxBytes;
     private FileStream? _stream;
 
-    public AnalyticsSinkFile(string path, long maxBytes)
+    public AnalyticsSinkFile(string path, string? dataFolder, long maxBytes)
     {
         _path = path;
+        _dataFolder = dataFolder;
         _maxBytes = Math.Max(1024, maxBytes);
     }
 
@@ -41,9 +43,7 @@ internal sealed class AnalyticsSinkFile : IDisposable
         _stream.Flush();
     }
 
-    // analytics/NAME.jsonl: the data folder is two steps up.
-    private FileStream Open()
-        => WritablePath.OpenAppend(_path, System.IO.Path.GetDirectoryName(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path))));
+    private FileStream Open() => WritablePath.OpenAppend(_path, _dataFolder);
 
     public void Dispose()
     {
